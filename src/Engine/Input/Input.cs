@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Stancewright.Engine;
+
+/// <summary>Read access to this frame's input snapshot.</summary>
+public static class Input
+{
+    public static InputSnapshot Current { get; internal set; } = new();
+
+    public static int TouchCount => Current.Touches.Count;
+
+    public static Touch GetTouch(int index)
+    {
+        var t = Current.Touches;
+        if (index < 0 || index >= t.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"there are {t.Count} touches");
+        return t[index];
+    }
+
+    public static Vector2 MousePosition => Current.MousePosition;
+    public static Vector2 MouseDelta => Current.MouseDelta;
+    public static Vector2 MouseScrollDelta => Current.MouseScroll;
+
+    public static bool GetMouseButton(int button) => button is >= 0 and < InputSnapshot.MouseButtonCount && Current.MouseHeld[button];
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and < InputSnapshot.MouseButtonCount && Current.MouseDown[button];
+    public static bool GetMouseButtonUp(int button) => button is >= 0 and < InputSnapshot.MouseButtonCount && Current.MouseUp[button];
+
+    public static bool GetKey(Key key) => Current.KeysHeld.Contains(key);
+    public static bool GetKeyDown(Key key) => Current.KeysDown.Contains(key);
+    public static bool GetKeyUp(Key key) => Current.KeysUp.Contains(key);
+
+    public static string InputString => Current.TypedText;
+
+    /// <summary>Replaces the current snapshot outside the frame loop (tests of single components).</summary>
+    public static void SetCurrentForTesting(InputSnapshot snapshot) => Current = snapshot ?? new InputSnapshot();
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+
+namespace Stancewright.Engine;
+
+/// <summary>
+/// Scalar, vector and rotation helpers in the engine's conventions: degrees at the interface,
+/// Euler angles meaning q = Ry · Rx · Rz (Z applied first, then X, then Y), read back in [0, 360).
+/// </summary>
+public static class MathEx
+{
+    public const float Deg2Rad = MathF.PI / 180f;
+    public const float Rad2Deg = 180f / MathF.PI;
+    public const float Epsilon = 1.401298E-45f;
+
+    public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
+    public static int Clamp(int v, int min, int max) => v < min ? min : v > max ? max : v;
+    public static float Clamp01(float v) => Clamp(v, 0f, 1f);
+    public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
+    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
+    public static float InverseLerp(float a, float b, float v) => a != b ? Clamp01((v - a) / (b - a)) : 0f;
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
+    public static float Sign(float v) => v >= 0f ? 1f : -1f;
+    public static bool Approximately(float a, float b) =>
+        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), Epsilon * 8f);
+
+    /// <summary>Wraps an angle in degrees into [0, 360).</summary>
+    public static float WrapAngle360(float degrees)
+    {
+        float r = degrees % 360f;
+        if (r < 0f) r += 360f;
+        if (r >= 360f) r -= 360f;
+        return r;
+    }
+
+    /// <summary>Signed smallest difference b − a of two angles in degrees, in [−180, 180].</summary>
+    public static float DeltaAngle(float a, float b)
+    {
+        float d = (b - a) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
+
+    /// <summary>"Not changed" for vectors: squared distance below 1e-10.</summary>
+    public static bool SameVector(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
+
+    /// <summary>"Not changed" for rotations: dot product above 0.999999 (q and −q differ).</summary>
+    public static bool SameRotation(Quaternion a, Quaternion b) => Quaternion.Dot(a, b) > 0.999999f;
+
+    public static Quaternion AngleAxis(float degrees, Vector3 axis)
+    {
+        if (axis.LengthSquared() < 1e-20f) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Deg2Rad);
+    }
+
+    /// <summary>Rotation from Euler angles in degrees: Ry · Rx · Rz.</summary>
+    public static Quaternion FromEuler(Vector3 degrees) => FromEuler(degrees.X, degrees.Y, degrees.Z);
+
+    public static Quaternion FromEuler(float x, float y, float z)
+    {
+        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad);
+        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad);
+        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
+        return qy * qx * qz;
+    }
+
+    /// <summary>Euler angles in degrees of a rotation, each in [0, 360).</summary>
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        q = NormalizeSafe(q);
+        var m = Matrix4.Rotate(q);
+        float sx = Clamp(-m.m12, -1f, 1f);
+        float x, y, z;
+        if (MathF.Abs(sx) < 0.9999995f)
+        {
+            x = MathF.Asin(sx);
+            y = MathF.Atan2(m.m02, m.m22);
+            z = MathF.Atan2(m.m10, m.m11);
+        }
+        else
+        {
+            // Gimbal lock: X is ±90°, so Y and Z turn about the same axis; put it all on Y.
+            x = sx > 0 ? MathF.PI / 2f : -MathF.PI / 2f;
+            y = MathF.Atan2(-m.m20, m.m00);
+            z = 0f;
+        }
+        return new Vector3(WrapAngle360(x * Rad2Deg), WrapAngle360(y * Rad2Deg), WrapAngle360(z * Rad2Deg));
+    }
+
+    public static Quaternion NormalizeSafe(Quaternion q)
+    {
+        float len = q.Length();
+        if (len < 1e-20f || !float.IsFinite(len)) return Quaternion.Identity;
+        return new Quaternion(q.X / len, q.Y / len, q.Z / len, q.W / len);
+    }
+
+    /// <summary>The rotation that turns <paramref name="from"/> onto <paramref name="to"/>.</summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        float lf = from.Length(), lt = to.Length();
+        if (lf < 1e-12f || lt < 1e-12f) return Quaternion.Identity;
+        var a = from / lf;
+        var b = to / lt;
+        float d = Vector3.Dot(a, b);
+        if (d >= 1f - 1e-7f) return Quaternion.Identity;
+        if (d <= -1f + 1e-7f)
+        {
+            var ortho = Vector3.Cross(Vector3.UnitX, a);
+            if (ortho.LengthSquared() < 1e-8f) ortho = Vector3.Cross(Vector3.UnitY, a);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(ortho), MathF.PI);
+        }
+        var c = Vector3.Cross(a, b);
+        return NormalizeSafe(new Quaternion(c.X, c.Y, c.Z, 1f + d));
+    }
+
+    /// <summary>
+    /// A rotation whose forward (+Z) is <paramref name="forward"/> and whose up is as close to
+    /// <paramref name="up"/> as possible.
+    /// </summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        var f = Vector3.Normalize(forward);
+        var r = Vector3.Cross(up, f);
+        if (r.LengthSquared() < 1e-12f)
+        {
+            r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);
+        }
+        r = Vector3.Normalize(r);
+        var u = Vector3.Cross(f, r);
+        var m = Matrix4.Identity;
+        m.SetColumn(0, new Vector4(r, 0));
+        m.SetColumn(1, new Vector4(u, 0));
+        m.SetColumn(2, new Vector4(f, 0));
+        return NormalizeSafe(Quaternion.CreateFromRotationMatrix(m.ToNumerics()));
+    }
+
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+
+    /// <summary>Angle in degrees between two rotations.</summary>
+    public static float Angle(Quaternion a, Quaternion b)
+    {
+        float d = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
+        return d > 1f - 1e-6f ? 0f : MathF.Acos(d) * 2f * Rad2Deg;
+    }
+
+    /// <summary>Unsigned angle in degrees between two vectors.</summary>
+    public static float Angle(Vector3 a, Vector3 b)
+    {
+        float denom = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
+        if (denom < 1e-15f) return 0f;
+        return MathF.Acos(Clamp(Vector3.Dot(a, b) / denom, -1f, 1f)) * Rad2Deg;
+    }
+
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        float angle = Angle(from, to);
+        if (angle == 0f) return to;
+        return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
+    }
+
+    /// <summary>Critically damped smoothing of a value towards a target.</summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float originalTo = target;
+        float maxChange = maxSpeed * smoothTime;
+        change = Clamp(change, -maxChange, maxChange);
+        target = current - change;
+        float temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        float output = target + (change + temp) * exp;
+        if (originalTo - current > 0f == output > originalTo)
+        {
+            output = originalTo;
+            velocity = (output - originalTo) / deltaTime;
+        }
+        return output;
+    }
+
+    /// <summary>Critically damped smoothing of a position towards a target.</summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
+    {
+        float vx = velocity.X, vy = velocity.Y, vz = velocity.Z;
+        var r = new Vector3(
+            SmoothDamp(current.X, target.X, ref vx, smoothTime, deltaTime, maxSpeed),
+            SmoothDamp(current.Y, target.Y, ref vy, smoothTime, deltaTime, maxSpeed),
+            SmoothDamp(current.Z, target.Z, ref vz, smoothTime, deltaTime, maxSpeed));
+        velocity = new Vector3(vx, vy, vz);
+        return r;
+    }
+
+    public static Vector3 NormalizeOrZero(Vector3 v)
+    {
+        float len = v.Length();
+        return len > 1e-5f ? v / len : Vector3.Zero;
+    }
+
+    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    public static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+}
