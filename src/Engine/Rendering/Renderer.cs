@@ -1,0 +1,117 @@
+namespace Stancewright.Engine;
+
+/// <summary>
+/// Base of components that draw a mesh with materials: one material per submesh (extra materials
+/// draw the last submesh again, as an extra pass). The shared materials may be shared with other
+/// renderers; <see cref="Materials"/> and <see cref="Material"/> hand out this renderer's own copies,
+/// made on first access and named name + " (Instance)". Drawn by every camera whose culling mask
+/// holds the object's layer, while the component is enabled and its object active.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private Material?[] _materials = Array.Empty<Material?>();
+    private HashSet<Material> _ownInstances = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The materials as assigned (a copy of the list; entries may be none).</summary>
+    public Material?[] SharedMaterials
+    {
+        get => (Material?[])_materials.Clone();
+        set => _materials = (Material?[])(value ?? throw new ArgumentNullException(nameof(value))).Clone();
+    }
+
+    /// <summary>The first material as assigned; setting it makes the list that one material.</summary>
+    public Material? SharedMaterial
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set
+        {
+            if (_materials.Length == 0) _materials = new Material?[1];
+            else _materials = (Material?[])_materials.Clone();
+            _materials[0] = value;
+        }
+    }
+
+    /// <summary>
+    /// This renderer's own materials: every entry not yet owned is replaced by a copy named
+    /// name + " (Instance)" (once). Setting the list makes those materials this renderer's own.
+    /// </summary>
+    public Material?[] Materials
+    {
+        get
+        {
+            for (int i = 0; i < _materials.Length; i++)
+            {
+                var m = _materials[i];
+                if (m is null || _ownInstances.Contains(m)) continue;
+                var copy = new Material(m) { Name = m.Name + " (Instance)" };
+                _ownInstances.Add(copy);
+                _materials[i] = copy;
+            }
+            return (Material?[])_materials.Clone();
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _materials = (Material?[])value.Clone();
+            foreach (var m in _materials)
+                if (m is not null) _ownInstances.Add(m);
+        }
+    }
+
+    /// <summary>This renderer's own copy of the first material (see <see cref="Materials"/>).</summary>
+    public Material? Material
+    {
+        get => _materials.Length > 0 ? Materials[0] : null;
+        set
+        {
+            SharedMaterial = value;
+            if (value is not null) _ownInstances.Add(value);
+        }
+    }
+
+    /// <summary>The world-space box around what this renderer draws.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var mesh = MeshToDraw;
+            return mesh is null ? new Bounds(Transform.Position, default) : mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
+        }
+    }
+
+    /// <summary>
+    /// The mesh as it should be drawn now, in this object's space (skinned renderers bring their
+    /// skinning up to date first); none draws nothing.
+    /// </summary>
+    public abstract Mesh? MeshToDraw { get; }
+
+    /// <summary>True when the renderer draws for a camera with that culling mask.</summary>
+    public bool IsVisibleTo(Camera camera) =>
+        IsActiveAndEnabled && Layers.IsInMask(SceneObject.Layer, camera.CullingMask);
+
+    protected internal override void OnCloned(IReadOnlyDictionary<EngineObject, EngineObject> map)
+    {
+        // The copy owns no material yet: its first access to Materials makes its own instances.
+        _ownInstances = new HashSet<Material>(ReferenceEqualityComparer.Instance);
+    }
+}
+
+/// <summary>Holds the mesh that a <see cref="MeshRenderer"/> on the same object draws.</summary>
+public sealed class MeshFilter : Component
+{
+    /// <summary>The mesh (shared: meshes are assets; make a <see cref="Mesh.Copy"/> to edit one object's mesh).</summary>
+    public Mesh? SharedMesh { get; set; }
+}
+
+/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with the object's transform.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public override Mesh? MeshToDraw
+    {
+        get
+        {
+            var mesh = SceneObject.GetComponent<MeshFilter>()?.SharedMesh;
+            return mesh.IsAlive() ? mesh : null;
+        }
+    }
+}
