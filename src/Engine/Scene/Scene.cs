@@ -42,10 +42,12 @@ public sealed class Scene
                 yield return t.SceneObject;
     }
 
-    /// <summary>The first active object with that name, depth first; "a/b/c" finds by path from a root.</summary>
+    /// <summary>The first active object with that name, depth first; "a/b/c" (or "/a/b/c") finds by path from a root.</summary>
     public SceneObject? Find(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
+        if (name[0] == '/') name = name[1..];
+        if (name.Length == 0) return null;
         if (name.Contains('/'))
         {
             var slash = name.IndexOf('/');
@@ -191,7 +193,7 @@ public sealed class Scene
         for (int i = 0; i < n; i++)
         {
             var c = _renderCallbacks[i];
-            if (c.enabledCalled && !c.destroyed)
+            if (c.started && c.enabledCalled && !c.destroyed)
             {
                 try { c.OnRenderCamera(camera); }
                 catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.OnRenderCamera on '{c.Name}'"); }

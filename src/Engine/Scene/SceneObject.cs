@@ -145,6 +145,19 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>All on this object and its ancestors, nearest first.</summary>
+    public List<T> GetComponentsInParent<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (!includeInactive && !t.SceneObject.ActiveInHierarchy && !IsTemplate) continue;
+            foreach (var c in t.SceneObject.components)
+                if (c is T x && !c.destroyed) list.Add(x);
+        }
+        return list;
+    }
+
     /// <summary>On this object or the first descendant that has one, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
@@ -225,7 +238,16 @@ public sealed class SceneObject : EngineObject
 
     internal void MoveToScene(Scene? scene)
     {
-        foreach (var t in Transform.DepthFirst()) t.SceneObject.Scene = scene;
+        foreach (var t in Transform.DepthFirst())
+        {
+            var o = t.SceneObject;
+            if (o.Scene == scene) continue;
+            o.Scene = scene;
+            // Components built on a template join the frame when their object comes into the scene.
+            if (scene is not null)
+                foreach (var c in o.components)
+                    if (c.creationOrder == 0 && !c.destroyed) scene.RegisterComponent(c);
+        }
     }
 
     internal void OnParentChanged() => RecomputeActive(fireCallbacks: true);

@@ -233,13 +233,12 @@ public sealed class Transform : EngineObject
             if (!parent.IsAlive()) throw new InvalidOperationException($"cannot parent '{Name}' under a destroyed object");
         }
 
-        Vector3 worldPos = default, lossy = default;
+        Matrix4 world = default;
         Quaternion worldRot = default;
         if (keepWorldPose)
         {
-            worldPos = Position;
+            world = LocalToWorldMatrix;
             worldRot = Rotation;
-            lossy = LossyScale;
         }
 
         var oldParent = _parent;
@@ -250,22 +249,29 @@ public sealed class Transform : EngineObject
         if (parent is not null) parent._children.Add(this);
         else SceneObject.Scene?.AddRoot(SceneObject);
 
-        if (parent is not null && parent.SceneObject.Scene != SceneObject.Scene)
-            SceneObject.MoveToScene(parent.SceneObject.Scene);
+        if (SceneObject.Scene != (parent?.SceneObject.Scene ?? SceneObject.Scene))
+            SceneObject.MoveToScene(parent!.SceneObject.Scene);
 
         if (keepWorldPose)
         {
-            if (parent is null)
+            // The new local matrix is inverse(parent) × old world matrix; rotation and position come
+            // out exactly, the scale as the diagonal along the object's own axes (exact without skew).
+            var parentRot = parent?.Rotation ?? Quaternion.Identity;
+            _localRotation = MathEx.NormalizeSafe(Quaternion.Inverse(parentRot) * worldRot);
+            Matrix4 toParent = Matrix4.Identity;
+            if (parent is null || parent.LocalToWorldMatrix.TryInvert(out toParent))
             {
-                _localPosition = worldPos;
-                _localRotation = worldRot;
-                _localScale = lossy;
+                var local = toParent * world;
+                _localPosition = local.Translation;
+                var m = Matrix4.Rotate(Quaternion.Inverse(_localRotation)) * local;
+                _localScale = new Vector3(m.m00, m.m11, m.m22);
             }
             else
             {
-                _localPosition = parent.WorldToLocalMatrix.MultiplyPoint3x4(worldPos);
-                _localRotation = MathEx.NormalizeSafe(Quaternion.Inverse(parent.Rotation) * worldRot);
+                // A flat parent cannot be undone; keep the offset and scale as far as its rotation allows.
                 var ps = parent.LossyScale;
+                var lossy = new Vector3(world.MultiplyVector(Vector3.UnitX).Length(), world.MultiplyVector(Vector3.UnitY).Length(), world.MultiplyVector(Vector3.UnitZ).Length());
+                _localPosition = Vector3.Transform(world.Translation - parent.Position, Quaternion.Inverse(parentRot));
                 _localScale = new Vector3(SafeDiv(lossy.X, ps.X), SafeDiv(lossy.Y, ps.Y), SafeDiv(lossy.Z, ps.Z));
             }
         }
