@@ -2,7 +2,7 @@ using System.Numerics;
 using Stancewright.Engine;
 using static Gorvel.Tests.ScriptedInput;
 
-namespace Gorvel.Tests.Input;
+namespace Gorvel.Tests;
 
 public class DragSessionTests
 {

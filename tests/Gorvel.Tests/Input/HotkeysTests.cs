@@ -1,7 +1,7 @@
 using Stancewright.Engine;
 using static Gorvel.Tests.ScriptedInput;
 
-namespace Gorvel.Tests.Input;
+namespace Gorvel.Tests;
 
 public class HotkeysTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stancewright.Engine;
 
-namespace Gorvel.Tests.Input;
+namespace Gorvel.Tests;
 
 public class MouseInputDeviceTests
 {
