@@ -41,7 +41,7 @@ public class CameraExTests
     [Fact]
     public void OrthoFovMatchesOrthographicHeightAtFarPlane()
     {
-        _camera.Transform.Rotation = MathEx.FromEuler(20, 30, 0);
+        _camera.Transform.Rotation = Stancewright.Engine.MathEx.FromEuler(20, 30, 0);
         _camera.OrthographicSize = 5f;
         _camera.FarClipPlane = 1000f;
         float expected = 2f * MathF.Atan(5f / 1000f) * 57.29578f;

@@ -60,7 +60,7 @@ public class CameraPrjSwitchTransitionTests
         Assert.False(_transition.IsActive);
         Assert.True(_camera.Orthographic);
         Assert.Equal(60f, _camera.FieldOfView);
-        Assert.True(MathEx.SameVector(Start, _camera.Transform.Position));
+        Assert.True(Stancewright.Engine.MathEx.SameVector(Start, _camera.Transform.Position));
         Assert.Equal(0f, _transition.Progress);
     }
 
@@ -82,7 +82,7 @@ public class CameraPrjSwitchTransitionTests
         RunUntilIdle(1f / 30f);
         Assert.False(_camera.Orthographic);
         Assert.Equal(60f, _camera.FieldOfView);
-        Assert.True(MathEx.SameVector(Start, _camera.Transform.Position));
+        Assert.True(Stancewright.Engine.MathEx.SameVector(Start, _camera.Transform.Position));
         Assert.StartsWith("begin ToPerspective", _events[0]);
         Assert.StartsWith("end ToPerspective", _events[^1]);
     }
@@ -95,7 +95,7 @@ public class CameraPrjSwitchTransitionTests
         Runtime.Step(1f / 30f);
         float midFov = _camera.FieldOfView;
         Assert.True(midFov < 60f && midFov > 1f);
-        Assert.False(MathEx.SameVector(Start, _camera.Transform.Position), "the dolly moved the camera");
+        Assert.False(Stancewright.Engine.MathEx.SameVector(Start, _camera.Transform.Position), "the dolly moved the camera");
 
         _transition.Begin();
         Assert.Equal(Type.ToPerspective, _transition.TransitionType);
@@ -104,7 +104,7 @@ public class CameraPrjSwitchTransitionTests
         RunUntilIdle(1f / 30f);
         Assert.False(_camera.Orthographic);
         Assert.Equal(60f, _camera.FieldOfView);
-        Assert.True(MathEx.SameVector(Start, _camera.Transform.Position));
+        Assert.True(Stancewright.Engine.MathEx.SameVector(Start, _camera.Transform.Position));
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public class DragSessionTests
         // Turned to look along +X, the ray through the centre runs parallel to the plane z = 0.
         var goodPoint = session.DragPoint;
         var accum = session.AccumDrag;
-        _camera.Transform.Rotation = MathEx.FromEuler(0, 90, 0);
+        _camera.Transform.Rotation = Stancewright.Engine.MathEx.FromEuler(0, 90, 0);
         Frame(Finger(0, TouchPhase.Moved, center.X, center.Y));
         Assert.False(session.Update());
         Assert.Equal(Vector3.Zero, session.DragDelta);
