@@ -62,6 +62,7 @@ public sealed class Routine
                 Stop();
                 return false;
             }
+            if (!IsRunning) return false;   // stopped from inside its own step
             if (!more)
             {
                 _stack.Pop();

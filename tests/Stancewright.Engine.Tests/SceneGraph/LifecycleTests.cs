@@ -1,7 +1,7 @@
 using Stancewright.Engine;
 using Stancewright.Testing;
 
-namespace Stancewright.Engine.Tests.Scene;
+namespace Stancewright.Engine.Tests.SceneGraph;
 
 public class LifecycleTests
 {
@@ -153,7 +153,7 @@ public class LifecycleTests
         EngineObject.Destroy(lone.Transform);     // a transform stands for its object
         Frame();
         Assert.False(lone.IsAlive());
-        Assert.DoesNotContain(Engine.Scene.Current.RootObjects, o => o.Name == "L");
+        Assert.DoesNotContain(Scene.Current.RootObjects, o => o.Name == "L");
     }
 
     private sealed class Killer : Component

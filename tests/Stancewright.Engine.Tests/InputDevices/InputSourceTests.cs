@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Stancewright.Engine;
 
-namespace Stancewright.Engine.Tests.Input;
+namespace Stancewright.Engine.Tests.InputDevices;
 
 public class InputSourceTests
 {
@@ -156,10 +156,10 @@ public class InputSourceTests
         var input = Testing.EngineTest.Reset();
         input.TouchDown(0, new Vector2(1, 2)).KeyDown(Key.LeftAlt).MouseDown(0);
         Runtime.Step(Testing.EngineTest.FrameTime);
-        Assert.Equal((1, TouchPhase.Began), (Engine.Input.TouchCount, Engine.Input.GetTouch(0).Phase));
-        Assert.True(Engine.Input.GetKeyDown(Key.LeftAlt) && Engine.Input.GetMouseButtonDown(0));
+        Assert.Equal((1, TouchPhase.Began), (Input.TouchCount, Input.GetTouch(0).Phase));
+        Assert.True(Input.GetKeyDown(Key.LeftAlt) && Input.GetMouseButtonDown(0));
         Runtime.Step(Testing.EngineTest.FrameTime);
-        Assert.True(Engine.Input.GetKey(Key.LeftAlt) && !Engine.Input.GetKeyDown(Key.LeftAlt) && Engine.Input.GetMouseButton(0));
-        Assert.False(Engine.Input.GetMouseButton(7));
+        Assert.True(Input.GetKey(Key.LeftAlt) && !Input.GetKeyDown(Key.LeftAlt) && Input.GetMouseButton(0));
+        Assert.False(Input.GetMouseButton(7));
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stancewright.Engine;
 using Stancewright.Testing;
 
-namespace Stancewright.Engine.Tests.Scene;
+namespace Stancewright.Engine.Tests.SceneGraph;
 
 public class HierarchyTests
 {
@@ -79,10 +79,10 @@ public class HierarchyTests
         spine.SetAsFirstSibling();
         Assert.Equal(new[] { "Spine", "LegL", "LegR" }, hips.Children.Select(c => c.Name));
         other.SetSiblingIndex(0);
-        Assert.Equal(new[] { "Other", "Root" }, Engine.Scene.Current.RootObjects.Select(o => o.Name));
+        Assert.Equal(new[] { "Other", "Root" }, Scene.Current.RootObjects.Select(o => o.Name));
 
         Assert.Equal(new[] { "Root", "Hips", "Spine", "Neck", "LegL", "LegR" }, root.DepthFirst().Select(t => t.Name));
-        Assert.Equal(new[] { "Other", "Root", "Hips", "Spine", "Neck", "LegL", "LegR" }, Engine.Scene.Current.AllObjects().Select(o => o.Name));
+        Assert.Equal(new[] { "Other", "Root", "Hips", "Spine", "Neck", "LegL", "LegR" }, Scene.Current.AllObjects().Select(o => o.Name));
 
         Assert.Same(neck, root.Find("Hips/Spine/Neck"));   // inactive included
         Assert.Null(root.Find("Hips/Neck"));
@@ -151,8 +151,8 @@ public class HierarchyTests
         Assert.Equal(new IMarked[] { r, m, l }, root.GetComponentsInChildren<IMarked>(includeInactive: true));
         Assert.Same(r, leaf.GetComponentInParent<Marker>());
         Assert.Equal(new IMarked[] { m, r }, leaf.GetComponentsInParent<IMarked>(includeInactive: true).Skip(1));
-        Assert.Same(r, Engine.Scene.Current.FindComponent<Marker>());
-        Assert.Equal(new Marker[] { r, m }, Engine.Scene.Current.FindComponents<Marker>(includeInactive: true));
+        Assert.Same(r, Scene.Current.FindComponent<Marker>());
+        Assert.Equal(new Marker[] { r, m }, Scene.Current.FindComponents<Marker>(includeInactive: true));
     }
 
     private interface IMarked { }
