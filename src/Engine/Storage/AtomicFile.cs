@@ -1,0 +1,120 @@
+namespace Stancewright.Engine;
+
+/// <summary>
+/// Whole-file writes that never leave a half-written or missing file behind: the new content goes
+/// to a temporary file in the same folder, is flushed to the disk, and then takes the old file's
+/// place with one atomic rename. A crash at any moment leaves either the old or the new file.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>The temporary file a replacement of <paramref name="path"/> is written to.</summary>
+    public static string TemporaryPathFor(string path) => path + ".tmp";
+
+    /// <summary>Replaces (or creates) <paramref name="path"/> with <paramref name="bytes"/>.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        var copy = bytes.ToArray();
+        Write(path, s => s.Write(copy, 0, copy.Length));
+    }
+
+    /// <summary>
+    /// Replaces (or creates) <paramref name="path"/> with what <paramref name="write"/> writes.
+    /// The folder of the file is created when missing. When writing fails, the old file stays as
+    /// it was, the temporary file is removed and the error goes to the caller.
+    /// </summary>
+    public static void Write(string path, Action<Stream> write)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(write);
+        var temp = TemporaryPathFor(path);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096))
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> as a new file at <paramref name="path"/> or, when that name is
+    /// taken, at the first free name that <paramref name="nameForAttempt"/> gives (attempt 1, 2, ...).
+    /// An existing file is never replaced. Returns the path written.
+    /// </summary>
+    public static string WriteNew(string path, ReadOnlySpan<byte> bytes, Func<int, string> nameForAttempt)
+    {
+        ArgumentNullException.ThrowIfNull(nameForAttempt);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var temp = TemporaryPathFor(path) + "-" + Guid.NewGuid().ToString("N");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            for (int attempt = 0; attempt < 10000; attempt++)
+            {
+                var candidate = attempt == 0 ? path : nameForAttempt(attempt);
+                if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
+                try
+                {
+                    // Without overwrite the rename refuses a name that appeared in the meantime.
+                    File.Move(temp, candidate, overwrite: false);
+                    return candidate;
+                }
+                catch (IOException) when (File.Exists(candidate))
+                {
+                }
+            }
+            throw new IOException($"no free file name near '{path}'");
+        }
+        finally
+        {
+            TryDelete(temp);
+        }
+    }
+
+    /// <summary>
+    /// Keeps a copy of <paramref name="path"/> under a free name <paramref name="path"/> + <paramref name="suffix"/>
+    /// (then + suffix + ".2", ".3", ...), leaving the file itself in place. Returns the copy's path.
+    /// </summary>
+    public static string KeepCopyAside(string path, string suffix)
+    {
+        var first = path + suffix;
+        for (int n = 1; n < 10000; n++)
+        {
+            var candidate = n == 1 ? first : first + "." + n;
+            if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
+            try
+            {
+                File.Copy(path, candidate, overwrite: false);
+                return candidate;
+            }
+            catch (IOException) when (File.Exists(candidate))
+            {
+            }
+        }
+        throw new IOException($"no free name to keep '{path}' aside");
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
