@@ -82,8 +82,8 @@ public static class AppStorage
 
         var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(baseFolder));
         var full = Path.GetFullPath(Path.Combine(root, relativePath));
-        var inside = root + Path.DirectorySeparatorChar;
-        if (!(full + Path.DirectorySeparatorChar).StartsWith(inside, StringComparison.Ordinal) || full.Length <= root.Length)
+        var trimmed = Path.TrimEndingDirectorySeparator(full);
+        if (trimmed.Length <= root.Length || !trimmed.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             throw new ArgumentException($"the path '{relativePath}' does not name anything inside the storage folder", nameof(relativePath));
         return full;
     }
