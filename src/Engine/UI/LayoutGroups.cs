@@ -1,0 +1,191 @@
+using System.Numerics;
+
+namespace Stancewright.Engine.UI;
+
+/// <summary>Space kept free inside a layout group's rectangle, canvas units.</summary>
+public readonly record struct Padding(float Left, float Right, float Top, float Bottom)
+{
+    public static Padding None => default;
+    public static Padding All(float v) => new(v, v, v, v);
+}
+
+/// <summary>Per-child layout hints: leave the child alone, or its preferred size.</summary>
+public sealed class LayoutElement : Component
+{
+    public bool IgnoreLayout { get; set; }
+
+    /// <summary>Preferred width and height; a negative value means "use the child's own size".</summary>
+    public float PreferredWidth { get; set; } = -1;
+    public float PreferredHeight { get; set; } = -1;
+}
+
+/// <summary>
+/// Base of the layout groups: they place their active children (not those with
+/// <see cref="LayoutElement.IgnoreLayout"/>) inside their rectangle, from the top-left corner, every
+/// frame before the UI is hit-tested and drawn. The children's anchors and pivots are set to the
+/// top-left corner.
+/// </summary>
+public abstract class LayoutGroup : Component, ILayoutController
+{
+    public Padding Padding { get; set; }
+    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+
+    public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    protected List<RectTransform> LayoutChildren()
+    {
+        var list = new List<RectTransform>();
+        foreach (var t in Transform.ChildList)
+        {
+            var o = t.SceneObject;
+            if (!o.ActiveSelf || o.IsDestroyed || o.IsDestroyRequested) continue;
+            var rt = o.GetComponent<RectTransform>();
+            if (rt is null) continue;
+            if (o.GetComponent<LayoutElement>() is { IgnoreLayout: true }) continue;
+            list.Add(rt);
+        }
+        return list;
+    }
+
+    protected static Vector2 PreferredSize(RectTransform child)
+    {
+        var size = child.CanvasRect.Size;
+        if (child.SceneObject.GetComponent<LayoutElement>() is { } le)
+        {
+            if (le.PreferredWidth >= 0) size.X = le.PreferredWidth;
+            if (le.PreferredHeight >= 0) size.Y = le.PreferredHeight;
+        }
+        return size;
+    }
+
+    /// <summary>Puts a child's top-left corner at (x, y below the top-left of the group's rectangle) with a size.</summary>
+    protected static void SetChild(RectTransform child, float x, float yDown, Vector2 size)
+    {
+        child.AnchorMin = new Vector2(0, 1);
+        child.AnchorMax = new Vector2(0, 1);
+        child.Pivot = new Vector2(0, 1);
+        child.SizeDelta = size;
+        child.AnchoredPosition = new Vector2(x, -yDown);
+    }
+
+    /// <summary>Offset that aligns a block of <paramref name="used"/> inside <paramref name="free"/> along one axis.</summary>
+    protected float AlignOffset(int axis, float free, float used)
+    {
+        int col = (int)ChildAlignment % 3, row = (int)ChildAlignment / 3;
+        float f = axis == 0 ? col * 0.5f : row * 0.5f;
+        return MathF.Max(0, free - used) * f;
+    }
+
+    public abstract void ApplyLayout();
+}
+
+/// <summary>Places children in a row (horizontal) or a column (vertical) with spacing.</summary>
+public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
+{
+    public float Spacing { get; set; }
+
+    /// <summary>The group sets the children's size along the axis (else it keeps theirs).</summary>
+    public bool ChildControlWidth { get; set; }
+    public bool ChildControlHeight { get; set; }
+
+    /// <summary>With control: the children share the free space (main axis) or fill the cross axis.</summary>
+    public bool ChildForceExpandWidth { get; set; } = true;
+    public bool ChildForceExpandHeight { get; set; } = true;
+
+    protected abstract bool IsVertical { get; }
+
+    public override void ApplyLayout()
+    {
+        var children = LayoutChildren();
+        if (children.Count == 0) return;
+        var r = RectTransform.CanvasRect;
+        float innerW = r.width - Padding.Left - Padding.Right, innerH = r.height - Padding.Top - Padding.Bottom;
+        int main = IsVertical ? 1 : 0;
+        float innerMain = main == 0 ? innerW : innerH, innerCross = main == 0 ? innerH : innerW;
+        bool controlMain = main == 0 ? ChildControlWidth : ChildControlHeight;
+        bool controlCross = main == 0 ? ChildControlHeight : ChildControlWidth;
+        bool expandMain = main == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
+        bool expandCross = main == 0 ? ChildForceExpandHeight : ChildForceExpandWidth;
+
+        var sizes = children.Select(PreferredSize).ToArray();
+        float spacingTotal = Spacing * (children.Count - 1);
+        float sumMain = sizes.Sum(s => main == 0 ? s.X : s.Y);
+        float extra = controlMain && expandMain ? MathF.Max(0, innerMain - spacingTotal - sumMain) / children.Count : 0;
+        float used = sumMain + extra * children.Count + spacingTotal;
+        float pos = AlignOffset(main, innerMain, used);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var s = sizes[i];
+            float m = (main == 0 ? s.X : s.Y) + extra;
+            float c = controlCross && expandCross ? innerCross : (main == 0 ? s.Y : s.X);
+            float crossPos = AlignOffset(1 - main, innerCross, c);
+            var size = main == 0 ? new Vector2(m, c) : new Vector2(c, m);
+            if (main == 0) SetChild(children[i], Padding.Left + pos, Padding.Top + crossPos, size);
+            else SetChild(children[i], Padding.Left + crossPos, Padding.Top + pos, size);
+            pos += m + Spacing;
+        }
+    }
+}
+
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool IsVertical => false;
+}
+
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool IsVertical => true;
+}
+
+public enum GridConstraint
+{
+    /// <summary>As many columns as fit the width.</summary>
+    Flexible,
+    FixedColumnCount,
+    FixedRowCount,
+}
+
+/// <summary>Places children in cells of one size, row by row from the top left.</summary>
+public sealed class GridLayoutGroup : LayoutGroup
+{
+    public Vector2 CellSize { get; set; } = new(100, 100);
+    public Vector2 Spacing { get; set; }
+    public GridConstraint Constraint { get; set; }
+    public int ConstraintCount { get; set; } = 2;
+
+    /// <summary>Columns for <paramref name="childCount"/> children in the current width.</summary>
+    public int ColumnCount(int childCount)
+    {
+        if (childCount <= 0) return 1;
+        switch (Constraint)
+        {
+            case GridConstraint.FixedColumnCount:
+                return Math.Max(1, ConstraintCount);
+            case GridConstraint.FixedRowCount:
+                return Math.Max(1, (childCount + Math.Max(1, ConstraintCount) - 1) / Math.Max(1, ConstraintCount));
+            default:
+                var r = RectTransform.CanvasRect;
+                float inner = r.width - Padding.Left - Padding.Right;
+                int n = (int)MathF.Floor((inner + Spacing.X + 1e-3f) / MathF.Max(1e-3f, CellSize.X + Spacing.X));
+                return Math.Clamp(n, 1, childCount);
+        }
+    }
+
+    public override void ApplyLayout()
+    {
+        var children = LayoutChildren();
+        if (children.Count == 0) return;
+        int cols = ColumnCount(children.Count);
+        int rows = (children.Count + cols - 1) / cols;
+        var r = RectTransform.CanvasRect;
+        float usedW = cols * CellSize.X + (cols - 1) * Spacing.X;
+        float usedH = rows * CellSize.Y + (rows - 1) * Spacing.Y;
+        float x0 = Padding.Left + AlignOffset(0, r.width - Padding.Left - Padding.Right, usedW);
+        float y0 = Padding.Top + AlignOffset(1, r.height - Padding.Top - Padding.Bottom, usedH);
+        for (int i = 0; i < children.Count; i++)
+        {
+            int c = i % cols, row = i / cols;
+            SetChild(children[i], x0 + c * (CellSize.X + Spacing.X), y0 + row * (CellSize.Y + Spacing.Y), CellSize);
+        }
+    }
+}

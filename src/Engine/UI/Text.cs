@@ -1,0 +1,197 @@
+using System.Numerics;
+
+namespace Stancewright.Engine.UI;
+
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+public enum HorizontalWrapMode
+{
+    /// <summary>Lines break at word boundaries to fit the width.</summary>
+    Wrap,
+    /// <summary>Lines run past the rectangle.</summary>
+    Overflow,
+}
+
+public enum VerticalWrapMode
+{
+    /// <summary>Lines that do not fit the height are not drawn.</summary>
+    Truncate,
+    Overflow,
+}
+
+/// <summary>
+/// A label. <see cref="FontSize"/> is in canvas units; lines break at "\n" and, when wrapping, at
+/// spaces (a word longer than the line breaks between characters). The icon characters of
+/// <see cref="VectorIcons"/> are drawn as vector icons.
+/// </summary>
+public sealed class Text : Graphic
+{
+    public Text()
+    {
+        Color = new Color(0.1f, 0.1f, 0.1f, 1f);
+    }
+
+    private string _content = "";
+
+    public string Content
+    {
+        get => _content;
+        set => _content = value ?? "";
+    }
+
+    public float FontSize { get; set; } = 28f;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+
+    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+
+    /// <summary>Multiplier of the font's line height.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>The lines as laid out in the current rectangle.</summary>
+    public IReadOnlyList<TextLine> Lines() => TextLayout.Layout(_content, FontSize, RectTransform.CanvasRect.width, HorizontalOverflow == HorizontalWrapMode.Wrap, LineSpacing);
+
+    /// <summary>Width the text needs without wrapping, canvas units.</summary>
+    public float PreferredWidth => TextLayout.Layout(_content, FontSize, float.PositiveInfinity, false, LineSpacing).Select(l => l.Width).DefaultIfEmpty(0).Max();
+
+    /// <summary>Height the text needs in its current width, canvas units.</summary>
+    public float PreferredHeight => Lines().Count * UiFont.Default.LineHeight * FontSize * LineSpacing;
+
+    /// <summary>Where each line's box starts (top-left corner, canvas units) in <paramref name="rect"/>.</summary>
+    internal static List<(TextLine line, Vector2 topLeft)> Place(IReadOnlyList<TextLine> lines, Rect rect, float fontSize, float lineSpacing, TextAnchor anchor, bool truncate)
+    {
+        float lineH = UiFont.Default.LineHeight * fontSize * lineSpacing;
+        int count = lines.Count;
+        if (truncate && lineH > 0)
+        {
+            int fit = (int)MathF.Floor(rect.height / lineH + 1e-3f);
+            count = Math.Min(count, Math.Max(fit, 0));
+        }
+        float total = count * lineH;
+        int col = (int)anchor % 3, row = (int)anchor / 3;
+        float top = row switch
+        {
+            0 => rect.yMax,
+            1 => rect.y + (rect.height + total) * 0.5f,
+            _ => rect.y + total,
+        };
+        var result = new List<(TextLine, Vector2)>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var l = lines[i];
+            float x = col switch
+            {
+                0 => rect.x,
+                1 => rect.x + (rect.width - l.Width) * 0.5f,
+                _ => rect.xMax - l.Width,
+            };
+            result.Add((l, new Vector2(x, top - i * lineH)));
+        }
+        return result;
+    }
+
+    protected internal override void Draw(UiDrawContext context)
+    {
+        if (_content.Length == 0) return;
+        var color = DrawColor;
+        if (color.a <= 0) return;
+        var rect = RectTransform.CanvasRect;
+        var lines = TextLayout.Layout(_content, FontSize, rect.width, HorizontalOverflow == HorizontalWrapMode.Wrap, LineSpacing);
+        float s = context.ScaleFactor;
+        float px = FontSize * s;
+        var font = UiFont.Default;
+        float lineBox = font.LineHeight * px;
+        float lead = (LineSpacing - 1f) * lineBox * 0.5f;
+        foreach (var (line, topLeft) in Place(lines, rect, FontSize, LineSpacing, Alignment, VerticalOverflow == VerticalWrapMode.Truncate))
+            DrawLine(context.Painter, line.Text, new Vector2(topLeft.X * s, topLeft.Y * s - lead), px, color);
+    }
+
+    /// <summary>Draws one line, handing plain runs to the painter and icons to <see cref="VectorIcons"/>.</summary>
+    internal static void DrawLine(IUiPainter painter, string text, Vector2 topLeft, float px, Color color)
+    {
+        var font = UiFont.Default;
+        float x = topLeft.X;
+        int runStart = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            bool end = i == text.Length;
+            if (!end && !VectorIcons.IsIcon(text[i])) continue;
+            if (i > runStart)
+            {
+                var run = text.Substring(runStart, i - runStart);
+                painter.DrawText(run, new Vector2(x, topLeft.Y), px, color);
+                x += font.Measure(run) * px;
+            }
+            if (!end)
+            {
+                float boxTop = topLeft.Y - (font.LineHeight - 1f) * 0.5f * px;
+                VectorIcons.Draw(painter, text[i], new Rect(x, boxTop - px, px, px), color);
+                x += px;
+            }
+            runStart = i + 1;
+        }
+    }
+}
+
+/// <summary>One laid-out line: its characters and width in canvas units.</summary>
+public readonly record struct TextLine(string Text, float Width);
+
+/// <summary>Line breaking with <see cref="UiFont.Default"/>'s metrics.</summary>
+public static class TextLayout
+{
+    public static List<TextLine> Layout(string text, float fontSize, float maxWidth, bool wrap, float lineSpacing = 1f)
+    {
+        var font = UiFont.Default;
+        var lines = new List<TextLine>();
+        if (string.IsNullOrEmpty(text)) return lines;
+        foreach (var raw in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (!wrap || !(maxWidth > 0) || float.IsPositiveInfinity(maxWidth) || font.Measure(raw) * fontSize <= maxWidth)
+            {
+                lines.Add(new TextLine(raw, font.Measure(raw) * fontSize));
+                continue;
+            }
+            BreakParagraph(raw, fontSize, maxWidth, font, lines);
+        }
+        return lines;
+    }
+
+    private static void BreakParagraph(string para, float size, float maxWidth, UiFont font, List<TextLine> lines)
+    {
+        int lineStart = 0;
+        while (lineStart < para.Length)
+        {
+            float w = 0;
+            int lastBreak = -1, i = lineStart;
+            for (; i < para.Length; i++)
+            {
+                float a = font.Advance(para[i]) * size;
+                if (w + a > maxWidth && i > lineStart && para[i] != ' ') break;
+                if (para[i] == ' ') lastBreak = i;
+                w += a;
+            }
+            if (i >= para.Length)
+            {
+                Add(para[lineStart..]);
+                break;
+            }
+            int cut = lastBreak > lineStart ? lastBreak : i;
+            Add(para[lineStart..cut]);
+            lineStart = cut;
+            while (lineStart < para.Length && para[lineStart] == ' ') lineStart++;
+        }
+
+        void Add(string s)
+        {
+            s = s.TrimEnd(' ');
+            lines.Add(new TextLine(s, font.Measure(s) * size));
+        }
+    }
+}
