@@ -198,11 +198,10 @@ public static class EventSystem
         var hitObj = hit?.Object;
         e.HitObject = hitObj;
 
+        EnterExit(e, hitObj);
         if (pressed) Press(e, hitObj);
         if (e.IsPressed) Move(e);
         if (released) Release(e, hitObj);
-
-        EnterExit(e, hitObj);
 
         if (input.MouseScroll != Vector2.Zero && hitObj is not null)
         {
