@@ -70,10 +70,10 @@ public static class UiFactory
         return b;
     }
 
-    /// <summary>A toggle: a box "Background" with a check mark "Checkmark", and a label "Label".</summary>
+    /// <summary>A toggle row: a box "Background" with a check mark "Checkmark", and a label "Label".</summary>
     public static Toggle CreateToggle(string name, Component parent, string label, bool isOn = false, float fontSize = 28f)
     {
-        var root = CreateObject(name, parent);
+        var root = CreateImage(name, parent, Color.Clear).RectTransform; // the whole row takes the press
         root.SizeDelta = new Vector2(320, 56);
         var box = CreateImage("Background", root, ControlColor);
         box.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(44, 44));

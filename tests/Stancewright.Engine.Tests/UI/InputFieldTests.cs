@@ -1,0 +1,127 @@
+using System.Numerics;
+using Stancewright.Engine.UI;
+
+namespace Stancewright.Engine.Tests.UI;
+
+public class InputFieldTests
+{
+    private sealed record Setup(UiHarness H, InputField Field, List<string> Log);
+
+    private static Setup Make(int limit = 0)
+    {
+        var h = new UiHarness();
+        var f = UiHarness.At(UiFactory.CreateInputField("name", h.Canvas, "Group name"), 960, 540, 500, 60);
+        f.CharacterLimit = limit;
+        var log = new List<string>();
+        f.OnValueChanged.AddListener(v => log.Add("change:" + v));
+        f.OnSubmit.AddListener(v => log.Add("submit:" + v));
+        f.OnEndEdit.AddListener(v => log.Add("end:" + v));
+        h.Step();
+        return new Setup(h, f, log);
+    }
+
+    private static void Type(UiHarness h, string text = "", params Key[] keys)
+    {
+        h.Input.Frame(s =>
+        {
+            s.Touches.Clear();
+            s.TypedText = text;
+            foreach (var k in keys) { s.KeysDown.Add(k); s.KeysHeld.Add(k); }
+        });
+        h.Step();
+    }
+
+    [Fact]
+    public void APressFocusesTypingAndBackspaceEditAndReturnSubmits()
+    {
+        var (h, f, log) = Make();
+        Type(h, "ignored");
+        Assert.Equal("", f.Text);
+        h.Tap(UiHarness.Center(f));
+        Assert.True(f.IsFocused);
+        Assert.Same(f, EventSystem.FocusedInputField);
+        Type(h, "Pose");
+        Type(h, "s\t\n");
+        Type(h, "", Key.Backspace);
+        Type(h, "", Key.LeftArrow);
+        Type(h, "X");
+        Assert.Equal("PosXe", f.Text);
+        Assert.Equal(4, f.CaretPosition);
+        Assert.Equal("PosXe", f.TextComponent!.Content);
+        Type(h, "", Key.Return);
+        Assert.False(f.IsFocused);
+        Assert.Equal(new[] { "change:Pose", "change:Poses", "change:Pose", "change:PosXe", "submit:PosXe", "end:PosXe" }, log);
+    }
+
+    [Fact]
+    public void TheCharacterLimitHoldsForTypingAndCode()
+    {
+        var (h, f, _) = Make(limit: 5);
+        f.ActivateInputField();
+        Type(h, "abcdefgh");
+        Assert.Equal("abcde", f.Text);
+        f.Text = "0123456789";
+        Assert.Equal("01234", f.Text);
+    }
+
+    [Fact]
+    public void APressElsewhereEndsEditingAndEscapeRestores()
+    {
+        var (h, f, log) = Make();
+        f.Text = "Old";
+        log.Clear();
+        h.Tap(UiHarness.Center(f));
+        Type(h, "er");
+        h.Tap(new Vector2(50, 50));
+        Assert.False(f.IsFocused);
+        Assert.Equal(new[] { "change:Older", "end:Older" }, log);
+
+        log.Clear();
+        h.Tap(UiHarness.Center(f));
+        Type(h, "!!");
+        Type(h, "", Key.Escape);
+        Assert.Equal("Older", f.Text);
+        Assert.False(f.IsFocused);
+        Assert.Equal(new[] { "change:Older!!", "change:Older", "end:Older" }, log);
+
+        h.Tap(UiHarness.Center(f));
+        f.SceneObject.SetActive(false);
+        Assert.False(f.IsFocused);
+        Assert.Null(EventSystem.FocusedInputField);
+    }
+
+    [Fact]
+    public void HeldBackspaceRepeatsAfterADelay()
+    {
+        var (h, f, _) = Make();
+        f.Text = "abcdefghij";
+        f.ActivateInputField();
+        Type(h, "", Key.Backspace);
+        void Hold(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                h.Input.Frame(s => { s.Touches.Clear(); s.KeysHeld.Add(Key.Backspace); });
+                h.Step();
+            }
+        }
+        Hold(10); // a third of a second: still within the delay
+        Assert.Equal("abcdefghi", f.Text);
+        Hold(20);
+        Assert.InRange(f.Text.Length, 1, 7);
+        Type(h); // released
+        int left = f.Text.Length;
+        Type(h);
+        Assert.Equal(left, f.Text.Length);
+    }
+
+    [Fact]
+    public void ThePlaceholderShowsOnlyWhileEmpty()
+    {
+        var (h, f, _) = Make();
+        Assert.Equal(1f, f.Placeholder!.DrawColor.a * (f.Placeholder.Color.a > 0 ? 1 : 0));
+        f.Text = "x";
+        h.Step();
+        Assert.Equal(0f, f.Placeholder.DrawColor.a);
+    }
+}
