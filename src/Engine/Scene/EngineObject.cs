@@ -33,7 +33,7 @@ public abstract class EngineObject
     {
         if (obj is null || obj.destroyed) return;
         obj.destroyRequested = true;
-        obj.FinishDestroy();
+        Scene.Current.DestroyNow(obj);
     }
 
     /// <summary>Carries out the destruction; called at the end of the frame.</summary>

@@ -15,6 +15,7 @@ public sealed class Scene
     private readonly List<Component> _renderCallbacks = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<EngineObject> _pendingDestroy = new();
+    private readonly List<Collider> _colliders = new();
     private long _creationCounter;
     private bool _listsDirty;
 
@@ -115,7 +116,11 @@ public sealed class Scene
         if (cb.Update) _updates.Add(c);
         if (cb.LateUpdate) _lateUpdates.Add(c);
         if (cb.RenderCamera) _renderCallbacks.Add(c);
+        if (c is Collider col) _colliders.Add(col);
     }
+
+    /// <summary>Every collider registered in the scene, in creation order (destroyed ones may linger until compacted).</summary>
+    internal List<Collider> Colliders => _colliders;
 
     /// <summary>The component's object became active (or it was added to an active object).</summary>
     internal void Activate(Component c)
@@ -219,16 +224,19 @@ public sealed class Scene
         {
             var batch = _pendingDestroy.ToArray();
             _pendingDestroy.Clear();
-            foreach (var o in batch)
-            {
-                switch (o)
-                {
-                    case SceneObject so: DestroyObjectNow(so); break;
-                    case Component c: DestroyComponentNow(c); break;
-                    case Transform t: DestroyObjectNow(t.SceneObject); break;
-                    default: if (!o.destroyed) o.FinishDestroy(); break;
-                }
-            }
+            foreach (var o in batch) DestroyNow(o);
+        }
+    }
+
+    /// <summary>Destroys one object now: a scene object (or its transform) with its subtree, a component, or an asset.</summary>
+    internal void DestroyNow(EngineObject o)
+    {
+        switch (o)
+        {
+            case SceneObject so: DestroyObjectNow(so); break;
+            case Component c: DestroyComponentNow(c); break;
+            case Transform t: DestroyObjectNow(t.SceneObject); break;
+            default: if (!o.destroyed) o.FinishDestroy(); break;
         }
     }
 
@@ -278,6 +286,7 @@ public sealed class Scene
         _lateUpdates.RemoveAll(static c => c.destroyed);
         _renderCallbacks.RemoveAll(static c => c.destroyed);
         _pendingStart.RemoveAll(static c => c.destroyed);
+        _colliders.RemoveAll(static c => c.destroyed);
     }
 
     private void DestroyEverything()

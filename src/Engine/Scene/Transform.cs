@@ -358,15 +358,28 @@ public sealed class Transform : EngineObject
 
     // ---- caching ----
 
+    private static int _versionCounter;
+    [ThreadStatic] private static Stack<Transform>? _markStack;
+
+    /// <summary>Changes whenever the world pose may have changed; unique across transforms, so caches can key on it.</summary>
+    internal int Version { get; private set; }
+
     internal void MarkChanged()
     {
-        var stack = new Stack<Transform>();
-        stack.Push(this);
+        int v = ++_versionCounter;
+        _worldDirty = true;
+        HasChanged = true;
+        Version = v;
+        if (_children.Count == 0) return;
+        var stack = _markStack ??= new Stack<Transform>();
+        stack.Clear();
+        foreach (var c in _children) stack.Push(c);
         while (stack.Count > 0)
         {
             var t = stack.Pop();
             t._worldDirty = true;
             t.HasChanged = true;
+            t.Version = v;
             foreach (var c in t._children) stack.Push(c);
         }
     }

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Stancewright.Engine;
+using Stancewright.Testing;
+using static Stancewright.Engine.Tests.Colliders.ColliderCastTests;
+
+namespace Stancewright.Engine.Tests.Colliders;
+
+public class SceneQueryTests
+{
+    [Fact]
+    public void NearestHitHonoursMasksAndSkipsDisabledInactiveAndDestroyed()
+    {
+        EngineTest.Reset();
+        var near = Make("sphere", new Vector3(0, 0, 3), Vector3.Zero, Vector3.One, "TouchPoints");
+        var mid = Make("box", new Vector3(0, 0, 6), Vector3.Zero, Vector3.One);
+        var far = Make("capsule", new Vector3(0, 0, 9), Vector3.Zero, Vector3.One, "Ignore Raycast");
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+        string Nearest(int mask = Physics.DefaultRaycastLayers) => Physics.Raycast(ray, out var h, float.PositiveInfinity, mask) ? h.Collider.Name : "none";
+
+        Assert.Equal("sphere", Nearest());
+        Assert.Equal("box", Nearest(~(1 << 9)));
+        Assert.Equal("box", Nearest(Physics.DefaultRaycastLayers & ~Layers.GetMask("TouchPoints")));
+        Assert.Equal("capsule", Nearest(1 << 2));
+        Assert.Equal("none", Nearest(0));
+        Assert.Equal(new[] { "sphere", "box" }, Physics.RaycastAll(ray).Select(h => h.Collider.Name));
+        Assert.Equal(new[] { "sphere", "box", "capsule" }, Physics.RaycastAll(ray, 100, Physics.AllLayers).Select(h => h.Collider.Name));
+        Assert.Equal(new[] { "sphere" }, Physics.RaycastAll(ray, 5f).Select(h => h.Collider.Name));
+        Assert.False(Physics.Raycast(ray, 2f));
+
+        near.Enabled = false;
+        Assert.Equal("box", Nearest());
+        Assert.False(near.Raycast(ray, out _));
+        near.Enabled = true;
+        near.SceneObject.SetActive(false);
+        Assert.Equal("box", Nearest());
+        near.SceneObject.SetActive(true);
+        Assert.Equal("sphere", Nearest());
+
+        EngineObject.Destroy(near.SceneObject);
+        Assert.Equal("sphere", Nearest());                 // still there until the end of the frame
+        EngineTest.Frames(1);
+        Assert.Equal("box", Nearest());
+
+        // A parent being switched off hides the colliders below it; moving it moves them.
+        var parent = new SceneObject("parent");
+        var child = Make("sphere", new Vector3(0, 0, 1), Vector3.Zero, Vector3.One);
+        child.Transform.SetParent(parent.Transform);
+        Assert.Equal("sphere", Nearest());
+        parent.Transform.Position = new Vector3(0, 10, 0);
+        Assert.Equal("box", Nearest());
+        parent.Transform.Position = Vector3.Zero;
+        parent.SetActive(false);
+        Assert.Equal("box", Nearest());
+
+        // Templates are never hit; their copies are.
+        var tpl = SceneObject.CreateTemplate("tpl");
+        tpl.Transform.Position = new Vector3(0, 0, 1);
+        tpl.AddComponent<SphereCollider>();
+        Assert.Equal("box", Nearest());
+        SceneObject.Instantiate(tpl);
+        Assert.Equal("tpl(Clone)", Nearest());
+    }
+
+    [Fact]
+    public void RaycastAllListsEachColliderOnceNearestFirst()
+    {
+        EngineTest.Reset();
+        var a = Make("sphere", new Vector3(0, 0, 9), Vector3.Zero, Vector3.One);
+        var b = Make("mesh", new Vector3(0, 0, 2), Vector3.Zero, Vector3.One);
+        var c = Make("box", new Vector3(0, 0, 5), Vector3.Zero, Vector3.One);
+        var hits = Physics.RaycastAll(new Ray(new Vector3(0.1f, 0.1f, 0), Vector3.UnitZ), 100);
+        Assert.Equal(new Collider[] { b, c, a }, hits.Select(h => h.Collider));
+        Assert.Equal(hits.Select(h => h.Distance).Order(), hits.Select(h => h.Distance));
+    }
+
+    // A box of half size 0.5 around the query centre, turned by (0, yaw, 0), against each shape at (0, 0, 5).
+    [Theory]
+    [InlineData("sphere", 0, 0, 4.05f, 0, true)]
+    [InlineData("sphere", 0, 0, 3.95f, 0, false)]
+    [InlineData("sphere", 0.9f, 0.9f, 4.2f, 0, false)]       // near the box's corner but outside the sphere
+    [InlineData("sphere", 0, 0, 5, 0, true)]                 // the query box inside the sphere
+    [InlineData("box", 0, 0, 4.05f, 0, true)]
+    [InlineData("box", 0, 0, 3.95f, 0, false)]
+    [InlineData("box", 1.15f, 0, 5, 45, true)]               // the turned query box's corner reaches in
+    [InlineData("box", 1.15f, 0, 5, 0, false)]
+    [InlineData("box", 0, 1.45f, 5, 30, true)]
+    [InlineData("capsule", 0, 1.45f, 5, 0, true)]
+    [InlineData("capsule", 0.9f, 1.35f, 5, 0, false)]        // beside the round end
+    [InlineData("capsule", 0.9f, 0, 5, 0, true)]
+    [InlineData("capsule", 1.1f, 0, 5, 0, false)]
+    [InlineData("mesh", 0, 0, 4.6f, 0, true)]
+    [InlineData("mesh", 0, 0, 4.4f, 0, false)]
+    [InlineData("mesh", 0, 0, 5, 0, true)]                   // a flat quad through the box
+    [InlineData("mesh", 1.6f, 0, 5, 0, false)]
+    [InlineData("mesh", 1.6f, 0, 5, 45, true)]
+    public void OverlapBoxPerShape(string shape, float x, float y, float z, float yaw, bool expected)
+    {
+        EngineTest.Reset();
+        var col = Make(shape, new Vector3(0, 0, 5), Vector3.Zero, Vector3.One);
+        var found = Physics.OverlapBox(new Vector3(x, y, z), new Vector3(0.5f), MathEx.FromEuler(0, yaw, 0));
+        Assert.Equal(expected, found.Contains(col));
+    }
+
+    [Fact]
+    public void OverlapBoxUsesMasksAndTheShapesTransform()
+    {
+        EngineTest.Reset();
+        var box = (BoxCollider)Make("box", new Vector3(0, 0, 5), new Vector3(0, 0, 90), new Vector3(1, 1, 1), "TouchPoints");
+        // Turned about Z, the 2 m tall box now lies along X.
+        Assert.Single(Physics.OverlapBox(new Vector3(1.4f, 0, 5), new Vector3(0.5f, 0.1f, 0.1f)));
+        Assert.Empty(Physics.OverlapBox(new Vector3(0, 1.4f, 5), new Vector3(0.1f, 0.5f, 0.1f)));
+        Assert.Empty(Physics.OverlapBox(new Vector3(1.4f, 0, 5), new Vector3(0.5f, 0.1f, 0.1f), Quaternion.Identity, ~(1 << 9)));
+        box.Enabled = false;
+        Assert.Empty(Physics.OverlapBox(new Vector3(0, 0, 5), Vector3.One));
+    }
+}
