@@ -1,0 +1,375 @@
+using System.Text;
+
+namespace Stancewright.Engine.Raylib;
+
+/// <summary>Vertex layout of every buffer the backend draws: 14 interleaved floats.</summary>
+internal static class VertexLayout
+{
+    public const int Floats = 14;
+    public const int Stride = Floats * sizeof(float);
+    public const uint Position = 0, TexCoord = 1, Normal = 2, Color = 3, TexCoord2 = 5;
+
+    /// <summary>Attribute names bound to the locations above before a program links.</summary>
+    public static readonly (uint location, string name)[] Attributes =
+    {
+        (Position, "vertexPosition"), (TexCoord, "vertexTexCoord"), (Normal, "vertexNormal"),
+        (Color, "vertexColor"), (TexCoord2, "vertexTexCoord2"),
+    };
+
+    /// <summary>Describes the layout for the bound vertex array and buffer.</summary>
+    public static void Describe()
+    {
+        Attrib(Position, 3, 0);
+        Attrib(Normal, 3, 3);
+        Attrib(TexCoord, 2, 6);
+        Attrib(TexCoord2, 2, 8);
+        Attrib(Color, 4, 10);
+    }
+
+    private static void Attrib(uint loc, int size, int offsetFloats)
+    {
+        Gl.glEnableVertexAttribArray(loc);
+        Gl.glVertexAttribPointer(loc, size, Gl.FLOAT, 0, Stride, offsetFloats * sizeof(float));
+    }
+}
+
+/// <summary>A mesh on the GPU: one interleaved vertex buffer and one index buffer holding every submesh.</summary>
+internal sealed unsafe class GpuMesh
+{
+    public uint Vao, Vbo, Ebo;
+    public int Version = -1;
+    public (int offset, int count, MeshTopology topology)[] SubMeshes = Array.Empty<(int, int, MeshTopology)>();
+
+    public static GpuMesh Ensure(Mesh mesh)
+    {
+        if (mesh.gpuHandle is not GpuMesh gm) mesh.gpuHandle = gm = new GpuMesh();
+        if (gm.Version != mesh.Version) gm.Upload(mesh);
+        return gm;
+    }
+
+    private void Upload(Mesh mesh)
+    {
+        int n = mesh.positions.Length;
+        var data = new float[Math.Max(1, n) * VertexLayout.Floats];
+        bool hasN = mesh.normals.Length == n, hasUv = mesh.uv0.Length == n, hasUv2 = mesh.uv1.Length == n, hasC = mesh.colors.Length == n;
+        for (int i = 0; i < n; i++)
+        {
+            int o = i * VertexLayout.Floats;
+            var p = mesh.positions[i];
+            data[o] = p.X; data[o + 1] = p.Y; data[o + 2] = p.Z;
+            if (hasN) { var q = mesh.normals[i]; data[o + 3] = q.X; data[o + 4] = q.Y; data[o + 5] = q.Z; }
+            else data[o + 4] = 1f;
+            if (hasUv) { data[o + 6] = mesh.uv0[i].X; data[o + 7] = mesh.uv0[i].Y; }
+            if (hasUv2) { data[o + 8] = mesh.uv1[i].X; data[o + 9] = mesh.uv1[i].Y; }
+            var c = hasC ? mesh.colors[i] : Engine.Color.White;
+            data[o + 10] = c.r; data[o + 11] = c.g; data[o + 12] = c.b; data[o + 13] = c.a;
+        }
+        int total = 0;
+        foreach (var s in mesh.subMeshes) total += s.Indices.Length;
+        var indices = new uint[Math.Max(1, total)];
+        var subs = new (int, int, MeshTopology)[mesh.subMeshes.Count];
+        int at = 0;
+        for (int s = 0; s < mesh.subMeshes.Count; s++)
+        {
+            var idx = mesh.subMeshes[s].Indices;
+            for (int i = 0; i < idx.Length; i++) indices[at + i] = (uint)idx[i];
+            subs[s] = (at * sizeof(uint), idx.Length, mesh.subMeshes[s].Topology);
+            at += idx.Length;
+        }
+
+        if (Vao == 0)
+        {
+            uint v;
+            Gl.glGenVertexArrays(1, &v); Vao = v;
+            Gl.glGenBuffers(1, &v); Vbo = v;
+            Gl.glGenBuffers(1, &v); Ebo = v;
+        }
+        Gl.glBindVertexArray(Vao);
+        Gl.glBindBuffer(Gl.ARRAY_BUFFER, Vbo);
+        fixed (float* d = data) Gl.glBufferData(Gl.ARRAY_BUFFER, data.Length * sizeof(float), d, Gl.DYNAMIC_DRAW);
+        VertexLayout.Describe();
+        Gl.glBindBuffer(Gl.ELEMENT_ARRAY_BUFFER, Ebo);
+        fixed (uint* ix = indices) Gl.glBufferData(Gl.ELEMENT_ARRAY_BUFFER, indices.Length * sizeof(uint), ix, Gl.DYNAMIC_DRAW);
+        Gl.glBindVertexArray(0);
+        Gl.glBindBuffer(Gl.ARRAY_BUFFER, 0);
+        SubMeshes = subs;
+        Version = mesh.Version;
+    }
+
+    public void Delete()
+    {
+        uint v = Vao; if (v != 0) Gl.glDeleteVertexArrays(1, &v);
+        v = Vbo; if (v != 0) Gl.glDeleteBuffers(1, &v);
+        v = Ebo; if (v != 0) Gl.glDeleteBuffers(1, &v);
+        Vao = Vbo = Ebo = 0;
+    }
+}
+
+/// <summary>A streaming vertex buffer for immediate batches.</summary>
+internal sealed unsafe class GpuStream
+{
+    private uint _vao, _vbo;
+    private float[] _data = new float[1024 * VertexLayout.Floats];
+
+    public float[] Reserve(int vertices)
+    {
+        if (_data.Length < vertices * VertexLayout.Floats) _data = new float[vertices * VertexLayout.Floats * 2];
+        return _data;
+    }
+
+    /// <summary>Uploads the first <paramref name="vertices"/> and leaves the array bound.</summary>
+    public void UploadAndBind(int vertices)
+    {
+        if (_vao == 0)
+        {
+            uint v;
+            Gl.glGenVertexArrays(1, &v); _vao = v;
+            Gl.glGenBuffers(1, &v); _vbo = v;
+            Gl.glBindVertexArray(_vao);
+            Gl.glBindBuffer(Gl.ARRAY_BUFFER, _vbo);
+            VertexLayout.Describe();
+        }
+        Gl.glBindVertexArray(_vao);
+        Gl.glBindBuffer(Gl.ARRAY_BUFFER, _vbo);
+        fixed (float* d = _data) Gl.glBufferData(Gl.ARRAY_BUFFER, vertices * VertexLayout.Stride, d, Gl.STREAM_DRAW);
+        Gl.glBindBuffer(Gl.ARRAY_BUFFER, 0);
+    }
+}
+
+/// <summary>A texture on the GPU. Rows go up from the bottom of the picture, so UV v = 0 is its bottom.</summary>
+internal sealed unsafe class GpuTexture
+{
+    public uint Id;
+    public int Version = -1;
+    public FilterMode Filter = (FilterMode)(-1);
+    public TextureWrapMode Wrap = (TextureWrapMode)(-1);
+
+    public static uint Ensure(Texture2D tex)
+    {
+        if (tex.gpuHandle is not GpuTexture gt) tex.gpuHandle = gt = new GpuTexture();
+        if (gt.Version != tex.Version || gt.Id == 0)
+        {
+            // Image rows are stored top first; GL takes the bottom row first.
+            var img = tex.Pixels.FlippedVertically();
+            gt.Upload(img.Width, img.Height, img.Pixels);
+            gt.Version = tex.Version;
+        }
+        gt.ApplySampling(tex.FilterMode, tex.WrapMode);
+        return gt.Id;
+    }
+
+    public void Upload(int width, int height, byte[]? rgba)
+    {
+        if (Id == 0) { uint v; Gl.glGenTextures(1, &v); Id = v; }
+        Gl.glBindTexture(Gl.TEXTURE_2D, Id);
+        Gl.glPixelStorei(Gl.UNPACK_ALIGNMENT, 1);
+        if (rgba is null) Gl.glTexImage2D(Gl.TEXTURE_2D, 0, (int)Gl.RGBA8, width, height, 0, Gl.RGBA, Gl.UNSIGNED_BYTE, null);
+        else fixed (byte* p = rgba) Gl.glTexImage2D(Gl.TEXTURE_2D, 0, (int)Gl.RGBA8, width, height, 0, Gl.RGBA, Gl.UNSIGNED_BYTE, p);
+        Filter = (FilterMode)(-1);
+        Wrap = (TextureWrapMode)(-1);
+    }
+
+    public void ApplySampling(FilterMode filter, TextureWrapMode wrap)
+    {
+        if (filter == Filter && wrap == Wrap) return;
+        Gl.glBindTexture(Gl.TEXTURE_2D, Id);
+        int f = filter == FilterMode.Point ? Gl.NEAREST : Gl.LINEAR;
+        int w = wrap == TextureWrapMode.Repeat ? Gl.REPEAT : Gl.CLAMP_TO_EDGE;
+        Gl.glTexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_MIN_FILTER, f);
+        Gl.glTexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_MAG_FILTER, f);
+        Gl.glTexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_WRAP_S, w);
+        Gl.glTexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_WRAP_T, w);
+        Filter = filter;
+        Wrap = wrap;
+    }
+
+    public void Delete()
+    {
+        uint v = Id;
+        if (v != 0) Gl.glDeleteTextures(1, &v);
+        Id = 0;
+    }
+}
+
+/// <summary>A render texture on the GPU: a framebuffer with a colour texture and a 24-bit depth buffer.</summary>
+internal sealed unsafe class GpuRenderTarget
+{
+    public uint Fbo, DepthBuffer;
+    public readonly GpuTexture Color = new();
+    public int Width, Height;
+
+    public static GpuRenderTarget Ensure(RenderTexture rt)
+    {
+        if (rt.gpuHandle is GpuRenderTarget t && t.Width == rt.Width && t.Height == rt.Height) return t;
+        (rt.gpuHandle as GpuRenderTarget)?.Delete();
+        var target = new GpuRenderTarget { Width = rt.Width, Height = rt.Height };
+        target.Create();
+        target.Color.ApplySampling(rt.FilterMode, rt.WrapMode);
+        rt.gpuHandle = target;
+        return target;
+    }
+
+    private void Create()
+    {
+        Color.Upload(Width, Height, null);
+        uint v;
+        Gl.glGenRenderbuffers(1, &v); DepthBuffer = v;
+        Gl.glBindRenderbuffer(Gl.RENDERBUFFER, DepthBuffer);
+        Gl.glRenderbufferStorage(Gl.RENDERBUFFER, Gl.DEPTH_COMPONENT24, Width, Height);
+        Gl.glBindRenderbuffer(Gl.RENDERBUFFER, 0);
+        Gl.glGenFramebuffers(1, &v); Fbo = v;
+        Gl.glBindFramebuffer(Gl.FRAMEBUFFER, Fbo);
+        Gl.glFramebufferTexture2D(Gl.FRAMEBUFFER, Gl.COLOR_ATTACHMENT0, Gl.TEXTURE_2D, Color.Id, 0);
+        Gl.glFramebufferRenderbuffer(Gl.FRAMEBUFFER, Gl.DEPTH_ATTACHMENT, Gl.RENDERBUFFER, DepthBuffer);
+        uint status = Gl.glCheckFramebufferStatus(Gl.FRAMEBUFFER);
+        Gl.glBindFramebuffer(Gl.FRAMEBUFFER, 0);
+        if (status != Gl.FRAMEBUFFER_COMPLETE) Log.Error($"render texture {Width}x{Height} is incomplete (GL status 0x{status:X})");
+    }
+
+    public void Delete()
+    {
+        uint v = Fbo; if (v != 0) Gl.glDeleteFramebuffers(1, &v);
+        v = DepthBuffer; if (v != 0) Gl.glDeleteRenderbuffers(1, &v);
+        Color.Delete();
+        Fbo = DepthBuffer = 0;
+    }
+}
+
+/// <summary>A linked shader program with the locations of its engine uniforms and its material uniforms.</summary>
+internal sealed unsafe class GpuProgram
+{
+    public uint Id;
+    public bool Failed;
+    public int Mvp = -1, Model = -1, View = -1, Projection = -1, NormalMatrix = -1, CameraPos = -1;
+    public int LightCount = -1, LightPosition = -1, LightColor = -1, LightParams = -1, LightSpot = -1, Ambient = -1, ScreenParams = -1;
+    public readonly List<(string name, uint type, int location)> MaterialUniforms = new();
+
+    private static readonly HashSet<string> EngineUniforms = new(StringComparer.Ordinal)
+    {
+        "mvp", "matModel", "matView", "matProjection", "matNormal", "_WorldSpaceCameraPos", "_LightCount",
+        "_LightPosition", "_LightColor", "_LightParams", "_LightSpotDirection", "_Ambient", "_ScreenParams",
+    };
+
+    public static GpuProgram Ensure(Shader shader)
+    {
+        if (shader.gpuHandle is GpuProgram p) return p;
+        p = Build(shader);
+        shader.gpuHandle = p;
+        return p;
+    }
+
+    private static GpuProgram Build(Shader shader)
+    {
+        var p = new GpuProgram();
+        uint vs = Compile(Gl.VERTEX_SHADER, shader.VertexSource, shader.Name, out var vErr);
+        uint fs = Compile(Gl.FRAGMENT_SHADER, shader.FragmentSource, shader.Name, out var fErr);
+        if (vs == 0 || fs == 0)
+        {
+            Log.Error($"shader '{shader.Name}' does not compile: {vErr}{fErr}");
+            if (vs != 0) Gl.glDeleteShader(vs);
+            if (fs != 0) Gl.glDeleteShader(fs);
+            p.Failed = true;
+            return p;
+        }
+        uint prog = Gl.glCreateProgram();
+        Gl.glAttachShader(prog, vs);
+        Gl.glAttachShader(prog, fs);
+        foreach (var (loc, name) in VertexLayout.Attributes)
+        {
+            var bytes = Encoding.ASCII.GetBytes(name + "\0");
+            fixed (byte* b = bytes) Gl.glBindAttribLocation(prog, loc, b);
+        }
+        Gl.glLinkProgram(prog);
+        Gl.glDeleteShader(vs);
+        Gl.glDeleteShader(fs);
+        int ok;
+        Gl.glGetProgramiv(prog, Gl.LINK_STATUS, &ok);
+        if (ok == 0)
+        {
+            Log.Error($"shader '{shader.Name}' does not link: {ProgramLog(prog)}");
+            Gl.glDeleteProgram(prog);
+            p.Failed = true;
+            return p;
+        }
+        p.Id = prog;
+        p.ReadUniforms();
+        return p;
+    }
+
+    private void ReadUniforms()
+    {
+        int count;
+        Gl.glGetProgramiv(Id, Gl.ACTIVE_UNIFORMS, &count);
+        var buf = stackalloc byte[256];
+        for (uint i = 0; i < count; i++)
+        {
+            int len, size; uint type;
+            Gl.glGetActiveUniform(Id, i, 256, &len, &size, &type, buf);
+            var name = Encoding.ASCII.GetString(buf, len);
+            if (name.EndsWith("[0]", StringComparison.Ordinal)) name = name[..^3];
+            int loc = Location(name);
+            switch (name)
+            {
+                case "mvp": Mvp = loc; break;
+                case "matModel": Model = loc; break;
+                case "matView": View = loc; break;
+                case "matProjection": Projection = loc; break;
+                case "matNormal": NormalMatrix = loc; break;
+                case "_WorldSpaceCameraPos": CameraPos = loc; break;
+                case "_LightCount": LightCount = loc; break;
+                case "_LightPosition": LightPosition = loc; break;
+                case "_LightColor": LightColor = loc; break;
+                case "_LightParams": LightParams = loc; break;
+                case "_LightSpotDirection": LightSpot = loc; break;
+                case "_Ambient": Ambient = loc; break;
+                case "_ScreenParams": ScreenParams = loc; break;
+            }
+            if (!EngineUniforms.Contains(name)) MaterialUniforms.Add((name, type, loc));
+        }
+    }
+
+    private int Location(string name)
+    {
+        var bytes = Encoding.ASCII.GetBytes(name + "\0");
+        fixed (byte* b = bytes) return Gl.glGetUniformLocation(Id, b);
+    }
+
+    private static uint Compile(uint kind, string source, string name, out string error)
+    {
+        error = "";
+        uint sh = Gl.glCreateShader(kind);
+        var bytes = Encoding.UTF8.GetBytes(source);
+        fixed (byte* b = bytes)
+        {
+            byte* ptr = b;
+            int length = bytes.Length;
+            Gl.glShaderSource(sh, 1, &ptr, &length);
+        }
+        Gl.glCompileShader(sh);
+        int ok;
+        Gl.glGetShaderiv(sh, Gl.COMPILE_STATUS, &ok);
+        if (ok != 0) return sh;
+        int logLen;
+        Gl.glGetShaderiv(sh, Gl.INFO_LOG_LENGTH, &logLen);
+        var log = new byte[Math.Max(1, logLen)];
+        fixed (byte* l = log) Gl.glGetShaderInfoLog(sh, log.Length, null, l);
+        error = (kind == Gl.VERTEX_SHADER ? "vertex: " : "fragment: ") + Encoding.UTF8.GetString(log).TrimEnd('\0', '\n') + " ";
+        Gl.glDeleteShader(sh);
+        return 0;
+    }
+
+    private static string ProgramLog(uint prog)
+    {
+        int logLen;
+        Gl.glGetProgramiv(prog, Gl.INFO_LOG_LENGTH, &logLen);
+        var log = new byte[Math.Max(1, logLen)];
+        fixed (byte* l = log) Gl.glGetProgramInfoLog(prog, log.Length, null, l);
+        return Encoding.UTF8.GetString(log).TrimEnd('\0', '\n');
+    }
+
+    public void Delete()
+    {
+        if (Id != 0) Gl.glDeleteProgram(Id);
+        Id = 0;
+    }
+}

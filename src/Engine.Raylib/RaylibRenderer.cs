@@ -1,0 +1,521 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Stancewright.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's cameras, renderers and immediate batches with OpenGL 3.3 on raylib's context.
+/// Every camera renders into its viewport (glViewport and glScissor, which count pixels from the
+/// bottom left like the engine does) of the window or of its target texture, clearing per its flags.
+/// While the scene and the per-camera callbacks draw, the GPU front face is clockwise (the view matrix
+/// flips Z into GL's right-handed view space); the overlay gets raylib's own state back so 2D raylib
+/// drawing works there. raylib's batch is flushed before every state change.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
+{
+    private readonly GpuStream _stream = new();
+    private readonly GpuTexture _white = new();
+    private readonly List<(Renderer renderer, Mesh mesh, int submesh, Material material, Matrix4 model, float distance)> _items = new();
+    private readonly float[] _lightPos = new float[16], _lightColor = new float[16], _lightParams = new float[16], _lightSpot = new float[16];
+    private int _lightCount;
+    private Color _ambient;
+
+    private Camera? _camera;
+    private Matrix4 _view = Matrix4.Identity, _projection = Matrix4.Identity;
+    private Rect _pixelRect;
+    private uint _boundFbo;
+    private string? _screenshotPath;
+
+    /// <summary>Frame pixels read back at the end of the last frame when a screenshot was asked for.</summary>
+    public Image? LastCapture { get; private set; }
+
+    public RaylibRenderer()
+    {
+        _white.Upload(1, 1, new byte[] { 255, 255, 255, 255 });
+        _white.ApplySampling(FilterMode.Point, TextureWrapMode.Repeat);
+    }
+
+    /// <summary>Saves the window's pixels as PNG at the end of the next frame (after the overlay).</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    // ---- frame ----
+
+    public void BeginFrame()
+    {
+        Screen.SetSize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        Raylib_cs.Raylib.BeginDrawing();
+        Rlgl.DrawRenderBatchActive();
+        BindTarget(0);
+        Gl.glViewport(0, 0, Screen.Width, Screen.Height);
+        Gl.glDisable(Gl.SCISSOR_TEST);
+        Gl.glDepthMask(1);
+        Gl.glClearColor(0, 0, 0, 1);
+        Gl.glClear(Gl.COLOR_BUFFER_BIT | Gl.DEPTH_BUFFER_BIT);
+    }
+
+    public void BeginCamera(Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _camera = camera;
+        if (camera.TargetTexture is { } rt && rt.IsAlive()) BindTarget(GpuRenderTarget.Ensure(rt).Fbo);
+        else BindTarget(0);
+
+        var pr = camera.PixelRect;
+        int x = (int)MathF.Round(pr.x), y = (int)MathF.Round(pr.y);
+        int w = Math.Max(1, (int)MathF.Round(pr.xMax) - x), h = Math.Max(1, (int)MathF.Round(pr.yMax) - y);
+        _pixelRect = new Rect(x, y, w, h);
+        Gl.glViewport(x, y, w, h);
+        Gl.glEnable(Gl.SCISSOR_TEST);
+        Gl.glScissor(x, y, w, h);
+        Gl.glDepthMask(1);
+        Gl.glColorMask(1, 1, 1, 1);
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                var bg = camera.BackgroundColor;
+                Gl.glClearColor(bg.r, bg.g, bg.b, 1f);
+                Gl.glClear(Gl.COLOR_BUFFER_BIT | Gl.DEPTH_BUFFER_BIT);
+                break;
+            case CameraClearFlags.Depth:
+                Gl.glClear(Gl.DEPTH_BUFFER_BIT);
+                break;
+        }
+
+        _view = camera.WorldToCameraMatrix;
+        _projection = camera.ProjectionMatrix;
+        GatherLights();
+        Draw.ResetState();
+        Gl.glFrontFace(Gl.CW);
+    }
+
+    public void DrawSceneRenderers(Camera camera)
+    {
+        _items.Clear();
+        var camPos = camera.Transform.Position;
+        foreach (var r in Scene.Current.FindComponents<Renderer>())
+        {
+            if (!r.IsVisibleTo(camera)) continue;
+            var mesh = r.MeshToDraw;
+            if (mesh is null || mesh.VertexCount == 0) continue;
+            var mats = r.SharedMaterials;
+            if (mats.Length == 0) continue;
+            var model = r.Transform.LocalToWorldMatrix;
+            float dist = Vector3.DistanceSquared(model.Translation, camPos);
+            int passes = Math.Max(mats.Length, mesh.SubMeshCount);
+            for (int i = 0; i < passes; i++)
+            {
+                var m = mats[Math.Min(i, mats.Length - 1)];
+                if (m is null || !m.IsAlive()) continue;
+                if (i >= mats.Length && i < mesh.SubMeshCount) continue; // a submesh without its own material is not drawn
+                _items.Add((r, mesh, Math.Min(i, mesh.SubMeshCount - 1), m, model, dist));
+            }
+        }
+        // Opaque first in scene order, then blended ones back to front.
+        var ordered = _items.Select((it, i) => (it, i))
+            .OrderBy(p => p.it.material.AlphaBlend ? 1 : 0)
+            .ThenBy(p => p.it.material.AlphaBlend ? -p.it.distance : 0f)
+            .ThenBy(p => p.i)
+            .Select(p => p.it);
+        foreach (var it in ordered)
+        {
+            var pass = it.material.Shader.OutlinePass;
+            if (pass is not null && it.material.GetFloat("_Outline") > 0f)
+                DrawMeshWith(it.mesh, it.submesh, it.model, it.material, pass, DrawSpace.World, cullOverride: CullMode.Front);
+            DrawMeshWith(it.mesh, it.submesh, it.model, it.material, it.material.Shader, DrawSpace.World);
+        }
+        DrawOutlineEffect(camera);
+        Draw.ResetState();
+    }
+
+    public void EndCamera(Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Gl.glDisable(Gl.SCISSOR_TEST);
+        BindTarget(0);
+        _camera = null;
+        Draw.ResetState();
+    }
+
+    public void BeginOverlay()
+    {
+        Rlgl.DrawRenderBatchActive();
+        BindTarget(0);
+        _camera = null;
+        _pixelRect = new Rect(0, 0, Screen.Width, Screen.Height);
+        RestoreRaylibState();
+        Gl.glClear(Gl.DEPTH_BUFFER_BIT);
+        _lightCount = 0;
+        Draw.ResetState();
+        Draw.LoadPixelMatrix();
+    }
+
+    public void EndOverlay()
+    {
+        Rlgl.DrawRenderBatchActive();
+        RestoreRaylibState();
+        Draw.ResetState();
+    }
+
+    public void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            LastCapture = ReadFramebuffer(0, Screen.Width, Screen.Height);
+            SavePng(LastCapture, path);
+        }
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    // ---- immediate drawing and assets ----
+
+    public void DrawImmediate(in ImmediateBatch batch)
+    {
+        int n = batch.Vertices.Length;
+        int outCount = batch.Type == PrimitiveType.Quads ? n / 4 * 6 : n;
+        if (outCount == 0) return;
+        var data = _stream.Reserve(outCount);
+        int k = 0;
+        if (batch.Type == PrimitiveType.Quads)
+        {
+            for (int q = 0; q + 3 < n; q += 4)
+            {
+                Put(data, k++, batch.Vertices[q]); Put(data, k++, batch.Vertices[q + 1]); Put(data, k++, batch.Vertices[q + 2]);
+                Put(data, k++, batch.Vertices[q + 2]); Put(data, k++, batch.Vertices[q + 3]); Put(data, k++, batch.Vertices[q]);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < n; i++) Put(data, k++, batch.Vertices[i]);
+        }
+        var prog = Prepare(batch.Material, batch.Material.Shader, batch.Matrix, batch.Space, null);
+        if (prog is null) return;
+        _stream.UploadAndBind(k);
+        uint mode = batch.Type switch
+        {
+            PrimitiveType.Lines => Gl.LINES,
+            PrimitiveType.LineStrip => Gl.LINE_STRIP,
+            _ => Gl.TRIANGLES,
+        };
+        Gl.glDrawArrays(mode, 0, k);
+        Finish();
+    }
+
+    public void DrawMesh(Mesh mesh, Matrix4 matrix, Material material, int submesh, DrawSpace space)
+    {
+        if (submesh < 0)
+        {
+            for (int i = 0; i < mesh.SubMeshCount; i++) DrawMeshWith(mesh, i, matrix, material, material.Shader, space);
+        }
+        else if (submesh < mesh.SubMeshCount) DrawMeshWith(mesh, submesh, matrix, material, material.Shader, space);
+    }
+
+    public void Upload(Mesh mesh) => GpuMesh.Ensure(mesh);
+
+    public Image ReadPixels(RenderTexture source)
+    {
+        if (source.gpuHandle is not GpuRenderTarget t) return new Image(source.Width, source.Height);
+        Rlgl.DrawRenderBatchActive();
+        return ReadFramebuffer(t.Fbo, t.Width, t.Height);
+    }
+
+    public void Release(EngineObject asset)
+    {
+        if (!Raylib_cs.Raylib.IsWindowReady()) return;
+        switch (asset)
+        {
+            case Mesh m when m.gpuHandle is GpuMesh g: g.Delete(); m.gpuHandle = null; break;
+            case Texture2D t when t.gpuHandle is GpuTexture g: g.Delete(); t.gpuHandle = null; break;
+            case RenderTexture rt when rt.gpuHandle is GpuRenderTarget g: g.Delete(); rt.gpuHandle = null; break;
+            case Shader s when s.gpuHandle is GpuProgram g: g.Delete(); s.gpuHandle = null; break;
+        }
+    }
+
+    // ---- internals ----
+
+    private void DrawOutlineEffect(Camera camera)
+    {
+        var effect = camera.SceneObject.GetComponent<OutlineEffect>();
+        if (effect is null || !effect.IsActiveAndEnabled) return;
+        float line = MathEx.Clamp01(effect.LineIntensity), fill = MathEx.Clamp01(effect.FillAmount);
+        if (line <= 0f && fill <= 0f) return;
+        var lineShader = Shader.Find(BuiltInShaders.OutlineEffectShader);
+        var fillShader = Shader.Find(BuiltInShaders.UnlitColor);
+        if (lineShader is null || fillShader is null) return;
+        var lineMat = OutlineMaterial(ref _outlineLine, lineShader);
+        var fillMat = OutlineMaterial(ref _outlineFill, fillShader);
+        lineMat.Color = (effect.LineColor * MathF.Max(1f, effect.LineIntensity)).WithAlpha(line);
+        lineMat.SetFloat("_Thickness", effect.LineThickness);
+        lineMat.Cull = CullMode.Front;
+        fillMat.Color = effect.FillColor.WithAlpha(fill * effect.FillColor.a);
+        foreach (var outline in Scene.Current.FindComponents<Outline>())
+        {
+            if (!outline.IsActiveAndEnabled) continue;
+            foreach (var r in outline.SceneObject.GetComponents<Renderer>())
+            {
+                if (!r.IsVisibleTo(camera) || r.MeshToDraw is not { } mesh) continue;
+                var model = r.Transform.LocalToWorldMatrix;
+                for (int s = 0; s < mesh.SubMeshCount; s++)
+                {
+                    if (mesh.GetTopology(s) != MeshTopology.Triangles) continue;
+                    if (line > 0f) DrawMeshWith(mesh, s, model, lineMat, lineShader, DrawSpace.World);
+                    if (fill > 0f) DrawMeshWith(mesh, s, model, fillMat, fillShader, DrawSpace.World);
+                }
+            }
+        }
+    }
+
+    private Material? _outlineLine, _outlineFill;
+
+    private static Material OutlineMaterial(ref Material? slot, Shader shader)
+    {
+        if (!slot.IsAlive()) slot = new Material(shader) { Name = "Outline", ZWrite = false, AlphaBlend = true, ZTest = CompareFunction.LessEqual };
+        return slot;
+    }
+
+    private void DrawMeshWith(Mesh mesh, int submesh, Matrix4 model, Material material, Shader shader, DrawSpace space, CullMode? cullOverride = null)
+    {
+        if (!mesh.IsAlive() || mesh.VertexCount == 0) return;
+        var gm = GpuMesh.Ensure(mesh);
+        if (submesh < 0 || submesh >= gm.SubMeshes.Length) return;
+        var (offset, count, topology) = gm.SubMeshes[submesh];
+        if (count == 0) return;
+        var prog = Prepare(material, shader, model, space, cullOverride);
+        if (prog is null) return;
+        Gl.glBindVertexArray(gm.Vao);
+        uint mode = topology switch
+        {
+            MeshTopology.Lines => Gl.LINES,
+            MeshTopology.LineStrip => Gl.LINE_STRIP,
+            _ => Gl.TRIANGLES,
+        };
+        Gl.glDrawElements(mode, count, Gl.UNSIGNED_INT, offset);
+        Finish();
+    }
+
+    /// <summary>Flushes raylib, binds the program, sets render state and every uniform.</summary>
+    private GpuProgram? Prepare(Material material, Shader shader, Matrix4 model, DrawSpace space, CullMode? cullOverride)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var prog = GpuProgram.Ensure(shader);
+        if (prog.Failed) return null;
+        Gl.glUseProgram(prog.Id);
+
+        // Render state.
+        Gl.glEnable(Gl.DEPTH_TEST);
+        Gl.glDepthFunc(material.ZTest switch
+        {
+            CompareFunction.Less => Gl.LESS,
+            CompareFunction.Always => Gl.ALWAYS,
+            _ => Gl.LEQUAL,
+        });
+        Gl.glDepthMask(material.ZWrite ? (byte)1 : (byte)0);
+        switch (cullOverride ?? material.Cull)
+        {
+            case CullMode.Off: Gl.glDisable(Gl.CULL_FACE); break;
+            case CullMode.Front: Gl.glEnable(Gl.CULL_FACE); Gl.glCullFace(Gl.FRONT); break;
+            default: Gl.glEnable(Gl.CULL_FACE); Gl.glCullFace(Gl.BACK); break;
+        }
+        if (material.AlphaBlend)
+        {
+            Gl.glEnable(Gl.BLEND);
+            Gl.glBlendFunc(Gl.SRC_ALPHA, Gl.ONE_MINUS_SRC_ALPHA);
+        }
+        else Gl.glDisable(Gl.BLEND);
+        Gl.glFrontFace(Gl.CW);
+
+        // Matrices of the space.
+        Matrix4 view, proj;
+        switch (space)
+        {
+            case DrawSpace.World when _camera is not null:
+                view = _view; proj = _projection; break;
+            case DrawSpace.Viewport:
+                view = Matrix4.Identity; proj = Ortho(0, 1, 0, 1); break;
+            default:
+                view = Matrix4.Identity;
+                proj = Ortho(_pixelRect.x, _pixelRect.xMax, _pixelRect.y, _pixelRect.yMax);
+                break;
+        }
+        var mvp = proj * view * model;
+        SetMatrix(prog.Mvp, mvp);
+        SetMatrix(prog.Model, model);
+        SetMatrix(prog.View, view);
+        SetMatrix(prog.Projection, proj);
+        if (prog.NormalMatrix >= 0) SetMatrix(prog.NormalMatrix, model.Inverse.Transpose);
+        if (prog.CameraPos >= 0 && _camera is not null)
+        {
+            var p = _camera.Transform.Position;
+            Gl.glUniform3f(prog.CameraPos, p.X, p.Y, p.Z);
+        }
+        if (prog.ScreenParams >= 0)
+            Gl.glUniform4f(prog.ScreenParams, _pixelRect.width, _pixelRect.height, 1f / MathF.Max(1f, _pixelRect.width), 1f / MathF.Max(1f, _pixelRect.height));
+        if (prog.LightCount >= 0) Gl.glUniform1i(prog.LightCount, space == DrawSpace.World ? _lightCount : 0);
+        SetVec4Array(prog.LightPosition, _lightPos);
+        SetVec4Array(prog.LightColor, _lightColor);
+        SetVec4Array(prog.LightParams, _lightParams);
+        SetVec4Array(prog.LightSpot, _lightSpot);
+        if (prog.Ambient >= 0) Gl.glUniform4f(prog.Ambient, _ambient.r, _ambient.g, _ambient.b, _ambient.a);
+
+        // Material properties; unset ones read as the shader's default or zero, textures as white.
+        int unit = 0;
+        foreach (var (name, type, loc) in prog.MaterialUniforms)
+        {
+            if (loc < 0) continue;
+            switch (type)
+            {
+                case Gl.SAMPLER_2D:
+                {
+                    uint id = TextureId(material.GetTexture(name));
+                    Gl.glActiveTexture(Gl.TEXTURE0 + (uint)unit);
+                    Gl.glBindTexture(Gl.TEXTURE_2D, id);
+                    Gl.glUniform1i(loc, unit);
+                    unit++;
+                    break;
+                }
+                case Gl.FLOAT: Gl.glUniform1f(loc, material.GetFloat(name)); break;
+                case Gl.INT_TYPE:
+                case Gl.BOOL: Gl.glUniform1i(loc, material.GetInt(name)); break;
+                case Gl.FLOAT_VEC2: { var v = material.GetVector(name); Gl.glUniform2f(loc, v.X, v.Y); break; }
+                case Gl.FLOAT_VEC3: { var v = material.GetVector(name); Gl.glUniform3f(loc, v.X, v.Y, v.Z); break; }
+                case Gl.FLOAT_VEC4:
+                {
+                    var v = material.Get(name) is Vector4 vec ? vec : material.GetColor(name).ToVector4();
+                    Gl.glUniform4f(loc, v.X, v.Y, v.Z, v.W);
+                    break;
+                }
+            }
+        }
+        Gl.glActiveTexture(Gl.TEXTURE0);
+        return prog;
+    }
+
+    private uint TextureId(Texture? t) => t switch
+    {
+        Texture2D t2 => GpuTexture.Ensure(t2),
+        RenderTexture rt => GpuRenderTarget.Ensure(rt).Color.Id,
+        _ => _white.Id,
+    };
+
+    /// <summary>Unbinds what a draw bound so raylib's own drawing finds its state.</summary>
+    private static void Finish()
+    {
+        Gl.glBindVertexArray(0);
+        Gl.glUseProgram(0);
+        Gl.glActiveTexture(Gl.TEXTURE0);
+        Gl.glBindTexture(Gl.TEXTURE_2D, 0);
+    }
+
+    private void RestoreRaylibState()
+    {
+        Gl.glViewport(0, 0, Screen.Width, Screen.Height);
+        Gl.glDisable(Gl.SCISSOR_TEST);
+        Gl.glFrontFace(Gl.CCW);
+        Gl.glEnable(Gl.CULL_FACE);
+        Gl.glCullFace(Gl.BACK);
+        Gl.glDisable(Gl.DEPTH_TEST);
+        Gl.glDepthMask(1);
+        Gl.glDepthFunc(Gl.LEQUAL);
+        Gl.glEnable(Gl.BLEND);
+        Gl.glBlendFunc(Gl.SRC_ALPHA, Gl.ONE_MINUS_SRC_ALPHA);
+    }
+
+    private void GatherLights()
+    {
+        Array.Clear(_lightPos); Array.Clear(_lightColor); Array.Clear(_lightParams); Array.Clear(_lightSpot);
+        var lights = Light.ShaderLights().Where(l => Layers.IsInMask(l.SceneObject.Layer, -1)).ToList();
+        _lightCount = lights.Count;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            var fwd = l.Transform.Forward;
+            var pos = l.Transform.Position;
+            int o = i * 4;
+            if (l.Type == LightType.Directional) { _lightPos[o] = fwd.X; _lightPos[o + 1] = fwd.Y; _lightPos[o + 2] = fwd.Z; _lightPos[o + 3] = 0f; }
+            else { _lightPos[o] = pos.X; _lightPos[o + 1] = pos.Y; _lightPos[o + 2] = pos.Z; _lightPos[o + 3] = 1f; }
+            _lightColor[o] = l.Color.r * l.Intensity; _lightColor[o + 1] = l.Color.g * l.Intensity; _lightColor[o + 2] = l.Color.b * l.Intensity; _lightColor[o + 3] = 1f;
+            _lightParams[o] = l.Range;
+            _lightParams[o + 1] = l.Type == LightType.Spot ? MathF.Cos(l.SpotAngle * 0.5f * MathEx.Deg2Rad) : -2f;
+            _lightParams[o + 2] = (float)l.Type;
+            _lightSpot[o] = fwd.X; _lightSpot[o + 1] = fwd.Y; _lightSpot[o + 2] = fwd.Z;
+        }
+        _ambient = Light.AmbientColor;
+    }
+
+    private void BindTarget(uint fbo)
+    {
+        Gl.glBindFramebuffer(Gl.FRAMEBUFFER, fbo);
+        _boundFbo = fbo;
+    }
+
+    private Image ReadFramebuffer(uint fbo, int width, int height)
+    {
+        uint previous = _boundFbo;
+        Gl.glBindFramebuffer(Gl.FRAMEBUFFER, fbo);
+        var bytes = new byte[width * height * 4];
+        Gl.glPixelStorei(Gl.PACK_ALIGNMENT, 1);
+        fixed (byte* p = bytes) Gl.glReadPixels(0, 0, width, height, Gl.RGBA, Gl.UNSIGNED_BYTE, p);
+        Gl.glBindFramebuffer(Gl.FRAMEBUFFER, previous);
+        // GL reads the bottom row first; images keep the top row first.
+        var img = new Image(width, height, bytes).FlippedVertically();
+        for (int i = 3; i < img.Pixels.Length; i += 4) img.Pixels[i] = fbo == 0 ? (byte)255 : img.Pixels[i];
+        return img;
+    }
+
+    private static void SavePng(Image image, string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var tmp = full + ".tmp";
+            File.WriteAllBytes(tmp, image.EncodePng());
+            File.Move(tmp, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"could not save the screenshot '{path}': {e.Message}");
+        }
+    }
+
+    private static void Put(float[] data, int index, in ImmediateVertex v)
+    {
+        int o = index * VertexLayout.Floats;
+        data[o] = v.Position.X; data[o + 1] = v.Position.Y; data[o + 2] = v.Position.Z;
+        data[o + 3] = 0f; data[o + 4] = 0f; data[o + 5] = -1f;
+        data[o + 6] = v.Uv.X; data[o + 7] = v.Uv.Y;
+        data[o + 8] = 0f; data[o + 9] = 0f;
+        data[o + 10] = v.Color.r; data[o + 11] = v.Color.g; data[o + 12] = v.Color.b; data[o + 13] = v.Color.a;
+    }
+
+    private static Matrix4 Ortho(float left, float right, float bottom, float top)
+    {
+        var m = Matrix4.Identity;
+        float w = right - left, h = top - bottom;
+        if (w == 0f) w = 1f;
+        if (h == 0f) h = 1f;
+        m.m00 = 2f / w; m.m03 = -(right + left) / w;
+        m.m11 = 2f / h; m.m13 = -(top + bottom) / h;
+        m.m22 = -1f; m.m23 = 0f;
+        return m;
+    }
+
+    private static void SetMatrix(int loc, in Matrix4 m)
+    {
+        if (loc < 0) return;
+        float* f = stackalloc float[16];
+        f[0] = m.m00; f[1] = m.m10; f[2] = m.m20; f[3] = m.m30;
+        f[4] = m.m01; f[5] = m.m11; f[6] = m.m21; f[7] = m.m31;
+        f[8] = m.m02; f[9] = m.m12; f[10] = m.m22; f[11] = m.m32;
+        f[12] = m.m03; f[13] = m.m13; f[14] = m.m23; f[15] = m.m33;
+        Gl.glUniformMatrix4fv(loc, 1, 0, f);
+    }
+
+    private static void SetVec4Array(int loc, float[] values)
+    {
+        if (loc < 0) return;
+        fixed (float* p = values) Gl.glUniform4fv(loc, values.Length / 4, p);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Stancewright.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: a resizable 1280 × 720 window titled "Stancewright" whose loop steps the
+/// engine with the measured frame time, paced to <see cref="Runtime.TargetFrameRate"/>, until the
+/// window closes, the app quits or the frame limit is reached.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const string Title = "Stancewright";
+
+    private bool _open;
+
+    /// <summary>Opens the window and installs the renderer, the graphics device and the desktop input.</summary>
+    public RaylibWindow(int width = DefaultWidth, int height = DefaultHeight)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib_cs.Raylib.InitWindow(width, height, Title);
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        _open = true;
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetWindowMinSize(320, 240);
+        Renderer = new RaylibRenderer();
+        Runtime.Renderer = Renderer;
+        Graphics.Device = Renderer;
+        Runtime.InputSource = new DesktopInputSource(RaylibInput.Read);
+        Screen.SetSize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+    }
+
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>
+    /// Runs frames until the window closes or the app quits; with <paramref name="maxFrames"/> it stops
+    /// after that many. <paramref name="screenshotPath"/> saves the last frame as PNG.
+    /// Returns the number of frames run.
+    /// </summary>
+    public int Run(int? maxFrames = null, string? screenshotPath = null)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frames = 0;
+        bool captured = false;
+        while (!Raylib_cs.Raylib.WindowShouldClose() && !Runtime.QuitRequested)
+        {
+            double start = clock.Elapsed.TotalSeconds;
+            float dt = frames == 0 ? 1f / Runtime.TargetFrameRate : (float)(start - last);
+            last = start;
+            bool lastFrame = maxFrames is { } max && frames + 1 >= max;
+            if (screenshotPath is not null && lastFrame) { Renderer.RequestScreenshot(screenshotPath); captured = true; }
+            Runtime.Step(dt);
+            frames++;
+            if (lastFrame) break;
+            double wait = 1.0 / Runtime.TargetFrameRate - (clock.Elapsed.TotalSeconds - start);
+            if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+        if (screenshotPath is not null && !captured && !Raylib_cs.Raylib.WindowShouldClose())
+        {
+            // Quit by the app: one more frame, captured.
+            Renderer.RequestScreenshot(screenshotPath);
+            Runtime.Step((float)(clock.Elapsed.TotalSeconds - last));
+            frames++;
+        }
+        return frames;
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        if (ReferenceEquals(Runtime.Renderer, Renderer)) Runtime.Renderer = null;
+        if (ReferenceEquals(Graphics.Device, Renderer)) Graphics.Device = null;
+        Runtime.InputSource = null;
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}
