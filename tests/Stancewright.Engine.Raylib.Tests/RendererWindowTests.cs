@@ -1,0 +1,239 @@
+using System.Numerics;
+using Stancewright.Engine;
+using Stancewright.Testing;
+
+namespace Stancewright.Engine.Raylib.Tests;
+
+/// <summary>One window for the in-process renderer tests (raylib has one window per process).</summary>
+public sealed class WindowFixture : IDisposable
+{
+    private RaylibWindow? _window;
+
+    public RaylibRenderer Renderer
+    {
+        get
+        {
+            _window ??= new RaylibWindow(320, 240);
+            return _window.Renderer;
+        }
+    }
+
+    public void Dispose() => _window?.Dispose();
+}
+
+public class RendererWindowTests : IClassFixture<WindowFixture>
+{
+    private readonly WindowFixture _fixture;
+
+    public RendererWindowTests(WindowFixture fixture) => _fixture = fixture;
+
+    private const int W = 64, H = 32;
+
+    /// <summary>An empty scene drawn through the window's renderer, with a camera at −Z looking down +Z into a render texture.</summary>
+    private Camera Setup(Color background)
+    {
+        var r = _fixture.Renderer;
+        Runtime.Reset();
+        Runtime.Renderer = r;
+        Graphics.Device = r;
+        var o = new SceneObject("cam");
+        o.Transform.Position = new Vector3(0, 0, -5);
+        var cam = o.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 1f; // y from −1 to 1, x from −2 to 2
+        cam.BackgroundColor = background;
+        cam.TargetTexture = new RenderTexture(W, H);
+        return cam;
+    }
+
+    private static Material Unlit(Color c) => new(Shader.Find(BuiltInShaders.UnlitColor)!) { Color = c };
+
+    /// <summary>A quad in the plane z, corners as given (clockwise on screen is the front).</summary>
+    private static Mesh Quad(Vector2 min, Vector2 max, float z, bool clockwise = true, Vector2[]? uv = null)
+    {
+        var m = new Mesh("quad")
+        {
+            Vertices = new[] { new Vector3(min.X, min.Y, z), new Vector3(min.X, max.Y, z), new Vector3(max.X, max.Y, z), new Vector3(max.X, min.Y, z) },
+        };
+        if (uv is not null) m.Uv = uv;
+        m.Triangles = clockwise ? new[] { 0, 1, 2, 2, 3, 0 } : new[] { 0, 2, 1, 2, 0, 3 };
+        return m;
+    }
+
+    private static SceneObject Put(Mesh mesh, Material mat, string name = "obj")
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = mat;
+        return o;
+    }
+
+    private static Image Render(Camera cam)
+    {
+        Runtime.Step(0f); // starts new components (per-camera callbacks run once started)
+        cam.Render();
+        return cam.TargetTexture!.ReadPixels();
+    }
+
+    private static void AssertColor(Color expected, Color seen, string where)
+    {
+        Assert.True(MathF.Abs(expected.r - seen.r) < 0.05f && MathF.Abs(expected.g - seen.g) < 0.05f && MathF.Abs(expected.b - seen.b) < 0.05f,
+            $"{where}: expected {expected}, saw {seen}");
+    }
+
+    [WindowFact]
+    public void Render_texture_reads_back_top_row_first_with_plus_x_right_and_plus_y_up()
+    {
+        var cam = Setup(Color.Black);
+        Put(Quad(new Vector2(0, 0), new Vector2(2, 1), 0), Unlit(Color.Red));     // upper right quarter
+        Put(Quad(new Vector2(-2, -1), new Vector2(0, 0), 0), Unlit(Color.Blue));  // lower left quarter
+        var img = Render(cam);
+        Assert.Equal((W, H), (img.Width, img.Height));
+        AssertColor(Color.Red, img.GetPixel(W * 3 / 4, H / 4), "upper right");
+        AssertColor(Color.Blue, img.GetPixel(W / 4, H * 3 / 4), "lower left");
+        AssertColor(Color.Black, img.GetPixel(W / 4, H / 4), "upper left");
+    }
+
+    [WindowFact]
+    public void Clockwise_on_screen_is_the_front_face()
+    {
+        var cases = new (bool clockwise, CullMode cull, bool drawn)[]
+        {
+            (true, CullMode.Back, true), (false, CullMode.Back, false),
+            (false, CullMode.Front, true), (true, CullMode.Front, false),
+            (false, CullMode.Off, true),
+        };
+        foreach (var (clockwise, cull, drawn) in cases)
+        {
+            var cam = Setup(Color.Black);
+            var mat = Unlit(Color.Green);
+            mat.Cull = cull;
+            Put(Quad(new Vector2(-1, -0.5f), new Vector2(1, 0.5f), 0, clockwise), mat);
+            var seen = Render(cam).GetPixel(W / 2, H / 2);
+            AssertColor(drawn ? Color.Green : Color.Black, seen, $"clockwise {clockwise}, cull {cull}");
+        }
+    }
+
+    [WindowFact]
+    public void Depth_test_modes_decide_whether_a_farther_surface_shows()
+    {
+        foreach (var (test, farShows) in new[] { (CompareFunction.LessEqual, false), (CompareFunction.Less, false), (CompareFunction.Always, true) })
+        {
+            var cam = Setup(Color.Black);
+            Put(Quad(new Vector2(-1, -1), new Vector2(1, 1), 0), Unlit(Color.Red), "near");
+            var farMat = Unlit(Color.Blue);
+            farMat.ZTest = test;
+            Put(Quad(new Vector2(-1, -1), new Vector2(1, 1), 2), farMat, "far"); // drawn after the near one
+            var seen = Render(cam).GetPixel(W / 2, H / 2);
+            AssertColor(farShows ? Color.Blue : Color.Red, seen, test.ToString());
+        }
+    }
+
+    [WindowFact]
+    public void Line_meshes_are_drawn_as_lines_and_changed_meshes_reach_the_GPU()
+    {
+        var cam = Setup(Color.Black);
+        var line = new Mesh("line") { Vertices = new[] { new Vector3(-2, 0, 0), new Vector3(2, 0, 0), new Vector3(2, 0.9f, 0) } };
+        line.SetIndices(new[] { 0, 1 }, MeshTopology.Lines);
+        Put(line, Unlit(Color.White));
+        var img = Render(cam);
+        int row = H / 2;
+        int lit = Enumerable.Range(row - 1, 3).Count(y => img.GetPixel(W / 2, y).r > 0.5f);
+        Assert.InRange(lit, 1, 2);                                   // a line one pixel thick, not a triangle
+        Assert.True(img.GetPixel(W - 4, H / 4).r < 0.1f);
+
+        // The same mesh as a strip through the third point now also draws the vertical segment.
+        line.SetIndices(new[] { 0, 1, 2 }, MeshTopology.LineStrip);
+        img = Render(cam);
+        Assert.Contains(Enumerable.Range(W - 3, 3), x => img.GetPixel(x, H / 4).r > 0.5f);
+    }
+
+    [WindowFact]
+    public void Skinned_meshes_are_drawn_where_their_bones_put_them()
+    {
+        var cam = Setup(Color.Black);
+        var o = new SceneObject("skinned");
+        var bone = SceneObject.CreateChild("bone", o.Transform).Transform;
+        var mesh = Quad(new Vector2(-2, -1), new Vector2(-1, 1), 0);
+        mesh.BoneWeights = Enumerable.Repeat(BoneWeight.Single(0), 4).ToArray();
+        mesh.BindPoses = new[] { Matrix4.Identity };
+        var skin = o.AddComponent<SkinnedMeshRenderer>();
+        skin.SharedMesh = mesh;
+        skin.Bones = new Transform?[] { bone };
+        skin.SharedMaterial = Unlit(Color.Cyan);
+        var img = Render(cam);
+        AssertColor(Color.Cyan, img.GetPixel(W / 8, H / 2), "at rest");
+        bone.LocalPosition = new Vector3(3, 0, 0);
+        img = Render(cam);
+        AssertColor(Color.Black, img.GetPixel(W / 8, H / 2), "old place after the bone moved");
+        AssertColor(Color.Cyan, img.GetPixel(W / 8 + W * 3 / 4, H / 2), "new place");
+    }
+
+    [WindowFact]
+    public void Textures_show_their_bottom_row_at_uv_v_0()
+    {
+        var cam = Setup(Color.Black);
+        var tex = new Texture2D(2, 2) { FilterMode = FilterMode.Point };
+        tex.SetPixel(0, 0, Color.Blue); tex.SetPixel(1, 0, Color.Blue);  // bottom row
+        tex.SetPixel(0, 1, Color.Red); tex.SetPixel(1, 1, Color.Red);    // top row
+        tex.Apply();
+        var mat = new Material(Shader.Find(BuiltInShaders.UnlitTexture)!) { MainTexture = tex };
+        Put(Quad(new Vector2(-2, -1), new Vector2(2, 1), 0, uv: new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) }), mat);
+        var img = Render(cam);
+        AssertColor(Color.Red, img.GetPixel(W / 2, 2), "top of the picture");
+        AssertColor(Color.Blue, img.GetPixel(W / 2, H - 3), "bottom of the picture");
+
+        // A changed and applied texture reaches the GPU.
+        tex.SetPixel(0, 1, Color.Green); tex.SetPixel(1, 1, Color.Green);
+        tex.Apply();
+        AssertColor(Color.Green, Render(cam).GetPixel(W / 2, 2), "after Apply");
+    }
+
+    private sealed class PixelQuadDrawer : Component
+    {
+        public Material? Material;
+
+        protected override void OnRenderCamera(Camera camera)
+        {
+            Draw.SetPass(Material);
+            Draw.PushMatrix();
+            Draw.LoadPixelMatrix();
+            Draw.Begin(PrimitiveType.Quads);
+            Draw.Color(Color.Yellow);
+            Draw.Vertex(0, 0); Draw.Vertex(0, 8); Draw.Vertex(8, 8); Draw.Vertex(8, 0);
+            Draw.End();
+            Draw.PopMatrix();
+        }
+    }
+
+    [WindowFact]
+    public void Immediate_pixel_drawing_counts_from_the_bottom_left_inside_the_viewport()
+    {
+        var cam = Setup(Color.Black);
+        cam.Rect = new Rect(0.5f, 0f, 0.5f, 1f); // the right half
+        var mat = Unlit(Color.White);
+        mat.Cull = CullMode.Off;
+        mat.ZTest = CompareFunction.Always;
+        cam.SceneObject.AddComponent<PixelQuadDrawer>().Material = mat;
+        // Clear the whole texture first with a full-size camera.
+        var img = Render(cam);
+        // Pixels (0..8, 0..8) are the target's bottom left; the viewport (x from 32) clips them away.
+        Assert.True(img.GetPixel(4, H - 4).r < 0.1f);
+        cam.Rect = new Rect(0, 0, 1, 1);
+        img = Render(cam);
+        AssertColor(Color.Yellow, img.GetPixel(4, H - 4), "bottom left");
+        AssertColor(Color.Black, img.GetPixel(4, 4), "top left");
+    }
+
+    [WindowFact]
+    public void Cameras_clear_only_their_viewport()
+    {
+        var cam = Setup(Color.Red);
+        Render(cam);
+        cam.Rect = new Rect(0.5f, 0, 0.5f, 1);
+        cam.BackgroundColor = Color.Blue;
+        var img = Render(cam);
+        AssertColor(Color.Red, img.GetPixel(8, H / 2), "left half keeps the first clear");
+        AssertColor(Color.Blue, img.GetPixel(W - 8, H / 2), "right half");
+    }
+}
