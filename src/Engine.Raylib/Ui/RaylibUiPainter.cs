@@ -1,0 +1,177 @@
+using System.Numerics;
+using Raylib_cs;
+using Stancewright.Engine.UI;
+using EColor = Stancewright.Engine.Color;
+using ERect = Stancewright.Engine.Rect;
+using RColor = Raylib_cs.Color;
+
+namespace Stancewright.Engine.Raylib.Ui;
+
+/// <summary>
+/// Draws the UI with raylib's 2D calls during the overlay pass. Converts the UI's y-up pixels to
+/// raylib's y-down window coordinates. Text uses the system TrueType face that
+/// <see cref="UiFont.Default"/> measured (loaded once, with mipmaps), placed character by character
+/// with those same advance widths, or raylib's built-in font when there is no face.
+/// </summary>
+public sealed class RaylibUiPainter : IUiPainter, IDisposable
+{
+    private const int AtlasSize = 64;
+    private Font _font;
+    private bool _fontLoaded, _fontOwned;
+    private bool _scissor;
+
+    /// <summary>Finds the GPU texture of an engine texture: its GL id, size, and whether its rows run bottom first.</summary>
+    public static Func<Texture, (uint id, int width, int height, bool bottomFirst)?>? TextureResolver { get; set; }
+
+    private static float FlipY(float y) => Screen.Height - y;
+
+    private static RColor C(EColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RColor(r, g, b, a);
+    }
+
+    public void SetClip(ERect? clip)
+    {
+        if (_scissor)
+        {
+            Raylib_cs.Raylib.EndScissorMode();
+            _scissor = false;
+        }
+        if (clip is not ERect r) return;
+        int x0 = (int)MathF.Floor(r.xMin), x1 = (int)MathF.Ceiling(r.xMax);
+        int yTop = (int)MathF.Floor(FlipY(r.yMax)), yBottom = (int)MathF.Ceiling(FlipY(r.yMin));
+        Raylib_cs.Raylib.BeginScissorMode(x0, yTop, Math.Max(0, x1 - x0), Math.Max(0, yBottom - yTop));
+        _scissor = true;
+    }
+
+    public void FillRect(ERect rect, EColor color, float rotation = 0, Vector2 pivot = default)
+    {
+        if (rotation == 0)
+        {
+            Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(rect.x, FlipY(rect.yMax), rect.width, rect.height), C(color));
+            return;
+        }
+        var origin = new Vector2(pivot.X * rect.width, (1 - pivot.Y) * rect.height);
+        var at = new Vector2(rect.x + origin.X, FlipY(rect.yMax) + origin.Y);
+        Raylib_cs.Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, rect.width, rect.height), origin, -rotation, C(color));
+    }
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, EColor color)
+    {
+        var pa = new Vector2(a.X, FlipY(a.Y));
+        var pb = new Vector2(b.X, FlipY(b.Y));
+        var pc = new Vector2(c.X, FlipY(c.Y));
+        // raylib wants counter-clockwise order in its y-down space.
+        float cross = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
+        if (cross > 0) (pb, pc) = (pc, pb);
+        Raylib_cs.Raylib.DrawTriangle(pa, pb, pc, C(color));
+    }
+
+    public void FillCircle(Vector2 center, float radius, EColor color) =>
+        Raylib_cs.Raylib.DrawCircleV(new Vector2(center.X, FlipY(center.Y)), radius, C(color));
+
+    public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, EColor color)
+    {
+        int segments = Math.Clamp((int)(MathF.Abs(endAngle - startAngle) / 6f), 8, 90);
+        Raylib_cs.Raylib.DrawRing(new Vector2(center.X, FlipY(center.Y)), innerRadius, outerRadius, -endAngle, -startAngle, segments, C(color));
+    }
+
+    public void DrawLine(Vector2 a, Vector2 b, float thickness, EColor color) =>
+        Raylib_cs.Raylib.DrawLineEx(new Vector2(a.X, FlipY(a.Y)), new Vector2(b.X, FlipY(b.Y)), thickness, C(color));
+
+    public void DrawTexture(Texture texture, ERect rect, ERect source, EColor tint, float rotation = 0, Vector2 pivot = default)
+    {
+        var found = TextureResolver?.Invoke(texture);
+        if (found is not { } t || t.id == 0)
+        {
+            FillRect(rect, tint, rotation, pivot);
+            return;
+        }
+        var tex = new Raylib_cs.Texture2D { Id = t.id, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        float sx = source.x * t.width, sw = source.width * t.width, sh = source.height * t.height;
+        // raylib samples the first stored row at the top of the quad; a negative height flips.
+        var src = t.bottomFirst
+            ? new Rectangle(sx, source.y * t.height, sw, -sh)
+            : new Rectangle(sx, (1 - source.yMax) * t.height, sw, sh);
+        var origin = new Vector2(pivot.X * rect.width, (1 - pivot.Y) * rect.height);
+        var dest = new Rectangle(rect.x + origin.X, FlipY(rect.yMax) + origin.Y, rect.width, rect.height);
+        Raylib_cs.Raylib.DrawTexturePro(tex, src, dest, origin, -rotation, C(tint));
+    }
+
+    public void DrawText(string text, Vector2 topLeft, float pixelSize, EColor color)
+    {
+        EnsureFont();
+        var metrics = UiFont.Default;
+        var tint = C(color);
+        float x = topLeft.X, y = FlipY(topLeft.Y);
+        bool builtIn = !_fontOwned;
+        // raylib sizes a loaded face by its ascent-to-descent height, not by its em.
+        float drawSize = builtIn ? pixelSize : pixelSize * (metrics.Ascent + metrics.Descent);
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+            if (cp != ' ')
+            {
+                // The built-in font is a small bitmap: keep it on whole pixels, centred in the line box.
+                var at = builtIn
+                    ? new Vector2(MathF.Round(x), MathF.Round(y + (metrics.LineHeight - 1f) * 0.5f * pixelSize))
+                    : new Vector2(x, y);
+                Raylib_cs.Raylib.DrawTextCodepoint(_font, cp, at, drawSize, tint);
+            }
+            x += metrics.Advance(cp) * pixelSize;
+        }
+    }
+
+    private void EnsureFont()
+    {
+        if (_fontLoaded) return;
+        _fontLoaded = true;
+        var path = UiFont.Default.FilePath;
+        if (path is not null)
+        {
+            var wanted = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
+                .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212 });
+            var have = new HashSet<int>(UiFont.Default.Codepoints);
+            var codepoints = wanted.Where(have.Contains).ToArray();
+            var font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            if (Raylib_cs.Raylib.IsFontValid(font) && font.GlyphCount > 0)
+            {
+                var tex = font.Texture;
+                Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
+                font.Texture = tex;
+                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                _font = font;
+                _fontOwned = true;
+                return;
+            }
+            Log.Warning($"raylib could not load the font '{path}'; text uses the built-in font");
+        }
+        _font = Raylib_cs.Raylib.GetFontDefault();
+    }
+
+    public void Dispose()
+    {
+        if (_fontOwned) Raylib_cs.Raylib.UnloadFont(_font);
+        _fontOwned = false;
+        _fontLoaded = false;
+    }
+}
+
+/// <summary>Connects the UI to the raylib window: call once the window is open.</summary>
+public static class RaylibUi
+{
+    /// <summary>Installs the raylib painter as the UI's painter (again after a runtime reset).</summary>
+    public static RaylibUiPainter Install()
+    {
+        if (UiSystem.Painter is RaylibUiPainter p) return p;
+        p = new RaylibUiPainter();
+        UiSystem.Painter = p;
+        return p;
+    }
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Stancewright.Engine.Raylib.Ui;
+using Stancewright.Engine.UI;
+using Stancewright.Testing;
+using RL = Raylib_cs.Raylib;
+
+namespace Stancewright.Engine.Raylib.Tests.Ui;
+
+/// <summary>
+/// Opens a real window, draws a screen with every widget through the raylib painter, drives it
+/// with scripted touches and checks the screenshots.
+/// </summary>
+public class UiWindowTests
+{
+    private static readonly string OutDir = Path.Combine(Path.GetTempPath(), "stancewright-ui-window");
+
+    /// <summary>Clears the window each frame and reads the finished frame back before it is shown.</summary>
+    private sealed class WindowFrames : IRenderBackend
+    {
+        public Image? Capture;
+        public bool CaptureNext;
+        public void BeginFrame()
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(new Raylib_cs.Color(40, 60, 70, 255));
+        }
+        public void BeginCamera(Camera camera) { }
+        public void DrawSceneRenderers(Camera camera) { }
+        public void EndCamera(Camera camera) { }
+        public void BeginOverlay() { }
+        public void EndOverlay() => Raylib_cs.Rlgl.DrawRenderBatchActive();
+        public void EndFrame()
+        {
+            if (CaptureNext)
+            {
+                CaptureNext = false;
+                var shot = RL.LoadImageFromScreen();
+                var file = Path.Combine(OutDir, "frame.png");
+                try
+                {
+                    RL.ExportImage(shot, file);
+                    Capture = Image.Decode(File.ReadAllBytes(file));
+                }
+                finally { RL.UnloadImage(shot); }
+            }
+            RL.EndDrawing();
+        }
+    }
+
+    private sealed class Script : IInputSource
+    {
+        public readonly Queue<InputSnapshot> Frames = new();
+        private Vector2 _pos;
+        public InputSnapshot NextFrame() => Frames.Count > 0 ? Frames.Dequeue() : new InputSnapshot { MousePosition = _pos };
+        public void Touch(TouchPhase phase, Vector2 pos)
+        {
+            var s = new InputSnapshot { MousePosition = pos };
+            s.Touches.Add(new Touch(0, phase, pos, pos - _pos));
+            _pos = pos;
+            Frames.Enqueue(s);
+        }
+    }
+
+    [WindowFact]
+    public void ClickingAButtonAndDraggingASliderShowOnScreen()
+    {
+        Directory.CreateDirectory(OutDir);
+        Runtime.Reset();
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.InitWindow(1280, 720, "Stancewright UI test");
+        try
+        {
+            Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+            var frames = new WindowFrames();
+            var input = new Script();
+            Runtime.Renderer = frames;
+            Runtime.InputSource = input;
+            RaylibUi.Install();
+
+            var ui = BuildScreen();
+            Runtime.StepFrames(2);
+            frames.CaptureNext = true;
+            Runtime.Step(1f / 30f);
+            var before = frames.Capture!;
+            File.WriteAllBytes(Path.Combine(OutDir, "before.png"), before.EncodePng());
+
+            // Click the button; drag the slider from its handle to 90 %.
+            var buttonAt = ui.Button.RectTransform.ScreenRect.Center;
+            input.Touch(TouchPhase.Began, buttonAt);
+            input.Touch(TouchPhase.Ended, buttonAt);
+            var track = ui.Slider.HandleRect!.ParentRect!.ScreenRect;
+            var from = ui.Slider.HandleRect.ScreenRect.Center;
+            var to = new Vector2(track.x + track.width * 0.9f, track.Center.Y);
+            input.Touch(TouchPhase.Began, from);
+            for (int i = 1; i <= 5; i++) input.Touch(TouchPhase.Moved, Vector2.Lerp(from, to, i / 5f));
+            input.Touch(TouchPhase.Ended, to);
+            Runtime.StepFrames(input.Frames.Count + 1);
+            frames.CaptureNext = true;
+            Runtime.Step(1f / 30f);
+            var after = frames.Capture!;
+            File.WriteAllBytes(Path.Combine(OutDir, "after.png"), after.EncodePng());
+
+            Assert.Equal(1, ui.Clicks[0]);
+            Assert.Equal("Clicked 1", ui.ButtonLabel.Content);
+            Assert.Equal(90f, ui.Slider.Value, 0);
+            Assert.Equal("Value 90", ui.SliderLabel.Content);
+
+            // The status swatch turned from red to green.
+            var swatch = ui.Swatch.RectTransform.ScreenRect.Center;
+            AssertNear(new Color(0.85f, 0.2f, 0.2f), Pixel(before, swatch));
+            AssertNear(new Color(0.2f, 0.8f, 0.3f), Pixel(after, swatch));
+
+            // At 75 % along the track: the bare track before, the fill after.
+            var probe = new Vector2(track.x + track.width * 0.75f, track.Center.Y);
+            AssertNear(UiFactory.TrackColor, Pixel(before, probe));
+            AssertNear(UiFactory.AccentColor, Pixel(after, probe));
+
+            // The label changed: the pixels inside the button differ between the two pictures.
+            Assert.True(CountDifferent(before, after, ui.ButtonLabel.RectTransform.ScreenRect) > 20, "the button's caption was redrawn");
+            // Text is drawn: the caption area holds dark text pixels on the light button.
+            Assert.True(CountDark(after, ui.ButtonLabel.RectTransform.ScreenRect) > 30, "the caption's letters are drawn");
+            // The icons are drawn: dark pixels inside the lock icon's box.
+            Assert.True(CountDark(after, ui.IconBox) > 15, "the icons are drawn");
+        }
+        finally
+        {
+            UiSystem.Painter = null;
+            Runtime.Reset();
+            RL.CloseWindow();
+        }
+    }
+
+    private sealed record Screen1(Button Button, Text ButtonLabel, Slider Slider, Text SliderLabel, UiImage Swatch, Rect IconBox, int[] Clicks);
+
+    private static Screen1 BuildScreen()
+    {
+        var canvas = UiFactory.CreateCanvas();
+        var panel = UiFactory.CreatePanel("Panel", canvas);
+        panel.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(760, 1000));
+        var title = UiFactory.CreateText("Title", panel, "Settings", 44, TextAnchor.UpperCenter, Color.White);
+        title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(700, 60));
+
+        var clicks = new int[1];
+        var button = UiFactory.CreateButton("Button", panel, "Press me", 32);
+        button.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(30, -100), new Vector2(300, 80));
+        var label = button.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
+        var swatch = UiFactory.CreateImage("Swatch", panel, new Color(0.85f, 0.2f, 0.2f));
+        swatch.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(360, -100), new Vector2(80, 80));
+        button.OnClick.AddListener(() =>
+        {
+            clicks[0]++;
+            label.Content = "Clicked " + clicks[0];
+            swatch.Color = new Color(0.2f, 0.8f, 0.3f);
+        });
+
+        var lockButton = UiFactory.CreateButton("Lock", panel, "", 40);
+        lockButton.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(470, -100), new Vector2(250, 80));
+        var lockText = lockButton.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
+        lockText.Content = $"{VectorIcons.Lock} {VectorIcons.Unlock} {VectorIcons.Eye} {VectorIcons.EyeSlash} {VectorIcons.DotCircle}";
+        lockText.HorizontalOverflow = HorizontalWrapMode.Overflow;
+
+        var slider = UiFactory.CreateSlider("Slider", panel, 0, 100, 20);
+        slider.WholeNumbers = true;
+        slider.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(30, -230), new Vector2(500, 48));
+        var sliderLabel = UiFactory.CreateText("SliderValue", panel, "Value 20", 30, TextAnchor.MiddleLeft, Color.White);
+        sliderLabel.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(560, -230), new Vector2(180, 48));
+        slider.OnValueChanged.AddListener(v => sliderLabel.Content = "Value " + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        var toggle = UiFactory.CreateToggle("Grid", panel, "Show grid", true, 30);
+        toggle.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(30, -310), new Vector2(320, 56));
+
+        var field = UiFactory.CreateInputField("Name", panel, "Group name", 30);
+        field.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(30, -390), new Vector2(460, 60));
+        field.Text = "My group";
+
+        var sv = UiFactory.CreateScrollView("List", panel, horizontal: false, vertical: true);
+        sv.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(30, -480), new Vector2(700, 320));
+        var content = sv.Content!;
+        content.AnchorMax = new Vector2(1, 1);
+        var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 6;
+        layout.ChildControlWidth = true;
+        layout.ChildForceExpandHeight = false;
+        for (int i = 0; i < 8; i++)
+        {
+            var row = UiFactory.CreateButton("Row" + i, content, "Saved pose " + (i + 1), 28);
+            row.RectTransform.SizeDelta = new Vector2(0, 70);
+        }
+        content.SizeDelta = new Vector2(0, 8 * 76);
+
+        var grid = UiFactory.CreateObject("Swatches", canvas);
+        grid.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, 40), new Vector2(420, 200));
+        var g = grid.SceneObject.AddComponent<GridLayoutGroup>();
+        g.CellSize = new Vector2(60, 60);
+        g.Spacing = new Vector2(10, 10);
+        for (int i = 0; i < 12; i++)
+            UiFactory.CreateImage("Swatch" + i, grid, new Color(i / 12f, 0.5f, 1 - i / 12f));
+
+        Runtime.StepFrames(0);
+        UiSystem.Refresh();
+        var iconRect = lockText.RectTransform.ScreenRect;
+        return new Screen1(button, label, slider, sliderLabel, swatch, iconRect, clicks);
+    }
+
+    private static Color Pixel(Image img, Vector2 screenYUp)
+    {
+        int x = Math.Clamp((int)screenYUp.X, 0, img.Width - 1);
+        int y = Math.Clamp(img.Height - 1 - (int)screenYUp.Y, 0, img.Height - 1);
+        return img.GetPixel(x, y);
+    }
+
+    private static void AssertNear(Color expected, Color actual, float tol = 0.06f)
+    {
+        Assert.True(MathF.Abs(expected.r - actual.r) < tol && MathF.Abs(expected.g - actual.g) < tol && MathF.Abs(expected.b - actual.b) < tol,
+            $"expected {expected}, got {actual}");
+    }
+
+    private static int CountDifferent(Image a, Image b, Rect r)
+    {
+        int n = 0;
+        for (int y = (int)r.yMin; y < (int)r.yMax; y++)
+            for (int x = (int)r.xMin; x < (int)r.xMax; x++)
+            {
+                var p = Pixel(a, new Vector2(x, y));
+                var q = Pixel(b, new Vector2(x, y));
+                if (MathF.Abs(p.r - q.r) + MathF.Abs(p.g - q.g) + MathF.Abs(p.b - q.b) > 0.3f) n++;
+            }
+        return n;
+    }
+
+    private static int CountDark(Image img, Rect r)
+    {
+        int n = 0;
+        for (int y = (int)r.yMin; y < (int)r.yMax; y++)
+            for (int x = (int)r.xMin; x < (int)r.xMax; x++)
+            {
+                var p = Pixel(img, new Vector2(x, y));
+                if (p.r + p.g + p.b < 0.9f) n++;
+            }
+        return n;
+    }
+}
