@@ -163,12 +163,13 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     }
 }
 
-/// <summary>Connects the UI to the raylib window: call once the window is open.</summary>
+/// <summary>Connects the UI to the raylib window: call once the window is open (and again after a runtime reset).</summary>
 public static class RaylibUi
 {
-    /// <summary>Installs the raylib painter as the UI's painter (again after a runtime reset).</summary>
+    /// <summary>Installs the raylib painter as the UI's painter and the file browser as the gallery's picture picker.</summary>
     public static RaylibUiPainter Install()
     {
+        if (PhotoGallery.Picker is HeadlessImagePicker) PhotoGallery.Picker = new GalleryFileBrowser();
         if (UiSystem.Painter is RaylibUiPainter p) return p;
         p = new RaylibUiPainter();
         UiSystem.Painter = p;

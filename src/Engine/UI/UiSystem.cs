@@ -76,7 +76,7 @@ public static class UiSystem
     private static void RefreshTree(Transform t, List<IUiRefresh> late)
     {
         var o = t.SceneObject;
-        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        if (!o.ActiveInHierarchy || o.IsDestroyed || o.IsDestroyRequested) return;
         var comps = o.components;
         for (int k = 0; k < comps.Count; k++)
         {
@@ -111,7 +111,7 @@ public static class UiSystem
     private static void DrawTree(Transform t, UiDrawContext ctx, Rect? clip)
     {
         var o = t.SceneObject;
-        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        if (!o.ActiveInHierarchy || o.IsDestroyed || o.IsDestroyRequested) return;
         SetClip(ctx, clip);
         Rect? childClip = clip;
         var comps = o.components;
@@ -167,7 +167,7 @@ public static class UiSystem
     private static void CollectTree(Transform t, Rect? clip, List<(Graphic, Rect?)> into)
     {
         var o = t.SceneObject;
-        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        if (!o.ActiveInHierarchy || o.IsDestroyed || o.IsDestroyRequested) return;
         Rect? childClip = clip;
         var comps = o.components;
         for (int k = 0; k < comps.Count; k++)
