@@ -25,6 +25,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private Rect _pixelRect;
     private uint _boundFbo;
     private string? _screenshotPath;
+    private bool _overlay;
 
     /// <summary>Frame pixels read back at the end of the last frame when a screenshot was asked for.</summary>
     public Image? LastCapture { get; private set; }
@@ -142,6 +143,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         BindTarget(0);
         _camera = null;
         _pixelRect = new Rect(0, 0, Screen.Width, Screen.Height);
+        _overlay = true;
         RestoreRaylibState();
         Gl.glClear(Gl.DEPTH_BUFFER_BIT);
         _lightCount = 0;
@@ -153,6 +155,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     {
         Rlgl.DrawRenderBatchActive();
         RestoreRaylibState();
+        _overlay = false;
         Draw.ResetState();
     }
 
@@ -398,13 +401,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         _ => _white.Id,
     };
 
-    /// <summary>Unbinds what a draw bound so raylib's own drawing finds its state.</summary>
-    private static void Finish()
+    /// <summary>Unbinds what a draw bound; in the overlay also gives raylib its 2D state back for its own drawing.</summary>
+    private void Finish()
     {
         Gl.glBindVertexArray(0);
         Gl.glUseProgram(0);
         Gl.glActiveTexture(Gl.TEXTURE0);
         Gl.glBindTexture(Gl.TEXTURE_2D, 0);
+        if (_overlay) RestoreRaylibState();
     }
 
     private void RestoreRaylibState()

@@ -226,6 +226,28 @@ public class RendererWindowTests : IClassFixture<WindowFixture>
     }
 
     [WindowFact]
+    public void Overlay_pixels_are_y_up_and_raylib_drawing_still_works_after_immediate_batches()
+    {
+        var r = _fixture.Renderer;
+        Setup(Color.Black).TargetTexture = null; // a window camera behind the overlay
+        Runtime.DrawOverlay += () =>
+        {
+            Draw.Begin(PrimitiveType.Quads);
+            Draw.Color(Color.Yellow);
+            Draw.Vertex(0, 0); Draw.Vertex(0, 20); Draw.Vertex(20, 20); Draw.Vertex(20, 0);
+            Draw.End();
+            Raylib_cs.Raylib.DrawRectangle(0, 0, 20, 20, new Raylib_cs.Color(0, 0, 255, 255)); // raylib counts y from the top
+        };
+        var path = Path.Combine(Path.GetTempPath(), "stancewright-overlay-" + Guid.NewGuid().ToString("N") + ".png");
+        r.RequestScreenshot(path);
+        Runtime.Step(0f);
+        var img = r.LastCapture!;
+        File.Delete(path);
+        AssertColor(Color.Yellow, img.GetPixel(10, img.Height - 10), "engine pixels from the bottom left");
+        AssertColor(Color.Blue, img.GetPixel(10, 10), "raylib rectangle at the top left");
+    }
+
+    [WindowFact]
     public void Cameras_clear_only_their_viewport()
     {
         var cam = Setup(Color.Red);

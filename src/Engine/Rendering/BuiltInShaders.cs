@@ -143,15 +143,17 @@ public static class BuiltInShaders
             if (baseColor.a < _Cutoff) discard;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 light = _Ambient.rgb + vec3(0.25);
+            // Flat bands: lit areas show the colour itself, shadowed ones a darker shade of it.
+            vec3 light = vec3(0.0);
             for (int i = 0; i < _LightCount; i++)
             {
                 float atten;
                 vec3 l = towardsLight(i, fragPosition, atten);
                 float halfLambert = dot(n, l) * 0.5 + 0.5;
                 float band = clamp((halfLambert - _ShadowThreshold) * max(_ShadowSharpness, 0.0) + 0.5, 0.0, 1.0);
-                light += _LightColor[i].rgb * atten * mix(0.15, 0.85, band);
+                light += _LightColor[i].rgb * atten * band;
             }
+            light = mix(vec3(0.55) + _Ambient.rgb * 0.2, vec3(1.0), clamp(light, 0.0, 1.0));
             finalColor = vec4(baseColor.rgb * light, baseColor.a);
         }
         """;

@@ -22,7 +22,7 @@ public sealed class OutlineEffect : Component
     public float FillAmount { get; set; } = 0.2f;
 
     /// <summary>Outline width in pixels.</summary>
-    public float LineThickness { get; set; } = 2f;
+    public float LineThickness { get; set; } = 3f;
 
     public Color LineColor { get; set; } = new(1f, 0.55f, 0.1f, 1f);
 
