@@ -32,6 +32,19 @@ public class BoxMathsTests
     }
 
     [Fact]
+    public void EngineBoundsConvertBothWays()
+    {
+        var box = new AABB(new Stancewright.Engine.Bounds(V(1, 2, 3), V(2, 4, 6)));
+        Assert.True(box.IsValid);
+        Equal(V(0, 0, 0), box.Min);
+        var back = box.ToBounds();
+        Equal(V(1, 2, 3), back.Extents);
+        var obb = new OBB(back, RotY(90));
+        Equal(V(2, 4, 6), obb.Size);
+        Assert.True(obb.IsValid);
+    }
+
+    [Fact]
     public void InvalidBoxEncapsulatesFromTheOrigin()
     {
         var box = AABB.GetInvalid();

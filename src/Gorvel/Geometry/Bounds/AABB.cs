@@ -21,6 +21,8 @@ public struct AABB
         _isValid = true;
     }
 
+    public AABB(Bounds bounds) : this(bounds.Center, bounds.Size) { }
+
     /// <summary>The smallest box around the points; no points give an invalid box.</summary>
     public AABB(IEnumerable<Vector3> points)
     {
@@ -156,6 +158,8 @@ public struct AABB
 
     /// <summary>The matrix that maps the unit cube at the origin onto the box.</summary>
     public readonly Matrix4 GetUnitBoxTransform() => Matrix4.TRS(_center, Quaternion.Identity, _size);
+
+    public readonly Bounds ToBounds() => new(_center, _size);
 
     private static List<Vector2> ToScreen(List<Vector3> points, Camera camera)
     {

@@ -28,6 +28,8 @@ public struct OBB
 
     public OBB(Quaternion rotation) : this(Vector3.Zero, Vector3.Zero, rotation) { }
 
+    public OBB(Bounds bounds, Quaternion rotation) : this(bounds.Center, bounds.Size, rotation) { }
+
     public OBB(AABB box) : this(box.Center, box.Size, Quaternion.Identity) { }
 
     public OBB(AABB box, Quaternion rotation) : this(box.Center, box.Size, rotation) { }
