@@ -31,6 +31,22 @@ public static class Input
 
     public static string InputString => Current.TypedText;
 
+    /// <summary>Units per pixel of the mouse movement axes and per wheel notch of the scroll axis.</summary>
+    public const float AxisScale = 0.1f;
+
+    /// <summary>
+    /// The value of a named input axis this frame: "Mouse X" and "Mouse Y" (pointer movement,
+    /// <see cref="AxisScale"/> per pixel, y up) and "Mouse ScrollWheel" (<see cref="AxisScale"/> per notch
+    /// away from the user).
+    /// </summary>
+    public static float GetAxis(string axisName) => axisName switch
+    {
+        "Mouse X" => Current.MouseDelta.X * AxisScale,
+        "Mouse Y" => Current.MouseDelta.Y * AxisScale,
+        "Mouse ScrollWheel" => Current.MouseScroll.Y * AxisScale,
+        _ => throw new ArgumentException($"there is no input axis \"{axisName}\" (there are \"Mouse X\", \"Mouse Y\" and \"Mouse ScrollWheel\")", nameof(axisName)),
+    };
+
     /// <summary>Replaces the current snapshot outside the frame loop (tests of single components).</summary>
     public static void SetCurrentForTesting(InputSnapshot snapshot) => Current = snapshot ?? new InputSnapshot();
 }

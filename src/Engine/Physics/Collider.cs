@@ -18,6 +18,8 @@ public abstract class Collider : Component
     private bool _invertible;
     private Vector3 _lossyScale;
     private Bounds _worldBounds;
+    private Vector3 _boundsMin, _boundsMax;
+    private Transform? _transform;
 
     /// <summary>The box around the collider in world space.</summary>
     public Bounds Bounds
@@ -44,11 +46,10 @@ public abstract class Collider : Component
         maxDistance >= 0f && MathEx.IsFinite(ray.Origin) && ray.Direction != Vector3.Zero && MathEx.IsFinite(ray.Direction);
 
     /// <summary>The cheap test before the shape test: does the ray come within the world box?</summary>
-    internal bool RayNearBounds(Vector3 o, Vector3 d, float maxDistance)
+    internal bool RayNearBounds(in ShapeMath.PreparedRay ray, float maxDistance)
     {
         Refresh();
-        var b = _worldBounds;
-        return ShapeMath.RayTouchesBox(o, d, b.Min, b.Max, maxDistance);
+        return ray.Touches(_boundsMin, _boundsMax, maxDistance);
     }
 
     internal bool RaycastPrepared(Vector3 o, Vector3 d, float maxDistance, out RaycastHit hit) => RaycastShape(o, d, maxDistance, out hit);
@@ -93,7 +94,7 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the cached world values when the transform or the shape changed.</summary>
     private protected void Refresh()
     {
-        var t = Transform;
+        var t = _transform ??= Transform;
         if (t.Version == _cachedTransformVersion && _shapeVersion == _cachedShapeVersion && !ShapeSourceChanged()) return;
         _localToWorld = t.LocalToWorldMatrix;
         _invertible = _localToWorld.TryInvert(out _worldToLocal);
@@ -102,6 +103,8 @@ public abstract class Collider : Component
         _cachedShapeVersion = _shapeVersion;
         var b = ComputeWorldBounds();
         _worldBounds = MathEx.IsFinite(b.Center) && MathEx.IsFinite(b.Extents) ? b : default;
+        _boundsMin = _worldBounds.Min;
+        _boundsMax = _worldBounds.Max;
     }
 
     /// <summary>Shapes built on outside data (a mesh) say here when that data changed.</summary>
@@ -109,6 +112,7 @@ public abstract class Collider : Component
 
     protected internal override void OnCloned(IReadOnlyDictionary<EngineObject, EngineObject> map)
     {
+        _transform = null;
         _cachedTransformVersion = -1;
         _cachedShapeVersion = -1;
     }

@@ -22,11 +22,14 @@ public static class Physics
         if (!Collider.ValidRay(ray, maxDistance)) return false;
         var o = ray.Origin;
         var d = ray.Direction;
+        var prepared = new ShapeMath.PreparedRay(o, d);
         float best = maxDistance;
         bool found = false;
-        foreach (var c in Candidates(layerMask))
+        var list = Scene.Current.Colliders;
+        for (int i = 0; i < list.Count; i++)
         {
-            if (!c.RayNearBounds(o, d, best)) continue;
+            var c = list[i];
+            if (!c.IsQueryable || (layerMask & (1 << c.SceneObject.Layer)) == 0 || !c.RayNearBounds(prepared, best)) continue;
             if (c.RaycastPrepared(o, d, best, out var h) && (!found || h.Distance < best))
             {
                 hit = h;
@@ -46,9 +49,10 @@ public static class Physics
         if (!Collider.ValidRay(ray, maxDistance)) return Array.Empty<RaycastHit>();
         var o = ray.Origin;
         var d = ray.Direction;
+        var prepared = new ShapeMath.PreparedRay(o, d);
         var hits = new List<RaycastHit>();
         foreach (var c in Candidates(layerMask))
-            if (c.RayNearBounds(o, d, maxDistance) && c.RaycastPrepared(o, d, maxDistance, out var h)) hits.Add(h);
+            if (c.RayNearBounds(prepared, maxDistance) && c.RaycastPrepared(o, d, maxDistance, out var h)) hits.Add(h);
         hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         return hits.ToArray();
     }

@@ -37,6 +37,37 @@ internal static class ShapeMath
         return tExit >= 0f;
     }
 
+    /// <summary>
+    /// A ray prepared for many box tests: its inverse direction, or none when a component is zero
+    /// (then the exact slab test runs, which handles rays lying in a box's face plane).
+    /// </summary>
+    public readonly struct PreparedRay
+    {
+        public readonly Vector3 Origin, Direction, InverseDirection;
+        public readonly bool Fast;
+
+        public PreparedRay(Vector3 o, Vector3 d)
+        {
+            Origin = o;
+            Direction = d;
+            Fast = d.X != 0f && d.Y != 0f && d.Z != 0f;
+            InverseDirection = Fast ? new Vector3(1f / d.X, 1f / d.Y, 1f / d.Z) : default;
+        }
+
+        /// <summary>Does [0, maxT] of the ray touch the box (origin inside counts)?</summary>
+        public bool Touches(Vector3 min, Vector3 max, float maxT)
+        {
+            if (!Fast) return RayTouchesBox(Origin, Direction, min, max, maxT);
+            var a = (min - Origin) * InverseDirection;
+            var b = (max - Origin) * InverseDirection;
+            var lo = Vector3.Min(a, b);
+            var hi = Vector3.Max(a, b);
+            float enter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
+            float exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
+            return enter <= exit;
+        }
+    }
+
     /// <summary>Whether a ray segment [0, maxT] touches an axis-aligned box (origin inside counts).</summary>
     public static bool RayTouchesBox(Vector3 o, Vector3 d, Vector3 min, Vector3 max, float maxT) =>
         RaySlab(o, d, min, max, out float t0, out _, out _) && t0 <= maxT;

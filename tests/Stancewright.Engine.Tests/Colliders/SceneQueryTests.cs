@@ -62,6 +62,40 @@ public class SceneQueryTests
     }
 
     [Fact]
+    public void SceneCastsAgreeWithCastingEveryColliderAlone()
+    {
+        EngineTest.Reset();
+        var rnd = new Random(3);
+        float R(float a, float b) => a + (float)rnd.NextDouble() * (b - a);
+        var shapes = new[] { "sphere", "box", "capsule", "capsuleX", "mesh" };
+        var all = new List<Collider>();
+        for (int i = 0; i < 40; i++)
+            all.Add(Make(shapes[i % shapes.Length], new Vector3(R(-4, 4), R(-4, 4), R(2, 10)), new Vector3(R(0, 360), R(0, 360), R(0, 360)), new Vector3(R(0.5f, 2), R(0.5f, 2), R(0.5f, 2))));
+        int hits = 0;
+        for (int k = 0; k < 400; k++)
+        {
+            var ray = new Ray(new Vector3(R(-5, 5), R(-5, 5), R(-2, 0)), new Vector3(R(-0.5f, 0.5f), R(-0.5f, 0.5f), 1));
+            float limit = k % 4 == 0 ? 6f : float.PositiveInfinity;
+            float best = float.PositiveInfinity;
+            Collider? nearest = null;
+            var each = new List<Collider>();
+            foreach (var c in all)
+            {
+                if (!c.Raycast(ray, out var h, limit)) continue;
+                each.Add(c);
+                if (h.Distance < best) { best = h.Distance; nearest = c; }
+            }
+            Assert.Equal(nearest is not null, Physics.Raycast(ray, out var ph, limit));
+            if (nearest is null) continue;
+            hits++;
+            Assert.Same(nearest, ph.Collider);
+            Assert.Equal(best, ph.Distance);
+            Assert.Equal(each.OrderBy(c => c.GetHashCode()), Physics.RaycastAll(ray, limit).Select(h => h.Collider).OrderBy(c => c.GetHashCode()));
+        }
+        Assert.InRange(hits, 50, 400);   // the scene is dense enough for the comparison to mean something
+    }
+
+    [Fact]
     public void RaycastAllListsEachColliderOnceNearestFirst()
     {
         EngineTest.Reset();

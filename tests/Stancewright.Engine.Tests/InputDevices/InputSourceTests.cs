@@ -161,5 +161,10 @@ public class InputSourceTests
         Runtime.Step(Testing.EngineTest.FrameTime);
         Assert.True(Input.GetKey(Key.LeftAlt) && !Input.GetKeyDown(Key.LeftAlt) && Input.GetMouseButton(0));
         Assert.False(Input.GetMouseButton(7));
+
+        input.MouseMove(new Vector2(30, -20)).Scroll(2);
+        Runtime.Step(Testing.EngineTest.FrameTime);
+        Assert.Equal((3f, -2f, 0.2f), (Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"), Input.GetAxis("Mouse ScrollWheel")));
+        Assert.Throws<ArgumentException>(() => Input.GetAxis("Horizontal"));
     }
 }
