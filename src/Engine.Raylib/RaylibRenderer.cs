@@ -216,6 +216,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
 
     public void Upload(Mesh mesh) => GpuMesh.Ensure(mesh);
 
+    /// <summary>
+    /// The GL texture of an engine texture, uploaded first if needed, for raylib's own 2D drawing: its
+    /// id, size and whether its rows run from the bottom of the picture (always, for engine textures).
+    /// None for a destroyed texture.
+    /// </summary>
+    public (uint id, int width, int height, bool bottomFirst)? GpuTextureOf(Texture texture)
+    {
+        if (!texture.IsAlive()) return null;
+        return (TextureId(texture), texture.Width, texture.Height, true);
+    }
+
     public Image ReadPixels(RenderTexture source)
     {
         if (source.gpuHandle is not GpuRenderTarget t) return new Image(source.Width, source.Height);

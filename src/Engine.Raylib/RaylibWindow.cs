@@ -29,6 +29,7 @@ public sealed class RaylibWindow : IDisposable
         Runtime.Renderer = Renderer;
         Graphics.Device = Renderer;
         Runtime.InputSource = new DesktopInputSource(RaylibInput.Read);
+        Ui.RaylibUiPainter.TextureResolver = Renderer.GpuTextureOf;
         Screen.SetSize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
     }
 
@@ -50,6 +51,7 @@ public sealed class RaylibWindow : IDisposable
             double start = clock.Elapsed.TotalSeconds;
             float dt = frames == 0 ? 1f / Runtime.TargetFrameRate : (float)(start - last);
             last = start;
+            Screen.SetSize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
             bool lastFrame = maxFrames is { } max && frames + 1 >= max;
             if (screenshotPath is not null && lastFrame) { Renderer.RequestScreenshot(screenshotPath); captured = true; }
             Runtime.Step(dt);
@@ -75,6 +77,7 @@ public sealed class RaylibWindow : IDisposable
         if (ReferenceEquals(Runtime.Renderer, Renderer)) Runtime.Renderer = null;
         if (ReferenceEquals(Graphics.Device, Renderer)) Graphics.Device = null;
         Runtime.InputSource = null;
+        Ui.RaylibUiPainter.TextureResolver = null;
         Raylib_cs.Raylib.CloseWindow();
     }
 }
