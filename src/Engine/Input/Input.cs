@@ -9,6 +9,9 @@ public static class Input
 
     public static int TouchCount => Current.Touches.Count;
 
+    /// <summary>This frame's touches, in the order their fingers came down.</summary>
+    public static IReadOnlyList<Touch> Touches => Current.Touches;
+
     public static Touch GetTouch(int index)
     {
         var t = Current.Touches;

@@ -171,6 +171,29 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ImmediateDestroyAndResetTakeEverythingAtOnce()
+    {
+        EngineTest.Reset();
+        var parent = new SceneObject("P");
+        var o = SceneObject.CreateChild("O", parent.Transform);
+        var kept = new SceneObject("K");
+        o.AddComponent<Probe>();
+        kept.AddComponent<Probe>();
+        Calls.Clear();
+        EngineObject.DestroyImmediate(o);
+        Assert.Equal(new[] { "O.OnDisable", "O.OnDestroy" }, Calls);
+        Assert.False(o.IsAlive());
+        Assert.Equal(0, parent.Transform.ChildCount);
+
+        Calls.Clear();
+        Runtime.Reset();
+        Assert.Equal(new[] { "K.OnDisable", "K.OnDestroy" }, Calls);
+        Assert.False(kept.IsAlive());
+        Assert.False(parent.IsAlive());
+        Assert.Empty(Scene.Current.RootObjects);
+    }
+
+    [Fact]
     public void AnExceptionInACallbackIsLoggedAndTheFrameGoesOn()
     {
         EngineTest.Reset();
