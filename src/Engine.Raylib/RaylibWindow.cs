@@ -31,6 +31,7 @@ public sealed class RaylibWindow : IDisposable
         Runtime.InputSource = new DesktopInputSource(RaylibInput.Read);
         Ui.RaylibUiPainter.TextureResolver = Renderer.GpuTextureOf;
         Screen.SetSize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        Ui.RaylibUi.Install();
     }
 
     public RaylibRenderer Renderer { get; }

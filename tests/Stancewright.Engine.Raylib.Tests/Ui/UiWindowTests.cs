@@ -2,7 +2,6 @@ using System.Numerics;
 using Stancewright.Engine.Raylib.Ui;
 using Stancewright.Engine.UI;
 using Stancewright.Testing;
-using RL = Raylib_cs.Raylib;
 
 namespace Stancewright.Engine.Raylib.Tests.Ui;
 
@@ -13,39 +12,6 @@ namespace Stancewright.Engine.Raylib.Tests.Ui;
 public class UiWindowTests
 {
     private static readonly string OutDir = Path.Combine(Path.GetTempPath(), "stancewright-ui-window");
-
-    /// <summary>Clears the window each frame and reads the finished frame back before it is shown.</summary>
-    private sealed class WindowFrames : IRenderBackend
-    {
-        public Image? Capture;
-        public bool CaptureNext;
-        public void BeginFrame()
-        {
-            RL.BeginDrawing();
-            RL.ClearBackground(new Raylib_cs.Color(40, 60, 70, 255));
-        }
-        public void BeginCamera(Camera camera) { }
-        public void DrawSceneRenderers(Camera camera) { }
-        public void EndCamera(Camera camera) { }
-        public void BeginOverlay() { }
-        public void EndOverlay() => Raylib_cs.Rlgl.DrawRenderBatchActive();
-        public void EndFrame()
-        {
-            if (CaptureNext)
-            {
-                CaptureNext = false;
-                var shot = RL.LoadImageFromScreen();
-                var file = Path.Combine(OutDir, "frame.png");
-                try
-                {
-                    RL.ExportImage(shot, file);
-                    Capture = Image.Decode(File.ReadAllBytes(file));
-                }
-                finally { RL.UnloadImage(shot); }
-            }
-            RL.EndDrawing();
-        }
-    }
 
     private sealed class Script : IInputSource
     {
@@ -61,28 +27,28 @@ public class UiWindowTests
         }
     }
 
+    /// <summary>Runs one frame in the window and returns the picture it showed.</summary>
+    private static Image Shot(RaylibWindow window, string name)
+    {
+        var path = Path.Combine(OutDir, name);
+        window.Renderer.RequestScreenshot(path);
+        Runtime.Step(1f / 30f);
+        return window.Renderer.LastCapture!;
+    }
+
     [WindowFact]
     public void ClickingAButtonAndDraggingASliderShowOnScreen()
     {
         Directory.CreateDirectory(OutDir);
         Runtime.Reset();
-        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RL.InitWindow(1280, 720, "Stancewright UI test");
+        using var window = new RaylibWindow();
+        var input = new Script();
+        Runtime.InputSource = input;
         try
         {
-            Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
-            var frames = new WindowFrames();
-            var input = new Script();
-            Runtime.Renderer = frames;
-            Runtime.InputSource = input;
-            RaylibUi.Install();
-
             var ui = BuildScreen();
             Runtime.StepFrames(2);
-            frames.CaptureNext = true;
-            Runtime.Step(1f / 30f);
-            var before = frames.Capture!;
-            File.WriteAllBytes(Path.Combine(OutDir, "before.png"), before.EncodePng());
+            var before = Shot(window, "before.png");
 
             // Click the button; drag the slider from its handle to 90 %.
             var buttonAt = ui.Button.RectTransform.ScreenRect.Center;
@@ -95,10 +61,7 @@ public class UiWindowTests
             for (int i = 1; i <= 5; i++) input.Touch(TouchPhase.Moved, Vector2.Lerp(from, to, i / 5f));
             input.Touch(TouchPhase.Ended, to);
             Runtime.StepFrames(input.Frames.Count + 1);
-            frames.CaptureNext = true;
-            Runtime.Step(1f / 30f);
-            var after = frames.Capture!;
-            File.WriteAllBytes(Path.Combine(OutDir, "after.png"), after.EncodePng());
+            var after = Shot(window, "after.png");
 
             Assert.Equal(1, ui.Clicks[0]);
             Assert.Equal("Clicked 1", ui.ButtonLabel.Content);
@@ -121,16 +84,63 @@ public class UiWindowTests
             Assert.True(CountDark(after, ui.ButtonLabel.RectTransform.ScreenRect) > 30, "the caption's letters are drawn");
             // The icons are drawn: dark pixels inside the lock icon's box.
             Assert.True(CountDark(after, ui.IconBox) > 15, "the icons are drawn");
+
+            // The sprite shows its texture the right way up: red top row, blue bottom row.
+            var sprite = ui.Sprite.RectTransform.ScreenRect;
+            AssertNear(Color.Red, Pixel(after, new Vector2(sprite.Center.X, sprite.yMax - 4)));
+            AssertNear(Color.Blue, Pixel(after, new Vector2(sprite.Center.X, sprite.yMin + 4)));
         }
         finally
         {
-            UiSystem.Painter = null;
             Runtime.Reset();
-            RL.CloseWindow();
         }
     }
 
-    private sealed record Screen1(Button Button, Text ButtonLabel, Slider Slider, Text SliderLabel, UiImage Swatch, Rect IconBox, int[] Clicks);
+    [WindowFact]
+    public void ThePictureBrowserOpensOverTheScreen()
+    {
+        Directory.CreateDirectory(OutDir);
+        var pictures = Path.Combine(OutDir, "pictures");
+        Directory.CreateDirectory(Path.Combine(pictures, "Stancewright"));
+        File.WriteAllBytes(Path.Combine(pictures, "garden.png"), new Image(8, 8).EncodePng());
+        File.WriteAllBytes(Path.Combine(pictures, "broken.png"), new byte[] { 1, 2, 3 });
+        Runtime.Reset();
+        using var window = new RaylibWindow();
+        var input = new Script();
+        Runtime.InputSource = input;
+        try
+        {
+            Assert.IsType<GalleryFileBrowser>(PhotoGallery.Picker);
+            PhotoGallery.PicturesFolder = pictures;
+            BuildScreen();
+            string? picked = "none yet";
+            PhotoGallery.PickImage("Select a PNG image", "image/png", p => picked = p);
+            Runtime.StepFrames(2);
+            var browser = (GalleryFileBrowser)PhotoGallery.Picker;
+            var broken = Scene.Current.FindComponents<Button>().Single(b => b.Name == "broken.png");
+            var at = broken.RectTransform.ScreenRect.Center;
+            input.Touch(TouchPhase.Began, at);
+            input.Touch(TouchPhase.Ended, at);
+            Runtime.StepFrames(3);
+            var shot = Shot(window, "browser.png");
+            Assert.True(browser.IsOpen);
+            Assert.Equal("none yet", picked);
+            Assert.Contains("not a readable", browser.Message);
+            // The dimmed overlay covers the screen: the bright swatch grid under it is darker now.
+            var corner = Pixel(shot, new Vector2(Screen.Width - 60, 60));
+            Assert.True(corner.r + corner.g + corner.b < 1.6f, $"dimmed: {corner}");
+            browser.Cancel();
+            Runtime.StepFrames(2);
+            Assert.Null(picked);
+        }
+        finally
+        {
+            PhotoGallery.PicturesFolder = null;
+            Runtime.Reset();
+        }
+    }
+
+    private sealed record Screen1(Button Button, Text ButtonLabel, Slider Slider, Text SliderLabel, UiImage Swatch, UiImage Sprite, Rect IconBox, int[] Clicks);
 
     private static Screen1 BuildScreen()
     {
@@ -196,10 +206,17 @@ public class UiWindowTests
         for (int i = 0; i < 12; i++)
             UiFactory.CreateImage("Swatch" + i, grid, new Color(i / 12f, 0.5f, 1 - i / 12f));
 
-        Runtime.StepFrames(0);
+        var tex = new Texture2D(2, 2) { FilterMode = FilterMode.Point };
+        tex.SetPixel(0, 1, Color.Red); tex.SetPixel(1, 1, Color.Red);   // top row
+        tex.SetPixel(0, 0, Color.Blue); tex.SetPixel(1, 0, Color.Blue); // bottom row
+        tex.Apply();
+        var sprite = UiFactory.CreateImage("Picture", canvas, Color.White);
+        sprite.Sprite = new Sprite(tex);
+        sprite.RectTransform.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-60, -60), new Vector2(200, 200));
+
         UiSystem.Refresh();
         var iconRect = lockText.RectTransform.ScreenRect;
-        return new Screen1(button, label, slider, sliderLabel, swatch, iconRect, clicks);
+        return new Screen1(button, label, slider, sliderLabel, swatch, sprite, iconRect, clicks);
     }
 
     private static Color Pixel(Image img, Vector2 screenYUp)
