@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Texture2D = Stancewright.Engine.Texture2D;
 using Stancewright.Engine.UI;
 using EColor = Stancewright.Engine.Color;
 using ERect = Stancewright.Engine.Rect;
@@ -21,13 +20,11 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     private bool _fontLoaded, _fontOwned;
     private bool _scissor;
 
-    /// <summary>The GPU copy of an engine texture (uploaded on first use): its GL id and size. Rows run bottom first.</summary>
-    private static (uint id, int width, int height)? GpuTextureOf(Texture texture) => texture switch
-    {
-        Texture2D t => (GpuTexture.Ensure(t), t.Width, t.Height),
-        RenderTexture rt => (GpuRenderTarget.Ensure(rt).Color.Id, rt.Width, rt.Height),
-        _ => null,
-    };
+    /// <summary>
+    /// Finds the GPU copy of an engine texture (the window's renderer sets it): its GL id, size, and
+    /// whether its rows run bottom first. Without one, textured images draw as plain rectangles.
+    /// </summary>
+    public static Func<Texture, (uint id, int width, int height, bool bottomFirst)?>? TextureResolver { get; set; }
 
     private static float FlipY(float y) => Screen.Height - y;
 
@@ -88,7 +85,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public void DrawTexture(Texture texture, ERect rect, ERect source, EColor tint, float rotation = 0, Vector2 pivot = default)
     {
-        var found = GpuTextureOf(texture);
+        var found = TextureResolver?.Invoke(texture);
         if (found is not { } t || t.id == 0)
         {
             FillRect(rect, tint, rotation, pivot);
@@ -96,8 +93,10 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         }
         var tex = new Raylib_cs.Texture2D { Id = t.id, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         float sx = source.x * t.width, sw = source.width * t.width, sh = source.height * t.height;
-        // raylib puts the first stored row at the top of the quad; the rows run bottom first, so flip.
-        var src = new Rectangle(sx, source.y * t.height, sw, -sh);
+        // raylib puts the first stored row at the top of the quad; a negative height flips.
+        var src = t.bottomFirst
+            ? new Rectangle(sx, source.y * t.height, sw, -sh)
+            : new Rectangle(sx, (1 - source.yMax) * t.height, sw, sh);
         var origin = new Vector2(pivot.X * rect.width, (1 - pivot.Y) * rect.height);
         var dest = new Rectangle(rect.x + origin.X, FlipY(rect.yMax) + origin.Y, rect.width, rect.height);
         Raylib_cs.Raylib.DrawTexturePro(tex, src, dest, origin, -rotation, C(tint));
