@@ -54,7 +54,7 @@ public sealed class InputDevicePlaneDragSession3D
     {
         if (!_raycastCamera.IsAlive()) return false;
         var ray = _inputDevice.GetRay(_raycastCamera);
-        if (!RaycastPlane(_plane, ray, out float t)) return false;
+        if (!PlaneEx.Raycast(_plane, ray, out float t)) return false;
         _dragPoint = ray.GetPoint(t);
         return true;
     }
@@ -81,15 +81,5 @@ public sealed class InputDevicePlaneDragSession3D
         _dragDelta = Vector3.Zero;
         _accumDrag = Vector3.Zero;
         _plane = default;
-    }
-
-    /// <summary>A ray hits a plane when it is not parallel to it and the hit lies ahead of its origin.</summary>
-    private static bool RaycastPlane(Plane plane, Ray ray, out float t)
-    {
-        t = 0f;
-        float denom = Vector3.Dot(plane.Normal, ray.Direction);
-        if (MathF.Abs(denom) < 1e-6f) return false;
-        t = -Plane.DotCoordinate(plane, ray.Origin) / denom;
-        return t > 0f;
     }
 }

@@ -1,0 +1,315 @@
+using System.Numerics;
+using Stancewright.Engine;
+
+namespace Gorvel;
+
+/// <summary>
+/// The package's eight shaders, GLSL 330, registered with the engine on first lookup. Render state
+/// ("_ZWrite", "_ZTest", "_CullMode", "_AlphaBlend") is read by the engine from the material; the
+/// other properties are uniforms. The three culling shaders draw the half of a ring that faces away
+/// from the camera with its alpha scaled by "_CullAlphaScale", using the same front test as ring
+/// hovering: a surface point is in front when the direction from the ring's centre to it points
+/// towards the camera.
+/// </summary>
+public static class PackageShaders
+{
+    public const string LinearGradientCameraBk = "RTQuarnelApp/LinearGradientCameraBk";
+    public const string XZGrid_Plane = "RTQuarnelApp/XZGrid_Plane";
+    public const string GizmoSolidHandle = "RTQuarnelApp/GizmoSolidHandle";
+    public const string TintedTexture = "RTQuarnelApp/TintedTexture";
+    public const string SimpleColor = "RTQuarnelApp/SimpleColor";
+    public const string CircleCull = "RTQuarnelApp/CircleCull";
+    public const string TorusCull = "RTQuarnelApp/TorusCull";
+    public const string CylindricalTorusCull = "RTQuarnelApp/CylindricalTorusCull";
+
+    public static readonly IReadOnlyList<string> Names = new[]
+    {
+        LinearGradientCameraBk, XZGrid_Plane, GizmoSolidHandle, TintedTexture, SimpleColor, CircleCull, TorusCull, CylindricalTorusCull,
+    };
+
+    private static readonly Color White = new(1f, 1f, 1f, 1f);
+
+    /// <summary>Registers any of the eight shaders that the engine does not hold (or has destroyed).</summary>
+    public static void EnsureRegistered()
+    {
+        if (Names.All(n => Shader.Find(n) is not null)) return;
+        Register(SimpleColor, UnlitVertex, SimpleColorFragment, Blended(("_Color", White)));
+        Register(TintedTexture, UnlitVertex, TintedTextureFragment, Blended(("_Color", White)));
+        Register(GizmoSolidHandle, LitVertex, SolidHandleFragment, Blended(("_Color", White), ("_IsLit", 1f),
+            ("_LightDir", new Vector4(0, 0, 1, 0)), ("_LightIntensity", 1f)));
+        Register(CircleCull, LitVertex, CullFragment("_CircleCenter"), Blended(CullDefaults()));
+        Register(TorusCull, TorusVertex, CullFragment("_TorusCenter"), Blended(CullDefaults()));
+        Register(CylindricalTorusCull, CylindricalTorusVertex, CullFragment("_TorusCenter"), Blended(CullDefaults()));
+        Register(XZGrid_Plane, WorldVertex, GridFragment, Blended(("_LineColor", new Color(0.5f, 0.5f, 0.5f, 0.4f)),
+            ("_CellSizeX", 1f), ("_CellSizeZ", 1f), ("_GridRight", new Vector4(1, 0, 0, 0)), ("_GridLook", new Vector4(0, 0, 1, 0)),
+            ("_CamFarPlaneDist", 1000f), ("_ZWrite", 0f), ("_CullMode", 0f)));
+        Register(LinearGradientCameraBk, WorldVertex, GradientFragment, new (string, object)[]
+        {
+            ("_FirstColor", new Color(71f / 255f, 71f / 255f, 71f / 255f, 1f)), ("_SecondColor", new Color(0f, 0f, 0f, 1f)),
+            ("_GradientOffset", 0f), ("_FarPlaneHeight", 1f), ("_ZWrite", 0f), ("_CullMode", 0f), ("_AlphaBlend", 0f),
+        });
+    }
+
+    private static void Register(string name, string vertex, string fragment, (string, object)[] defaults)
+    {
+        if (Shader.Find(name) is null) Shader.Register(name, vertex, fragment, defaults);
+    }
+
+    private static (string, object)[] CullDefaults() => new (string, object)[]
+    {
+        ("_Color", White), ("_IsLit", 1f), ("_LightDir", new Vector4(0, 0, 1, 0)), ("_LightIntensity", 1f),
+        ("_CamLook", new Vector4(0, 0, 1, 0)), ("_OrthoCam", 0f), ("_CullAlphaScale", 0f),
+        ("_CircleCenter", Vector4.Zero), ("_TorusCenter", Vector4.Zero),
+        ("_TorusCoreRadius", 1f), ("_TorusTubeRadius", 1f), ("_TorusHrzRadius", 1f), ("_TorusVertRadius", 1f),
+    };
+
+    private static (string, object)[] Blended(params (string, object)[] defaults) =>
+        defaults.Append(("_AlphaBlend", (object)1f)).ToArray();
+
+    // ---- vertex stages ----
+
+    private const string UnlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string WorldVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragPosition;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The unit torus (core and tube radius 1 around +Y) rebuilt with the material's radii: each
+    // vertex splits into its core-circle point c and its unit tube direction d, which is also the
+    // true surface normal of the tube.
+    private const string TorusVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform float _TorusCoreRadius;
+        uniform float _TorusTubeRadius;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec2 radial = vertexPosition.xz;
+            float len = length(radial);
+            vec3 c = len > 1e-6 ? vec3(radial.x / len, 0.0, radial.y / len) : vec3(0.0, 0.0, 1.0);
+            vec3 d = vertexPosition - c;
+            float dl = length(d);
+            d = dl > 1e-6 ? d / dl : vec3(0.0, 1.0, 0.0);
+            vec3 local = c * _TorusCoreRadius + d * _TorusTubeRadius;
+            fragPosition = vec3(matModel * vec4(local, 1.0));
+            fragNormal = vec3(matNormal * vec4(d, 0.0));
+            fragColor = vertexColor;
+            gl_Position = matProjection * matView * vec4(fragPosition, 1.0);
+        }
+        """;
+
+    // The unit cylindrical torus rebuilt with the material's radii: the second UV set holds the
+    // slice's radial direction f, and each vertex lies at f ± f ± up, whose signs pick the corner.
+    private const string CylindricalTorusVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord2;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform float _TorusCoreRadius;
+        uniform float _TorusHrzRadius;
+        uniform float _TorusVertRadius;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 f = vec3(vertexTexCoord2.x, 0.0, vertexTexCoord2.y);
+            vec3 q = vertexPosition - f;
+            float sideH = dot(q, f) >= 0.0 ? 1.0 : -1.0;
+            float sideV = q.y >= 0.0 ? 1.0 : -1.0;
+            vec3 local = f * (_TorusCoreRadius + sideH * _TorusHrzRadius) + vec3(0.0, sideV * _TorusVertRadius, 0.0);
+            fragPosition = vec3(matModel * vec4(local, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = matProjection * matView * vec4(fragPosition, 1.0);
+        }
+        """;
+
+    // ---- fragment stages ----
+
+    private const string SimpleColorFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 _Color;
+        out vec4 finalColor;
+        void main() { finalColor = _Color * fragColor; }
+        """;
+
+    private const string TintedTextureFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 _Color;
+        uniform sampler2D _MainTex;
+        out vec4 finalColor;
+        void main() { finalColor = texture(_MainTex, fragTexCoord) * _Color * fragColor; }
+        """;
+
+    private const string Shading = """
+        uniform float _IsLit;
+        uniform vec4 _LightDir;
+        uniform float _LightIntensity;
+
+        // Flat colour, or a light shining along _LightDir (the camera's view direction).
+        vec3 shade(vec3 rgb, vec3 normal)
+        {
+            if (_IsLit < 0.5 || dot(normal, normal) < 1e-12 || dot(_LightDir.xyz, _LightDir.xyz) < 1e-12) return rgb;
+            vec3 n = normalize(normal);
+            if (!gl_FrontFacing) n = -n;
+            float diffuse = max(dot(n, -normalize(_LightDir.xyz)), 0.0);
+            return rgb * clamp(0.3 + 0.7 * diffuse * _LightIntensity, 0.0, 1.0);
+        }
+        """;
+
+    private const string SolidHandleFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 _Color;
+        out vec4 finalColor;
+        """ + Shading + """
+
+        void main()
+        {
+            vec4 c = _Color * fragColor;
+            finalColor = vec4(shade(c.rgb, fragNormal), c.a);
+        }
+        """;
+
+    private static string CullFragment(string centerProperty) => """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 _Color;
+        uniform vec4 _CamLook;
+        uniform float _OrthoCam;
+        uniform float _CullAlphaScale;
+        uniform vec3 _WorldSpaceCameraPos;
+        """ + $"uniform vec4 {centerProperty};\n" + Shading + """
+
+        void main()
+        {
+            vec4 c = _Color * fragColor;
+        """ + $"    vec3 outward = fragPosition - {centerProperty}.xyz;\n" + """
+            bool front = _OrthoCam > 0.5
+                ? dot(_CamLook.xyz, outward) < 0.0
+                : dot(fragPosition - _WorldSpaceCameraPos, outward) < 0.0;
+            if (!front) c.a *= _CullAlphaScale;
+            if (c.a <= 0.0) discard;
+            finalColor = vec4(shade(c.rgb, fragNormal), c.a);
+        }
+        """;
+
+    private const string GridFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec4 fragColor;
+        uniform vec4 _LineColor;
+        uniform float _CellSizeX;
+        uniform float _CellSizeZ;
+        uniform vec4 _GridOrigin;
+        uniform vec4 _GridRight;
+        uniform vec4 _GridLook;
+        uniform vec4 _CamWorldPos;
+        uniform float _CamFarPlaneDist;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 rel = fragPosition - _GridOrigin.xyz;
+            vec2 cell = vec2(dot(rel, normalize(_GridRight.xyz)) / max(_CellSizeX, 1e-6),
+                             dot(rel, normalize(_GridLook.xyz)) / max(_CellSizeZ, 1e-6));
+            // Distance to the nearest line in pixels, so lines stay one pixel wide at any zoom.
+            vec2 width = max(fwidth(cell), vec2(1e-6));
+            vec2 toLine = abs(fract(cell - 0.5) - 0.5) / width;
+            float line = 1.0 - min(min(toLine.x, toLine.y), 1.0);
+            float dist = length(fragPosition - _CamWorldPos.xyz);
+            float fade = 1.0 - clamp(dist / max(_CamFarPlaneDist, 1e-6), 0.0, 1.0);
+            float alpha = _LineColor.a * line * fade * fade;
+            if (alpha <= 0.0) discard;
+            finalColor = vec4(_LineColor.rgb, alpha) * fragColor;
+        }
+        """;
+
+    // A vertical gradient across the background quad (drawn facing the camera near its far plane):
+    // the first colour at the bottom, the second at the top, shifted by the offset.
+    private const string GradientFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec4 fragColor;
+        uniform mat4 matModel;
+        uniform vec4 _FirstColor;
+        uniform vec4 _SecondColor;
+        uniform float _GradientOffset;
+        uniform float _FarPlaneHeight;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 center = matModel[3].xyz;
+            vec3 up = normalize(matModel[1].xyz);
+            float t = dot(fragPosition - center, up) / max(_FarPlaneHeight, 1e-6) + 0.5 + _GradientOffset;
+            finalColor = mix(_FirstColor, _SecondColor, clamp(t, 0.0, 1.0)) * fragColor;
+        }
+        """;
+}
