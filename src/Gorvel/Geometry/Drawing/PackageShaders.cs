@@ -247,6 +247,7 @@ public static class PackageShaders
         uniform float _OrthoCam;
         uniform float _CullAlphaScale;
         uniform vec3 _WorldSpaceCameraPos;
+        out vec4 finalColor;
         """ + $"uniform vec4 {centerProperty};\n" + Shading + """
 
         void main()
