@@ -5,7 +5,8 @@ namespace Stancewright.Engine;
 /// <summary>Yield this from a routine to wait a number of seconds of frame time.</summary>
 public sealed class WaitForSeconds
 {
-    public WaitForSeconds(float seconds) => Seconds = seconds;
+    /// <param name="seconds">Seconds to wait; negative or NaN waits until the next frame.</param>
+    public WaitForSeconds(float seconds) => Seconds = seconds > 0f ? seconds : 0f;
     public float Seconds { get; }
 }
 

@@ -97,6 +97,7 @@ internal static class Cloning
         c.awoken = false;
         c.started = false;
         c.enabledCalled = false;
+        c.startQueued = false;
         c.routines = null;
         c.destroyRequested = false;
         c.destroyed = false;

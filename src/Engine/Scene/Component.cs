@@ -17,6 +17,7 @@ public abstract class Component : EngineObject
     internal bool awoken;
     internal bool started;
     internal bool enabledCalled;
+    internal bool startQueued;
     internal long creationOrder;
     internal List<Routine>? routines;
 

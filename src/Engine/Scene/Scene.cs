@@ -136,7 +136,11 @@ public sealed class Scene
         {
             c.enabledCalled = true;
             Guard(c, static x => x.OnEnable(), "OnEnable");
-            if (!c.started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+            if (!c.started && !c.startQueued)
+            {
+                c.startQueued = true;
+                _pendingStart.Add(c);
+            }
         }
     }
 
@@ -164,6 +168,7 @@ public sealed class Scene
         _pendingStart.Clear();
         foreach (var c in batch)
         {
+            c.startQueued = false;
             if (c.started || c.destroyed) continue;
             if (!c.IsActiveAndEnabled) { continue; }
             c.started = true;

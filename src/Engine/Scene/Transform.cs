@@ -111,7 +111,9 @@ public sealed class Transform : EngineObject
         get { UpdateWorld(); return _localToWorld.Translation; }
         set
         {
-            LocalPosition = _parent is null ? value : _parent.WorldToLocalMatrix.MultiplyPoint3x4(value);
+            if (_parent is null) LocalPosition = value;
+            else if (_parent.LocalToWorldMatrix.TryInvert(out var toParent)) LocalPosition = toParent.MultiplyPoint3x4(value);
+            else LocalPosition = Vector3.Transform(value - _parent.Position, Quaternion.Inverse(_parent.Rotation));   // a flat parent
         }
     }
 

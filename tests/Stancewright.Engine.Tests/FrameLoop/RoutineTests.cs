@@ -55,6 +55,8 @@ public class RoutineTests
     [InlineData(0f, 0.1f, 1)]
     [InlineData(0.5f, 1f / 30f, 15)]
     [InlineData(2f, 0.5f, 4)]
+    [InlineData(-1f, 0.1f, 1)]
+    [InlineData(float.NaN, 0.1f, 1)]
     public void WaitForSecondsCountsFrameTime(float seconds, float dt, int frames)
     {
         var h = MakeHost();

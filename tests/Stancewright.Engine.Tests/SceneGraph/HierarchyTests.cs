@@ -42,6 +42,22 @@ public class HierarchyTests
     }
 
     [Fact]
+    public void AFlatParentKeepsItsChildrenFinite()
+    {
+        Runtime.Reset();
+        var flat = new SceneObject("flat").Transform;
+        flat.Position = new Vector3(1, 2, 3);
+        flat.LocalScale = new Vector3(1, 0, 1);
+        var child = new SceneObject("child").Transform;
+        child.Position = new Vector3(4, 5, 6);
+        child.SetParent(flat, keepWorldPose: true);
+        Assert.True(MathEx.IsFinite(child.LocalPosition) && MathEx.IsFinite(child.LocalScale));
+        Approx.Equal(new Vector3(3, 3, 3), child.LocalPosition);
+        child.Position = new Vector3(2, 2, 2);
+        Approx.Equal(new Vector3(1, 0, -1), child.LocalPosition);
+    }
+
+    [Fact]
     public void ParentPropertyKeepsWorldPoseAndCyclesAreRefused()
     {
         Runtime.Reset();
