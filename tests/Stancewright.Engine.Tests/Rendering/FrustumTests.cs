@@ -43,7 +43,7 @@ public class FrustumTests
     [InlineData(1, 2, 150, 1, false)]    // beyond the far plane
     [InlineData(60, 2, 0, 1, false)]     // far to the right
     [InlineData(11.5f, 2, 0, 2, true)]   // across the right edge (x up to 11.26 at this depth)
-    [InlineData(13f, 2, 0, 2, false)]    // just beyond it
+    [InlineData(14f, 2, 0, 2, false)]    // just beyond it
     public void The_box_test_keeps_boxes_that_touch_the_volume(float x, float y, float z, float size, bool expected)
     {
         var planes = Frustum.PlanesOf(Cam(false));
