@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 
 namespace Stancewright.Engine.Raylib;
@@ -30,6 +31,37 @@ internal static class VertexLayout
     {
         Gl.glEnableVertexAttribArray(loc);
         Gl.glVertexAttribPointer(loc, size, Gl.FLOAT, 0, Stride, offsetFloats * sizeof(float));
+    }
+}
+
+/// <summary>
+/// GL objects whose engine asset was collected without being destroyed: their finalizers queue them
+/// here, and the renderer frees them on the main thread at the start of a frame.
+/// </summary>
+internal static unsafe class GpuGarbage
+{
+    private static readonly ConcurrentQueue<(char kind, uint id)> Pending = new();
+
+    /// <summary>Kinds: 'a' vertex array, 'b' buffer, 't' texture, 'f' framebuffer, 'r' renderbuffer.</summary>
+    public static void Enqueue(char kind, uint id)
+    {
+        if (id != 0) Pending.Enqueue((kind, id));
+    }
+
+    public static void Drain()
+    {
+        while (Pending.TryDequeue(out var item))
+        {
+            uint id = item.id;
+            switch (item.kind)
+            {
+                case 'a': Gl.glDeleteVertexArrays(1, &id); break;
+                case 'b': Gl.glDeleteBuffers(1, &id); break;
+                case 't': Gl.glDeleteTextures(1, &id); break;
+                case 'f': Gl.glDeleteFramebuffers(1, &id); break;
+                case 'r': Gl.glDeleteRenderbuffers(1, &id); break;
+            }
+        }
     }
 }
 
@@ -102,6 +134,14 @@ internal sealed unsafe class GpuMesh
         v = Vbo; if (v != 0) Gl.glDeleteBuffers(1, &v);
         v = Ebo; if (v != 0) Gl.glDeleteBuffers(1, &v);
         Vao = Vbo = Ebo = 0;
+        GC.SuppressFinalize(this);
+    }
+
+    ~GpuMesh()
+    {
+        GpuGarbage.Enqueue('a', Vao);
+        GpuGarbage.Enqueue('b', Vbo);
+        GpuGarbage.Enqueue('b', Ebo);
     }
 }
 
@@ -188,7 +228,10 @@ internal sealed unsafe class GpuTexture
         uint v = Id;
         if (v != 0) Gl.glDeleteTextures(1, &v);
         Id = 0;
+        GC.SuppressFinalize(this);
     }
+
+    ~GpuTexture() => GpuGarbage.Enqueue('t', Id);
 }
 
 /// <summary>A render texture on the GPU: a framebuffer with a colour texture and a 24-bit depth buffer.</summary>
@@ -232,6 +275,13 @@ internal sealed unsafe class GpuRenderTarget
         v = DepthBuffer; if (v != 0) Gl.glDeleteRenderbuffers(1, &v);
         Color.Delete();
         Fbo = DepthBuffer = 0;
+        GC.SuppressFinalize(this);
+    }
+
+    ~GpuRenderTarget()
+    {
+        GpuGarbage.Enqueue('f', Fbo);
+        GpuGarbage.Enqueue('r', DepthBuffer);
     }
 }
 

@@ -46,6 +46,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         Screen.SetSize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
         Raylib_cs.Raylib.BeginDrawing();
         Rlgl.DrawRenderBatchActive();
+        GpuGarbage.Drain();
         BindTarget(0);
         Gl.glViewport(0, 0, Screen.Width, Screen.Height);
         Gl.glDisable(Gl.SCISSOR_TEST);
