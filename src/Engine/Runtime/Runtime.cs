@@ -132,6 +132,7 @@ public static class Runtime
         _targetFrameRate = 30;
         Input.Current = new InputSnapshot();
         Screen.SetSize(1280, 720);
+        Layers.ResetNames();
         ResetHooks?.Invoke();
     }
 

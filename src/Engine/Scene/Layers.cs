@@ -10,6 +10,9 @@ public static class Layers
 
     private static readonly string[] Names = CreateDefaultNames();
 
+    /// <summary>Back to the built-in names (the engine's reset).</summary>
+    internal static void ResetNames() => CreateDefaultNames().CopyTo(Names, 0);
+
     private static string[] CreateDefaultNames()
     {
         var names = new string[32];

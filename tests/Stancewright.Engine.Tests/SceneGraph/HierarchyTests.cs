@@ -145,6 +145,11 @@ public class HierarchyTests
         Assert.True(Layers.IsInMask(9, 1 << 9));
         Assert.False(Layers.IsInMask(32, -1));
         Assert.Throws<ArgumentOutOfRangeException>(() => o.Layer = 32);
+        Layers.SetLayerName(12, "Props");
+        Assert.Equal(12, Layers.NameToLayer("Props"));
+        Runtime.Reset();
+        Assert.Equal(-1, Layers.NameToLayer("Props"));
+        Assert.Equal(9, Layers.NameToLayer("TouchPoints"));
     }
 
     [Fact]
