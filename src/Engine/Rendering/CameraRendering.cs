@@ -8,4 +8,7 @@ public sealed partial class Camera
     /// per-camera callbacks run.
     /// </summary>
     public void Render() => Runtime.RenderCamera(this);
+
+    /// <summary>The camera being rendered now (during its scene drawing and per-camera callbacks), else none.</summary>
+    public static Camera? Current { get; internal set; }
 }

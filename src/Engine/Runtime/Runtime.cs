@@ -94,10 +94,19 @@ public static class Runtime
 
     private static void RenderCamera(Scene scene, Camera cam, IRenderBackend? r)
     {
-        Guard(() => r?.BeginCamera(cam), "begin camera");
-        Guard(() => r?.DrawSceneRenderers(cam), "drawing the scene");
-        scene.RunRenderCallbacks(cam);
-        Guard(() => r?.EndCamera(cam), "end camera");
+        var previous = Camera.Current;
+        Camera.Current = cam;
+        try
+        {
+            Guard(() => r?.BeginCamera(cam), "begin camera");
+            Guard(() => r?.DrawSceneRenderers(cam), "drawing the scene");
+            scene.RunRenderCallbacks(cam);
+            Guard(() => r?.EndCamera(cam), "end camera");
+        }
+        finally
+        {
+            Camera.Current = previous;
+        }
     }
 
     private static void Guard(Action a, string what)

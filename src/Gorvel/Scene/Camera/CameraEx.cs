@@ -12,6 +12,67 @@ public static class CameraEx
     private const float Deg2Rad = 0.017453292f;
     private const float Rad2Deg = 57.29578f;
 
+    /// <summary>The camera is the one the engine is rendering now.</summary>
+    public static bool IsCurrent(Camera camera) => camera.IsAlive() && ReferenceEquals(Camera.Current, camera);
+
+    /// <summary>The box around the camera's view volume: the orthographic box or the perspective frustum.</summary>
+    public static AABB CalculateVolumeAABB(Camera camera) =>
+        camera.Orthographic ? CalculateOrthoAABB(camera) : CalculateFrustumAABB(camera);
+
+    /// <summary>The box around the camera position and the four corners of the far plane.</summary>
+    public static AABB CalculateFrustumAABB(Camera camera)
+    {
+        var t = camera.Transform;
+        float far = camera.FarClipPlane;
+        var farCenter = t.Position + t.Forward * far;
+        var halfRight = t.Right * (GetFrustumWidthFromDistance(camera, far) * 0.5f);
+        var halfUp = t.Up * (GetFrustumHeightFromDistance(camera, far) * 0.5f);
+        return new AABB(new[]
+        {
+            t.Position,
+            farCenter - halfRight + halfUp, farCenter + halfRight + halfUp,
+            farCenter + halfRight - halfUp, farCenter - halfRight - halfUp,
+        });
+    }
+
+    /// <summary>The box around the eight corners of the orthographic view box.</summary>
+    public static AABB CalculateOrthoAABB(Camera camera)
+    {
+        var t = camera.Transform;
+        float height = 2f * camera.OrthographicSize;
+        var halfRight = t.Right * (height * camera.Aspect * 0.5f);
+        var halfUp = t.Up * (height * 0.5f);
+        var corners = new List<Vector3>(8);
+        foreach (float d in new[] { camera.NearClipPlane, camera.FarClipPlane })
+        {
+            var c = t.Position + t.Forward * d;
+            corners.Add(c - halfRight + halfUp);
+            corners.Add(c + halfRight + halfUp);
+            corners.Add(c + halfRight - halfUp);
+            corners.Add(c - halfRight - halfUp);
+        }
+        return new AABB(corners);
+    }
+
+    /// <summary>
+    /// The sphere's four extents along the camera's right and up axes; under perspective each is
+    /// tilted towards the silhouette the camera sees.
+    /// </summary>
+    public static List<Vector3> GetVisibleSphereExtents(Camera camera, Sphere sphere)
+    {
+        var t = camera.Transform;
+        var extents = sphere.GetRightUpExtents(t.Right, t.Up);
+        if (camera.Orthographic) return extents;
+        var camPos = t.Position;
+        for (int i = 0; i < extents.Count; i++)
+        {
+            var dir = Vector3Ex.Normalize(extents[i] - camPos);
+            var onLine = camPos + dir * Vector3.Dot(sphere.Center - camPos, dir);
+            extents[i] = sphere.Center + Vector3Ex.Normalize(onLine - sphere.Center) * sphere.Radius;
+        }
+        return extents;
+    }
+
     /// <summary>The distance at which the perspective frustum is <paramref name="height"/> high.</summary>
     public static float GetFrustumDistanceFromHeight(Camera camera, float height) =>
         height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * Deg2Rad);
