@@ -234,18 +234,27 @@ internal sealed unsafe class GpuTexture
     ~GpuTexture() => GpuGarbage.Enqueue('t', Id);
 }
 
-/// <summary>A render texture on the GPU: a framebuffer with a colour texture and a 24-bit depth buffer.</summary>
+/// <summary>
+/// A render texture on the GPU: a framebuffer with a colour texture and a 24-bit depth buffer. With
+/// anti-aliasing it draws into multisampled buffers, resolved into the texture when the camera ends.
+/// </summary>
 internal sealed unsafe class GpuRenderTarget
 {
-    public uint Fbo, DepthBuffer;
+    /// <summary>Where cameras draw: the multisampled framebuffer, or the texture's own.</summary>
+    public uint DrawFbo;
+    /// <summary>The framebuffer holding the colour texture (read back and sampled).</summary>
+    public uint ResolveFbo;
+    public uint DepthBuffer, MsColor;
     public readonly GpuTexture Color = new();
-    public int Width, Height;
+    public int Width, Height, Samples;
+    private bool _needsResolve;
 
     public static GpuRenderTarget Ensure(RenderTexture rt)
     {
-        if (rt.gpuHandle is GpuRenderTarget t && t.Width == rt.Width && t.Height == rt.Height) return t;
+        int samples = Math.Clamp(rt.AntiAliasing, 1, 8);
+        if (rt.gpuHandle is GpuRenderTarget t && t.Width == rt.Width && t.Height == rt.Height && t.Samples == samples) return t;
         (rt.gpuHandle as GpuRenderTarget)?.Delete();
-        var target = new GpuRenderTarget { Width = rt.Width, Height = rt.Height };
+        var target = new GpuRenderTarget { Width = rt.Width, Height = rt.Height, Samples = samples };
         target.Create();
         target.Color.ApplySampling(rt.FilterMode, rt.WrapMode);
         rt.gpuHandle = target;
@@ -256,32 +265,64 @@ internal sealed unsafe class GpuRenderTarget
     {
         Color.Upload(Width, Height, null);
         uint v;
+        Gl.glGenFramebuffers(1, &v); ResolveFbo = v;
+        Gl.glBindFramebuffer(Gl.FRAMEBUFFER, ResolveFbo);
+        Gl.glFramebufferTexture2D(Gl.FRAMEBUFFER, Gl.COLOR_ATTACHMENT0, Gl.TEXTURE_2D, Color.Id, 0);
         Gl.glGenRenderbuffers(1, &v); DepthBuffer = v;
         Gl.glBindRenderbuffer(Gl.RENDERBUFFER, DepthBuffer);
-        Gl.glRenderbufferStorage(Gl.RENDERBUFFER, Gl.DEPTH_COMPONENT24, Width, Height);
-        Gl.glBindRenderbuffer(Gl.RENDERBUFFER, 0);
-        Gl.glGenFramebuffers(1, &v); Fbo = v;
-        Gl.glBindFramebuffer(Gl.FRAMEBUFFER, Fbo);
-        Gl.glFramebufferTexture2D(Gl.FRAMEBUFFER, Gl.COLOR_ATTACHMENT0, Gl.TEXTURE_2D, Color.Id, 0);
+        if (Samples > 1)
+        {
+            Gl.glRenderbufferStorageMultisample(Gl.RENDERBUFFER, Samples, Gl.DEPTH_COMPONENT24, Width, Height);
+            Gl.glGenRenderbuffers(1, &v); MsColor = v;
+            Gl.glBindRenderbuffer(Gl.RENDERBUFFER, MsColor);
+            Gl.glRenderbufferStorageMultisample(Gl.RENDERBUFFER, Samples, Gl.RGBA8, Width, Height);
+            Gl.glGenFramebuffers(1, &v); DrawFbo = v;
+            Gl.glBindFramebuffer(Gl.FRAMEBUFFER, DrawFbo);
+            Gl.glFramebufferRenderbuffer(Gl.FRAMEBUFFER, Gl.COLOR_ATTACHMENT0, Gl.RENDERBUFFER, MsColor);
+        }
+        else
+        {
+            Gl.glRenderbufferStorage(Gl.RENDERBUFFER, Gl.DEPTH_COMPONENT24, Width, Height);
+            DrawFbo = ResolveFbo;
+        }
         Gl.glFramebufferRenderbuffer(Gl.FRAMEBUFFER, Gl.DEPTH_ATTACHMENT, Gl.RENDERBUFFER, DepthBuffer);
+        Gl.glBindRenderbuffer(Gl.RENDERBUFFER, 0);
         uint status = Gl.glCheckFramebufferStatus(Gl.FRAMEBUFFER);
         Gl.glBindFramebuffer(Gl.FRAMEBUFFER, 0);
-        if (status != Gl.FRAMEBUFFER_COMPLETE) Log.Error($"render texture {Width}x{Height} is incomplete (GL status 0x{status:X})");
+        if (status != Gl.FRAMEBUFFER_COMPLETE) Log.Error($"render texture {Width}x{Height} ({Samples} samples) is incomplete (GL status 0x{status:X})");
+    }
+
+    /// <summary>A camera drew into the target: the texture is stale until resolved.</summary>
+    public void MarkDrawn() => _needsResolve = DrawFbo != ResolveFbo;
+
+    /// <summary>Copies the multisampled pixels into the texture (if a camera drew since the last time).</summary>
+    public void Resolve()
+    {
+        if (!_needsResolve) return;
+        _needsResolve = false;
+        Gl.glBindFramebuffer(Gl.READ_FRAMEBUFFER, DrawFbo);
+        Gl.glBindFramebuffer(Gl.DRAW_FRAMEBUFFER, ResolveFbo);
+        Gl.glBlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, Gl.COLOR_BUFFER_BIT, (uint)Gl.NEAREST);
+        Gl.glBindFramebuffer(Gl.FRAMEBUFFER, 0);
     }
 
     public void Delete()
     {
-        uint v = Fbo; if (v != 0) Gl.glDeleteFramebuffers(1, &v);
+        uint v = ResolveFbo; if (v != 0) Gl.glDeleteFramebuffers(1, &v);
+        if (DrawFbo != ResolveFbo) { v = DrawFbo; if (v != 0) Gl.glDeleteFramebuffers(1, &v); }
         v = DepthBuffer; if (v != 0) Gl.glDeleteRenderbuffers(1, &v);
+        v = MsColor; if (v != 0) Gl.glDeleteRenderbuffers(1, &v);
         Color.Delete();
-        Fbo = DepthBuffer = 0;
+        DrawFbo = ResolveFbo = DepthBuffer = MsColor = 0;
         GC.SuppressFinalize(this);
     }
 
     ~GpuRenderTarget()
     {
-        GpuGarbage.Enqueue('f', Fbo);
+        GpuGarbage.Enqueue('f', ResolveFbo);
+        if (DrawFbo != ResolveFbo) GpuGarbage.Enqueue('f', DrawFbo);
         GpuGarbage.Enqueue('r', DepthBuffer);
+        GpuGarbage.Enqueue('r', MsColor);
     }
 }
 

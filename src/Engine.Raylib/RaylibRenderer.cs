@@ -26,6 +26,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private uint _boundFbo;
     private string? _screenshotPath;
     private bool _overlay;
+    private GpuRenderTarget? _target;
 
     /// <summary>Frame pixels read back at the end of the last frame when a screenshot was asked for.</summary>
     public Image? LastCapture { get; private set; }
@@ -59,8 +60,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     {
         Rlgl.DrawRenderBatchActive();
         _camera = camera;
-        if (camera.TargetTexture is { } rt && rt.IsAlive()) BindTarget(GpuRenderTarget.Ensure(rt).Fbo);
-        else BindTarget(0);
+        _target = camera.TargetTexture is { } rt && rt.IsAlive() ? GpuRenderTarget.Ensure(rt) : null;
+        BindTarget(_target?.DrawFbo ?? 0);
+        _target?.MarkDrawn();
 
         var pr = camera.PixelRect;
         int x = (int)MathF.Round(pr.x), y = (int)MathF.Round(pr.y);
@@ -133,6 +135,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     {
         Rlgl.DrawRenderBatchActive();
         Gl.glDisable(Gl.SCISSOR_TEST);
+        _target?.Resolve();
+        _target = null;
         BindTarget(0);
         _camera = null;
         Draw.ResetState();
@@ -232,7 +236,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     {
         if (source.gpuHandle is not GpuRenderTarget t) return new Image(source.Width, source.Height);
         Rlgl.DrawRenderBatchActive();
-        return ReadFramebuffer(t.Fbo, t.Width, t.Height);
+        if (t != _target) t.Resolve();
+        return ReadFramebuffer(t.ResolveFbo, t.Width, t.Height);
     }
 
     public void Release(EngineObject asset)
@@ -409,9 +414,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private uint TextureId(Texture? t) => t switch
     {
         Texture2D t2 => GpuTexture.Ensure(t2),
-        RenderTexture rt => GpuRenderTarget.Ensure(rt).Color.Id,
+        RenderTexture rt => ResolvedColor(GpuRenderTarget.Ensure(rt)),
         _ => _white.Id,
     };
+
+    private uint ResolvedColor(GpuRenderTarget t)
+    {
+        if (t != _target) { t.Resolve(); Gl.glBindFramebuffer(Gl.FRAMEBUFFER, _boundFbo); }
+        return t.Color.Id;
+    }
 
     /// <summary>Unbinds what a draw bound; in the overlay also gives raylib its 2D state back for its own drawing.</summary>
     private void Finish()

@@ -248,6 +248,32 @@ public class RendererWindowTests : IClassFixture<WindowFixture>
     }
 
     [WindowFact]
+    public void Anti_aliased_render_textures_resolve_smooth_edges_and_keep_solid_colours()
+    {
+        int SoftEdgePixels(int samples)
+        {
+            var cam = Setup(Color.Black);
+            cam.TargetTexture = new RenderTexture(W, H) { AntiAliasing = samples };
+            var tri = new Mesh("tri") { Vertices = new[] { new Vector3(-2, -1, 0), new Vector3(2, 1, 0), new Vector3(2, -1, 0) } };
+            tri.Triangles = new[] { 0, 1, 2 };
+            Put(tri, Unlit(Color.White));
+            var img = Render(cam);
+            AssertColor(Color.White, img.GetPixel(W - 3, H - 3), $"inside, {samples} samples");
+            AssertColor(Color.Black, img.GetPixel(2, 2), $"outside, {samples} samples");
+            int soft = 0;
+            for (int y = 0; y < H; y++)
+                for (int x = 0; x < W; x++)
+                {
+                    float r = img.GetPixel(x, y).r;
+                    if (r > 0.1f && r < 0.9f) soft++;
+                }
+            return soft;
+        }
+        Assert.Equal(0, SoftEdgePixels(1));
+        Assert.True(SoftEdgePixels(2) > W / 2, "the diagonal edge is smoothed");
+    }
+
+    [WindowFact]
     public void Cameras_clear_only_their_viewport()
     {
         var cam = Setup(Color.Red);
