@@ -162,6 +162,7 @@ public static class MathEx
     /// <summary>Critically damped smoothing of a value towards a target.</summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
     {
+        if (!(deltaTime > 0f)) return current;   // no time passed: nothing moves (and no division by zero below)
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
         float x = omega * deltaTime;

@@ -130,6 +130,33 @@ public class RotationAndMatrixTests
         Assert.Equal(same, MathEx.SameVector(new Vector3(ax, ay, az), new Vector3(bx, ay, az)));
     }
 
+    [Theory]
+    [InlineData(0f, 10f, 0.3f, 1f / 30f)]
+    [InlineData(5f, -3f, 0.3f, 0.1f)]
+    [InlineData(2f, 2f, 0.3f, 1f / 30f)]
+    [InlineData(0f, 1f, 0.0f, 1f / 30f)]     // zero smooth time is taken as a tiny one
+    public void SmoothDampGlidesInWithoutOvershoot(float from, float to, float smoothTime, float dt)
+    {
+        var current = new Vector3(from, 1, -from);
+        var target = new Vector3(to, 1, -to);
+        var velocity = Vector3.Zero;
+        float last = Vector3.Distance(current, target);
+        for (int i = 0; i < 200; i++)
+        {
+            current = MathEx.SmoothDamp(current, target, ref velocity, smoothTime, dt);
+            float d = Vector3.Distance(current, target);
+            Assert.True(d <= last + 1e-5f, "never moves away");
+            Assert.True((to - current.X) * (to - from) >= -1e-5f, "never passes the target");
+            last = d;
+        }
+        Assert.True(last < 1e-3f);
+        Assert.True(MathEx.IsFinite(velocity));
+        // A frame without time moves nothing and keeps the velocity finite.
+        var v = velocity;
+        Assert.Equal(current, MathEx.SmoothDamp(current, target, ref v, smoothTime, 0f));
+        Assert.True(MathEx.IsFinite(v));
+    }
+
     [Fact]
     public void SameRotationTellsANegatedQuaternionApart()
     {
