@@ -246,6 +246,7 @@ public static class BoxMath
     public static bool Raycast(Ray ray, out float t, Vector3 center, Vector3 size, Quaternion rotation, BoxEpsilon epsilon)
     {
         t = 0f;
+        if (!Stancewright.Engine.MathEx.IsFinite(ray.Origin)) return false;
         var s = Vector3.Abs(size + epsilon.SizeEps);
         int flat = (s.X < 1e-6f ? 1 : 0) + (s.Y < 1e-6f ? 1 : 0) + (s.Z < 1e-6f ? 1 : 0);
         if (flat >= 2) return false;

@@ -22,7 +22,7 @@ public static class MathEx
     {
         t1 = t2 = 0f;
         float d = b * b - 4f * a * c;
-        if (d < 0f) return false;
+        if (!(d >= 0f)) return false; // negative, or not a number at all
         float twoA = 2f * a;
         if (twoA == 0f) return false;
         if (d == 0f)

@@ -11,23 +11,25 @@ public static class PrismMath
 {
     public static List<Vector3> CalcTriangPrismCornerPoints(Vector3 baseCenter, float baseWidth, float baseDepth, float topWidth, float topDepth, float height, Quaternion rotation)
     {
-        var list = ModelCorners(baseWidth, baseDepth, topWidth, topDepth, height);
-        for (int i = 0; i < list.Count; i++) list[i] = baseCenter + Vector3.Transform(list[i], rotation);
+        Span<Vector3> q = stackalloc Vector3[6];
+        ModelCorners(q, baseWidth, baseDepth, topWidth, topDepth, height);
+        var list = new List<Vector3>(6);
+        foreach (var p in q) list.Add(baseCenter + Vector3.Transform(p, rotation));
         return list;
     }
 
-    private static List<Vector3> ModelCorners(float bw, float bd, float tw, float td, float h)
+    /// <summary>Base back-left, base back-right, base front, top back-left, top front, top back-right.</summary>
+    private static void ModelCorners(Span<Vector3> q, float bw, float bd, float tw, float td, float h)
     {
         var right = Vector3.UnitX;
         var up = Vector3.UnitY;
         var forward = Vector3.UnitZ;
-        var q0 = -forward * bd * 0.5f - right * bw * 0.5f;
-        var q1 = q0 + right * bw;
-        var q2 = forward * bd * 0.5f;
-        var q3 = up * h - forward * td * 0.5f - right * tw * 0.5f;
-        var q4 = up * h + forward * td * 0.5f;
-        var q5 = q3 + right * tw;
-        return new List<Vector3> { q0, q1, q2, q3, q4, q5 };
+        q[0] = -forward * bd * 0.5f - right * bw * 0.5f;
+        q[1] = q[0] + right * bw;
+        q[2] = forward * bd * 0.5f;
+        q[3] = up * h - forward * td * 0.5f - right * tw * 0.5f;
+        q[4] = up * h + forward * td * 0.5f;
+        q[5] = q[3] + right * tw;
     }
 
     /// <summary>The nearest hit on the two triangles and three side faces; a zero size cannot be hit.</summary>
@@ -35,10 +37,20 @@ public static class PrismMath
     {
         t = 0f;
         if (baseWidth == 0f || baseDepth == 0f || topWidth == 0f || topDepth == 0f || height == 0f) return false;
-        var q = CalcTriangPrismCornerPoints(baseCenter, MathF.Abs(baseWidth), MathF.Abs(baseDepth), MathF.Abs(topWidth), MathF.Abs(topDepth), MathF.Abs(height), rotation);
+        Span<Vector3> q = stackalloc Vector3[6];
+        ModelCorners(q, MathF.Abs(baseWidth), MathF.Abs(baseDepth), MathF.Abs(topWidth), MathF.Abs(topDepth), MathF.Abs(height));
 
-        var box = new AABB(ModelCorners(MathF.Abs(baseWidth), MathF.Abs(baseDepth), MathF.Abs(topWidth), MathF.Abs(topDepth), MathF.Abs(height)));
-        if (!BoxMath.Raycast(ray, baseCenter + Vector3.Transform(box.Center, rotation), box.Size, rotation, new BoxEpsilon())) return false;
+        // Cull with the model-space box around the corners, taken into the world.
+        var min = q[0];
+        var max = q[0];
+        for (int i = 1; i < 6; i++)
+        {
+            min = Vector3.Min(min, q[i]);
+            max = Vector3.Max(max, q[i]);
+        }
+        if (!BoxMath.Raycast(ray, baseCenter + Vector3.Transform((min + max) * 0.5f, rotation), max - min, rotation, new BoxEpsilon())) return false;
+
+        for (int i = 0; i < 6; i++) q[i] = baseCenter + Vector3.Transform(q[i], rotation);
 
         float best = float.MaxValue;
         bool any = false;
@@ -58,9 +70,13 @@ public static class PrismMath
         return true;
     }
 
+    // Scratch list of one side face; the ray tests run on the main thread only.
+    private static readonly Vector3[] _face = new Vector3[4];
+
     private static bool SideFace(Ray ray, out float t, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
-        var face = new[] { a, b, c, d };
+        var face = _face;
+        face[0] = a; face[1] = b; face[2] = c; face[3] = d;
         var normal = Vector3Ex.Normalize(Vector3.Cross(b - a, c - a));
         return PolygonMath.Raycast(ray, out t, face, false, normal, new PolygonEpsilon());
     }
