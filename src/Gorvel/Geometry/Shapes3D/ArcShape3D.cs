@@ -1,0 +1,174 @@
+using System.Numerics;
+using Stancewright.Engine;
+
+namespace Gorvel;
+
+/// <summary>
+/// A circular arc (or sector) in a plane: origin, start point and the signed angle from the start
+/// point about the plane normal. Its border points and box are cached and rebuilt after changes.
+/// </summary>
+public class ArcShape3D : Shape3D
+{
+    [Flags]
+    public enum WireRenderFlags
+    {
+        None = 0,
+        ExtremitiesBorder = 1,
+        ArcBorder = 2,
+        All = 3,
+    }
+
+    public class WireRenderDescriptor
+    {
+        public WireRenderFlags WireFlags { get; set; } = WireRenderFlags.All;
+    }
+
+    private readonly WireRenderDescriptor _wireRenderDesc = new();
+    private Vector3 _startPoint = Vector3.UnitX;
+    private Vector3 _endPoint = Vector3.UnitX;
+    private Vector3 _origin;
+    private Plane _plane = new(Vector3.UnitZ, 0f);
+    private float _radius = 1f;
+    private AABB _aabb;
+    private float _degreeAngleFromStart;
+    private bool _forceShortestArc;
+    private List<Vector3> _borderPoints = new();
+    private int _numBorderPoints = 100;
+    private bool _areBorderPointsDirty = true;
+    private ArcEpsilon _epsilon;
+
+    public WireRenderDescriptor WireRenderDesc => _wireRenderDesc;
+    public Vector3 StartPoint => _startPoint;
+    public Vector3 EndPoint => _endPoint;
+    public Plane Plane => _plane;
+    public Vector3 Normal => _plane.Normal;
+    public ArcEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }
+    public float AreaEps { get => _epsilon.AreaEps; set => _epsilon.AreaEps = value; }
+    public float ExtrudeEps { get => _epsilon.ExtrudeEps; set => _epsilon.ExtrudeEps = value; }
+    public float WireEps { get => _epsilon.WireEps; set => _epsilon.WireEps = value; }
+    public Shape3DRaycastMode RaycastMode { get; set; } = Shape3DRaycastMode.Solid;
+
+    /// <summary>Stored as given; the start point moves to that distance from the origin.</summary>
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            _startPoint = _origin + Vector3Ex.Normalize(_startPoint - _origin) * _radius;
+            OnArcChanged();
+        }
+    }
+
+    /// <summary>Moves the arc: the start point keeps its direction and distance from the origin.</summary>
+    public Vector3 Origin
+    {
+        get => _origin;
+        set
+        {
+            _startPoint += value - _origin;
+            _origin = value;
+            OnArcChanged();
+        }
+    }
+
+    /// <summary>Stored modulo 360, keeping its sign.</summary>
+    public float DegreeAngleFromStart
+    {
+        get => _degreeAngleFromStart;
+        set
+        {
+            _degreeAngleFromStart = value % 360f;
+            OnArcChanged();
+        }
+    }
+
+    public float AbsDegreeAngleFromStart => MathF.Abs(_degreeAngleFromStart);
+
+    public bool ForceShortestArc
+    {
+        get => _forceShortestArc;
+        set
+        {
+            _forceShortestArc = value;
+            OnArcChanged();
+        }
+    }
+
+    public int NumBorderPoints
+    {
+        get => _numBorderPoints;
+        set
+        {
+            _numBorderPoints = Math.Max(3, value);
+            _areBorderPointsDirty = true;
+        }
+    }
+
+    /// <summary>Stores the plane, projects origin and start point onto it, then sets the radius.</summary>
+    public void SetArcData(Plane arcPlane, Vector3 arcOrigin, Vector3 arcStartPoint, float arcRadius)
+    {
+        _plane = arcPlane;
+        _origin = PlaneEx.ProjectPoint(arcPlane, arcOrigin);
+        _startPoint = PlaneEx.ProjectPoint(arcPlane, arcStartPoint);
+        Radius = arcRadius;
+    }
+
+    private bool IsShort => _forceShortestArc || AbsDegreeAngleFromStart <= 180f;
+
+    public bool ContainsPoint(Vector3 point, bool checkOnPlane)
+    {
+        if (!IsShort) return ArcMath.LgArcContains3DPoint(point, checkOnPlane, _origin, _startPoint, Normal, _degreeAngleFromStart, _epsilon);
+        float sh = ArcMath.ConvertToSh3DArcAngle(_origin, _startPoint, Normal, _degreeAngleFromStart);
+        return ArcMath.ShArcContains3DPoint(point, checkOnPlane, _origin, _startPoint, Normal, sh, _epsilon);
+    }
+
+    public override bool Raycast(Ray ray, out float t)
+    {
+        if (RaycastMode == Shape3DRaycastMode.Wire) return RaycastWire(ray, out t);
+        return IsShort
+            ? ArcMath.RaycastShArc(ray, out t, _origin, _startPoint, Normal, _degreeAngleFromStart, _epsilon)
+            : ArcMath.RaycastLgArc(ray, out t, _origin, _startPoint, Normal, _degreeAngleFromStart, _epsilon);
+    }
+
+    public override bool RaycastWire(Ray ray, out float t) =>
+        IsShort
+            ? ArcMath.RaycastShArcWire(ray, out t, _origin, _startPoint, Normal, _degreeAngleFromStart, _epsilon)
+            : ArcMath.RaycastLgArcWire(ray, out t, _origin, _startPoint, Normal, _degreeAngleFromStart, _epsilon);
+
+    public override AABB GetAABB()
+    {
+        RefreshBorderPoints();
+        return _aabb;
+    }
+
+    public override void RenderSolid()
+    {
+        RefreshBorderPoints();
+        GLRenderer.DrawTriangleFan3D(_origin, _borderPoints);
+    }
+
+    public override void RenderWire()
+    {
+        RefreshBorderPoints();
+        var flags = _wireRenderDesc.WireFlags;
+        if ((flags & WireRenderFlags.ArcBorder) != 0) GLRenderer.DrawLines3D(_borderPoints);
+        if ((flags & WireRenderFlags.ExtremitiesBorder) != 0)
+            GLRenderer.DrawLines3D(new[] { _origin, _startPoint, _origin, _endPoint });
+    }
+
+    private void OnArcChanged()
+    {
+        _endPoint = _origin + Vector3.Transform(_startPoint - _origin, QuaternionEx.AngleAxis(_degreeAngleFromStart, Normal));
+        _areBorderPointsDirty = true;
+    }
+
+    private void RefreshBorderPoints()
+    {
+        if (!_areBorderPointsDirty) return;
+        _borderPoints = PrimitiveFactory.Generate3DArcBorderPoints(_origin, _startPoint, _plane, _degreeAngleFromStart, _forceShortestArc, _numBorderPoints);
+        _aabb = new AABB(_borderPoints);
+        _aabb.Encapsulate(_origin);
+        _areBorderPointsDirty = false;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Stancewright.Engine;
+
+namespace Gorvel;
+
+/// <summary>An equilateral triangle around its centroid, in the plane of its rotation's XY axes.</summary>
+public class EqTriangle3D : Shape3D
+{
+    private float _sideLength = 1f;
+    private Quaternion _rotation = Quaternion.Identity;
+    private TriangleEpsilon _epsilon;
+    private readonly Vector3[] _points = new Vector3[3];
+    private Vector3 _centroid;
+    private bool _arePointsDirty = true;
+
+    public float SideLength
+    {
+        get => _sideLength;
+        set { _sideLength = MathF.Abs(value); _arePointsDirty = true; }
+    }
+
+    public Quaternion Rotation
+    {
+        get => _rotation;
+        set { _rotation = value; _arePointsDirty = true; }
+    }
+
+    /// <summary>Moves the triangle with its centroid.</summary>
+    public Vector3 Centroid
+    {
+        get => _centroid;
+        set
+        {
+            var offset = value - _centroid;
+            _centroid = value;
+            for (int i = 0; i < 3; i++) _points[i] += offset;
+        }
+    }
+
+    public TriangleEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }
+    public float AreaEps { get => _epsilon.AreaEps; set => _epsilon.AreaEps = value; }
+    public float ExtrudeEps { get => _epsilon.ExtrudeEps; set => _epsilon.ExtrudeEps = value; }
+    public float WireEps { get => _epsilon.WireEps; set => _epsilon.WireEps = value; }
+
+    public float Altitude => _sideLength * TriangleMath.EqTriangleAltFactor;
+    public float CentroidAltitude => Altitude / 3f;
+
+    public Vector3 ModelRight => Vector3.UnitX;
+    public Vector3 ModelUp => Vector3.UnitY;
+    public Vector3 ModelLook => Vector3.UnitZ;
+    public Vector3 ModelNormal => Vector3.UnitZ;
+    public Vector3 Right => Rotate(Vector3.UnitX, _rotation);
+    public Vector3 Up => Rotate(Vector3.UnitY, _rotation);
+    public Vector3 Look => Rotate(Vector3.UnitZ, _rotation);
+    public Vector3 Normal => Look;
+
+    public void AlignNormal(Vector3 axis) => Rotation = AlignAxis(_rotation, Look, axis, Right);
+    public void AlignRight(Vector3 axis) => Rotation = AlignAxis(_rotation, Right, axis, Up);
+    public void AlignUp(Vector3 axis) => Rotation = AlignAxis(_rotation, Up, axis, Look);
+
+    public Vector3 GetPoint(EqTrianglePoint point)
+    {
+        RefreshPoints();
+        return _points[Index(point)];
+    }
+
+    /// <summary>Moves the whole triangle so that the point lands on the value.</summary>
+    public void SetPoint(EqTrianglePoint point, Vector3 value)
+    {
+        RefreshPoints();
+        var offset = value - _points[Index(point)];
+        for (int i = 0; i < 3; i++) _points[i] += offset;
+        _centroid += offset;
+    }
+
+    public Vector3 GetEdge(EqTriangleEdge edge)
+    {
+        RefreshPoints();
+        return edge switch
+        {
+            EqTriangleEdge.LeftTop => _points[1] - _points[0],
+            EqTriangleEdge.TopRight => _points[2] - _points[1],
+            _ => _points[0] - _points[2],
+        };
+    }
+
+    public override bool Raycast(Ray ray, out float t)
+    {
+        RefreshPoints();
+        return TriangleMath.Raycast(ray, out t, _points[0], _points[1], _points[2], _epsilon);
+    }
+
+    public override bool RaycastWire(Ray ray, out float t)
+    {
+        RefreshPoints();
+        return TriangleMath.RaycastWire(ray, out t, _points[0], _points[1], _points[2], _epsilon);
+    }
+
+    public override AABB GetAABB()
+    {
+        RefreshPoints();
+        return new AABB(_points);
+    }
+
+    public override void RenderSolid() => DrawMesh(MeshPool.Get.UnitEqTriangleXY, _centroid, _rotation, new Vector3(_sideLength, _sideLength, 1f));
+    public override void RenderWire() => DrawMesh(MeshPool.Get.UnitWireEqTriangleXY, _centroid, _rotation, new Vector3(_sideLength, _sideLength, 1f));
+
+    private static int Index(EqTrianglePoint point) => point switch
+    {
+        EqTrianglePoint.Left => 0,
+        EqTrianglePoint.Top => 1,
+        _ => 2,
+    };
+
+    private void RefreshPoints()
+    {
+        if (!_arePointsDirty) return;
+        var p = TriangleMath.CalcEqTriangle3DPoints(_centroid, _sideLength, _rotation);
+        for (int i = 0; i < 3; i++) _points[i] = p[i];
+        _arePointsDirty = false;
+    }
+}
