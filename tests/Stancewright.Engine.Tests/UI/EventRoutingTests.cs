@@ -104,6 +104,9 @@ public class EventRoutingTests
         var names = EventSystem.RaycastAll(new Vector2(550, 500)).Select(r => r.Object.Name).ToArray();
         Assert.Equal(new[] { "upper", "lower" }, names);
         Assert.Empty(EventSystem.RaycastAll(new Vector2(1800, 100)));
+        upper.SceneObject.Layer = 5;
+        Assert.Equal(new[] { "upper" }, EventSystem.RaycastAll(new Vector2(550, 500), 1 << 5).Select(r => r.Object.Name));
+        Assert.Equal(new[] { "lower" }, EventSystem.RaycastAll(new Vector2(550, 500), 1 << 0).Select(r => r.Object.Name));
     }
 
     [Fact]

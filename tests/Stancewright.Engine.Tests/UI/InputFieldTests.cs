@@ -124,4 +124,24 @@ public class InputFieldTests
         h.Step();
         Assert.Equal(0f, f.Placeholder.DrawColor.a);
     }
+
+    [Fact]
+    public void TheCaretIsDrawnAtTheCaretPositionOnlyWhileFocused()
+    {
+        var (h, f, _) = Make();
+        var painter = new RecordingPainter();
+        UiSystem.Painter = painter;
+        f.Text = "Pose";
+        h.Step();
+        Assert.DoesNotContain(painter.Commands, c => c.Kind == PaintKind.Rect && c.Color == f.CaretColor);
+        f.ActivateInputField();
+        f.CaretPosition = 2;
+        painter.Clear();
+        h.Step();
+        var caret = painter.Commands.Single(c => c.Kind == PaintKind.Rect && c.Color == f.CaretColor);
+        var text = painter.Commands.Single(c => c.Kind == PaintKind.Text && c.Text == "Pose");
+        float s = h.Canvas.ScaleFactor;
+        Assert.Equal(text.Rect.x + UiFont.Default.Measure("Po") * f.TextComponent!.FontSize * s, caret.Rect.x, 2);
+        Assert.Equal(text.Rect.yMax, caret.Rect.yMax, 2);
+    }
 }
