@@ -22,12 +22,8 @@ public class InputFieldTests
 
     private static void Type(UiHarness h, string text = "", params Key[] keys)
     {
-        h.Input.Frame(s =>
-        {
-            s.Touches.Clear();
-            s.TypedText = text;
-            foreach (var k in keys) { s.KeysDown.Add(k); s.KeysHeld.Add(k); }
-        });
+        h.Input.Type(text);
+        foreach (var k in keys) h.Input.KeyTap(k);
         h.Step();
     }
 
@@ -96,20 +92,15 @@ public class InputFieldTests
         var (h, f, _) = Make();
         f.Text = "abcdefghij";
         f.ActivateInputField();
-        Type(h, "", Key.Backspace);
-        void Hold(int frames)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                h.Input.Frame(s => { s.Touches.Clear(); s.KeysHeld.Add(Key.Backspace); });
-                h.Step();
-            }
-        }
+        h.Input.KeyDown(Key.Backspace);
+        h.Step();
+        void Hold(int frames) => h.Step(frames);
         Hold(10); // a third of a second: still within the delay
         Assert.Equal("abcdefghi", f.Text);
         Hold(20);
         Assert.InRange(f.Text.Length, 1, 7);
-        Type(h); // released
+        h.Input.KeyUp(Key.Backspace);
+        h.Step(); // released
         int left = f.Text.Length;
         Type(h);
         Assert.Equal(left, f.Text.Length);
