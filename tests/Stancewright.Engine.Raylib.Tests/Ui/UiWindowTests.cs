@@ -13,6 +13,21 @@ public class UiWindowTests
 {
     private static readonly string OutDir = Path.Combine(Path.GetTempPath(), "stancewright-ui-window");
 
+    /// <summary>
+    /// Opens the window once the GL objects left by earlier windows are finalised and their queued
+    /// deletions have run (their ids would otherwise be freed in this window's context, where the
+    /// same numbers name this test's textures).
+    /// </summary>
+    private static RaylibWindow OpenWindow()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var window = new RaylibWindow();
+        Runtime.Step(1f / 30f);
+        return window;
+    }
+
     /// <summary>Runs one frame in the window and returns the picture it showed.</summary>
     private static Image Shot(RaylibWindow window, string name)
     {
@@ -27,7 +42,7 @@ public class UiWindowTests
     {
         Directory.CreateDirectory(OutDir);
         Runtime.Reset();
-        using var window = new RaylibWindow();
+        using var window = OpenWindow();
         var input = ScriptedInput.Install();
         try
         {
@@ -91,7 +106,7 @@ public class UiWindowTests
         File.WriteAllBytes(Path.Combine(pictures, "garden.png"), new Image(8, 8).EncodePng());
         File.WriteAllBytes(Path.Combine(pictures, "broken.png"), new byte[] { 1, 2, 3 });
         Runtime.Reset();
-        using var window = new RaylibWindow();
+        using var window = OpenWindow();
         var input = ScriptedInput.Install();
         try
         {
