@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -60,7 +61,7 @@ internal sealed class SaveFileReader
         BeginDocument();
         while (NextMember(out var key))
         {
-            Expect('{', $"the record \"{key}\" is not an object");
+            Expect('{', "the record \"{0}\" is not an object", key);
             if (!NextMember(out var first) || first != "__type") Fail($"the record \"{key}\" has no \"__type\"");
             SkipWhitespace();
             var tag = ReadString();
@@ -70,7 +71,7 @@ internal sealed class SaveFileReader
             SkipValue();
             if (_pos == start) Fail($"the record \"{key}\" has an empty value");
             int length = _pos - start;
-            Expect('}', $"the record \"{key}\" does not end after its value");
+            Expect('}', "the record \"{0}\" does not end after its value", key);
             records.Add(new Record(key, tag, start, length));
         }
         return records;
@@ -82,7 +83,7 @@ internal sealed class SaveFileReader
     /// </summary>
     public object? ReadRecordValue(string key, SaveValueKind kind)
     {
-        Expect('{', $"the record \"{key}\" is not an object");
+        Expect('{', "the record \"{0}\" is not an object", key);
         if (!NextMember(out var first) || first != "__type")
             throw new SaveTypeMismatchException(key, _source, SaveValueKinds.Display(kind), "value without a type");
         SkipWhitespace();
@@ -251,7 +252,7 @@ internal sealed class SaveFileReader
         if (AtEnd) Fail("the text ends inside an object");
         if (!IsQuote(_text[_pos])) Fail("a member name without quotation marks");
         name = ReadString();
-        Expect(':', $"the member \"{name}\" has no ':'");
+        Expect(':', "the member \"{0}\" has no ':'", name);
         return true;
     }
 
@@ -263,29 +264,31 @@ internal sealed class SaveFileReader
         char c = _text[_pos];
         if (IsQuote(c))
         {
-            ReadString();
+            SkipString();
             return;
         }
         if (c == '{' || c == '[')
         {
             int depth = 0;
-            while (!AtEnd)
+            while (true)
             {
+                int next = _text.AsSpan(_pos).IndexOfAny(BracketsAndQuotes);
+                if (next < 0)
+                {
+                    _pos = _text.Length;
+                    Fail("the text ends inside an object");
+                }
+                _pos += next;
                 c = _text[_pos];
                 if (IsQuote(c))
                 {
-                    ReadString();
+                    SkipString();
                     continue;
                 }
                 _pos++;
                 if (c == '{' || c == '[') depth++;
-                else if (c == '}' || c == ']')
-                {
-                    depth--;
-                    if (depth == 0) return;
-                }
+                else if (--depth == 0) return;
             }
-            Fail("the text ends inside an object");
         }
         while (!AtEnd && !IsDelimiter(_text[_pos])) _pos++;
     }
@@ -298,18 +301,13 @@ internal sealed class SaveFileReader
         _pos++;
         int start = _pos;
         // Fast path: no escapes.
-        while (!AtEnd)
+        int end = _text.AsSpan(_pos).IndexOfAny(QuotesAndBackslash);
+        if (end >= 0 && _text[_pos + end] != '\\')
         {
-            char c = _text[_pos];
-            if (c == '\\') break;
-            if (IsQuote(c))
-            {
-                var plain = _text.Substring(start, _pos - start);
-                _pos++;
-                return plain;
-            }
-            _pos++;
+            _pos += end + 1;
+            return _text.Substring(start, end);
         }
+        _pos = end < 0 ? _text.Length : _pos + end;
         var sb = new StringBuilder(_text, start, _pos - start, _pos - start + 16);
         while (!AtEnd)
         {
@@ -336,6 +334,29 @@ internal sealed class SaveFileReader
         return "";
     }
 
+    /// <summary>Moves past the quoted string at the current position without building it.</summary>
+    private void SkipString()
+    {
+        _pos++;
+        while (true)
+        {
+            int next = _pos < _text.Length ? _text.AsSpan(_pos).IndexOfAny(QuotesAndBackslash) : -1;
+            if (next < 0)
+            {
+                _pos = _text.Length;
+                Fail("the text ends inside a string");
+            }
+            _pos += next;
+            if (_text[_pos] == '\\')
+            {
+                _pos += 2;
+                continue;
+            }
+            _pos++;
+            return;
+        }
+    }
+
     private string ReadToken()
     {
         int start = _pos;
@@ -344,10 +365,11 @@ internal sealed class SaveFileReader
         return _text.Substring(start, _pos - start);
     }
 
-    private void Expect(char c, string problem)
+    /// <summary>Skips whitespace and consumes <paramref name="c"/>; else fails with the problem (its "{0}" filled with <paramref name="name"/>).</summary>
+    private void Expect(char c, string problem, string? name = null)
     {
         SkipWhitespace();
-        if (AtEnd || _text[_pos] != c) Fail(problem);
+        if (AtEnd || _text[_pos] != c) Fail(name is null ? problem : string.Format(CultureInfo.InvariantCulture, problem, name));
         _pos++;
     }
 
@@ -360,6 +382,9 @@ internal sealed class SaveFileReader
             _pos++;
         }
     }
+
+    private static readonly SearchValues<char> BracketsAndQuotes = SearchValues.Create("{}[]\"\u201C\u201D");
+    private static readonly SearchValues<char> QuotesAndBackslash = SearchValues.Create("\"\u201C\u201D\\");
 
     private static bool IsQuote(char c) => c == '"' || c == '\u201C' || c == '\u201D';
 
