@@ -346,6 +346,7 @@ internal sealed unsafe class GpuProgram
         if (shader.gpuHandle is GpuProgram p) return p;
         p = Build(shader);
         shader.gpuHandle = p;
+        shader.failedToCompile = p.Failed;
         return p;
     }
 

@@ -274,6 +274,25 @@ public class RendererWindowTests : IClassFixture<WindowFixture>
     }
 
     [WindowFact]
+    public void A_shader_the_GPU_refuses_is_reported_and_draws_nothing()
+    {
+        var cam = Setup(Color.Black);
+        var broken = Shader.Register("Test/Broken", "#version 330\nvoid main() { gl_Position = vec4(0.0); oops }", "#version 330\nout vec4 c; void main() { c = vec4(1.0); }");
+        Assert.True(broken.IsSupported); // not compiled yet
+        var errors = new List<string>();
+        Action<LogLevel, string> listen = (level, msg) => { if (level == LogLevel.Error) errors.Add(msg); };
+        Log.Logged += listen;
+        Put(Quad(new Vector2(-2, -1), new Vector2(2, 1), 0), new Material(broken));
+        Image img;
+        try { img = Render(cam); }
+        finally { Log.Logged -= listen; }
+        AssertColor(Color.Black, img.GetPixel(W / 2, H / 2), "nothing drawn");
+        Assert.False(broken.IsSupported);
+        Assert.Contains(errors, e => e.Contains("Test/Broken") && e.Contains("compile"));
+        Assert.Equal(1, errors.Count(e => e.Contains("Test/Broken"))); // once, not every frame
+    }
+
+    [WindowFact]
     public void Cameras_clear_only_their_viewport()
     {
         var cam = Setup(Color.Red);

@@ -19,7 +19,7 @@ public abstract class Renderer : Component
         set => _materials = (Material?[])(value ?? throw new ArgumentNullException(nameof(value))).Clone();
     }
 
-    /// <summary>The first material as assigned; setting it makes the list that one material.</summary>
+    /// <summary>The first material as assigned; setting it replaces the first entry (an empty list gets one).</summary>
     public Material? SharedMaterial
     {
         get => _materials.Length > 0 ? _materials[0] : null;

@@ -27,6 +27,9 @@ public sealed class Shader : EngineObject
     /// <summary>The compiled program, owned by the window backend.</summary>
     internal object? gpuHandle;
 
+    /// <summary>Set by the window backend when the GPU refused the source.</summary>
+    internal bool failedToCompile;
+
     private Shader(string name, string vertexSource, string fragmentSource)
     {
         Name = name;
@@ -35,6 +38,9 @@ public sealed class Shader : EngineObject
     }
 
     public string VertexSource { get; }
+
+    /// <summary>False once the GPU refused to compile or link the source (materials on it draw nothing); true headless.</summary>
+    public bool IsSupported => !failedToCompile;
 
     /// <summary>
     /// A pass drawn before this shader's own for materials whose float "_Outline" is above 0 (an
