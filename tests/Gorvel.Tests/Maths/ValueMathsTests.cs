@@ -231,5 +231,7 @@ public class ValueMathsTests
         Assert.True(StringEx.IsSingleDigit("7"));
         Assert.False(StringEx.IsSingleLetter("ab"));
         Assert.True(StringEx.IsSingleChar("x", 'x'));
+        Assert.Equal('c', StringEx.LastChar("abc"));
+        Assert.Equal('\0', StringEx.LastChar(""));
     }
 }

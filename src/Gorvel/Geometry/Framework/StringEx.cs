@@ -5,7 +5,9 @@ public static class StringEx
 {
     public static string RemoveTrailingSlashes(string s) => s.TrimEnd('\\', '/');
     public static int LastCharIndex(string s) => s.Length - 1;
-    public static char LastChar(string s) => s[s.Length - 1];
+
+    /// <summary>The last character; '\0' for an empty string.</summary>
+    public static char LastChar(string s) => s.Length > 0 ? s[s.Length - 1] : '\0';
 
     public static bool ContainsOnlyWhiteSpace(string s)
     {

@@ -67,6 +67,7 @@ public class BoxShape3D : Shape3D
     public Vector3 ModelRight => Vector3.UnitX;
     public Vector3 ModelUp => Vector3.UnitY;
     public Vector3 ModelLook => Vector3.UnitZ;
+    public Vector3 ModelCenter => Vector3.Zero;
     public Vector3 Right => Rotate(Vector3.UnitX, _rotation);
     public Vector3 Up => Rotate(Vector3.UnitY, _rotation);
     public Vector3 Look => Rotate(Vector3.UnitZ, _rotation);
