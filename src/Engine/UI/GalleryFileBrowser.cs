@@ -16,6 +16,9 @@ public sealed class GalleryFileBrowser : IImagePicker
     public const int SortOrder = 1000;
     private const float RowHeight = 64f;
 
+    /// <summary>Files larger than this are refused before they are read.</summary>
+    public const long MaxFileBytes = 200L * 1024 * 1024;
+
     private static readonly string[] Extensions = { ".png", ".jpg", ".jpeg" };
 
     private Action<string?>? _done;
@@ -123,6 +126,7 @@ public sealed class GalleryFileBrowser : IImagePicker
             var full = Path.GetFullPath(path);
             if (Directory.Exists(full)) { SetMessage($"\"{name}\" is a folder, not a picture."); return; }
             if (!File.Exists(full)) { SetMessage($"\"{name}\" was not found."); return; }
+            if (new FileInfo(full).Length > MaxFileBytes) { SetMessage($"\"{name}\" is too large to be a picture this app can load."); return; }
             Image.Decode(File.ReadAllBytes(full));
             Answer(full);
         }

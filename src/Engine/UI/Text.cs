@@ -55,6 +55,9 @@ public sealed class Text : Graphic
     /// <summary>Multiplier of the font's line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>Moves the drawn lines up by this many em (of <see cref="FontSize"/>); negative moves them down.</summary>
+    public float RaiseEm { get; set; }
+
     /// <summary>The lines as laid out in the current rectangle.</summary>
     public IReadOnlyList<TextLine> Lines() => TextLayout.Layout(_content, FontSize, RectTransform.CanvasRect.width, HorizontalOverflow == HorizontalWrapMode.Wrap, LineSpacing);
 
@@ -108,7 +111,7 @@ public sealed class Text : Graphic
         float px = FontSize * s;
         var font = UiFont.Default;
         float lineBox = font.LineHeight * px;
-        float lead = (LineSpacing - 1f) * lineBox * 0.5f;
+        float lead = (LineSpacing - 1f) * lineBox * 0.5f - RaiseEm * px;
         foreach (var (line, topLeft) in Place(lines, rect, FontSize, LineSpacing, Alignment, VerticalOverflow == VerticalWrapMode.Truncate))
             DrawLine(context.Painter, line.Text, new Vector2(topLeft.X * s, topLeft.Y * s - lead), px, color);
     }

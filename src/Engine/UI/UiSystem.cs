@@ -121,6 +121,8 @@ public static class UiSystem
             if (!c.IsActiveAndEnabled) continue;
             if (c is Graphic g)
             {
+                // Nothing of it would show: a row scrolled out of its view.
+                if (clip is Rect cr && !g.RectTransform.ScreenRect.Overlaps(cr)) continue;
                 SetClip(ctx, clip);
                 try { g.Draw(ctx); }
                 catch (Exception e) { Log.Exception(e, $"drawing '{o.Name}'"); }

@@ -39,6 +39,22 @@ public class DrawingTests
         Assert.True(icon.All(c => c.Rect.x >= text.Rect.xMax - 0.01f));
     }
 
+    [Fact]
+    public void AThreeLineIconLabelRaisedByOneAndAHalfEm()
+    {
+        var h = new UiHarness();
+        var painter = new RecordingPainter();
+        UiSystem.Painter = painter;
+        var label = UiHarness.At(UiFactory.CreateText("touchPointVisibleButtonText", h.Canvas, $"\n{VectorIcons.Eye}\n{VectorIcons.DotCircle}", 40, TextAnchor.MiddleCenter), 500, 500, 100, 200);
+        h.Step();
+        float lowestPlain = painter.Commands.Where(c => c.Kind == PaintKind.Circle).Min(c => c.Rect.y);
+        painter.Clear();
+        label.RaiseEm = 1.5f;
+        h.Step();
+        float lowestRaised = painter.Commands.Where(c => c.Kind == PaintKind.Circle).Min(c => c.Rect.y);
+        Assert.Equal(1.5f * 40 * h.Canvas.ScaleFactor, lowestRaised - lowestPlain, 2);
+    }
+
     [Theory]
     [InlineData(VectorIcons.Lock)]
     [InlineData(VectorIcons.Unlock)]

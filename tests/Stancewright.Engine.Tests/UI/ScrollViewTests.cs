@@ -81,6 +81,8 @@ public class ScrollViewTests
         row.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -500), new Vector2(580, 80));
         int clicks = 0;
         row.OnClick.AddListener(() => clicks++);
+        var visible = UiFactory.CreateButton("visible", sv.Content!, "Visible");
+        visible.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -300), new Vector2(580, 80));
         var painter = new RecordingPainter();
         UiSystem.Painter = painter;
         h.Step();
@@ -88,7 +90,8 @@ public class ScrollViewTests
         Assert.False(sv.Viewport!.ScreenRect.Contains(rowCenter));
         h.Tap(rowCenter);
         Assert.Equal(0, clicks);
-        var drawn = painter.Commands.Last(c => c.Kind == PaintKind.Text && c.Text == "Row");
+        Assert.DoesNotContain(painter.Commands, c => c.Text == "Row");
+        var drawn = painter.Commands.Last(c => c.Kind == PaintKind.Text && c.Text == "Visible");
         Assert.Equal(sv.Viewport.ScreenRect, drawn.Clip);
     }
 }
