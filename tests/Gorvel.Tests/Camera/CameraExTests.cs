@@ -95,3 +95,27 @@ public class CameraExTests
         Assert.Equal(10f, CameraEx.GetPointZDistance(_camera, ahead + new Vector3(5, 5, 0)), 4);
     }
 }
+
+public class CameraFocusTests
+{
+    [Theory]
+    // Box size, distance add, near plane, expected distance (the near plane wins for a tiny box).
+    [InlineData(2f, 1.2f, 0.3f, -1f)]
+    [InlineData(0.001f, 0f, 5f, 5f)]
+    public void FocusBacksAwayAlongTheViewToFitTheBoxDiagonal(float size, float add, float near, float expected)
+    {
+        Runtime.Reset();
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = near;
+        camera.Transform.Rotation = Stancewright.Engine.MathEx.FromEuler(30, 45, 0);
+        var box = new AABB(new Vector3(1, 2, 3), new Vector3(size));
+        if (expected < 0f) expected = CameraEx.GetFrustumDistanceFromHeight(camera, MathF.Sqrt(3f) * size) + add;
+
+        var data = CameraFocus.CalculateFocusData(camera, box, add);
+        Assert.Equal(box.Center, data.FocusPoint);
+        Assert.Equal(expected, data.FocusPointOffset, 4);
+        var toFocus = Vector3.Normalize(data.FocusPoint - data.CameraWorldPosition);
+        Assert.True(Vector3.Distance(camera.Transform.Forward, toFocus) < 1e-4f, "the camera keeps looking along its view direction");
+    }
+}

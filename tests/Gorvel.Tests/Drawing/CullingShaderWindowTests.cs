@@ -15,7 +15,7 @@ public sealed class GorvelWindowFixture : IDisposable
     public void Dispose() => _window?.Dispose();
 }
 
-public class CullingShaderWindowTests : IClassFixture<GorvelWindowFixture>
+public class CullingShaderWindowTests : IClassFixture<GorvelWindowFixture>, IDisposable
 {
     private const int W = 480, H = 270;
     private static readonly Vector3 ThinCenter = new(-2.1f, 0, 0);
@@ -28,7 +28,26 @@ public class CullingShaderWindowTests : IClassFixture<GorvelWindowFixture>
 
     private readonly GorvelWindowFixture _fixture;
 
-    public CullingShaderWindowTests(GorvelWindowFixture fixture) => _fixture = fixture;
+    private readonly List<string> _errors = new();
+
+    public CullingShaderWindowTests(GorvelWindowFixture fixture)
+    {
+        _fixture = fixture;
+        Log.Logged += CollectError;
+    }
+
+    private void CollectError(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error) _errors.Add(message);
+    }
+
+    /// <summary>Later headless tests must not draw through the window's device.</summary>
+    public void Dispose()
+    {
+        Log.Logged -= CollectError;
+        Graphics.Device = null;
+        Runtime.Renderer = null;
+    }
 
     /// <summary>Draws a thin ring with the circle-culling material and a torus ring with the torus-culling material.</summary>
     private sealed class RingDrawer : Component
@@ -74,13 +93,12 @@ public class CullingShaderWindowTests : IClassFixture<GorvelWindowFixture>
         }
     }
 
-    private Image Render(float cullAlphaScale, List<string> errors)
+    private Image Render(float cullAlphaScale)
     {
         var renderer = _fixture.Renderer;
         Runtime.Reset();
         Runtime.Renderer = renderer;
         Graphics.Device = renderer;
-        Log.Logged += (level, message) => { if (level == LogLevel.Error) errors.Add(message); };
         var o = new SceneObject("Camera");
         o.Transform.Position = new Vector3(0, 0, -10);
         var cam = o.AddComponent<Camera>();
@@ -165,8 +183,6 @@ public class CullingShaderWindowTests : IClassFixture<GorvelWindowFixture>
         Runtime.Reset();
         Runtime.Renderer = renderer;
         Graphics.Device = renderer;
-        var errors = new List<string>();
-        Log.Logged += (level, message) => { if (level == LogLevel.Error) errors.Add(message); };
         var o = new SceneObject("Camera");
         o.Transform.Position = new Vector3(0, 0, -3);
         var cam = o.AddComponent<Camera>();
@@ -174,20 +190,19 @@ public class CullingShaderWindowTests : IClassFixture<GorvelWindowFixture>
         new SceneObject("All").AddComponent<EveryMaterialDrawer>();
         Runtime.Step(0f);
         cam.Render();
-        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        Assert.True(_errors.Count == 0, string.Join("\n", _errors));
     }
 
     [WindowFact]
     public void RingsShowTheirFrontHalfAndHideTheBackHalf()
     {
-        var errors = new List<string>();
-        var img = Render(0f, errors);
+        var img = Render(0f);
         File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "gorvel-culling-rings.png"), img.EncodePng());
-        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        Assert.True(_errors.Count == 0, string.Join("\n", _errors));
 
-        var faded = Render(0.5f, errors);
+        var faded = Render(0.5f);
         File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "gorvel-culling-rings-faded.png"), faded.EncodePng());
-        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        Assert.True(_errors.Count == 0, string.Join("\n", _errors));
 
         var cam = HeadlessCamera();
         var camPos = cam.Transform.Position;
