@@ -5,14 +5,33 @@ using Stancewright.Testing;
 
 namespace Gorvel.Tests;
 
-/// <summary>The one window of this test process (raylib allows one), opened on first use.</summary>
+/// <summary>
+/// The one window of this test process (raylib allows one), opened on first use and shared by
+/// every test class until the process ends: GPU copies of shared assets (the pool's meshes,
+/// shaders and textures) belong to its context and would be stale in a second window's.
+/// </summary>
 public sealed class GorvelWindowFixture : IDisposable
 {
-    private RaylibWindow? _window;
+    private static readonly object Gate = new();
+    private static RaylibWindow? _window;
 
-    public RaylibRenderer Renderer => (_window ??= new RaylibWindow(320, 240)).Renderer;
+    public RaylibRenderer Renderer
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (_window is null)
+                {
+                    _window = new RaylibWindow(320, 240);
+                    AppDomain.CurrentDomain.ProcessExit += (_, _) => _window.Dispose();
+                }
+                return _window.Renderer;
+            }
+        }
+    }
 
-    public void Dispose() => _window?.Dispose();
+    public void Dispose() { }
 }
 
 public class CullingShaderWindowTests : IClassFixture<GorvelWindowFixture>, IDisposable
