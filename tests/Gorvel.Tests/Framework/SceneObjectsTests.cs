@@ -15,8 +15,13 @@ public class SceneObjectsTests
 
         var a = new SceneObject("a").AddComponent<TestSystem>();
         var b = new SceneObject("b").AddComponent<TestSystem>();
+        var warnings = new List<string>();
+        void Listen(LogLevel level, string message) { if (level == LogLevel.Warning) warnings.Add(message); }
+        Log.Logged += Listen;
         Assert.Null(TestSystem.Get);
         Assert.Null(TestSystem.Get);
+        Log.Logged -= Listen;
+        Assert.True(warnings.Count <= 1);
 
         EngineObject.Destroy(a.SceneObject);
         Runtime.Step(0.01f);

@@ -180,6 +180,28 @@ public class ValueMathsTests
     }
 
     [Fact]
+    public void ScreenAndWorldDirectionsConvertAtADepth()
+    {
+        Runtime.Reset();
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        var zPos = V(0, 0, 10);
+        var screenCentre = cam.WorldToScreenPoint(zPos);
+        var right = cam.ScreenToWorldPoint(new Vector3(screenCentre.X + 100, screenCentre.Y, 10));
+        var world = Vector2Ex.ConvertDirTo3D(new Vector2(screenCentre.X, screenCentre.Y), new Vector2(screenCentre.X + 100, screenCentre.Y), zPos, cam);
+        Equal(right - zPos, world, 1e-3f);
+        Assert.True(world.X > 0 && MathF.Abs(world.Y) < 1e-4f);
+        Equal(world, Vector2Ex.ConvertDirTo3D(new Vector2(100, 0), zPos, cam), 1e-3f);
+        var back = Vector3Ex.ConvertDirTo2D(zPos, zPos + world, cam);
+        Equal(new Vector2(100, 0), back, 1e-2f);
+
+        var box = new AABB(zPos, V(2, 2, 2));
+        var rect = box.GetScreenRectangle(cam);
+        Assert.True(rect.Contains(new Vector2(screenCentre.X, screenCentre.Y)));
+        Assert.Equal(8, box.GetScreenCornerPoints(cam).Count);
+        Assert.Equal(9, box.GetScreenCenterAndCornerPoints(cam).Count);
+    }
+
+    [Fact]
     public void Plane2DRaycast()
     {
         var line = new Plane2D(new Vector2(0, 2), new Vector2(0, 1));

@@ -11,6 +11,7 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
 {
     private static T? _instance;
     private static readonly object _singletonLock = new();
+    private static bool _duplicateReported;
 
     public static T? Get
     {
@@ -28,8 +29,12 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
                     _instance = found[0];
                     return _instance;
                 }
-                if (found.Count > 1)
+                if (found.Count > 1 && !_duplicateReported)
+                {
+                    // Said once: the lookup runs again on every access while the scene is wrong.
+                    _duplicateReported = true;
                     Log.Warning($"Only one instance of {typeof(T).Name} may exist in the scene; none is returned.");
+                }
                 return null;
             }
         }
