@@ -65,6 +65,9 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>A finger put down and lifted before the next frame: Began on it, Ended on the one after.</summary>
+    public ScriptedInput Tap(int finger, Vector2 position) => TouchDown(finger, position).TouchUp(finger);
+
     public bool IsTouching(int finger) => _touches.IsDown(finger);
 
     // ---- mouse ----
@@ -92,6 +95,9 @@ public sealed class ScriptedInput : IInputSource
         _buttonsHeld.Remove(button);
         return this;
     }
+
+    /// <summary>A button pressed and released before the next frame: down on it, up on the one after.</summary>
+    public ScriptedInput Click(int button) => MouseDown(button).MouseUp(button);
 
     /// <summary>Wheel movement for the next frame (y: away from the user is positive); adds up.</summary>
     public ScriptedInput Scroll(float y, float x = 0f)

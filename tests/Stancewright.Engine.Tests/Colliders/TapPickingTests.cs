@@ -48,18 +48,18 @@ public class TapPickingTests
         foreach (var p in joints)
         {
             var s = cam.WorldToScreenPoint(p);
-            input.TouchDown(0, new Vector2(s.X, s.Y)).TouchUp(0);
+            input.Tap(0, new Vector2(s.X, s.Y));
             EngineTest.Frames(2);
         }
         var below = cam.WorldToScreenPoint(new Vector3(2, 0, 1));
-        input.TouchDown(0, new Vector2(below.X, below.Y)).TouchUp(0);
+        input.Tap(0, new Vector2(below.X, below.Y));
         EngineTest.Frames(2);
         Assert.Equal(new[] { "joint0", "joint1", "joint2", "Lattia2" }, picker.Picked);
 
         picker.Picked.Clear();
         picker.Mask = ~(1 << Layers.TouchPoints);
         var s0 = cam.WorldToScreenPoint(joints[2]);
-        input.TouchDown(0, new Vector2(s0.X, s0.Y)).TouchUp(0);
+        input.Tap(0, new Vector2(s0.X, s0.Y));
         EngineTest.Frames(2);
         Assert.Equal(new[] { "Lattia2" }, picker.Picked);
     }

@@ -76,6 +76,15 @@ public class InputSourceTests
         s = input.NextFrame();
         Assert.Equal(new[] { Key.A }, s.KeysUp);
         Assert.Empty(input.NextFrame().KeysUp);
+
+        input.Click(0).Tap(2, new Vector2(7, 8));
+        s = input.NextFrame();
+        Assert.True(s.MouseDown[0] && s.MouseHeld[0]);
+        Assert.Equal(TouchPhase.Began, s.Touches.Single().Phase);
+        s = input.NextFrame();
+        Assert.True(s.MouseUp[0] && !s.MouseHeld[0]);
+        Assert.Equal((2, TouchPhase.Ended), (s.Touches.Single().FingerId, s.Touches.Single().Phase));
+        Assert.Throws<ArgumentOutOfRangeException>(() => input.MouseDown(3));
     }
 
     // Raw frames separated by '|': "L" left held, "p" left pressed since the last frame (alone: a click
