@@ -89,7 +89,7 @@ internal static class FurnitureProps
         m.Paint(DarkMetal);
         m.Box(V(0, 0.16f, 0.02f), V(0.1f, 0.3f, 0.04f));
         m.Box(V(0, 0.01f, 0), V(0.5f, 0.02f, 0.26f));
-        m.Paint(Screen);
+        m.Paint(ScreenGlass);
         m.Box(V(0, 0.61f, -0.026f), V(1.18f, 0.66f, 0.004f));
         return PropFactory.Make("TVProp", m, Vector3.Zero);
     }
@@ -173,9 +173,9 @@ internal static class FurnitureProps
         var m = new PropMesh(Rgb(170, 172, 178));
         m.Box(V(0, 0.009f, 0), V(0.34f, 0.018f, 0.24f));
         var hinge = V(0, 0.018f, 0.12f);
-        var lid = E(-105, 0, 0);
+        var lid = E(105, 0, 0);
         m.Box(hinge + Vector3.Transform(V(0, 0, -0.12f), lid) + Vector3.Transform(V(0, 0.005f, 0), lid), V(0.34f, 0.01f, 0.24f), lid);
-        m.Paint(Screen);
+        m.Paint(ScreenGlass);
         m.Box(hinge + Vector3.Transform(V(0, 0, -0.125f), lid) + Vector3.Transform(V(0, -0.001f, 0), lid), V(0.31f, 0.002f, 0.2f), lid);
         m.Paint(Plastic);
         m.Box(V(0, 0.0185f, 0.03f), V(0.29f, 0.002f, 0.11f));
@@ -192,7 +192,7 @@ internal static class FurnitureProps
         m.Paint(DarkMetal);
         m.Box(V(0, 0.18f, 0.06f), V(0.05f, 0.34f, 0.025f), E(-8, 0, 0));
         m.Box(V(0, 0.008f, 0.03f), V(0.24f, 0.016f, 0.18f));
-        m.Paint(Screen);
+        m.Paint(ScreenGlass);
         m.Box(V(0, 0.365f, -0.013f), V(0.59f, 0.335f, 0.003f));
         return PropFactory.Make("MonitorProp", m, Vector3.Zero);
     }

@@ -57,7 +57,7 @@ internal static class Paint
     public static readonly Color Plastic = Rgb(45, 46, 50);
     public static readonly Color White = Rgb(236, 236, 232);
     public static readonly Color OffWhite = Rgb(222, 220, 212);
-    public static readonly Color Screen = Rgb(18, 32, 52);
+    public static readonly Color ScreenGlass = Rgb(18, 32, 52);
     public static readonly Color Glass = Rgb(70, 96, 118);
     public static readonly Color Red = Rgb(186, 32, 32);
     public static readonly Color Blue = Rgb(36, 82, 168);

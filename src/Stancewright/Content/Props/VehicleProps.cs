@@ -149,7 +149,13 @@ internal static class VehicleProps
             m.Paint(Wood);
             m.Box(V(0.66f, 0.98f, 0), V(0.3f, 0.22f, 0.36f));
             m.Paint(frame);
-            m.Ball(V(-0.52f, wheelR, 0), V(2 * wheelR + 0.08f, 2 * wheelR + 0.08f, 0.07f), null, 24);
+            var fender = new List<Vector3>();
+            for (int i = 0; i <= 10; i++)
+            {
+                float a = MathF.PI * (0.1f + 0.7f * i / 10f);
+                fender.Add(rear + V(MathF.Cos(a), MathF.Sin(a), 0) * (wheelR + 0.04f));
+            }
+            m.Tube(fender, 0.03f, 8);
         }
         BikeWheel(m, rear, wheelR, tyre, 16);
         BikeWheel(m, front, wheelR, tyre, 16);
@@ -263,9 +269,9 @@ internal static class VehicleProps
         m.Paint(Black);
         foreach (var z in new[] { -0.9f, 0.9f })
         {
-            m.Tube(new[] { V(-1.7f, 0.06f, z), V(1.6f, 0.06f, z), V(1.95f, 0.2f, z) }, 0.05f, 10);
-            m.Rod(V(-0.9f, 0.06f, z), V(-0.8f, 0.6f, z * 0.6f), 0.045f);
-            m.Rod(V(0.9f, 0.06f, z), V(0.8f, 0.6f, z * 0.6f), 0.045f);
+            m.Tube(new[] { V(-1.7f, 0.05f, z), V(1.6f, 0.05f, z), V(1.95f, 0.2f, z) }, 0.05f, 10);
+            m.Rod(V(-0.9f, 0.05f, z), V(-0.8f, 0.6f, z * 0.6f), 0.045f);
+            m.Rod(V(0.9f, 0.05f, z), V(0.8f, 0.6f, z * 0.6f), 0.045f);
         }
         return PropFactory.Make("HelicopterProp", m, Vector3.Zero);
     }
