@@ -1,0 +1,118 @@
+using System.Numerics;
+using Stancewright.Engine;
+
+namespace Stancewright.Content.Icons;
+
+/// <summary>
+/// The list-button pictures: each template photographed once by an off-screen camera into a render
+/// texture, in a three-quarter view from the front, lit by two lights of its own, on a transparent
+/// background, and kept for the rest of the run.
+/// </summary>
+public static class TemplateIcons
+{
+    /// <summary>Width and height of an icon in pixels.</summary>
+    public const int Size = 128;
+
+    /// <summary>The layer the copy is put on while it is photographed; no scene object uses it.</summary>
+    public const int StudioLayer = 31;
+
+    private static readonly Dictionary<string, Texture2D> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>Direction the icon camera looks along: from the front left, somewhat above.</summary>
+    public static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(0.55f, -0.45f, 1f));
+
+    /// <summary>The template's icon, rendered on the first call; none for a template without a builder.</summary>
+    public static Texture2D? Get(string templateName)
+    {
+        if (Cache.TryGetValue(templateName, out var icon) && icon.IsAlive()) return icon;
+        if (!TemplateRegistry.TryGet(templateName, out var template)) return null;
+        icon = Render(template, Size);
+        icon.Name = templateName + " icon";
+        Cache[templateName] = icon;
+        return icon;
+    }
+
+    /// <summary>Renders the icons of every template that can be built (at start-up, so the lists show at once).</summary>
+    public static void RenderAll()
+    {
+        foreach (var t in TemplateRegistry.All)
+            if (TemplateRegistry.HasBuilder(t.Name)) Get(t.Name);
+    }
+
+    /// <summary>Photographs a copy of <paramref name="template"/> into a new square texture of <paramref name="size"/> pixels.</summary>
+    public static Texture2D Render(SceneObject template, int size)
+    {
+        var created = new List<SceneObject>();
+        var dimmed = new List<Light>();
+        try
+        {
+            var copy = SceneObject.Instantiate(template, Vector3.Zero, template.Transform.Rotation);
+            created.Add(copy);
+            foreach (var t in copy.Transform.DepthFirst()) t.SceneObject.Layer = StudioLayer;
+            var bounds = RenderedBounds(copy);
+
+            foreach (var light in Scene.Current.FindComponents<Light>())
+                if (light.Enabled) { light.Enabled = false; dimmed.Add(light); }
+            created.Add(MakeLight("IconKeyLight", new Vector3(40, 30, 0), 1.0f));
+            created.Add(MakeLight("IconFillLight", new Vector3(20, -60, 0), 0.45f));
+
+            var camObject = new SceneObject("IconCamera");
+            created.Add(camObject);
+            var cam = camObject.AddComponent<Camera>();
+            cam.FieldOfView = 30f;
+            cam.CullingMask = 1 << StudioLayer;
+            cam.ClearFlags = CameraClearFlags.SolidColor;
+            cam.BackgroundColor = new Color(0, 0, 0, 0);
+            float radius = MathF.Max(bounds.Extents.Length(), 0.01f);
+            float distance = radius / MathF.Sin(cam.FieldOfView * 0.5f * MathEx.Deg2Rad) * 1.02f;
+            cam.NearClipPlane = MathF.Max(0.001f, distance - radius * 1.5f);
+            cam.FarClipPlane = distance + radius * 1.5f;
+            camObject.Transform.Position = bounds.Center - ViewDirection * distance;
+            camObject.Transform.Rotation = MathEx.LookRotation(ViewDirection, Vector3.UnitY);
+
+            var target = new RenderTexture(size, size) { AntiAliasing = 2 };
+            cam.TargetTexture = target;
+            cam.Render();
+            var icon = new Texture2D(target.ReadPixels());
+            EngineObject.DestroyImmediate(target);
+            return icon;
+        }
+        finally
+        {
+            foreach (var light in dimmed) light.Enabled = true;
+            foreach (var o in created) DestroyTree(o);
+        }
+    }
+
+    private static SceneObject MakeLight(string name, Vector3 euler, float intensity)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Rotation = MathEx.FromEuler(euler);
+        var light = o.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Intensity = intensity;
+        return o;
+    }
+
+    /// <summary>The world box round every renderer of the object; a small box at its position when it has none.</summary>
+    public static Bounds RenderedBounds(SceneObject o)
+    {
+        Bounds? all = null;
+        foreach (var r in o.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            if (r.MeshToDraw is null) continue;
+            var b = r.Bounds;
+            if (all is { } a) { a.Encapsulate(b); all = a; }
+            else all = b;
+        }
+        return all ?? new Bounds(o.Transform.Position, new Vector3(0.1f));
+    }
+
+    /// <summary>Hides the helper object at once (nothing else draws it this frame) and destroys it at the frame's end.</summary>
+    private static void DestroyTree(SceneObject o)
+    {
+        if (!o.IsAlive()) return;
+        o.SetActive(false);
+        EngineObject.Destroy(o);
+    }
+}
