@@ -5,7 +5,7 @@ namespace Stancewright.Content.Icons;
 
 /// <summary>
 /// The list-button pictures: each template photographed once by an off-screen camera into a render
-/// texture, in a three-quarter view from the front, lit by two lights of its own, on a transparent
+/// texture, in a three-quarter view from the front, lit by two lights of its own, on a light
 /// background, and kept for the rest of the run.
 /// </summary>
 public static class TemplateIcons
@@ -17,6 +17,9 @@ public static class TemplateIcons
     public const int StudioLayer = 31;
 
     private static readonly Dictionary<string, Texture2D> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>The icons' background: a light neutral tile.</summary>
+    public static readonly Color Background = new(0.86f, 0.87f, 0.89f, 1f);
 
     /// <summary>Direction the icon camera looks along: from the front left, somewhat above.</summary>
     public static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(0.55f, -0.45f, 1f));
@@ -53,8 +56,8 @@ public static class TemplateIcons
 
             foreach (var light in Scene.Current.FindComponents<Light>())
                 if (light.Enabled) { light.Enabled = false; dimmed.Add(light); }
-            created.Add(MakeLight("IconKeyLight", new Vector3(40, 30, 0), 1.0f));
-            created.Add(MakeLight("IconFillLight", new Vector3(20, -60, 0), 0.45f));
+            created.Add(MakeLight("IconKeyLight", new Vector3(40, 30, 0), 0.8f));
+            created.Add(MakeLight("IconFillLight", new Vector3(20, -60, 0), 0.35f));
 
             var camObject = new SceneObject("IconCamera");
             created.Add(camObject);
@@ -62,13 +65,14 @@ public static class TemplateIcons
             cam.FieldOfView = 30f;
             cam.CullingMask = 1 << StudioLayer;
             cam.ClearFlags = CameraClearFlags.SolidColor;
-            cam.BackgroundColor = new Color(0, 0, 0, 0);
-            float radius = MathF.Max(bounds.Extents.Length(), 0.01f);
-            float distance = radius / MathF.Sin(cam.FieldOfView * 0.5f * MathEx.Deg2Rad) * 1.02f;
-            cam.NearClipPlane = MathF.Max(0.001f, distance - radius * 1.5f);
-            cam.FarClipPlane = distance + radius * 1.5f;
+            cam.BackgroundColor = Background;
+            var look = MathEx.LookRotation(ViewDirection, Vector3.UnitY);
+            float distance = FramingDistance(bounds, look, cam.FieldOfView, 0.9f);
+            float depth = MathF.Max(bounds.Extents.Length(), 0.01f);
+            cam.NearClipPlane = MathF.Max(0.001f, (distance - depth) * 0.5f);
+            cam.FarClipPlane = distance + depth * 2f;
             camObject.Transform.Position = bounds.Center - ViewDirection * distance;
-            camObject.Transform.Rotation = MathEx.LookRotation(ViewDirection, Vector3.UnitY);
+            camObject.Transform.Rotation = look;
 
             var target = new RenderTexture(size, size) { AntiAliasing = 2 };
             cam.TargetTexture = target;
@@ -82,6 +86,24 @@ public static class TemplateIcons
             foreach (var light in dimmed) light.Enabled = true;
             foreach (var o in created) DestroyTree(o);
         }
+    }
+
+    /// <summary>
+    /// How far from the box centre a camera with that rotation and vertical field of view must stand
+    /// so that every corner of the box lies inside <paramref name="fill"/> of a square picture.
+    /// </summary>
+    public static float FramingDistance(Bounds bounds, Quaternion cameraRotation, float fieldOfView, float fill)
+    {
+        float t = MathF.Tan(fieldOfView * 0.5f * MathEx.Deg2Rad) * fill;
+        var inverse = Quaternion.Inverse(cameraRotation);
+        float distance = 0.01f;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * bounds.Extents;
+            var c = Vector3.Transform(corner, inverse);
+            distance = MathF.Max(distance, MathF.Max(MathF.Abs(c.X), MathF.Abs(c.Y)) / t - c.Z);
+        }
+        return distance;
     }
 
     private static SceneObject MakeLight(string name, Vector3 euler, float intensity)

@@ -85,12 +85,16 @@ internal static class FurnitureProps
     public static SceneObject Tv()
     {
         var m = new PropMesh(Black);
-        m.Box(V(0, 0.6f, 0), V(1.24f, 0.72f, 0.05f));
-        m.Paint(DarkMetal);
-        m.Box(V(0, 0.16f, 0.02f), V(0.1f, 0.3f, 0.04f));
-        m.Box(V(0, 0.01f, 0), V(0.5f, 0.02f, 0.26f));
+        m.Box(V(0, 0.52f, 0), V(1.42f, 0.82f, 0.05f));
+        m.Paint(Rgb(180, 182, 188));
+        m.Box(V(0, 0.095f, -0.005f), V(1.42f, 0.03f, 0.055f));
+        foreach (var sx in new[] { -1f, 1f })
+        {
+            m.Box(V(sx * 0.55f, 0.04f, -0.02f), V(0.04f, 0.08f, 0.05f), E(0, 0, sx * 20));
+            m.Box(V(sx * 0.53f, 0.008f, -0.02f), V(0.16f, 0.016f, 0.22f));
+        }
         m.Paint(ScreenGlass);
-        m.Box(V(0, 0.61f, -0.026f), V(1.18f, 0.66f, 0.004f));
+        m.Box(V(0, 0.54f, -0.026f), V(1.38f, 0.74f, 0.004f));
         return PropFactory.Make("TVProp", m, Vector3.Zero);
     }
 

@@ -39,32 +39,34 @@ internal static class HandProps
         Side(m, new[] { P(-0.12f, -0.04f), P(-0.17f, -0.04f), P(-0.22f, -0.165f), P(-0.16f, -0.17f) }, 0.035f);
         m.Box(V(0, -0.005f, 0.22f), V(0.055f, 0.06f, 0.16f));
         m.Rod(V(0, 0.04f, 0.14f), V(0, 0.04f, 0.3f), 0.016f, 10);
-        return PropFactory.Make("AKProp", m, V(0, 0.03f, 0), V(0, 0, 90));
+        return PropFactory.Make("AKProp", m, V(0, 0.03f, 0), V(0, 90, 90));
     }
 
     public static SceneObject Pistol()
     {
-        var m = new PropMesh(Black);
+        var m = new PropMesh(Rgb(70, 72, 78));
         m.Box(V(0, 0.052f, 0.045f), V(0.03f, 0.034f, 0.2f));
+        m.Paint(Black);
         m.Box(V(0, 0.026f, 0.06f), V(0.027f, 0.022f, 0.13f));
+        m.Paint(Rgb(44, 34, 28));
         Side(m, new[] { P(0.018f, 0.036f), P(-0.032f, 0.036f), P(-0.058f, -0.085f), P(-0.012f, -0.092f) }, 0.03f);
         Side(m, new[] { P(0.03f, 0.015f), P(0.032f, -0.02f), P(0.0f, -0.025f), P(0.0f, -0.015f), P(0.022f, -0.012f), P(0.02f, 0.015f) }, 0.008f);
         m.Paint(DarkMetal);
         m.Rod(V(0, 0.052f, 0.14f), V(0, 0.052f, 0.146f), 0.007f, 10);
         m.Box(V(0, 0.072f, 0.13f), V(0.006f, 0.008f, 0.008f));
-        return PropFactory.Make("HandgunProp", m, V(0, 0.016f, 0), V(0, 0, 90));
+        return PropFactory.Make("HandgunProp", m, V(0, 0.016f, 0), V(0, 90, 90));
     }
 
     public static SceneObject Sword()
     {
-        var m = new PropMesh(Chrome);
-        m.Extrude(new[] { P(-0.025f, -0.1f), P(0.025f, -0.1f), P(0.021f, -0.84f), P(0, -0.95f), P(-0.021f, -0.84f) }, 0.008f, Matrix4.Identity);
+        var m = new PropMesh(Rgb(160, 166, 178));
+        m.Extrude(new[] { P(-0.028f, -0.1f), P(0.028f, -0.1f), P(0.022f, -0.84f), P(0, -0.95f), P(-0.022f, -0.84f) }, 0.008f, Matrix4.Identity);
         m.Paint(Rgb(180, 150, 70));
         m.Box(V(0, -0.09f, 0), V(0.22f, 0.022f, 0.034f));
         m.Ball(V(0, 0.11f, 0), V(0.045f, 0.045f, 0.045f), null, 12);
         m.Paint(Rgb(70, 40, 26));
         m.Rod(V(0, -0.085f, 0), V(0, 0.095f, 0), 0.015f, 12);
-        return PropFactory.Make("Sword", m, V(0, 0.023f, 0), V(90, 0, 0));
+        return PropFactory.Make("Sword", m, V(0, 0.023f, 0), V(90, 90, 0));
     }
 
     public static SceneObject Axe()
@@ -75,19 +77,19 @@ internal static class HandProps
         m.Extrude(new[] { P(0.045f, -0.54f), P(0.045f, -0.655f), P(-0.04f, -0.645f), P(-0.15f, -0.73f), P(-0.178f, -0.6f), P(-0.15f, -0.47f), P(-0.04f, -0.555f) }, 0.03f, Matrix4.Identity);
         m.Paint(Chrome);
         m.Extrude(new[] { P(-0.15f, -0.73f), P(-0.185f, -0.6f), P(-0.15f, -0.47f), P(-0.168f, -0.6f) }, 0.018f, Matrix4.Identity);
-        return PropFactory.Make("Axe", m, V(0, 0.018f, 0), V(90, 0, 0));
+        return PropFactory.Make("Axe", m, V(0, 0.018f, 0), V(90, 90, 0));
     }
 
     public static SceneObject Dagger()
     {
-        var m = new PropMesh(Chrome);
+        var m = new PropMesh(Rgb(160, 166, 178));
         m.Extrude(new[] { P(-0.016f, 0.055f), P(0.016f, 0.055f), P(0.012f, 0.26f), P(0, 0.31f), P(-0.012f, 0.26f) }, 0.006f, Matrix4.Identity);
         m.Paint(DarkMetal);
         m.Box(V(0, 0.05f, 0), V(0.085f, 0.014f, 0.022f));
         m.Ball(V(0, -0.07f, 0), V(0.032f, 0.03f, 0.032f), null, 10);
         m.Paint(Rgb(60, 36, 22));
         m.Rod(V(0, -0.062f, 0), V(0, 0.045f, 0), 0.014f, 10);
-        return PropFactory.Make("Dagger", m, V(0, 0.016f, 0), V(90, 0, 0));
+        return PropFactory.Make("Dagger", m, V(0, 0.016f, 0), V(90, 90, 0));
     }
 
     public static SceneObject Bow()
@@ -148,10 +150,12 @@ internal static class HandProps
 
     public static SceneObject Phone()
     {
-        var m = new PropMesh(Black);
+        var m = new PropMesh(Rgb(170, 172, 178));
         m.Box(Vector3.Zero, V(0.15f, 0.008f, 0.072f));
-        m.Paint(ScreenGlass);
-        m.Box(V(0, 0.0041f, 0), V(0.142f, 0.0004f, 0.066f));
+        m.Paint(Black);
+        m.Box(V(0, 0.0041f, 0), V(0.146f, 0.0004f, 0.068f));
+        m.Paint(Rgb(60, 110, 170));
+        m.Box(V(-0.002f, 0.0044f, 0), V(0.13f, 0.0004f, 0.062f));
         m.Paint(DarkMetal);
         m.Box(V(0.05f, -0.0045f, 0.018f), V(0.03f, 0.0015f, 0.024f));
         return PropFactory.Make("Smartphone", m, V(0, 0.004f, 0));
@@ -160,13 +164,16 @@ internal static class HandProps
     private static SceneObject Glove(string name, float palm)
     {
         var m = new PropMesh(Rgb(190, 24, 28));
-        m.Ball(V(0, 0, 0.04f), V(0.13f, 0.12f, 0.2f), null, 20);
-        m.Ball(V(0, -palm * 0.01f, 0.085f), V(0.125f, 0.11f, 0.15f), null, 16);
-        m.Ball(V(0.066f, palm * 0.022f, 0.035f), V(0.05f, 0.055f, 0.13f), E(0, -12, 0), 14);
-        m.Lathe(new[] { P(0, -0.17f), P(0.056f, -0.17f), P(0.058f, -0.05f), P(0, -0.05f) }, Matrix4.Rotate(E(90, 0, 0)), 20);
+        m.Ball(V(0, 0, 0.045f), V(0.15f, 0.125f, 0.2f), null, 20);
+        m.Ball(V(0, -palm * 0.012f, 0.095f), V(0.148f, 0.13f, 0.13f), null, 18);
+        m.Ball(V(0.07f, palm * 0.03f, 0.04f), V(0.055f, 0.06f, 0.15f), E(0, -14, 0), 14);
+        var cuff = Matrix4.TRS(Vector3.Zero, E(90, 0, 0), V(1f, 1f, 0.82f));
+        m.Lathe(new[] { P(0, -0.16f), P(0.052f, -0.16f), P(0.056f, -0.03f), P(0, -0.03f) }, cuff, 20);
         m.Paint(White);
-        m.Lathe(new[] { P(0, -0.175f), P(0.059f, -0.175f), P(0.06f, -0.145f), P(0, -0.145f) }, Matrix4.Rotate(E(90, 0, 0)), 20);
-        return PropFactory.Make(name, m, V(0, 0.065f, 0), palm > 0 ? V(0, 0, 180) : Vector3.Zero);
+        m.Lathe(new[] { P(0, -0.17f), P(0.055f, -0.17f), P(0.056f, -0.135f), P(0, -0.135f) }, cuff, 20);
+        foreach (var z in new[] { -0.11f, -0.08f, -0.05f })
+            m.Box(V(0, palm * 0.047f, z), V(0.05f, 0.006f, 0.006f), E(0, 25, 0));
+        return PropFactory.Make(name, m, V(0, 0.065f, 0), palm > 0 ? V(0, -90, 180) : V(0, 90, 0));
     }
 
     public static SceneObject LeftGlove() => Glove("Boxing_gloves-left", -1f);
