@@ -1,0 +1,48 @@
+using Stancewright.Content;
+using Stancewright.Content.Icons;
+using Stancewright.Engine;
+using Stancewright.Engine.Raylib;
+using Stancewright.Testing;
+
+namespace Stancewright.Tests.Content;
+
+public class PropsContactSheetTests
+{
+    /// <summary>
+    /// Renders every template that can be built in the real window, as its list icon, into one grid
+    /// ("contact-sheet.png" in the test output folder) and checks each icon shows its object.
+    /// </summary>
+    [WindowFact]
+    public void Contact_sheet_of_every_template()
+    {
+        Runtime.Reset();
+        using var window = new RaylibWindow(640, 360);
+        var names = TemplateRegistry.All.Where(t => TemplateRegistry.HasBuilder(t.Name)).Select(t => t.Name).ToList();
+        const int cell = 192, columns = 8;
+        int rows = (names.Count + columns - 1) / columns;
+        var sheet = new Image(columns * cell, rows * cell);
+        var background = TemplateIcons.Background;
+        for (int y = 0; y < sheet.Height; y++)
+            for (int x = 0; x < sheet.Width; x++)
+                sheet.SetPixel(x, y, background);
+
+        var empty = new List<string>();
+        for (int i = 0; i < names.Count; i++)
+        {
+            var icon = TemplateIcons.Render(TemplateRegistry.Get(names[i]), cell).ToImage();
+            int ox = i % columns * cell, oy = i / columns * cell, covered = 0;
+            for (int y = 0; y < cell; y++)
+                for (int x = 0; x < cell; x++)
+                {
+                    var c = icon.GetPixel(x, y);
+                    if (MathF.Abs(c.r - TemplateIcons.Background.r) + MathF.Abs(c.g - TemplateIcons.Background.g) + MathF.Abs(c.b - TemplateIcons.Background.b) < 0.06f) continue;
+                    covered++;
+                    sheet.SetPixel(ox + x, oy + y, c);
+                }
+            if (covered < cell * cell / 60) empty.Add($"{names[i]} ({covered} px)");
+        }
+        var path = Path.Combine(AppContext.BaseDirectory, "contact-sheet.png");
+        File.WriteAllBytes(path, sheet.EncodePng());
+        Assert.Empty(empty);
+    }
+}
