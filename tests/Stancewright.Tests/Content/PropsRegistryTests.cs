@@ -65,4 +65,30 @@ public class PropsRegistryTests
         var e = Assert.Throws<ArgumentException>(() => TemplateRegistry.Register("NoSuchProp", () => SceneObject.CreateTemplate("NoSuchProp")));
         Assert.Contains("NoSuchProp", e.Message);
     }
+
+    [Fact]
+    public void Completing_runs_once_on_every_template_built_before_and_after_it_is_set()
+    {
+        var seen = new List<string>();
+        TemplateRegistry.Get("ChairProp");
+        try
+        {
+            TemplateRegistry.Completing = (root, info) =>
+            {
+                Assert.Equal(info.Name, root.Name);
+                seen.Add(info.Name);
+            };
+            Assert.Contains("ChairProp", seen);
+            int before = seen.Count;
+            bool fresh = !TemplateRegistry.IsBuilt("Tree");
+            TemplateRegistry.Get("Tree");
+            TemplateRegistry.Get("Tree");
+            Assert.Equal(fresh ? before + 1 : before, seen.Count);
+            Assert.Single(seen, "ChairProp");
+        }
+        finally
+        {
+            TemplateRegistry.Completing = null;
+        }
+    }
 }
