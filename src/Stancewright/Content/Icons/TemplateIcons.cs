@@ -5,7 +5,7 @@ namespace Stancewright.Content.Icons;
 
 /// <summary>
 /// The list-button pictures: each template photographed once by an off-screen camera into a render
-/// texture, in a three-quarter view from the front, lit by two lights of its own, on a light
+/// texture, in a three-quarter view from the front, lit by two lights of its own, on a blue-grey
 /// background, and kept for the rest of the run.
 /// </summary>
 public static class TemplateIcons
@@ -18,8 +18,8 @@ public static class TemplateIcons
 
     private static readonly Dictionary<string, Texture2D> Cache = new(StringComparer.Ordinal);
 
-    /// <summary>The icons' background: a light neutral tile.</summary>
-    public static readonly Color Background = new(0.86f, 0.87f, 0.89f, 1f);
+    /// <summary>The icons' background: a blue-grey tile that white and black objects both stand out on.</summary>
+    public static readonly Color Background = new(0.6f, 0.65f, 0.72f, 1f);
 
     /// <summary>Direction the icon camera looks along: from the front left, somewhat above.</summary>
     public static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(0.55f, -0.45f, 1f));

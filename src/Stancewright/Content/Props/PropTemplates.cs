@@ -12,6 +12,16 @@ internal sealed class PropTemplates : ITemplateSource
 
     internal static readonly (string name, Func<SceneObject> build)[] Builders =
     {
+        ("CubeProp", PrimitiveProps.Cube),
+        ("SphereProp", PrimitiveProps.Sphere),
+        ("PlaneProp", PrimitiveProps.Plane),
+        ("CylinderProp", PrimitiveProps.Cylinder),
+        ("PyramidProp", PrimitiveProps.Pyramid),
+        ("ConeProp", PrimitiveProps.Cone),
+        ("TorusProp", PrimitiveProps.Torus),
+        ("RingProp", PrimitiveProps.Ring),
+        ("HemisphereProp", PrimitiveProps.Hemisphere),
+
         ("ChairProp", FurnitureProps.Chair),
         ("TableProp", FurnitureProps.Table),
         ("SofaProp", FurnitureProps.Sofa),
