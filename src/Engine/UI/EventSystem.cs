@@ -170,7 +170,7 @@ public static class EventSystem
     private static void ProcessPointer(InputSnapshot input)
     {
         var e = _pointer;
-        bool pressed = false, released = false;
+        bool pressed = false, released = false, canceled = false;
         Vector2 pos;
         Touch? finger = null;
         foreach (var t in input.Touches)
@@ -182,6 +182,7 @@ public static class EventSystem
             e.PointerId = 0;
             if (f.Phase == TouchPhase.Began && !e.IsPressed) pressed = true;
             if (f.Phase is TouchPhase.Ended or TouchPhase.Canceled) released = e.IsPressed || pressed;
+            canceled = f.Phase == TouchPhase.Canceled;
         }
         else
         {
@@ -204,7 +205,11 @@ public static class EventSystem
         EnterExit(e, hitObj);
         if (pressed) Press(e, hitObj);
         if (e.IsPressed) Move(e);
-        if (released) Release(e, hitObj);
+        if (released)
+        {
+            if (canceled) e.EligibleForClick = false; // a canceled touch lifts the press but clicks nothing
+            Release(e, hitObj);
+        }
 
         if (input.MouseScroll != Vector2.Zero && hitObj is not null)
         {

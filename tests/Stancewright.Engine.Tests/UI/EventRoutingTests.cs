@@ -211,3 +211,43 @@ public class EventRoutingTests
         Assert.Equal(new[] { "onTop", "onDefault", "onBottom" }, EventSystem.RaycastAll(new Vector2(500, 500)).Select(r => r.Object.Name));
     }
 }
+
+public class DesktopPointerTests
+{
+    [Fact]
+    public void TheLeftButtonClicksButAltPressesAndCanceledTouchesDoNot()
+    {
+        var h = new UiHarness();
+        var raw = new RawInputState();
+        Runtime.InputSource = new DesktopInputSource(() => raw);
+        int clicks = 0;
+        var b = UiHarness.At(UiFactory.CreateButton("b", h.Canvas, "B"), 500, 500, 300, 200);
+        b.OnClick.AddListener(() => clicks++);
+        raw.MousePosition = new Vector2(500, 500);
+        void Frame(bool held, bool pressed, bool alt)
+        {
+            raw.MouseHeld[0] = held;
+            raw.MousePressed[0] = pressed;
+            raw.KeysHeld.Clear();
+            raw.KeysPressed.Clear();
+            if (alt) { raw.KeysHeld.Add(Key.LeftAlt); raw.KeysPressed.Add(Key.LeftAlt); }
+            h.Step();
+        }
+
+        Frame(true, true, false);
+        Assert.True(EventSystem.Pointer.IsPressed);
+        Frame(false, false, false);
+        Assert.Equal(1, clicks);
+
+        Frame(true, true, true);   // Alt + left belongs to the camera
+        Assert.False(EventSystem.Pointer.IsPressed);
+        Frame(false, false, true);
+        Assert.Equal(1, clicks);
+
+        Frame(true, true, false);  // a touch, then Alt cancels it
+        Frame(true, false, true);
+        Frame(false, false, false);
+        Assert.Equal(1, clicks);
+        Assert.False(EventSystem.Pointer.IsPressed);
+    }
+}
