@@ -209,6 +209,7 @@ public class SceneObjectsTests
         var parent = new SceneObject("parent");
         var pool = new ObjectPool(new SceneObject("src"), 1, ObjectPool.GrowMode.Increment);
         pool.SetPooledObjectsParent(parent.Transform);
+        Assert.Equal(1, parent.Transform.ChildCount);
         var a = pool.GetPooledObject();
         Assert.Same(parent.Transform, a!.Transform.Parent);
         var b = pool.GetPooledObject();

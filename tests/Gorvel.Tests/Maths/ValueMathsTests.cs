@@ -246,6 +246,21 @@ public class ValueMathsTests
     }
 
     [Fact]
+    public void SharedHoldersStartWithTheirDefaultsAndShareChanges()
+    {
+        Assert.Equal(Vector3.Zero, new Vector3Ref().Value);
+        Assert.Equal(Quaternion.Identity, new QuaternionRef().Value);
+        Assert.Equal(new Color(1, 1, 1, 1), new ColorRef().Value);
+        var shared = new Vector3Ref(V(1, 2, 3));
+        var alias = shared;
+        alias.Value = V(4, 5, 6);
+        Assert.Equal(V(4, 5, 6), shared.Value);
+        Assert.Equal(V(0, 0, -1), AxisHelper.GetWorldAxis(Axis.Z, AxisSign.Negative));
+        Assert.Equal(new Color(0.2f, 0.3f, 0.4f, 0.5f), ColorEx.KeepAllButAlpha(new Color(0.2f, 0.3f, 0.4f, 1f), 0.5f));
+        Assert.All(ColorEx.GetFilledColorArray(3, Color.Red), c => Assert.Equal(Color.Red, c));
+    }
+
+    [Fact]
     public void StringHelpers()
     {
         Assert.Equal("a/b", StringEx.RemoveTrailingSlashes("a/b/\\/"));
