@@ -28,6 +28,12 @@ public class CameraExTests
         _camera.OrthographicSize = 7f;
         Assert.Equal(2f * 7f / (0.071f * pixels), CameraEx.EstimateZoomFactor(_camera, p), 4);
         Assert.Equal(0f, CameraEx.EstimateZoomFactor(null, p));
+
+        // A viewport without pixel rows has no sensible factor: zero rather than infinity.
+        _camera.Rect = new Rect(0, 0.5f, 1, 0);
+        Assert.Equal(0f, CameraEx.EstimateZoomFactor(_camera, p));
+        Assert.Equal(0f, CameraEx.EstimateZoomFactorSpherical(_camera, p));
+        Assert.Equal(0f, CameraEx.ScreenToEstimatedWorldSize(_camera, p, 10f));
     }
 
     [Fact]

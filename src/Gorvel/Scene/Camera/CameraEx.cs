@@ -144,6 +144,7 @@ public static class CameraEx
     public static float ScreenToEstimatedWorldSize(Camera camera, Vector3 worldPosition, float screenSize)
     {
         float pixelHeight = camera.PixelRect.height;
+        if (pixelHeight <= 0f) return 0f;
         if (camera.Orthographic) return 2f * camera.OrthographicSize / pixelHeight * screenSize;
         float z = GetPointZDistance(camera, worldPosition);
         return 2f * z * MathF.Tan(camera.FieldOfView * 0.5f * Deg2Rad) / pixelHeight * screenSize;
@@ -157,6 +158,7 @@ public static class CameraEx
     {
         if (!camera.IsAlive()) return 0f;
         float pixelHeight = camera.PixelRect.height;
+        if (pixelHeight <= 0f) return 0f;
         if (camera.Orthographic) return 2f * camera.OrthographicSize / (pixelHeight * 0.071f);
         float z = GetPointZDistance(camera, worldPosition);
         return z / (pixelHeight * 0.046f * 90f / camera.FieldOfView);
@@ -166,6 +168,7 @@ public static class CameraEx
     public static float EstimateZoomFactorSpherical(Camera camera, Vector3 worldPosition)
     {
         float pixelHeight = camera.PixelRect.height;
+        if (pixelHeight <= 0f) return 0f;
         if (camera.Orthographic) return 2f * camera.OrthographicSize / (pixelHeight * 0.071f);
         float z = Vector3.Distance(worldPosition, camera.Transform.Position);
         return z / (pixelHeight * 0.046f * 90f / camera.FieldOfView);
