@@ -61,33 +61,69 @@ public sealed class Scene
             }
             return null;
         }
-        foreach (var o in AllObjects())
-            if (o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed) return o;
-        return null;
+        SceneObject? found = null;
+        Walk(activeOnly: true, o =>
+        {
+            if (o.Name != name || o.IsDestroyed) return true;
+            found = o;
+            return false;
+        });
+        return found;
     }
 
     /// <summary>The first component of a type (class or interface), in object order.</summary>
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in AllObjects())
+        T? found = null;
+        Walk(!includeInactive, o =>
         {
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
-            var c = o.GetComponent<T>();
-            if (c is not null) return c;
-        }
-        return null;
+            found = o.GetComponent<T>();
+            return found is null;
+        });
+        return found;
     }
 
+    /// <summary>Every component of a type (class or interface), in object order, then attach order.</summary>
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var o in AllObjects())
+        Walk(!includeInactive, o =>
         {
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
             foreach (var c in o.components)
-                if (c is T t && !c.IsDestroyed) list.Add(t);
-        }
+                if (c is T t && !c.destroyed) list.Add(t);
+            return true;
+        });
         return list;
+    }
+
+    [ThreadStatic] private static Stack<Transform>? _walkStack;
+
+    /// <summary>
+    /// Visits the objects depth first in sibling order until <paramref name="visit"/> says stop;
+    /// with <paramref name="activeOnly"/> the subtrees of inactive objects are skipped whole.
+    /// </summary>
+    private void Walk(bool activeOnly, Func<SceneObject, bool> visit)
+    {
+        var stack = _walkStack is { Count: 0 } ? _walkStack : new Stack<Transform>();
+        _walkStack = null;   // a visit that walks again gets its own stack
+        try
+        {
+            for (int i = _roots.Count - 1; i >= 0; i--) stack.Push(_roots[i].Transform);
+            while (stack.Count > 0)
+            {
+                var t = stack.Pop();
+                var o = t.SceneObject;
+                if (activeOnly && !o.ActiveInHierarchy) continue;
+                if (!visit(o)) return;
+                var children = t.ChildList;
+                for (int i = children.Count - 1; i >= 0; i--) stack.Push(children[i]);
+            }
+        }
+        finally
+        {
+            stack.Clear();
+            _walkStack = stack;
+        }
     }
 
     // ---- roots ----
