@@ -56,6 +56,9 @@ public sealed class SceneObject : EngineObject
 
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>The engine's static flag: the object is not expected to move.</summary>
+    public bool IsStatic { get; set; }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public int Layer
@@ -222,7 +225,7 @@ public sealed class SceneObject : EngineObject
 
     internal static SceneObject CreateCopyShell(SceneObject src, Scene? scene, bool asRoot)
     {
-        var o = new SceneObject(src._name, asRoot ? scene : null) { Tag = src.Tag, _layer = src._layer, _activeSelf = src._activeSelf };
+        var o = new SceneObject(src._name, asRoot ? scene : null) { Tag = src.Tag, IsStatic = src.IsStatic, _layer = src._layer, _activeSelf = src._activeSelf };
         o.Scene = scene;
         return o;
     }

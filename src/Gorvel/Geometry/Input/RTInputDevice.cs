@@ -24,4 +24,7 @@ public sealed class RTInputDevice : SceneSingleton<RTInputDevice>
 
     /// <summary>Updates the device; the package's application object calls it first in every frame.</summary>
     public void Update_SystemCall() => Device.Update();
+
+    /// <summary>Replaces the device (tests drive keyboard chords through a mouse device).</summary>
+    internal void SetDeviceForTesting(IInputDevice device) => _inputDevice = device;
 }

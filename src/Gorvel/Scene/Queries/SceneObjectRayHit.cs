@@ -1,0 +1,73 @@
+using System.Numerics;
+using Stancewright.Engine;
+
+namespace Gorvel;
+
+/// <summary>A ray's hit on one scene object.</summary>
+public sealed class SceneObjectRayHit
+{
+    private readonly SceneObject _hitObject;
+    private readonly Vector3 _hitPoint;
+    private readonly float _hitEnter;
+    private readonly Vector3 _hitNormal;
+    private readonly Plane _hitPlane;
+    private readonly MeshRayHit? _meshRayHit;
+
+    /// <summary>From an engine physics hit.</summary>
+    public SceneObjectRayHit(RaycastHit hit)
+    {
+        _hitObject = hit.Collider.SceneObject;
+        _hitPoint = hit.Point;
+        _hitEnter = hit.Distance;
+        _hitNormal = hit.Normal;
+        _hitPlane = PlaneEx.FromNormalAndPoint(_hitNormal, _hitPoint);
+    }
+
+    public SceneObjectRayHit(Ray ray, SceneObject hitObject, Vector3 hitNormal, float hitEnter)
+    {
+        _hitObject = hitObject;
+        _hitEnter = hitEnter;
+        _hitPoint = ray.GetPoint(hitEnter);
+        _hitNormal = hitNormal;
+        _hitPlane = PlaneEx.FromNormalAndPoint(_hitNormal, _hitPoint);
+    }
+
+    public SceneObjectRayHit(Ray ray, SceneObject hitObject, MeshRayHit meshRayHit)
+    {
+        _hitObject = hitObject;
+        _meshRayHit = meshRayHit;
+        _hitPoint = meshRayHit.HitPoint;
+        _hitEnter = meshRayHit.HitEnter;
+        _hitNormal = meshRayHit.HitNormal;
+        _hitPlane = PlaneEx.FromNormalAndPoint(_hitNormal, _hitPoint);
+    }
+
+    public SceneObject HitObject => _hitObject;
+    public Vector3 HitPoint => _hitPoint;
+    public float HitEnter => _hitEnter;
+    public Vector3 HitNormal => _hitNormal;
+    public Plane HitPlane => _hitPlane;
+    public MeshRayHit? MeshRayHit => _meshRayHit;
+
+    /// <summary>Sorts by distance along the ray, nearest first (equal distances in no defined order).</summary>
+    public static void SortByHitDistance(List<SceneObjectRayHit> hits) => hits.Sort((a, b) => a._hitEnter.CompareTo(b._hitEnter));
+}
+
+/// <summary>A scene ray query's answer: the nearest object hit and the grid hit, independent of each other.</summary>
+public sealed class SceneRaycastHit
+{
+    private readonly SceneObjectRayHit? _objectHit;
+    private readonly XZGridRayHit? _gridHit;
+
+    public SceneRaycastHit(SceneObjectRayHit? objectHit, XZGridRayHit? gridHit)
+    {
+        _objectHit = objectHit;
+        _gridHit = gridHit;
+    }
+
+    public SceneObjectRayHit? ObjectHit => _objectHit;
+    public XZGridRayHit? GridHit => _gridHit;
+    public bool WasAnObjectHit => _objectHit is not null;
+    public bool WasGridHit => _gridHit is not null;
+    public bool WasAnythingHit => WasAnObjectHit || WasGridHit;
+}

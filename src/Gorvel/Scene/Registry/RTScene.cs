@@ -1,0 +1,209 @@
+using System.Numerics;
+using Stancewright.Engine;
+using Stancewright.Engine.UI;
+
+namespace Gorvel;
+
+/// <summary>
+/// The package's registry of the scene: every active object has a bounding sphere in a sphere tree,
+/// refitted when its transform changes; destroyed objects are forgotten once a second. Answers ray
+/// and box queries and whether the pointer hovers a gizmo handle or a UI element. Driven by the
+/// application object, which calls <see cref="Update_SystemCall"/> each frame and
+/// <see cref="Render_SystemCall"/> per camera.
+/// </summary>
+public sealed class RTScene : SceneSingleton<RTScene>
+{
+    private const float _nullCleanupTargetTime = 1f;
+    private float _elapsedNullCleanupTime;
+    private readonly SceneSettings _settings = new();
+    private readonly SceneLookAndFeel _lookAndFeel = new();
+    private readonly List<IHoverableSceneEntityContainer> _hoverableSceneEntityContainers = new();
+    private readonly SceneTree _sceneTree = new();
+    private List<SceneObject> _rootObjects = new(10);
+    private readonly List<Light> _lights = new();
+
+    public SceneSettings Settings => _settings;
+    public SceneLookAndFeel LookAndFeel => _lookAndFeel;
+    public SceneTree SceneTree => _sceneTree;
+
+    /// <summary>The lights registered so far (destroyed ones leave at the next cleanup).</summary>
+    public IReadOnlyList<Light> Lights => _lights;
+
+    public void RegisterHoverableSceneEntityContainer(IHoverableSceneEntityContainer container)
+    {
+        if (!_hoverableSceneEntityContainers.Contains(container)) _hoverableSceneEntityContainers.Add(container);
+    }
+
+    public bool IsAnySceneEntityHovered()
+    {
+        foreach (var c in _hoverableSceneEntityContainers)
+            if (c.HasHoveredSceneEntity) return true;
+        return IsAnyUIElementHovered();
+    }
+
+    public bool IsAnyUIElementHovered() => GetHoveredUIElements().Count > 0;
+
+    /// <summary>The UI elements under the input device's pointer, topmost first; empty without a pointer.</summary>
+    public List<RaycastResult> GetHoveredUIElements()
+    {
+        var device = RTInputDevice.Get?.Device;
+        if (device is null || !device.HasPointer()) return new List<RaycastResult>();
+        var p = device.GetPositionYAxisUp();
+        var hits = EventSystem.RaycastAll(new Vector2(p.X, p.Y));
+        hits.RemoveAll(r => r.Object.GetComponent<RectTransform>() is null);
+        return hits;
+    }
+
+    /// <summary>Every active object of the scene.</summary>
+    public SceneObject[] GetSceneObjects() =>
+        Scene.Current.AllObjects().Where(o => o.ActiveInHierarchy && !o.IsDestroyed).ToArray();
+
+    /// <summary>The world box of every mesh in the scene; invalid when there is none.</summary>
+    public AABB CalculateBounds()
+    {
+        var config = new ObjectBounds.QueryConfig(SceneObjectType.Mesh | SceneObjectType.Sprite, Vector3.Zero);
+        var result = AABB.GetInvalid();
+        var roots = new List<SceneObject>(Math.Max(10, Scene.Current.RootObjects.Count));
+        roots.AddRange(Scene.Current.RootObjects);
+        foreach (var root in roots)
+        {
+            foreach (var obj in SceneObjectEx.GetAllChildrenAndSelf(root))
+            {
+                var box = ObjectBounds.CalcWorldAABB(obj, config);
+                if (!box.IsValid) continue;
+                if (result.IsValid) result.Encapsulate(box);
+                else result = box;
+            }
+        }
+        return result;
+    }
+
+    public void Update_SystemCall()
+    {
+        _elapsedNullCleanupTime += Time.DeltaTime;
+        if (_elapsedNullCleanupTime >= _nullCleanupTargetTime)
+        {
+            _sceneTree.RemoveNodesWithNullObjects();
+            RTMeshDb.Get.RemoveNullMeshEntries();
+            _lights.RemoveAll(l => !l.IsAlive());
+            _elapsedNullCleanupTime = 0f;
+        }
+
+        var sceneRoots = Scene.Current.RootObjects;
+        if (_rootObjects.Capacity <= sceneRoots.Count) _rootObjects.Capacity = sceneRoots.Count + 100;
+        _rootObjects.Clear();
+        _rootObjects.AddRange(sceneRoots);
+
+        foreach (var root in _rootObjects)
+        {
+            if (!root.ActiveInHierarchy) continue;
+            foreach (var t in root.Transform.DepthFirst())
+            {
+                var obj = t.SceneObject;
+                if (!obj.ActiveInHierarchy || obj.IsDestroyed) continue;
+                if (_sceneTree.IsObjectRegistered(obj))
+                {
+                    if (t.HasChanged)
+                    {
+                        _sceneTree.OnObjectTransformChanged(t);
+                        t.HasChanged = false;
+                    }
+                }
+                else
+                {
+                    _sceneTree.RegisterObject(obj);
+                    if (_sceneTree.IsObjectRegistered(obj) && obj.GetComponent<Light>() is { } light) _lights.Add(light);
+                }
+            }
+        }
+    }
+
+    /// <summary>Draws camera-facing icons at the registered lights (only when an icon texture is set).</summary>
+    public void Render_SystemCall(Camera camera)
+    {
+        if (!_lookAndFeel.DrawLightIcons || !_lookAndFeel.LightIcon.IsAlive()) return;
+        var material = MaterialPool.Get.TintedTexture;
+        var mesh = MeshPool.Get.UnitQuadXY;
+        float size = _settings.NonMeshObjectSize;
+        var scale = new Vector3(size, size, 1f);
+        material.SetTexture("_MainTex", _lookAndFeel.LightIcon);
+        MaterialEx.SetZTestAlways(material);
+        foreach (var light in _lights)
+        {
+            if (!light.IsAlive() || !light.Enabled || !light.SceneObject.ActiveInHierarchy) continue;
+            MaterialEx.SetColor(material, light.Color.WithAlpha(_lookAndFeel.LightIconAlpha));
+            Draw.SetPass(material);
+            Graphics.DrawMeshNow(mesh, Matrix4.TRS(light.Transform.Position, camera.Transform.Rotation, scale));
+        }
+    }
+
+    // ---- queries ----
+
+    public SceneRaycastHit Raycast(Ray ray, SceneRaycastPrecision precision, SceneRaycastFilter? filter)
+    {
+        var hits = RaycastAllObjectsSorted(ray, precision, filter);
+        return new SceneRaycastHit(hits.Count > 0 ? hits[0] : null, RaycastSceneGridIfVisible(ray));
+    }
+
+    public List<SceneObjectRayHit> RaycastAllObjectsSorted(Ray ray, SceneRaycastPrecision precision, SceneRaycastFilter? filter)
+    {
+        if (filter is not null && filter.AllowedObjectTypes.Count == 0) return new List<SceneObjectRayHit>();
+        var hits = RaycastAllObjects(ray, precision);
+        SceneObjectRayHit.SortByHitDistance(hits);
+        filter?.FilterHits(hits);
+        return hits;
+    }
+
+    public List<SceneObjectRayHit> RaycastAllObjectsSorted(Ray ray, SceneRaycastPrecision precision)
+    {
+        var hits = RaycastAllObjects(ray, precision);
+        SceneObjectRayHit.SortByHitDistance(hits);
+        return hits;
+    }
+
+    public List<SceneObjectRayHit> RaycastAllObjects(Ray ray, SceneRaycastPrecision precision)
+    {
+        if (_settings.PhysicsMode == ScenePhysicsMode.QuarnelColliders)
+            return Physics.RaycastAll(ray, float.MaxValue).Select(h => new SceneObjectRayHit(h)).ToList();
+        return _sceneTree.RaycastAll(ray, precision);
+    }
+
+    public XZGridRayHit? RaycastSceneGridIfVisible(Ray ray)
+    {
+        var grid = RTSceneGrid.Get;
+        if (grid is null || !grid.Settings.IsVisible) return null;
+        if (!grid.Raycast(ray, out float t)) return null;
+        var cell = grid.CellFromWorldPoint(ray.GetPoint(t));
+        return new XZGridRayHit(ray, cell, t);
+    }
+
+    public List<SceneObject> OverlapBox(OBB box)
+    {
+        if (_settings.PhysicsMode == ScenePhysicsMode.QuarnelColliders)
+            return Physics.OverlapBox(box.Center, box.Extents, box.Rotation).Select(c => c.SceneObject).ToList();
+        return _sceneTree.OverlapBox(box);
+    }
+
+    public List<SceneObject> OverlapBox(OBB box, SceneOverlapFilter? filter)
+    {
+        var result = OverlapBox(box);
+        filter?.FilterOverlaps(result);
+        return result;
+    }
+
+    public SceneObjectRayHit? RaycastMeshObject(Ray ray, SceneObject obj)
+    {
+        if (_settings.PhysicsMode == ScenePhysicsMode.QuarnelColliders)
+        {
+            var collider = (Collider?)obj.GetComponent<MeshCollider>() ?? obj.GetComponent<Collider>();
+            if (collider is null || !collider.Raycast(ray, out var hit, float.MaxValue)) return null;
+            return new SceneObjectRayHit(hit);
+        }
+        return _sceneTree.RaycastMeshObject(ray, obj);
+    }
+
+    public SceneObjectRayHit? RaycastMeshObjectReverseIfFail(Ray ray, SceneObject obj) =>
+        RaycastMeshObject(ray, obj) ?? RaycastMeshObject(new Ray(ray.Origin, -ray.Direction), obj);
+
+    public SceneObjectRayHit? RaycastSpriteObject(Ray ray, SceneObject obj) => _sceneTree.RaycastSpriteObject(ray, obj);
+}
