@@ -1,0 +1,121 @@
+using System.Numerics;
+using Gorvel;
+using Stancewright.Engine;
+
+namespace Gorvel.Tests.Scene;
+
+public class MeshTreeTests
+{
+    private static Mesh FlatQuad(int cells)
+    {
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+                verts.Add(new Vector3(x / (float)cells - 0.5f, 0, z / (float)cells - 0.5f));
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int i = z * (cells + 1) + x;
+                // Clockwise seen from above (+Y), so the winding normal points up.
+                tris.AddRange(new[] { i, i + cells + 1, i + 1, i + 1, i + cells + 1, i + cells + 2 });
+            }
+        var mesh = new Mesh("quad") { Vertices = verts.ToArray() };
+        mesh.SetIndices(tris.ToArray(), MeshTopology.Triangles);
+        return mesh;
+    }
+
+    /// <summary>The nearest front-facing triangle by testing every triangle.</summary>
+    private static (int tri, float t)? BruteForce(RTMesh rt, Ray worldRay, Matrix4 m)
+    {
+        var modelRay = RayEx.InverseTransform(worldRay, m);
+        (int, float)? best = null;
+        for (int i = 0; i < rt.NumTriangles; i++)
+        {
+            var tri = rt.GetTriangle(i);
+            if (!TriangleMath.Raycast(modelRay, out float t, tri.Vertex0, tri.Vertex1, tri.Vertex2, new TriangleEpsilon())) continue;
+            if (Vector3.Dot(modelRay.Direction, tri.Normal) >= 0) continue;
+            if (best is null || t < best.Value.Item2) best = (i, t);
+        }
+        return best;
+    }
+
+    public static IEnumerable<object[]> Meshes() => new[]
+    {
+        new object[] { "sphere" },
+        new object[] { "quad" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Meshes))]
+    public void Closest_triangle_agrees_with_brute_force_on_random_rays(string which)
+    {
+        var mesh = which == "sphere" ? MeshPool.Get.UnitSphere : FlatQuad(12);
+        var rt = RTMesh.Create(mesh)!;
+        var m = Matrix4.TRS(new Vector3(1, 2, 3), Stancewright.Engine.MathEx.FromEuler(20, 40, 10), new Vector3(2, 1, 3));
+        var rnd = new Random(3);
+        int hits = 0;
+        for (int k = 0; k < 300; k++)
+        {
+            var origin = new Vector3(1, 2, 3) + new Vector3(rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.5f) * 12f;
+            var target = new Vector3(1, 2, 3) + new Vector3(rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.5f) * 2f;
+            var ray = new Ray(origin, target - origin);
+            var expected = BruteForce(rt, ray, m);
+            var got = rt.Raycast(ray, m);
+            Assert.Equal(expected is null, got is null);
+            if (got is null) continue;
+            hits++;
+            var world = m.MultiplyPoint(RayEx.InverseTransform(ray, m).GetPoint(expected!.Value.t));
+            Assert.Equal((world - ray.Origin).Length(), got.HitEnter, 3);
+            Assert.True(Vector3.Dot(got.HitNormal, ray.Direction) < 0, "the normal faces the ray");
+        }
+        Assert.True(hits > 30);
+    }
+
+    [Fact]
+    public void Back_faces_are_never_hit_and_non_uniform_scale_gives_world_distances()
+    {
+        var rt = RTMesh.Create(FlatQuad(1))!;
+        var m = Matrix4.TRS(Vector3.Zero, Quaternion.Identity, new Vector3(4, 2, 1));
+        Assert.NotNull(rt.Raycast(new Ray(new Vector3(1.5f, 5, 0.2f), -Vector3.UnitY), m));
+        Assert.Null(rt.Raycast(new Ray(new Vector3(1.5f, -5, 0.2f), Vector3.UnitY), m));
+        var hit = rt.Raycast(new Ray(new Vector3(1.5f, 5, 0.2f), -Vector3.UnitY), m)!;
+        Assert.Equal(5f, hit.HitEnter, 4);
+        Assert.Equal(Vector3.UnitY, hit.HitNormal);
+    }
+
+    [Fact]
+    public void Incomplete_triangles_are_ignored_and_shared_vertices_listed_once()
+    {
+        var mesh = FlatQuad(2);
+        var rt = RTMesh.Create(mesh)!;
+        Assert.Equal(8, rt.NumTriangles);
+        var verts = rt.OverlapModelVerts(new OBB(Vector3.Zero, new Vector3(2, 0.1f, 2)));
+        Assert.Equal(9, verts.Count);
+        Assert.Equal(9, verts.Distinct().Count());
+    }
+
+    [Fact]
+    public void Flat_meshes_still_get_vertex_chunks()
+    {
+        var chunks = new MeshVertexChunkCollection();
+        Assert.True(chunks.FromMesh(FlatQuad(4)));
+        // Cells of half the mesh size: x and z fall into cells -1, 0 and 1; the flat y axis into cell 0.
+        Assert.Equal(9, chunks.Count);
+        Assert.Equal(25, chunks.Sum(c => c.VertexCount));
+        Assert.All(chunks, c => Assert.Equal(0f, c.ModelSpaceAABB.Size.Y));
+    }
+
+    [Fact]
+    public void The_mesh_database_drops_destroyed_meshes_at_cleanup()
+    {
+        var mesh = FlatQuad(1);
+        var db = RTMeshDb.Get;
+        Assert.NotNull(db.GetRTMesh(mesh));
+        Assert.True(db.Contains(mesh));
+        EngineObject.DestroyImmediate(mesh);
+        db.RemoveNullMeshEntries();
+        Assert.False(db.Contains(mesh));
+        Assert.Null(db.GetRTMesh(mesh));
+    }
+}
