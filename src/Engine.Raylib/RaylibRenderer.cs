@@ -399,6 +399,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 case Gl.BOOL: Gl.glUniform1i(loc, material.GetInt(name)); break;
                 case Gl.FLOAT_VEC2: { var v = material.GetVector(name); Gl.glUniform2f(loc, v.X, v.Y); break; }
                 case Gl.FLOAT_VEC3: { var v = material.GetVector(name); Gl.glUniform3f(loc, v.X, v.Y, v.Z); break; }
+                case Gl.FLOAT_MAT4: SetMatrix(loc, material.GetMatrix(name)); break;
                 case Gl.FLOAT_VEC4:
                 {
                     var v = material.Get(name) is Vector4 vec ? vec : material.GetColor(name).ToVector4();

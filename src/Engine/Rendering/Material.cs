@@ -70,6 +70,7 @@ public sealed class Material : EngineObject
     public void SetFloat(string name, float value) => Set(name, value);
     public void SetInt(string name, int value) => Set(name, (float)value);
     public void SetVector(string name, Vector4 value) => Set(name, value);
+    public void SetMatrix(string name, Matrix4 value) => Set(name, value);
 
     /// <summary>Sets a texture property; none clears it (the shader then samples white).</summary>
     public void SetTexture(string name, Texture? value)
@@ -107,6 +108,8 @@ public sealed class Material : EngineObject
     };
 
     /// <summary>The texture property, or none when unset, cleared or destroyed.</summary>
+    public Matrix4 GetMatrix(string name) => Get(name) is Matrix4 m ? m : Matrix4.Identity;
+
     public Texture? GetTexture(string name) => Get(name) is Texture t && t.IsAlive() ? t : null;
 
     /// <summary>True when the material or its shader defines the property.</summary>
