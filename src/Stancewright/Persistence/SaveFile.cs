@@ -34,7 +34,6 @@ public static class SaveFile
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
-
     static SaveFile()
     {
         Resources.Register(typeof(SaveFile).Assembly);
@@ -54,57 +53,53 @@ public static class SaveFile
         if (value is null && kind != SaveValueKind.String) throw new ArgumentNullException(nameof(value), $"no value given for the key \"{key}\"");
         var full = AppStorage.ResolvePath(path);
 
-        // The new record first: text that cannot be written stops the save before any file is touched.
-        var sb = new StringBuilder(256);
+        List<SaveFileReader.Record>? records = null;
+        string? oldText = null;
+        bool damaged = false;
+        if (File.Exists(full))
+        {
+            try
+            {
+                oldText = SaveFileReader.Decode(File.ReadAllBytes(full), full);
+                records = new SaveFileReader(oldText, full).ReadRecords();
+            }
+            catch (SaveFormatException e)
+            {
+                damaged = true;
+                Log.Warning($"save file: {e.Message}; a new document is written and the old file is kept aside");
+            }
+        }
+
+        var sb = new StringBuilder(oldText is null ? 256 : oldText.Length + 256);
         SaveFileWriter.BeginDocument(sb);
         SaveFileWriter.Record(sb, true, key, kind, value);
-        byte[] head;
+        if (records is not null && oldText is not null)
+        {
+            foreach (var r in records)
+            {
+                if (string.Equals(r.Key, key, StringComparison.Ordinal)) continue;
+                var tag = SaveValueKinds.TryFromTag(r.Tag, out var k) ? SaveValueKinds.Tag(k) : r.Tag;
+                SaveFileWriter.CopiedRecord(sb, r.Key, tag, oldText.AsSpan(r.ValueStart, r.ValueLength));
+            }
+        }
+        SaveFileWriter.EndDocument(sb);
+        byte[] bytes;
         try
         {
-            head = StrictUtf8.GetBytes(sb.ToString());
+            bytes = StrictUtf8.GetBytes(sb.ToString());
         }
         catch (EncoderFallbackException e)
         {
             throw new ArgumentException($"the key \"{key}\" or its value holds text that is not valid Unicode", nameof(value), e);
         }
 
-        using var old = FileBytes.ReadIfExists(full);
-        List<SaveFileReader.Record>? records = null;
-        if (old is not null)
+        if (damaged)
         {
-            try
-            {
-                records = new SaveFileReader(old.Data, old.Length, full).ReadRecords();
-            }
-            catch (SaveFormatException e)
-            {
-                var aside = AtomicFile.KeepCopyAside(full, DamagedSuffix);
-                Log.Warning($"save file: {e.Message}; the file was kept as '{aside}' and a new document is written");
-            }
+            var aside = AtomicFile.KeepCopyAside(full, DamagedSuffix);
+            Log.Warning($"save file: the damaged file '{full}' was kept as '{aside}'");
         }
-
-        AtomicFile.Write(full, stream =>
-        {
-            stream.Write(head);
-            if (records is not null)
-            {
-                foreach (var r in records)
-                {
-                    if (string.Equals(r.Key, key, StringComparison.Ordinal)) continue;
-                    var tag = SaveValueKinds.TryFromTag(r.Tag, out var k) ? SaveValueKinds.Tag(k) : r.Tag;
-                    sb.Clear();
-                    SaveFileWriter.CopiedRecordStart(sb, r.Key, tag);
-                    stream.Write(Encoding.UTF8.GetBytes(sb.ToString()));
-                    stream.Write(old!.Data, r.ValueStart, r.ValueLength);
-                    stream.Write(RecordEnd);
-                }
-            }
-            stream.Write(DocumentEnd);
-        });
+        AtomicFile.WriteAllBytes(full, bytes);
     }
-
-    private static readonly byte[] RecordEnd = Encoding.UTF8.GetBytes(SaveFileWriter.RecordEndText);
-    private static readonly byte[] DocumentEnd = Encoding.UTF8.GetBytes(SaveFileWriter.DocumentEndText);
 
     /// <summary>The value stored under <paramref name="key"/> in the file <paramref name="path"/>, as a <typeparamref name="T"/>.</summary>
     public static T Load<T>(string key, string path)
@@ -112,8 +107,8 @@ public static class SaveFile
         ArgumentNullException.ThrowIfNull(key);
         var kind = SaveValueKinds.Of(typeof(T));
         var full = AppStorage.ResolvePath(path);
-        using var file = FileBytes.ReadIfExists(full) ?? throw new FileNotFoundException($"the save file '{full}' does not exist", full);
-        return LoadFrom<T>(new SaveFileReader(file.Data, file.Length, full), full, key, kind);
+        var text = ReadFile(full) ?? throw new FileNotFoundException($"the save file '{full}' does not exist", full);
+        return LoadFrom<T>(text, full, key, kind);
     }
 
     /// <summary>
@@ -126,8 +121,8 @@ public static class SaveFile
         ArgumentNullException.ThrowIfNull(key);
         var kind = SaveValueKinds.Of(typeof(T));
         var source = ResourceSource(resourcePath);
-        var bytes = ReadResource(resourcePath) ?? throw new FileNotFoundException($"the resource {source} does not exist or is empty", resourcePath);
-        return LoadFrom<T>(new SaveFileReader(bytes, bytes.Length, source), source, key, kind);
+        var text = ReadResource(resourcePath) ?? throw new FileNotFoundException($"the resource {source} does not exist or is empty", resourcePath);
+        return LoadFrom<T>(text, source, key, kind);
     }
 
     /// <summary>
@@ -137,14 +132,19 @@ public static class SaveFile
     public static bool KeyExists(string key, string path, SaveLocation location = SaveLocation.AppStorage)
     {
         ArgumentNullException.ThrowIfNull(key);
+        string? text;
+        string source;
         if (location == SaveLocation.Resources)
         {
-            var bytes = ReadResource(path);
-            return bytes is not null && new SaveFileReader(bytes, bytes.Length, ResourceSource(path)).FindRecord(key);
+            source = ResourceSource(path);
+            text = ReadResource(path);
         }
-        var full = AppStorage.ResolvePath(path);
-        using var file = FileBytes.ReadIfExists(full);
-        return file is not null && new SaveFileReader(file.Data, file.Length, full).FindRecord(key);
+        else
+        {
+            source = AppStorage.ResolvePath(path);
+            text = ReadFile(source);
+        }
+        return text is not null && new SaveFileReader(text, source).FindRecord(key);
     }
 
     /// <summary>True when the file exists in app storage.</summary>
@@ -209,10 +209,30 @@ public static class SaveFile
         }
     }
 
-    private static T LoadFrom<T>(SaveFileReader reader, string source, string key, SaveValueKind kind)
+    private static T LoadFrom<T>(string text, string source, string key, SaveValueKind kind)
     {
+        var reader = new SaveFileReader(text, source);
         if (!reader.FindRecord(key)) throw new SaveKeyNotFoundException(key, source);
         return (T)reader.ReadRecordValue(key, kind)!;
+    }
+
+    private static string? ReadFile(string fullPath)
+    {
+        if (!File.Exists(fullPath)) return null;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(fullPath);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return null;
+        }
+        return SaveFileReader.Decode(bytes, fullPath);
     }
 
     private static string ResourceName(string resourcePath)
@@ -223,10 +243,11 @@ public static class SaveFile
 
     private static string ResourceSource(string resourcePath) => $"resource \"{ResourceName(resourcePath)}\"";
 
-    private static byte[]? ReadResource(string resourcePath)
+    private static string? ReadResource(string resourcePath)
     {
         var name = ResourceName(resourcePath);
         var bytes = name.Length == 0 ? null : Resources.ReadBytes(name);
-        return bytes is null || bytes.Length == 0 ? null : bytes;
+        if (bytes is null || bytes.Length == 0) return null;
+        return SaveFileReader.Decode(bytes, ResourceSource(resourcePath));
     }
 }

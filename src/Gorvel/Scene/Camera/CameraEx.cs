@@ -7,7 +7,7 @@ namespace Gorvel;
 /// Camera maths: frustum sizes and distances, view boxes, facing tests and the pixel-to-world
 /// size estimates that keep gizmos about the same size on screen at any distance.
 /// </summary>
-public static class CameraEx
+public static partial class CameraEx
 {
     private const float Deg2Rad = 0.017453292f;
     private const float Rad2Deg = 57.29578f;
