@@ -5,12 +5,18 @@ using Stancewright.Testing;
 
 namespace Gorvel.Tests.Scene;
 
-public class GridWindowTests : IClassFixture<GorvelWindowFixture>
+public class GridWindowTests : IClassFixture<GorvelWindowFixture>, IDisposable
 {
     private const int W = 320, H = 180;
     private readonly GorvelWindowFixture _fixture;
 
     public GridWindowTests(GorvelWindowFixture fixture) => _fixture = fixture;
+
+    public void Dispose()
+    {
+        Runtime.Renderer = null;
+        Graphics.Device = null;
+    }
 
     /// <summary>Draws the background and the grid for every camera, as the application object does.</summary>
     private sealed class PackageDrawing : Component
