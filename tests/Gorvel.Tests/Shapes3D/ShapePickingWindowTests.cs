@@ -8,8 +8,7 @@ namespace Gorvel.Tests.Shapes3D;
 /// In the real window: each solid shape is drawn, then rays through the screenshot's pixels are cast
 /// at the shape. What the user sees and what the pointer hovers must agree.
 /// </summary>
-[Collection(GorvelWindowCollection.Name)]
-public class ShapePickingWindowTests
+public class ShapePickingWindowTests : IClassFixture<GorvelWindowFixture>
 {
     private const int W = 320, H = 200;
     private readonly GorvelWindowFixture _fixture;
