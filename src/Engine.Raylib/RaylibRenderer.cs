@@ -265,7 +265,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         if (lineShader is null || fillShader is null) return;
         var lineMat = OutlineMaterial(ref _outlineLine, lineShader);
         var fillMat = OutlineMaterial(ref _outlineFill, fillShader);
-        lineMat.Color = (effect.LineColor * MathF.Max(1f, effect.LineIntensity)).WithAlpha(line);
+        lineMat.Color = effect.LineColor.WithAlpha(line * effect.LineColor.a);
         lineMat.SetFloat("_Thickness", effect.LineThickness);
         lineMat.Cull = CullMode.Front;
         fillMat.Color = effect.FillColor.WithAlpha(fill * effect.FillColor.a);

@@ -292,6 +292,61 @@ public class RendererWindowTests : IClassFixture<WindowFixture>
         Assert.Equal(1, errors.Count(e => e.Contains("Test/Broken"))); // once, not every frame
     }
 
+    private static Mesh Ball(float radius)
+    {
+        const int slices = 24, stacks = 16;
+        var v = new List<Vector3>();
+        for (int i = 0; i <= stacks; i++)
+            for (int j = 0; j <= slices; j++)
+            {
+                float th = MathF.PI * i / stacks, ph = 2 * MathF.PI * j / slices;
+                v.Add(radius * new Vector3(MathF.Sin(th) * MathF.Sin(ph), MathF.Cos(th), MathF.Sin(th) * MathF.Cos(ph)));
+            }
+        var t = new List<int>();
+        for (int i = 0; i < stacks; i++)
+            for (int j = 0; j < slices; j++)
+            {
+                int a = i * (slices + 1) + j, b = a + slices + 1;
+                t.AddRange(new[] { a, b, b + 1, b + 1, a + 1, a });
+            }
+        var m = new Mesh("ball") { Vertices = v.ToArray() };
+        m.Normals = v.Select(Vector3.Normalize).ToArray();
+        m.Triangles = t.ToArray();
+        return m;
+    }
+
+    [WindowFact]
+    public void Outlines_draw_only_for_switched_on_outline_components_with_the_global_amounts()
+    {
+        var cam = Setup(Color.Black);
+        var effect = cam.SceneObject.AddComponent<OutlineEffect>();
+        effect.LineColor = Color.Red;
+        effect.FillColor = Color.Blue;
+        effect.LineThickness = 3f;
+        var ball = Put(Ball(0.6f), Unlit(Color.Green), "ball");
+        var outline = ball.AddComponent<Outline>();
+        int edgeX = W / 2 + (int)(0.6f * H / 2f) + 1; // just outside the silhouette on the right
+
+        var cases = new (bool on, float line, float fill, Color centre, Color edge)[]
+        {
+            (false, 1f, 1f, Color.Green, Color.Black),
+            (true, 0f, 0f, Color.Green, Color.Black),
+            (true, 1f, 0f, Color.Green, Color.Red),
+            (true, 0f, 1f, Color.Blue, Color.Black),
+            (true, 1f, 0.5f, new Color(0f, 0.5f, 0.5f), Color.Red),
+        };
+        foreach (var (on, line, fill, centre, edge) in cases)
+        {
+            outline.Enabled = on;
+            effect.LineIntensity = line;
+            effect.FillAmount = fill;
+            var img = Render(cam);
+            string what = $"outline {on}, line {line}, fill {fill}";
+            AssertColor(centre, img.GetPixel(W / 2, H / 2), what + " centre");
+            AssertColor(edge, img.GetPixel(edgeX, H / 2), what + " beside the edge");
+        }
+    }
+
     [WindowFact]
     public void Cameras_clear_only_their_viewport()
     {

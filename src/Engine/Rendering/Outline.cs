@@ -15,10 +15,10 @@ public sealed class Outline : Component
 /// </summary>
 public sealed class OutlineEffect : Component
 {
-    /// <summary>Brightness of the outline; 0 hides it, 1 and more draw it at full colour.</summary>
+    /// <summary>Opacity of the outline: 0 hides it, 1 and more draw it fully in <see cref="LineColor"/>.</summary>
     public float LineIntensity { get; set; } = 0.5f;
 
-    /// <summary>How strongly the outlined object is tinted with the fill colour (0 to 1).</summary>
+    /// <summary>How strongly the outlined object is covered with <see cref="FillColor"/>: 0 not at all, 1 and more fully.</summary>
     public float FillAmount { get; set; } = 0.2f;
 
     /// <summary>Outline width in pixels.</summary>
