@@ -35,23 +35,44 @@ internal static class VertexLayout
 }
 
 /// <summary>
+/// Counts GL contexts: each window gets a new one, and GL names made in an earlier context mean
+/// nothing in it. Every GPU copy remembers the context it was made in and is made again when that
+/// context is gone (an asset that outlived a window, such as a shared unit mesh).
+/// </summary>
+internal static class GpuContext
+{
+    public static int Generation { get; private set; }
+
+    public static void NewContext() => Generation++;
+}
+
+/// <summary>Base of the backend's GPU copies: the context they belong to.</summary>
+internal abstract class GpuObject
+{
+    public readonly int Generation = GpuContext.Generation;
+
+    public bool IsCurrent => Generation == GpuContext.Generation;
+}
+
+/// <summary>
 /// GL objects whose engine asset was collected without being destroyed: their finalizers queue them
 /// here, and the renderer frees them on the main thread at the start of a frame.
 /// </summary>
 internal static unsafe class GpuGarbage
 {
-    private static readonly ConcurrentQueue<(char kind, uint id)> Pending = new();
+    private static readonly ConcurrentQueue<(char kind, uint id, int generation)> Pending = new();
 
     /// <summary>Kinds: 'a' vertex array, 'b' buffer, 't' texture, 'f' framebuffer, 'r' renderbuffer.</summary>
-    public static void Enqueue(char kind, uint id)
+    public static void Enqueue(char kind, uint id, int generation)
     {
-        if (id != 0) Pending.Enqueue((kind, id));
+        if (id != 0) Pending.Enqueue((kind, id, generation));
     }
 
     public static void Drain()
     {
         while (Pending.TryDequeue(out var item))
         {
+            if (item.generation != GpuContext.Generation) continue;
             uint id = item.id;
             switch (item.kind)
             {
@@ -66,7 +87,7 @@ internal static unsafe class GpuGarbage
 }
 
 /// <summary>A mesh on the GPU: one interleaved vertex buffer and one index buffer holding every submesh.</summary>
-internal sealed unsafe class GpuMesh
+internal sealed unsafe class GpuMesh : GpuObject
 {
     public uint Vao, Vbo, Ebo;
     public int Version = -1;
@@ -74,7 +95,7 @@ internal sealed unsafe class GpuMesh
 
     public static GpuMesh Ensure(Mesh mesh)
     {
-        if (mesh.gpuHandle is not GpuMesh gm) mesh.gpuHandle = gm = new GpuMesh();
+        if (mesh.gpuHandle is not GpuMesh { IsCurrent: true } gm) mesh.gpuHandle = gm = new GpuMesh();
         if (gm.Version != mesh.Version) gm.Upload(mesh);
         return gm;
     }
@@ -130,6 +151,7 @@ internal sealed unsafe class GpuMesh
 
     public void Delete()
     {
+        if (!IsCurrent) { Vao = Vbo = Ebo = 0; GC.SuppressFinalize(this); return; }
         uint v = Vao; if (v != 0) Gl.glDeleteVertexArrays(1, &v);
         v = Vbo; if (v != 0) Gl.glDeleteBuffers(1, &v);
         v = Ebo; if (v != 0) Gl.glDeleteBuffers(1, &v);
@@ -139,9 +161,9 @@ internal sealed unsafe class GpuMesh
 
     ~GpuMesh()
     {
-        GpuGarbage.Enqueue('a', Vao);
-        GpuGarbage.Enqueue('b', Vbo);
-        GpuGarbage.Enqueue('b', Ebo);
+        GpuGarbage.Enqueue('a', Vao, Generation);
+        GpuGarbage.Enqueue('b', Vbo, Generation);
+        GpuGarbage.Enqueue('b', Ebo, Generation);
     }
 }
 
@@ -177,7 +199,7 @@ internal sealed unsafe class GpuStream
 }
 
 /// <summary>A texture on the GPU. Rows go up from the bottom of the picture, so UV v = 0 is its bottom.</summary>
-internal sealed unsafe class GpuTexture
+internal sealed unsafe class GpuTexture : GpuObject
 {
     public uint Id;
     public int Version = -1;
@@ -186,7 +208,7 @@ internal sealed unsafe class GpuTexture
 
     public static uint Ensure(Texture2D tex)
     {
-        if (tex.gpuHandle is not GpuTexture gt) tex.gpuHandle = gt = new GpuTexture();
+        if (tex.gpuHandle is not GpuTexture { IsCurrent: true } gt) tex.gpuHandle = gt = new GpuTexture();
         if (gt.Version != tex.Version || gt.Id == 0)
         {
             // Image rows are stored top first; GL takes the bottom row first.
@@ -225,20 +247,21 @@ internal sealed unsafe class GpuTexture
 
     public void Delete()
     {
+        if (!IsCurrent) { Id = 0; GC.SuppressFinalize(this); return; }
         uint v = Id;
         if (v != 0) Gl.glDeleteTextures(1, &v);
         Id = 0;
         GC.SuppressFinalize(this);
     }
 
-    ~GpuTexture() => GpuGarbage.Enqueue('t', Id);
+    ~GpuTexture() => GpuGarbage.Enqueue('t', Id, Generation);
 }
 
 /// <summary>
 /// A render texture on the GPU: a framebuffer with a colour texture and a 24-bit depth buffer. With
 /// anti-aliasing it draws into multisampled buffers, resolved into the texture when the camera ends.
 /// </summary>
-internal sealed unsafe class GpuRenderTarget
+internal sealed unsafe class GpuRenderTarget : GpuObject
 {
     /// <summary>Where cameras draw: the multisampled framebuffer, or the texture's own.</summary>
     public uint DrawFbo;
@@ -252,7 +275,7 @@ internal sealed unsafe class GpuRenderTarget
     public static GpuRenderTarget Ensure(RenderTexture rt)
     {
         int samples = Math.Clamp(rt.AntiAliasing, 1, 8);
-        if (rt.gpuHandle is GpuRenderTarget t && t.Width == rt.Width && t.Height == rt.Height && t.Samples == samples) return t;
+        if (rt.gpuHandle is GpuRenderTarget { IsCurrent: true } t && t.Width == rt.Width && t.Height == rt.Height && t.Samples == samples) return t;
         (rt.gpuHandle as GpuRenderTarget)?.Delete();
         var target = new GpuRenderTarget { Width = rt.Width, Height = rt.Height, Samples = samples };
         target.Create();
@@ -308,6 +331,7 @@ internal sealed unsafe class GpuRenderTarget
 
     public void Delete()
     {
+        if (!IsCurrent) { DrawFbo = ResolveFbo = DepthBuffer = MsColor = 0; Color.Delete(); GC.SuppressFinalize(this); return; }
         uint v = ResolveFbo; if (v != 0) Gl.glDeleteFramebuffers(1, &v);
         if (DrawFbo != ResolveFbo) { v = DrawFbo; if (v != 0) Gl.glDeleteFramebuffers(1, &v); }
         v = DepthBuffer; if (v != 0) Gl.glDeleteRenderbuffers(1, &v);
@@ -319,15 +343,15 @@ internal sealed unsafe class GpuRenderTarget
 
     ~GpuRenderTarget()
     {
-        GpuGarbage.Enqueue('f', ResolveFbo);
-        if (DrawFbo != ResolveFbo) GpuGarbage.Enqueue('f', DrawFbo);
-        GpuGarbage.Enqueue('r', DepthBuffer);
-        GpuGarbage.Enqueue('r', MsColor);
+        GpuGarbage.Enqueue('f', ResolveFbo, Generation);
+        if (DrawFbo != ResolveFbo) GpuGarbage.Enqueue('f', DrawFbo, Generation);
+        GpuGarbage.Enqueue('r', DepthBuffer, Generation);
+        GpuGarbage.Enqueue('r', MsColor, Generation);
     }
 }
 
 /// <summary>A linked shader program with the locations of its engine uniforms and its material uniforms.</summary>
-internal sealed unsafe class GpuProgram
+internal sealed unsafe class GpuProgram : GpuObject
 {
     public uint Id;
     public bool Failed;
@@ -343,7 +367,7 @@ internal sealed unsafe class GpuProgram
 
     public static GpuProgram Ensure(Shader shader)
     {
-        if (shader.gpuHandle is GpuProgram p) return p;
+        if (shader.gpuHandle is GpuProgram { IsCurrent: true } p) return p;
         p = Build(shader);
         shader.gpuHandle = p;
         shader.failedToCompile = p.Failed;
@@ -461,7 +485,7 @@ internal sealed unsafe class GpuProgram
 
     public void Delete()
     {
-        if (Id != 0) Gl.glDeleteProgram(Id);
+        if (Id != 0 && IsCurrent) Gl.glDeleteProgram(Id);
         Id = 0;
     }
 }

@@ -33,6 +33,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
 
     public RaylibRenderer()
     {
+        GpuContext.NewContext();
         _white.Upload(1, 1, new byte[] { 255, 255, 255, 255 });
         _white.ApplySampling(FilterMode.Point, TextureWrapMode.Repeat);
     }
@@ -234,7 +235,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
 
     public Image ReadPixels(RenderTexture source)
     {
-        if (source.gpuHandle is not GpuRenderTarget t) return new Image(source.Width, source.Height);
+        if (source.gpuHandle is not GpuRenderTarget { IsCurrent: true } t) return new Image(source.Width, source.Height);
         Rlgl.DrawRenderBatchActive();
         if (t != _target) t.Resolve();
         return ReadFramebuffer(t.ResolveFbo, t.Width, t.Height);
