@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Stancewright.Engine.UI;
 
+/// <summary>Marks a drag handler whose drag begins with the first movement, without the drag threshold.</summary>
+internal interface IDragWithoutThreshold { }
+
 /// <summary>One UI element under a screen point: the graphic hit and its object.</summary>
 public readonly record struct RaycastResult(SceneObject Object, Graphic Graphic);
 
@@ -244,7 +247,8 @@ public static class EventSystem
             e.Dragging = false;
             return;
         }
-        if (!e.Dragging && Vector2.Distance(e.Position, e.PressPosition) >= DragThreshold)
+        float moved = Vector2.Distance(e.Position, e.PressPosition);
+        if (!e.Dragging && moved > 0 && moved >= (FollowsAtOnce(e.PointerDrag) ? 0f : DragThreshold))
         {
             e.ResetUsed();
             Execute<IBeginDragHandler>(e.PointerDrag, h => h.OnBeginDrag(e));
@@ -264,6 +268,14 @@ public static class EventSystem
             e.ResetUsed();
             Execute<IDragHandler>(e.PointerDrag, h => h.OnDrag(e));
         }
+    }
+
+    /// <summary>Controls that track the pointer from its first pixel (sliders, scroll bars) skip the drag threshold.</summary>
+    private static bool FollowsAtOnce(SceneObject target)
+    {
+        foreach (var c in target.components)
+            if (c is IDragWithoutThreshold && c.IsActiveAndEnabled) return true;
+        return false;
     }
 
     private static void Release(PointerEventData e, SceneObject? hitObj)

@@ -14,7 +14,7 @@ public enum ScrollbarDirection
 /// A bar whose handle shows and sets a position from 0 to 1; <see cref="Size"/> is the handle's
 /// share of the track. A vertical bar of a scroll view reads 1 at the top.
 /// </summary>
-public sealed class Scrollbar : Selectable, IDragHandler
+public sealed class Scrollbar : Selectable, IDragHandler, IDragWithoutThreshold
 {
     private float _value;
     private float _size = 0.2f;

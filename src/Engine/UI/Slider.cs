@@ -18,7 +18,7 @@ public enum SliderDirection
 /// the value. Press, release and drag events reach other components on the slider's object
 /// (an <see cref="EventTrigger"/>, or a component with the pointer handler interfaces).
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler
+public sealed class Slider : Selectable, IDragHandler, IDragWithoutThreshold
 {
     private float _min;
     private float _max = 1f;

@@ -91,6 +91,18 @@ public class SliderTests
     }
 
     [Fact]
+    public void TheSliderFollowsThePointerFromItsFirstPixel()
+    {
+        var (h, s, _) = MakeSlider();
+        var track = s.HandleRect!.ParentRect!.ScreenRect;
+        var start = new Vector2(track.x + track.width * 0.3f, track.Center.Y);
+        h.Press(start);
+        h.MoveTo(start + new Vector2(track.width * 0.01f, 0)); // well under the drag threshold
+        Assert.Equal(3.1f, s.Value, 3);
+        h.Release(start);
+    }
+
+    [Fact]
     public void PressingTheHandleKeepsTheValueUntilItMoves()
     {
         var (h, s, changes) = MakeSlider();
