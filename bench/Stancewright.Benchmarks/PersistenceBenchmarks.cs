@@ -11,7 +11,7 @@ namespace Stancewright.Benchmarks;
 /// whole file, as the app does), read back key by key, and one key read from it.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3)]
 public class PersistenceBenchmarks
 {
     private const int Records = 3000;

@@ -31,7 +31,7 @@ public static class AtomicFile
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096))
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 65536))
             {
                 write(stream);
                 stream.Flush(flushToDisk: true);
@@ -58,7 +58,7 @@ public static class AtomicFile
         var temp = TemporaryPathFor(path) + "-" + Guid.NewGuid().ToString("N");
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 65536))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

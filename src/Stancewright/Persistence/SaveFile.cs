@@ -53,53 +53,63 @@ public static class SaveFile
         if (value is null && kind != SaveValueKind.String) throw new ArgumentNullException(nameof(value), $"no value given for the key \"{key}\"");
         var full = AppStorage.ResolvePath(path);
 
-        List<SaveFileReader.Record>? records = null;
-        string? oldText = null;
-        bool damaged = false;
-        if (File.Exists(full))
-        {
-            try
-            {
-                oldText = SaveFileReader.Decode(File.ReadAllBytes(full), full);
-                records = new SaveFileReader(oldText, full).ReadRecords();
-            }
-            catch (SaveFormatException e)
-            {
-                damaged = true;
-                Log.Warning($"save file: {e.Message}; a new document is written and the old file is kept aside");
-            }
-        }
-
-        var sb = new StringBuilder(oldText is null ? 256 : oldText.Length + 256);
+        // The new record first: text that cannot be written stops the save before any file is touched.
+        var sb = new StringBuilder(256);
         SaveFileWriter.BeginDocument(sb);
         SaveFileWriter.Record(sb, true, key, kind, value);
-        if (records is not null && oldText is not null)
-        {
-            foreach (var r in records)
-            {
-                if (string.Equals(r.Key, key, StringComparison.Ordinal)) continue;
-                var tag = SaveValueKinds.TryFromTag(r.Tag, out var k) ? SaveValueKinds.Tag(k) : r.Tag;
-                SaveFileWriter.CopiedRecord(sb, r.Key, tag, oldText.AsSpan(r.ValueStart, r.ValueLength));
-            }
-        }
-        SaveFileWriter.EndDocument(sb);
-        byte[] bytes;
+        byte[] head;
         try
         {
-            bytes = StrictUtf8.GetBytes(sb.ToString());
+            head = StrictUtf8.GetBytes(sb.ToString());
         }
         catch (EncoderFallbackException e)
         {
             throw new ArgumentException($"the key \"{key}\" or its value holds text that is not valid Unicode", nameof(value), e);
         }
 
-        if (damaged)
+        using var old = FileBytes.ReadIfExists(full);
+        List<SaveFileReader.Record>? records = null;
+        if (old is not null)
         {
-            var aside = AtomicFile.KeepCopyAside(full, DamagedSuffix);
-            Log.Warning($"save file: the damaged file '{full}' was kept as '{aside}'");
+            try
+            {
+                records = new SaveFileReader(old.Data, old.Length, full).ReadRecords();
+            }
+            catch (SaveFormatException e)
+            {
+                var aside = AtomicFile.KeepCopyAside(full, DamagedSuffix);
+                Log.Warning($"save file: {e.Message}; the file was kept as '{aside}' and a new document is written");
+            }
         }
-        AtomicFile.WriteAllBytes(full, bytes);
+
+        AtomicFile.Write(full, stream =>
+        {
+            stream.Write(head);
+            if (records is not null)
+            {
+                var chars = new char[512];
+                var bytes = new byte[1536];
+                foreach (var r in records)
+                {
+                    if (string.Equals(r.Key, key, StringComparison.Ordinal)) continue;
+                    sb.Clear();
+                    SaveFileWriter.CopiedRecordStart(sb, r.Key, r.Tag);
+                    if (chars.Length < sb.Length) chars = new char[sb.Length * 2];
+                    sb.CopyTo(0, chars, 0, sb.Length);
+                    int most = Encoding.UTF8.GetMaxByteCount(sb.Length);
+                    if (bytes.Length < most) bytes = new byte[most];
+                    int n = Encoding.UTF8.GetBytes(chars, 0, sb.Length, bytes, 0);
+                    stream.Write(bytes, 0, n);
+                    stream.Write(old!.Data, r.ValueStart, r.ValueLength);
+                    stream.Write(RecordEnd);
+                }
+            }
+            stream.Write(DocumentEnd);
+        });
     }
+
+    private static readonly byte[] RecordEnd = Encoding.UTF8.GetBytes(SaveFileWriter.RecordEndText);
+    private static readonly byte[] DocumentEnd = Encoding.UTF8.GetBytes(SaveFileWriter.DocumentEndText);
 
     /// <summary>The value stored under <paramref name="key"/> in the file <paramref name="path"/>, as a <typeparamref name="T"/>.</summary>
     public static T Load<T>(string key, string path)
@@ -107,8 +117,8 @@ public static class SaveFile
         ArgumentNullException.ThrowIfNull(key);
         var kind = SaveValueKinds.Of(typeof(T));
         var full = AppStorage.ResolvePath(path);
-        var text = ReadFile(full) ?? throw new FileNotFoundException($"the save file '{full}' does not exist", full);
-        return LoadFrom<T>(text, full, key, kind);
+        using var file = FileBytes.ReadIfExists(full) ?? throw new FileNotFoundException($"the save file '{full}' does not exist", full);
+        return LoadFrom<T>(new SaveFileReader(file.Data, file.Length, full), full, key, kind);
     }
 
     /// <summary>
@@ -121,8 +131,8 @@ public static class SaveFile
         ArgumentNullException.ThrowIfNull(key);
         var kind = SaveValueKinds.Of(typeof(T));
         var source = ResourceSource(resourcePath);
-        var text = ReadResource(resourcePath) ?? throw new FileNotFoundException($"the resource {source} does not exist or is empty", resourcePath);
-        return LoadFrom<T>(text, source, key, kind);
+        var bytes = ReadResource(resourcePath) ?? throw new FileNotFoundException($"the resource {source} does not exist or is empty", resourcePath);
+        return LoadFrom<T>(new SaveFileReader(bytes, bytes.Length, source), source, key, kind);
     }
 
     /// <summary>
@@ -132,19 +142,14 @@ public static class SaveFile
     public static bool KeyExists(string key, string path, SaveLocation location = SaveLocation.AppStorage)
     {
         ArgumentNullException.ThrowIfNull(key);
-        string? text;
-        string source;
         if (location == SaveLocation.Resources)
         {
-            source = ResourceSource(path);
-            text = ReadResource(path);
+            var bytes = ReadResource(path);
+            return bytes is not null && new SaveFileReader(bytes, bytes.Length, ResourceSource(path)).FindRecord(key);
         }
-        else
-        {
-            source = AppStorage.ResolvePath(path);
-            text = ReadFile(source);
-        }
-        return text is not null && new SaveFileReader(text, source).FindRecord(key);
+        var full = AppStorage.ResolvePath(path);
+        using var file = FileBytes.ReadIfExists(full);
+        return file is not null && new SaveFileReader(file.Data, file.Length, full).FindRecord(key);
     }
 
     /// <summary>True when the file exists in app storage.</summary>
@@ -209,30 +214,10 @@ public static class SaveFile
         }
     }
 
-    private static T LoadFrom<T>(string text, string source, string key, SaveValueKind kind)
+    private static T LoadFrom<T>(SaveFileReader reader, string source, string key, SaveValueKind kind)
     {
-        var reader = new SaveFileReader(text, source);
         if (!reader.FindRecord(key)) throw new SaveKeyNotFoundException(key, source);
         return (T)reader.ReadRecordValue(key, kind)!;
-    }
-
-    private static string? ReadFile(string fullPath)
-    {
-        if (!File.Exists(fullPath)) return null;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(fullPath);
-        }
-        catch (FileNotFoundException)
-        {
-            return null;
-        }
-        catch (DirectoryNotFoundException)
-        {
-            return null;
-        }
-        return SaveFileReader.Decode(bytes, fullPath);
     }
 
     private static string ResourceName(string resourcePath)
@@ -243,11 +228,10 @@ public static class SaveFile
 
     private static string ResourceSource(string resourcePath) => $"resource \"{ResourceName(resourcePath)}\"";
 
-    private static string? ReadResource(string resourcePath)
+    private static byte[]? ReadResource(string resourcePath)
     {
         var name = ResourceName(resourcePath);
         var bytes = name.Length == 0 ? null : Resources.ReadBytes(name);
-        if (bytes is null || bytes.Length == 0) return null;
-        return SaveFileReader.Decode(bytes, ResourceSource(resourcePath));
+        return bytes is null || bytes.Length == 0 ? null : bytes;
     }
 }

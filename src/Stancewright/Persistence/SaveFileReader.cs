@@ -1,56 +1,105 @@
+using System.Buffers;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using System.Text.Unicode;
 using Stancewright.Engine;
 
 namespace Stancewright.Persistence;
 
 /// <summary>
-/// Reads the text of a save file from the start. Every step moves forward through the text and
-/// stops at its end, so damaged or cut-off text ends in a <see cref="SaveFormatException"/>,
-/// never in a hang or a read past the text.
+/// Reads the UTF-8 text of a save file from the start, working on the bytes themselves (only keys
+/// and values asked for are decoded). Every step moves forward and stops at the end of the text,
+/// so damaged or cut-off text ends in a <see cref="SaveFormatException"/>, never in a hang or a
+/// read past the text. Bytes that are not UTF-8 are damage too.
 /// </summary>
 internal sealed class SaveFileReader
 {
-    private readonly string _text;
+    private const byte Quote = (byte)'"';
+    private const byte Backslash = (byte)'\\';
+
+    private readonly byte[] _data;
+    private readonly int _begin;
+    private readonly int _end;
     private readonly string _source;
     private int _pos;
 
-    public SaveFileReader(string text, string source)
+    /// <summary>Reads the first <paramref name="length"/> bytes of <paramref name="data"/>; a leading byte-order mark is skipped.</summary>
+    public SaveFileReader(byte[] data, int length, string source)
     {
-        _text = text;
+        _data = data;
+        _end = length;
         _source = source;
+        var bytes = data.AsSpan(0, length);
+        _begin = bytes.StartsWith("\uFEFF"u8) ? 3 : 0;
+        _pos = _begin;
+        if (!Utf8.IsValid(bytes))
+        {
+            int at = 0;
+            while (at < length && Rune.DecodeFromUtf8(bytes[at..], out _, out int used) == OperationStatus.Done) at += used;
+            _pos = at;
+            Fail("the file is not UTF-8 text");
+        }
     }
 
-    /// <summary>A record as it stands in a file: key, type tag and the exact text of its value.</summary>
-    public readonly record struct Record(string Key, string Tag, int ValueStart, int ValueLength);
-
-    public string Text => _text;
-
-    /// <summary>Decodes file bytes as UTF-8 (a leading byte-order mark is dropped); bytes that are not UTF-8 are a format error.</summary>
-    public static string Decode(byte[] bytes, string source)
+    /// <summary>
+    /// A record as it stands in a file: key, the kind its type tag names (or the tag itself when it
+    /// names none of the known kinds) and the byte range of its value's text.
+    /// </summary>
+    public readonly record struct Record(string Key, SaveValueKind? Kind, string? OtherTag, int ValueStart, int ValueLength)
     {
-        try
-        {
-            var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
-            return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
-        }
-        catch (DecoderFallbackException e)
-        {
-            throw new SaveFormatException(source, "the file is not UTF-8 text", 1, (int)Math.Min(int.MaxValue, e.Index + 1L));
-        }
+        public string Tag => Kind is { } k ? SaveValueKinds.Tag(k) : OtherTag!;
     }
+
+    private static readonly byte[] TypeMember = "__type"u8.ToArray();
+    private static readonly byte[] ValueMember = "value"u8.ToArray();
 
     /// <summary>Moves to the record of <paramref name="key"/>, just after its ":"; false when the document has no such key.</summary>
     public bool FindRecord(string key)
     {
+        var wanted = Encoding.UTF8.GetBytes(key);
         BeginDocument();
-        while (NextMember(out var name))
+        while (true)
         {
-            if (string.Equals(name, key, StringComparison.Ordinal)) return true;
-            SkipValue();
+            switch (NextMemberIs(key, wanted))
+            {
+                case null: return false;
+                case true: return true;
+                default: SkipValue(); break;
+            }
         }
-        return false;
+    }
+
+    /// <summary>
+    /// As <see cref="NextMember"/>, but only tells whether the name is <paramref name="key"/>
+    /// (null at the closing brace); names without escapes are compared as bytes, without building them.
+    /// </summary>
+    private bool? NextMemberIs(string key, byte[] keyUtf8)
+    {
+        SkipWhitespace();
+        if (AtEnd || _data[_pos] == (byte)'}') return NextMember(out var n) ? n == key : null;
+        if (_data[_pos] == (byte)',')
+        {
+            _pos++;
+            SkipWhitespace();
+        }
+        int open = QuoteLength(_pos);
+        if (open == 0) Fail("a member name without quotation marks");
+        int start = _pos + open;
+        int saved = _pos;
+        _pos = start;
+        int stop = NextQuoteOrBackslash();
+        if (stop < 0 || _data[stop] == Backslash)
+        {
+            _pos = saved;
+            var name = ReadString();
+            Expect((byte)':', "the member \"{0}\" has no ':'", name);
+            return name == key;
+        }
+        bool same = _data.AsSpan(start, stop - start).SequenceEqual(keyUtf8);
+        _pos = stop + QuoteLength(stop);
+        Expect((byte)':', "a member name has no ':'");
+        return same;
     }
 
     /// <summary>Every record of the document, in file order.</summary>
@@ -60,18 +109,18 @@ internal sealed class SaveFileReader
         BeginDocument();
         while (NextMember(out var key))
         {
-            Expect('{', $"the record \"{key}\" is not an object");
-            if (!NextMember(out var first) || first != "__type") Fail($"the record \"{key}\" has no \"__type\"");
+            Expect((byte)'{', "the record \"{0}\" is not an object", key);
+            if (NextMemberIs("__type", TypeMember) != true) Fail($"the record \"{key}\" has no \"__type\"");
             SkipWhitespace();
-            var tag = ReadString();
-            if (!NextMember(out var second) || second != "value") Fail($"the record \"{key}\" has no \"value\" after its type");
+            var kind = ReadTag(out var otherTag);
+            if (NextMemberIs("value", ValueMember) != true) Fail($"the record \"{key}\" has no \"value\" after its type");
             SkipWhitespace();
             int start = _pos;
             SkipValue();
             if (_pos == start) Fail($"the record \"{key}\" has an empty value");
             int length = _pos - start;
-            Expect('}', $"the record \"{key}\" does not end after its value");
-            records.Add(new Record(key, tag, start, length));
+            Expect((byte)'}', "the record \"{0}\" does not end after its value", key);
+            records.Add(new Record(key, kind, otherTag, start, length));
         }
         return records;
     }
@@ -82,7 +131,7 @@ internal sealed class SaveFileReader
     /// </summary>
     public object? ReadRecordValue(string key, SaveValueKind kind)
     {
-        Expect('{', $"the record \"{key}\" is not an object");
+        Expect((byte)'{', "the record \"{0}\" is not an object", key);
         if (!NextMember(out var first) || first != "__type")
             throw new SaveTypeMismatchException(key, _source, SaveValueKinds.Display(kind), "value without a type");
         SkipWhitespace();
@@ -95,6 +144,29 @@ internal sealed class SaveFileReader
         return ReadValue(kind);
     }
 
+    /// <summary>The kind a type tag names; for a tag of no known kind, null and the tag's text.</summary>
+    private SaveValueKind? ReadTag(out string? otherTag)
+    {
+        otherTag = null;
+        int open = QuoteLength(_pos);
+        if (open > 0)
+        {
+            int saved = _pos;
+            _pos += open;
+            int stop = NextQuoteOrBackslash();
+            if (stop >= 0 && _data[stop] != Backslash && SaveValueKinds.TryFromTagUtf8(_data.AsSpan(_pos, stop - _pos), out var known))
+            {
+                _pos = stop + QuoteLength(stop);
+                return known;
+            }
+            _pos = saved;
+        }
+        var tag = ReadString();
+        if (SaveValueKinds.TryFromTag(tag, out var kind)) return kind;
+        otherTag = tag;
+        return null;
+    }
+
     private object? ReadValue(SaveValueKind kind)
     {
         SkipWhitespace();
@@ -103,18 +175,19 @@ internal sealed class SaveFileReader
             case SaveValueKind.Int: return ReadInt();
             case SaveValueKind.Float: return ReadFloat();
             case SaveValueKind.Bool:
-                return ReadToken() switch
-                {
-                    "true" => true,
-                    "false" => false,
-                    var t => throw FormatError($"\"{t}\" is not true or false"),
-                };
+            {
+                var t = Token();
+                if (t.SequenceEqual("true"u8)) return true;
+                if (t.SequenceEqual("false"u8)) return false;
+                Fail($"\"{Encoding.UTF8.GetString(t)}\" is not true or false");
+                return null;
+            }
             case SaveValueKind.String:
-                if (Peek() == 'n')
+                if (!AtEnd && _data[_pos] == (byte)'n')
                 {
-                    var t = ReadToken();
-                    if (t == "null") return null;
-                    Fail($"\"{t}\" is not a string");
+                    var t = Token();
+                    if (t.SequenceEqual("null"u8)) return null;
+                    Fail($"\"{Encoding.UTF8.GetString(t)}\" is not a string");
                 }
                 return ReadString();
             case SaveValueKind.Vector3:
@@ -159,7 +232,7 @@ internal sealed class SaveFileReader
         var values = new float[names.Length];
         var seen = new bool[names.Length];
         SkipWhitespace();
-        Expect('{', "a structured value does not start with '{'");
+        Expect((byte)'{', "a structured value does not start with '{'");
         while (NextMember(out var name))
         {
             int i = Array.IndexOf(names, name);
@@ -177,9 +250,9 @@ internal sealed class SaveFileReader
         where TKey : notnull
     {
         SkipWhitespace();
-        Expect('{', "a dictionary does not start with '{'");
+        Expect((byte)'{', "a dictionary does not start with '{'");
         SkipWhitespace();
-        if (Peek() == '}')
+        if (!AtEnd && _data[_pos] == (byte)'}')
         {
             _pos++;
             return result;
@@ -188,45 +261,47 @@ internal sealed class SaveFileReader
         {
             SkipWhitespace();
             var k = key();
-            Expect(':', "a dictionary entry has no ':'");
+            Expect((byte)':', "a dictionary entry has no ':'");
             SkipWhitespace();
             result[k] = value();
             SkipWhitespace();
             if (AtEnd) Fail("the text ends inside a dictionary");
-            char c = _text[_pos++];
-            if (c == '}') return result;
-            if (c != ',') Fail($"'{c}' between dictionary entries");
+            byte c = _data[_pos++];
+            if (c == (byte)'}') return result;
+            if (c != (byte)',') Fail($"'{(char)c}' between dictionary entries");
         }
     }
 
     private int ReadInt()
     {
         SkipWhitespace();
-        var t = ReadToken();
-        if (!int.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) Fail($"\"{t}\" is not an int");
+        var t = Token();
+        if (!int.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+            Fail($"\"{Encoding.UTF8.GetString(t)}\" is not an int");
         return v;
     }
 
     private float ReadFloat()
     {
         SkipWhitespace();
-        var t = ReadToken();
-        if (!float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) Fail($"\"{t}\" is not a float");
+        var t = Token();
+        if (!float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v))
+            Fail($"\"{Encoding.UTF8.GetString(t)}\" is not a float");
         return v;
     }
 
     // ---- the document walk ----
 
-    private bool AtEnd => _pos >= _text.Length;
+    private bool AtEnd => _pos >= _end;
 
-    private char Peek() => AtEnd ? '\0' : _text[_pos];
+    private ReadOnlySpan<byte> Rest => _data.AsSpan(_pos, _end - _pos);
 
     private void BeginDocument()
     {
-        _pos = 0;
+        _pos = _begin;
         SkipWhitespace();
         if (AtEnd) Fail("the file is empty");
-        Expect('{', "the document does not start with '{'");
+        Expect((byte)'{', "the document does not start with '{'");
     }
 
     /// <summary>
@@ -237,21 +312,20 @@ internal sealed class SaveFileReader
     {
         SkipWhitespace();
         if (AtEnd) Fail("the text ends inside an object");
-        if (_text[_pos] == '}')
+        if (_data[_pos] == (byte)'}')
         {
             _pos++;
             name = "";
             return false;
         }
-        if (_text[_pos] == ',')
+        if (_data[_pos] == (byte)',')
         {
             _pos++;
             SkipWhitespace();
         }
-        if (AtEnd) Fail("the text ends inside an object");
-        if (!IsQuote(_text[_pos])) Fail("a member name without quotation marks");
+        if (QuoteLength(_pos) == 0) Fail("a member name without quotation marks");
         name = ReadString();
-        Expect(':', $"the member \"{name}\" has no ':'");
+        Expect((byte)':', "the member \"{0}\" has no ':'", name);
         return true;
     }
 
@@ -260,127 +334,206 @@ internal sealed class SaveFileReader
     {
         SkipWhitespace();
         if (AtEnd) return;
-        char c = _text[_pos];
-        if (IsQuote(c))
+        byte c = _data[_pos];
+        if (QuoteLength(_pos) > 0)
         {
-            ReadString();
+            SkipString();
             return;
         }
-        if (c == '{' || c == '[')
+        if (c == (byte)'{' || c == (byte)'[')
         {
             int depth = 0;
-            while (!AtEnd)
+            while (true)
             {
-                c = _text[_pos];
-                if (IsQuote(c))
+                int next = Rest.IndexOfAny(BracketsAndQuoteStarts);
+                if (next < 0)
                 {
-                    ReadString();
+                    _pos = _end;
+                    Fail("the text ends inside an object");
+                }
+                _pos += next;
+                c = _data[_pos];
+                if (c == Quote || c == 0xE2)
+                {
+                    if (QuoteLength(_pos) > 0) SkipString();
+                    else _pos++;
                     continue;
                 }
                 _pos++;
-                if (c == '{' || c == '[') depth++;
-                else if (c == '}' || c == ']')
-                {
-                    depth--;
-                    if (depth == 0) return;
-                }
+                if (c == (byte)'{' || c == (byte)'[') depth++;
+                else if (--depth == 0) return;
             }
-            Fail("the text ends inside an object");
         }
-        while (!AtEnd && !IsDelimiter(_text[_pos])) _pos++;
+        int word = Rest.IndexOfAny(Delimiters);
+        _pos = word < 0 ? _end : _pos + word;
+    }
+
+    /// <summary>The byte length of the quotation mark at <paramref name="at"/>: 1 for '"', 3 for the curly marks, 0 for none.</summary>
+    private int QuoteLength(int at)
+    {
+        if (at >= _end) return 0;
+        byte b = _data[at];
+        if (b == Quote) return 1;
+        if (b == 0xE2 && at + 2 < _end && _data[at + 1] == 0x80 && (_data[at + 2] == 0x9C || _data[at + 2] == 0x9D)) return 3;
+        return 0;
+    }
+
+    /// <summary>Position of the next closing quotation mark or backslash from the current position, or -1.</summary>
+    private int NextQuoteOrBackslash()
+    {
+        int from = _pos;
+        while (from < _end)
+        {
+            int n = _data.AsSpan(from, _end - from).IndexOfAny(QuoteStartsAndBackslash);
+            if (n < 0) return -1;
+            int at = from + n;
+            if (_data[at] != 0xE2 || QuoteLength(at) > 0) return at;
+            from = at + 1;
+        }
+        return -1;
     }
 
     /// <summary>A quoted string at the current position, escapes turned back into their characters.</summary>
     private string ReadString()
     {
-        if (AtEnd) Fail("the text ends where a string should start");
-        if (!IsQuote(_text[_pos])) Fail("a string without quotation marks");
-        _pos++;
+        int open = QuoteLength(_pos);
+        if (open == 0) Fail(AtEnd ? "the text ends where a string should start" : "a string without quotation marks");
+        _pos += open;
         int start = _pos;
-        // Fast path: no escapes.
-        while (!AtEnd)
+        int stop = NextQuoteOrBackslash();
+        if (stop < 0)
         {
-            char c = _text[_pos];
-            if (c == '\\') break;
-            if (IsQuote(c))
+            _pos = _end;
+            Fail("the text ends inside a string");
+        }
+        if (_data[stop] != Backslash)
+        {
+            _pos = stop + QuoteLength(stop);
+            return Encoding.UTF8.GetString(_data, start, stop - start);
+        }
+
+        // Escapes: gather the bytes, then decode once.
+        var bytes = new ArrayBufferWriter<byte>(stop - start + 32);
+        bytes.Write(_data.AsSpan(start, stop - start));
+        _pos = stop;
+        while (true)
+        {
+            stop = NextQuoteOrBackslash();
+            if (stop < 0)
             {
-                var plain = _text.Substring(start, _pos - start);
-                _pos++;
-                return plain;
+                _pos = _end;
+                Fail("the text ends inside a string");
+            }
+            bytes.Write(_data.AsSpan(_pos, stop - _pos));
+            _pos = stop;
+            if (_data[_pos] != Backslash)
+            {
+                _pos += QuoteLength(_pos);
+                return Encoding.UTF8.GetString(bytes.WrittenSpan);
             }
             _pos++;
-        }
-        var sb = new StringBuilder(_text, start, _pos - start, _pos - start + 16);
-        while (!AtEnd)
-        {
-            char c = _text[_pos++];
-            if (IsQuote(c)) return sb.ToString();
-            if (c != '\\')
+            if (AtEnd) Fail("the text ends inside a string");
+            byte e = _data[_pos];
+            byte mapped = e switch
             {
-                sb.Append(c);
+                (byte)'b' => (byte)'\b',
+                (byte)'f' => (byte)'\f',
+                (byte)'n' => (byte)'\n',
+                (byte)'r' => (byte)'\r',
+                (byte)'t' => (byte)'\t',
+                _ => 0,
+            };
+            if (mapped != 0)
+            {
+                bytes.Write(new[] { mapped });
+                _pos++;
+            }
+            else
+            {
+                // Any other escaped character stands for itself, whatever its length in UTF-8.
+                Rune.DecodeFromUtf8(Rest, out _, out int used);
+                bytes.Write(_data.AsSpan(_pos, used));
+                _pos += used;
+            }
+        }
+    }
+
+    /// <summary>Moves past the quoted string at the current position without building it.</summary>
+    private void SkipString()
+    {
+        _pos += QuoteLength(_pos);
+        while (true)
+        {
+            int stop = NextQuoteOrBackslash();
+            if (stop < 0)
+            {
+                _pos = _end;
+                Fail("the text ends inside a string");
+            }
+            _pos = stop;
+            if (_data[_pos] == Backslash)
+            {
+                _pos++;
+                if (AtEnd) Fail("the text ends inside a string");
+                Rune.DecodeFromUtf8(Rest, out _, out int used);
+                _pos += Math.Max(1, used);
                 continue;
             }
-            if (AtEnd) break;
-            char e = _text[_pos++];
-            sb.Append(e switch
-            {
-                'b' => '\b',
-                'f' => '\f',
-                'n' => '\n',
-                'r' => '\r',
-                't' => '\t',
-                _ => e,
-            });
+            _pos += QuoteLength(_pos);
+            return;
         }
-        Fail("the text ends inside a string");
-        return "";
     }
 
-    private string ReadToken()
+    /// <summary>The bare word at the current position, up to whitespace, ",", ":", "]", "}" or the end; never empty.</summary>
+    private ReadOnlySpan<byte> Token()
     {
-        int start = _pos;
-        while (!AtEnd && !IsDelimiter(_text[_pos])) _pos++;
-        if (_pos == start) Fail(AtEnd ? "the text ends where a value should be" : $"'{_text[_pos]}' where a value should be");
-        return _text.Substring(start, _pos - start);
+        var rest = Rest;
+        int n = rest.IndexOfAny(Delimiters);
+        if (n < 0) n = rest.Length;
+        if (n == 0) Fail(AtEnd ? "the text ends where a value should be" : $"'{(char)_data[_pos]}' where a value should be");
+        var token = rest[..n];
+        _pos += n;
+        return token;
     }
 
-    private void Expect(char c, string problem)
+    private void Expect(byte c, string problem, string? name = null)
     {
         SkipWhitespace();
-        if (AtEnd || _text[_pos] != c) Fail(problem);
+        if (AtEnd || _data[_pos] != c) Fail(name is null ? problem : string.Format(CultureInfo.InvariantCulture, problem, name));
         _pos++;
     }
 
     private void SkipWhitespace()
     {
-        while (!AtEnd)
+        while (_pos < _end)
         {
-            char c = _text[_pos];
-            if (c != ' ' && c != '\t' && c != '\n' && c != '\r') return;
+            byte c = _data[_pos];
+            if (c != (byte)' ' && c != (byte)'\t' && c != (byte)'\n' && c != (byte)'\r') return;
             _pos++;
         }
     }
 
-    private static bool IsQuote(char c) => c == '"' || c == '\u201C' || c == '\u201D';
-
-    private static bool IsDelimiter(char c) =>
-        c == ' ' || c == '\t' || c == '\n' || c == '\r' || c == ',' || c == ':' || c == ']' || c == '}';
+    private static readonly SearchValues<byte> BracketsAndQuoteStarts =
+        SearchValues.Create(new byte[] { (byte)'{', (byte)'}', (byte)'[', (byte)']', Quote, 0xE2 });
+    private static readonly SearchValues<byte> QuoteStartsAndBackslash = SearchValues.Create(new byte[] { Quote, Backslash, 0xE2 });
+    private static readonly SearchValues<byte> Delimiters = SearchValues.Create(" \t\n\r,:]}"u8);
 
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]
     private void Fail(string problem) => throw FormatError(problem);
 
     private SaveFormatException FormatError(string problem)
     {
-        int at = Math.Min(_pos, _text.Length);
+        int at = Math.Clamp(_pos, 0, _end);
         int line = 1, column = 1;
         for (int i = 0; i < at; i++)
         {
-            if (_text[i] == '\n')
+            byte b = _data[i];
+            if (b == (byte)'\n')
             {
                 line++;
                 column = 1;
             }
-            else column++;
+            else if ((b & 0xC0) != 0x80) column++;
         }
         return new SaveFormatException(_source, problem, line, column);
     }

@@ -29,13 +29,17 @@ internal static class SaveFileWriter
         RecordEnd(sb);
     }
 
-    /// <summary>A record whose value text is copied unchanged from another document.</summary>
-    public static void CopiedRecord(StringBuilder sb, string key, string tag, ReadOnlySpan<char> valueText)
-    {
-        RecordStart(sb, false, key, tag);
-        sb.Append(valueText);
-        RecordEnd(sb);
-    }
+    /// <summary>
+    /// The start of a record whose value text is copied unchanged from another document: everything
+    /// up to the value; the copied text and then <see cref="RecordEndText"/> follow.
+    /// </summary>
+    public static void CopiedRecordStart(StringBuilder sb, string key, string tag) => RecordStart(sb, false, key, tag);
+
+    /// <summary>What closes a record after its value text.</summary>
+    public const string RecordEndText = "\n\t}";
+
+    /// <summary>What closes a document after its last record.</summary>
+    public const string DocumentEndText = "\n}";
 
     private static void RecordStart(StringBuilder sb, bool first, string key, string tag)
     {

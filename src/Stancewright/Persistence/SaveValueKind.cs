@@ -63,6 +63,23 @@ internal static class SaveValueKinds
 
     public static string Display(SaveValueKind kind) => Table[(int)kind].Display;
 
+    private static readonly byte[][] TagsUtf8 = Table.Select(row => System.Text.Encoding.UTF8.GetBytes(row.Tag)).ToArray();
+
+    /// <summary>As <see cref="TryFromTag"/>, for the tag's UTF-8 bytes as they stand in a file.</summary>
+    public static bool TryFromTagUtf8(ReadOnlySpan<byte> tag, out SaveValueKind kind)
+    {
+        for (int i = 0; i < TagsUtf8.Length; i++)
+        {
+            if (tag.SequenceEqual(TagsUtf8[i]))
+            {
+                kind = Table[i].Kind;
+                return true;
+            }
+        }
+        kind = default;
+        return false;
+    }
+
     public static bool TryFromTag(string tag, out SaveValueKind kind)
     {
         foreach (var row in Table)

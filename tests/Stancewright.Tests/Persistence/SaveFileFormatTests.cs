@@ -221,6 +221,14 @@ public sealed class SaveFileFormatTests : IDisposable
     }
 
     [Fact]
+    public void AByteOrderMarkAndEscapedKeysAreReadToo()
+    {
+        _storage.WriteText("bom.txt", "\uFEFF{\"a\\/b\" : {\"__type\" : \"string\", \"value\" : \"\\\u201Cx\\\u201D \\u\"}}");
+        Assert.True(SaveFile.KeyExists("a/b", "bom.txt"));
+        Assert.Equal("\u201Cx\u201D u", SaveFile.Load<string>("a/b", "bom.txt"));
+    }
+
+    [Fact]
     public void MemberNamesMayUseCurlyQuotationMarks()
     {
         _storage.WriteText("curly.txt", "{\n\t\u201Ccount\u201D : {\u201C__type\u201D : \"int\", \"value\" : 5}\n}");
