@@ -28,7 +28,14 @@ public abstract class Collider : Component
     }
 
     /// <summary>Whether rays and box queries find this collider now.</summary>
-    internal bool IsQueryable => enabledCalled && !destroyed && owner is { Scene: not null, ActiveInHierarchy: true } && Enabled;
+    /// <remarks>
+    /// The engine calls OnEnable only for an enabled component of an object active in the scene, and
+    /// OnDisable before it stops being so or is destroyed; between the two the collider takes part.
+    /// </remarks>
+    internal bool IsQueryable => enabledCalled && owner!.ActiveInHierarchy;
+
+    /// <summary>Takes part, and its layer is in the mask.</summary>
+    internal bool IsQueryableIn(int layerMask) => enabledCalled && owner!.ActiveInHierarchy && (layerMask & (1 << owner.Layer)) != 0;
 
     /// <summary>
     /// Casts the ray against this collider alone (nearest hit within <paramref name="maxDistance"/>).

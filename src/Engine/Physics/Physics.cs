@@ -29,7 +29,7 @@ public static class Physics
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.IsQueryable || (layerMask & (1 << c.SceneObject.Layer)) == 0 || !c.RayNearBounds(prepared, best)) continue;
+            if (!c.IsQueryableIn(layerMask) || !c.RayNearBounds(prepared, best)) continue;
             if (c.RaycastPrepared(o, d, best, out var h) && (!found || h.Distance < best))
             {
                 hit = h;
@@ -84,7 +84,7 @@ public static class Physics
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.IsQueryable && (layerMask & (1 << c.SceneObject.Layer)) != 0) yield return c;
+            if (c.IsQueryableIn(layerMask)) yield return c;
         }
     }
 }

@@ -62,8 +62,12 @@ internal static class ShapeMath
             var b = (max - Origin) * InverseDirection;
             var lo = Vector3.Min(a, b);
             var hi = Vector3.Max(a, b);
-            float enter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-            float exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
+            float enter = lo.X > lo.Y ? lo.X : lo.Y;
+            if (lo.Z > enter) enter = lo.Z;
+            if (enter < 0f) enter = 0f;
+            float exit = hi.X < hi.Y ? hi.X : hi.Y;
+            if (hi.Z < exit) exit = hi.Z;
+            if (maxT < exit) exit = maxT;
             return enter <= exit;
         }
     }
