@@ -1,0 +1,53 @@
+using System.Collections.Concurrent;
+using Stancewright.Content.Figures.Humans;
+using Stancewright.Engine;
+
+namespace Stancewright.Content.Figures;
+
+/// <summary>
+/// The figures' sculpted geometry, made once per body on worker threads and kept for the run.
+/// <see cref="Prewarm"/> starts them all in the background, so the first figure the user adds is
+/// ready at once; asking for one that is not done yet waits for it.
+/// </summary>
+internal static class FigureAssets
+{
+    private static readonly ConcurrentDictionary<string, Lazy<HumanSculpture>> Humans = new();
+    private static readonly Dictionary<string, (HumanBody Body, HumanNames Names)> Recipes = new()
+    {
+        ["male"] = (HumanBody.AdultMale, HumanNames.FigureSystem),
+        ["female"] = (HumanBody.AdultFemale, HumanNames.FigureSystem),
+        ["toon"] = (HumanBody.ToonFemale, HumanNames.FigureSystem),
+        ["mangaF17"] = (HumanBody.MangaFemale17, HumanNames.Manga),
+        ["mangaF16"] = (HumanBody.MangaFemale16, HumanNames.Manga),
+        ["mangaFChibi"] = (HumanBody.ChibiFemale, HumanNames.Manga),
+        ["mangaM17"] = (HumanBody.MangaMale17, HumanNames.Manga),
+        ["mangaM16"] = (HumanBody.MangaMale16, HumanNames.Manga),
+        ["mangaMChibi"] = (HumanBody.ChibiMale, HumanNames.Manga),
+        ["soldier"] = (HumanBody.AdultMale with { Muscle = 1.2f }, HumanNames.FigureSystem),
+        ["police"] = (HumanBody.AdultMale with { Height = 1.8f, Belly = 0.4f }, HumanNames.FigureSystem),
+        ["survivor"] = (HumanBody.AdultFemale with { Height = 1.7f, Muscle = 1f }, HumanNames.FigureSystem),
+    };
+
+    public static HumanSculpture Human(string key) =>
+        Humans.GetOrAdd(key, k => new Lazy<HumanSculpture>(() => new HumanSculpture(Recipes[k].Body, Recipes[k].Names), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>Starts building every figure's geometry on the thread pool.</summary>
+    public static void Prewarm()
+    {
+        foreach (var key in Recipes.Keys)
+            ThreadPool.QueueUserWorkItem(_ =>
+            {
+                try { Human(key); }
+                catch (Exception e) { Log.Exception(e, $"sculpting figure '{key}'"); }
+            });
+    }
+
+    /// <summary>The standard lit material with a name and colour.</summary>
+    public static Material Lit(string name, Color color, bool toon = false)
+    {
+        var shader = Shader.Find(toon ? "Toon" : "Standard") ?? Shader.Find("Standard")!;
+        return new Material(shader) { Name = name, Color = color };
+    }
+
+    public static readonly Color Skin = new(0.96f, 0.8f, 0.69f);
+}

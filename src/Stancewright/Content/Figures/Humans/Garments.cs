@@ -1,0 +1,271 @@
+using System.Numerics;
+using Stancewright.Content.Figures.Sculpt;
+
+namespace Stancewright.Content.Figures.Humans;
+
+/// <summary>Which side of the body a garment piece is for.</summary>
+internal enum Side { Both, Right, Left }
+
+/// <summary>
+/// Clothing, shoes, hair and accessories made to fit a sculpted human: shells over the body for
+/// tight garments and shoes, separate solids for skirts, hair, hats and glasses.
+/// </summary>
+internal static class Garments
+{
+    private static string Group(Shape s)
+    {
+        foreach (var l in s.Labels)
+        {
+            var i = l.IndexOf('.');
+            return i > 0 ? l[..i] : l;
+        }
+        return "";
+    }
+
+    private static bool Is(Shape s, params string[] groups) => Array.IndexOf(groups, Group(s)) >= 0;
+
+    private static readonly string[] Torso = { "pelvis", "glutes", "waist", "ribs", "upperChest", "breast", "pec", "trapezius", "neck" };
+    private static readonly string[] UpperArm = { "deltoid", "upperArm", "biceps" };
+    private static readonly string[] Forearm = { "forearm", "forearmMuscle" };
+    private static readonly string[] Legs = { "thigh", "quads", "kneecap", "shin", "calf" };
+    private static readonly string[] Feet = { "ankle", "heel", "midfoot", "toe", "toes" };
+
+    private static bool OnSide(Vector3 p, Side side) => side switch { Side.Right => p.X > 0, Side.Left => p.X < 0, _ => true };
+
+    /// <summary>Fraction along the arm from shoulder (0) to wrist (1).</summary>
+    private static float ArmT(HumanRig r, Vector3 p)
+    {
+        var sh = r.Skeleton.P(r.Names.Shoulder);
+        var wr = r.Skeleton.P(r.Names.Hand);
+        var q = new Vector3(MathF.Abs(p.X), p.Y, p.Z);
+        return Vector3.Dot(q - sh, wr - sh) / (wr - sh).LengthSquared();
+    }
+
+    /// <summary>A garment by kind: "pants", "shorts", "leggings", "briefs", "swimBottom", "shirt", "longShirt", "tank", "crop", "sportBra", "swimTop", "sweater", "jacket", "openJacket", "vest", "skirt", "dress", "shoe", "sportShoe", "boot", "sock".</summary>
+    public static SkinnedGeometry Make(HumanSculpture h, string kind, Side side = Side.Both)
+    {
+        var r = h.Rig;
+        float R = r.ChinHeight, s = r.LengthScale;
+        float waistY = 0.7f * R, hipY = 0.6f * R, kneeY = 0.33f * R, ankleY = 0.058f * R;
+        float shoulderY = 0.935f * R, chestY = 0.84f * R, neckLimit = 0.965f * R;
+        float Th(float t) => t * MathF.Max(0.6f, s);
+        var nan = float.NaN;
+        switch (kind)
+        {
+            case "pants":
+            case "leggings":
+            {
+                float t = kind == "pants" ? Th(0.007f) : Th(0.0028f);
+                return h.Shell((sh, p, n) =>
+                    (Is(sh, "pelvis", "glutes") || (Is(sh, "waist") && p.Y < waistY + 0.02f * s) || (Is(sh, Legs) && p.Y > ankleY + 0.035f * s)) && p.Y < waistY + 0.02f * s
+                        ? t * (Is(sh, "shin", "calf") && kind == "pants" ? 1.6f : 1f) : nan);
+            }
+            case "shorts":
+                return h.Shell((sh, p, n) =>
+                    (Is(sh, "pelvis", "glutes", "waist") || Is(sh, "thigh", "quads")) && p.Y < waistY + 0.01f * s && p.Y > kneeY + 0.1f * s ? Th(0.008f) : nan);
+            case "briefs":
+            case "swimBottom":
+                return h.Shell((sh, p, n) =>
+                    Is(sh, "pelvis", "glutes", "waist", "thigh", "quads") && p.Y < hipY + 0.045f * s && p.Y > hipY - 0.085f * s - (MathF.Abs(p.X) < 0.05f * s ? 0.02f : 0f) ? Th(0.0025f) : nan);
+            case "shirt":
+            case "longShirt":
+            case "sweater":
+            case "tank":
+            case "crop":
+            {
+                float t = kind == "sweater" ? Th(0.009f) : Th(0.005f);
+                float bottom = kind == "crop" ? chestY - 0.08f * s : waistY - 0.075f * s;
+                return h.Shell((sh, p, n) =>
+                {
+                    if (p.Y < bottom || p.Y > neckLimit) return nan;
+                    if (Is(sh, Torso) && !(Is(sh, "neck") && p.Y > shoulderY)) return kind == "tank" && MathF.Abs(p.X) > 0.13f * r.WidthScale && p.Y > chestY ? nan : t;
+                    if (kind == "tank" || kind == "crop") return nan;
+                    if (Is(sh, UpperArm)) return kind == "shirt" && ArmT(r, p) > 0.33f ? nan : t;
+                    if (Is(sh, Forearm)) return kind == "shirt" || ArmT(r, p) > 0.97f ? nan : t;
+                    return nan;
+                });
+            }
+            case "sportBra":
+            case "swimTop":
+                return h.Shell((sh, p, n) =>
+                    Is(sh, "breast", "ribs", "pec", "upperChest") && p.Y > chestY - 0.065f * s && p.Y < chestY + (kind == "sportBra" ? 0.08f : 0.05f) * s && (kind == "sportBra" || Is(sh, "breast") || MathF.Abs(p.Y - (chestY + 0.01f * s)) < 0.012f * s) ? Th(0.003f) : nan);
+            case "jacket":
+            case "openJacket":
+            case "vest":
+            {
+                float t = kind == "vest" ? Th(0.018f) : Th(0.013f);
+                return h.Shell((sh, p, n) =>
+                {
+                    if (p.Y < hipY - 0.02f * s || p.Y > neckLimit + 0.01f) return nan;
+                    if (kind == "openJacket" && MathF.Abs(p.X) < 0.035f * r.WidthScale && p.Z > 0) return nan;
+                    if (Is(sh, Torso)) return t;
+                    if (kind == "vest") return nan;
+                    if (Is(sh, UpperArm)) return t;
+                    if (Is(sh, Forearm)) return ArmT(r, p) > 0.95f ? nan : t * 0.9f;
+                    return nan;
+                });
+            }
+            case "shoe":
+            case "sportShoe":
+            case "boot":
+            case "sock":
+            {
+                float top = kind switch { "boot" => ankleY + 0.17f * s, "sock" => ankleY + 0.09f * s, "sportShoe" => ankleY + 0.02f * s, _ => ankleY - 0.005f * s };
+                return h.Shell((sh, p, n) =>
+                {
+                    if (!OnSide(p, side) || p.Y > top) return nan;
+                    if (!(Is(sh, Feet) || Is(sh, "shin", "calf"))) return nan;
+                    if (kind == "sock") return Th(0.0022f);
+                    return Th(0.006f) + (kind == "sock" ? 0 : 0.012f * MathF.Max(0f, -n.Y) * MathF.Max(0.6f, s));
+                }, kind == "sock" ? null : (p, n) => n.Y < -0.55f);
+            }
+            default:
+                throw new ArgumentException($"no garment '{kind}'", nameof(kind));
+        }
+    }
+
+    /// <summary>A flared skirt around the hips, weighted like the body beneath it.</summary>
+    public static SkinnedGeometry Skirt(HumanSculpture h, float length)
+    {
+        var r = h.Rig;
+        float R = r.ChinHeight, W = r.WidthScale, s = r.LengthScale;
+        var top = new Vector3(0, 0.71f * R, 0);
+        var bottom = new Vector3(0, 0.6f * R - length * s, 0.01f * s);
+        var shapes = new List<Shape>
+        {
+            Shape.Limb(0, top, bottom, 0.135f * W * r.Body.WaistWidth, 0.2f * W * r.Body.HipWidth, 0.02f),
+        };
+        shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, A = top + new Vector3(0, 0.1f, 0), Radii = new Vector3(0.3f, 0.1f, 0.3f), Subtract = true, Blend = 0.01f });
+        shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, A = bottom - new Vector3(0, 0.2f, 0), Radii = new Vector3(0.4f, 0.2f, 0.4f), Subtract = true, Blend = 0.005f });
+        // Keep the skirt off the body: it must clear the hips and thighs.
+        var g = h.Solid(shapes, 0.009f * MathF.Max(0.6f, s), null);
+        return g;
+    }
+
+    /// <summary>Hair styles made from a few solids around the skull; they follow the head.</summary>
+    public static SkinnedGeometry Hair(HumanSculpture h, string style)
+    {
+        var r = h.Rig;
+        float hs = r.HeadHeight / 0.233f;
+        var c = new Vector3(0, r.ChinHeight + 0.5f * r.HeadHeight, 0);
+        Vector3 H(float x, float y, float z) => c + new Vector3(x, y, z) * hs;
+        int head = h.Bone(r.Names.Head);
+        float st = r.Body.Stylised;
+        var shapes = new List<Shape>
+        {
+            Shape.Blob(head, H(0, 0.034f, -0.016f), new Vector3(0.086f + 0.01f * st, 0.1f + 0.006f * st, 0.106f) * hs, 0.02f * hs),
+        };
+        void Add(Shape x) { x.Bone = head; shapes.Add(x); }
+        switch (style)
+        {
+            case "short": break;
+            case "quiff": Add(Shape.Blob(head, H(0, 0.105f, 0.05f), new Vector3(0.06f, 0.035f, 0.05f) * hs, 0.03f * hs)); break;
+            case "back": Add(Shape.Limb(head, H(0, 0.02f, -0.07f), H(0, -0.1f, -0.075f), 0.06f * hs, 0.05f * hs, 0.04f * hs)); break;
+            case "bob":
+                Add(Shape.Limb(head, H(0.06f, 0.02f, -0.02f), H(0.07f, -0.08f, -0.01f), 0.03f * hs, 0.03f * hs, 0.04f * hs));
+                Add(Shape.Limb(head, H(-0.06f, 0.02f, -0.02f), H(-0.07f, -0.08f, -0.01f), 0.03f * hs, 0.03f * hs, 0.04f * hs));
+                Add(Shape.Limb(head, H(0, 0.0f, -0.06f), H(0, -0.09f, -0.07f), 0.075f * hs, 0.07f * hs, 0.04f * hs));
+                break;
+            case "long":
+                Add(Shape.Blob(head, H(0, -0.14f, -0.075f), new Vector3(0.1f, 0.2f, 0.035f) * hs, 0.05f * hs));
+                Add(Shape.Limb(head, H(0.065f, 0.0f, -0.02f), H(0.075f, -0.16f, -0.045f), 0.025f * hs, 0.028f * hs, 0.04f * hs));
+                Add(Shape.Limb(head, H(-0.065f, 0.0f, -0.02f), H(-0.075f, -0.16f, -0.045f), 0.025f * hs, 0.028f * hs, 0.04f * hs));
+                break;
+            case "ponytail":
+                Add(Shape.Limb(head, H(0, 0.04f, -0.11f), H(0, -0.18f, -0.14f), 0.028f * hs, 0.018f * hs, 0.03f * hs));
+                break;
+            case "bun":
+                Add(Shape.Blob(head, H(0, 0.08f, -0.1f), new Vector3(0.045f, 0.04f, 0.04f) * hs, 0.02f * hs));
+                break;
+            case "pigtails":
+                Add(Shape.Limb(head, H(0.085f, 0.03f, -0.05f), H(0.11f, -0.17f, -0.06f), 0.026f * hs, 0.018f * hs, 0.03f * hs));
+                Add(Shape.Limb(head, H(-0.085f, 0.03f, -0.05f), H(-0.11f, -0.17f, -0.06f), 0.026f * hs, 0.018f * hs, 0.03f * hs));
+                break;
+            case "spiky":
+                for (int i = 0; i < 7; i++)
+                {
+                    var a = -1.2f + i * 0.4f;
+                    var root = H(0.06f * MathF.Sin(a), 0.08f, 0.02f - 0.05f * MathF.Cos(a) * 0.5f);
+                    Add(Shape.Limb(head, root, root + new Vector3(0.05f * MathF.Sin(a), 0.06f, -0.05f) * hs, 0.03f * hs, 0.006f * hs, 0.02f * hs));
+                }
+                Add(Shape.Limb(head, H(0, 0.09f, 0.07f), H(0.02f, 0.0f, 0.1f), 0.035f * hs, 0.008f * hs, 0.02f * hs));
+                break;
+            case "mangaLong":
+                Add(Shape.Blob(head, H(0, -0.16f, -0.07f), new Vector3(0.11f, 0.22f, 0.04f) * hs, 0.05f * hs));
+                Add(Shape.Limb(head, H(0.07f, 0.02f, 0.0f), H(0.085f, -0.18f, 0.01f), 0.028f * hs, 0.012f * hs, 0.04f * hs));
+                Add(Shape.Limb(head, H(-0.07f, 0.02f, 0.0f), H(-0.085f, -0.18f, 0.01f), 0.028f * hs, 0.012f * hs, 0.04f * hs));
+                Add(Shape.Limb(head, H(0.0f, 0.1f, 0.07f), H(0.03f, 0.02f, 0.105f), 0.04f * hs, 0.01f * hs, 0.02f * hs));
+                Add(Shape.Limb(head, H(0.0f, 0.1f, 0.07f), H(-0.035f, 0.025f, 0.102f), 0.04f * hs, 0.01f * hs, 0.02f * hs));
+                break;
+            default:
+                throw new ArgumentException($"no hair style '{style}'", nameof(style));
+        }
+        // Keep the face and neck clear.
+        shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, -0.06f, 0.11f), Radii = new Vector3(0.075f, 0.085f, 0.09f) * hs, Subtract = true, Blend = 0.015f * hs });
+        shapes.Add(new Shape { Kind = ShapeKind.RoundCone, Bone = head, A = H(0, -0.08f, 0.0f), B = H(0, -0.3f, 0.01f), RadiusA = 0.052f * hs, RadiusB = 0.06f * hs, Subtract = true, Blend = 0.01f * hs });
+        return h.Solid(shapes, 0.0055f * hs, head);
+    }
+
+    /// <summary>Headwear and glasses: "helmet", "cap", "glasses".</summary>
+    public static SkinnedGeometry Headwear(HumanSculpture h, string kind)
+    {
+        var r = h.Rig;
+        float hs = r.HeadHeight / 0.233f;
+        var c = new Vector3(0, r.ChinHeight + 0.5f * r.HeadHeight, 0);
+        Vector3 H(float x, float y, float z) => c + new Vector3(x, y, z) * hs;
+        int head = h.Bone(r.Names.Head);
+        var shapes = new List<Shape>();
+        switch (kind)
+        {
+            case "helmet":
+                shapes.Add(Shape.Blob(head, H(0, 0.05f, -0.012f), new Vector3(0.1f, 0.09f, 0.118f) * hs, 0.01f * hs));
+                shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, -0.1f, 0), Radii = new Vector3(0.2f, 0.11f, 0.2f) * hs, Subtract = true, Blend = 0.01f * hs });
+                break;
+            case "cap":
+                shapes.Add(Shape.Blob(head, H(0, 0.06f, -0.012f), new Vector3(0.088f, 0.075f, 0.103f) * hs, 0.01f * hs));
+                shapes.Add(Shape.Limb(head, H(0, 0.082f, 0.07f), H(0, 0.075f, 0.13f), 0.055f * hs, 0.05f * hs, 0.01f * hs));
+                shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, -0.07f, 0), Radii = new Vector3(0.2f, 0.12f, 0.2f) * hs, Subtract = true, Blend = 0.004f * hs });
+                shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, 0.12f, 0.11f), Radii = new Vector3(0.09f, 0.04f, 0.07f) * hs, Subtract = true, Blend = 0.004f * hs });
+                break;
+            case "glasses":
+            {
+                foreach (var e in new[] { r.EyeRight, r.EyeLeft })
+                    shapes.Add(Shape.Blob(head, e + new Vector3(0, 0, 0.022f * hs), new Vector3(0.02f, 0.015f, 0.003f) * hs, 0.002f));
+                shapes.Add(Shape.Limb(head, r.EyeRight + new Vector3(-0.012f, 0.004f, 0.022f) * hs, r.EyeLeft + new Vector3(0.012f, 0.004f, 0.022f) * hs, 0.0025f * hs, 0.0025f * hs, 0.002f));
+                foreach (var sgn in new[] { 1f, -1f })
+                    shapes.Add(Shape.Limb(head, new Vector3(sgn * 0.05f * hs, r.EyeRight.Y + 0.004f * hs, r.EyeRight.Z + 0.018f * hs), new Vector3(sgn * 0.072f * hs, r.EyeRight.Y + 0.006f * hs, -0.01f * hs + c.Z), 0.002f * hs, 0.002f * hs, 0.002f));
+                return h.Solid(shapes, 0.0018f * hs, head);
+            }
+            default:
+                throw new ArgumentException($"no headwear '{kind}'", nameof(kind));
+        }
+        return h.Solid(shapes, 0.005f * hs, head);
+    }
+
+    /// <summary>Joins pieces into one geometry (submesh i of each piece into submesh i).</summary>
+    public static SkinnedGeometry Merge(params SkinnedGeometry[] parts)
+    {
+        var g = new SkinnedGeometry();
+        int subs = parts.Max(p => p.Submeshes.Length);
+        var pos = new List<Vector3>();
+        var nrm = new List<Vector3>();
+        var w = new List<Influence>();
+        var src = new List<int>();
+        var tri = Enumerable.Range(0, subs).Select(_ => new List<int>()).ToArray();
+        foreach (var p in parts)
+        {
+            int start = pos.Count;
+            pos.AddRange(p.Positions);
+            nrm.AddRange(p.Normals);
+            w.AddRange(p.Weights);
+            src.AddRange(p.Source.Length == p.Positions.Length ? p.Source : Enumerable.Repeat(-1, p.Positions.Length));
+            for (int s = 0; s < p.Submeshes.Length; s++) tri[s].AddRange(p.Submeshes[s].Select(i => i + start));
+        }
+        g.Positions = pos.ToArray();
+        g.Normals = nrm.ToArray();
+        g.Weights = w.ToArray();
+        g.Source = src.ToArray();
+        g.Submeshes = tri.Select(t => t.ToArray()).ToArray();
+        return g;
+    }
+}

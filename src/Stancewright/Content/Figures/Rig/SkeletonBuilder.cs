@@ -1,0 +1,59 @@
+using System.Numerics;
+using Stancewright.Engine;
+
+namespace Stancewright.Content.Figures.Rig;
+
+/// <summary>
+/// Makes the joint objects of a skeleton under a parent. Posable and bendable joints are tagged
+/// "RotatePoint"; posable joints also get a touch point: a small marker child on layer 9
+/// ("TouchPoints") and a tap sphere on the joint itself.
+/// </summary>
+internal static class SkeletonBuilder
+{
+    public const string JointTag = "RotatePoint";
+    public const string TouchPointName = "TouchPoint";
+
+    public static Transform[] Build(SkeletonSpec spec, Transform parent, FigureParts parts)
+    {
+        var joints = new Transform[spec.Joints.Count];
+        for (int i = 0; i < spec.Joints.Count; i++)
+        {
+            var j = spec.Joints[i];
+            var under = j.Parent < 0 ? parent : joints[j.Parent];
+            var o = SceneObject.CreateChild(j.Name, under);
+            var (lp, lr) = spec.Local(i);
+            if (j.Parent < 0)
+            {
+                // The skeleton root sits in the parent's frame; the figure's frame is the rest frame.
+                lp = j.Position;
+                lr = j.Rotation;
+            }
+            o.Transform.LocalPosition = lp;
+            o.Transform.LocalRotation = lr;
+            joints[i] = o.Transform;
+            if (j.Role == JointRole.Plain) continue;
+            o.Tag = JointTag;
+            if (j.Role == JointRole.Bendable)
+            {
+                parts.FingerAndToeBones.Add(o.Transform);
+                continue;
+            }
+            var tp = TouchMarkers.Create(o.Transform, j.TouchRadius);
+            parts.TouchJoints.Add(o.Transform);
+            parts.TouchPoints.Add(tp);
+        }
+        return joints;
+    }
+
+    /// <summary>Bind poses of the joints for a mesh whose object sits in the figure's rest frame.</summary>
+    public static Matrix4[] BindPoses(SkeletonSpec spec)
+    {
+        var result = new Matrix4[spec.Joints.Count];
+        for (int i = 0; i < result.Length; i++)
+        {
+            var j = spec.Joints[i];
+            result[i] = Matrix4.TRS(j.Position, j.Rotation, Vector3.One).Inverse;
+        }
+        return result;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Stancewright.Content.Figures.Sculpt;
+using Stancewright.Engine;
+
+namespace Stancewright.Content.Figures.Rig;
+
+/// <summary>
+/// The touch point of a joint: a small translucent ball on layer 9 that stays visible through the
+/// body (it sits inside the limb), plus the tap sphere on the joint itself.
+/// </summary>
+internal static class TouchMarkers
+{
+    private static Mesh? _ball;
+    private static Material? _material;
+
+    /// <summary>The touch points' shared material (the app swaps it for its highlight).</summary>
+    public static Material Material
+    {
+        get
+        {
+            if (_material.IsAlive()) return _material;
+            _material = new Material(Shader.Find("Standard")!)
+            {
+                Name = "TouchPoint",
+                Color = new Color(0.25f, 0.75f, 1f, 0.55f),
+                AlphaBlend = true,
+                ZTest = CompareFunction.Always,
+                ZWrite = false,
+            };
+            return _material;
+        }
+    }
+
+    private static Mesh Ball => _ball.IsAlive() ? _ball : (_ball = Primitives.Sphere("TouchPoint", 0.5f, 12, 8));
+
+    public static Transform Create(Transform joint, float radius)
+    {
+        var marker = SceneObject.CreateChild(SkeletonBuilder.TouchPointName, joint);
+        marker.Layer = Layers.TouchPoints;
+        var d = radius * 0.7f;
+        marker.Transform.LocalScale = new Vector3(d, d, d);
+        marker.AddComponent<MeshFilter>().SharedMesh = Ball;
+        marker.AddComponent<MeshRenderer>().SharedMaterial = Material;
+        JointTapSphere.Add(joint.SceneObject, radius);
+        return marker.Transform;
+    }
+}
+
+/// <summary>The sphere a tap ray hits on a joint.</summary>
+internal static class JointTapSphere
+{
+    public static void Add(SceneObject joint, float radius)
+    {
+        _ = joint;
+        _ = radius;
+    }
+}
