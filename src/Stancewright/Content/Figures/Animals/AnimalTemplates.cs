@@ -124,7 +124,7 @@ internal static class AnimalTemplates
         Both(Shape.Limb(J("backFootR"), bf, backToe, lt * 0.85f, lt * (a.Hooves ? 1.05f : 0.9f), lt * 0.4f));
 
         var field = new Field(shapes, MathF.Max(0.02f, H * 0.04f));
-        var cell = H * 0.0085f;
+        var cell = MathF.Max(H * 0.0125f, 0.005f);
         var surface = Sculptor.Build(field, new[] { new SculptRegion { Min = field.Min, Max = field.Max, Cell = cell } }, Array.Empty<SeamCut>(), 1);
         var tris = surface.Submeshes[0].ToArray();
         var weights = SkinWeights.Compute(field, surface.Positions, tris);

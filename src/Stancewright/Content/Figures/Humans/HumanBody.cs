@@ -31,10 +31,10 @@ internal sealed record HumanBody
     public float EyeSize = 1f;
 
     // Grid spacing of the regions (metres).
-    public float BodyCell = 0.012f;
-    public float HeadCell = 0.0045f;
-    public float HandCell = 0.0038f;
-    public float FootCell = 0.006f;
+    public float BodyCell = 0.013f;
+    public float HeadCell = 0.0052f;
+    public float HandCell = 0.0042f;
+    public float FootCell = 0.0065f;
 
     public static HumanBody AdultMale => new() { Height = 1.78f, ShoulderWidth = 1.06f, HipWidth = 0.94f, WaistWidth = 1.02f, Muscle = 1.1f };
 
@@ -57,7 +57,7 @@ internal sealed record HumanBody
     public static HumanBody ChibiFemale => MangaFemale16 with
     {
         Height = 1.0f, Heads = 3f, EyeSize = 2.2f, Width = 1.25f, LimbThickness = 1.35f, ThighThickness = 1.1f, Bust = 0f,
-        WaistWidth = 1f, HipWidth = 1f, HandSize = 1.15f, FootSize = 1.25f, BodyCell = 0.01f, HeadCell = 0.005f, HandCell = 0.0035f,
+        WaistWidth = 1f, HipWidth = 1f, HandSize = 1.15f, FootSize = 1.25f, BodyCell = 0.011f, HeadCell = 0.0055f, HandCell = 0.004f,
     };
 
     public static HumanBody ChibiMale => ChibiFemale with { Female = false, ShoulderWidth = 1.05f, HipWidth = 0.95f, Muscle = 0.9f };

@@ -97,17 +97,17 @@ internal static class Sculptor
             foreach (var v in keep) tris.Add(remap[v]);
 
             // Rim vertices of each seam this region takes part in.
-            var edgeUse = new Dictionary<long, int>();
+            var edgeUse = new Dictionary<(int, int), int>();
             for (int t = triStart; t < tris.Count; t += 3)
                 for (int k = 0; k < 3; k++)
                 {
                     int a = tris[t + k], b = tris[t + (k + 1) % 3];
-                    long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+                    var key = a < b ? (a, b) : (b, a);
                     edgeUse[key] = edgeUse.TryGetValue(key, out var c) ? c + 1 : 1;
                 }
             var boundary = new HashSet<int>();
             foreach (var (key, count) in edgeUse)
-                if (count == 1) { boundary.Add((int)(key >> 32)); boundary.Add((int)(key & 0xffffffff)); }
+                if (count == 1) { boundary.Add(key.Item1); boundary.Add(key.Item2); }
             for (int c = 0; c < cuts.Count; c++)
             {
                 var cut = cuts[c];
