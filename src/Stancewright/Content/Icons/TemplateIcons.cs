@@ -51,7 +51,12 @@ public static class TemplateIcons
         {
             var copy = SceneObject.Instantiate(template, Vector3.Zero, template.Transform.Rotation);
             created.Add(copy);
-            foreach (var t in copy.Transform.DepthFirst()) t.SceneObject.Layer = StudioLayer;
+            foreach (var t in copy.Transform.DepthFirst())
+            {
+                // A figure's touch points are editing aids, not part of its picture.
+                if (t.SceneObject.Layer == Layers.TouchPoints) t.SceneObject.SetActive(false);
+                else t.SceneObject.Layer = StudioLayer;
+            }
             var bounds = RenderedBounds(copy);
 
             foreach (var light in Scene.Current.FindComponents<Light>())
@@ -66,12 +71,14 @@ public static class TemplateIcons
             cam.CullingMask = 1 << StudioLayer;
             cam.ClearFlags = CameraClearFlags.SolidColor;
             cam.BackgroundColor = Background;
-            var look = MathEx.LookRotation(ViewDirection, Vector3.UnitY);
+            // Figures face +Z: their icons look at them from the front.
+            var view = template.Tag == "Prop" ? ViewDirection : ViewDirection * new Vector3(1, 1, -1);
+            var look = MathEx.LookRotation(view, Vector3.UnitY);
             float distance = FramingDistance(bounds, look, cam.FieldOfView, 0.9f);
             float depth = MathF.Max(bounds.Extents.Length(), 0.01f);
             cam.NearClipPlane = MathF.Max(0.001f, (distance - depth) * 0.5f);
             cam.FarClipPlane = distance + depth * 2f;
-            camObject.Transform.Position = bounds.Center - ViewDirection * distance;
+            camObject.Transform.Position = bounds.Center - view * distance;
             camObject.Transform.Rotation = look;
 
             var target = new RenderTexture(size, size) { AntiAliasing = 2 };

@@ -49,9 +49,5 @@ internal static class TouchMarkers
 /// <summary>The sphere a tap ray hits on a joint.</summary>
 internal static class JointTapSphere
 {
-    public static void Add(SceneObject joint, float radius)
-    {
-        _ = joint;
-        _ = radius;
-    }
+    public static void Add(SceneObject joint, float radius) => joint.AddComponent<SphereCollider>().Radius = radius;
 }

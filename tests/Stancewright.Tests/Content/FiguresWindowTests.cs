@@ -1,0 +1,86 @@
+using System.Numerics;
+using Stancewright.Content;
+using Stancewright.Engine;
+using Stancewright.Engine.Raylib;
+using Stancewright.Testing;
+using Xunit;
+
+namespace Stancewright.Tests.Content;
+
+public class FiguresWindowTests
+{
+    private static void Pose(SceneObject o)
+    {
+        foreach (var t in o.Transform.DepthFirst())
+        {
+            var q = t.Name switch
+            {
+                "rForearmBend" or "lowerarm_R" => Quaternion.CreateFromAxisAngle(Vector3.UnitY, -1.4f),
+                "lForearmBend" or "lowerarm_L" => Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.4f),
+                "rShldrBend" or "upperarm_R" => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f),
+                "lShldrBend" or "upperarm_L" => Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.6f),
+                "rThighBend" or "thigh_R" => Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.1f),
+                "lThighBend" or "thigh_L" => Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f),
+                "rShin" or "calf_R" => Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.5f),
+                "lShin" or "calf_L" => Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f),
+                "neck" or "neck_01" => Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.35f),
+                "frontLowerLegR" or "backLowerLegL" => Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.9f),
+                _ => (Quaternion?)null,
+            };
+            if (t.Name.Length > 1 && (t.Name.StartsWith("rIndex") || t.Name.StartsWith("rMid") || t.Name.StartsWith("rRing") || t.Name.StartsWith("rPinky")))
+                q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.6f);
+            if (q is { } r) t.LocalRotation = r;
+        }
+    }
+
+    /// <summary>
+    /// Figures posed with bent knees and elbows, rendered lit in the real window into
+    /// "figures-posed.png" in the test output; each figure must cover its part of the picture.
+    /// </summary>
+    [WindowFact]
+    public void Posed_figures_render_lit_and_whole()
+    {
+        Runtime.Reset();
+        using var window = new RaylibWindow(640, 360);
+        var names = new[] { "BaseMale", "BaseFemale", "BaseFemaleToon", "FemaleMangaBase17", "MaleMangaBaseChibi", "Soldier", "Police", "SurvivorFemale", "Dog" };
+        const int w = 1800, h = 700;
+        for (int i = 0; i < names.Length; i++)
+        {
+            var o = SceneObject.Instantiate(TemplateRegistry.Get(names[i]), new Vector3((i - 4) * 0.95f, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.35f));
+            foreach (var t in o.Transform.DepthFirst()) if (t.SceneObject.Layer == Layers.TouchPoints) t.SceneObject.SetActive(false);
+            Pose(o);
+        }
+        var key = new SceneObject("Key").AddComponent<Light>();
+        key.Transform.Rotation = MathEx.FromEuler(35, 150, 0);
+        key.Intensity = 0.95f;
+        var fill = new SceneObject("Fill").AddComponent<Light>();
+        fill.Transform.Rotation = MathEx.FromEuler(15, 230, 0);
+        fill.Intensity = 0.4f;
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.FieldOfView = 22f;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = new Color(0.78f, 0.8f, 0.84f);
+        cam.Transform.Position = new Vector3(0, 0.95f, 10.5f);
+        cam.Transform.Rotation = MathEx.FromEuler(2, 180, 0);
+        var target = new RenderTexture(w, h) { AntiAliasing = 2 };
+        cam.TargetTexture = target;
+        cam.Render();
+        var image = target.ReadPixels();
+        File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, "figures-posed.png"), image.EncodePng());
+
+        // Every figure's column holds plenty of lit, non-background pixels.
+        for (int i = 0; i < names.Length; i++)
+        {
+            int covered = 0;
+            var screen = cam.WorldToScreenPoint(new Vector3((i - 4) * 0.95f, 0.6f, 0));
+            int x0 = (int)screen.X - 50, x1 = x0 + 100;
+            for (int y = 0; y < h; y++)
+                for (int x = Math.Max(0, x0); x < Math.Min(w, x1); x++)
+                {
+                    var c = image.GetPixel(x, y);
+                    if (MathF.Abs(c.r - 0.78f) + MathF.Abs(c.g - 0.8f) + MathF.Abs(c.b - 0.84f) > 0.1f) covered++;
+                }
+            Assert.True(covered > 1500, $"{names[i]} covers {covered} px");
+        }
+    }
+}
