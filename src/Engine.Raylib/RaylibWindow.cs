@@ -18,6 +18,8 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window and installs the renderer, the graphics device and the desktop input.</summary>
     public RaylibWindow(int width = DefaultWidth, int height = DefaultHeight)
     {
+        // raylib crashes the process when its window system cannot start, so ask first.
+        if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib_cs.Raylib.InitWindow(width, height, Title);
@@ -35,6 +37,35 @@ public sealed class RaylibWindow : IDisposable
     }
 
     public RaylibRenderer Renderer { get; }
+
+    /// <summary>Why no window can open here (no X display to connect to), or none when one can.</summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "no display: DISPLAY is not set (on a machine without a screen, run under xvfb-run -a)";
+        try
+        {
+            var handle = X11.XOpenDisplay(null);
+            if (handle == 0) return $"cannot connect to the display '{display}'";
+            X11.XCloseDisplay(handle);
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            return "the X11 library libX11.so.6 is missing";
+        }
+    }
+
+    private static class X11
+    {
+        [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+        public static extern nint XOpenDisplay(string? name);
+
+        [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+        public static extern int XCloseDisplay(nint display);
+    }
 
     /// <summary>
     /// Runs frames until the window closes or the app quits; with <paramref name="maxFrames"/> it stops

@@ -40,4 +40,21 @@ public class HeadlessBackendTests
         Assert.False(Program.Options.TryParse(args, out _, out var error));
         Assert.Contains(mentions, error);
     }
+
+    [Fact]
+    public void Without_a_display_the_window_refuses_with_a_message_instead_of_crashing()
+    {
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Assert.Contains("xvfb-run", RaylibWindow.DisplayProblem());
+            var e = Assert.Throws<InvalidOperationException>(() => new RaylibWindow());
+            Assert.Contains("DISPLAY", e.Message);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+        }
+    }
 }
