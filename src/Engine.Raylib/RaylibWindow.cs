@@ -18,11 +18,21 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window and installs the renderer, the graphics device and the desktop input.</summary>
     public RaylibWindow(int width = DefaultWidth, int height = DefaultHeight)
     {
-        // raylib crashes the process when its window system cannot start, so ask first.
-        if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib_cs.Raylib.InitWindow(width, height, Title);
+        // raylib crashes the process when its window system cannot start, so connect first, and stay
+        // connected until raylib is: an X server that lost its last client resets and refuses
+        // connections for a moment.
+        var (connection, problem) = ConnectToDisplay();
+        if (problem is not null) throw new InvalidOperationException(problem);
+        try
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib_cs.Raylib.InitWindow(width, height, Title);
+        }
+        finally
+        {
+            if (connection != 0) X11.XCloseDisplay(connection);
+        }
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
         _open = true;
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -41,20 +51,32 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Why no window can open here (no X display to connect to), or none when one can.</summary>
     public static string? DisplayProblem()
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        var (connection, problem) = ConnectToDisplay();
+        if (connection != 0) X11.XCloseDisplay(connection);
+        return problem;
+    }
+
+    /// <summary>A connection to the X display, trying for up to three seconds, or why there is none.</summary>
+    private static (nint connection, string? problem) ConnectToDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return (0, null);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
-            return "no display: DISPLAY is not set (on a machine without a screen, run under xvfb-run -a)";
+            return (0, "no display: DISPLAY is not set (on a machine without a screen, run under xvfb-run -a)");
         try
         {
-            var handle = X11.XOpenDisplay(null);
-            if (handle == 0) return $"cannot connect to the display '{display}'";
-            X11.XCloseDisplay(handle);
-            return null;
+            var until = DateTime.UtcNow.AddSeconds(3);
+            while (true)
+            {
+                var handle = X11.XOpenDisplay(null);
+                if (handle != 0) return (handle, null);
+                if (DateTime.UtcNow > until) return (0, $"cannot connect to the display '{display}'");
+                Thread.Sleep(50);
+            }
         }
         catch (DllNotFoundException)
         {
-            return "the X11 library libX11.so.6 is missing";
+            return (0, "the X11 library libX11.so.6 is missing");
         }
     }
 
