@@ -64,7 +64,10 @@ public static class EventSystem
     public static bool IsPointerOverUI(Vector2 screenPoint) => Raycast(screenPoint) is not null;
 
     /// <summary>Every UI element under <paramref name="screenPoint"/>, topmost first.</summary>
-    public static List<RaycastResult> RaycastAll(Vector2 screenPoint)
+    public static List<RaycastResult> RaycastAll(Vector2 screenPoint) => RaycastAll(screenPoint, -1);
+
+    /// <summary>Every UI element under <paramref name="screenPoint"/> whose object's layer is in <paramref name="layerMask"/>, topmost first.</summary>
+    public static List<RaycastResult> RaycastAll(Vector2 screenPoint, int layerMask)
     {
         var result = new List<RaycastResult>();
         var targets = TargetsScratch;
@@ -73,7 +76,7 @@ public static class EventSystem
         for (int i = targets.Count - 1; i >= 0; i--)
         {
             var (g, clip) = targets[i];
-            if (Hits(g, clip, screenPoint)) result.Add(new RaycastResult(g.SceneObject, g));
+            if ((layerMask & (1 << g.SceneObject.Layer)) != 0 && Hits(g, clip, screenPoint)) result.Add(new RaycastResult(g.SceneObject, g));
         }
         targets.Clear();
         return result;

@@ -7,7 +7,8 @@ namespace Stancewright.Engine.UI;
 /// rectangle (0,0 bottom left, 1,1 top right); the element's size is the anchors' span plus
 /// <see cref="SizeDelta"/>; its pivot (a fraction of its own rectangle) sits at the anchors'
 /// reference point plus <see cref="AnchoredPosition"/>. Canvas units, y up. Every UI element's
-/// object carries one; the canvas's own rectangle is the whole screen.
+/// object carries one; the canvas's own rectangle is the whole screen. The object's transform
+/// position and scale play no part in the UI; a turn about the view axis turns a drawn image.
 /// </summary>
 public sealed class RectTransform : Component
 {

@@ -13,18 +13,19 @@ public class UiWindowTests
 {
     private static readonly string OutDir = Path.Combine(Path.GetTempPath(), "stancewright-ui-window");
 
-    private sealed class Script : IInputSource
+    /// <summary>
+    /// Opens the window once the GL objects left by earlier windows are finalised and their queued
+    /// deletions have run (their ids would otherwise be freed in this window's context, where the
+    /// same numbers name this test's textures).
+    /// </summary>
+    private static RaylibWindow OpenWindow()
     {
-        public readonly Queue<InputSnapshot> Frames = new();
-        private Vector2 _pos;
-        public InputSnapshot NextFrame() => Frames.Count > 0 ? Frames.Dequeue() : new InputSnapshot { MousePosition = _pos };
-        public void Touch(TouchPhase phase, Vector2 pos)
-        {
-            var s = new InputSnapshot { MousePosition = pos };
-            s.Touches.Add(new Touch(0, phase, pos, pos - _pos));
-            _pos = pos;
-            Frames.Enqueue(s);
-        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var window = new RaylibWindow();
+        Runtime.Step(1f / 30f);
+        return window;
     }
 
     /// <summary>Runs one frame in the window and returns the picture it showed.</summary>
@@ -41,9 +42,8 @@ public class UiWindowTests
     {
         Directory.CreateDirectory(OutDir);
         Runtime.Reset();
-        using var window = new RaylibWindow();
-        var input = new Script();
-        Runtime.InputSource = input;
+        using var window = OpenWindow();
+        var input = ScriptedInput.Install();
         try
         {
             var ui = BuildScreen();
@@ -52,15 +52,16 @@ public class UiWindowTests
 
             // Click the button; drag the slider from its handle to 90 %.
             var buttonAt = ui.Button.RectTransform.ScreenRect.Center;
-            input.Touch(TouchPhase.Began, buttonAt);
-            input.Touch(TouchPhase.Ended, buttonAt);
+            void Frame() => Runtime.Step(1f / 30f);
+            input.TouchDown(0, buttonAt); Frame();
+            input.TouchUp(0, buttonAt); Frame();
             var track = ui.Slider.HandleRect!.ParentRect!.ScreenRect;
             var from = ui.Slider.HandleRect.ScreenRect.Center;
             var to = new Vector2(track.x + track.width * 0.9f, track.Center.Y);
-            input.Touch(TouchPhase.Began, from);
-            for (int i = 1; i <= 5; i++) input.Touch(TouchPhase.Moved, Vector2.Lerp(from, to, i / 5f));
-            input.Touch(TouchPhase.Ended, to);
-            Runtime.StepFrames(input.Frames.Count + 1);
+            input.TouchDown(0, from); Frame();
+            for (int i = 1; i <= 5; i++) { input.TouchMove(0, Vector2.Lerp(from, to, i / 5f)); Frame(); }
+            input.TouchUp(0, to); Frame();
+            Frame();
             var after = Shot(window, "after.png");
 
             Assert.Equal(1, ui.Clicks[0]);
@@ -105,9 +106,8 @@ public class UiWindowTests
         File.WriteAllBytes(Path.Combine(pictures, "garden.png"), new Image(8, 8).EncodePng());
         File.WriteAllBytes(Path.Combine(pictures, "broken.png"), new byte[] { 1, 2, 3 });
         Runtime.Reset();
-        using var window = new RaylibWindow();
-        var input = new Script();
-        Runtime.InputSource = input;
+        using var window = OpenWindow();
+        var input = ScriptedInput.Install();
         try
         {
             Assert.IsType<GalleryFileBrowser>(PhotoGallery.Picker);
@@ -119,8 +119,9 @@ public class UiWindowTests
             var browser = (GalleryFileBrowser)PhotoGallery.Picker;
             var broken = Scene.Current.FindComponents<Button>().Single(b => b.Name == "broken.png");
             var at = broken.RectTransform.ScreenRect.Center;
-            input.Touch(TouchPhase.Began, at);
-            input.Touch(TouchPhase.Ended, at);
+            input.TouchDown(0, at);
+            Runtime.Step(1f / 30f);
+            input.TouchUp(0, at);
             Runtime.StepFrames(3);
             var shot = Shot(window, "browser.png");
             Assert.True(browser.IsOpen);

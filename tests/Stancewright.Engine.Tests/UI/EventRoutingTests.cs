@@ -104,6 +104,9 @@ public class EventRoutingTests
         var names = EventSystem.RaycastAll(new Vector2(550, 500)).Select(r => r.Object.Name).ToArray();
         Assert.Equal(new[] { "upper", "lower" }, names);
         Assert.Empty(EventSystem.RaycastAll(new Vector2(1800, 100)));
+        upper.SceneObject.Layer = 5;
+        Assert.Equal(new[] { "upper" }, EventSystem.RaycastAll(new Vector2(550, 500), 1 << 5).Select(r => r.Object.Name));
+        Assert.Equal(new[] { "lower" }, EventSystem.RaycastAll(new Vector2(550, 500), 1 << 0).Select(r => r.Object.Name));
     }
 
     [Fact]
@@ -135,18 +138,11 @@ public class EventRoutingTests
         var b = UiHarness.At(UiFactory.CreateButton("b", h.Canvas, "B"), 500, 500, 300, 200);
         b.OnClick.AddListener(() => clicks++);
         var p = new Vector2(500, 500);
-        void Mouse(bool down, bool up, bool held, bool alt) => h.Input.Frame(s =>
-        {
-            s.Touches.Clear();
-            s.MousePosition = p;
-            s.MouseDown[0] = down; s.MouseUp[0] = up; s.MouseHeld[0] = held;
-            if (alt) s.KeysHeld.Add(Key.LeftAlt);
-        });
-        Mouse(true, false, true, false); h.Step();
-        Mouse(false, true, false, false); h.Step();
+        h.Input.MouseMove(p).MouseDown(0); h.Step();
+        h.Input.MouseUp(0); h.Step();
         Assert.Equal(1, clicks);
-        Mouse(true, false, true, true); h.Step();
-        Mouse(false, true, false, true); h.Step();
+        h.Input.KeyDown(Key.LeftAlt).MouseDown(0); h.Step();
+        h.Input.MouseUp(0); h.Step();
         Assert.Equal(1, clicks);
     }
 
@@ -187,12 +183,11 @@ public class EventRoutingTests
         var b = UiHarness.At(UiFactory.CreateButton("b", h.Canvas, "B"), 500, 500, 300, 200);
         var img = (UiImage)b.TargetGraphic!;
         var p = new Vector2(500, 500);
-        void Mouse(Vector2 at, bool down) => h.Input.Frame(s =>
+        void Mouse(Vector2 at, bool down)
         {
-            s.Touches.Clear();
-            s.MousePosition = at;
-            s.MouseDown[0] = down; s.MouseHeld[0] = down;
-        });
+            h.Input.MouseMove(at);
+            if (down) h.Input.MouseDown(0);
+        }
         Mouse(new Vector2(1500, 1000), false); h.Step();
         Assert.Equal(img.Color * b.Colors.Normal, img.DrawColor);
         Mouse(p, false); h.Step();

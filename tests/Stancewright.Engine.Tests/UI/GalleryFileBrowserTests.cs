@@ -51,10 +51,8 @@ public sealed class GalleryFileBrowserTests : IDisposable
         Assert.True(_browser.IsOpen);
         Assert.Equal(new[] { "Holiday/", "A-sky.JPG", "b-room.png", "broken.png" }, _browser.Entries);
 
-        _h.Input.Touch(TouchPhase.Began, UiHarness.Center(Row("b-room.png")));
-        _h.Step();
-        _h.Input.Touch(TouchPhase.Ended, UiHarness.Center(Row("b-room.png")));
-        _h.Step(); // the click happens in this frame; the answer waits for the next
+        _h.Press(UiHarness.Center(Row("b-room.png")));
+        _h.Release(UiHarness.Center(Row("b-room.png"))); // the click happens in this frame; the answer waits for the next
         Assert.Equal(0, _callbacks);
         Assert.False(_browser.IsOpen);
         _h.Step();
@@ -97,7 +95,7 @@ public sealed class GalleryFileBrowserTests : IDisposable
         _h.Tap(UiHarness.Center(Row("Cancel")));
         _h.Step();
         Open();
-        _h.Input.Frame(s => { s.Touches.Clear(); s.KeysDown.Add(Key.Escape); });
+        _h.Input.KeyTap(Key.Escape);
         _h.Step(2);
         Assert.Equal(new string?[] { null, null }, _answers);
     }
@@ -107,15 +105,15 @@ public sealed class GalleryFileBrowserTests : IDisposable
     {
         Open();
         var txt = Path.Combine(_dir, "notes.txt");
-        _h.Input.Frame(s => s.DroppedFiles.Add(txt));
+        _h.Input.DropFile(txt);
         _h.Step(2);
         Assert.True(_browser.IsOpen);
         Assert.Contains("notes.txt", _browser.Message);
-        _h.Input.Frame(s => s.DroppedFiles.Add(_outside));
+        _h.Input.DropFile(_outside);
         _h.Step(2);
         Assert.Equal(new[] { _outside }, _answers);
         // Without a pick under way a drop does nothing.
-        _h.Input.Frame(s => s.DroppedFiles.Add(_outside));
+        _h.Input.DropFile(_outside);
         _h.Step(2);
         Assert.Single(_answers);
     }

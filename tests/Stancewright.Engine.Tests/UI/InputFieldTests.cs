@@ -22,12 +22,8 @@ public class InputFieldTests
 
     private static void Type(UiHarness h, string text = "", params Key[] keys)
     {
-        h.Input.Frame(s =>
-        {
-            s.Touches.Clear();
-            s.TypedText = text;
-            foreach (var k in keys) { s.KeysDown.Add(k); s.KeysHeld.Add(k); }
-        });
+        h.Input.Type(text);
+        foreach (var k in keys) h.Input.KeyTap(k);
         h.Step();
     }
 
@@ -96,20 +92,15 @@ public class InputFieldTests
         var (h, f, _) = Make();
         f.Text = "abcdefghij";
         f.ActivateInputField();
-        Type(h, "", Key.Backspace);
-        void Hold(int frames)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                h.Input.Frame(s => { s.Touches.Clear(); s.KeysHeld.Add(Key.Backspace); });
-                h.Step();
-            }
-        }
+        h.Input.KeyDown(Key.Backspace);
+        h.Step();
+        void Hold(int frames) => h.Step(frames);
         Hold(10); // a third of a second: still within the delay
         Assert.Equal("abcdefghi", f.Text);
         Hold(20);
         Assert.InRange(f.Text.Length, 1, 7);
-        Type(h); // released
+        h.Input.KeyUp(Key.Backspace);
+        h.Step(); // released
         int left = f.Text.Length;
         Type(h);
         Assert.Equal(left, f.Text.Length);
@@ -123,5 +114,25 @@ public class InputFieldTests
         f.Text = "x";
         h.Step();
         Assert.Equal(0f, f.Placeholder.DrawColor.a);
+    }
+
+    [Fact]
+    public void TheCaretIsDrawnAtTheCaretPositionOnlyWhileFocused()
+    {
+        var (h, f, _) = Make();
+        var painter = new RecordingPainter();
+        UiSystem.Painter = painter;
+        f.Text = "Pose";
+        h.Step();
+        Assert.DoesNotContain(painter.Commands, c => c.Kind == PaintKind.Rect && c.Color == f.CaretColor);
+        f.ActivateInputField();
+        f.CaretPosition = 2;
+        painter.Clear();
+        h.Step();
+        var caret = painter.Commands.Single(c => c.Kind == PaintKind.Rect && c.Color == f.CaretColor);
+        var text = painter.Commands.Single(c => c.Kind == PaintKind.Text && c.Text == "Pose");
+        float s = h.Canvas.ScaleFactor;
+        Assert.Equal(text.Rect.x + UiFont.Default.Measure("Po") * f.TextComponent!.FontSize * s, caret.Rect.x, 2);
+        Assert.Equal(text.Rect.yMax, caret.Rect.yMax, 2);
     }
 }

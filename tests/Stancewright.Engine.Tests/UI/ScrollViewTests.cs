@@ -62,7 +62,7 @@ public class ScrollViewTests
         h.Drag(c, c + new Vector2(0, 120)); // drag the content up by 120 units: shows lower rows
         Assert.Equal(1f - 120f / 600f, sv.VerticalNormalizedPosition, 2);
 
-        h.Input.Frame(s => { s.Touches.Clear(); s.MousePosition = c; s.MouseScroll = new Vector2(0, 1); });
+        h.Input.MouseMove(c).Scroll(1);
         h.Step();
         Assert.Equal(1f - 60f / 600f, sv.VerticalNormalizedPosition, 2);
 

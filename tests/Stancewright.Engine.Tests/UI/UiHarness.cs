@@ -4,45 +4,10 @@ using Stancewright.Engine.UI;
 
 namespace Stancewright.Engine.Tests.UI;
 
-/// <summary>Feeds one scripted input snapshot per frame, with a pointer that acts as touch finger 0.</summary>
-internal sealed class PointerScript : IInputSource
-{
-    private readonly Queue<InputSnapshot> _frames = new();
-    private Vector2 _pos;
-    private bool _down;
-
-    public InputSnapshot NextFrame() => _frames.Count > 0 ? _frames.Dequeue() : Idle();
-
-    private InputSnapshot Idle()
-    {
-        var s = new InputSnapshot { MousePosition = _pos };
-        if (_down) s.Touches.Add(new Touch(0, TouchPhase.Stationary, _pos, Vector2.Zero));
-        return s;
-    }
-
-    public InputSnapshot Touch(TouchPhase phase, Vector2 pos)
-    {
-        var s = new InputSnapshot { MousePosition = pos, MouseDelta = pos - _pos };
-        s.Touches.Add(new Touch(0, phase, pos, pos - _pos));
-        _pos = pos;
-        _down = phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
-        _frames.Enqueue(s);
-        return s;
-    }
-
-    public InputSnapshot Frame(Action<InputSnapshot>? fill = null)
-    {
-        var s = Idle();
-        fill?.Invoke(s);
-        _frames.Enqueue(s);
-        return s;
-    }
-}
-
-/// <summary>Builds a canvas and steps frames with scripted touches (finger 0).</summary>
+/// <summary>Builds a canvas and steps frames with scripted input (touches as finger 0).</summary>
 internal sealed class UiHarness
 {
-    public readonly PointerScript Input = new();
+    public readonly ScriptedInput Input = new();
     public readonly Canvas Canvas;
 
     public UiHarness(int width = 1920, int height = 1080)
@@ -59,15 +24,15 @@ internal sealed class UiHarness
     /// <summary>A press and release at one point, one frame each.</summary>
     public void Tap(Vector2 screen)
     {
-        Input.Touch(TouchPhase.Began, screen);
+        Input.TouchDown(0, screen);
         Step();
-        Input.Touch(TouchPhase.Ended, screen);
+        Input.TouchUp(0, screen);
         Step();
     }
 
-    public void Press(Vector2 screen) { Input.Touch(TouchPhase.Began, screen); Step(); }
-    public void MoveTo(Vector2 screen) { Input.Touch(TouchPhase.Moved, screen); Step(); }
-    public void Release(Vector2 screen) { Input.Touch(TouchPhase.Ended, screen); Step(); }
+    public void Press(Vector2 screen) { Input.TouchDown(0, screen); Step(); }
+    public void MoveTo(Vector2 screen) { Input.TouchMove(0, screen); Step(); }
+    public void Release(Vector2 screen) { Input.TouchUp(0, screen); Step(); }
 
     public void Drag(Vector2 from, Vector2 to, int steps = 4)
     {
