@@ -70,32 +70,34 @@ public static class EventSystem
     public static List<RaycastResult> RaycastAll(Vector2 screenPoint, int layerMask)
     {
         var result = new List<RaycastResult>();
-        var targets = TargetsScratch;
-        targets.Clear();
-        UiSystem.CollectTargets(targets);
-        for (int i = targets.Count - 1; i >= 0; i--)
-        {
-            var (g, clip) = targets[i];
-            if ((layerMask & (1 << g.SceneObject.Layer)) != 0 && Hits(g, clip, screenPoint)) result.Add(new RaycastResult(g.SceneObject, g));
-        }
-        targets.Clear();
+        RectTransform.InPass(() => CollectHits(screenPoint, layerMask, result, firstOnly: false));
         return result;
     }
 
     /// <summary>The topmost UI element under <paramref name="screenPoint"/>, or none.</summary>
     public static RaycastResult? Raycast(Vector2 screenPoint)
     {
+        var result = new List<RaycastResult>(1);
+        RectTransform.InPass(() => CollectHits(screenPoint, -1, result, firstOnly: true));
+        return result.Count > 0 ? result[0] : null;
+    }
+
+    private static void CollectHits(Vector2 screenPoint, int layerMask, List<RaycastResult> result, bool firstOnly)
+    {
         var targets = TargetsScratch;
         targets.Clear();
-        UiSystem.CollectTargets(targets);
-        RaycastResult? hit = null;
-        for (int i = targets.Count - 1; i >= 0; i--)
+        try
         {
-            var (g, clip) = targets[i];
-            if (Hits(g, clip, screenPoint)) { hit = new RaycastResult(g.SceneObject, g); break; }
+            UiSystem.CollectTargets(targets);
+            for (int i = targets.Count - 1; i >= 0; i--)
+            {
+                var (g, clip) = targets[i];
+                if ((layerMask & (1 << g.SceneObject.Layer)) == 0 || !Hits(g, clip, screenPoint)) continue;
+                result.Add(new RaycastResult(g.SceneObject, g));
+                if (firstOnly) break;
+            }
         }
-        targets.Clear();
-        return hit;
+        finally { targets.Clear(); }
     }
 
     private static bool Hits(Graphic g, Rect? clip, Vector2 p)

@@ -24,7 +24,29 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition { get => _anchoredPosition; set => _anchoredPosition = Finite(value, _anchoredPosition); }
     public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = Finite(value, _sizeDelta); }
 
-    private static Vector2 Finite(Vector2 v, Vector2 old) => float.IsFinite(v.X) && float.IsFinite(v.Y) ? v : old;
+    private static Vector2 Finite(Vector2 v, Vector2 old)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y)) return old;
+        _edits++;
+        return v;
+    }
+
+    // While the UI is drawn or hit-tested nothing moves, so each rectangle is worked out once per
+    // such pass; any change to any rectangle ends the reuse.
+    private static int _pass, _edits;
+    private int _cachedPass = -1, _cachedEdits = -1;
+    private Rect _cachedRect;
+
+    /// <summary>Runs <paramref name="work"/> with rectangles computed once each (no rectangle may change inside).</summary>
+    internal static void InPass(Action work)
+    {
+        int outer = _pass;
+        if (outer == 0) _pass = ++_passCounter;
+        try { work(); }
+        finally { if (outer == 0) _pass = 0; }
+    }
+
+    private static int _passCounter;
 
     /// <summary>The rectangle transform of the parent object, if it has one.</summary>
     public RectTransform? ParentRect
@@ -54,6 +76,16 @@ public sealed class RectTransform : Component
     {
         get
         {
+            if (_pass != 0 && _cachedPass == _pass && _cachedEdits == _edits) return _cachedRect;
+            var r = ComputeCanvasRect();
+            if (_pass != 0) { _cachedRect = r; _cachedPass = _pass; _cachedEdits = _edits; }
+            return r;
+        }
+    }
+
+    private Rect ComputeCanvasRect()
+    {
+        {
             var canvas = owner?.GetComponent<Canvas>();
             if (canvas is not null && canvas.IsRoot)
             {
@@ -71,11 +103,17 @@ public sealed class RectTransform : Component
     {
         get
         {
+            if (_pass != 0 && _screenPass == _pass && _screenEdits == _edits) return _cachedScreen;
             var r = CanvasRect;
             float s = Canvas?.ScaleFactor ?? 1f;
-            return new Rect(r.x * s, r.y * s, r.width * s, r.height * s);
+            var screen = new Rect(r.x * s, r.y * s, r.width * s, r.height * s);
+            if (_pass != 0) { _cachedScreen = screen; _screenPass = _pass; _screenEdits = _edits; }
+            return screen;
         }
     }
+
+    private int _screenPass = -1, _screenEdits = -1;
+    private Rect _cachedScreen;
 
     /// <summary>This element's rectangle inside a parent rectangle <paramref name="p"/>.</summary>
     internal Rect Place(Rect p)

@@ -99,12 +99,15 @@ public static class UiSystem
         var painter = Painter;
         if (painter is null) return;
         Refresh();
-        foreach (var canvas in Canvas.RootsInDrawOrder())
+        RectTransform.InPass(() =>
         {
-            var ctx = new UiDrawContext(painter, canvas.ScaleFactor);
-            painter.SetClip(null);
-            DrawTree(canvas.Transform, ctx, null);
-        }
+            foreach (var canvas in Canvas.RootsInDrawOrder())
+            {
+                var ctx = new UiDrawContext(painter, canvas.ScaleFactor);
+                painter.SetClip(null);
+                DrawTree(canvas.Transform, ctx, null);
+            }
+        });
         painter.SetClip(null);
     }
 
