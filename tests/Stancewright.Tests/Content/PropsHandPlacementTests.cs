@@ -53,7 +53,7 @@ public class PropsHandPlacementTests
         prop.Transform.LocalPosition = position;
         if (euler is { } e) prop.Transform.LocalEulerAngles = e;
         if (scale is { } s) prop.Transform.LocalScale = s;
-        else Assert.True(MathEx.SameVector(Vector3.One, prop.Transform.LossyScale), "the prop keeps its world size");
+        else Assert.True(Vector3.Distance(template.Transform.LocalScale, prop.Transform.LocalScale) < 1e-3f * template.Transform.LocalScale.Length(), "the prop keeps its world size");
 
         var mesh = prop.GetComponent<MeshFilter>()!.SharedMesh!;
         var toWorld = prop.Transform.LocalToWorldMatrix;

@@ -12,11 +12,18 @@ namespace Stancewright.Content.Props;
 /// or head along −Y, the edge towards +X (sword) or −X (axe). Dagger: blade along +Y. Bow: limbs
 /// along ±X, string on the +Y side. Guitar: neck along −X, strings on +Z. Phone: long side along X,
 /// screen +Y. Gloves: fingers +Z, thumb +X, palm −Y (left) or +Y (right).
-/// The template roots lay each item on the floor.
+/// The template roots lay each item on the floor. A manga figure's hand point is about 200 times
+/// larger than the props it holds, and its placement rows give each prop its own local scale; each
+/// root carries 200 times that scale (and the mesh the inverse), so the item has its real size in
+/// both kinds of hand and in the scene.
 /// </summary>
 internal static class HandProps
 {
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    /// <summary>The root scale that makes a manga placement row's local scale give the real size.</summary>
+    private static Vector3 MangaScale(float x, float y, float z) => new Vector3(x, y, z) * 200f;
+
     private static Vector2 P(float x, float y) => new(x, y);
     private static Quaternion E(float x, float y, float z) => MathEx.FromEuler(x, y, z);
 
@@ -39,7 +46,7 @@ internal static class HandProps
         Side(m, new[] { P(-0.12f, -0.04f), P(-0.17f, -0.04f), P(-0.22f, -0.165f), P(-0.16f, -0.17f) }, 0.035f);
         m.Box(V(0, -0.005f, 0.22f), V(0.055f, 0.06f, 0.16f));
         m.Rod(V(0, 0.04f, 0.14f), V(0, 0.04f, 0.3f), 0.016f, 10);
-        return PropFactory.Make("AKProp", m, V(0, 0.03f, 0), V(0, 90, 90));
+        return PropFactory.Make("AKProp", m, V(0, 0.03f, 0), V(0, 90, 90), MangaScale(0.000216188f, 0.00024f, 0.0003f));
     }
 
     public static SceneObject Pistol()
@@ -54,7 +61,7 @@ internal static class HandProps
         m.Paint(DarkMetal);
         m.Rod(V(0, 0.052f, 0.14f), V(0, 0.052f, 0.146f), 0.007f, 10);
         m.Box(V(0, 0.072f, 0.13f), V(0.006f, 0.008f, 0.008f));
-        return PropFactory.Make("HandgunProp", m, V(0, 0.016f, 0), V(0, 90, 90));
+        return PropFactory.Make("HandgunProp", m, V(0, 0.016f, 0), V(0, 90, 90), MangaScale(0.009f, 0.009f, 0.009f));
     }
 
     public static SceneObject Sword()
@@ -66,7 +73,7 @@ internal static class HandProps
         m.Ball(V(0, 0.11f, 0), V(0.045f, 0.045f, 0.045f), null, 12);
         m.Paint(Rgb(70, 40, 26));
         m.Rod(V(0, -0.085f, 0), V(0, 0.095f, 0), 0.015f, 12);
-        return PropFactory.Make("Sword", m, V(0, 0.023f, 0), V(90, 90, 0));
+        return PropFactory.Make("Sword", m, V(0, 0.023f, 0), V(90, 90, 0), MangaScale(0.01f, 0.01f, 0.01f));
     }
 
     public static SceneObject Axe()
@@ -77,7 +84,7 @@ internal static class HandProps
         m.Extrude(new[] { P(0.045f, -0.54f), P(0.045f, -0.655f), P(-0.04f, -0.645f), P(-0.15f, -0.73f), P(-0.178f, -0.6f), P(-0.15f, -0.47f), P(-0.04f, -0.555f) }, 0.03f, Matrix4.Identity);
         m.Paint(Chrome);
         m.Extrude(new[] { P(-0.15f, -0.73f), P(-0.185f, -0.6f), P(-0.15f, -0.47f), P(-0.168f, -0.6f) }, 0.018f, Matrix4.Identity);
-        return PropFactory.Make("Axe", m, V(0, 0.018f, 0), V(90, 90, 0));
+        return PropFactory.Make("Axe", m, V(0, 0.018f, 0), V(90, 90, 0), MangaScale(0.006f, 0.006f, 0.006f));
     }
 
     public static SceneObject Dagger()
@@ -89,7 +96,7 @@ internal static class HandProps
         m.Ball(V(0, -0.07f, 0), V(0.032f, 0.03f, 0.032f), null, 10);
         m.Paint(Rgb(60, 36, 22));
         m.Rod(V(0, -0.062f, 0), V(0, 0.045f, 0), 0.014f, 10);
-        return PropFactory.Make("Dagger", m, V(0, 0.016f, 0), V(90, 90, 0));
+        return PropFactory.Make("Dagger", m, V(0, 0.016f, 0), V(90, 90, 0), MangaScale(0.007f, 0.007f, 0.007f));
     }
 
     public static SceneObject Bow()
@@ -111,7 +118,7 @@ internal static class HandProps
         m.Rod(V(-0.055f, 0, 0), V(0.055f, 0, 0), 0.021f, 12);
         m.Paint(OffWhite);
         m.Rod(path[0], path[^1], 0.0025f, 6);
-        return PropFactory.Make("Bow", m, V(0, 0.73f, 0), V(0, 0, 90));
+        return PropFactory.Make("Bow", m, V(0, 0.73f, 0), V(0, 0, 90), MangaScale(0.0003f, 0.0003f, 0.00028f));
     }
 
     public static SceneObject Guitar()
@@ -145,7 +152,7 @@ internal static class HandProps
             float y = -0.02f + 0.008f * s;
             m.Rod(V(0.27f, y * 1.4f, 0.06f), V(-0.61f, y, 0.06f), 0.0012f, 4);
         }
-        return PropFactory.Make("GuitarProp", m, V(0, 0.42f, 0), V(0, 180, -90));
+        return PropFactory.Make("GuitarProp", m, V(0, 0.42f, 0), V(0, 180, -90), MangaScale(0.0065f, 0.0065f, 0.0065f));
     }
 
     public static SceneObject Phone()
@@ -158,7 +165,7 @@ internal static class HandProps
         m.Box(V(-0.002f, 0.0044f, 0), V(0.13f, 0.0004f, 0.062f));
         m.Paint(DarkMetal);
         m.Box(V(0.05f, -0.0045f, 0.018f), V(0.03f, 0.0015f, 0.024f));
-        return PropFactory.Make("Smartphone", m, V(0, 0.004f, 0));
+        return PropFactory.Make("Smartphone", m, V(0, 0.004f, 0), default, MangaScale(0.007f, 0.007f, 0.007f));
     }
 
     private static SceneObject Glove(string name, float palm)
@@ -173,7 +180,7 @@ internal static class HandProps
         m.Lathe(new[] { P(0, -0.17f), P(0.055f, -0.17f), P(0.056f, -0.135f), P(0, -0.135f) }, cuff, 20);
         foreach (var z in new[] { -0.11f, -0.08f, -0.05f })
             m.Box(V(0, palm * 0.047f, z), V(0.05f, 0.006f, 0.006f), E(0, 25, 0));
-        return PropFactory.Make(name, m, V(0, 0.065f, 0), palm > 0 ? V(0, -90, 180) : V(0, 90, 0));
+        return PropFactory.Make(name, m, V(0, 0.065f, 0), palm > 0 ? V(0, -90, 180) : V(0, 90, 0), MangaScale(0.17f, 0.22f, 0.2f));
     }
 
     public static SceneObject LeftGlove() => Glove("Boxing_gloves-left", -1f);

@@ -10,15 +10,24 @@ internal static class PropFactory
 
     /// <summary>
     /// The template root: named <paramref name="name"/>, tagged "Prop", on the default layer, at the
-    /// given placement, drawing the mesh with one lit material per colour.
+    /// given placement, drawing the mesh with one lit material per colour. With a root scale the
+    /// mesh is shrunk by it, so the prop keeps its size in the world.
     /// </summary>
-    public static SceneObject Make(string name, PropMesh mesh, Vector3 position, Vector3 euler = default)
+    public static SceneObject Make(string name, PropMesh mesh, Vector3 position, Vector3 euler = default, Vector3? rootScale = null)
     {
         var root = SceneObject.CreateTemplate(name);
         root.Tag = "Prop";
         root.Transform.LocalPosition = position;
         root.Transform.LocalRotation = MathEx.FromEuler(euler);
         var (m, colors) = mesh.Build(name);
+        if (rootScale is { } k)
+        {
+            root.Transform.LocalScale = k;
+            var inverse = new Vector3(1f / k.X, 1f / k.Y, 1f / k.Z);
+            m.Vertices = m.Vertices.Select(v => v * inverse).ToArray();
+            m.Normals = m.Normals.Select(n => MathEx.NormalizeOrZero(n * k)).ToArray();
+            m.RecalculateBounds();
+        }
         root.AddComponent<MeshFilter>().SharedMesh = m;
         root.AddComponent<MeshRenderer>().SharedMaterials = colors.Select(c => (Material?)MaterialFor(c)).ToArray();
         return root;
