@@ -389,6 +389,19 @@ public sealed class Transform : EngineObject
     private void UpdateWorld()
     {
         if (!_worldDirty) return;
+        // A dirty transform's ancestors may be dirty too: bring the chain up to date from the top
+        // down, without recursion, however deep the hierarchy is.
+        var top = this;
+        while (top._parent is { _worldDirty: true } p) top = p;
+        if (top == this) { Recompute(); return; }
+        var chain = new List<Transform>();
+        for (var t = this; t != top; t = t._parent!) chain.Add(t);
+        top.Recompute();
+        for (int i = chain.Count - 1; i >= 0; i--) chain[i].Recompute();
+    }
+
+    private void Recompute()
+    {
         var local = Matrix4.TRS(_localPosition, _localRotation, _localScale);
         if (_parent is null)
         {
@@ -397,8 +410,8 @@ public sealed class Transform : EngineObject
         }
         else
         {
-            _localToWorld = _parent.LocalToWorldMatrix * local;
-            _worldRotation = MathEx.NormalizeSafe(_parent.Rotation * _localRotation);
+            _localToWorld = _parent._localToWorld * local;
+            _worldRotation = MathEx.NormalizeSafe(_parent._worldRotation * _localRotation);
         }
         _worldDirty = false;
     }

@@ -42,6 +42,27 @@ public class HierarchyTests
     }
 
     [Fact]
+    public void AVeryDeepChainWorksWithoutRecursion()
+    {
+        Runtime.Reset();
+        var root = new SceneObject("root").Transform;
+        var t = root;
+        for (int i = 0; i < 50_000; i++)
+        {
+            t = SceneObject.CreateChild("j", t).Transform;
+            t.LocalPosition = new Vector3(0, 0.001f, 0);
+        }
+        Approx.Equal(new Vector3(0, 50f, 0), t.Position, 0.05f);
+        root.LocalRotation = MathEx.FromEuler(0, 0, 90);
+        Approx.Equal(new Vector3(-50f, 0, 0), t.Position, 0.05f);
+        var copy = SceneObject.Instantiate(root.SceneObject);
+        Assert.Equal(50_001, copy.Transform.DepthFirst().Count());
+        EngineObject.Destroy(root.SceneObject);
+        EngineTest.Frames(1);
+        Assert.False(t.IsAlive());
+    }
+
+    [Fact]
     public void AFlatParentKeepsItsChildrenFinite()
     {
         Runtime.Reset();
