@@ -65,7 +65,11 @@ public sealed class Mesh : EngineObject
 
     public int VertexCount => positions.Length;
 
-    /// <summary>Vertex positions. Setting them with a different count drops per-vertex data of the old count.</summary>
+    /// <summary>
+    /// Vertex positions. Setting them with a different count drops the per-vertex data and blend
+    /// shapes of the old count; fewer vertices than the indices name are refused (clear the mesh or
+    /// set the indices first).
+    /// </summary>
     public Vector3[] Vertices
     {
         get => (Vector3[])positions.Clone();
@@ -74,6 +78,11 @@ public sealed class Mesh : EngineObject
             ArgumentNullException.ThrowIfNull(value);
             if (value.Length != positions.Length)
             {
+                foreach (var sub in subMeshes)
+                    foreach (var i in sub.Indices)
+                        if (i >= value.Length)
+                            throw new ArgumentException($"'{Name}' has indices up to {i}; {value.Length} vertices are too few", nameof(value));
+                blendShapes.Clear();
                 normals = DropIfMismatch(normals, value.Length);
                 uv0 = DropIfMismatch(uv0, value.Length);
                 uv1 = DropIfMismatch(uv1, value.Length);

@@ -70,6 +70,26 @@ public class MeshTests
     }
 
     [Fact]
+    public void Changing_the_vertex_count_drops_per_vertex_data_and_refuses_too_few_for_the_indices()
+    {
+        var m = Quad();
+        m.Colors = new Color[4];
+        m.AddBlendShape("Grow", new Vector3[4]);
+        Assert.Throws<ArgumentException>(() => m.Vertices = new Vector3[2]);
+        Assert.Equal(4, m.VertexCount);
+        Assert.Equal(1, m.BlendShapeCount);
+
+        m.Vertices = new Vector3[6]; // more: the indices stay valid
+        Assert.Empty(m.Colors);
+        Assert.Equal(0, m.BlendShapeCount);
+        Assert.Equal(new[] { 0, 1, 2, 2, 3, 0 }, m.Triangles);
+
+        m.Clear();
+        m.Vertices = new Vector3[1];
+        Assert.Equal(1, m.VertexCount);
+    }
+
+    [Fact]
     public void Bounds_and_normals_are_recalculated_from_the_geometry()
     {
         var m = Quad();
