@@ -74,6 +74,22 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void DraggingTheBarsHandleScrollsTheContent()
+    {
+        var (h, sv) = Make();
+        var bar = sv.VerticalScrollbar!;
+        var handle = bar.HandleRect!.ScreenRect;
+        var track = bar.HandleRect.ParentRect!.ScreenRect;
+        Assert.Equal(track.yMax, handle.yMax, 1); // at the top
+        var from = handle.Center;
+        h.Drag(from, from - new Vector2(0, (track.height - handle.height) * 0.5f));
+        Assert.Equal(0.5f, bar.Value, 2);
+        Assert.Equal(0.5f, sv.VerticalNormalizedPosition, 2);
+        h.Tap(new Vector2(track.Center.X, track.yMin + 2)); // a press on the track moves the handle there
+        Assert.Equal(0f, sv.VerticalNormalizedPosition, 2);
+    }
+
+    [Fact]
     public void TheViewportClipsHitsAndDrawing()
     {
         var (h, sv) = Make();
