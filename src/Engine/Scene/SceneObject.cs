@@ -268,12 +268,14 @@ public sealed class SceneObject : EngineObject
             if (now != o._activeInHierarchy)
             {
                 o._activeInHierarchy = now;
-                if (fireCallbacks && o.Scene is not null)
+                if (fireCallbacks)
                 {
+                    // An object that left the scene (moved under a template) still says goodbye.
+                    var scene = o.Scene ?? Scene.Current;
                     foreach (var c in o.components.ToArray())
                     {
-                        if (now) o.Scene.Activate(c);
-                        else o.Scene.Deactivate(c);
+                        if (now) scene.Activate(c);
+                        else scene.Deactivate(c);
                     }
                 }
             }

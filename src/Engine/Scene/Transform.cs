@@ -251,8 +251,8 @@ public sealed class Transform : EngineObject
         if (parent is not null) parent._children.Add(this);
         else SceneObject.Scene?.AddRoot(SceneObject);
 
-        if (SceneObject.Scene != (parent?.SceneObject.Scene ?? SceneObject.Scene))
-            SceneObject.MoveToScene(parent!.SceneObject.Scene);
+        if (parent is not null && parent.SceneObject.Scene != SceneObject.Scene)
+            SceneObject.MoveToScene(parent.SceneObject.Scene);
 
         if (keepWorldPose)
         {

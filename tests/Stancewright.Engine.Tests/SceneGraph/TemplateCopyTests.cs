@@ -139,6 +139,26 @@ public class TemplateCopyTests
         Assert.Equal(2, counter.Updates);
     }
 
+    [Fact]
+    public void AnObjectMovedUnderATemplateStopsTakingPart()
+    {
+        EngineTest.Reset();
+        var o = new SceneObject("O");
+        var counter = o.AddComponent<Counter>();
+        var collider = o.AddComponent<SphereCollider>();
+        EngineTest.Frames(1);
+        var tpl = SceneObject.CreateTemplate("T");
+        o.Transform.SetParent(tpl.Transform);
+        Assert.True(o.IsTemplate);
+        Assert.False(o.ActiveInHierarchy);
+        EngineTest.Frames(2);
+        Assert.Equal(1, counter.Updates);
+        Assert.False(collider.Raycast(new Ray(new Vector3(0, 0, -5), Vector3.UnitZ), out _));
+        var copy = SceneObject.Instantiate(tpl);
+        EngineTest.Frames(1);
+        Assert.Equal(2, copy.Transform.Find("O")!.SceneObject.GetComponent<Counter>()!.Updates);   // the copy carries on from the copied count
+    }
+
     private sealed class Counter : Component
     {
         public int Updates;
