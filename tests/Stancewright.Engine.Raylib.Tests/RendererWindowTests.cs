@@ -348,6 +348,40 @@ public class RendererWindowTests : IClassFixture<WindowFixture>
     }
 
     [WindowFact]
+    public void Cameras_draw_in_depth_order_and_only_the_layers_of_their_mask()
+    {
+        var back = Setup(Color.Black);
+        back.Depth = 0;
+        var rt = back.TargetTexture!;
+        var frontObj = new SceneObject("front cam");
+        frontObj.Transform.Position = new Vector3(0, 0, -5);
+        var front = frontObj.AddComponent<Camera>();
+        front.Orthographic = true;
+        front.OrthographicSize = 1;
+        front.TargetTexture = rt;
+        front.Depth = 1;
+        front.ClearFlags = CameraClearFlags.Depth;
+        front.CullingMask = 1 << 9;
+        back.CullingMask = ~(1 << 9);
+
+        Put(Quad(new Vector2(-2, -1), new Vector2(0, 1), 0), Unlit(Color.Red), "left, default layer");
+        var touch = Put(Quad(new Vector2(-1, -1), new Vector2(2, 1), 1), Unlit(Color.Blue), "right, layer 9");
+        touch.Layer = 9;
+
+        Runtime.Step(0f);
+        var img = rt.ReadPixels();
+        AssertColor(Color.Red, img.GetPixel(4, H / 2), "only the back camera draws the default layer");
+        AssertColor(Color.Blue, img.GetPixel(W - 4, H / 2), "only the front camera draws layer 9");
+        // Layer 9 lies behind the red quad but the front camera cleared depth and draws later.
+        AssertColor(Color.Blue, img.GetPixel(W / 2 - 8, H / 2), "the later camera draws over the earlier");
+
+        back.Depth = 2; // now the solid-colour camera draws last
+        Runtime.Step(0f);
+        img = rt.ReadPixels();
+        AssertColor(Color.Black, img.GetPixel(W - 4, H / 2), "a later solid-colour clear wipes the earlier camera");
+    }
+
+    [WindowFact]
     public void Cameras_clear_only_their_viewport()
     {
         var cam = Setup(Color.Red);
