@@ -28,8 +28,28 @@ internal static class FigureAssets
         ["survivor"] = (HumanBody.AdultFemale with { Height = 1.7f, Muscle = 1f }, HumanNames.FigureSystem),
     };
 
-    public static HumanSculpture Human(string key) =>
-        Humans.GetOrAdd(key, k => new Lazy<HumanSculpture>(() => new HumanSculpture(Recipes[k].Body, Recipes[k].Names), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    [ThreadStatic] private static Dictionary<string, HumanSculpture>? _fresh;
+
+    /// <summary>Builds a template with its sculpture made anew (what a first build costs, for measuring).</summary>
+    public static SceneObject BuildFromScratch(Func<SceneObject> build)
+    {
+        _fresh = new Dictionary<string, HumanSculpture>();
+        try { return build(); }
+        finally { _fresh = null; }
+    }
+
+    /// <summary>Whether the build under way makes its geometry anew.</summary>
+    public static bool Fresh => _fresh is not null;
+
+    public static HumanSculpture Human(string key)
+    {
+        if (_fresh is not null)
+        {
+            if (!_fresh.TryGetValue(key, out var h)) _fresh[key] = h = new HumanSculpture(Recipes[key].Body, Recipes[key].Names);
+            return h;
+        }
+        return Humans.GetOrAdd(key, k => new Lazy<HumanSculpture>(() => new HumanSculpture(Recipes[k].Body, Recipes[k].Names), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    }
 
     /// <summary>Starts building every figure's geometry on the thread pool.</summary>
     public static void Prewarm()

@@ -139,8 +139,8 @@ internal static class AnimalTemplates
 
     public static SceneObject Build(string name, int bodyIndex)
     {
-        var (sk, geometry) = Cache[name].Value;
         var a = name switch { "Horse" => AnimalBody.Horse, "Dog" => AnimalBody.Dog, _ => AnimalBody.Cat };
+        var (sk, geometry) = FigureAssets.Fresh ? Sculpt(a) : Cache[name].Value;
         var root = SceneObject.CreateTemplate(name);
         root.Tag = "Animal";
         var parts = root.AddComponent<FigureParts>();

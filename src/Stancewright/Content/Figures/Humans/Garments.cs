@@ -12,19 +12,17 @@ internal enum Side { Both, Right, Left }
 /// </summary>
 internal static class Garments
 {
-    private static string Group(Shape s)
+    private static bool Is(Shape s, params string[] groups)
     {
         foreach (var l in s.Labels)
         {
             var i = l.IndexOf('.');
-            return i > 0 ? l[..i] : l;
+            if (Array.IndexOf(groups, i > 0 ? l[..i] : l) >= 0) return true;
         }
-        return "";
+        return false;
     }
 
-    private static bool Is(Shape s, params string[] groups) => Array.IndexOf(groups, Group(s)) >= 0;
-
-    private static readonly string[] Torso = { "pelvis", "glutes", "waist", "ribs", "upperChest", "breast", "pec", "trapezius", "neck" };
+    private static readonly string[] Torso = { "core", "pelvis", "glutes", "waist", "ribs", "upperChest", "breast", "pec", "trapezius", "neck" };
     private static readonly string[] UpperArm = { "deltoid", "upperArm", "biceps" };
     private static readonly string[] Forearm = { "forearm", "forearmMuscle" };
     private static readonly string[] Legs = { "thigh", "quads", "kneecap", "shin", "calf" };

@@ -178,7 +178,7 @@ internal sealed class HumanRig
         EyeRadius = 0.0122f * hsc * MathF.Min(b.EyeSize, 1f + (b.EyeSize - 1f) * 0.7f);
         var eyeSpacing = 0.032f * hsc * (1f + (b.EyeSize - 1f) * 0.25f);
         var eyeY = _headCentre.Y - (0.002f + 0.018f * b.Stylised) * hsc;
-        EyeRight = new Vector3(eyeSpacing, eyeY, 0.071f * hsc);
+        EyeRight = new Vector3(eyeSpacing, eyeY, 0.0745f * hsc);
         EyeLeft = SkeletonSpec.Mirror(EyeRight);
         if (n.Eye is not null) sk.Add(n.Eye, n.Head, EyeRight, JointRole.Bendable, 0.01f);
 
@@ -250,16 +250,17 @@ internal sealed class HumanRig
 
         // Torso.
         float hip = b.HipWidth, waist = b.WaistWidth, sh = b.ShoulderWidth;
-        Add(Shape.Blob(pelvis, new Vector3(0, 0.625f * R, -0.008f * s), new Vector3(0.158f * W * hip, 0.1f * s, 0.105f * W), 0.05f * W, BodyPart, "pelvis", "hips"));
+        Add(Shape.Limb(abdomen, new Vector3(0, 0.64f * R, -0.005f * s), new Vector3(0, 0.86f * R, -0.012f * s), 0.1f * W * (0.5f * waist + 0.5f * hip), 0.11f * W * sh, 0.08f * W, BodyPart, "core", "waist"));
+        Add(Shape.Blob(pelvis, new Vector3(0, 0.625f * R, -0.008f * s), new Vector3(0.158f * W * hip, 0.105f * s, 0.105f * W), 0.085f * W, BodyPart, "pelvis", "hips"));
         Both(Shape.Blob(pelvis, new Vector3(0.062f * W * hip, 0.585f * R, -0.055f * W), new Vector3(0.072f * W * hip, 0.08f * s, 0.068f * W), 0.045f * W, BodyPart, "glutes", "hips"));
-        Add(Shape.Blob(abdomen, new Vector3(0, 0.72f * R, 0.004f * s), new Vector3(0.128f * W * waist, 0.1f * s, (0.092f + 0.03f * b.Belly) * W), 0.06f * W, BodyPart, "waist", "belly"));
-        Add(Shape.Blob(chest, new Vector3(0, 0.835f * R, -0.008f * s), new Vector3(0.14f * W * sh, 0.125f * s, 0.1f * W), 0.05f * W, BodyPart, "ribs", "chest"));
-        Add(Shape.Limb(chest, new Vector3(-0.12f * W * sh, 0.915f * R, -0.015f * s), new Vector3(0.12f * W * sh, 0.915f * R, -0.015f * s), 0.055f * W, 0.055f * W, 0.05f * W, BodyPart, "upperChest", "chest"));
+        Add(Shape.Blob(abdomen, new Vector3(0, 0.72f * R, 0.004f * s), new Vector3(0.128f * W * waist, 0.13f * s, (0.092f + 0.03f * b.Belly) * W), 0.085f * W, BodyPart, "waist", "belly"));
+        Add(Shape.Blob(chest, new Vector3(0, 0.835f * R, -0.008f * s), new Vector3(0.14f * W * sh, 0.13f * s, 0.1f * W), 0.08f * W, BodyPart, "ribs", "chest"));
+        Add(Shape.Limb(chest, new Vector3(-0.11f * W * sh, 0.905f * R, -0.015f * s), new Vector3(0.11f * W * sh, 0.905f * R, -0.015f * s), 0.06f * W, 0.06f * W, 0.07f * W, BodyPart, "upperChest", "chest"));
         if (b.Female && b.Bust > 0)
             Both(Shape.Blob(chest, new Vector3(0.052f * W, 0.845f * R, 0.075f * W), new Vector3(0.055f, 0.052f, 0.048f) * (W * (0.75f + 0.3f * b.Bust)), 0.035f * W, BodyPart, "breast.R", "bust"));
         else
             Both(Shape.Blob(chest, new Vector3(0.06f * W, 0.87f * R, 0.06f * W), new Vector3(0.068f * W, 0.05f * W, 0.03f * W * b.Muscle), 0.04f * W, BodyPart, "pec.R", "pecs"));
-        Both(Shape.Limb(J(n.Collar), new Vector3(0.02f * W, 0.945f * R, -0.025f * s), _shoulder + new Vector3(-0.02f * W, 0.01f * s, -0.01f * s), 0.04f * W, 0.04f * W, 0.04f * W, BodyPart, "trapezius.R", "shoulders"));
+        Both(Shape.Limb(J(n.Collar), new Vector3(0.03f * W, 0.955f * R, -0.03f * s), _shoulder + new Vector3(-0.035f * W, 0.012f * s, -0.012f * s), 0.045f * W, 0.038f * W, 0.055f * W, BodyPart, "trapezius.R", "shoulders"));
 
         // Neck and head.
         Add(Shape.Limb(neck, new Vector3(0, 0.93f * R, -0.02f * s), new Vector3(0, R + 0.2f * HeadHeight, -0.012f * s), 0.052f * W, 0.048f * W, 0.03f * W, BodyPart, "neck"));
@@ -269,7 +270,7 @@ internal sealed class HumanRig
         var d = ArmDirection;
         int shoulder = J(n.Shoulder), forearm = J(n.Forearm), hand = J(n.Hand);
         float mu = b.Muscle;
-        Both(Shape.Blob(shoulder, _shoulder + new Vector3(0.012f * W, 0.0f, 0.0f), new Vector3(0.052f, 0.055f, 0.052f) * (lt * (0.9f + 0.1f * mu)), 0.035f * W, BodyPart, "deltoid.R", "arms"));
+        Both(Shape.Blob(shoulder, _shoulder + new Vector3(0.01f * W, -0.012f * s, 0.0f), new Vector3(0.047f, 0.05f, 0.048f) * (lt * (0.9f + 0.1f * mu)), 0.045f * W, BodyPart, "deltoid.R", "arms"));
         Both(Shape.Limb(shoulder, _shoulder, _elbow, 0.046f * lt, 0.036f * lt, 0.03f * W, BodyPart, "upperArm.R", "arms"));
         Both(Shape.Blob(shoulder, Vector3.Lerp(_shoulder, _elbow, 0.5f) + new Vector3(0, 0, 0.012f * s), new Vector3(0.04f * lt * mu, 0.075f * s, 0.038f * lt * mu), Look(new Vector3(0, 0, 1), -d), 0.03f * W, BodyPart, "biceps.R", "arms"));
         Both(Shape.Limb(forearm, _elbow, _wrist, 0.037f * lt, 0.025f * lt, 0.025f * W, BodyPart, "forearm.R", "arms"));
@@ -281,7 +282,7 @@ internal sealed class HumanRig
         float th = W * b.ThighThickness * b.LimbThickness;
         Both(Shape.Limb(thigh, _hipJoint + new Vector3(0.0f, 0.01f * s, 0), _knee, 0.083f * th, 0.05f * lt, 0.05f * W, BodyPart, "thigh.R", "thighs"));
         Both(Shape.Blob(thigh, Vector3.Lerp(_hipJoint, _knee, 0.4f) + new Vector3(0.0f, 0, 0.018f * s), new Vector3(0.06f * th, 0.12f * s, 0.06f * th), 0.05f * W, BodyPart, "quads.R", "thighs"));
-        Both(Shape.Blob(thigh, _knee + new Vector3(0, 0.005f * s, 0.022f * s), new Vector3(0.03f, 0.032f, 0.025f) * lt, 0.025f * W, BodyPart, "kneecap.R"));
+        Both(Shape.Blob(thigh, _knee + new Vector3(0, 0.005f * s, 0.022f * s), new Vector3(0.024f, 0.026f, 0.02f) * lt, 0.03f * W, BodyPart, "kneecap.R"));
         Both(Shape.Limb(shin, _knee, _ankle, 0.048f * lt, 0.031f * lt, 0.03f * W, BodyPart, "shin.R", "calves"));
         Both(Shape.Blob(shin, Vector3.Lerp(_knee, _ankle, 0.3f) + new Vector3(0, 0, -0.022f * s), new Vector3(0.045f * lt, 0.085f * s, 0.042f * lt), 0.04f * W, BodyPart, "calf.R", "calves"));
         BuildFoot(foot);
@@ -300,8 +301,8 @@ internal sealed class HumanRig
         var jawW = 0.05f - 0.014f * st;
         Both(Shape.Limb(head, H(jawW + 0.012f, -0.035f, -0.01f), H(0.02f * (1 - st) + 0.006f, -0.092f - 0.01f * st, 0.052f + 0.01f * st), 0.018f * hs, 0.016f * hs, 0.03f * hs, HeadPart, "jaw.R", "jaw"));
         Add(Shape.Blob(head, H(0, -0.1f - 0.008f * st, 0.062f + 0.008f * st), new Vector3(0.022f - 0.006f * st, 0.02f, 0.019f) * hs, 0.025f * hs, HeadPart, "chin"));
-        Both(Shape.Blob(head, H(0.044f, -0.018f, 0.062f), new Vector3(0.024f, 0.018f, 0.02f) * hs, 0.025f * hs, HeadPart, "cheek.R", "cheeks"));
-        Add(Shape.Blob(head, H(0, 0.02f, 0.08f), new Vector3(0.058f, 0.012f * (1 - 0.5f * st), 0.018f) * hs, 0.02f * hs, HeadPart, "brow"));
+        Both(Shape.Blob(head, H(0.038f, -0.022f, 0.064f), new Vector3(0.02f, 0.016f, 0.018f) * hs, 0.025f * hs, HeadPart, "cheek.R", "cheeks"));
+        Add(Shape.Blob(head, H(0, 0.021f, 0.078f), new Vector3(0.052f, (b.Female ? 0.008f : 0.011f) * (1 - 0.5f * st), b.Female ? 0.014f : 0.018f) * hs, 0.02f * hs, HeadPart, "brow"));
         // Ears.
         float ear = 1f - 0.25f * st;
         Both(Shape.Blob(head, H(0.076f, -0.004f, -0.006f), new Vector3(0.011f, 0.03f * ear, 0.019f * ear) * hs, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.25f), 0.008f * hs, HeadPart, "ear.R", "ears"));
@@ -311,19 +312,19 @@ internal sealed class HumanRig
         foreach (var (eye, sfx) in new[] { (EyeRight, "R"), (EyeLeft, "L") })
         {
             var lab = "eye." + sfx;
-            Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = eye + new Vector3(0, 0, 0.6f * er), Radii = new Vector3(1.35f * er, 1.05f * er, 1.1f * er), Blend = 0.4f * er, Subtract = true, Part = HeadPart, Labels = new[] { lab, "eyes", "socket." + sfx } });
+            Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = eye + new Vector3(0, 0, 0.75f * er), Radii = new Vector3(1.25f * er, 0.95f * er, 1.0f * er), Blend = 0.45f * er, Subtract = true, Part = HeadPart, Labels = new[] { lab, "eyes", "socket." + sfx } });
         }
         foreach (var (eye, sfx) in new[] { (EyeRight, "R"), (EyeLeft, "L") })
         {
             float side = sfx == "R" ? 1f : -1f;
-            Add(Shape.Blob(head, eye + new Vector3(0, 0.42f * er, 0.12f * er), new Vector3(1.12f * er, 0.62f * er, 1.02f * er), 0.25f * er, HeadPart, "eye." + sfx, "eyes", "upperLid." + sfx));
-            Add(Shape.Blob(head, eye + new Vector3(0, -0.55f * er, 0.1f * er), new Vector3(1.08f * er, 0.5f * er, 0.98f * er), 0.25f * er, HeadPart, "eye." + sfx, "eyes", "lowerLid." + sfx));
+            Add(Shape.Blob(head, eye + new Vector3(0, 0.66f * er, 0.05f * er), new Vector3(1.1f * er, 0.48f * er, 0.98f * er), 0.25f * er, HeadPart, "eye." + sfx, "eyes", "upperLid." + sfx));
+            Add(Shape.Blob(head, eye + new Vector3(0, -0.78f * er, 0.02f * er), new Vector3(1.05f * er, 0.36f * er, 0.94f * er), 0.25f * er, HeadPart, "eye." + sfx, "eyes", "lowerLid." + sfx));
             _ = side;
         }
 
         // Nose.
         float ns = 1f - 0.72f * st;
-        Add(Shape.Limb(head, H(0, 0.004f, 0.087f), H(0, -0.038f * (0.7f + 0.3f * ns), 0.096f + 0.01f * ns), 0.007f * hs, 0.011f * hs * ns + 0.002f * hs, 0.012f * hs, HeadPart, "nose"));
+        Add(Shape.Limb(head, H(0, 0.004f - 0.01f * st, 0.087f), H(0, -0.038f * (0.6f + 0.4f * ns), 0.096f + 0.01f * ns), 0.007f * hs * (0.45f + 0.55f * ns), 0.011f * hs * ns + 0.002f * hs, 0.012f * hs, HeadPart, "nose"));
         Add(Shape.Blob(head, H(0, -0.04f * (0.7f + 0.3f * ns), 0.097f + 0.008f * ns), new Vector3(0.013f, 0.011f, 0.011f) * (hs * (0.4f + 0.6f * ns)), 0.01f * hs, HeadPart, "nose", "noseTip"));
         if (st < 0.8f)
             Both(Shape.Blob(head, H(0.012f, -0.042f, 0.089f), new Vector3(0.008f, 0.007f, 0.008f) * (hs * ns), 0.008f * hs, HeadPart, "nose", "nostril.R"));

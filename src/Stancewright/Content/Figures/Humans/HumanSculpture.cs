@@ -27,11 +27,11 @@ internal sealed class HumanSculpture
         var all = surface.Submeshes.SelectMany(x => x).ToArray();
         var weights = SkinWeights.Compute(Field, surface.Positions, all);
         var colors = new Color[surface.Positions.Length];
-        var lip = new Color(0.93f, 0.68f, 0.66f);
+        var lip = body.Female ? new Color(0.93f, 0.66f, 0.65f) : new Color(0.93f, 0.78f, 0.74f);
         for (int i = 0; i < colors.Length; i++)
         {
             var s = _dominant[i] >= 0 ? Rig.Shapes[_dominant[i]] : null;
-            colors[i] = s is not null && s.HasLabel("lips") ? lip : Color.White;
+            colors[i] = s is not null && s.HasLabel("lips") && s.Distance(surface.Positions[i]) < 0.0015f * Rig.LengthScale ? lip : Color.White;
         }
         Body = new SkinnedGeometry
         {
