@@ -191,7 +191,11 @@ public sealed class InputField : Selectable, IDrawAfterChildren
 
     protected override void RefreshVisuals()
     {
-        if (TextComponent.IsAlive()) TextComponent.Content = _text;
+        if (TextComponent.IsAlive())
+        {
+            TextComponent.Content = _text;
+            KeepCaretInView(TextComponent);
+        }
         if (Placeholder.IsAlive()) Placeholder.tint = new Color(Placeholder.tint.r, Placeholder.tint.g, Placeholder.tint.b, _text.Length == 0 ? 1f : 0f);
     }
 
@@ -206,8 +210,26 @@ public sealed class InputField : Selectable, IDrawAfterChildren
         var placed = UI.Text.Place(new[] { line }, rect, tc.FontSize, tc.LineSpacing, tc.Alignment, false);
         height = UiFont.Default.LineHeight * tc.FontSize;
         var topLeft = placed[0].topLeft;
-        float x = topLeft.X + UiFont.Default.Measure(_text.AsSpan(0, _caret)) * tc.FontSize;
+        float x = topLeft.X - tc.scrollX + UiFont.Default.Measure(_text.AsSpan(0, _caret)) * tc.FontSize;
         return new Vector2(x, topLeft.Y - height);
+    }
+
+    /// <summary>Scrolls a left-aligned text that is wider than the field so that the caret stays visible.</summary>
+    private void KeepCaretInView(Text tc)
+    {
+        float width = tc.RectTransform.CanvasRect.width;
+        float textWidth = UiFont.Default.Measure(_text) * tc.FontSize;
+        bool leftAligned = (int)tc.Alignment % 3 == 0;
+        if (!IsFocused || !leftAligned || textWidth <= width || width <= 0)
+        {
+            tc.scrollX = 0;
+            return;
+        }
+        float caretX = UiFont.Default.Measure(_text.AsSpan(0, _caret)) * tc.FontSize;
+        float scroll = tc.scrollX;
+        if (caretX - scroll > width) scroll = caretX - width;
+        if (caretX - scroll < 0) scroll = caretX;
+        tc.scrollX = Math.Clamp(scroll, 0, textWidth - width);
     }
 
     public void DrawAfterChildren(UiDrawContext context)

@@ -55,6 +55,9 @@ public sealed class Text : Graphic
     /// <summary>Multiplier of the font's line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>How far a text field has scrolled this text to the left, canvas units.</summary>
+    internal float scrollX;
+
     /// <summary>Moves the drawn lines up by this many em (of <see cref="FontSize"/>); negative moves them down.</summary>
     public float RaiseEm { get; set; }
 
@@ -113,7 +116,7 @@ public sealed class Text : Graphic
         float lineBox = font.LineHeight * px;
         float lead = (LineSpacing - 1f) * lineBox * 0.5f - RaiseEm * px;
         foreach (var (line, topLeft) in Place(lines, rect, FontSize, LineSpacing, Alignment, VerticalOverflow == VerticalWrapMode.Truncate))
-            DrawLine(context.Painter, line.Text, new Vector2(topLeft.X * s, topLeft.Y * s - lead), px, color);
+            DrawLine(context.Painter, line.Text, new Vector2((topLeft.X - scrollX) * s, topLeft.Y * s - lead), px, color);
     }
 
     /// <summary>Draws one line, handing plain runs to the painter and icons to <see cref="VectorIcons"/>.</summary>

@@ -135,4 +135,30 @@ public class InputFieldTests
         Assert.Equal(text.Rect.x + UiFont.Default.Measure("Po") * f.TextComponent!.FontSize * s, caret.Rect.x, 2);
         Assert.Equal(text.Rect.yMax, caret.Rect.yMax, 2);
     }
+
+    [Fact]
+    public void ALongTextScrollsToKeepTheCaretInTheField()
+    {
+        var (h, f, _) = Make();
+        var painter = new RecordingPainter();
+        UiSystem.Painter = painter;
+        f.ActivateInputField();
+        h.Input.Type(new string('W', 60));
+        h.Step();
+        var area = f.TextComponent!.RectTransform.ScreenRect;
+        var caret = painter.Commands.Last(c => c.Kind == PaintKind.Rect && c.Color == f.CaretColor);
+        Assert.InRange(caret.Rect.x, area.xMin, area.xMax);
+        Assert.True(painter.Texts.Last().Rect.x < area.xMin, "the start of the text scrolled out on the left");
+
+        h.Input.KeyTap(Key.Home);
+        painter.Clear();
+        h.Step();
+        caret = painter.Commands.Last(c => c.Kind == PaintKind.Rect && c.Color == f.CaretColor);
+        Assert.Equal(area.xMin, caret.Rect.x, 1);
+
+        f.DeactivateInputField();
+        painter.Clear();
+        h.Step();
+        Assert.Equal(area.xMin, painter.Texts.Last().Rect.x, 1); // shows its start when not editing
+    }
 }
