@@ -48,9 +48,12 @@ internal static class HumanTemplates
 
     /// <summary>
     /// Hand points in the palm. On figure-system and ready-made figures ("...AttachmentPoint...")
-    /// the point's −Y leaves the palm and its Z runs across the fist towards the little finger, at
-    /// the figure's own scale; on manga figures ("...PropPoint") its +Z leaves the palm and its X
-    /// runs towards the thumb, scaled up so that the hand-prop placements in hundredths fit.
+    /// the point's −Y leaves the palm and its Z runs across the fist towards the thumb (so X runs
+    /// from the wrist to the fingers in the right hand), at the figure's own scale; on manga figures
+    /// ("...PropPoint") its +Z leaves the palm and its X runs towards the little finger (Y from the
+    /// wrist to the fingers), scaled up so that the hand-prop placements in hundredths fit. These
+    /// are the frames the placement table's rows hold the guns in: barrel along the fingers, sights
+    /// on the thumb's side.
     /// </summary>
     private static void AddHandPoints(HumanFrame f, bool manga)
     {
@@ -63,14 +66,14 @@ internal static class HumanTemplates
         float scale;
         if (manga)
         {
-            frame = Basis(across, Vector3.Cross(pn, across), pn);
+            frame = Basis(-across, Vector3.Cross(pn, -across), pn);
             scale = 220f * hs;
             point = rig.PalmCentre + pn * (0.0035f * hs) + rig.ArmDirection * (0.012f * hs);
         }
         else
         {
             var y = -pn;
-            var z = -across;
+            var z = across;
             frame = Basis(Vector3.Cross(y, z), y, z);
             scale = 1f;
         }
