@@ -142,6 +142,29 @@ public class SphereTreeTests
     }
 
     [Fact]
+    public void A_balanced_build_finds_the_same_leaves_as_testing_every_item()
+    {
+        var rnd = new Random(5);
+        var items = Enumerable.Range(0, 500)
+            .Select(i => (new Item("b" + i), At(rnd.NextSingle() * 40 - 20, rnd.NextSingle() * 40 - 20, rnd.NextSingle() * 40 - 20, 0.2f + rnd.NextSingle())))
+            .ToList();
+        var tree = new SphereTree<Item>(2);
+        tree.BuildBalanced(items);
+        var leaves = tree.AllNodes().Where(n => n.IsLeaf).ToList();
+        Assert.Equal(500, leaves.Count);
+        foreach (var n in tree.AllNodes())
+            foreach (var ch in n.Children)
+                Assert.False(ch.IsOutsideParent(), "every sphere encloses its children");
+        for (int k = 0; k < 40; k++)
+        {
+            var ray = new Ray(new Vector3(-30, rnd.NextSingle() * 40 - 20, rnd.NextSingle() * 40 - 20), new Vector3(1, rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.5f));
+            var expected = leaves.Where(n => SphereMath.Raycast(ray, n.Center, n.Radius, new SphereEpsilon())).ToHashSet();
+            Assert.Equal(expected, tree.RaycastAll(ray).Select(h => h.HitNode).ToHashSet());
+        }
+        Assert.Throws<InvalidOperationException>(() => tree.BuildBalanced(items));
+    }
+
+    [Fact]
     public void Sphere_around_the_origin_reports_the_exit_distance()
     {
         var tree = new SphereTree<Item>(2);

@@ -67,11 +67,13 @@ public sealed class MeshTree
     public void Build()
     {
         if (_isBuilt) return;
-        for (int i = 0; i < _mesh.NumTriangles; i++)
+        var items = new (MeshTriangle, Sphere)[_mesh.NumTriangles];
+        for (int i = 0; i < items.Length; i++)
         {
             var tri = _mesh.GetTriangle(i);
-            _tree.AddNode(tri, new Sphere(new[] { tri.Vertex0, tri.Vertex1, tri.Vertex2 }));
+            items[i] = (tri, new Sphere(new[] { tri.Vertex0, tri.Vertex1, tri.Vertex2 }));
         }
+        _tree.BuildBalanced(items);
         _isBuilt = true;
     }
 

@@ -37,6 +37,96 @@ public sealed class SphereTree<T> where T : class
         RemoveAndPrune(node);
     }
 
+    /// <summary>
+    /// Fills an empty tree with many items at once, splitting them top-down at the median of their
+    /// centres along the widest axis. Item-by-item insertion degenerates into long chains for the
+    /// spatially ordered items of a mesh (seconds of build time and slow picks for large meshes);
+    /// this gives a balanced tree of the same kind, whose queries answer the same leaves.
+    /// </summary>
+    public void BuildBalanced(IReadOnlyList<(T data, Sphere sphere)> items)
+    {
+        if (_root.NumChildren != 0) throw new InvalidOperationException("a balanced build needs an empty tree");
+        if (items.Count == 0) return;
+        var leaves = new SphereTreeNode<T>[items.Count];
+        for (int i = 0; i < items.Count; i++)
+        {
+            leaves[i] = new SphereTreeNode<T>(items[i].data, items[i].sphere);
+            leaves[i].SetFlagsBits(BVHNodeFlags.Terminal);
+        }
+        var inner = new List<SphereTreeNode<T>>();
+        var stack = new Stack<(SphereTreeNode<T> parent, int start, int count)>();
+        stack.Push((_root, 0, leaves.Length));
+        while (stack.Count > 0)
+        {
+            var (parent, start, count) = stack.Pop();
+            if (count <= _numChildrenPerNode)
+            {
+                for (int i = start; i < start + count; i++) leaves[i].SetParent(parent);
+                continue;
+            }
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int i = start; i < start + count; i++)
+            {
+                min = Vector3.Min(min, leaves[i].Center);
+                max = Vector3.Max(max, leaves[i].Center);
+            }
+            var ext = max - min;
+            int axis = ext.X >= ext.Y && ext.X >= ext.Z ? 0 : ext.Y >= ext.Z ? 1 : 2;
+            int half = count / 2;
+            SelectMedian(leaves, start, start + count - 1, start + half, axis);
+            var left = new SphereTreeNode<T>(null, default);
+            var right = new SphereTreeNode<T>(null, default);
+            left.SetParent(parent);
+            right.SetParent(parent);
+            inner.Add(left);
+            inner.Add(right);
+            stack.Push((right, start + half, count - half));
+            stack.Push((left, start, half));
+        }
+        // Fit the inner spheres from the deepest up (children were created after their parents).
+        for (int i = inner.Count - 1; i >= 0; i--) FitToChildren(inner[i]);
+        FitToChildren(_root);
+    }
+
+    private static void FitToChildren(SphereTreeNode<T> node)
+    {
+        var children = node.ChildList;
+        if (children.Count == 0) return;
+        var center = Vector3.Zero;
+        foreach (var c in children) center += c.Center;
+        center /= children.Count;
+        float radius = float.MinValue;
+        foreach (var c in children) radius = MathF.Max(radius, (c.Center - center).Length() + c.Radius);
+        node.Sphere = new Sphere(center, radius);
+    }
+
+    private static float Key(SphereTreeNode<T> n, int axis) => axis == 0 ? n.Center.X : axis == 1 ? n.Center.Y : n.Center.Z;
+
+    /// <summary>Reorders the range so that the k-th element is in place and none before it is larger (quickselect).</summary>
+    private static void SelectMedian(SphereTreeNode<T>[] a, int lo, int hi, int k, int axis)
+    {
+        while (lo < hi)
+        {
+            float pivot = Key(a[(lo + hi) >> 1], axis);
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (Key(a[i], axis) < pivot) i++;
+                while (Key(a[j], axis) > pivot) j--;
+                if (i <= j)
+                {
+                    (a[i], a[j]) = (a[j], a[i]);
+                    i++;
+                    j--;
+                }
+            }
+            if (k <= j) hi = j;
+            else if (k >= i) lo = i;
+            else return;
+        }
+    }
+
     /// <summary>Call after changing a leaf's sphere: a leaf that now sticks out of its parent is re-inserted.</summary>
     public void OnNodeSphereUpdated(SphereTreeNode<T> node)
     {
