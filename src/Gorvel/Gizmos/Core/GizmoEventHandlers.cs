@@ -1,0 +1,20 @@
+namespace Gorvel;
+
+public delegate void GizmoPostEnabledHandler(Gizmo gizmo);
+public delegate void GizmoPostDisabledHandler(Gizmo gizmo);
+public delegate void GizmoPreUpdateBeginHandler(Gizmo gizmo);
+public delegate void GizmoPostUpdateEndHandler(Gizmo gizmo);
+public delegate void GizmoPreHoverEnterHandler(Gizmo gizmo, int handleId);
+public delegate void GizmoPostHoverEnterHandler(Gizmo gizmo, int handleId);
+public delegate void GizmoPreHoverExitHandler(Gizmo gizmo, int handleId);
+public delegate void GizmoPostHoverExitHandler(Gizmo gizmo, int handleId);
+public delegate void GizmoPreDragBeginHandler(Gizmo gizmo, int handleId);
+public delegate void GizmoPostDragBeginHandler(Gizmo gizmo, int handleId);
+public delegate void GizmoPreDragEndHandler(Gizmo gizmo, int handleId);
+public delegate void GizmoPostDragEndHandler(Gizmo gizmo, int handleId);
+public delegate void GizmoPreDragUpdateHandler(Gizmo gizmo, int handleId);
+public delegate void GizmoPostDragUpdateHandler(Gizmo gizmo, int handleId);
+public delegate void GizmoPreHandlePickedHandler(Gizmo gizmo, int handleId);
+public delegate void GizmoPostHandlePickedHandler(Gizmo gizmo, int handleId);
+public delegate void GizmoPreDragBeginAttemptHandler(Gizmo gizmo, int handleId);
+public delegate void GizmoPostDragBeginAttemptHandler(Gizmo gizmo, int handleId);

@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace Gorvel;
+
+/// <summary>Moves along one axis: the drag plane contains the axis and faces the camera.</summary>
+public sealed class GizmoSglAxisOffsetDrag3D : GizmoPlaneDrag3D
+{
+    public struct WorkData
+    {
+        public Vector3 DragOrigin;
+        public Vector3 Axis;
+        public float SnapStep;
+    }
+
+    private WorkData _workData;
+    private float _accumSnapDrag;
+
+    public override GizmoDragChannel DragChannel => GizmoDragChannel.Offset;
+
+    public void SetWorkData(WorkData workData)
+    {
+        if (IsActive) return;
+        _workData = workData;
+    }
+
+    protected override Plane CalculateDragPlane()
+    {
+        var camera = WorkCamera;
+        return camera is null ? default : PlaneEx.GetCameraFacingAxisSlicePlane(_workData.DragOrigin, _workData.Axis, camera);
+    }
+
+    protected override void CalculateDragValues()
+    {
+        float d = Vector3.Dot(PlaneDragSession!.DragDelta, _workData.Axis);
+        if (CanSnap)
+        {
+            _relativeDragOffset = Vector3.Zero;
+            _accumSnapDrag += d;
+            if (CanExtractSnap(_workData.SnapStep, _accumSnapDrag))
+                _relativeDragOffset = _workData.Axis * SnapMath.ExtractSnap(_workData.SnapStep, ref _accumSnapDrag);
+        }
+        else
+        {
+            _accumSnapDrag = 0f;
+            _relativeDragOffset = _workData.Axis * d * Sensitivity;
+        }
+        _totalDragOffset += _relativeDragOffset;
+    }
+
+    protected override void OnSessionEnd() => _accumSnapDrag = 0f;
+}
+
+/// <summary>Moves on the plane of two axes.</summary>
+public sealed class GizmoDblAxisOffsetDrag3D : GizmoPlaneDrag3D
+{
+    public struct WorkData
+    {
+        public Vector3 DragOrigin;
+        public Vector3 Axis0;
+        public Vector3 Axis1;
+        public float SnapStep0;
+        public float SnapStep1;
+    }
+
+    private WorkData _workData;
+    private float _accumSnapDrag0;
+    private float _accumSnapDrag1;
+
+    public override GizmoDragChannel DragChannel => GizmoDragChannel.Offset;
+
+    public void SetWorkData(WorkData workData)
+    {
+        if (IsActive) return;
+        _workData = workData;
+    }
+
+    protected override Plane CalculateDragPlane() =>
+        PlaneEx.FromNormalAndPoint(Vector3Ex.Normalize(Vector3.Cross(_workData.Axis0, _workData.Axis1)), _workData.DragOrigin);
+
+    protected override void CalculateDragValues()
+    {
+        var delta = PlaneDragSession!.DragDelta;
+        if (CanSnap)
+        {
+            _relativeDragOffset = Vector3.Zero;
+            _accumSnapDrag0 += Vector3.Dot(delta, _workData.Axis0);
+            _accumSnapDrag1 += Vector3.Dot(delta, _workData.Axis1);
+            if (CanExtractSnap(_workData.SnapStep0, _accumSnapDrag0))
+                _relativeDragOffset += _workData.Axis0 * SnapMath.ExtractSnap(_workData.SnapStep0, ref _accumSnapDrag0);
+            if (CanExtractSnap(_workData.SnapStep1, _accumSnapDrag1))
+                _relativeDragOffset += _workData.Axis1 * SnapMath.ExtractSnap(_workData.SnapStep1, ref _accumSnapDrag1);
+        }
+        else
+        {
+            _accumSnapDrag0 = 0f;
+            _accumSnapDrag1 = 0f;
+            _relativeDragOffset = delta * Sensitivity;
+        }
+        _totalDragOffset += _relativeDragOffset;
+    }
+
+    protected override void OnSessionEnd()
+    {
+        _accumSnapDrag0 = 0f;
+        _accumSnapDrag1 = 0f;
+    }
+}

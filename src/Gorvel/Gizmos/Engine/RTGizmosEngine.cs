@@ -1,0 +1,302 @@
+using System.Numerics;
+using Stancewright.Engine;
+
+namespace Gorvel;
+
+/// <summary>
+/// Owns every gizmo and runs the gizmo pipeline: each frame it finds the handle under the pointer
+/// (by priority, then distance; within one gizmo a 2D hit beats a 3D hit) and lets every gizmo run
+/// its hover, pick, drag and update events; for each render camera it draws the gizmos farthest
+/// first. It tells the scene registry whether a gizmo is hovered. The package's application object
+/// calls <see cref="Update_SystemCall"/> once per frame and <see cref="Render_SystemCall"/> per camera.
+/// </summary>
+public sealed partial class RTGizmosEngine : SceneSingleton<RTGizmosEngine>, IHoverableSceneEntityContainer
+{
+    public event GizmoEngineCanDoHoverUpdateHandler? CanDoHoverUpdate;
+
+    private readonly EditorToolbar _mainToolbar = new(
+        new[]
+        {
+            new EditorToolbarTab("General", "General gizmo engine settings."),
+            new EditorToolbarTab("Scene gizmo", "Scene gizmo specific settings."),
+        }, 2, Color.Green);
+    private readonly GizmoEngineSettings _settings = new();
+    private GizmosEnginePipelineStage _pipelineStage = GizmosEnginePipelineStage.Update;
+    private Gizmo? _draggedGizmo;
+    private Gizmo? _hoveredGizmo;
+    private GizmoHoverInfo _gizmoHoverInfo;
+    private readonly List<Gizmo> _gizmos = new();
+    private readonly List<ISceneGizmo> _sceneGizmos = new();
+    private readonly List<Camera> _renderCameras = new();
+    private Camera? _renderStageCamera;
+    private bool _registeredWithScene;
+
+    public GizmoEngineSettings Settings => _settings;
+    public EditorToolbar MainToolbar => _mainToolbar;
+    public GizmosEnginePipelineStage PipelineStage => _pipelineStage;
+
+    /// <summary>The camera being drawn for; meaningful only during the Render stage.</summary>
+    public Camera? RenderStageCamera => _renderStageCamera;
+
+    public bool HasHoveredSceneEntity => _hoveredGizmo is not null;
+    public bool IsAnyGizmoHovered => _hoveredGizmo is not null;
+    public Gizmo? HoveredGizmo => _hoveredGizmo;
+    public Gizmo? DraggedGizmo => _draggedGizmo;
+    public int NumRenderCameras => _renderCameras.Count;
+    public int NumGizmos => _gizmos.Count;
+
+    /// <summary>
+    /// The object selection whose first object's stored target joint every drag update restores;
+    /// none means no restore. The object selection sets itself here when it starts.
+    /// </summary>
+    public IGizmoSelectedObjectsSource? SelectedObjectsSource { get; set; }
+
+    protected override void Start() => RegisterWithScene();
+
+    public void AddRenderCamera(Camera camera)
+    {
+        if (camera is null || _renderCameras.Contains(camera) || IsSceneGizmoCamera(camera)) return;
+        _renderCameras.Add(camera);
+    }
+
+    public void RemoveRenderCamera(Camera camera) => _renderCameras.Remove(camera);
+
+    public bool IsRenderCamera(Camera? camera) => camera is not null && _renderCameras.Contains(camera);
+
+    public bool IsSceneGizmoCamera(Camera? camera)
+    {
+        if (camera is null) return false;
+        foreach (var s in _sceneGizmos)
+            if (ReferenceEquals(s.GizmoCamera, camera)) return true;
+        return false;
+    }
+
+    public ISceneGizmo? GetSceneGizmoByCamera(Camera? sceneCamera)
+    {
+        foreach (var s in _sceneGizmos)
+            if (ReferenceEquals(s.SceneCamera, sceneCamera)) return s;
+        return null;
+    }
+
+    /// <summary>Registers a gizmo made elsewhere; the engine then follows its drags.</summary>
+    public void RegisterGizmo(Gizmo gizmo)
+    {
+        ArgumentNullException.ThrowIfNull(gizmo);
+        _gizmos.Add(gizmo);
+        gizmo.PreDragBegin += OnGizmoDragBegin;
+        gizmo.PreDragEnd += OnGizmoDragEnd;
+    }
+
+    public Gizmo CreateGizmo()
+    {
+        var gizmo = new Gizmo();
+        RegisterGizmo(gizmo);
+        return gizmo;
+    }
+
+    /// <summary>A new registered gizmo of the kind given by its behaviour class; returns the behaviour.</summary>
+    public T CreateGizmo<T>() where T : class, IGizmoBehaviour, new()
+    {
+        var gizmo = CreateGizmo();
+        return gizmo.AddBehaviour<T>();
+    }
+
+    /// <summary>
+    /// A new registered gizmo of the kind given by <paramref name="behaviourType"/>. A type that is not a
+    /// concrete gizmo behaviour with a parameterless constructor is refused with an exception and no
+    /// gizmo is created.
+    /// </summary>
+    public IGizmoBehaviour CreateGizmo(Type behaviourType)
+    {
+        ArgumentNullException.ThrowIfNull(behaviourType);
+        if (!typeof(IGizmoBehaviour).IsAssignableFrom(behaviourType) || behaviourType.IsAbstract || behaviourType.IsInterface
+            || behaviourType.GetConstructor(Type.EmptyTypes) is null)
+            throw new ArgumentException($"Unknown gizmo kind '{behaviourType.FullName}': a gizmo kind is a concrete gizmo behaviour class with a parameterless constructor.", nameof(behaviourType));
+        var behaviour = (IGizmoBehaviour)Activator.CreateInstance(behaviourType)!;
+        CreateGizmo().AddBehaviour(behaviour);
+        return behaviour;
+    }
+
+    /// <summary>The registered gizmos, in registration order (a copy).</summary>
+    public List<Gizmo> GetGizmos() => new(_gizmos);
+
+    /// <summary>The frame update: hover detection, then each gizmo's whole update in registration order.</summary>
+    public void Update_SystemCall()
+    {
+        RegisterWithScene();
+        OnUpdateSceneGizmoCameras();
+        _pipelineStage = GizmosEnginePipelineStage.Update;
+
+        var device = RTInputDevice.Get?.Device;
+        bool hasPointer = device is not null && device.HasPointer();
+        bool isUIHovered = RTScene.Get?.IsAnyUIElementHovered() ?? false;
+
+        bool doHover = !isUIHovered && _draggedGizmo is null;
+        if (doHover && CanDoHoverUpdate is not null)
+        {
+            var answer = new YesNoAnswer();
+            CanDoHoverUpdate(answer);
+            doHover = !answer.HasNo;
+        }
+        if (doHover)
+        {
+            _hoveredGizmo = null;
+            _gizmoHoverInfo.Reset();
+        }
+
+        var focusCamera = RTFocusCamera.Get;
+        bool pointerInView = hasPointer && focusCamera is not null && focusCamera.IsViewportHoveredByDevice()
+            && IsRenderCamera(focusCamera.TargetCamera);
+
+        var hits = new List<GizmoHandleHoverData>(10);
+        var gizmos = new List<Gizmo>(_gizmos);
+        foreach (var gizmo in gizmos)
+        {
+            gizmo.OnUpdateBegin_SystemCall();
+            if (doHover && pointerInView && gizmo.IsEnabled)
+            {
+                var hit = GetGizmoBestHit(gizmo, device!);
+                if (hit is not null) hits.Add(hit);
+            }
+        }
+
+        if (doHover && hits.Count != 0)
+        {
+            var best = SelectCrossGizmoBest(hits, device!);
+            _hoveredGizmo = best.Gizmo;
+            _gizmoHoverInfo.IsHovered = true;
+            _gizmoHoverInfo.HandleId = best.HandleId;
+            _gizmoHoverInfo.HandleDimension = best.HandleDimension;
+            _gizmoHoverInfo.HoverPoint = best.HoverPoint;
+        }
+
+        // A press on a UI element belongs to the UI: no gizmo picks a handle then, even one still
+        // hovered from an earlier frame.
+        bool canPick = !isUIHovered;
+        foreach (var gizmo in gizmos)
+        {
+            var info = _gizmoHoverInfo;
+            info.IsHovered = ReferenceEquals(gizmo, _hoveredGizmo) && _gizmoHoverInfo.IsHovered;
+            gizmo.UpdateHandleHoverInfo_SystemCall(info);
+            gizmo.HandleInputDeviceEvents_SystemCall(canPick);
+            gizmo.OnUpdateEnd_SystemCall();
+        }
+        _pipelineStage = GizmosEnginePipelineStage.PostUpdate;
+    }
+
+    /// <summary>Draws the gizmos for one camera: nothing unless it is a render or scene-gizmo camera.</summary>
+    public void Render_SystemCall(Camera camera)
+    {
+        _pipelineStage = GizmosEnginePipelineStage.Render;
+        _renderStageCamera = camera;
+        if (camera.IsAlive() && (IsSceneGizmoCamera(camera) || IsRenderCamera(camera)))
+        {
+            List<Gizmo> order;
+            if (_settings.EnableGizmoSorting)
+            {
+                var camPos = camera.Transform.Position;
+                order = _gizmos
+                    .Select((g, i) => (g, i, d: Vector3.DistanceSquared(camPos, g.Transform.Position3D)))
+                    .OrderByDescending(e => e.d).ThenBy(e => e.i)
+                    .Select(e => e.g).ToList();
+            }
+            else
+            {
+                order = new List<Gizmo>(_gizmos);
+            }
+            var planes = CameraViewVolume.GetCameraWorldPlanes(camera);
+            foreach (var gizmo in order) gizmo.Render_SystemCall(camera, planes);
+        }
+        _pipelineStage = GizmosEnginePipelineStage.PostRender;
+    }
+
+    /// <summary>The immediate-mode GUI pass of every gizmo, in registration order.</summary>
+    public void OnGUI_SystemCall()
+    {
+        _pipelineStage = GizmosEnginePipelineStage.GUI;
+        foreach (var gizmo in new List<Gizmo>(_gizmos)) gizmo.OnGUI_SystemCall();
+        _pipelineStage = GizmosEnginePipelineStage.PostGUI;
+    }
+
+    /// <summary>Per-frame update of the scene-gizmo cameras, supplied with the scene gizmo.</summary>
+    partial void OnUpdateSceneGizmoCameras();
+
+    private void RegisterWithScene()
+    {
+        if (_registeredWithScene) return;
+        var scene = RTScene.Get;
+        if (scene is null) return;
+        scene.RegisterHoverableSceneEntityContainer(this);
+        _registeredWithScene = true;
+    }
+
+    private void OnGizmoDragBegin(Gizmo gizmo, int handleId) => _draggedGizmo = gizmo;
+    private void OnGizmoDragEnd(Gizmo gizmo, int handleId) => _draggedGizmo = null;
+
+    private static GizmoHandleHoverData? GetGizmoBestHit(Gizmo gizmo, IInputDevice device)
+    {
+        var camera = gizmo.FocusCamera;
+        if (!camera.IsAlive()) return null;
+        var ray = device.GetRay(camera);
+        var hits = gizmo.GetAllHandlesHoverData(ray);
+        if (hits.Count == 0) return null;
+        var p = camera.WorldToScreenPoint(ray.Origin);
+        var best = hits[0];
+        for (int i = 1; i < hits.Count; i++)
+            if (CompareWithinGizmo(hits[i], best, gizmo, p) < 0) best = hits[i];
+        return best;
+    }
+
+    /// <summary>Order of two hits of one gizmo by its handles' priorities; a 2D hit wins over a 3D hit of equal generic priority.</summary>
+    internal static int CompareWithinGizmo(GizmoHandleHoverData a, GizmoHandleHoverData b, Gizmo gizmo, Vector3 referencePoint)
+    {
+        var ha = gizmo.GetHandleById_SystemCall(a.HandleId);
+        var hb = gizmo.GetHandleById_SystemCall(b.HandleId);
+        if (a.HandleDimension != b.HandleDimension)
+        {
+            if (ha.GenericHoverPriority == hb.GenericHoverPriority)
+                return a.HandleDimension == GizmoDimension.Dim2D ? -1 : 1;
+            return ha.GenericHoverPriority.Value.CompareTo(hb.GenericHoverPriority.Value);
+        }
+        if (a.HandleDimension == GizmoDimension.Dim2D)
+        {
+            if (ha.HoverPriority2D == hb.HoverPriority2D)
+                return Vector3.DistanceSquared(referencePoint, a.HoverPoint).CompareTo(Vector3.DistanceSquared(referencePoint, b.HoverPoint));
+            return ha.HoverPriority2D.Value.CompareTo(hb.HoverPriority2D.Value);
+        }
+        if (ha.HoverPriority3D == hb.HoverPriority3D) return a.HoverEnter3D.CompareTo(b.HoverEnter3D);
+        return ha.HoverPriority3D.Value.CompareTo(hb.HoverPriority3D.Value);
+    }
+
+    private static GizmoHandleHoverData SelectCrossGizmoBest(List<GizmoHandleHoverData> hits, IInputDevice device)
+    {
+        var pointer = device.GetPositionYAxisUp();
+        var rayOrigin = hits[0].HoverRay.Origin;
+        var best = hits[0];
+        for (int i = 1; i < hits.Count; i++)
+            if (CompareAcrossGizmos(hits[i], best, pointer, rayOrigin) < 0) best = hits[i];
+        return best;
+    }
+
+    /// <summary>Order of the best hits of two gizmos by the gizmos' own priorities, then by distance.</summary>
+    internal static int CompareAcrossGizmos(GizmoHandleHoverData a, GizmoHandleHoverData b, Vector3 pointer, Vector3 rayOrigin)
+    {
+        var ga = a.Gizmo;
+        var gb = b.Gizmo;
+        if (a.HandleDimension != b.HandleDimension)
+        {
+            if (ga.GenericHoverPriority == gb.GenericHoverPriority)
+                return Vector3.DistanceSquared(rayOrigin, ga.Transform.Position3D)
+                    .CompareTo(Vector3.DistanceSquared(rayOrigin, gb.Transform.Position3D));
+            return ga.GenericHoverPriority.Value.CompareTo(gb.GenericHoverPriority.Value);
+        }
+        if (a.HandleDimension == GizmoDimension.Dim2D)
+        {
+            if (ga.HoverPriority2D == gb.HoverPriority2D)
+                return Vector3.DistanceSquared(pointer, a.HoverPoint).CompareTo(Vector3.DistanceSquared(pointer, b.HoverPoint));
+            return ga.HoverPriority2D.Value.CompareTo(gb.HoverPriority2D.Value);
+        }
+        if (ga.HoverPriority3D == gb.HoverPriority3D) return a.HoverEnter3D.CompareTo(b.HoverEnter3D);
+        return ga.HoverPriority3D.Value.CompareTo(gb.HoverPriority3D.Value);
+    }
+}
