@@ -13,6 +13,9 @@ public sealed class RaylibWindow : IDisposable
     public const int DefaultWidth = 1280, DefaultHeight = 720;
     public const string Title = "Stancewright";
 
+    /// <summary>The longest frame time the loop reports, in seconds.</summary>
+    public const double MaxFrameTime = 1.0 / 3.0;
+
     private bool _open;
 
     /// <summary>Opens the window and installs the renderer, the graphics device and the desktop input.</summary>
@@ -103,7 +106,9 @@ public sealed class RaylibWindow : IDisposable
         while (!Raylib_cs.Raylib.WindowShouldClose() && !Runtime.QuitRequested)
         {
             double start = clock.Elapsed.TotalSeconds;
-            float dt = frames == 0 ? 1f / Runtime.TargetFrameRate : (float)(start - last);
+            // A stall (the window dragged, the machine busy) counts as at most a third of a second, so
+            // smoothing and glides do not jump.
+            float dt = frames == 0 ? 1f / Runtime.TargetFrameRate : (float)Math.Min(start - last, MaxFrameTime);
             last = start;
             Screen.SetSize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
             bool lastFrame = maxFrames is { } max && frames + 1 >= max;
