@@ -89,6 +89,28 @@ public sealed class InputField : Selectable, IDrawAfterChildren
     protected internal override void OnSelected() => Focus();
     protected internal override void OnDeselected() => EndEdit();
 
+    /// <summary>A press focuses the field (Selectable) and puts the caret at the character boundary nearest to it.</summary>
+    public override void OnPointerDown(PointerEventData e)
+    {
+        base.OnPointerDown(e);
+        if (!IsFocused || !TextComponent.IsAlive()) return;
+        var start = CaretCanvasPositionAt(0, out _);
+        float s = RectTransform.Canvas?.ScaleFactor ?? 1f;
+        float x = e.Position.X / s - start.X;
+        var font = UiFont.Default;
+        float size = TextComponent.FontSize, run = 0;
+        int best = 0;
+        for (int i = 0; i < _text.Length; i++)
+        {
+            float adv = font.Advance(_text[i]) * size;
+            if (x < run + adv * 0.5f) break;
+            run += adv;
+            best = i + 1;
+        }
+        _caret = best;
+        _focusTime = Time.TimeAsDouble;
+    }
+
     private void Focus()
     {
         if (IsFocused || !IsInteractable()) return;
@@ -200,7 +222,9 @@ public sealed class InputField : Selectable, IDrawAfterChildren
     }
 
     /// <summary>Where the caret stands, canvas units (bottom of the line, x), for drawing and tests.</summary>
-    public Vector2 CaretCanvasPosition(out float height)
+    public Vector2 CaretCanvasPosition(out float height) => CaretCanvasPositionAt(_caret, out height);
+
+    private Vector2 CaretCanvasPositionAt(int index, out float height)
     {
         height = 0;
         var tc = TextComponent;
@@ -210,7 +234,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
         var placed = UI.Text.Place(new[] { line }, rect, tc.FontSize, tc.LineSpacing, tc.Alignment, false);
         height = UiFont.Default.LineHeight * tc.FontSize;
         var topLeft = placed[0].topLeft;
-        float x = topLeft.X - tc.scrollX + UiFont.Default.Measure(_text.AsSpan(0, _caret)) * tc.FontSize;
+        float x = topLeft.X - tc.scrollX + UiFont.Default.Measure(_text.AsSpan(0, Math.Clamp(index, 0, _text.Length))) * tc.FontSize;
         return new Vector2(x, topLeft.Y - height);
     }
 

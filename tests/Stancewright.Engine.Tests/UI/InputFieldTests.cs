@@ -161,4 +161,20 @@ public class InputFieldTests
         h.Step();
         Assert.Equal(area.xMin, painter.Texts.Last().Rect.x, 1); // shows its start when not editing
     }
+
+    [Fact]
+    public void APressPlacesTheCaretBetweenTheNearestCharacters()
+    {
+        var (h, f, _) = Make();
+        f.Text = "Group";
+        h.Step();
+        var area = f.TextComponent!.RectTransform.ScreenRect;
+        float s = h.Canvas.ScaleFactor, size = f.TextComponent.FontSize;
+        float x = area.xMin + (UiFont.Default.Measure("Gr") + UiFont.Default.Advance('o') * 0.3f) * size * s;
+        h.Tap(new Vector2(x, area.Center.Y));
+        Assert.True(f.IsFocused);
+        Assert.Equal(2, f.CaretPosition);
+        h.Tap(new Vector2(area.xMax - 2, area.Center.Y));
+        Assert.Equal(5, f.CaretPosition);
+    }
 }
