@@ -30,9 +30,11 @@ public static class Graphics
     public static IGraphicsDevice? Device { get; set; }
 
     /// <summary>
-    /// Draws a mesh now, inside a per-camera callback, with a model matrix and a material (none: the
-    /// material set by <see cref="Draw.SetPass"/>, else an unlit vertex-colour one). Headless it is
-    /// recorded when <see cref="Draw.Recording"/> is set and otherwise does nothing.
+    /// Draws a mesh now, inside a per-camera callback or the overlay, with a model matrix (applied
+    /// after <see cref="Draw.CurrentMatrix"/>, in <see cref="Draw.CurrentSpace"/>) and a material
+    /// (none: the material set by <see cref="Draw.SetPass"/>, else an unlit vertex-colour one);
+    /// <paramref name="submesh"/> −1 draws every submesh. Headless it is recorded when
+    /// <see cref="Draw.Recording"/> is set and otherwise does nothing.
     /// </summary>
     public static void DrawMeshNow(Mesh mesh, Matrix4 matrix, Material? material = null, int submesh = -1)
     {
