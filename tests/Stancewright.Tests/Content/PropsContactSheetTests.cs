@@ -46,3 +46,43 @@ public class PropsContactSheetTests
         Assert.Empty(empty);
     }
 }
+
+public class PropsIconFileTests
+{
+    [WindowFact]
+    public void Icons_are_stored_read_back_and_rendered_again_when_damaged()
+    {
+        Runtime.Reset();
+        var folder = Directory.CreateTempSubdirectory("icons-test").FullName;
+        AppStorage.Folder = folder;
+        try
+        {
+            using var window = new RaylibWindow(320, 240);
+            var stale = Path.Combine(folder, "icons", "older-build");
+            Directory.CreateDirectory(stale);
+            TemplateIcons.ForgetLoaded();
+
+            var rendered = TemplateIcons.Get("ChairProp")!;
+            var path = TemplateIcons.FilePath(TemplateRegistry.FindInfo("ChairProp")!);
+            Assert.True(File.Exists(path));
+            Assert.False(Directory.Exists(stale));
+
+            TemplateIcons.ForgetLoaded();
+            var loaded = TemplateIcons.Get("ChairProp")!;
+            Assert.NotSame(rendered, loaded);
+            Assert.Equal(rendered.ToImage().Pixels, loaded.ToImage().Pixels);
+
+            File.WriteAllBytes(path, new byte[] { 1, 2, 3 });
+            TemplateIcons.ForgetLoaded();
+            var again = TemplateIcons.Get("ChairProp")!;
+            Assert.Equal(rendered.ToImage().Pixels, again.ToImage().Pixels);
+            Assert.Equal(TemplateIcons.Size, Image.Decode(File.ReadAllBytes(path)).Width);
+        }
+        finally
+        {
+            TemplateIcons.ForgetLoaded();
+            AppStorage.UseDefaultFolder();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

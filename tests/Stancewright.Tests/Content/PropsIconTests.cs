@@ -10,8 +10,12 @@ public class PropsIconTests
     public void Icon_is_rendered_once_and_leaves_the_scene_as_it_was()
     {
         Runtime.Reset();
+        var folder = Directory.CreateTempSubdirectory("icons-headless").FullName;
+        AppStorage.Folder = folder;
+        TemplateIcons.ForgetLoaded();
         var sun = new SceneObject("KeyLight").AddComponent<Light>();
         var icon = TemplateIcons.Get("ChairProp");
+        Assert.False(Directory.Exists(Path.Combine(folder, "icons")));   // nothing was drawn headless: no file
         Assert.NotNull(icon);
         Assert.Equal((TemplateIcons.Size, TemplateIcons.Size), (icon!.Width, icon.Height));
         Assert.Same(icon, TemplateIcons.Get("ChairProp"));
@@ -21,6 +25,9 @@ public class PropsIconTests
         Runtime.Step(1 / 30f);
         Assert.Single(Scene.Current.FindComponents<Light>(includeInactive: true));
         Assert.Empty(Scene.Current.FindComponents<Camera>(includeInactive: true));
+        TemplateIcons.ForgetLoaded();
+        AppStorage.UseDefaultFolder();
+        Directory.Delete(folder, recursive: true);
     }
 
     [Fact]

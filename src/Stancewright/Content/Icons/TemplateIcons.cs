@@ -6,7 +6,9 @@ namespace Stancewright.Content.Icons;
 /// <summary>
 /// The list-button pictures: each template photographed once by an off-screen camera into a render
 /// texture, in a three-quarter view from the front, lit by two lights of its own, on a blue-grey
-/// background, and kept for the rest of the run.
+/// background, and kept for the rest of the run. Rendered icons are also kept as PNG files in the
+/// app storage ("icons/" + a stamp of this build + "/" + template name + ".png"), so later runs
+/// show them without building the templates; a damaged or missing file is rendered again.
 /// </summary>
 public static class TemplateIcons
 {
@@ -24,16 +26,78 @@ public static class TemplateIcons
     /// <summary>Direction the icon camera looks along: from the front left, somewhat above.</summary>
     public static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(0.55f, -0.45f, 1f));
 
-    /// <summary>The template's icon, rendered on the first call; none for a template without a builder.</summary>
+    /// <summary>
+    /// The template's icon: from memory, else from its file of this build, else rendered (and, with a
+    /// window to render in, stored). None for a template without a builder.
+    /// </summary>
     public static Texture2D? Get(string templateName)
     {
         if (Cache.TryGetValue(templateName, out var icon) && icon.IsAlive()) return icon;
-        if (!TemplateRegistry.TryGet(templateName, out var template)) return null;
-        icon = Render(template, Size);
+        var info = TemplateRegistry.FindInfo(templateName);
+        if (info is null || !TemplateRegistry.HasBuilder(templateName)) return null;
+        icon = Load(info) ?? RenderAndStore(info);
+        if (icon is null) return null;
         icon.Name = templateName + " icon";
         Cache[templateName] = icon;
         return icon;
     }
+
+    /// <summary>The stored icon of this build, or none when it is missing or unreadable.</summary>
+    private static Texture2D? Load(TemplateInfo info)
+    {
+        try
+        {
+            var path = FilePath(info);
+            if (!File.Exists(path)) return null;
+            var image = Image.Decode(File.ReadAllBytes(path));
+            if (image.Width != Size || image.Height != Size) return null;
+            return new Texture2D(image);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            Log.Warning($"the stored icon of {info.Name} could not be read ({e.Message}); it is rendered again");
+            return null;
+        }
+    }
+
+    private static Texture2D? RenderAndStore(TemplateInfo info)
+    {
+        if (!TemplateRegistry.TryGet(info.Name, out var template)) return null;
+        var icon = Render(template, Size);
+        if (Graphics.Device is null) return icon;   // nothing was drawn: keep no file of it
+        try
+        {
+            var path = FilePath(info);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            AtomicFile.WriteAllBytes(path, icon.EncodeToPng());
+            RemoveOtherBuilds();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the icon of {info.Name} could not be stored: {e.Message}");
+        }
+        return icon;
+    }
+
+    /// <summary>Stamp of this build of the app: icons of another build may show other templates.</summary>
+    internal static string BuildStamp { get; } = typeof(TemplateIcons).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
+
+    internal static string FilePath(TemplateInfo info) => AppStorage.ResolvePath($"icons/{BuildStamp}/{info.Name}.png");
+
+    private static bool _othersRemoved;
+
+    private static void RemoveOtherBuilds()
+    {
+        if (_othersRemoved) return;
+        _othersRemoved = true;
+        var folder = AppStorage.ResolvePath("icons");
+        foreach (var dir in Directory.GetDirectories(folder))
+            if (Path.GetFileName(dir) != BuildStamp)
+                Directory.Delete(dir, recursive: true);
+    }
+
+    /// <summary>Forgets the icons held in memory (their files stay).</summary>
+    internal static void ForgetLoaded() => Cache.Clear();
 
     /// <summary>Renders the icons of every template that can be built (at start-up, so the lists show at once).</summary>
     public static void RenderAll()
