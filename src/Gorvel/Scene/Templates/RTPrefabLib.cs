@@ -109,6 +109,7 @@ public sealed class RTPrefabLibDb : SceneSingleton<RTPrefabLibDb>
     public delegate void PrefabSpawnedHandler(RTPrefab prefab, SceneObject spawnedObject);
     public event PrefabSpawnedHandler? PrefabSpawned;
 
+    private readonly EditorPrefabPreviewGen _editorPrefabPreviewGen = new();
     private readonly PrefabLibDbSettings _settings = new();
     private readonly PrefabPreviewLookAndFeel _prefabPreviewLookAndFeel = new();
     private int _activeLibIndex = -1;
@@ -118,6 +119,7 @@ public sealed class RTPrefabLibDb : SceneSingleton<RTPrefabLibDb>
     public int ActiveLibIndex => _activeLibIndex;
     public RTPrefabLib? ActiveLib => _activeLibIndex >= 0 && _activeLibIndex < _libs.Count ? _libs[_activeLibIndex] : null;
     public PrefabLibDbSettings Settings => _settings;
+    public EditorPrefabPreviewGen EditorPrefabPreviewGen => _editorPrefabPreviewGen;
     public PrefabPreviewLookAndFeel PrefabPreviewLookAndFeel => _prefabPreviewLookAndFeel;
 
     public RTPrefabLib? CreateLib(string name)
