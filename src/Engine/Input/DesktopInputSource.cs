@@ -119,7 +119,7 @@ public sealed class DesktopInputSource : IInputSource
         bool lifting = s.MouseUp[0] && !s.MouseHeld[0];
         if (lifting || want != _second)
         {
-            if (_touches.IsDown(1)) _touches.Release(1);
+            _touches.Withdraw(1);
             _second = SecondFinger.None;
         }
         if (!lifting && want != SecondFinger.None && !_touches.IsDown(1) && _second == SecondFinger.None)

@@ -56,23 +56,37 @@ internal sealed class TouchTracker
         f.Lifted = true;
     }
 
-    /// <summary>Lifts the finger without it counting as a release (a tap does not fire).</summary>
+    /// <summary>
+    /// Lifts the finger without it counting as a release (a tap does not fire). A finger not yet
+    /// listed disappears without a trace.
+    /// </summary>
     public void Cancel(int id)
     {
         var f = Live(id);
         if (f is null) return;
+        if (!f.Began) { _fingers.Remove(f); return; }
         f.Lifted = true;
         f.Canceled = true;
     }
 
     public void CancelAll()
     {
+        _fingers.RemoveAll(static f => !f.Began && !f.Lifted);
         foreach (var f in _fingers)
         {
             if (f.Lifted) continue;
             f.Lifted = true;
             f.Canceled = true;
         }
+    }
+
+    /// <summary>Lifts the finger; one not yet listed disappears without a trace instead of tapping.</summary>
+    public void Withdraw(int id)
+    {
+        var f = Live(id);
+        if (f is null) return;
+        if (!f.Began) _fingers.Remove(f);
+        else f.Lifted = true;
     }
 
     /// <summary>Lists this frame's touches and forgets the fingers that ended.</summary>

@@ -17,6 +17,7 @@ public class InputSourceTests
     [InlineData("d 0 10 | u 0 d 0 20 | | ", "0 Began | 0 Ended | 0 Began | 0 Stationary")]
     [InlineData("d 0 10 | c 0 | ", "0 Began | 0 Canceled | ")]
     [InlineData("m 0 10 u 0 | ", " | ")]
+    [InlineData("d 0 10 c 0 | ", " | ")]                       // cancelled before it was ever seen
     public void ScriptedTouchesGetPhasesAcrossFrames(string script, string expected)
     {
         var input = new ScriptedInput();
@@ -127,6 +128,50 @@ public class InputSourceTests
             frames.Add(Describe(source.NextFrame(), withX: true));
         }
         Assert.Equal(expected, string.Join(" | ", frames));
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void RandomMouseReportsAlwaysGiveWellFormedTouchSequences(int seed)
+    {
+        var rnd = new Random(seed);
+        var raw = new RawInputState();
+        var source = new DesktopInputSource(() => raw);
+        var state = new Dictionary<int, TouchPhase?>();   // per finger: last phase, none when up
+        bool held = false;
+        for (int frame = 0; frame < 3000; frame++)
+        {
+            raw.Clear();
+            if (rnd.Next(6) == 0) held = !held;
+            raw.MouseHeld[0] = held;
+            raw.MousePressed[0] = rnd.Next(10) == 0;
+            raw.Focused = rnd.Next(40) != 0;
+            foreach (var k in new[] { Key.LeftAlt, Key.LeftControl, Key.LeftShift })
+                if (rnd.Next(5) == 0) raw.KeysHeld.Add(k);
+            raw.MousePosition = new Vector2(rnd.Next(0, 1280), rnd.Next(0, 720));
+            var s = source.NextFrame();
+            Assert.Equal(s.Touches.Count, s.Touches.Select(t => t.FingerId).Distinct().Count());
+            Assert.True(s.Touches.Count <= 2);
+            Assert.All(s.Touches, t => Assert.InRange(t.FingerId, 0, 1));
+            if (s.Touches.Count == 2) Assert.Equal(0, s.Touches[0].FingerId);
+            foreach (var t in s.Touches)
+            {
+                state.TryGetValue(t.FingerId, out var last);
+                bool wasDown = last is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
+                Assert.Equal(t.Phase == TouchPhase.Began, !wasDown);
+                state[t.FingerId] = t.Phase;
+            }
+            foreach (var f in state.Keys.ToList())
+                if (s.Touches.All(t => t.FingerId != f))
+                {
+                    Assert.False(state[f] is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary, $"finger {f} vanished without ending");
+                    state[f] = null;
+                }
+            if (s.Touches.Any(t => t.FingerId == 1 && t.Phase != TouchPhase.Ended && t.Phase != TouchPhase.Canceled))
+                Assert.Contains(s.Touches, t => t.FingerId == 0 && t.Phase != TouchPhase.Ended && t.Phase != TouchPhase.Canceled);
+        }
     }
 
     [Fact]
