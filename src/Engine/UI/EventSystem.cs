@@ -128,7 +128,7 @@ public static class EventSystem
             var o = t.SceneObject;
             if (!o.ActiveInHierarchy) continue;
             foreach (var c in o.components)
-                if (c is T && c.IsActiveAndEnabled) return o;
+                if (c is T && c.IsActiveAndEnabled && (c is not EventTrigger trigger || trigger.Handles(typeof(T)))) return o;
         }
         return null;
     }

@@ -81,6 +81,31 @@ public sealed class EventTrigger : Component,
     }
 
     public void AddListener(EventTriggerType type, Action<PointerEventData> listener) => this[type].AddListener(listener);
+
+    /// <summary>
+    /// Whether the trigger takes events of a handler interface: only kinds with listeners count, so a
+    /// trigger for presses does not keep drags and the wheel from the scroll view around it.
+    /// </summary>
+    internal bool Handles(Type handler)
+    {
+        EventTriggerType? type = handler == typeof(IPointerEnterHandler) ? EventTriggerType.PointerEnter
+            : handler == typeof(IPointerExitHandler) ? EventTriggerType.PointerExit
+            : handler == typeof(IPointerDownHandler) ? EventTriggerType.PointerDown
+            : handler == typeof(IPointerUpHandler) ? EventTriggerType.PointerUp
+            : handler == typeof(IPointerClickHandler) ? EventTriggerType.PointerClick
+            : handler == typeof(IBeginDragHandler) ? EventTriggerType.BeginDrag
+            : handler == typeof(IDragHandler) ? EventTriggerType.Drag
+            : handler == typeof(IEndDragHandler) ? EventTriggerType.EndDrag
+            : handler == typeof(IScrollHandler) ? EventTriggerType.Scroll
+            : null;
+        if (type is not { } t) return true;
+        // A drag handler is whoever receives begin, drag and end: any of the three makes the trigger one.
+        if (t == EventTriggerType.Drag)
+            return HasListeners(EventTriggerType.Drag) || HasListeners(EventTriggerType.BeginDrag) || HasListeners(EventTriggerType.EndDrag);
+        return HasListeners(t);
+    }
+
+    private bool HasListeners(EventTriggerType t) => _entries.TryGetValue(t, out var e) && e.ListenerCount > 0;
     public void RemoveListener(EventTriggerType type, Action<PointerEventData> listener) => this[type].RemoveListener(listener);
 
     private void Fire(EventTriggerType type, PointerEventData e)

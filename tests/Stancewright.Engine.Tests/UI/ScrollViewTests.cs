@@ -74,6 +74,24 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void ATriggerForPressesOnARowLeavesDragsAndTheWheelToTheScrollView()
+    {
+        var (h, sv) = Make();
+        var row = UiFactory.CreateButton("row", sv.Content!, "Row");
+        row.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -100), new Vector2(580, 80));
+        int downs = 0;
+        row.SceneObject.AddComponent<EventTrigger>().AddListener(EventTriggerType.PointerDown, _ => downs++);
+        h.Step();
+        var c = UiHarness.Center(row);
+        h.Drag(c, c + new Vector2(0, 120));
+        Assert.Equal(1, downs);
+        Assert.True(sv.VerticalNormalizedPosition < 0.9f);
+        h.Input.MouseMove(UiHarness.Center(row)).Scroll(5);
+        h.Step();
+        Assert.Equal(1f, sv.VerticalNormalizedPosition, 3);
+    }
+
+    [Fact]
     public void DraggingTheBarsHandleScrollsTheContent()
     {
         var (h, sv) = Make();
