@@ -4,9 +4,9 @@ using Stancewright.Engine;
 namespace Stancewright.Content.Props;
 
 /// <summary>
-/// Collects the surfaces of one prop into one mesh with a submesh per colour: transformed copies of
-/// the package's unit meshes and our own surfaces of revolution, extrusions and tubes. Every triangle
-/// is stored so that it faces along its vertices' normals (clockwise on screen seen from outside).
+/// Collects the surfaces of one prop into one mesh with a submesh per colour: boxes, surfaces of
+/// revolution, extrusions and tubes. Every triangle is stored so that it faces along its vertices'
+/// normals (clockwise on screen seen from outside).
 /// </summary>
 internal sealed class PropMesh
 {
@@ -14,17 +14,15 @@ internal sealed class PropMesh
     private readonly List<Vector3> _normals = new();
     private readonly List<List<int>> _submeshes = new();
     private readonly List<Color> _colors = new();
-    private List<int> _current;
+    private List<int> _current = new();
 
     public PropMesh(Color first)
     {
-        _current = Paint(first);
+        Paint(first);
     }
 
-    public int VertexCount => _positions.Count;
-
     /// <summary>Makes the following surfaces use this colour (one submesh per distinct colour).</summary>
-    public List<int> Paint(Color color)
+    public void Paint(Color color)
     {
         int i = _colors.IndexOf(color);
         if (i < 0)
@@ -34,27 +32,9 @@ internal sealed class PropMesh
             i = _colors.Count - 1;
         }
         _current = _submeshes[i];
-        return _current;
     }
 
     // ---- raw geometry ----
-
-    /// <summary>Adds a triangle list transformed by <paramref name="m"/> (normals by its inverse transpose).</summary>
-    public void Add(IReadOnlyList<Vector3> positions, IReadOnlyList<Vector3> normals, IReadOnlyList<int> indices, Matrix4 m)
-    {
-        int start = _positions.Count;
-        var normalMatrix = m.Inverse.Transpose;
-        for (int i = 0; i < positions.Count; i++)
-        {
-            _positions.Add(m.MultiplyPoint3x4(positions[i]));
-            var n = i < normals.Count ? normalMatrix.MultiplyVector(normals[i]) : Vector3.UnitY;
-            _normals.Add(MathEx.NormalizeOrZero(n));
-        }
-        for (int t = 0; t + 2 < indices.Count; t += 3)
-            Triangle(start + indices[t], start + indices[t + 1], start + indices[t + 2]);
-    }
-
-    public void Add(Mesh mesh, Matrix4 m) => Add(mesh.Vertices, mesh.Normals, mesh.Triangles, m);
 
     private int Vertex(Vector3 p, Vector3 n)
     {
