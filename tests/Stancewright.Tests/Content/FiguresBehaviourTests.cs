@@ -72,19 +72,21 @@ public class FiguresBehaviourTests
         Assert.True(template.Zip(skin.SharedMesh!.Vertices).All(p => Vector3.Distance(p.First, p.Second) < 1e-5f));
     }
 
+    private static readonly string[] ToonKeys =
+    {
+        "FBMGogoBody", "PHMChinWidth_NEGATIVE_", "PHMEyesAlmondInner", "PHMEyesAlmondOuter", "PHMEyesAngledInner_NEGATIVE_",
+        "PHMEyesAngledOuter_NEGATIVE_", "PHMEyesHeight_NEGATIVE_", "PHMEyesIrisSize", "PHMEyesPupilsDilate", "PHMEyesSize",
+        "PHMLacrimalsPinch", "eCTRLJawOut_In_NEGATIVE_", "PHMJawAngle", "PHMJawCornerWidth", "PHMJawCornerWidth_NEGATIVE_",
+        "PHMJawHeight", "eCTRLMouthNarrowL", "eCTRLMouthNarrowR", "PHMLipLowerSize_NEGATIVE_", "PHMLipUpperSize_NEGATIVE_",
+        "PHMMouthWidth_NEGATIVE_", "Thin_Lips", "PHMFaceRound", "PHMFaceYoung", "SCLPropagatingHead", "FHMCoralHead", "FHMGogoHead",
+        "eCTRLEyelidsLowerUpDownL_NEGATIVE_", "eCTRLEyelidsLowerUpDownR_NEGATIVE_", "eCTRLEyelidsUpperDownUpL_NEGATIVE_",
+        "eCTRLEyelidsUpperDownUpR_NEGATIVE_", "Eyelid_Size", "PBMCalvesSize_NEGATIVE_", "PBMThighsSize_NEGATIVE_", "G2F_PHMNoseFaerie",
+    };
+
     [Fact]
     public void Every_named_toon_key_and_category_key_is_known_and_every_list_is_pairs()
     {
-        var toon = new[]
-        {
-            "FBMGogoBody", "PHMChinWidth_NEGATIVE_", "PHMEyesAlmondInner", "PHMEyesAlmondOuter", "PHMEyesAngledInner_NEGATIVE_",
-            "PHMEyesAngledOuter_NEGATIVE_", "PHMEyesHeight_NEGATIVE_", "PHMEyesIrisSize", "PHMEyesPupilsDilate", "PHMEyesSize",
-            "PHMLacrimalsPinch", "eCTRLJawOut_In_NEGATIVE_", "PHMJawAngle", "PHMJawCornerWidth", "PHMJawCornerWidth_NEGATIVE_",
-            "PHMJawHeight", "eCTRLMouthNarrowL", "eCTRLMouthNarrowR", "PHMLipLowerSize_NEGATIVE_", "PHMLipUpperSize_NEGATIVE_",
-            "PHMMouthWidth_NEGATIVE_", "Thin_Lips", "PHMFaceRound", "PHMFaceYoung", "SCLPropagatingHead", "FHMCoralHead", "FHMGogoHead",
-            "eCTRLEyelidsLowerUpDownL_NEGATIVE_", "eCTRLEyelidsLowerUpDownR_NEGATIVE_", "eCTRLEyelidsUpperDownUpL_NEGATIVE_",
-            "eCTRLEyelidsUpperDownUpR_NEGATIVE_", "Eyelid_Size", "PBMCalvesSize_NEGATIVE_", "PBMThighsSize_NEGATIVE_", "G2F_PHMNoseFaerie",
-        };
+        var toon = ToonKeys;
         Assert.All(toon, k => Assert.True(MorphCatalog.IsKnown(k), k));
         Assert.Equal(18, MorphCatalog.Categories.Length);
         foreach (var male in new[] { false, true })
@@ -98,20 +100,21 @@ public class FiguresBehaviourTests
     }
 
     [Fact]
-    public void Every_toon_key_visibly_changes_the_toon_body()
+    public void Every_toon_preset_key_visibly_changes_the_toon_body()
     {
         var o = Make("BaseFemaleToon");
         var c = o.GetComponent<FigureCharacter>()!;
-        foreach (var key in MorphCatalog.List("HeadEyes", false).Where((_, i) => i % 2 == 0))
+        c.RemoveAllMorphs();
+        var neutral = c.Body!.SharedMesh!.Vertices;
+        var still = new List<string>();
+        foreach (var key in ToonKeys)
         {
-            var before = c.Body!.SharedMesh!.Vertices;
             c.RemoveAllMorphs();
-            var neutral = c.Body!.SharedMesh!.Vertices;
             c.SetMorph(key, 100);
             var after = c.Body!.SharedMesh!.Vertices;
-            Assert.True(neutral.Zip(after).Max(p => Vector3.Distance(p.First, p.Second)) > 0.0003f, key);
-            _ = before;
+            if (neutral.Zip(after).Max(p => Vector3.Distance(p.First, p.Second)) < 0.0003f) still.Add(key);
         }
+        Assert.Empty(still);
     }
 
     public static IEnumerable<object[]> Contents() => FigureContentLibrary.All.Select(c => new object[] { c.Field });

@@ -57,11 +57,11 @@ public class FiguresWindowTests
         fill.Transform.Rotation = MathEx.FromEuler(15, 230, 0);
         fill.Intensity = 0.4f;
         var cam = new SceneObject("Camera").AddComponent<Camera>();
-        cam.FieldOfView = 22f;
+        cam.FieldOfView = 14f;
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = new Color(0.78f, 0.8f, 0.84f);
-        cam.Transform.Position = new Vector3(0, 0.95f, 10.5f);
-        cam.Transform.Rotation = MathEx.FromEuler(2, 180, 0);
+        cam.Transform.Position = new Vector3(0, 0.92f, 14f);
+        cam.Transform.Rotation = MathEx.FromEuler(0, 180, 0);
         var target = new RenderTexture(w, h) { AntiAliasing = 2 };
         cam.TargetTexture = target;
         cam.Render();

@@ -45,7 +45,7 @@ internal static class Garments
         var r = h.Rig;
         float R = r.ChinHeight, s = r.LengthScale;
         float waistY = 0.7f * R, hipY = 0.6f * R, kneeY = 0.33f * R, ankleY = 0.058f * R;
-        float shoulderY = 0.935f * R, chestY = 0.84f * R, neckLimit = 0.965f * R;
+        float shoulderY = 0.935f * R, chestY = 0.84f * R, neckLimit = 0.99f * R;
         float Th(float t) => t * MathF.Max(0.6f, s);
         var nan = float.NaN;
         switch (kind)
@@ -199,7 +199,7 @@ internal static class Garments
                 throw new ArgumentException($"no hair style '{style}'", nameof(style));
         }
         // Keep the face and neck clear.
-        shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, -0.06f, 0.11f), Radii = new Vector3(0.075f, 0.085f, 0.09f) * hs, Subtract = true, Blend = 0.015f * hs });
+        shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, -0.06f - 0.012f * st, 0.11f), Radii = new Vector3(0.075f, 0.085f, 0.09f) * hs, Subtract = true, Blend = 0.015f * hs });
         shapes.Add(new Shape { Kind = ShapeKind.RoundCone, Bone = head, A = H(0, -0.08f, 0.0f), B = H(0, -0.3f, 0.01f), RadiusA = 0.052f * hs, RadiusB = 0.06f * hs, Subtract = true, Blend = 0.01f * hs });
         return h.Solid(shapes, 0.0055f * hs, head);
     }

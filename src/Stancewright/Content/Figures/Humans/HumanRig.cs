@@ -302,7 +302,7 @@ internal sealed class HumanRig
         Both(Shape.Limb(head, H(jawW + 0.012f, -0.035f, -0.01f), H(0.02f * (1 - st) + 0.006f, -0.092f - 0.01f * st, 0.052f + 0.01f * st), 0.018f * hs, 0.016f * hs, 0.03f * hs, HeadPart, "jaw.R", "jaw"));
         Add(Shape.Blob(head, H(0, -0.1f - 0.008f * st, 0.062f + 0.008f * st), new Vector3(0.022f - 0.006f * st, 0.02f, 0.019f) * hs, 0.025f * hs, HeadPart, "chin"));
         Both(Shape.Blob(head, H(0.038f, -0.022f, 0.064f), new Vector3(0.02f, 0.016f, 0.018f) * hs, 0.025f * hs, HeadPart, "cheek.R", "cheeks"));
-        Add(Shape.Blob(head, H(0, 0.021f, 0.078f), new Vector3(0.052f, (b.Female ? 0.008f : 0.011f) * (1 - 0.5f * st), b.Female ? 0.014f : 0.018f) * hs, 0.02f * hs, HeadPart, "brow"));
+        Add(Shape.Blob(head, H(0, 0.021f, 0.078f - 0.004f * st), new Vector3(0.052f, (b.Female ? 0.008f : 0.011f) * (1 - 0.5f * st), (b.Female ? 0.014f : 0.018f) * (1 - 0.3f * st)) * hs, 0.02f * hs, HeadPart, "brow"));
         // Ears.
         float ear = 1f - 0.25f * st;
         Both(Shape.Blob(head, H(0.076f, -0.004f, -0.006f), new Vector3(0.011f, 0.03f * ear, 0.019f * ear) * hs, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.25f), 0.008f * hs, HeadPart, "ear.R", "ears"));
@@ -317,15 +317,15 @@ internal sealed class HumanRig
         foreach (var (eye, sfx) in new[] { (EyeRight, "R"), (EyeLeft, "L") })
         {
             float side = sfx == "R" ? 1f : -1f;
-            Add(Shape.Blob(head, eye + new Vector3(0, 0.66f * er, 0.05f * er), new Vector3(1.1f * er, 0.48f * er, 0.98f * er), 0.25f * er, HeadPart, "eye." + sfx, "eyes", "upperLid." + sfx));
+            Add(Shape.Blob(head, eye + new Vector3(0, (0.66f + 0.16f * st) * er, 0.05f * er), new Vector3(1.1f * er, (0.48f - 0.06f * st) * er, 0.98f * er), 0.25f * er, HeadPart, "eye." + sfx, "eyes", "upperLid." + sfx));
             Add(Shape.Blob(head, eye + new Vector3(0, -0.78f * er, 0.02f * er), new Vector3(1.05f * er, 0.36f * er, 0.94f * er), 0.25f * er, HeadPart, "eye." + sfx, "eyes", "lowerLid." + sfx));
             _ = side;
         }
 
         // Nose.
         float ns = 1f - 0.72f * st;
-        Add(Shape.Limb(head, H(0, 0.004f - 0.01f * st, 0.087f), H(0, -0.038f * (0.6f + 0.4f * ns), 0.096f + 0.01f * ns), 0.007f * hs * (0.45f + 0.55f * ns), 0.011f * hs * ns + 0.002f * hs, 0.012f * hs, HeadPart, "nose"));
-        Add(Shape.Blob(head, H(0, -0.04f * (0.7f + 0.3f * ns), 0.097f + 0.008f * ns), new Vector3(0.013f, 0.011f, 0.011f) * (hs * (0.4f + 0.6f * ns)), 0.01f * hs, HeadPart, "nose", "noseTip"));
+        if (st < 0.9f) Add(Shape.Limb(head, H(0, 0.004f - 0.01f * st, 0.087f), H(0, -0.038f * (0.6f + 0.4f * ns), 0.087f + 0.019f * ns), 0.007f * hs * (0.25f + 0.75f * ns), 0.011f * hs * ns + 0.003f * hs, 0.012f * hs, HeadPart, "nose"));
+        Add(Shape.Blob(head, H(0, -0.04f * (0.7f + 0.3f * ns), 0.088f + 0.017f * ns), new Vector3(0.013f, 0.011f, 0.011f) * (hs * (0.4f + 0.6f * ns)), 0.01f * hs, HeadPart, "nose", "noseTip"));
         if (st < 0.8f)
             Both(Shape.Blob(head, H(0.012f, -0.042f, 0.089f), new Vector3(0.008f, 0.007f, 0.008f) * (hs * ns), 0.008f * hs, HeadPart, "nose", "nostril.R"));
 

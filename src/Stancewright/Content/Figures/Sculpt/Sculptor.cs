@@ -32,6 +32,9 @@ internal sealed class SculptedSurface
     public int[] Dominant = Array.Empty<int>();
     public List<int>[] Submeshes = Array.Empty<List<int>>();
     public Field Field = null!;
+
+    /// <summary>The two rims of every seam (outer region's vertices, inner region's vertices).</summary>
+    public List<(int[] Outer, int[] Inner)> Seams = new();
 }
 
 /// <summary>Turns a field into one closed surface, region by region, joining the regions at their seams.</summary>
@@ -120,6 +123,7 @@ internal static class Sculptor
         }
 
         // Move each rim onto its seam plane and stitch the two rims together.
+        var seams = new List<(int[], int[])>();
         for (int c = 0; c < cuts.Count; c++)
         {
             var cut = cuts[c];
@@ -131,9 +135,10 @@ internal static class Sculptor
                 nrm[v] = field.Normal(pos[v]);
             }
             Stitch(cut, pos, outer, inner, subs[regions[cut.Outer].Submesh]);
+            seams.Add((outer.ToArray(), inner.ToArray()));
         }
 
-        return new SculptedSurface { Positions = pos.ToArray(), Normals = nrm.ToArray(), Dominant = dom.ToArray(), Submeshes = subs, Field = field };
+        return new SculptedSurface { Positions = pos.ToArray(), Normals = nrm.ToArray(), Dominant = dom.ToArray(), Submeshes = subs, Field = field, Seams = seams };
     }
 
     private static float Side(SeamCut cut, Vector3 p) => Vector3.Dot(p - cut.Origin, cut.Normal);
@@ -198,7 +203,9 @@ internal static class Sculptor
             int p0 = ab[i], p1 = bb[j], p2 = advanceA ? ab[i + 1] : bb[j + 1];
             var nn = Vector3.Cross(pos[p1] - pos[p0], pos[p2] - pos[p0]);
             if (Vector3.Dot(nn, cut.Normal) < 0) (p1, p2) = (p2, p1);
+            // Both windings: a sliver seen from either side never leaves a pinhole.
             tris.Add(p0); tris.Add(p1); tris.Add(p2);
+            tris.Add(p0); tris.Add(p2); tris.Add(p1);
             if (advanceA) i++; else j++;
         }
     }
