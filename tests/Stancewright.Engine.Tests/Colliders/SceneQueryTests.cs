@@ -148,3 +148,73 @@ public class SceneQueryTests
         Assert.Empty(Physics.OverlapBox(new Vector3(0, 0, 5), Vector3.One));
     }
 }
+
+public class OverlapSamplingTests
+{
+    // Random shapes against random turned query boxes: whenever a sample point of the shape lies
+    // inside the query box, the overlap test must say so (no missed overlap).
+    [Theory]
+    [InlineData("box")]
+    [InlineData("capsule")]
+    [InlineData("sphere")]
+    [InlineData("mesh")]
+    public void OverlapNeverMissesAPointInsideBoth(string shape)
+    {
+        EngineTest.Reset();
+        var rnd = new Random(5);
+        float R(float a, float b) => a + (float)rnd.NextDouble() * (b - a);
+        int agreedHits = 0;
+        for (int k = 0; k < 150; k++)
+        {
+            EngineTest.Reset();
+            var col = ColliderCastTests.Make(shape, new Vector3(R(-1, 1), R(-1, 1), R(-1, 1)), new Vector3(R(0, 360), R(0, 360), R(0, 360)), new Vector3(R(0.5f, 2), R(0.5f, 2), R(0.5f, 2)));
+            var center = new Vector3(R(-2, 2), R(-2, 2), R(-2, 2));
+            var half = new Vector3(R(0.1f, 1), R(0.1f, 1), R(0.1f, 1));
+            var rot = MathEx.FromEuler(R(0, 360), R(0, 360), R(0, 360));
+            bool said = Physics.OverlapBox(center, half, rot).Contains(col);
+            var inv = Quaternion.Inverse(rot);
+            bool InQuery(Vector3 p)
+            {
+                var l = Vector3.Transform(p - center, inv);
+                return MathF.Abs(l.X) <= half.X && MathF.Abs(l.Y) <= half.Y && MathF.Abs(l.Z) <= half.Z;
+            }
+            bool sampled = Samples(col).Any(InQuery);
+            if (sampled) Assert.True(said, $"case {k}: a point of the {shape} lies in the box but no overlap was reported");
+            if (sampled && said) agreedHits++;
+        }
+        Assert.True(agreedHits > 10);
+    }
+
+    private static IEnumerable<Vector3> Samples(Collider col)
+    {
+        var m = col.Transform.LocalToWorldMatrix;
+        const int n = 8;
+        for (int i = 0; i <= n; i++)
+            for (int j = 0; j <= n; j++)
+                for (int k = 0; k <= n; k++)
+                {
+                    var u = new Vector3(i, j, k) / n - new Vector3(0.5f);   // −0.5 .. 0.5
+                    switch (col)
+                    {
+                        case BoxCollider b:
+                            yield return m.MultiplyPoint3x4(b.Center + u * b.Size);
+                            break;
+                        case SphereCollider s:
+                            var sp = u * 2f * s.WorldRadius;
+                            if (sp.Length() <= s.WorldRadius) yield return s.WorldCenter + sp;
+                            break;
+                        case CapsuleCollider c:
+                            var (a, bb, r) = c.WorldSegment;
+                            var along = Vector3.Lerp(a, bb, u.X + 0.5f);
+                            var off = new Vector3(0, u.Y, u.Z) * 2f * r;
+                            if (off.Length() <= r) yield return along + off;
+                            break;
+                        case MeshCollider mc when k == 0:
+                            // Points of the quad's two triangles.
+                            float x = u.X * 2, y = u.Y * 2;
+                            yield return m.MultiplyPoint3x4(new Vector3(x, y, 0));
+                            break;
+                    }
+                }
+    }
+}
