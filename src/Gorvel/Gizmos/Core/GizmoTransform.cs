@@ -259,7 +259,7 @@ public sealed class GizmoTransform
         ChangeWorldRotation2D(_rotation2DDegrees + degrees);
     }
 
-    public void Rotate2D(Quaternion rotation) => Rotate2D(QuaternionEx.ConvertTo2DRotation(rotation));
+    public void Rotate2D(Quaternion rotation) => Rotate2D(Angle2D(rotation));
 
     /// <summary>Turns the signed axis onto <paramref name="direction"/>.</summary>
     public void AlignAxis3D(int axisIndex, AxisSign axisSign, Vector3 direction)
@@ -300,7 +300,7 @@ public sealed class GizmoTransform
         _localRotation2D = _parent is null
             ? _rotation2D
             : QuaternionEx.Normalize(Quaternion.Inverse(_parent._rotation2D) * _rotation2D);
-        _localRotation2DDegrees = QuaternionEx.ConvertTo2DRotation(_localRotation2D);
+        _localRotation2DDegrees = Angle2D(_localRotation2D);
         UpdateAxes2D();
         UpdateChildren2D();
         OnChanged(new ChangeData(ChangeReason.TRSChange, GizmoDimension.Dim2D));
@@ -313,7 +313,7 @@ public sealed class GizmoTransform
         _rotation2D = _parent is null
             ? _localRotation2D
             : QuaternionEx.Normalize(_parent._rotation2D * _localRotation2D);
-        _rotation2DDegrees = QuaternionEx.ConvertTo2DRotation(_rotation2D);
+        _rotation2DDegrees = Angle2D(_rotation2D);
         UpdateAxes2D();
         UpdateChildren2D();
         OnChanged(new ChangeData(ChangeReason.TRSChange, GizmoDimension.Dim2D));
@@ -327,7 +327,7 @@ public sealed class GizmoTransform
             _localRotation3D = QuaternionEx.Normalize(Quaternion.Inverse(_parent._rotation3D) * _rotation3D);
             _localPosition2D = Rotate2D(Quaternion.Inverse(_parent._rotation2D), _position2D - _parent._position2D);
             _localRotation2D = QuaternionEx.Normalize(Quaternion.Inverse(_parent._rotation2D) * _rotation2D);
-            _localRotation2DDegrees = QuaternionEx.ConvertTo2DRotation(_localRotation2D);
+            _localRotation2DDegrees = Angle2D(_localRotation2D);
         }
         else
         {
@@ -360,7 +360,7 @@ public sealed class GizmoTransform
         {
             child._position2D = Rotate2D(_rotation2D, child._localPosition2D) + _position2D;
             child._rotation2D = QuaternionEx.Normalize(_rotation2D * child._localRotation2D);
-            child._rotation2DDegrees = QuaternionEx.ConvertTo2DRotation(child._rotation2D);
+            child._rotation2DDegrees = Angle2D(child._rotation2D);
             child.UpdateAxes2D();
             child.UpdateChildren2D();
             child.OnChanged(new ChangeData(ChangeReason.TRSChange, GizmoDimension.Dim2D));
@@ -399,6 +399,9 @@ public sealed class GizmoTransform
             else _firingChanged2DEvent = wasFiring;
         }
     }
+
+    /// <summary>The signed screen angle of a rotation about +Z, taken on the short way round (−180 to 180).</summary>
+    private static float Angle2D(Quaternion q) => QuaternionEx.ConvertTo2DRotation(q.W < 0f ? Quaternion.Negate(q) : q);
 
     private static Vector2 Rotate2D(Quaternion q, Vector2 v)
     {
