@@ -30,6 +30,12 @@ public sealed class GalleryFileBrowser : IImagePicker
     private Button? _up;
     private bool _hooked;
     private (Action<string?> done, string? path)? _answer;
+    private readonly Queue<(UiImage image, string path)> _thumbnailsToLoad = new();
+    private readonly List<Texture2D> _thumbnails = new();
+
+    /// <summary>Pixels of a thumbnail's longer side; files larger than <see cref="MaxThumbnailBytes"/> get none.</summary>
+    public const int ThumbnailSize = 96;
+    public const long MaxThumbnailBytes = 16L * 1024 * 1024;
     private int _answerFrame;
 
     /// <summary>True while the browser is open and waiting for a choice.</summary>
@@ -89,6 +95,7 @@ public sealed class GalleryFileBrowser : IImagePicker
             catch (Exception e) { Log.Exception(e, "the picture picker's callback"); }
         }
         if (_done is null) return;
+        LoadOneThumbnail();
         var input = Input.Current;
         if (input.DroppedFiles.Count > 0)
         {
@@ -112,6 +119,40 @@ public sealed class GalleryFileBrowser : IImagePicker
         }
         _answer = (done, path);
         _answerFrame = Time.FrameCount;
+    }
+
+    /// <summary>Decodes one waiting thumbnail per frame, so a large folder never stalls the browser.</summary>
+    private void LoadOneThumbnail()
+    {
+        while (_thumbnailsToLoad.Count > 0)
+        {
+            var (image, path) = _thumbnailsToLoad.Dequeue();
+            if (!image.IsAlive()) continue;
+            try
+            {
+                if (new FileInfo(path).Length > MaxThumbnailBytes) return;
+                var small = ImageResize.FitWithin(Image.Decode(File.ReadAllBytes(path)), ThumbnailSize);
+                var tex = new Texture2D(small) { Name = "Thumbnail " + Path.GetFileName(path) };
+                _thumbnails.Add(tex);
+                image.Sprite = new Sprite(tex);
+                image.Color = Color.White;
+                var rt = image.RectTransform;
+                float aspect = small.Width / (float)small.Height;
+                rt.SizeDelta = aspect >= 1 ? new Vector2(56, 56 / aspect) : new Vector2(56 * aspect, 56);
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                image.Color = new Color(0.6f, 0.3f, 0.3f, 1f); // not readable: it says so when chosen
+            }
+            return;
+        }
+    }
+
+    private void DropThumbnails()
+    {
+        _thumbnailsToLoad.Clear();
+        foreach (var t in _thumbnails) EngineObject.Destroy(t);
+        _thumbnails.Clear();
     }
 
     // ---- choosing ----
@@ -200,19 +241,26 @@ public sealed class GalleryFileBrowser : IImagePicker
         if (!_list.IsAlive() || !_list.Content.IsAlive()) return;
         var content = _list.Content;
         foreach (var child in content.Transform.Children) EngineObject.Destroy(child.SceneObject);
+        DropThumbnails();
         foreach (var (label, path, isFolder) in entries)
         {
             var row = UiFactory.CreateButton(label, content, label, 30);
             row.RectTransform.SizeDelta = new Vector2(0, RowHeight);
             var text = row.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
             text.Alignment = TextAnchor.MiddleLeft;
-            text.RectTransform.Stretch(20, 12, 4, 4);
+            text.RectTransform.Stretch(isFolder ? 20 : 90, 12, 4, 4);
             if (isFolder)
             {
                 ((UiImage)row.TargetGraphic!).Color = new Color(0.82f, 0.87f, 0.95f, 1f);
                 row.OnClick.AddListener(() => ShowFolder(path));
             }
-            else row.OnClick.AddListener(() => Choose(path));
+            else
+            {
+                row.OnClick.AddListener(() => Choose(path));
+                var thumb = UiFactory.CreateImage("Thumbnail", row, new Color(0.7f, 0.72f, 0.76f, 1f), raycastTarget: false);
+                thumb.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(45, 0), new Vector2(56, 56));
+                _thumbnailsToLoad.Enqueue((thumb, path));
+            }
         }
         content.SizeDelta = new Vector2(0, entries.Count * (RowHeight + 4));
         _list.VerticalNormalizedPosition = 1;
@@ -264,6 +312,7 @@ public sealed class GalleryFileBrowser : IImagePicker
             EngineObject.Destroy(_canvas.SceneObject);
         }
         _canvas = null;
+        DropThumbnails();
         _title = _path = _message = null;
         _list = null;
         _up = null;

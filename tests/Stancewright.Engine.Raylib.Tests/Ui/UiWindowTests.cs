@@ -103,7 +103,10 @@ public class UiWindowTests
         Directory.CreateDirectory(OutDir);
         var pictures = Path.Combine(OutDir, "pictures");
         Directory.CreateDirectory(Path.Combine(pictures, "Stancewright"));
-        File.WriteAllBytes(Path.Combine(pictures, "garden.png"), new Image(8, 8).EncodePng());
+        var garden = new Image(16, 8);
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 16; x++) garden.SetPixel(x, y, y < 4 ? new Color(0.3f, 0.6f, 1f) : new Color(0.2f, 0.7f, 0.2f));
+        File.WriteAllBytes(Path.Combine(pictures, "garden.png"), garden.EncodePng());
         File.WriteAllBytes(Path.Combine(pictures, "broken.png"), new byte[] { 1, 2, 3 });
         Runtime.Reset();
         using var window = OpenWindow();

@@ -63,6 +63,22 @@ public sealed class GalleryFileBrowserTests : IDisposable
     }
 
     [Fact]
+    public void ThumbnailsLoadOnePerFrameAndGoWithTheBrowser()
+    {
+        Open();
+        _h.Step(4);
+        var thumbs = Scene.Current.FindComponents<UiImage>().Where(i => i.Name == "Thumbnail").ToList();
+        Assert.Equal(3, thumbs.Count);
+        var byRow = thumbs.ToDictionary(t => t.Transform.Parent!.Name);
+        var sprite = byRow["b-room.png"].Sprite!;
+        Assert.Equal((4, 3), (sprite.Texture.Width, sprite.Texture.Height));
+        Assert.Null(byRow["broken.png"].Sprite);
+        _browser.Cancel();
+        _h.Step(2);
+        Assert.False(sprite.Texture.IsAlive());
+    }
+
+    [Fact]
     public void FoldersOpenAndUpNeverLeavesThePicturesFolder()
     {
         Open();
