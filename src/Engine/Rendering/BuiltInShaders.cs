@@ -182,7 +182,8 @@ public static class BuiltInShaders
         void main() { finalColor = _OutlineColor; }
         """;
 
-    internal const string UnlitVertex = """
+    /// <summary>The vertex stage of the unlit shaders: position through the MVP matrix, UV and vertex colour passed on.</summary>
+    public const string UnlitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
