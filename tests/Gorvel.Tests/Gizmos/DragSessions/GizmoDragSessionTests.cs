@@ -253,3 +253,38 @@ public class GizmoDragSessionTests
         Assert.True(session.ContainsTargetTransform(extra));
     }
 }
+
+public class GizmoVertexSnapDragTests
+{
+    [Fact]
+    public void Vertex_snap_moves_the_picked_vertex_onto_the_vertex_under_the_pointer()
+    {
+        var f = new GizmoSceneFixture();
+        var target = Gorvel.Tests.Scene.PackageSceneFixture.Cube("target", new Vector3(-2, 0, 0));
+        var destination = Gorvel.Tests.Scene.PackageSceneFixture.Cube("destination", new Vector3(2, 0, 0));
+        f.Step();
+
+        var session = new GizmoObjectVertexSnapDrag3D();
+        session.SetTargetObjects(new[] { target });
+        var pivot = new Vector3(-1.5f, 0.5f, -0.5f);
+        var g = f.SphereGizmo(GizmoHandleId.VertSnap, pivot, 0.2f, session);
+        bool picked = false;
+        g.Gizmo.PreDragBeginAttempt += (gz, _) => picked = session.SelectSnapPivotPoint(gz);
+
+        f.Input.TouchDown(0, f.ScreenOf(pivot));
+        f.Step();
+        Assert.True(picked);
+        Approx.Equal(pivot, session.SnapPivot, 1e-4f);
+        Assert.True(g.Gizmo.IsDragged);
+
+        var corner = new Vector3(2.5f, 0.5f, -0.5f);
+        f.Input.TouchMove(0, f.ScreenOf(corner) + new Vector2(-3, -2));
+        f.Step();
+        Approx.Equal(corner - pivot, g.Gizmo.TotalDragOffset, 1e-4f);
+        Approx.Equal(corner, session.SnapPivot, 1e-4f);
+
+        // Without targets there is nothing to snap: the drag does not begin.
+        var empty = new GizmoObjectVertexSnapDrag3D();
+        Assert.False(empty.Begin());
+    }
+}
