@@ -1,0 +1,277 @@
+using System.Numerics;
+using Stancewright.Engine;
+
+namespace Gorvel;
+
+/// <summary>
+/// The border around a quad plane slider: a thin outline or a frame of eight boxes that follows
+/// the quad's outline from the inside. Its shapes live in the slider's handle.
+/// </summary>
+public sealed class GizmoQuad3DBorder
+{
+    private readonly GizmoPlaneSlider3D _planeSlider;
+    private readonly GizmoHandle _targetHandle;
+    private readonly QuadShape3D _targetQuad;
+    private bool _isVisible = true;
+    private bool _isHoverable = true;
+    private readonly int _borderQuadIndex;
+    private readonly QuadShape3D _borderQuad = new();
+    private readonly int _topBoxIndex;
+    private readonly BoxShape3D _topBox = new();
+    private readonly int _rightBoxIndex;
+    private readonly BoxShape3D _rightBox = new();
+    private readonly int _bottomBoxIndex;
+    private readonly BoxShape3D _bottomBox = new();
+    private readonly int _leftBoxIndex;
+    private readonly BoxShape3D _leftBox = new();
+    private readonly int _topLeftBoxIndex;
+    private readonly BoxShape3D _topLeftBox = new();
+    private readonly int _topRightBoxIndex;
+    private readonly BoxShape3D _topRightBox = new();
+    private readonly int _bottomRightBoxIndex;
+    private readonly BoxShape3D _bottomRightBox = new();
+    private readonly int _bottomLeftBoxIndex;
+    private readonly BoxShape3D _bottomLeftBox = new();
+    private readonly List<int> _sortedBoxIndices = new();
+    private readonly GizmoQuad3DBorderControllerData _controllerData = new();
+    private readonly IGizmoQuad3DBorderController[] _controllers = new IGizmoQuad3DBorderController[Enum.GetValues<GizmoQuad3DBorderType>().Length];
+
+    public GizmoQuad3DBorder(GizmoPlaneSlider3D planeSlider, GizmoHandle targetHandle, QuadShape3D targetQuad)
+    {
+        _planeSlider = planeSlider;
+        _targetHandle = targetHandle;
+        _targetQuad = targetQuad;
+
+        _borderQuadIndex = targetHandle.Add3DShape(_borderQuad);
+        _topBoxIndex = targetHandle.Add3DShape(_topBox);
+        _rightBoxIndex = targetHandle.Add3DShape(_rightBox);
+        _bottomBoxIndex = targetHandle.Add3DShape(_bottomBox);
+        _leftBoxIndex = targetHandle.Add3DShape(_leftBox);
+        _topLeftBoxIndex = targetHandle.Add3DShape(_topLeftBox);
+        _topRightBoxIndex = targetHandle.Add3DShape(_topRightBox);
+        _bottomRightBoxIndex = targetHandle.Add3DShape(_bottomRightBox);
+        _bottomLeftBoxIndex = targetHandle.Add3DShape(_bottomLeftBox);
+        _borderQuad.RaycastMode = Shape3DRaycastMode.Wire;
+        _sortedBoxIndices.AddRange(new[] { _topBoxIndex, _rightBoxIndex, _bottomBoxIndex, _leftBoxIndex, _topLeftBoxIndex, _topRightBoxIndex, _bottomRightBoxIndex, _bottomLeftBoxIndex });
+
+        var d = _controllerData;
+        d.Gizmo = targetHandle.Gizmo;
+        d.PlaneSlider = planeSlider;
+        d.Border = this;
+        d.TargetHandle = targetHandle;
+        d.TargetQuad = targetQuad;
+        d.BorderQuad = _borderQuad;
+        d.TopBox = _topBox; d.RightBox = _rightBox; d.BottomBox = _bottomBox; d.LeftBox = _leftBox;
+        d.TopLeftBox = _topLeftBox; d.TopRightBox = _topRightBox; d.BottomRightBox = _bottomRightBox; d.BottomLeftBox = _bottomLeftBox;
+        d.BorderQuadIndex = _borderQuadIndex;
+        d.TopBoxIndex = _topBoxIndex; d.RightBoxIndex = _rightBoxIndex; d.BottomBoxIndex = _bottomBoxIndex; d.LeftBoxIndex = _leftBoxIndex;
+        d.TopLeftBoxIndex = _topLeftBoxIndex; d.TopRightBoxIndex = _topRightBoxIndex; d.BottomRightBoxIndex = _bottomRightBoxIndex; d.BottomLeftBoxIndex = _bottomLeftBoxIndex;
+        _controllers[(int)GizmoQuad3DBorderType.Thin] = new GizmoThinQuad3DBorderController(d);
+        _controllers[(int)GizmoQuad3DBorderType.Box] = new GizmoBoxQuad3DBorderController(d);
+
+        Gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
+    }
+
+    public Gizmo Gizmo => _targetHandle.Gizmo;
+    public bool IsVisible => _isVisible;
+    public bool IsHoverable => _isHoverable;
+    public QuadShape3D BorderQuad => _borderQuad;
+
+    /// <summary>The eight frame boxes: top, right, bottom, left, top-left, top-right, bottom-right, bottom-left.</summary>
+    public IReadOnlyList<BoxShape3D> Boxes => new[] { _topBox, _rightBox, _bottomBox, _leftBox, _topLeftBox, _topRightBox, _bottomRightBox, _bottomLeftBox };
+
+    /// <summary>The handle shape indices of the boxes in the order of the last draw (farthest first).</summary>
+    public List<int> SortedBoxIndices => new(_sortedBoxIndices);
+
+    private IGizmoQuad3DBorderController ActiveController => _controllers[(int)_planeSlider.LookAndFeel.QuadBorderType];
+
+    public float GetZoomFactor(Camera? camera) => _planeSlider.GetZoomFactor(camera);
+    public float GetRealBoxHeight(float zoomFactor) => _planeSlider.LookAndFeel.BorderBoxHeight * zoomFactor * _planeSlider.LookAndFeel.Scale;
+    public float GetRealBoxDepth(float zoomFactor) => _planeSlider.LookAndFeel.BorderBoxDepth * zoomFactor * _planeSlider.LookAndFeel.Scale;
+
+    public void SetVisible(bool isVisible)
+    {
+        _isVisible = isVisible;
+        var controller = ActiveController;
+        controller.UpdateHandles();
+        if (!isVisible) return;
+        controller.UpdateEpsilons(GetZoomFactor(Gizmo.GetWorkCamera()));
+        OnQuadShapeChanged();
+    }
+
+    public void SetHoverable(bool isHoverable)
+    {
+        _isHoverable = isHoverable;
+        _targetHandle.Set3DShapeHoverable(_borderQuadIndex, isHoverable);
+        foreach (int index in _sortedBoxIndices) _targetHandle.Set3DShapeHoverable(index, isHoverable);
+    }
+
+    public void OnQuadShapeChanged() => ActiveController.UpdateTransforms(GetZoomFactor(Gizmo.GetWorkCamera()));
+
+    public void OnGizmoPreUpdateBegin(Gizmo gizmo)
+    {
+        var controller = ActiveController;
+        controller.UpdateHandles();
+        controller.UpdateEpsilons(GetZoomFactor(gizmo.FocusCamera));
+    }
+
+    public void Render(Camera camera)
+    {
+        if (!_isVisible) return;
+        var look = _planeSlider.LookAndFeel;
+        var color = Gizmo.HoverHandleId == _targetHandle.Id ? look.HoveredBorderColor : look.BorderColor;
+
+        if (look.QuadBorderType == GizmoQuad3DBorderType.Thin)
+        {
+            var line = GizmoLineMaterial.Get;
+            line.ResetValuesToSensibleDefaults();
+            line.SetColor(color);
+            line.SetPass(0);
+            _targetHandle.Render3DWire(_borderQuadIndex);
+            return;
+        }
+
+        var solid = GizmoSolidMaterial.Get;
+        solid.ResetValuesToSensibleDefaults();
+        solid.SetColor(color);
+        bool lit = look.BorderShadeMode == GizmoShadeMode.Lit;
+        solid.SetLit(lit);
+        if (lit) solid.SetLightDirection(camera.Transform.Forward);
+        solid.SetPass(0);
+
+        var camPos = camera.Transform.Position;
+        _sortedBoxIndices.Sort((a, b) =>
+            Vector3.DistanceSquared(((BoxShape3D)_targetHandle.Get3DShape(b)).Center, camPos)
+                .CompareTo(Vector3.DistanceSquared(((BoxShape3D)_targetHandle.Get3DShape(a)).Center, camPos)));
+        bool wire = look.BorderFillMode == GizmoFillMode3D.Wire;
+        foreach (int index in _sortedBoxIndices)
+        {
+            if (wire) _targetHandle.Render3DWire(index);
+            else _targetHandle.Render3DSolid(index);
+        }
+    }
+}
+
+/// <summary>What the controllers of a quad border work on, filled once by the border.</summary>
+public sealed class GizmoQuad3DBorderControllerData
+{
+    public Gizmo Gizmo = null!;
+    public GizmoPlaneSlider3D PlaneSlider = null!;
+    public GizmoQuad3DBorder Border = null!;
+    public GizmoHandle TargetHandle = null!;
+    public QuadShape3D TargetQuad = null!;
+    public QuadShape3D BorderQuad = null!;
+    public BoxShape3D TopBox = null!, RightBox = null!, BottomBox = null!, LeftBox = null!;
+    public BoxShape3D TopLeftBox = null!, TopRightBox = null!, BottomRightBox = null!, BottomLeftBox = null!;
+    public int BorderQuadIndex;
+    public int TopBoxIndex, RightBoxIndex, BottomBoxIndex, LeftBoxIndex;
+    public int TopLeftBoxIndex, TopRightBoxIndex, BottomRightBoxIndex, BottomLeftBoxIndex;
+
+    public int[] BoxIndices => new[] { TopBoxIndex, RightBoxIndex, BottomBoxIndex, LeftBoxIndex, TopLeftBoxIndex, TopRightBoxIndex, BottomRightBoxIndex, BottomLeftBoxIndex };
+}
+
+public interface IGizmoQuad3DBorderController
+{
+    void UpdateHandles();
+    void UpdateEpsilons(float zoomFactor);
+    void UpdateTransforms(float zoomFactor);
+}
+
+public abstract class GizmoQuad3DBorderController : IGizmoQuad3DBorderController
+{
+    protected readonly GizmoQuad3DBorderControllerData _data;
+
+    protected GizmoQuad3DBorderController(GizmoQuad3DBorderControllerData data) => _data = data;
+
+    public abstract void UpdateHandles();
+    public abstract void UpdateEpsilons(float zoomFactor);
+    public abstract void UpdateTransforms(float zoomFactor);
+}
+
+public sealed class GizmoThinQuad3DBorderController : GizmoQuad3DBorderController
+{
+    public GizmoThinQuad3DBorderController(GizmoQuad3DBorderControllerData data) : base(data) { }
+
+    public override void UpdateHandles()
+    {
+        _data.TargetHandle.Set3DShapeVisible(_data.BorderQuadIndex, _data.Border.IsVisible);
+        foreach (int index in _data.BoxIndices) _data.TargetHandle.Set3DShapeVisible(index, false);
+    }
+
+    public override void UpdateEpsilons(float zoomFactor)
+    {
+        float eps = _data.PlaneSlider.Settings.BorderLineHoverEps * zoomFactor;
+        _data.BorderQuad.WireEps = eps;
+        _data.BorderQuad.ExtrudeEps = eps;
+    }
+
+    public override void UpdateTransforms(float zoomFactor)
+    {
+        _data.BorderQuad.Center = _data.TargetQuad.Center;
+        _data.BorderQuad.Rotation = _data.TargetQuad.Rotation;
+        _data.BorderQuad.Size = _data.TargetQuad.Size;
+    }
+}
+
+public sealed class GizmoBoxQuad3DBorderController : GizmoQuad3DBorderController
+{
+    public GizmoBoxQuad3DBorderController(GizmoQuad3DBorderControllerData data) : base(data) { }
+
+    public override void UpdateHandles()
+    {
+        _data.TargetHandle.Set3DShapeVisible(_data.BorderQuadIndex, false);
+        foreach (int index in _data.BoxIndices) _data.TargetHandle.Set3DShapeVisible(index, _data.Border.IsVisible);
+    }
+
+    public override void UpdateEpsilons(float zoomFactor)
+    {
+        float e = _data.PlaneSlider.Settings.BorderBoxHoverEps * zoomFactor;
+        foreach (var box in Boxes) box.SizeEps = new Vector3(e, e, e);
+    }
+
+    private BoxShape3D[] Boxes => new[] { _data.TopBox, _data.RightBox, _data.BottomBox, _data.LeftBox, _data.TopLeftBox, _data.TopRightBox, _data.BottomRightBox, _data.BottomLeftBox };
+
+    public override void UpdateTransforms(float zoomFactor)
+    {
+        var quad = _data.TargetQuad;
+        var right = quad.Right;
+        var up = quad.Up;
+        var normal = quad.Normal;
+        float w = quad.Width, hq = quad.Height;
+        float h = _data.Border.GetRealBoxHeight(zoomFactor);
+        float d = _data.Border.GetRealBoxDepth(zoomFactor);
+        var corners = quad.GetCornerPoints();
+        var topLeft = corners[(int)QuadCorner.TopLeft];
+        var topRight = corners[(int)QuadCorner.TopRight];
+        var bottomRight = corners[(int)QuadCorner.BottomRight];
+        var bottomLeft = corners[(int)QuadCorner.BottomLeft];
+
+        // Box X (width) along right, or along up for the side boxes; box Y (height) along the normal.
+        var alongRight = Stancewright.Engine.MathEx.LookRotation(-up, normal);
+        var alongUp = Stancewright.Engine.MathEx.LookRotation(right, normal);
+
+        void Place(BoxShape3D box, Quaternion rotation, Vector3 size, BoxFace face, Vector3 point)
+        {
+            box.Rotation = rotation;
+            box.Size = size;
+            box.SetFaceCenter(face, point);
+        }
+
+        Place(_data.TopLeftBox, alongRight, new Vector3(d, h, d), BoxFace.Left, topLeft - up * (d * 0.5f));
+        Place(_data.TopRightBox, alongRight, new Vector3(d, h, d), BoxFace.Right, topRight - up * (d * 0.5f));
+        Place(_data.BottomRightBox, alongRight, new Vector3(d, h, d), BoxFace.Right, bottomRight + up * (d * 0.5f));
+        Place(_data.BottomLeftBox, alongRight, new Vector3(d, h, d), BoxFace.Left, bottomLeft + up * (d * 0.5f));
+
+        float topWidth = MathF.Max(0f, w - 2f * _data.TopLeftBox.GetSizeAlongDirection(right));
+        Place(_data.TopBox, alongRight, new Vector3(topWidth, h, d), BoxFace.Left, _data.TopLeftBox.GetFaceCenter(BoxFace.Right));
+        float bottomWidth = MathF.Max(0f, w - 2f * _data.BottomRightBox.GetSizeAlongDirection(right));
+        Place(_data.BottomBox, alongRight, new Vector3(bottomWidth, h, d), BoxFace.Left, _data.BottomLeftBox.GetFaceCenter(BoxFace.Right));
+
+        // The side boxes run down along up from below the top corner boxes; their width axis lies along up.
+        float sideLength = MathF.Max(0f, hq - 2f * _data.TopRightBox.GetSizeAlongDirection(up));
+        var topRightLower = _data.TopRightBox.Center - up * (d * 0.5f);
+        var topLeftLower = _data.TopLeftBox.Center - up * (d * 0.5f);
+        Place(_data.RightBox, alongUp, new Vector3(sideLength, h, d), BoxFace.Right, topRightLower);
+        Place(_data.LeftBox, alongUp, new Vector3(sideLength, h, d), BoxFace.Right, topLeftLower);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Stancewright.Engine;
+
+namespace Gorvel;
+
+/// <summary>A screen-space cap: a quad, circle or arrow in pixels, placed by its own 2D transform.</summary>
+public sealed class GizmoCap2D : GizmoCap
+{
+    private readonly int _quadIndex;
+    private readonly QuadShape2D _quad = new();
+    private readonly int _circleIndex;
+    private readonly CircleShape2D _circle = new();
+    private readonly int _arrowIndex;
+    private readonly ConeShape2D _arrow = new();
+    private readonly GizmoTransform _transform = new();
+    private readonly GizmoOverrideColor _overrideFillColor = new();
+    private readonly GizmoOverrideColor _overrideBorderColor = new();
+    private readonly GizmoCap2DControllerData _controllerData = new();
+    private readonly IGizmoCap2DController[] _controllers = new IGizmoCap2DController[Enum.GetValues<GizmoCap2DType>().Length];
+    private readonly GizmoCap2DLookAndFeel _lookAndFeel = new();
+    private GizmoCap2DLookAndFeel? _sharedLookAndFeel;
+
+    public GizmoCap2D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
+    {
+        _quadIndex = Handle.Add2DShape(_quad);
+        _circleIndex = Handle.Add2DShape(_circle);
+        _arrowIndex = Handle.Add2DShape(_arrow);
+
+        _controllerData.Gizmo = gizmo;
+        _controllerData.Cap = this;
+        _controllerData.CapHandle = Handle;
+        _controllerData.Quad = _quad;
+        _controllerData.Circle = _circle;
+        _controllerData.Arrow = _arrow;
+        _controllerData.QuadIndex = _quadIndex;
+        _controllerData.CircleIndex = _circleIndex;
+        _controllerData.ArrowIndex = _arrowIndex;
+        _controllers[(int)GizmoCap2DType.Quad] = new GizmoQuadCap2DController(_controllerData);
+        _controllers[(int)GizmoCap2DType.Circle] = new GizmoCircleCap2DController(_controllerData);
+        _controllers[(int)GizmoCap2DType.Arrow] = new GizmoArrowCap2DController(_controllerData);
+
+        _transform.SetParent(gizmo.Transform);
+        _transform.Changed += OnTransformChanged;
+        gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
+        gizmo.PostEnabled += OnGizmoPostEnabled;
+    }
+
+    public GizmoCap2DLookAndFeel LookAndFeel => _sharedLookAndFeel ?? _lookAndFeel;
+    public GizmoCap2DLookAndFeel? SharedLookAndFeel { get => _sharedLookAndFeel; set => _sharedLookAndFeel = value; }
+    public GizmoOverrideColor OverrideFillColor => _overrideFillColor;
+    public GizmoOverrideColor OverrideBorderColor => _overrideBorderColor;
+    public GizmoTransform Transform => _transform;
+
+    public Vector2 Position { get => _transform.Position2D; set => _transform.Position2D = value; }
+    public float RotationDegrees { get => _transform.Rotation2DDegrees; set => _transform.Rotation2DDegrees = value; }
+    public Quaternion Rotation => _transform.Rotation2D;
+
+    public IGizmoDragSession? DragSession { get => Handle.DragSession; set => Handle.DragSession = value; }
+
+    private IGizmoCap2DController ActiveController => _controllers[(int)LookAndFeel.CapType];
+
+    public void AlignTransformAxis(int axisIndex, AxisSign axisSign, Vector2 axis) => _transform.AlignAxis2D(axisIndex, axisSign, axis);
+
+    public float GetRealQuadWidth() => LookAndFeel.QuadWidth * LookAndFeel.Scale;
+    public float GetRealQuadHeight() => LookAndFeel.QuadHeight * LookAndFeel.Scale;
+    public float GetRealCircleRadius() => LookAndFeel.CircleRadius * LookAndFeel.Scale;
+    public float GetRealArrowBaseRadius() => LookAndFeel.ArrowBaseRadius * LookAndFeel.Scale;
+    public float GetRealArrowHeight() => LookAndFeel.ArrowHeight * LookAndFeel.Scale;
+
+    public void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt) => ActiveController.CapSlider2D(sliderDirection, sliderEndPt);
+    public void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt) => ActiveController.CapSlider2DInvert(sliderDirection, sliderEndPt);
+    public float GetSliderAlignedRealLength() => ActiveController.GetSliderAlignedRealLength();
+
+    public void RegisterTransformAsDragTarget(IGizmoDragSession dragSession) => dragSession.AddTargetTransform(_transform);
+    public void UnregisterTransformAsDragTarget(IGizmoDragSession dragSession) => dragSession.RemoveTargetTransform(_transform);
+
+    public void Refresh()
+    {
+        var controller = ActiveController;
+        controller.UpdateHandles();
+        controller.UpdateTransforms();
+    }
+
+    public override void Render(Camera camera)
+    {
+        if (!IsVisible) return;
+        var look = LookAndFeel;
+        bool hovered = Gizmo.HoverHandleId == HandleId;
+
+        if (look.FillMode is GizmoFillMode2D.Filled or GizmoFillMode2D.FilledAndBorder)
+        {
+            var color = _overrideFillColor.IsActive ? _overrideFillColor.Color : hovered ? look.HoveredColor : look.Color;
+            var solid = GizmoSolidMaterial.Get;
+            solid.ResetValuesToSensibleDefaults();
+            solid.SetLit(false);
+            solid.SetColor(color);
+            solid.SetPass(0);
+            Handle.Render2DSolid(camera);
+        }
+
+        if (look.FillMode is GizmoFillMode2D.Border or GizmoFillMode2D.FilledAndBorder)
+        {
+            var color = _overrideFillColor.IsActive ? _overrideBorderColor.Color : hovered ? look.HoveredBorderColor : look.BorderColor;
+            var line = GizmoLineMaterial.Get;
+            line.SetZWriteEnabled(false);
+            line.SetZTestAlways();
+            line.SetColor(color);
+            line.SetPass(0);
+            Handle.Render2DWire(camera);
+        }
+    }
+
+    protected override void OnVisibilityStateChanged() => Refresh();
+
+    protected override void OnHoverableStateChanged()
+    {
+        Handle.Is2DHoverable = IsHoverable;
+        Handle.Is3DHoverable = IsHoverable;
+    }
+
+    private void OnGizmoPreUpdateBegin(Gizmo gizmo) => Refresh();
+
+    private void OnGizmoPostEnabled(Gizmo gizmo) => Refresh();
+
+    private void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
+    {
+        if (changeData.ChangeReason == GizmoTransform.ChangeReason.ParentChange || changeData.TRSDimension == GizmoDimension.Dim2D)
+            ActiveController.UpdateTransforms();
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Gorvel;
+
+/// <summary>What the controllers of a 2D cap work on, filled once by the cap.</summary>
+public sealed class GizmoCap2DControllerData
+{
+    public Gizmo Gizmo = null!;
+    public GizmoCap2D Cap = null!;
+    public GizmoHandle CapHandle = null!;
+    public QuadShape2D Quad = null!;
+    public CircleShape2D Circle = null!;
+    public ConeShape2D Arrow = null!;
+    public int QuadIndex;
+    public int CircleIndex;
+    public int ArrowIndex;
+}
+
+public interface IGizmoCap2DController
+{
+    void UpdateHandles();
+    void UpdateTransforms();
+    void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt);
+    void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt);
+    float GetSliderAlignedRealLength();
+}
+
+public abstract class GizmoCap2DController : IGizmoCap2DController
+{
+    protected readonly GizmoCap2DControllerData _data;
+
+    protected GizmoCap2DController(GizmoCap2DControllerData data) => _data = data;
+
+    public abstract void UpdateHandles();
+    public abstract void UpdateTransforms();
+    public abstract void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt);
+    public abstract void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt);
+    public abstract float GetSliderAlignedRealLength();
+
+    /// <summary>Shows only the shape at <paramref name="visibleIndex"/>, as visible as the cap.</summary>
+    protected void ShowOnly(int visibleIndex)
+    {
+        var handle = _data.CapHandle;
+        foreach (int index in new[] { _data.QuadIndex, _data.CircleIndex, _data.ArrowIndex })
+            handle.Set2DShapeVisible(index, index == visibleIndex && _data.Cap.IsVisible);
+    }
+}
+
+public sealed class GizmoQuadCap2DController : GizmoCap2DController
+{
+    public GizmoQuadCap2DController(GizmoCap2DControllerData data) : base(data) { }
+
+    public override void UpdateHandles() => ShowOnly(_data.QuadIndex);
+
+    public override void UpdateTransforms()
+    {
+        var cap = _data.Cap;
+        _data.Quad.Width = cap.GetRealQuadWidth();
+        _data.Quad.Height = cap.GetRealQuadHeight();
+        _data.Quad.Center = cap.Position;
+        _data.Quad.RotationDegrees = cap.RotationDegrees;
+    }
+
+    public override void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt)
+    {
+        _data.Cap.AlignTransformAxis(0, AxisSign.Positive, sliderDirection);
+        _data.Cap.Position = sliderEndPt + sliderDirection * _data.Cap.GetRealQuadWidth() * 0.5f;
+    }
+
+    public override void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt)
+    {
+        _data.Cap.AlignTransformAxis(0, AxisSign.Positive, -sliderDirection);
+        _data.Cap.Position = sliderEndPt + sliderDirection * _data.Cap.GetRealQuadWidth() * 0.5f;
+    }
+
+    public override float GetSliderAlignedRealLength() => _data.Cap.GetRealQuadWidth();
+}
+
+public sealed class GizmoCircleCap2DController : GizmoCap2DController
+{
+    public GizmoCircleCap2DController(GizmoCap2DControllerData data) : base(data) { }
+
+    public override void UpdateHandles() => ShowOnly(_data.CircleIndex);
+
+    public override void UpdateTransforms()
+    {
+        _data.Circle.Radius = _data.Cap.GetRealCircleRadius();
+        _data.Circle.Center = _data.Cap.Position;
+    }
+
+    public override void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt)
+    {
+        _data.Cap.AlignTransformAxis(0, AxisSign.Positive, sliderDirection);
+        _data.Cap.Position = sliderEndPt + Vector2Ex.Normalize(sliderDirection) * _data.Cap.GetRealCircleRadius();
+    }
+
+    public override void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt)
+    {
+        _data.Cap.AlignTransformAxis(0, AxisSign.Positive, -sliderDirection);
+        _data.Cap.Position = sliderEndPt + Vector2Ex.Normalize(sliderDirection) * _data.Cap.GetRealCircleRadius();
+    }
+
+    public override float GetSliderAlignedRealLength() => 2f * _data.Cap.GetRealCircleRadius();
+}
+
+public sealed class GizmoArrowCap2DController : GizmoCap2DController
+{
+    public GizmoArrowCap2DController(GizmoCap2DControllerData data) : base(data) { }
+
+    public override void UpdateHandles() => ShowOnly(_data.ArrowIndex);
+
+    public override void UpdateTransforms()
+    {
+        var cap = _data.Cap;
+        _data.Arrow.Height = cap.GetRealArrowHeight();
+        _data.Arrow.BaseRadius = cap.GetRealArrowBaseRadius();
+        _data.Arrow.RotationDegrees = cap.RotationDegrees;
+        _data.Arrow.BaseCenter = cap.Position;
+    }
+
+    public override void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt)
+    {
+        _data.Cap.AlignTransformAxis(1, AxisSign.Positive, sliderDirection);
+        _data.Cap.Position = sliderEndPt;
+    }
+
+    public override void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt)
+    {
+        _data.Cap.AlignTransformAxis(1, AxisSign.Positive, -sliderDirection);
+        _data.Cap.Position = sliderEndPt + Vector2Ex.Normalize(sliderDirection) * _data.Cap.GetRealArrowHeight();
+    }
+
+    public override float GetSliderAlignedRealLength() => _data.Cap.GetRealArrowHeight();
+}

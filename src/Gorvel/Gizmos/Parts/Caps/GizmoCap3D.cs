@@ -1,0 +1,186 @@
+using System.Numerics;
+using Stancewright.Engine;
+
+namespace Gorvel;
+
+/// <summary>
+/// A world-space cap: a cone, pyramid, box, sphere or prism placed by its own transform and, when
+/// its look says so, kept at a constant apparent size by the zoom factor at the cap.
+/// </summary>
+public sealed class GizmoCap3D : GizmoCap
+{
+    private readonly int _coneIndex;
+    private readonly ConeShape3D _cone = new();
+    private readonly int _pyramidIndex;
+    private readonly PyramidShape3D _pyramid = new();
+    private readonly int _boxIndex;
+    private readonly BoxShape3D _box = new();
+    private readonly int _sphereIndex;
+    private readonly SphereShape3D _sphere = new();
+    private readonly int _trPrismIndex;
+    private readonly TriangPrismShape3D _trPrism = new();
+    private readonly GizmoCap3DControllerData _controllerData = new();
+    private readonly IGizmoCap3DController[] _controllers = new IGizmoCap3DController[Enum.GetValues<GizmoCap3DType>().Length];
+    private readonly GizmoTransform _transform = new();
+    private readonly GizmoOverrideColor _overrideColor = new();
+    private readonly GizmoCap3DLookAndFeel _lookAndFeel = new();
+    private GizmoCap3DLookAndFeel? _sharedLookAndFeel;
+
+    public GizmoCap3D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
+    {
+        _coneIndex = Handle.Add3DShape(_cone);
+        _pyramidIndex = Handle.Add3DShape(_pyramid);
+        _boxIndex = Handle.Add3DShape(_box);
+        _sphereIndex = Handle.Add3DShape(_sphere);
+        _trPrismIndex = Handle.Add3DShape(_trPrism);
+        Handle.SetZoomFactorTransform(_transform);
+
+        _controllerData.Gizmo = gizmo;
+        _controllerData.Cap = this;
+        _controllerData.CapHandle = Handle;
+        _controllerData.Cone = _cone;
+        _controllerData.Pyramid = _pyramid;
+        _controllerData.Box = _box;
+        _controllerData.Sphere = _sphere;
+        _controllerData.TrPrism = _trPrism;
+        _controllerData.ConeIndex = _coneIndex;
+        _controllerData.PyramidIndex = _pyramidIndex;
+        _controllerData.BoxIndex = _boxIndex;
+        _controllerData.SphereIndex = _sphereIndex;
+        _controllerData.TrPrismIndex = _trPrismIndex;
+        _controllers[(int)GizmoCap3DType.Cone] = new GizmoConeCap3DController(_controllerData);
+        _controllers[(int)GizmoCap3DType.Pyramid] = new GizmoPyramidCap3DController(_controllerData);
+        _controllers[(int)GizmoCap3DType.Box] = new GizmoBoxCap3DController(_controllerData);
+        _controllers[(int)GizmoCap3DType.Sphere] = new GizmoSphereCap3DController(_controllerData);
+        _controllers[(int)GizmoCap3DType.TriangPrism] = new GizmoTriPrismCap3DController(_controllerData);
+
+        _transform.SetParent(gizmo.Transform);
+        _transform.Changed += OnTransformChanged;
+        gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
+        gizmo.PostEnabled += OnGizmoPostEnabled;
+        gizmo.PostDisabled += OnGizmoPostDisabled;
+    }
+
+    public GizmoCap3DLookAndFeel LookAndFeel => _sharedLookAndFeel ?? _lookAndFeel;
+    public GizmoCap3DLookAndFeel? SharedLookAndFeel { get => _sharedLookAndFeel; set => _sharedLookAndFeel = value; }
+    public GizmoOverrideColor OverrideColor => _overrideColor;
+    public GizmoTransform Transform => _transform;
+
+    public Vector3 Position { get => _transform.Position3D; set => _transform.Position3D = value; }
+    public Quaternion Rotation { get => _transform.Rotation3D; set => _transform.Rotation3D = value; }
+
+    public IGizmoDragSession? DragSession { get => Handle.DragSession; set => Handle.DragSession = value; }
+
+    private IGizmoCap3DController ActiveController => _controllers[(int)LookAndFeel.CapType];
+
+    public void AlignTransformAxis(int axisIndex, AxisSign axisSign, Vector3 axis) => _transform.AlignAxis3D(axisIndex, axisSign, axis);
+
+    public void SetZoomFactorTransform(GizmoTransform? transform) => Handle.SetZoomFactorTransform(transform);
+
+    /// <summary>The zoom factor at the part for a camera when the look uses it, else (or without a camera) 1.</summary>
+    public float GetZoomFactor(Camera? camera) => LookAndFeel.UseZoomFactor && camera.IsAlive() ? Handle.GetZoomFactor(camera) : 1f;
+
+    private float Real(float value, float zoomFactor) => value * LookAndFeel.Scale * (LookAndFeel.UseZoomFactor ? zoomFactor : 1f);
+
+    public float GetRealConeHeight(float zoomFactor) => Real(LookAndFeel.ConeHeight, zoomFactor);
+    public float GetRealConeRadius(float zoomFactor) => Real(LookAndFeel.ConeRadius, zoomFactor);
+    public float GetRealPyramidWidth(float zoomFactor) => Real(LookAndFeel.PyramidWidth, zoomFactor);
+    public float GetRealPyramidDepth(float zoomFactor) => Real(LookAndFeel.PyramidDepth, zoomFactor);
+    public float GetRealPyramidHeight(float zoomFactor) => Real(LookAndFeel.PyramidHeight, zoomFactor);
+    public float GetRealBoxWidth(float zoomFactor) => Real(LookAndFeel.BoxWidth, zoomFactor);
+    public float GetRealBoxHeight(float zoomFactor) => Real(LookAndFeel.BoxHeight, zoomFactor);
+    public float GetRealBoxDepth(float zoomFactor) => Real(LookAndFeel.BoxDepth, zoomFactor);
+    public float GetRealSphereRadius(float zoomFactor) => Real(LookAndFeel.SphereRadius, zoomFactor);
+    public float GetRealTriPrismWidth(float zoomFactor) => Real(LookAndFeel.TrPrismWidth, zoomFactor);
+    public float GetRealTriPrismHeight(float zoomFactor) => Real(LookAndFeel.TrPrismHeight, zoomFactor);
+    public float GetRealTriPrismDepth(float zoomFactor) => Real(LookAndFeel.TrPrismDepth, zoomFactor);
+    public Vector3 GetRealBoxSize(float zoomFactor) => new(GetRealBoxWidth(zoomFactor), GetRealBoxHeight(zoomFactor), GetRealBoxDepth(zoomFactor));
+
+    public void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt) =>
+        ActiveController.CapSlider3D(sliderDirection, sliderEndPt, GetZoomFactor(Gizmo.GetWorkCamera()));
+
+    public void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt) =>
+        ActiveController.CapSlider3DInvert(sliderDirection, sliderEndPt, GetZoomFactor(Gizmo.GetWorkCamera()));
+
+    public float GetSliderAlignedRealLength(float zoomFactor) => ActiveController.GetSliderAlignedRealLength(zoomFactor);
+
+    public void ApplyZoomFactor(Camera camera)
+    {
+        if (!LookAndFeel.UseZoomFactor) return;
+        ActiveController.UpdateTransforms(GetZoomFactor(camera));
+    }
+
+    public void RegisterTransformAsDragTarget(IGizmoDragSession dragSession) => dragSession.AddTargetTransform(_transform);
+    public void UnregisterTransformAsDragTarget(IGizmoDragSession dragSession) => dragSession.RemoveTargetTransform(_transform);
+
+    public void Refresh()
+    {
+        float zoomFactor = GetZoomFactor(Gizmo.GetWorkCamera());
+        var controller = ActiveController;
+        controller.UpdateHandles();
+        controller.UpdateTransforms(zoomFactor);
+    }
+
+    public override void Render(Camera camera)
+    {
+        if (!IsVisible) return;
+        var look = LookAndFeel;
+        var color = _overrideColor.IsActive ? _overrideColor.Color
+            : Gizmo.IsHovered && Gizmo.HoverHandleId == HandleId ? look.HoveredColor : look.Color;
+
+        if (look.FillMode == GizmoFillMode3D.Wire)
+        {
+            var line = GizmoLineMaterial.Get;
+            line.SetZWriteEnabled(false);
+            line.SetZTestAlways();
+            line.SetColor(color);
+            line.SetPass(0);
+            Handle.Render3DWire();
+        }
+        else
+        {
+            var solid = GizmoSolidMaterial.Get;
+            solid.ResetValuesToSensibleDefaults();
+            solid.SetLit(look.ShadeMode == GizmoShadeMode.Lit);
+            if (look.ShadeMode == GizmoShadeMode.Lit) solid.SetLightDirection(camera.Transform.Forward);
+            solid.SetColor(color);
+            solid.SetPass(0);
+            Handle.Render3DSolid();
+        }
+
+        if (look.CapType == GizmoCap3DType.Sphere && look.IsSphereBorderVisible)
+        {
+            var line = GizmoLineMaterial.Get;
+            line.SetZWriteEnabled(false);
+            line.SetZTestAlways();
+            line.SetColor(look.SphereBorderColor);
+            line.SetPass(0);
+            GLRenderer.DrawSphereBorder(camera, Position, GetRealSphereRadius(GetZoomFactor(camera)), look.NumSphereBorderPoints);
+        }
+    }
+
+    protected override void OnVisibilityStateChanged() => Refresh();
+
+    protected override void OnHoverableStateChanged()
+    {
+        Handle.Is2DHoverable = IsHoverable;
+        Handle.Is3DHoverable = IsHoverable;
+    }
+
+    private void OnGizmoPreUpdateBegin(Gizmo gizmo)
+    {
+        var controller = ActiveController;
+        controller.UpdateHandles();
+        controller.UpdateTransforms(GetZoomFactor(gizmo.FocusCamera));
+    }
+
+    private void OnGizmoPostEnabled(Gizmo gizmo) => Refresh();
+
+    private void OnGizmoPostDisabled(Gizmo gizmo) => _overrideColor.IsActive = false;
+
+    private void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
+    {
+        if (changeData.ChangeReason == GizmoTransform.ChangeReason.ParentChange || changeData.TRSDimension == GizmoDimension.Dim3D)
+            ActiveController.UpdateTransforms(GetZoomFactor(Gizmo.GetWorkCamera()));
+    }
+}

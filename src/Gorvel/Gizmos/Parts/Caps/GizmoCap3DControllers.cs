@@ -1,0 +1,204 @@
+using System.Numerics;
+
+namespace Gorvel;
+
+/// <summary>What the controllers of a 3D cap work on, filled once by the cap.</summary>
+public sealed class GizmoCap3DControllerData
+{
+    public Gizmo Gizmo = null!;
+    public GizmoCap3D Cap = null!;
+    public GizmoHandle CapHandle = null!;
+    public ConeShape3D Cone = null!;
+    public PyramidShape3D Pyramid = null!;
+    public BoxShape3D Box = null!;
+    public SphereShape3D Sphere = null!;
+    public TriangPrismShape3D TrPrism = null!;
+    public int ConeIndex;
+    public int PyramidIndex;
+    public int BoxIndex;
+    public int SphereIndex;
+    public int TrPrismIndex;
+}
+
+public interface IGizmoCap3DController
+{
+    void UpdateHandles();
+    void UpdateTransforms(float zoomFactor);
+    void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor);
+    void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor);
+    float GetSliderAlignedRealLength(float zoomFactor);
+}
+
+public abstract class GizmoCap3DController : IGizmoCap3DController
+{
+    protected readonly GizmoCap3DControllerData _data;
+
+    protected GizmoCap3DController(GizmoCap3DControllerData data) => _data = data;
+
+    public abstract void UpdateHandles();
+    public abstract void UpdateTransforms(float zoomFactor);
+    public abstract void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor);
+    public abstract void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor);
+    public abstract float GetSliderAlignedRealLength(float zoomFactor);
+
+    /// <summary>Shows only the shape at <paramref name="visibleIndex"/>, as visible as the cap.</summary>
+    protected void ShowOnly(int visibleIndex)
+    {
+        var handle = _data.CapHandle;
+        foreach (int index in new[] { _data.ConeIndex, _data.PyramidIndex, _data.BoxIndex, _data.SphereIndex, _data.TrPrismIndex })
+            handle.Set3DShapeVisible(index, index == visibleIndex && _data.Cap.IsVisible);
+    }
+}
+
+public sealed class GizmoConeCap3DController : GizmoCap3DController
+{
+    public GizmoConeCap3DController(GizmoCap3DControllerData data) : base(data) { }
+
+    public override void UpdateHandles() => ShowOnly(_data.ConeIndex);
+
+    public override void UpdateTransforms(float zoomFactor)
+    {
+        var cap = _data.Cap;
+        _data.Cone.BaseCenter = cap.Position;
+        _data.Cone.Rotation = cap.Rotation;
+        _data.Cone.BaseRadius = cap.GetRealConeRadius(zoomFactor);
+        _data.Cone.Height = cap.GetRealConeHeight(zoomFactor);
+    }
+
+    public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
+    {
+        _data.Cap.AlignTransformAxis(1, AxisSign.Positive, sliderDirection);
+        _data.Cap.Position = sliderEndPt;
+    }
+
+    public override void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
+    {
+        _data.Cap.AlignTransformAxis(1, AxisSign.Positive, -sliderDirection);
+        _data.Cap.Position = sliderEndPt + sliderDirection * GetSliderAlignedRealLength(zoomFactor);
+    }
+
+    public override float GetSliderAlignedRealLength(float zoomFactor) => _data.Cap.GetRealConeHeight(zoomFactor);
+}
+
+public sealed class GizmoPyramidCap3DController : GizmoCap3DController
+{
+    public GizmoPyramidCap3DController(GizmoCap3DControllerData data) : base(data) { }
+
+    public override void UpdateHandles() => ShowOnly(_data.PyramidIndex);
+
+    public override void UpdateTransforms(float zoomFactor)
+    {
+        var cap = _data.Cap;
+        _data.Pyramid.BaseCenter = cap.Position;
+        _data.Pyramid.Rotation = cap.Rotation;
+        _data.Pyramid.BaseWidth = cap.GetRealPyramidWidth(zoomFactor);
+        _data.Pyramid.BaseDepth = cap.GetRealPyramidDepth(zoomFactor);
+        _data.Pyramid.Height = cap.GetRealPyramidHeight(zoomFactor);
+    }
+
+    public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
+    {
+        _data.Cap.AlignTransformAxis(1, AxisSign.Positive, sliderDirection);
+        _data.Cap.Position = sliderEndPt;
+    }
+
+    public override void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
+    {
+        _data.Cap.AlignTransformAxis(1, AxisSign.Positive, -sliderDirection);
+        _data.Cap.Position = sliderEndPt + sliderDirection * GetSliderAlignedRealLength(zoomFactor);
+    }
+
+    public override float GetSliderAlignedRealLength(float zoomFactor) => _data.Cap.GetRealPyramidHeight(zoomFactor);
+}
+
+public sealed class GizmoBoxCap3DController : GizmoCap3DController
+{
+    public GizmoBoxCap3DController(GizmoCap3DControllerData data) : base(data) { }
+
+    public override void UpdateHandles() => ShowOnly(_data.BoxIndex);
+
+    public override void UpdateTransforms(float zoomFactor)
+    {
+        var cap = _data.Cap;
+        _data.Box.Center = cap.Position;
+        _data.Box.Rotation = cap.Rotation;
+        _data.Box.Size = cap.GetRealBoxSize(zoomFactor);
+    }
+
+    public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
+    {
+        _data.Cap.AlignTransformAxis(0, AxisSign.Positive, sliderDirection);
+        _data.Cap.Position = sliderEndPt + sliderDirection * _data.Box.Width * 0.5f;
+    }
+
+    public override void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
+    {
+        _data.Cap.AlignTransformAxis(0, AxisSign.Positive, -sliderDirection);
+        _data.Cap.Position = sliderEndPt + sliderDirection * GetSliderAlignedRealLength(zoomFactor) * 0.5f;
+    }
+
+    public override float GetSliderAlignedRealLength(float zoomFactor) => _data.Cap.GetRealBoxWidth(zoomFactor);
+}
+
+public sealed class GizmoSphereCap3DController : GizmoCap3DController
+{
+    public GizmoSphereCap3DController(GizmoCap3DControllerData data) : base(data) { }
+
+    public override void UpdateHandles() => ShowOnly(_data.SphereIndex);
+
+    public override void UpdateTransforms(float zoomFactor)
+    {
+        var cap = _data.Cap;
+        _data.Sphere.Center = cap.Position;
+        _data.Sphere.Rotation = cap.Rotation;
+        _data.Sphere.Radius = cap.GetRealSphereRadius(zoomFactor);
+    }
+
+    public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
+    {
+        _data.Cap.AlignTransformAxis(0, AxisSign.Positive, sliderDirection);
+        _data.Cap.Position = sliderEndPt + sliderDirection * _data.Sphere.Radius;
+    }
+
+    public override void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
+    {
+        _data.Cap.AlignTransformAxis(0, AxisSign.Positive, -sliderDirection);
+        _data.Cap.Position = sliderEndPt + sliderDirection * _data.Cap.GetRealSphereRadius(zoomFactor);
+    }
+
+    public override float GetSliderAlignedRealLength(float zoomFactor) => 2f * _data.Cap.GetRealSphereRadius(zoomFactor);
+}
+
+public sealed class GizmoTriPrismCap3DController : GizmoCap3DController
+{
+    public GizmoTriPrismCap3DController(GizmoCap3DControllerData data) : base(data) { }
+
+    public override void UpdateHandles() => ShowOnly(_data.TrPrismIndex);
+
+    public override void UpdateTransforms(float zoomFactor)
+    {
+        var cap = _data.Cap;
+        var prism = _data.TrPrism;
+        prism.Rotation = cap.Rotation;
+        prism.Width = cap.GetRealTriPrismWidth(zoomFactor);
+        prism.Height = cap.GetRealTriPrismHeight(zoomFactor);
+        prism.Depth = cap.GetRealTriPrismDepth(zoomFactor);
+        prism.FrontCenter = cap.Position;
+    }
+
+    public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
+    {
+        _data.Cap.Rotation = Quaternion.Identity;
+        _data.Cap.AlignTransformAxis(2, AxisSign.Positive, sliderDirection);
+        _data.Cap.Position = sliderEndPt;
+    }
+
+    public override void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
+    {
+        _data.Cap.Rotation = Quaternion.Identity;
+        _data.Cap.AlignTransformAxis(2, AxisSign.Positive, -sliderDirection);
+        _data.Cap.Position = sliderEndPt + sliderDirection * GetSliderAlignedRealLength(zoomFactor);
+    }
+
+    public override float GetSliderAlignedRealLength(float zoomFactor) => _data.Cap.GetRealTriPrismDepth(zoomFactor);
+}

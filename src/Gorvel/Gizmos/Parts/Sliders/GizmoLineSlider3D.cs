@@ -1,0 +1,402 @@
+using System.Numerics;
+using Stancewright.Engine;
+
+namespace Gorvel;
+
+/// <summary>
+/// A world-space arm of a gizmo with a cap at its end: a thin line, a box or a cylinder from its
+/// start along its direction. It drags along its direction, rotates about its drag rotation axis or
+/// scales along its direction, by its drag channel.
+/// </summary>
+public sealed class GizmoLineSlider3D : GizmoSlider
+{
+    private readonly SegmentShape3D _segment = new();
+    private readonly BoxShape3D _box = new();
+    private readonly CylinderShape3D _cylinder = new();
+    private readonly int _segmentIndex;
+    private readonly int _boxIndex;
+    private readonly int _cylinderIndex;
+    private readonly IGizmoLineSlider3DController[] _controllers = new IGizmoLineSlider3DController[Enum.GetValues<GizmoLine3DType>().Length];
+    private readonly GizmoLineSlider3DControllerData _controllerData = new();
+    private GizmoDragChannel _dragChannel;
+    private readonly GizmoSglAxisOffsetDrag3D _offsetDrag = new();
+    private readonly GizmoSglAxisRotationDrag3D _rotationDrag = new();
+    private readonly GizmoRotationArc3D _rotationArc = new();
+    private readonly GizmoSglAxisScaleDrag3D _scaleDrag = new();
+    private int _scaleDragAxisIndex;
+    private readonly List<GizmoScalerHandle> _scalerHandles = new();
+    private IGizmoDragSession _selectedDragSession;
+    private readonly GizmoCap3D _cap3D;
+    private readonly GizmoTransform _transform = new();
+    private readonly GizmoTransformAxisMap3D _directionAxisMap = new();
+    private readonly GizmoTransformAxisMap3D _dragRotationAxisMap = new();
+    private readonly GizmoOverrideColor _overrideColor = new();
+    private readonly GizmoLineSlider3DSettings _settings = new();
+    private GizmoLineSlider3DSettings? _sharedSettings;
+    private readonly GizmoLineSlider3DLookAndFeel _lookAndFeel = new();
+    private GizmoLineSlider3DLookAndFeel? _sharedLookAndFeel;
+
+    public GizmoLineSlider3D(Gizmo gizmo, int handleId, int capHandleId) : base(gizmo, handleId)
+    {
+        _dragChannel = GizmoDragChannel.Scale;
+        _selectedDragSession = _scaleDrag;
+
+        _segmentIndex = Handle.Add3DShape(_segment);
+        _boxIndex = Handle.Add3DShape(_box);
+        _cylinderIndex = Handle.Add3DShape(_cylinder);
+
+        _cap3D = new GizmoCap3D(gizmo, capHandleId);
+        SetupSharedLookAndFeel();
+
+        MapDirection(0, AxisSign.Positive);
+        SetDragChannel(GizmoDragChannel.Offset);
+
+        _controllerData.Gizmo = gizmo;
+        _controllerData.Slider = this;
+        _controllerData.SliderHandle = Handle;
+        _controllerData.Segment = _segment;
+        _controllerData.Box = _box;
+        _controllerData.Cylinder = _cylinder;
+        _controllerData.SegmentIndex = _segmentIndex;
+        _controllerData.BoxIndex = _boxIndex;
+        _controllerData.CylinderIndex = _cylinderIndex;
+        _controllers[(int)GizmoLine3DType.Thin] = new GizmoThinLineSlider3DController(_controllerData);
+        _controllers[(int)GizmoLine3DType.Box] = new GizmoBoxLineSlider3DController(_controllerData);
+        _controllers[(int)GizmoLine3DType.Cylinder] = new GizmoCylinderLineSlider3DController(_controllerData);
+
+        _transform.Changed += OnTransformChanged;
+        gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
+        gizmo.PreDragBeginAttempt += OnGizmoAttemptHandleDragBegin;
+        gizmo.PreHoverEnter += OnGizmoHandleHoverEnter;
+        gizmo.PreHoverExit += OnGizmoHandleHoverExit;
+        gizmo.PostEnabled += OnGizmoPostEnabled;
+        gizmo.PostDisabled += OnGizmoPostDisabled;
+
+        foreach (var session in Sessions)
+        {
+            session.AddTargetTransform(_transform);
+            session.AddTargetTransform(gizmo.Transform);
+            _cap3D.RegisterTransformAsDragTarget(session);
+        }
+        _transform.SetParent(gizmo.Transform);
+    }
+
+    private IEnumerable<IGizmoDragSession> Sessions => new IGizmoDragSession[] { _offsetDrag, _rotationDrag, _scaleDrag };
+
+    public GizmoLineSlider3DSettings Settings => _sharedSettings ?? _settings;
+    public GizmoLineSlider3DSettings? SharedSettings { get => _sharedSettings; set => _sharedSettings = value; }
+    public GizmoLineSlider3DLookAndFeel LookAndFeel => _sharedLookAndFeel ?? _lookAndFeel;
+
+    public GizmoLineSlider3DLookAndFeel? SharedLookAndFeel
+    {
+        get => _sharedLookAndFeel;
+        set
+        {
+            _sharedLookAndFeel = value;
+            SetupSharedLookAndFeel();
+        }
+    }
+
+    public GizmoTransform Transform => _transform;
+    public Vector3 StartPosition { get => _transform.Position3D; set => _transform.Position3D = value; }
+    public Vector3 Direction => _directionAxisMap.Axis;
+    public Vector3 DragRotationAxis => _dragRotationAxisMap.Axis;
+    public GizmoDragChannel DragChannel => _dragChannel;
+    public int ScaleDragAxisIndex { get => _scaleDragAxisIndex; set => _scaleDragAxisIndex = Math.Clamp(value, 0, 2); }
+    public GizmoOverrideColor OverrideColor => _overrideColor;
+    public GizmoCap3D Cap3D => _cap3D;
+    public GizmoRotationArc3D RotationArc => _rotationArc;
+
+    public bool Is3DCapVisible => _cap3D.IsVisible;
+    public bool Is3DCapHoverable => _cap3D.IsHoverable;
+    public int Cap3DHandleId => _cap3D.HandleId;
+    public GizmoOverrideColor Cap3DOverrideColor => _cap3D.OverrideColor;
+
+    public bool IsDragged => Gizmo.IsDragged && (Gizmo.DragHandleId == HandleId || Gizmo.DragHandleId == _cap3D.HandleId);
+    public bool IsMoving => _offsetDrag.IsActive;
+    public bool IsRotating => _rotationDrag.IsActive;
+    public bool IsScaling => _scaleDrag.IsActive;
+    public Vector3 TotalDragOffset => _offsetDrag.TotalDragOffset;
+    public Vector3 RelativeDragOffset => _offsetDrag.RelativeDragOffset;
+    public Quaternion TotalDragRotation => _rotationDrag.TotalDragRotation;
+    public Quaternion RelativeDragRotation => _rotationDrag.RelativeDragRotation;
+    public Vector3 TotalDragScale => _scaleDrag.TotalDragScale;
+    public Vector3 RelativeDragScale => _scaleDrag.RelativeDragScale;
+
+    private IGizmoLineSlider3DController ActiveController => _controllers[(int)LookAndFeel.LineType];
+
+    public void MapDirection(int axisIndex, AxisSign axisSign)
+    {
+        if (IsDragged) return;
+        _directionAxisMap.Map(_transform, axisIndex, axisSign);
+    }
+
+    public void SetDirection(Vector3 direction)
+    {
+        if (IsDragged) return;
+        _directionAxisMap.SetAxis(direction);
+    }
+
+    public void MapDragRotationAxis(GizmoTransform mapTransform, int axisIndex, AxisSign axisSign)
+    {
+        if (IsDragged) return;
+        _dragRotationAxisMap.Map(mapTransform, axisIndex, axisSign);
+    }
+
+    public void SetDragRotationAxis(Vector3 axis)
+    {
+        if (IsDragged) return;
+        _dragRotationAxisMap.Unmap();
+        _dragRotationAxisMap.SetAxis(axis);
+    }
+
+    public void UnmapDragRotationAxis()
+    {
+        if (IsDragged) return;
+        _dragRotationAxisMap.Unmap();
+    }
+
+    public void SetDragChannel(GizmoDragChannel channel)
+    {
+        _dragChannel = channel;
+        _selectedDragSession = channel switch
+        {
+            GizmoDragChannel.Offset => _offsetDrag,
+            GizmoDragChannel.Rotation => _rotationDrag,
+            GizmoDragChannel.Scale => _scaleDrag,
+            _ => _selectedDragSession,
+        };
+        Handle.DragSession = _selectedDragSession;
+        _cap3D.DragSession = _selectedDragSession;
+    }
+
+    public void AddTargetTransform(GizmoTransform transform) { foreach (var s in Sessions) s.AddTargetTransform(transform); }
+    public void RemoveTargetTransform(GizmoTransform transform) { foreach (var s in Sessions) s.RemoveTargetTransform(transform); }
+    public void AddTargetTransform(GizmoTransform transform, GizmoDragChannel channel) => SessionOf(channel)?.AddTargetTransform(transform);
+    public void RemoveTargetTransform(GizmoTransform transform, GizmoDragChannel channel) => SessionOf(channel)?.RemoveTargetTransform(transform);
+
+    private IGizmoDragSession? SessionOf(GizmoDragChannel channel) => channel switch
+    {
+        GizmoDragChannel.Offset => _offsetDrag,
+        GizmoDragChannel.Rotation => _rotationDrag,
+        GizmoDragChannel.Scale => _scaleDrag,
+        _ => null,
+    };
+
+    public override void SetSnapEnabled(bool isSnapEnabled)
+    {
+        _offsetDrag.IsSnapEnabled = isSnapEnabled;
+        _rotationDrag.IsSnapEnabled = isSnapEnabled;
+        _scaleDrag.IsSnapEnabled = isSnapEnabled;
+    }
+
+    public void Set3DCapVisible(bool isVisible) => _cap3D.SetVisible(isVisible);
+    public void Set3DCapHoverable(bool isHoverable) => _cap3D.SetHoverable(isHoverable);
+
+    public void SetZoomFactorTransform(GizmoTransform? transform) => Handle.SetZoomFactorTransform(transform);
+    /// <summary>The zoom factor at the part for a camera when the look uses it, else (or without a camera) 1.</summary>
+    public float GetZoomFactor(Camera? camera) => LookAndFeel.UseZoomFactor && camera.IsAlive() ? Handle.GetZoomFactor(camera) : 1f;
+
+    public void RegisterScalerHandle(int handleId, IEnumerable<int> scaleDragAxisIndices)
+    {
+        if (_scalerHandles.Exists(h => h.HandleId == handleId)) return;
+        _scalerHandles.Add(new GizmoScalerHandle(handleId, scaleDragAxisIndices));
+    }
+
+    public void UnregisterScalerHandle(int handleId) => _scalerHandles.RemoveAll(h => h.HandleId == handleId);
+    public bool IsScalerHandleRegistered(int handleId) => _scalerHandles.Exists(h => h.HandleId == handleId);
+
+    public bool IsScalerHandleRegistered(int handleId, int scaleDragAxisIndex)
+    {
+        var handle = _scalerHandles.Find(h => h.HandleId == handleId);
+        return handle is not null && handle.ContainsScaleDragAxisIndex(scaleDragAxisIndex);
+    }
+
+    /// <summary>The factor a running scale drag puts on the length: the own session's total, else a registered scaler's.</summary>
+    private float GetScaleDragFactor()
+    {
+        if (_scaleDrag.IsActive) return _scaleDrag.TotalDragScale[_scaleDragAxisIndex];
+        if (Gizmo.IsDragged && IsScalerHandleRegistered(Gizmo.DragHandleId, _scaleDragAxisIndex))
+            return Gizmo.TotalDragScale[_scaleDragAxisIndex];
+        return 1f;
+    }
+
+    private float Real(float value, float zoomFactor) => value * LookAndFeel.Scale * (LookAndFeel.UseZoomFactor ? zoomFactor : 1f);
+
+    public float GetRealLength(float zoomFactor) => Real(LookAndFeel.Length, zoomFactor) * MathF.Abs(GetScaleDragFactor());
+    public float GetRealBoxHeight(float zoomFactor) => Real(LookAndFeel.BoxHeight, zoomFactor);
+    public float GetRealBoxDepth(float zoomFactor) => Real(LookAndFeel.BoxDepth, zoomFactor);
+    public float GetRealCylinderRadius(float zoomFactor) => Real(LookAndFeel.CylinderRadius, zoomFactor);
+    public Vector3 GetRealDirection() => GetScaleDragFactor() < 0f ? -Direction : Direction;
+    public Vector3 GetRealEndPosition(float zoomFactor) => StartPosition + GetRealDirection() * GetRealLength(zoomFactor);
+    public float GetRealLengthWith3DCap(float zoomFactor) => GetRealLength(zoomFactor) + _cap3D.GetSliderAlignedRealLength(zoomFactor);
+    public Vector3 GetRealEndPositionWith3DCap(float zoomFactor) => StartPosition + GetRealDirection() * GetRealLengthWith3DCap(zoomFactor);
+
+    public float GetRealSizeAlongDirection(Camera camera, Vector3 direction) =>
+        ActiveController.GetRealSizeAlongDirection(direction, GetZoomFactor(Gizmo.GetWorkCamera()));
+
+    public void ApplyZoomFactor(Camera camera)
+    {
+        if (!LookAndFeel.UseZoomFactor) return;
+        float zoomFactor = GetZoomFactor(camera);
+        ActiveController.UpdateTransforms(zoomFactor);
+        _cap3D.ApplyZoomFactor(camera);
+        PlaceCap();
+    }
+
+    public void Refresh()
+    {
+        float zoomFactor = GetZoomFactor(Gizmo.GetWorkCamera());
+        var controller = ActiveController;
+        controller.UpdateHandles();
+        controller.UpdateEpsilons(zoomFactor);
+        controller.UpdateTransforms(zoomFactor);
+        PlaceCap();
+    }
+
+    private void PlaceCap() => _cap3D.CapSlider3D(GetRealDirection(), GetRealEndPosition(GetZoomFactor(Gizmo.GetWorkCamera())));
+
+    private void SetupSharedLookAndFeel() => _cap3D.SharedLookAndFeel = LookAndFeel.CapLookAndFeel;
+
+    public override void Render(Camera camera)
+    {
+        if (!IsVisible && !Is3DCapVisible) return;
+        var look = LookAndFeel;
+        var color = _overrideColor.IsActive ? _overrideColor.Color : IsHovered ? look.HoveredColor : look.Color;
+        float zoomFactor = GetZoomFactor(camera);
+
+        if (look.IsRotationArcVisible && _rotationDrag.IsActive)
+        {
+            _rotationArc.RotationAngle = _rotationDrag.TotalRotation;
+            _rotationArc.Radius = GetRealLength(zoomFactor);
+            _rotationArc.Render(look.RotationArcLookAndFeel);
+        }
+
+        bool endFacesCamera = CameraEx.IsPointFacingCamera(camera, GetRealEndPosition(zoomFactor), GetRealDirection());
+        if (!endFacesCamera) _cap3D.Render(camera);
+
+        if (IsVisible)
+        {
+            if (look.FillMode == GizmoFillMode3D.Wire)
+            {
+                var line = GizmoLineMaterial.Get;
+                line.SetZWriteEnabled(false);
+                line.SetZTestAlways();
+                line.SetColor(color);
+                line.SetPass(0);
+                Handle.Render3DWire();
+            }
+            else
+            {
+                var solid = GizmoSolidMaterial.Get;
+                solid.ResetValuesToSensibleDefaults();
+                bool lit = look.ShadeMode == GizmoShadeMode.Lit && look.LineType != GizmoLine3DType.Thin;
+                solid.SetLit(lit);
+                if (lit) solid.SetLightDirection(camera.Transform.Forward);
+                solid.SetColor(color);
+                solid.SetPass(0);
+                Handle.Render3DSolid();
+            }
+        }
+
+        if (endFacesCamera) _cap3D.Render(camera);
+    }
+
+    protected override void OnVisibilityStateChanged() => Refresh();
+
+    protected override void OnHoverableStateChanged()
+    {
+        Handle.Is2DHoverable = IsHoverable;
+        Handle.Is3DHoverable = IsHoverable;
+    }
+
+    private void OnGizmoPreUpdateBegin(Gizmo gizmo)
+    {
+        var controller = ActiveController;
+        controller.UpdateHandles();
+        var settings = Settings;
+        _offsetDrag.Sensitivity = settings.OffsetSensitivity;
+        _rotationDrag.Sensitivity = settings.RotationSensitivity;
+        _scaleDrag.Sensitivity = settings.ScaleSensitivity;
+        float zoomFactor = GetZoomFactor(gizmo.FocusCamera);
+        controller.UpdateTransforms(zoomFactor);
+        controller.UpdateEpsilons(zoomFactor);
+
+        _cap3D.GenericHoverPriority.Value = GenericHoverPriority.Value;
+        _cap3D.HoverPriority2D.Value = HoverPriority2D.Value;
+        _cap3D.HoverPriority3D.Value = HoverPriority3D.Value;
+        _cap3D.CapSlider3D(GetRealDirection(), GetRealEndPosition(zoomFactor));
+    }
+
+    private void OnGizmoAttemptHandleDragBegin(Gizmo gizmo, int handleId)
+    {
+        if (handleId != HandleId && handleId != _cap3D.HandleId) return;
+        var settings = Settings;
+        if (_dragChannel == GizmoDragChannel.Offset)
+        {
+            _offsetDrag.SetWorkData(new GizmoSglAxisOffsetDrag3D.WorkData
+            {
+                DragOrigin = StartPosition,
+                Axis = Direction,
+                SnapStep = settings.OffsetSnapStep,
+            });
+        }
+        else if (_dragChannel == GizmoDragChannel.Rotation)
+        {
+            _rotationDrag.SetWorkData(new GizmoSglAxisRotationDrag3D.WorkData
+            {
+                RotationPlanePos = StartPosition,
+                Axis = DragRotationAxis,
+                SnapMode = settings.RotationSnapMode,
+                SnapStep = settings.RotationSnapStep,
+            });
+            _rotationArc.SetArcData(DragRotationAxis, StartPosition, StartPosition + Direction, GetRealLength(GetZoomFactor(gizmo.FocusCamera)));
+        }
+        else if (_dragChannel == GizmoDragChannel.Scale)
+        {
+            _scaleDrag.SetWorkData(new GizmoSglAxisScaleDrag3D.WorkData
+            {
+                AxisIndex = _scaleDragAxisIndex,
+                DragOrigin = StartPosition,
+                Axis = Direction,
+                SnapStep = settings.ScaleSnapStep,
+                BaseSize = GetRealLength(GetZoomFactor(gizmo.FocusCamera)),
+            });
+        }
+    }
+
+    private void OnGizmoHandleHoverEnter(Gizmo gizmo, int handleId)
+    {
+        if (handleId == HandleId)
+        {
+            _cap3D.OverrideColor.IsActive = true;
+            _cap3D.OverrideColor.Color = _cap3D.LookAndFeel.HoveredColor;
+        }
+        else if (handleId == _cap3D.HandleId)
+        {
+            _overrideColor.IsActive = true;
+            _overrideColor.Color = LookAndFeel.HoveredColor;
+        }
+    }
+
+    private void OnGizmoHandleHoverExit(Gizmo gizmo, int handleId)
+    {
+        if (handleId == HandleId) _cap3D.OverrideColor.IsActive = false;
+        else if (handleId == _cap3D.HandleId) _overrideColor.IsActive = false;
+    }
+
+    private void OnGizmoPostEnabled(Gizmo gizmo) => Refresh();
+
+    private void OnGizmoPostDisabled(Gizmo gizmo)
+    {
+        _overrideColor.IsActive = false;
+        _cap3D.OverrideColor.IsActive = false;
+    }
+
+    private void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
+    {
+        if (changeData.ChangeReason != GizmoTransform.ChangeReason.ParentChange && changeData.TRSDimension != GizmoDimension.Dim3D) return;
+        ActiveController.UpdateTransforms(GetZoomFactor(Gizmo.GetWorkCamera()));
+        PlaceCap();
+    }
+}

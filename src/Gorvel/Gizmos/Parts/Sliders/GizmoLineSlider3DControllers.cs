@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Gorvel;
+
+/// <summary>What the controllers of a 3D line slider work on, filled once by the slider.</summary>
+public sealed class GizmoLineSlider3DControllerData
+{
+    public Gizmo Gizmo = null!;
+    public GizmoLineSlider3D Slider = null!;
+    public GizmoHandle SliderHandle = null!;
+    public SegmentShape3D Segment = null!;
+    public BoxShape3D Box = null!;
+    public CylinderShape3D Cylinder = null!;
+    public int SegmentIndex;
+    public int BoxIndex;
+    public int CylinderIndex;
+}
+
+public interface IGizmoLineSlider3DController
+{
+    void UpdateHandles();
+    void UpdateTransforms(float zoomFactor);
+    void UpdateEpsilons(float zoomFactor);
+    float GetRealSizeAlongDirection(Vector3 direction, float zoomFactor);
+}
+
+public abstract class GizmoLineSlider3DController : IGizmoLineSlider3DController
+{
+    protected readonly GizmoLineSlider3DControllerData _data;
+
+    protected GizmoLineSlider3DController(GizmoLineSlider3DControllerData data) => _data = data;
+
+    public abstract void UpdateHandles();
+    public abstract void UpdateTransforms(float zoomFactor);
+    public abstract void UpdateEpsilons(float zoomFactor);
+    public abstract float GetRealSizeAlongDirection(Vector3 direction, float zoomFactor);
+
+    protected void ShowOnly(int visibleIndex)
+    {
+        var handle = _data.SliderHandle;
+        foreach (int index in new[] { _data.SegmentIndex, _data.BoxIndex, _data.CylinderIndex })
+            handle.Set3DShapeVisible(index, index == visibleIndex && _data.Slider.IsVisible);
+    }
+}
+
+public sealed class GizmoThinLineSlider3DController : GizmoLineSlider3DController
+{
+    public GizmoThinLineSlider3DController(GizmoLineSlider3DControllerData data) : base(data) { }
+
+    public override void UpdateHandles() => ShowOnly(_data.SegmentIndex);
+
+    public override void UpdateTransforms(float zoomFactor)
+    {
+        var slider = _data.Slider;
+        _data.Segment.StartPoint = slider.StartPosition;
+        _data.Segment.SetEndPtFromStart(slider.GetRealDirection(), slider.GetRealLength(zoomFactor));
+    }
+
+    public override void UpdateEpsilons(float zoomFactor) => _data.Segment.RaycastEps = _data.Slider.Settings.LineHoverEps * zoomFactor;
+
+    public override float GetRealSizeAlongDirection(Vector3 direction, float zoomFactor) =>
+        MathF.Abs(Vector3.Dot(direction, _data.Slider.Direction)) * _data.Slider.GetRealLength(zoomFactor);
+}
+
+public sealed class GizmoBoxLineSlider3DController : GizmoLineSlider3DController
+{
+    public GizmoBoxLineSlider3DController(GizmoLineSlider3DControllerData data) : base(data) { }
+
+    public override void UpdateHandles() => ShowOnly(_data.BoxIndex);
+
+    public override void UpdateTransforms(float zoomFactor)
+    {
+        var slider = _data.Slider;
+        var box = _data.Box;
+        box.Rotation = System.Numerics.Quaternion.Identity;
+        box.AlignWidth(slider.GetRealDirection());
+        box.Size = new Vector3(slider.GetRealLength(zoomFactor), slider.GetRealBoxHeight(zoomFactor), slider.GetRealBoxDepth(zoomFactor));
+        box.SetFaceCenter(BoxFace.Left, slider.StartPosition);
+    }
+
+    public override void UpdateEpsilons(float zoomFactor)
+    {
+        float eps = _data.Slider.Settings.BoxHoverEps * zoomFactor;
+        _data.Box.SizeEps = new Vector3(0f, eps, eps);
+    }
+
+    public override float GetRealSizeAlongDirection(Vector3 direction, float zoomFactor) =>
+        _data.Box.GetSizeAlongDirection(Vector3Ex.Normalize(direction));
+}
+
+public sealed class GizmoCylinderLineSlider3DController : GizmoLineSlider3DController
+{
+    public GizmoCylinderLineSlider3DController(GizmoLineSlider3DControllerData data) : base(data) { }
+
+    public override void UpdateHandles() => ShowOnly(_data.CylinderIndex);
+
+    public override void UpdateTransforms(float zoomFactor)
+    {
+        var slider = _data.Slider;
+        var cylinder = _data.Cylinder;
+        cylinder.AlignCentralAxis(slider.GetRealDirection());
+        cylinder.Radius = slider.GetRealCylinderRadius(zoomFactor);
+        cylinder.Height = slider.GetRealLength(zoomFactor);
+        cylinder.BaseCenter = slider.StartPosition;
+    }
+
+    public override void UpdateEpsilons(float zoomFactor) => _data.Cylinder.RadiusEps = _data.Slider.Settings.CylinderHoverEps * zoomFactor;
+
+    public override float GetRealSizeAlongDirection(Vector3 direction, float zoomFactor)
+    {
+        var slider = _data.Slider;
+        float r = slider.GetRealCylinderRadius(zoomFactor);
+        var size = Vector3.Transform(new Vector3(2f * r, slider.GetRealLength(zoomFactor), 2f * r), _data.Cylinder.Rotation);
+        return MathF.Abs(Vector3.Dot(direction, size));
+    }
+}

@@ -1,0 +1,415 @@
+using System.Numerics;
+using Stancewright.Engine;
+
+namespace Gorvel;
+
+/// <summary>
+/// A world-space area of a gizmo: a quad, a right-angle triangle or a circle in the plane of its
+/// own transform, with a border of each kind. It drags in its plane, rotates about its normal or
+/// scales along its two axes, by its drag channel. Rotation rings are circle sliders whose only
+/// visible part is their border.
+/// </summary>
+public sealed class GizmoPlaneSlider3D : GizmoSlider
+{
+    private readonly int _quadIndex;
+    private readonly int _raTriangleIndex;
+    private readonly int _circleIndex;
+    private readonly QuadShape3D _quad = new();
+    private readonly RightAngTriangle3D _raTriangle = new();
+    private readonly CircleShape3D _circle = new();
+    private readonly GizmoQuad3DBorder _quadBorder;
+    private readonly GizmoRATriangle3DBorder _raTriangleBorder;
+    private readonly GizmoCircle3DBorder _circleBorder;
+    private bool _isBorderHoverable = true;
+    private bool _isBorderVisible = true;
+    private readonly GizmoTransform _transform = new();
+    private GizmoDragChannel _dragChannel = GizmoDragChannel.Offset;
+    private IGizmoDragSession _selectedDragSession;
+    private readonly GizmoDblAxisOffsetDrag3D _dblAxisOffsetDrag = new();
+    private readonly GizmoSglAxisRotationDrag3D _rotationDrag = new();
+    private readonly GizmoRotationArc3D _rotationArc = new();
+    private readonly GizmoDblAxisScaleDrag3D _scaleDrag = new();
+    private int _scaleDragAxisIndexRight;
+    private int _scaleDragAxisIndexUp = 1;
+    private readonly GizmoPlaneSlider3DControllerData _controllerData = new();
+    private readonly IGizmoPlaneSlider3DController[] _controllers = new IGizmoPlaneSlider3DController[Enum.GetValues<GizmoPlane3DType>().Length];
+    private readonly GizmoPlaneSlider3DSettings _settings = new();
+    private GizmoPlaneSlider3DSettings? _sharedSettings;
+    private readonly GizmoPlaneSlider3DLookAndFeel _lookAndFeel = new();
+    private GizmoPlaneSlider3DLookAndFeel? _sharedLookAndFeel;
+
+    public GizmoPlaneSlider3D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
+    {
+        _selectedDragSession = _dblAxisOffsetDrag;
+        _quadIndex = Handle.Add3DShape(_quad);
+        _raTriangleIndex = Handle.Add3DShape(_raTriangle);
+        _circleIndex = Handle.Add3DShape(_circle);
+
+        _quadBorder = new GizmoQuad3DBorder(this, Handle, _quad);
+        _raTriangleBorder = new GizmoRATriangle3DBorder(this, Handle, _raTriangle);
+        _circleBorder = new GizmoCircle3DBorder(this, Handle, _circle);
+
+        SetDragChannel(GizmoDragChannel.Offset);
+
+        _controllerData.Gizmo = gizmo;
+        _controllerData.Slider = this;
+        _controllerData.SliderHandle = Handle;
+        _controllerData.QuadBorder = _quadBorder;
+        _controllerData.Quad = _quad;
+        _controllerData.RATriangleBorder = _raTriangleBorder;
+        _controllerData.RATriangle = _raTriangle;
+        _controllerData.CircleBorder = _circleBorder;
+        _controllerData.Circle = _circle;
+        _controllerData.QuadIndex = _quadIndex;
+        _controllerData.RATriangleIndex = _raTriangleIndex;
+        _controllerData.CircleIndex = _circleIndex;
+        _controllers[(int)GizmoPlane3DType.Quad] = new GizmoQuadPlaneSlider3DController(_controllerData);
+        _controllers[(int)GizmoPlane3DType.RATriangle] = new GizmoRATrianglePlaneSlider3DController(_controllerData);
+        _controllers[(int)GizmoPlane3DType.Circle] = new GizmoCirclePlaneSlider3DController(_controllerData);
+
+        _transform.Changed += OnTransformChanged;
+        gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
+        gizmo.PreDragBeginAttempt += OnGizmoAttemptHandleDragBegin;
+        gizmo.PostEnabled += OnGizmoPostEnabled;
+        Handle.CanHover += OnHandleCanHover;
+
+        foreach (var session in Sessions)
+        {
+            session.AddTargetTransform(_transform);
+            session.AddTargetTransform(gizmo.Transform);
+        }
+        _transform.SetParent(gizmo.Transform);
+    }
+
+    private IEnumerable<IGizmoDragSession> Sessions => new IGizmoDragSession[] { _dblAxisOffsetDrag, _rotationDrag, _scaleDrag };
+
+    public GizmoPlaneSlider3DSettings Settings => _sharedSettings ?? _settings;
+    public GizmoPlaneSlider3DSettings? SharedSettings { get => _sharedSettings; set => _sharedSettings = value; }
+    public GizmoPlaneSlider3DLookAndFeel LookAndFeel => _sharedLookAndFeel ?? _lookAndFeel;
+    public GizmoPlaneSlider3DLookAndFeel? SharedLookAndFeel { get => _sharedLookAndFeel; set => _sharedLookAndFeel = value; }
+
+    public GizmoTransform Transform => _transform;
+    public Vector3 Position { get => _transform.Position3D; set => _transform.Position3D = value; }
+    public Quaternion Rotation { get => _transform.Rotation3D; set => _transform.Rotation3D = value; }
+    public Quaternion LocalRotation { get => _transform.LocalRotation3D; set => _transform.LocalRotation3D = value; }
+    public Vector3 Right => _transform.Right3D;
+    public Vector3 Up => _transform.Up3D;
+    public Vector3 Look => _transform.Look3D;
+    public Vector3 Normal => Look;
+    public Plane Plane => PlaneEx.FromNormalAndPoint(Look, Position);
+    public GizmoDragChannel DragChannel => _dragChannel;
+    public int ScaleDragAxisIndexRight { get => _scaleDragAxisIndexRight; set => _scaleDragAxisIndexRight = Math.Clamp(value, 0, 2); }
+    public int ScaleDragAxisIndexUp { get => _scaleDragAxisIndexUp; set => _scaleDragAxisIndexUp = Math.Clamp(value, 0, 2); }
+    public bool IsBorderVisible => _isBorderVisible;
+    public bool IsBorderHoverable => _isBorderHoverable;
+    public GizmoQuad3DBorder QuadBorder => _quadBorder;
+    public GizmoRATriangle3DBorder RATriangleBorder => _raTriangleBorder;
+    public GizmoCircle3DBorder CircleBorder => _circleBorder;
+    public GizmoRotationArc3D RotationArc => _rotationArc;
+
+    public bool IsDragged => Gizmo.IsDragged && Gizmo.DragHandleId == HandleId;
+    public bool IsMoving => _dblAxisOffsetDrag.IsActive;
+    public bool IsRotating => _rotationDrag.IsActive;
+    public bool IsScaling => _scaleDrag.IsActive;
+    public Vector3 TotalDragOffset => _dblAxisOffsetDrag.TotalDragOffset;
+    public Vector3 RelativeDragOffset => _dblAxisOffsetDrag.RelativeDragOffset;
+    public Quaternion TotalDragRotation => _rotationDrag.TotalDragRotation;
+    public Quaternion RelativeDragRotation => _rotationDrag.RelativeDragRotation;
+    public float TotalDragRotationDegrees => _rotationDrag.TotalRotation;
+    public Vector3 TotalDragScale => _scaleDrag.TotalDragScale;
+    public Vector3 RelativeDragScale => _scaleDrag.RelativeDragScale;
+    public float TotalDragScaleRight => _scaleDrag.TotalScale0;
+    public float TotalDragScaleUp => _scaleDrag.TotalScale1;
+    public float RelativeDragScaleRight => _scaleDrag.RelativeScale0;
+    public float RelativeDragScaleUp => _scaleDrag.RelativeScale1;
+
+    private IGizmoPlaneSlider3DController ActiveController => _controllers[(int)LookAndFeel.PlaneType];
+
+    public void SetDragChannel(GizmoDragChannel channel)
+    {
+        _dragChannel = channel;
+        _selectedDragSession = channel switch
+        {
+            GizmoDragChannel.Offset => _dblAxisOffsetDrag,
+            GizmoDragChannel.Rotation => _rotationDrag,
+            GizmoDragChannel.Scale => _scaleDrag,
+            _ => _selectedDragSession,
+        };
+        Handle.DragSession = _selectedDragSession;
+    }
+
+    public void AddTargetTransform(GizmoTransform transform) { foreach (var s in Sessions) s.AddTargetTransform(transform); }
+    public void RemoveTargetTransform(GizmoTransform transform) { foreach (var s in Sessions) s.RemoveTargetTransform(transform); }
+    public void AddTargetTransform(GizmoTransform transform, GizmoDragChannel channel) => SessionOf(channel)?.AddTargetTransform(transform);
+    public void RemoveTargetTransform(GizmoTransform transform, GizmoDragChannel channel) => SessionOf(channel)?.RemoveTargetTransform(transform);
+
+    private IGizmoDragSession? SessionOf(GizmoDragChannel channel) => channel switch
+    {
+        GizmoDragChannel.Offset => _dblAxisOffsetDrag,
+        GizmoDragChannel.Rotation => _rotationDrag,
+        GizmoDragChannel.Scale => _scaleDrag,
+        _ => null,
+    };
+
+    public override void SetSnapEnabled(bool isSnapEnabled)
+    {
+        _dblAxisOffsetDrag.IsSnapEnabled = isSnapEnabled;
+        _rotationDrag.IsSnapEnabled = isSnapEnabled;
+        _scaleDrag.IsSnapEnabled = isSnapEnabled;
+    }
+
+    public void SetZoomFactorTransform(GizmoTransform? transform) => Handle.SetZoomFactorTransform(transform);
+    /// <summary>The zoom factor at the part for a camera when the look uses it, else (or without a camera) 1.</summary>
+    public float GetZoomFactor(Camera? camera) => LookAndFeel.UseZoomFactor && camera.IsAlive() ? Handle.GetZoomFactor(camera) : 1f;
+
+    public void SetBorderVisible(bool isVisible)
+    {
+        if (_isBorderVisible == isVisible) return;
+        _isBorderVisible = isVisible;
+        ActiveController.UpdateHandles();
+    }
+
+    public void SetBorderHoverable(bool isHoverable)
+    {
+        _isBorderHoverable = isHoverable;
+        _quadBorder.SetHoverable(isHoverable);
+        _raTriangleBorder.SetHoverable(isHoverable);
+        _circleBorder.SetHoverable(isHoverable);
+    }
+
+    private float Real(float value, float zoomFactor) => value * LookAndFeel.Scale * (LookAndFeel.UseZoomFactor ? zoomFactor : 1f);
+
+    public float GetRealQuadWidth(float zoomFactor) =>
+        Real(LookAndFeel.QuadWidth, zoomFactor) * (_scaleDrag.IsActive ? MathF.Abs(_scaleDrag.TotalScale0) : 1f);
+
+    public float GetRealQuadHeight(float zoomFactor) =>
+        Real(LookAndFeel.QuadHeight, zoomFactor) * (_scaleDrag.IsActive ? MathF.Abs(_scaleDrag.TotalScale1) : 1f);
+
+    public Vector2 GetRealQuadSize(float zoomFactor)
+    {
+        var size = new Vector2(Real(LookAndFeel.QuadWidth, zoomFactor), Real(LookAndFeel.QuadHeight, zoomFactor));
+        return _scaleDrag.IsActive ? size * new Vector2(_scaleDrag.TotalScale0, _scaleDrag.TotalScale1) : size;
+    }
+
+    public float GetRealCircleRadius(float zoomFactor)
+    {
+        float radius = Real(LookAndFeel.CircleRadius, zoomFactor);
+        if (!_scaleDrag.IsActive) return radius;
+        float s0 = _scaleDrag.TotalScale0, s1 = _scaleDrag.TotalScale1;
+        return radius * (MathF.Abs(s0) >= MathF.Abs(s1) ? s0 : s1);
+    }
+
+    public float GetRealRATriXLength(float zoomFactor) =>
+        Real(LookAndFeel.RATriangleXLength, zoomFactor) * (_scaleDrag.IsActive ? _scaleDrag.TotalScale0 : 1f);
+
+    public float GetRealRATriYLength(float zoomFactor) =>
+        Real(LookAndFeel.RATriangleYLength, zoomFactor) * (_scaleDrag.IsActive ? _scaleDrag.TotalScale1 : 1f);
+
+    public Vector2 GetRealRATriSize(float zoomFactor) => new(GetRealRATriXLength(zoomFactor), GetRealRATriYLength(zoomFactor));
+
+    /// <summary>Turns the slider to look along the normal of a quadrant's plane of <paramref name="transform"/>.</summary>
+    public void AlignToQuadrant(GizmoTransform transform, PlaneId planeId, PlaneQuadrantId quadrantId, bool alignXToFirstAxis)
+    {
+        var plane = transform.GetPlane3D(planeId, quadrantId);
+        var desc = new PlaneDescriptor(planeId, quadrantId);
+        var firstAxis = transform.GetAxis3D(desc.FirstAxisDescriptor);
+        var secondAxis = transform.GetAxis3D(desc.SecondAxisDescriptor);
+        Rotation = Stancewright.Engine.MathEx.LookRotation(plane.Normal, alignXToFirstAxis ? secondAxis : firstAxis);
+    }
+
+    /// <summary>Places a double-axis quad in the quadrant between two arms that faces the camera.</summary>
+    public void MakeSliderPlane(GizmoTransform sliderPlaneTransform, PlaneId planeId, GizmoLineSlider3D firstAxisSlider, GizmoLineSlider3D secondAxisSlider, Camera camera)
+    {
+        var quadrant = sliderPlaneTransform.Get3DQuadrantFacingCamera(planeId, camera);
+        AlignToQuadrant(sliderPlaneTransform, planeId, quadrant, true);
+        if (LookAndFeel.PlaneType != GizmoPlane3DType.Quad) return;
+        var desc = new PlaneDescriptor(planeId, quadrant);
+        var firstAxis = sliderPlaneTransform.GetAxis3D(desc.FirstAxisDescriptor);
+        var secondAxis = sliderPlaneTransform.GetAxis3D(desc.SecondAxisDescriptor);
+        var corner = sliderPlaneTransform.Position3D
+            + firstAxis * firstAxisSlider.GetRealSizeAlongDirection(camera, firstAxis) * 0.5f
+            + secondAxis * secondAxisSlider.GetRealSizeAlongDirection(camera, secondAxis) * 0.5f;
+        SetQuadCornerPosition(QuadCorner.BottomLeft, corner);
+    }
+
+    public void SetQuadCornerPosition(QuadCorner corner, Vector3 position) => Position += position - GetQuadCornerPosition(corner);
+
+    public Vector3 GetQuadCornerPosition(QuadCorner corner)
+    {
+        var size = GetRealQuadSize(GetZoomFactor(Gizmo.GetWorkCamera()));
+        return QuadMath.Calc3DQuadCorner(Position, size, Rotation, corner);
+    }
+
+    public void ApplyZoomFactor(Camera camera)
+    {
+        if (!LookAndFeel.UseZoomFactor) return;
+        ActiveController.UpdateTransforms(GetZoomFactor(camera));
+    }
+
+    public void Refresh()
+    {
+        float zoomFactor = GetZoomFactor(Gizmo.GetWorkCamera());
+        var controller = ActiveController;
+        controller.UpdateHandles();
+        controller.UpdateEpsilons(zoomFactor);
+        controller.UpdateTransforms(zoomFactor);
+    }
+
+    public override void Render(Camera camera)
+    {
+        var look = LookAndFeel;
+        if (_rotationDrag.IsActive && look.PlaneType == GizmoPlane3DType.Circle && look.IsRotationArcVisible)
+        {
+            _rotationArc.RotationAngle = _rotationDrag.TotalRotation;
+            _rotationArc.Radius = GetRealCircleRadius(GetZoomFactor(camera));
+            _rotationArc.Render(look.RotationArcLookAndFeel);
+        }
+
+        if (IsVisible)
+        {
+            var solid = GizmoSolidMaterial.Get;
+            solid.ResetValuesToSensibleDefaults();
+            solid.SetCullModeOff();
+            bool lit = look.ShadeMode == GizmoShadeMode.Lit;
+            solid.SetLit(lit);
+            if (lit) solid.SetLightDirection(camera.Transform.Forward);
+            solid.SetColor(IsHovered ? look.HoveredColor : look.Color);
+            solid.SetPass(0);
+            Handle.Render3DSolid(look.PlaneType switch
+            {
+                GizmoPlane3DType.Quad => _quadIndex,
+                GizmoPlane3DType.RATriangle => _raTriangleIndex,
+                _ => _circleIndex,
+            });
+        }
+
+        switch (look.PlaneType)
+        {
+            case GizmoPlane3DType.Quad: _quadBorder.Render(camera); break;
+            case GizmoPlane3DType.RATriangle: _raTriangleBorder.Render(camera); break;
+            default: _circleBorder.Render(camera); break;
+        }
+    }
+
+    protected override void OnVisibilityStateChanged() => Refresh();
+
+    protected override void OnHoverableStateChanged()
+    {
+        Handle.Set3DShapeHoverable(_quadIndex, IsHoverable);
+        Handle.Set3DShapeHoverable(_raTriangleIndex, IsHoverable);
+    }
+
+    private void OnGizmoPreUpdateBegin(Gizmo gizmo)
+    {
+        var controller = ActiveController;
+        controller.UpdateHandles();
+        var settings = Settings;
+        _dblAxisOffsetDrag.Sensitivity = settings.OffsetSensitivity;
+        _rotationDrag.Sensitivity = settings.RotationSensitivity;
+        _scaleDrag.Sensitivity = settings.ScaleSensitivity;
+        float zoomFactor = GetZoomFactor(gizmo.FocusCamera);
+        controller.UpdateTransforms(zoomFactor);
+        controller.UpdateEpsilons(zoomFactor);
+    }
+
+    /// <summary>With hover culling on, only the front half of a ring, as the camera sees it, can be grabbed.</summary>
+    private void OnHandleCanHover(int handleId, Gizmo ownerGizmo, GizmoHandleHoverData hoverData, YesNoAnswer answer)
+    {
+        if (handleId == HandleId && ReferenceEquals(ownerGizmo, Gizmo) && LookAndFeel.PlaneType == GizmoPlane3DType.Circle && Settings.IsCircleHoverCullEnabled)
+        {
+            var point = hoverData.HoverPoint;
+            var camera = Gizmo.FocusCamera;
+            if (!camera.IsAlive() || CameraEx.IsPointFacingCamera(camera, point, Vector3Ex.Normalize(point - Position))) answer.Yes();
+            else answer.No();
+            return;
+        }
+        answer.Yes();
+    }
+
+    private void OnGizmoAttemptHandleDragBegin(Gizmo gizmo, int handleId)
+    {
+        if (handleId != HandleId) return;
+        var settings = Settings;
+        float zoomFactor = GetZoomFactor(gizmo.FocusCamera);
+        if (_dragChannel == GizmoDragChannel.Offset)
+        {
+            _dblAxisOffsetDrag.SetWorkData(new GizmoDblAxisOffsetDrag3D.WorkData
+            {
+                DragOrigin = Position,
+                Axis0 = Right,
+                Axis1 = Up,
+                SnapStep0 = settings.OffsetSnapStepRight,
+                SnapStep1 = settings.OffsetSnapStepUp,
+            });
+        }
+        else if (_dragChannel == GizmoDragChannel.Rotation)
+        {
+            _rotationDrag.SetWorkData(new GizmoSglAxisRotationDrag3D.WorkData
+            {
+                RotationPlanePos = Position,
+                Axis = Look,
+                SnapMode = settings.RotationSnapMode,
+                SnapStep = settings.RotationSnapStep,
+            });
+            var start = PlaneEx.ProjectPoint(Plane, gizmo.HoverPoint);
+            _rotationArc.SetArcData(Look, Position, start, GetRealCircleRadius(zoomFactor));
+        }
+        else if (_dragChannel == GizmoDragChannel.Scale)
+        {
+            var data = new GizmoDblAxisScaleDrag3D.WorkData
+            {
+                AxisIndex0 = _scaleDragAxisIndexRight,
+                AxisIndex1 = _scaleDragAxisIndexUp,
+                DragOrigin = Position,
+                Axis0 = Right,
+                Axis1 = Up,
+                ScaleMode = settings.ScaleMode,
+            };
+            var type = LookAndFeel.PlaneType;
+            if (settings.ScaleMode == GizmoDblAxisScaleMode.Independent)
+            {
+                data.IndSnapStep0 = settings.ScaleSnapStepRight;
+                data.IndSnapStep1 = settings.ScaleSnapStepUp;
+                data.IndBaseSize0 = type switch
+                {
+                    GizmoPlane3DType.Quad => GetRealQuadWidth(zoomFactor) * 0.5f,
+                    GizmoPlane3DType.RATriangle => GetRealRATriXLength(zoomFactor),
+                    _ => 0f,
+                };
+                data.IndBaseSize1 = type switch
+                {
+                    GizmoPlane3DType.Quad => GetRealQuadHeight(zoomFactor) * 0.5f,
+                    GizmoPlane3DType.RATriangle => GetRealRATriYLength(zoomFactor),
+                    _ => 0f,
+                };
+            }
+            else
+            {
+                data.PropSnapStep = settings.ProportionalScaleSnapStep;
+                data.PropBaseSize = type switch
+                {
+                    GizmoPlane3DType.Quad => new Vector2(GetRealQuadWidth(zoomFactor) * 0.5f, GetRealQuadHeight(zoomFactor) * 0.5f).Length(),
+                    GizmoPlane3DType.RATriangle => TriangleAltitude(GetRealRATriXLength(zoomFactor), GetRealRATriYLength(zoomFactor)),
+                    _ => 0f,
+                };
+                data.PropAxis = Vector3Ex.Normalize((Right + Up) * 0.5f);
+            }
+            _scaleDrag.SetWorkData(data);
+        }
+    }
+
+    /// <summary>The altitude of a right-angle triangle onto its hypotenuse.</summary>
+    private static float TriangleAltitude(float x, float y)
+    {
+        float hypotenuse = MathF.Sqrt(x * x + y * y);
+        return hypotenuse < 1e-6f ? 0f : MathF.Abs(x * y) / hypotenuse;
+    }
+
+    private void OnGizmoPostEnabled(Gizmo gizmo) => Refresh();
+
+    private void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
+    {
+        if (changeData.ChangeReason == GizmoTransform.ChangeReason.ParentChange || changeData.TRSDimension == GizmoDimension.Dim3D)
+            ActiveController.UpdateTransforms(GetZoomFactor(Gizmo.GetWorkCamera()));
+    }
+}

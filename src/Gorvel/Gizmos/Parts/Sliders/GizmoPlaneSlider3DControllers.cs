@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Gorvel;
+
+/// <summary>What the controllers of a 3D plane slider work on, filled once by the slider.</summary>
+public sealed class GizmoPlaneSlider3DControllerData
+{
+    public Gizmo Gizmo = null!;
+    public GizmoPlaneSlider3D Slider = null!;
+    public GizmoHandle SliderHandle = null!;
+    public GizmoQuad3DBorder QuadBorder = null!;
+    public QuadShape3D Quad = null!;
+    public GizmoRATriangle3DBorder RATriangleBorder = null!;
+    public RightAngTriangle3D RATriangle = null!;
+    public GizmoCircle3DBorder CircleBorder = null!;
+    public CircleShape3D Circle = null!;
+    public int QuadIndex;
+    public int RATriangleIndex;
+    public int CircleIndex;
+}
+
+public interface IGizmoPlaneSlider3DController
+{
+    void UpdateHandles();
+    void UpdateTransforms(float zoomFactor);
+    void UpdateEpsilons(float zoomFactor);
+}
+
+public abstract class GizmoPlaneSlider3DController : IGizmoPlaneSlider3DController
+{
+    protected readonly GizmoPlaneSlider3DControllerData _data;
+
+    protected GizmoPlaneSlider3DController(GizmoPlaneSlider3DControllerData data) => _data = data;
+
+    public abstract void UpdateHandles();
+    public abstract void UpdateTransforms(float zoomFactor);
+    public abstract void UpdateEpsilons(float zoomFactor);
+
+    /// <summary>Shows the area of one type (as visible as the slider) and its border (as the slider's border flag); hides the others.</summary>
+    protected void ShowOnly(GizmoPlane3DType type)
+    {
+        var d = _data;
+        var slider = d.Slider;
+        d.SliderHandle.Set3DShapeVisible(d.QuadIndex, type == GizmoPlane3DType.Quad && slider.IsVisible);
+        d.SliderHandle.Set3DShapeVisible(d.RATriangleIndex, type == GizmoPlane3DType.RATriangle && slider.IsVisible);
+        d.SliderHandle.Set3DShapeVisible(d.CircleIndex, type == GizmoPlane3DType.Circle && slider.IsVisible);
+        d.QuadBorder.SetVisible(type == GizmoPlane3DType.Quad && slider.IsBorderVisible);
+        d.RATriangleBorder.SetVisible(type == GizmoPlane3DType.RATriangle && slider.IsBorderVisible);
+        d.CircleBorder.SetVisible(type == GizmoPlane3DType.Circle && slider.IsBorderVisible);
+    }
+}
+
+public sealed class GizmoQuadPlaneSlider3DController : GizmoPlaneSlider3DController
+{
+    public GizmoQuadPlaneSlider3DController(GizmoPlaneSlider3DControllerData data) : base(data) { }
+
+    public override void UpdateHandles() => ShowOnly(GizmoPlane3DType.Quad);
+
+    public override void UpdateTransforms(float zoomFactor)
+    {
+        var slider = _data.Slider;
+        _data.Quad.Center = slider.Position;
+        _data.Quad.Rotation = slider.Rotation;
+        _data.Quad.Size = slider.GetRealQuadSize(zoomFactor);
+        _data.QuadBorder.OnQuadShapeChanged();
+    }
+
+    public override void UpdateEpsilons(float zoomFactor)
+    {
+        var settings = _data.Slider.Settings;
+        float eps = settings.AreaHoverEps * zoomFactor;
+        _data.Quad.SizeEps = new Vector2(eps, eps);
+        _data.Quad.ExtrudeEps = settings.ExtrudeHoverEps * zoomFactor;
+    }
+}
+
+public sealed class GizmoRATrianglePlaneSlider3DController : GizmoPlaneSlider3DController
+{
+    public GizmoRATrianglePlaneSlider3DController(GizmoPlaneSlider3DControllerData data) : base(data) { }
+
+    public override void UpdateHandles() => ShowOnly(GizmoPlane3DType.RATriangle);
+
+    public override void UpdateTransforms(float zoomFactor)
+    {
+        var slider = _data.Slider;
+        var triangle = _data.RATriangle;
+        triangle.RightAngleCorner = slider.Position;
+        triangle.Rotation = slider.Rotation;
+        float x = slider.GetRealRATriXLength(zoomFactor), y = slider.GetRealRATriYLength(zoomFactor);
+        triangle.XLength = x;
+        triangle.YLength = y;
+        triangle.XLengthSign = x < 0f ? AxisSign.Negative : AxisSign.Positive;
+        triangle.YLengthSign = y < 0f ? AxisSign.Negative : AxisSign.Positive;
+        _data.RATriangleBorder.OnTriangleShapeChanged();
+    }
+
+    public override void UpdateEpsilons(float zoomFactor)
+    {
+        var settings = _data.Slider.Settings;
+        _data.RATriangle.AreaEps = settings.AreaHoverEps * zoomFactor;
+        _data.RATriangle.ExtrudeEps = settings.ExtrudeHoverEps * zoomFactor;
+    }
+}
+
+public sealed class GizmoCirclePlaneSlider3DController : GizmoPlaneSlider3DController
+{
+    public GizmoCirclePlaneSlider3DController(GizmoPlaneSlider3DControllerData data) : base(data) { }
+
+    public override void UpdateHandles() => ShowOnly(GizmoPlane3DType.Circle);
+
+    public override void UpdateTransforms(float zoomFactor)
+    {
+        var slider = _data.Slider;
+        _data.Circle.Center = slider.Position;
+        _data.Circle.Radius = slider.GetRealCircleRadius(zoomFactor);
+        _data.Circle.Rotation = slider.Rotation;
+        _data.CircleBorder.OnCircleShapeChanged();
+    }
+
+    public override void UpdateEpsilons(float zoomFactor)
+    {
+        var settings = _data.Slider.Settings;
+        _data.Circle.RadiusEps = settings.AreaHoverEps * zoomFactor * 0.5f;
+        _data.Circle.ExtrudeEps = settings.ExtrudeHoverEps * zoomFactor;
+    }
+}

@@ -1,0 +1,388 @@
+using System.Numerics;
+using Stancewright.Engine;
+
+namespace Gorvel;
+
+/// <summary>
+/// A screen-space arm of a gizmo, measured in pixels, with a 2D cap at its end. Its drag sessions
+/// work in the world: when a drag begins, its screen direction becomes a world direction at the
+/// drag origin the owning gizmo sets.
+/// </summary>
+public sealed class GizmoLineSlider2D : GizmoSlider
+{
+    private readonly SegmentShape2D _segment = new();
+    private readonly QuadShape2D _quad = new();
+    private readonly int _segmentIndex;
+    private readonly int _quadIndex;
+    private GizmoDragChannel _dragChannel;
+    private readonly GizmoSglAxisOffsetDrag3D _offsetDrag = new();
+    private Vector3 _offsetDragOrigin;
+    private readonly GizmoSglAxisRotationDrag3D _rotationDrag = new();
+    private readonly GizmoRotationArc2D _rotationArc = new();
+    private readonly GizmoSglAxisScaleDrag3D _scaleDrag = new();
+    private Vector3 _scaleDragOrigin;
+    private Vector3 _scaleAxis;
+    private int _scaleDragAxisIndex;
+    private IGizmoDragSession _selectedDragSession;
+    private readonly GizmoCap2D _cap2D;
+    private readonly GizmoTransform _transform = new();
+    private readonly GizmoTransformAxisMap2D _directionAxisMap = new();
+    private readonly GizmoOverrideColor _overrideFillColor = new();
+    private readonly GizmoOverrideColor _overrideBorderColor = new();
+    private readonly GizmoLineSlider2DControllerData _controllerData = new();
+    private readonly IGizmoLineSlider2DController[] _controllers = new IGizmoLineSlider2DController[Enum.GetValues<GizmoLine2DType>().Length];
+    private readonly GizmoLineSlider2DSettings _settings = new();
+    private GizmoLineSlider2DSettings? _sharedSettings;
+    private readonly GizmoLineSlider2DLookAndFeel _lookAndFeel = new();
+    private GizmoLineSlider2DLookAndFeel? _sharedLookAndFeel;
+
+    public GizmoLineSlider2D(Gizmo gizmo, int handleId, int capHandleId) : base(gizmo, handleId)
+    {
+        _selectedDragSession = _offsetDrag;
+        _segmentIndex = Handle.Add2DShape(_segment);
+        _quadIndex = Handle.Add2DShape(_quad);
+
+        _cap2D = new GizmoCap2D(gizmo, capHandleId);
+        _cap2D.SharedLookAndFeel = LookAndFeel.CapLookAndFeel;
+        SetDragChannel(GizmoDragChannel.Offset);
+
+        _controllerData.Gizmo = gizmo;
+        _controllerData.Slider = this;
+        _controllerData.SliderHandle = Handle;
+        _controllerData.Segment = _segment;
+        _controllerData.Quad = _quad;
+        _controllerData.SegmentIndex = _segmentIndex;
+        _controllerData.QuadIndex = _quadIndex;
+        _controllers[(int)GizmoLine2DType.Thin] = new GizmoThinLineSlider2DController(_controllerData);
+        _controllers[(int)GizmoLine2DType.Box] = new GizmoBoxLineSlider2DController(_controllerData);
+
+        _transform.Changed += OnTransformChanged;
+        gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
+        gizmo.PreDragUpdate += OnGizmoDragUpdate;
+        gizmo.PreDragBeginAttempt += OnGizmoAttemptHandleDragBegin;
+        gizmo.PreHoverEnter += OnGizmoHandleHoverEnter;
+        gizmo.PreHoverExit += OnGizmoHandleHoverExit;
+        gizmo.PostEnabled += OnGizmoPostEnabled;
+
+        foreach (var session in Sessions)
+        {
+            session.AddTargetTransform(_transform);
+            session.AddTargetTransform(gizmo.Transform);
+        }
+        _cap2D.RegisterTransformAsDragTarget(_offsetDrag);
+        _cap2D.RegisterTransformAsDragTarget(_rotationDrag);
+        _transform.SetParent(gizmo.Transform);
+    }
+
+    private IEnumerable<IGizmoDragSession> Sessions => new IGizmoDragSession[] { _offsetDrag, _rotationDrag, _scaleDrag };
+
+    public GizmoLineSlider2DSettings Settings => _sharedSettings ?? _settings;
+    public GizmoLineSlider2DSettings? SharedSettings { get => _sharedSettings; set => _sharedSettings = value; }
+    public GizmoLineSlider2DLookAndFeel LookAndFeel => _sharedLookAndFeel ?? _lookAndFeel;
+
+    public GizmoLineSlider2DLookAndFeel? SharedLookAndFeel
+    {
+        get => _sharedLookAndFeel;
+        set
+        {
+            _sharedLookAndFeel = value;
+            _cap2D.SharedLookAndFeel = LookAndFeel.CapLookAndFeel;
+        }
+    }
+
+    public GizmoTransform Transform => _transform;
+    public Vector2 StartPosition { get => _transform.Position2D; set => _transform.Position2D = value; }
+    public Vector2 Direction => _directionAxisMap.Axis;
+    public Quaternion Rotation => _transform.Rotation2D;
+    public float RotationDegrees { get => _transform.Rotation2DDegrees; set => _transform.Rotation2DDegrees = value; }
+    public GizmoDragChannel DragChannel => _dragChannel;
+    public int ScaleDragAxisIndex { get => _scaleDragAxisIndex; set => _scaleDragAxisIndex = Math.Clamp(value, 0, 2); }
+    public Vector3 OffsetDragOrigin { get => _offsetDragOrigin; set => _offsetDragOrigin = value; }
+    public Vector3 ScaleDragOrigin { get => _scaleDragOrigin; set => _scaleDragOrigin = value; }
+    public GizmoCap2D Cap2D => _cap2D;
+    public GizmoRotationArc2D RotationArc => _rotationArc;
+    public GizmoOverrideColor OverrideFillColor => _overrideFillColor;
+    public GizmoOverrideColor OverrideBorderColor => _overrideBorderColor;
+
+    public bool Is2DCapVisible => _cap2D.IsVisible;
+    public bool Is2DCapHoverable => _cap2D.IsHoverable;
+    public int Cap2DHandleId => _cap2D.HandleId;
+
+    public bool IsDragged => Gizmo.IsDragged && (Gizmo.DragHandleId == HandleId || Gizmo.DragHandleId == _cap2D.HandleId);
+    public bool IsMoving => _offsetDrag.IsActive;
+    public bool IsRotating => _rotationDrag.IsActive;
+    public bool IsScaling => _scaleDrag.IsActive;
+    public Vector3 TotalDragOffset => _offsetDrag.TotalDragOffset;
+    public Vector3 RelativeDragOffset => _offsetDrag.RelativeDragOffset;
+    public Quaternion TotalDragRotation => _rotationDrag.TotalDragRotation;
+    public Quaternion RelativeDragRotation => _rotationDrag.RelativeDragRotation;
+    public Vector3 TotalDragScale => _scaleDrag.TotalDragScale;
+    public Vector3 RelativeDragScale => _scaleDrag.RelativeDragScale;
+
+    private IGizmoLineSlider2DController ActiveController => _controllers[(int)LookAndFeel.LineType];
+
+    public void MapDirection(int axisIndex, AxisSign axisSign)
+    {
+        if (IsDragged) return;
+        _directionAxisMap.Map(_transform, axisIndex, axisSign);
+    }
+
+    public void SetDirection(Vector2 direction)
+    {
+        if (IsDragged) return;
+        _directionAxisMap.SetAxis(direction);
+    }
+
+    public void SetDragChannel(GizmoDragChannel channel)
+    {
+        _dragChannel = channel;
+        _selectedDragSession = channel switch
+        {
+            GizmoDragChannel.Offset => _offsetDrag,
+            GizmoDragChannel.Rotation => _rotationDrag,
+            GizmoDragChannel.Scale => _scaleDrag,
+            _ => _selectedDragSession,
+        };
+        Handle.DragSession = _selectedDragSession;
+        _cap2D.DragSession = _selectedDragSession;
+    }
+
+    public void AddTargetTransform(GizmoTransform transform) { foreach (var s in Sessions) s.AddTargetTransform(transform); }
+    public void RemoveTargetTransform(GizmoTransform transform) { foreach (var s in Sessions) s.RemoveTargetTransform(transform); }
+    public void AddTargetTransform(GizmoTransform transform, GizmoDragChannel channel) => SessionOf(channel)?.AddTargetTransform(transform);
+    public void RemoveTargetTransform(GizmoTransform transform, GizmoDragChannel channel) => SessionOf(channel)?.RemoveTargetTransform(transform);
+
+    private IGizmoDragSession? SessionOf(GizmoDragChannel channel) => channel switch
+    {
+        GizmoDragChannel.Offset => _offsetDrag,
+        GizmoDragChannel.Rotation => _rotationDrag,
+        GizmoDragChannel.Scale => _scaleDrag,
+        _ => null,
+    };
+
+    public override void SetSnapEnabled(bool isSnapEnabled)
+    {
+        _offsetDrag.IsSnapEnabled = isSnapEnabled;
+        _rotationDrag.IsSnapEnabled = isSnapEnabled;
+        _scaleDrag.IsSnapEnabled = isSnapEnabled;
+    }
+
+    public void Set2DCapVisible(bool isVisible) => _cap2D.SetVisible(isVisible);
+    public void Set2DCapHoverable(bool isHoverable) => _cap2D.SetHoverable(isHoverable);
+
+    /// <summary>The signed on-screen length a running scale drag gives the arm, or null when none runs.</summary>
+    private float? GetScaledScreenLength()
+    {
+        var camera = Gizmo.GetWorkCamera();
+        if (!_scaleDrag.IsActive || !camera.IsAlive()) return null;
+        float total = _scaleDrag.TotalDragScale[_scaleDragAxisIndex];
+        var a = camera.WorldToScreenPoint(_scaleDragOrigin);
+        var b = camera.WorldToScreenPoint(_scaleDragOrigin + _scaleAxis * total);
+        float length = new Vector2(b.X - a.X, b.Y - a.Y).Length();
+        return total < 0f ? -length : length;
+    }
+
+    public float GetRealLength()
+    {
+        var scaled = GetScaledScreenLength();
+        return scaled.HasValue ? MathF.Abs(scaled.Value) : LookAndFeel.Length * LookAndFeel.Scale;
+    }
+
+    public Vector2 GetRealDirection()
+    {
+        var scaled = GetScaledScreenLength();
+        return scaled is < 0f ? -Direction : Direction;
+    }
+
+    public float GetRealBoxThickness() => LookAndFeel.BoxThickness * LookAndFeel.Scale;
+    public Vector2 GetRealEndPosition() => StartPosition + GetRealDirection() * GetRealLength();
+
+    public void Refresh()
+    {
+        var controller = ActiveController;
+        controller.UpdateHandles();
+        controller.UpdateEpsilons();
+        controller.UpdateTransforms();
+        PlaceCap();
+    }
+
+    private void PlaceCap() => _cap2D.CapSlider2D(GetRealDirection(), GetRealEndPosition());
+
+    public override void Render(Camera camera)
+    {
+        if (!IsVisible && !Is2DCapVisible) return;
+        var look = LookAndFeel;
+        if (look.IsRotationArcVisible && _rotationDrag.IsActive)
+        {
+            _rotationArc.RotationAngle = _rotationDrag.TotalRotation;
+            _rotationArc.Render(look.RotationArcLookAndFeel, camera);
+        }
+
+        if (IsVisible)
+        {
+            bool hovered = IsHovered;
+            bool thin = look.LineType == GizmoLine2DType.Thin;
+            if (thin || look.FillMode is GizmoFillMode2D.Filled or GizmoFillMode2D.FilledAndBorder)
+            {
+                var solid = GizmoSolidMaterial.Get;
+                solid.ResetValuesToSensibleDefaults();
+                solid.SetLit(false);
+                solid.SetColor(_overrideFillColor.IsActive ? _overrideFillColor.Color : hovered ? look.HoveredColor : look.Color);
+                solid.SetPass(0);
+                Handle.Render2DSolid(camera);
+            }
+            if (!thin && look.FillMode is GizmoFillMode2D.Border or GizmoFillMode2D.FilledAndBorder)
+            {
+                var line = GizmoLineMaterial.Get;
+                line.SetZWriteEnabled(false);
+                line.SetZTestAlways();
+                line.SetColor(_overrideFillColor.IsActive ? _overrideBorderColor.Color : hovered ? look.HoveredBorderColor : look.BorderColor);
+                line.SetPass(0);
+                Handle.Render2DWire(camera);
+            }
+        }
+
+        _cap2D.Render(camera);
+    }
+
+    protected override void OnVisibilityStateChanged() => Refresh();
+
+    protected override void OnHoverableStateChanged()
+    {
+        Handle.Is2DHoverable = IsHoverable;
+        Handle.Is3DHoverable = IsHoverable;
+    }
+
+    private void OnGizmoPreUpdateBegin(Gizmo gizmo)
+    {
+        var controller = ActiveController;
+        controller.UpdateHandles();
+        var settings = Settings;
+        _offsetDrag.Sensitivity = settings.OffsetSensitivity;
+        _rotationDrag.Sensitivity = settings.RotationSensitivity;
+        controller.UpdateTransforms();
+        controller.UpdateEpsilons();
+
+        _cap2D.GenericHoverPriority.Value = GenericHoverPriority.Value;
+        _cap2D.HoverPriority2D.Value = HoverPriority2D.Value;
+        _cap2D.HoverPriority3D.Value = HoverPriority3D.Value;
+        PlaceCap();
+    }
+
+    private void OnGizmoAttemptHandleDragBegin(Gizmo gizmo, int handleId)
+    {
+        if (handleId != HandleId && handleId != _cap2D.HandleId) return;
+        var camera = gizmo.FocusCamera;
+        if (!camera.IsAlive()) return;
+        var settings = Settings;
+        if (_dragChannel == GizmoDragChannel.Offset)
+        {
+            var axis = Vector3Ex.Normalize(Vector2Ex.ConvertDirTo3D(StartPosition, GetRealEndPosition(), _offsetDragOrigin, camera));
+            _offsetDrag.SetWorkData(new GizmoSglAxisOffsetDrag3D.WorkData { DragOrigin = _offsetDragOrigin, Axis = axis, SnapStep = settings.OffsetSnapStep });
+        }
+        else if (_dragChannel == GizmoDragChannel.Rotation)
+        {
+            _rotationDrag.SetWorkData(new GizmoSglAxisRotationDrag3D.WorkData
+            {
+                Axis = camera.Transform.Forward,
+                RotationPlanePos = camera.ScreenToWorldPoint(new Vector3(StartPosition, camera.NearClipPlane)),
+                SnapMode = settings.RotationSnapMode,
+                SnapStep = settings.RotationSnapStep,
+            });
+            _rotationArc.Type = GizmoRotationArc2D.ArcType.Standard;
+            _rotationArc.SetArcData(StartPosition, GetRealEndPosition(), GetRealLength());
+        }
+        else if (_dragChannel == GizmoDragChannel.Scale)
+        {
+            _scaleAxis = Vector2Ex.ConvertDirTo3D(StartPosition, GetRealEndPosition(), _scaleDragOrigin, camera);
+            _scaleDrag.SetWorkData(new GizmoSglAxisScaleDrag3D.WorkData
+            {
+                AxisIndex = _scaleDragAxisIndex,
+                DragOrigin = _scaleDragOrigin,
+                Axis = Vector3Ex.Normalize(_scaleAxis),
+                SnapStep = settings.ScaleSnapStep,
+                BaseSize = _scaleAxis.Length(),
+            });
+        }
+    }
+
+    private void OnGizmoDragUpdate(Gizmo gizmo, int handleId)
+    {
+        if (IsDragged) _transform.Rotate2D(gizmo.RelativeDragRotation);
+    }
+
+    private void OnGizmoHandleHoverEnter(Gizmo gizmo, int handleId)
+    {
+        if (handleId == HandleId)
+        {
+            var capLook = _cap2D.LookAndFeel;
+            _cap2D.OverrideFillColor.IsActive = true;
+            _cap2D.OverrideFillColor.Color = capLook.HoveredColor;
+            _cap2D.OverrideBorderColor.IsActive = true;
+            _cap2D.OverrideBorderColor.Color = capLook.HoveredBorderColor;
+        }
+        else if (handleId == _cap2D.HandleId)
+        {
+            _overrideFillColor.IsActive = true;
+            _overrideFillColor.Color = LookAndFeel.HoveredColor;
+            _overrideBorderColor.IsActive = true;
+            _overrideBorderColor.Color = LookAndFeel.HoveredBorderColor;
+        }
+    }
+
+    private void OnGizmoHandleHoverExit(Gizmo gizmo, int handleId)
+    {
+        if (handleId == HandleId)
+        {
+            _cap2D.OverrideFillColor.IsActive = false;
+            _cap2D.OverrideBorderColor.IsActive = false;
+        }
+        else if (handleId == _cap2D.HandleId)
+        {
+            _overrideFillColor.IsActive = false;
+            _overrideBorderColor.IsActive = false;
+        }
+    }
+
+    private void OnGizmoPostEnabled(Gizmo gizmo) => Refresh();
+
+    private void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
+    {
+        if (changeData.ChangeReason != GizmoTransform.ChangeReason.ParentChange && changeData.TRSDimension != GizmoDimension.Dim2D) return;
+        ActiveController.UpdateTransforms();
+        PlaceCap();
+    }
+}
+
+/// <summary>The 2D line sliders of a gizmo, in insertion order, found by handle id.</summary>
+public sealed class GizmoLineSlider2DCollection
+{
+    private readonly List<GizmoLineSlider2D> _sliders = new();
+    private readonly Dictionary<int, GizmoLineSlider2D> _handleIdToSlider = new();
+
+    public int Count => _sliders.Count;
+    public GizmoLineSlider2D this[int handleId] => _handleIdToSlider[handleId];
+    public bool Contains(GizmoLineSlider2D slider) => _handleIdToSlider.ContainsKey(slider.HandleId);
+    public bool Contains(int handleId) => _handleIdToSlider.ContainsKey(handleId);
+
+    public void Add(GizmoLineSlider2D slider)
+    {
+        if (Contains(slider)) return;
+        _sliders.Add(slider);
+        _handleIdToSlider.Add(slider.HandleId, slider);
+    }
+
+    public void Remove(GizmoLineSlider2D slider)
+    {
+        if (_sliders.Remove(slider)) _handleIdToSlider.Remove(slider.HandleId);
+    }
+
+    public bool ContainsCapId(int capHandleId) => _sliders.Exists(s => s.Cap2DHandleId == capHandleId);
+    public void SetVisible(bool isVisible) { foreach (var s in _sliders) s.SetVisible(isVisible); }
+    public void SetSnapEnabled(bool isSnapEnabled) { foreach (var s in _sliders) s.SetSnapEnabled(isSnapEnabled); }
+    public void Set2DCapsVisible(bool isVisible) { foreach (var s in _sliders) s.Set2DCapVisible(isVisible); }
+    public void SetOffsetDragOrigin(Vector3 point) { foreach (var s in _sliders) s.OffsetDragOrigin = point; }
+    public void Make2DHoverPriorityLowerThan(Priority priority) { foreach (var s in _sliders) s.HoverPriority2D.MakeLowerThan(priority); }
+    public void Make2DHoverPriorityHigherThan(Priority priority) { foreach (var s in _sliders) s.HoverPriority2D.MakeHigherThan(priority); }
+    public void Render(Camera camera) { foreach (var s in _sliders) s.Render(camera); }
+}

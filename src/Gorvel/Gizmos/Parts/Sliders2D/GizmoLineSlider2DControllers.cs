@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Gorvel;
+
+/// <summary>What the controllers of a 2D line slider work on, filled once by the slider.</summary>
+public sealed class GizmoLineSlider2DControllerData
+{
+    public Gizmo Gizmo = null!;
+    public GizmoLineSlider2D Slider = null!;
+    public GizmoHandle SliderHandle = null!;
+    public SegmentShape2D Segment = null!;
+    public QuadShape2D Quad = null!;
+    public int SegmentIndex;
+    public int QuadIndex;
+}
+
+public interface IGizmoLineSlider2DController
+{
+    void UpdateHandles();
+    void UpdateTransforms();
+    void UpdateEpsilons();
+}
+
+public abstract class GizmoLineSlider2DController : IGizmoLineSlider2DController
+{
+    protected readonly GizmoLineSlider2DControllerData _data;
+
+    protected GizmoLineSlider2DController(GizmoLineSlider2DControllerData data) => _data = data;
+
+    public abstract void UpdateHandles();
+    public abstract void UpdateTransforms();
+    public abstract void UpdateEpsilons();
+
+    protected void ShowOnly(int visibleIndex)
+    {
+        foreach (int index in new[] { _data.SegmentIndex, _data.QuadIndex })
+            _data.SliderHandle.Set2DShapeVisible(index, index == visibleIndex && _data.Slider.IsVisible);
+    }
+}
+
+public sealed class GizmoThinLineSlider2DController : GizmoLineSlider2DController
+{
+    public GizmoThinLineSlider2DController(GizmoLineSlider2DControllerData data) : base(data) { }
+
+    public override void UpdateHandles() => ShowOnly(_data.SegmentIndex);
+
+    public override void UpdateTransforms()
+    {
+        var slider = _data.Slider;
+        _data.Segment.StartPoint = slider.StartPosition;
+        _data.Segment.SetEndPtFromStart(slider.GetRealDirection(), slider.GetRealLength());
+    }
+
+    public override void UpdateEpsilons() => _data.Segment.PtOnSegmentEps = _data.Slider.Settings.LineHoverEps;
+}
+
+public sealed class GizmoBoxLineSlider2DController : GizmoLineSlider2DController
+{
+    public GizmoBoxLineSlider2DController(GizmoLineSlider2DControllerData data) : base(data) { }
+
+    public override void UpdateHandles() => ShowOnly(_data.QuadIndex);
+
+    public override void UpdateTransforms()
+    {
+        var slider = _data.Slider;
+        var direction = slider.GetRealDirection();
+        float length = slider.GetRealLength();
+        _data.Quad.Width = length;
+        _data.Quad.Height = slider.GetRealBoxThickness();
+        _data.Quad.AlignWidth(direction);
+        _data.Quad.Center = slider.StartPosition + direction * length * 0.5f;
+    }
+
+    public override void UpdateEpsilons()
+    {
+        float eps = _data.Slider.Settings.BoxHoverEps;
+        _data.Quad.SizeEps = new Vector2(eps, eps);
+    }
+}

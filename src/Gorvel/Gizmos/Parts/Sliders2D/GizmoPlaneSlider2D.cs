@@ -1,0 +1,362 @@
+using System.Numerics;
+using Stancewright.Engine;
+
+namespace Gorvel;
+
+/// <summary>
+/// A screen-space area of a gizmo in pixels (a quad, a circle or a polygon) with a 2D border. It
+/// drags along its screen axes, rotates about the camera's view direction or scales, by its drag
+/// channel; when a drag begins its screen axes become world directions at the drag origins.
+/// </summary>
+public sealed class GizmoPlaneSlider2D : GizmoSlider
+{
+    private readonly int _quadIndex;
+    private readonly int _circleIndex;
+    private readonly int _polygonIndex;
+    private readonly QuadShape2D _quad = new();
+    private readonly CircleShape2D _circle = new();
+    private readonly PolygonShape2D _polygon = new();
+    private readonly GizmoQuad2DBorder _quadBorder;
+    private readonly GizmoCircle2DBorder _circleBorder;
+    private readonly GizmoPolygon2DBorder _polygonBorder;
+    private bool _isBorderVisible = true;
+    private bool _isBorderHoverable = true;
+    private readonly GizmoTransform _transform = new();
+    private GizmoDragChannel _dragChannel = GizmoDragChannel.Offset;
+    private IGizmoDragSession _selectedDragSession;
+    private readonly GizmoDblAxisOffsetDrag3D _offsetDrag = new();
+    private Vector3 _offsetDragOrigin;
+    private readonly GizmoSglAxisRotationDrag3D _rotationDrag = new();
+    private readonly GizmoRotationArc2D _rotationArc = new();
+    private readonly GizmoDblAxisScaleDrag3D _scaleDrag = new();
+    private Vector3 _scaleDragOrigin;
+    private Vector3 _scaleAxisRight;
+    private Vector3 _scaleAxisUp;
+    private int _scaleDragAxisIndexRight;
+    private int _scaleDragAxisIndexUp = 1;
+    private readonly GizmoPlaneSlider2DControllerData _controllerData = new();
+    private readonly IGizmoPlaneSlider2DController[] _controllers = new IGizmoPlaneSlider2DController[Enum.GetValues<GizmoPlane2DType>().Length];
+    private readonly GizmoPlaneSlider2DSettings _settings = new();
+    private GizmoPlaneSlider2DSettings? _sharedSettings;
+    private readonly GizmoPlaneSlider2DLookAndFeel _lookAndFeel = new();
+    private GizmoPlaneSlider2DLookAndFeel? _sharedLookAndFeel;
+
+    public GizmoPlaneSlider2D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
+    {
+        _selectedDragSession = _offsetDrag;
+        _quadIndex = Handle.Add2DShape(_quad);
+        _circleIndex = Handle.Add2DShape(_circle);
+        _polygonIndex = Handle.Add2DShape(_polygon);
+
+        _quadBorder = new GizmoQuad2DBorder(this, Handle, _quad);
+        _circleBorder = new GizmoCircle2DBorder(this, Handle, _circle);
+        _polygonBorder = new GizmoPolygon2DBorder(this, Handle, _polygon);
+        SetDragChannel(GizmoDragChannel.Offset);
+
+        var d = _controllerData;
+        d.Gizmo = gizmo;
+        d.Slider = this;
+        d.SliderHandle = Handle;
+        d.QuadBorder = _quadBorder;
+        d.CircleBorder = _circleBorder;
+        d.PolygonBorder = _polygonBorder;
+        d.Quad = _quad;
+        d.Circle = _circle;
+        d.Polygon = _polygon;
+        d.QuadIndex = _quadIndex;
+        d.CircleIndex = _circleIndex;
+        d.PolygonIndex = _polygonIndex;
+        _controllers[(int)GizmoPlane2DType.Quad] = new GizmoQuadPlaneSlider2DController(d);
+        _controllers[(int)GizmoPlane2DType.Circle] = new GizmoCirclePlaneSlider2DController(d);
+        _controllers[(int)GizmoPlane2DType.Polygon] = new GizmoPolygonPlaneSlider2DController(d);
+
+        _transform.Changed += OnTransformChanged;
+        gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
+        gizmo.PreDragBeginAttempt += OnGizmoAttemptHandleDragBegin;
+        gizmo.PreDragUpdate += OnGizmoDragUpdate;
+        gizmo.PostEnabled += OnGizmoPostEnabled;
+
+        foreach (var session in Sessions)
+        {
+            session.AddTargetTransform(_transform);
+            session.AddTargetTransform(gizmo.Transform);
+        }
+        _transform.SetParent(gizmo.Transform);
+    }
+
+    private IEnumerable<IGizmoDragSession> Sessions => new IGizmoDragSession[] { _offsetDrag, _rotationDrag, _scaleDrag };
+
+    public GizmoPlaneSlider2DSettings Settings => _sharedSettings ?? _settings;
+    public GizmoPlaneSlider2DSettings? SharedSettings { get => _sharedSettings; set => _sharedSettings = value; }
+    public GizmoPlaneSlider2DLookAndFeel LookAndFeel => _sharedLookAndFeel ?? _lookAndFeel;
+    public GizmoPlaneSlider2DLookAndFeel? SharedLookAndFeel { get => _sharedLookAndFeel; set => _sharedLookAndFeel = value; }
+
+    public GizmoTransform Transform => _transform;
+    public Vector2 Position { get => _transform.Position2D; set => _transform.Position2D = value; }
+    public float RotationDegrees { get => _transform.Rotation2DDegrees; set => _transform.Rotation2DDegrees = value; }
+    public Quaternion Rotation => _transform.Rotation2D;
+    public Vector2 Right => _transform.Right2D;
+    public Vector2 Up => _transform.Up2D;
+    public Vector2 PolyCenter => _polygon.GetEncapsulatingRect().Center;
+    public Vector3 OffsetDragOrigin { get => _offsetDragOrigin; set => _offsetDragOrigin = value; }
+    public Vector3 ScaleDragOrigin { get => _scaleDragOrigin; set => _scaleDragOrigin = value; }
+    public GizmoDragChannel DragChannel => _dragChannel;
+    public int ScaleDragAxisIndexRight { get => _scaleDragAxisIndexRight; set => _scaleDragAxisIndexRight = Math.Clamp(value, 0, 2); }
+    public int ScaleDragAxisIndexUp { get => _scaleDragAxisIndexUp; set => _scaleDragAxisIndexUp = Math.Clamp(value, 0, 2); }
+    public bool IsBorderVisible => _isBorderVisible;
+    public bool IsBorderHoverable => _isBorderHoverable;
+    public GizmoQuad2DBorder QuadBorder => _quadBorder;
+    public GizmoCircle2DBorder CircleBorder => _circleBorder;
+    public GizmoPolygon2DBorder PolygonBorder => _polygonBorder;
+    public GizmoRotationArc2D RotationArc => _rotationArc;
+
+    public bool IsDragged => Gizmo.IsDragged && Gizmo.DragHandleId == HandleId;
+    public bool IsMoving => _offsetDrag.IsActive;
+    public bool IsRotating => _rotationDrag.IsActive;
+    public bool IsScaling => _scaleDrag.IsActive;
+    public Vector3 TotalDragOffset => _offsetDrag.TotalDragOffset;
+    public Vector3 RelativeDragOffset => _offsetDrag.RelativeDragOffset;
+    public Quaternion TotalDragRotation => _rotationDrag.TotalDragRotation;
+    public Quaternion RelativeDragRotation => _rotationDrag.RelativeDragRotation;
+    public float TotalDragRotationDegrees => _rotationDrag.TotalRotation;
+    public Vector3 TotalDragScale => _scaleDrag.TotalDragScale;
+    public Vector3 RelativeDragScale => _scaleDrag.RelativeDragScale;
+
+    private IGizmoPlaneSlider2DController ActiveController => _controllers[(int)LookAndFeel.PlaneType];
+
+    public void SetDragChannel(GizmoDragChannel channel)
+    {
+        _dragChannel = channel;
+        _selectedDragSession = channel switch
+        {
+            GizmoDragChannel.Offset => _offsetDrag,
+            GizmoDragChannel.Rotation => _rotationDrag,
+            GizmoDragChannel.Scale => _scaleDrag,
+            _ => _selectedDragSession,
+        };
+        Handle.DragSession = _selectedDragSession;
+    }
+
+    public void AddTargetTransform(GizmoTransform transform) { foreach (var s in Sessions) s.AddTargetTransform(transform); }
+    public void RemoveTargetTransform(GizmoTransform transform) { foreach (var s in Sessions) s.RemoveTargetTransform(transform); }
+    public void AddTargetTransform(GizmoTransform transform, GizmoDragChannel channel) => SessionOf(channel)?.AddTargetTransform(transform);
+    public void RemoveTargetTransform(GizmoTransform transform, GizmoDragChannel channel) => SessionOf(channel)?.RemoveTargetTransform(transform);
+
+    private IGizmoDragSession? SessionOf(GizmoDragChannel channel) => channel switch
+    {
+        GizmoDragChannel.Offset => _offsetDrag,
+        GizmoDragChannel.Rotation => _rotationDrag,
+        GizmoDragChannel.Scale => _scaleDrag,
+        _ => null,
+    };
+
+    public override void SetSnapEnabled(bool isSnapEnabled)
+    {
+        _offsetDrag.IsSnapEnabled = isSnapEnabled;
+        _rotationDrag.IsSnapEnabled = isSnapEnabled;
+        _scaleDrag.IsSnapEnabled = isSnapEnabled;
+    }
+
+    public void SetBorderVisible(bool isVisible)
+    {
+        if (_isBorderVisible == isVisible) return;
+        _isBorderVisible = isVisible;
+        ActiveController.UpdateHandles();
+    }
+
+    public void SetBorderHoverable(bool isHoverable)
+    {
+        _isBorderHoverable = isHoverable;
+        _quadBorder.SetHoverable(isHoverable);
+        _circleBorder.SetHoverable(isHoverable);
+        _polygonBorder.SetHoverable(isHoverable);
+    }
+
+    public void SetPolyCwPoints(IEnumerable<Vector2> cwPoints, bool isClosed)
+    {
+        _polygon.SetClockwisePoints(cwPoints, isClosed);
+        ActiveController.UpdateTransforms();
+    }
+
+    public void MakePolySphereBorder(Vector3 sphereCenter, float sphereRadius, int numPoints, Camera camera)
+    {
+        _polygon.MakeSphereBorder(sphereCenter, sphereRadius, numPoints, camera);
+        ActiveController.UpdateTransforms();
+    }
+
+    /// <summary>The signed on-screen length of a captured world axis scaled by a drag total.</summary>
+    private float ScaledScreenLength(Vector3 axis, float total)
+    {
+        var camera = Gizmo.GetWorkCamera();
+        if (!camera.IsAlive()) return 0f;
+        var a = camera.WorldToScreenPoint(_scaleDragOrigin);
+        var b = camera.WorldToScreenPoint(_scaleDragOrigin + axis * total);
+        float length = new Vector2(b.X - a.X, b.Y - a.Y).Length();
+        return total < 0f ? -length : length;
+    }
+
+    public Vector2 GetRealQuadSize()
+    {
+        if (!_scaleDrag.IsActive) return new Vector2(LookAndFeel.QuadWidth, LookAndFeel.QuadHeight) * LookAndFeel.Scale;
+        return new Vector2(2f * ScaledScreenLength(_scaleAxisRight, _scaleDrag.TotalScale0), 2f * ScaledScreenLength(_scaleAxisUp, _scaleDrag.TotalScale1));
+    }
+
+    public float GetRealQuadWidth() => MathF.Abs(GetRealQuadSize().X);
+    public float GetRealQuadHeight() => MathF.Abs(GetRealQuadSize().Y);
+
+    public float GetRealCircleRadius()
+    {
+        if (!_scaleDrag.IsActive) return LookAndFeel.CircleRadius * LookAndFeel.Scale;
+        float s0 = _scaleDrag.TotalScale0, s1 = _scaleDrag.TotalScale1;
+        return MathF.Abs(s0) >= MathF.Abs(s1) ? ScaledScreenLength(_scaleAxisRight, s0) : ScaledScreenLength(_scaleAxisUp, s1);
+    }
+
+    public Vector2 GetRealExtentPoint(Shape2DExtentPoint extentPoint) => ActiveController.GetRealExtentPoint(extentPoint);
+
+    public void Refresh()
+    {
+        var controller = ActiveController;
+        controller.UpdateHandles();
+        controller.UpdateEpsilons();
+        controller.UpdateTransforms();
+    }
+
+    public override void Render(Camera camera)
+    {
+        if (!IsVisible && !IsBorderVisible) return;
+        var look = LookAndFeel;
+        if (_rotationDrag.IsActive && look.IsRotationArcVisible && look.PlaneType != GizmoPlane2DType.Quad && ReferenceEquals(camera, Gizmo.FocusCamera))
+        {
+            _rotationArc.RotationAngle = _rotationDrag.TotalRotation;
+            _rotationArc.Render(look.RotationArcLookAndFeel, camera);
+        }
+
+        if (IsVisible && look.FillMode is GizmoFillMode2D.Filled or GizmoFillMode2D.FilledAndBorder)
+        {
+            var solid = GizmoSolidMaterial.Get;
+            solid.ResetValuesToSensibleDefaults();
+            solid.SetLit(false);
+            solid.SetColor(IsHovered ? look.HoveredColor : look.Color);
+            solid.SetPass(0);
+            Handle.Render2DSolid(camera, look.PlaneType switch
+            {
+                GizmoPlane2DType.Quad => _quadIndex,
+                GizmoPlane2DType.Circle => _circleIndex,
+                _ => _polygonIndex,
+            });
+        }
+
+        if (!IsBorderVisible) return;
+        switch (look.PlaneType)
+        {
+            case GizmoPlane2DType.Quad: _quadBorder.Render(camera); break;
+            case GizmoPlane2DType.Circle: _circleBorder.Render(camera); break;
+            default: _polygonBorder.Render(camera); break;
+        }
+    }
+
+    protected override void OnVisibilityStateChanged() => Refresh();
+
+    protected override void OnHoverableStateChanged()
+    {
+        Handle.Set2DShapeHoverable(_quadIndex, IsHoverable);
+        Handle.Set2DShapeHoverable(_circleIndex, IsHoverable);
+    }
+
+    private void OnGizmoPreUpdateBegin(Gizmo gizmo)
+    {
+        var controller = ActiveController;
+        controller.UpdateHandles();
+        var settings = Settings;
+        _offsetDrag.Sensitivity = settings.OffsetSensitivity;
+        _rotationDrag.Sensitivity = settings.RotationSensitivity;
+        _scaleDrag.Sensitivity = settings.ScaleSensitivity;
+        controller.UpdateTransforms();
+        controller.UpdateEpsilons();
+    }
+
+    private void OnGizmoAttemptHandleDragBegin(Gizmo gizmo, int handleId)
+    {
+        if (handleId != HandleId) return;
+        var camera = gizmo.FocusCamera;
+        if (!camera.IsAlive()) return;
+        var settings = Settings;
+        var type = LookAndFeel.PlaneType;
+        if (_dragChannel == GizmoDragChannel.Offset)
+        {
+            _offsetDrag.SetWorkData(new GizmoDblAxisOffsetDrag3D.WorkData
+            {
+                DragOrigin = _offsetDragOrigin,
+                Axis0 = Vector3Ex.Normalize(Vector2Ex.ConvertDirTo3D(Right, _offsetDragOrigin, camera)),
+                Axis1 = Vector3Ex.Normalize(Vector2Ex.ConvertDirTo3D(Up, _offsetDragOrigin, camera)),
+                SnapStep0 = settings.OffsetSnapStepRight,
+                SnapStep1 = settings.OffsetSnapStepUp,
+            });
+        }
+        else if (_dragChannel == GizmoDragChannel.Rotation)
+        {
+            var center = type == GizmoPlane2DType.Polygon ? PolyCenter : Position;
+            _rotationDrag.SetWorkData(new GizmoSglAxisRotationDrag3D.WorkData
+            {
+                Axis = camera.Transform.Forward,
+                RotationPlanePos = camera.ScreenToWorldPoint(new Vector3(center, camera.NearClipPlane)),
+                SnapMode = settings.RotationSnapMode,
+                SnapStep = settings.RotationSnapStep,
+            });
+            var hoverPoint = new Vector2(gizmo.HoverPoint.X, gizmo.HoverPoint.Y);
+            if (type == GizmoPlane2DType.Circle)
+            {
+                _rotationArc.Type = GizmoRotationArc2D.ArcType.Standard;
+                _rotationArc.SetArcData(Position, hoverPoint, GetRealCircleRadius());
+            }
+            else if (type == GizmoPlane2DType.Polygon)
+            {
+                _rotationArc.SetArcData(PolyCenter, hoverPoint, 1f);
+                _rotationArc.Type = GizmoRotationArc2D.ArcType.PolyProjected;
+                _rotationArc.ProjectionPoly = _polygon;
+                _rotationArc.NumProjectedPoints = 100;
+            }
+        }
+        else if (_dragChannel == GizmoDragChannel.Scale)
+        {
+            _scaleAxisRight = Vector2Ex.ConvertDirTo3D(Position, GetRealExtentPoint(Shape2DExtentPoint.Right), _scaleDragOrigin, camera);
+            _scaleAxisUp = Vector2Ex.ConvertDirTo3D(Position, GetRealExtentPoint(Shape2DExtentPoint.Top), _scaleDragOrigin, camera);
+            var data = new GizmoDblAxisScaleDrag3D.WorkData
+            {
+                AxisIndex0 = _scaleDragAxisIndexRight,
+                AxisIndex1 = _scaleDragAxisIndexUp,
+                DragOrigin = _scaleDragOrigin,
+                Axis0 = Vector3Ex.Normalize(_scaleAxisRight),
+                Axis1 = Vector3Ex.Normalize(_scaleAxisUp),
+                ScaleMode = settings.ScaleMode,
+            };
+            if (settings.ScaleMode == GizmoDblAxisScaleMode.Independent)
+            {
+                data.IndSnapStep0 = settings.ScaleSnapStepRight;
+                data.IndSnapStep1 = settings.ScaleSnapStepUp;
+                data.IndBaseSize0 = _scaleAxisRight.Length();
+                data.IndBaseSize1 = _scaleAxisUp.Length();
+            }
+            else
+            {
+                data.PropSnapStep = settings.ProportionalScaleSnapStep;
+                data.PropBaseSize = new Vector2(_scaleAxisRight.Length(), _scaleAxisUp.Length()).Length();
+                data.PropAxis = Vector3Ex.Normalize((data.Axis0 + data.Axis1) * 0.5f);
+            }
+            _scaleDrag.SetWorkData(data);
+        }
+    }
+
+    private void OnGizmoDragUpdate(Gizmo gizmo, int handleId)
+    {
+        if (IsDragged && _dragChannel == GizmoDragChannel.Rotation) _transform.Rotate2D(_rotationDrag.RelativeDragRotation);
+    }
+
+    private void OnGizmoPostEnabled(Gizmo gizmo) => Refresh();
+
+    private void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
+    {
+        if (changeData.ChangeReason == GizmoTransform.ChangeReason.ParentChange || changeData.TRSDimension == GizmoDimension.Dim2D)
+            ActiveController.UpdateTransforms();
+    }
+}
