@@ -394,11 +394,15 @@ public sealed class Transform : EngineObject
         var top = this;
         while (top._parent is { _worldDirty: true } p) top = p;
         if (top == this) { Recompute(); return; }
-        var chain = new List<Transform>();
+        var chain = _chain ??= new List<Transform>();
+        chain.Clear();
         for (var t = this; t != top; t = t._parent!) chain.Add(t);
         top.Recompute();
         for (int i = chain.Count - 1; i >= 0; i--) chain[i].Recompute();
+        chain.Clear();
     }
+
+    [ThreadStatic] private static List<Transform>? _chain;
 
     private void Recompute()
     {
