@@ -10,8 +10,8 @@ internal sealed record AnimalBody(
     float Withers, float Length, float Girth, float LegThickness, float NeckLength, float NeckRise, float HeadLength,
     float HeadWidth, float Muzzle, float EarSize, bool PointedEars, float TailLength, float TailThickness, float TailRise, bool Hooves, Color Coat)
 {
-    public static AnimalBody Horse => new(1.55f, 1.45f, 0.3f, 0.07f, 0.75f, 0.8f, 0.58f, 0.11f, 0.6f, 0.07f, true, 0.8f, 0.05f, -0.6f, true, new Color(0.45f, 0.28f, 0.16f));
-    public static AnimalBody Dog => new(0.55f, 0.6f, 0.14f, 0.035f, 0.22f, 0.55f, 0.24f, 0.065f, 0.5f, 0.06f, false, 0.35f, 0.025f, 0.4f, false, new Color(0.72f, 0.55f, 0.32f));
+    public static AnimalBody Horse => new(1.55f, 1.45f, 0.3f, 0.07f, 0.75f, 0.8f, 0.58f, 0.11f, 0.6f, 0.07f, true, 0.8f, 0.075f, -0.6f, true, new Color(0.45f, 0.28f, 0.16f));
+    public static AnimalBody Dog => new(0.55f, 0.6f, 0.14f, 0.035f, 0.22f, 0.55f, 0.17f, 0.075f, 0.68f, 0.075f, false, 0.35f, 0.025f, 0.4f, false, new Color(0.72f, 0.55f, 0.32f));
     public static AnimalBody Cat => new(0.25f, 0.34f, 0.075f, 0.016f, 0.09f, 0.6f, 0.09f, 0.045f, 0.2f, 0.035f, true, 0.3f, 0.012f, 0.9f, false, new Color(0.55f, 0.55f, 0.57f));
 }
 
@@ -95,7 +95,7 @@ internal static class AnimalTemplates
             m.Orientation = SkeletonSpec.Mirror(s.Orientation);
             shapes.Add(m);
         }
-        float bl = g * 0.4f;
+        float bl = g * 0.6f;
         shapes.Add(Shape.Blob(J("pelvis"), hip + new Vector3(0, 0, g * 0.1f), new Vector3(g * 0.85f, g * 0.9f, g * 1.1f), bl));
         shapes.Add(Shape.Blob(J("spine"), new Vector3(0, backY - g * 0.2f, 0), new Vector3(g * 0.95f, g * 1.0f, L * 0.42f), bl));
         shapes.Add(Shape.Blob(J("chest"), chest + new Vector3(0, -g * 0.1f, 0), new Vector3(g * 0.85f, g * 1.05f, g * 1.1f), bl));
@@ -106,7 +106,8 @@ internal static class AnimalTemplates
         var muzzleEnd = skull + hd * a.HeadLength;
         shapes.Add(Shape.Blob(J("head"), skull, new Vector3(a.HeadWidth * 1.15f, a.HeadWidth * 1.15f, a.HeadWidth * 1.3f), a.HeadWidth * 0.3f));
         shapes.Add(Shape.Limb(J("head"), skull + hd * (a.HeadLength * 0.3f), muzzleEnd, a.HeadWidth * 0.95f, a.HeadWidth * a.Muzzle, a.HeadWidth * 0.4f));
-        Both(Shape.Blob(J("head"), skull + new Vector3(a.HeadWidth * 0.75f, a.HeadWidth * 0.3f, a.HeadWidth * 0.45f), new Vector3(a.HeadWidth * 0.18f), a.HeadWidth * 0.05f, 1));
+        if (!a.Hooves) shapes.Add(Shape.Blob(J("head"), muzzleEnd + hd * (a.HeadWidth * a.Muzzle * 0.75f) + new Vector3(0, a.HeadWidth * a.Muzzle * 0.35f, 0), new Vector3(0.45f, 0.32f, 0.3f) * (a.HeadWidth * a.Muzzle), a.HeadWidth * 0.08f, 1));
+        Both(Shape.Blob(J("head"), skull + Vector3.Normalize(new Vector3(0.55f, 0.35f, 0.75f)) * (a.HeadWidth * 1.1f), new Vector3(a.HeadWidth * 0.17f), a.HeadWidth * 0.03f, 1));
         var earDir = a.PointedEars ? new Vector3(0.25f, 1f, -0.1f) : new Vector3(0.9f, -0.8f, 0.1f);
         var earBase = skull + new Vector3(a.HeadWidth * 0.6f, a.HeadWidth * 0.8f, -a.HeadWidth * 0.25f);
         Both(Shape.Limb(J("head"), earBase, earBase + Vector3.Normalize(earDir) * a.EarSize * 1.4f, a.EarSize * 0.45f, a.EarSize * (a.PointedEars ? 0.08f : 0.3f), a.EarSize * 0.25f));
@@ -120,15 +121,16 @@ internal static class AnimalTemplates
         Both(Shape.Limb(J("backAnkleR"), bh, bf, lt * 0.85f, lt * 0.8f, lt * 0.4f));
         var frontToe = new Vector3(sx, lt * 0.8f, ff.Z + lt * (a.Hooves ? 0.6f : 1.6f));
         var backToe = new Vector3(sx, lt * 0.8f, bf.Z + lt * (a.Hooves ? 0.6f : 1.6f));
-        Both(Shape.Limb(J("frontFootR"), ff, frontToe, lt * 0.85f, lt * (a.Hooves ? 1.05f : 0.9f), lt * 0.4f));
-        Both(Shape.Limb(J("backFootR"), bf, backToe, lt * 0.85f, lt * (a.Hooves ? 1.05f : 0.9f), lt * 0.4f));
+        int hoof = a.Hooves ? 2 : 0;
+        Both(Shape.Limb(J("frontFootR"), ff, frontToe, lt * 0.85f, lt * (a.Hooves ? 1.05f : 0.9f), lt * 0.4f, hoof));
+        Both(Shape.Limb(J("backFootR"), bf, backToe, lt * 0.85f, lt * (a.Hooves ? 1.05f : 0.9f), lt * 0.4f, hoof));
 
         var field = new Field(shapes, MathF.Max(0.02f, H * 0.04f));
         var cell = MathF.Max(H * 0.0125f, 0.005f);
         var surface = Sculptor.Build(field, new[] { new SculptRegion { Min = field.Min, Max = field.Max, Cell = cell } }, Array.Empty<SeamCut>(), 1);
         var tris = surface.Submeshes[0].ToArray();
         var weights = SkinWeights.Compute(field, surface.Positions, tris);
-        var colors = surface.Dominant.Select(d => d >= 0 && shapes[d].Part == 1 ? new Color(0.06f, 0.05f, 0.05f) : Color.White).ToArray();
+        var colors = surface.Dominant.Select(d => d < 0 ? Color.White : shapes[d].Part switch { 1 => new Color(0.06f, 0.05f, 0.05f), 2 => new Color(0.25f, 0.22f, 0.2f), _ => Color.White }).ToArray();
         var geometry = new SkinnedGeometry
         {
             Positions = surface.Positions, Normals = surface.Normals, Colors = colors, Weights = weights,
