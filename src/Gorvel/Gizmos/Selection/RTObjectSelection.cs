@@ -482,7 +482,7 @@ public sealed class RTObjectSelection : SceneSingleton<RTObjectSelection>
         FireChanged(new ObjectSelectionChangedEventArgs(
             selected.Count != 0 ? ObjectSelectReason.SetSelectedCall : ObjectSelectReason.None, selected,
             deselected.Count != 0 ? ObjectDeselectReason.SetSelectedCall : ObjectDeselectReason.None, deselected, null));
-        RecordChange(pre);
+        RecordChange(pre, allowUndoRedo);
     }
 
     public void AppendObjects(List<SceneObject>? objects, bool allowUndoRedo)
@@ -498,7 +498,7 @@ public sealed class RTObjectSelection : SceneSingleton<RTObjectSelection>
         }
         if (selected.Count == 0) return;
         FireChanged(new ObjectSelectionChangedEventArgs(ObjectSelectReason.AppendToSelectionCall, selected, ObjectDeselectReason.None, null, null));
-        RecordChange(pre);
+        RecordChange(pre, allowUndoRedo);
     }
 
     public void RemoveObjects(List<SceneObject>? objects, bool allowUndoRedo)
@@ -514,7 +514,7 @@ public sealed class RTObjectSelection : SceneSingleton<RTObjectSelection>
         }
         if (deselected.Count == 0) return;
         FireChanged(new ObjectSelectionChangedEventArgs(ObjectSelectReason.None, null, ObjectDeselectReason.RemoveFromSelectionCall, deselected, null));
-        RecordChange(pre);
+        RecordChange(pre, allowUndoRedo);
     }
 
     public void ClearSelection(bool allowUndoRedo)
@@ -524,7 +524,7 @@ public sealed class RTObjectSelection : SceneSingleton<RTObjectSelection>
         var deselected = new List<SceneObject>(_selectedObjects);
         foreach (var o in deselected) DeselectObject(o, ObjectDeselectReason.ClearSelectionCall);
         FireChanged(new ObjectSelectionChangedEventArgs(ObjectSelectReason.None, null, ObjectDeselectReason.ClearSelectionCall, deselected, null));
-        RecordChange(pre);
+        RecordChange(pre, allowUndoRedo);
     }
 
     /// <summary>Deactivates the whole hierarchies of the selected top-level objects on deletable layers, undoably.</summary>
@@ -676,7 +676,7 @@ public sealed class RTObjectSelection : SceneSingleton<RTObjectSelection>
     }
 
     /// <summary>Records the change when undo was allowed (the pre-change snapshot was filled then).</summary>
-    private void RecordChange(ObjectSelectionSnapshot pre, bool allowUndoRedo = true)
+    private static void RecordChange(ObjectSelectionSnapshot pre, bool allowUndoRedo)
     {
         if (!allowUndoRedo) return;
         var post = new ObjectSelectionSnapshot();
