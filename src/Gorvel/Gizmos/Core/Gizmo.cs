@@ -375,7 +375,8 @@ public sealed partial class Gizmo
     /// </summary>
     private static void RestoreTargetJoint()
     {
-        var selected = RTGizmosEngine.Get?.SelectedObjectsSource?.SelectedObjects;
+        IReadOnlyList<SceneObject>? selected = RTGizmosEngine.Get?.SelectedObjectsSource?.SelectedObjects
+            ?? RTObjectSelection.Get?.SelectedObjects;
         if (selected is null || selected.Count == 0) return;
         var first = selected[0];
         if (!first.IsAlive()) return;

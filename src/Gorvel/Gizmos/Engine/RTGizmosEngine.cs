@@ -46,8 +46,8 @@ public sealed partial class RTGizmosEngine : SceneSingleton<RTGizmosEngine>, IHo
     public int NumGizmos => _gizmos.Count;
 
     /// <summary>
-    /// The object selection whose first object's stored target joint every drag update restores;
-    /// none means no restore. The object selection sets itself here when it starts.
+    /// Where drag updates find the selected objects whose first object's stored target joint they
+    /// restore; when none is set, the scene's object selection is used.
     /// </summary>
     public IGizmoSelectedObjectsSource? SelectedObjectsSource { get; set; }
 

@@ -126,3 +126,21 @@ public class GizmoTransformTests
         Assert.Equal(45f, t.LocalRotation2DDegrees);
     }
 }
+
+public class PostGizmoTransformsChangedActionTests
+{
+    [Fact]
+    public void Undo_and_redo_apply_the_snapshots_before_and_after()
+    {
+        var gizmo = new Gizmo();
+        gizmo.Transform.Position3D = new Vector3(1, 0, 0);
+        var pre = LocalGizmoTransformSnapshot.GetSnapshotCollection(new[] { gizmo });
+        gizmo.Transform.Position3D = new Vector3(5, 0, 0);
+        var post = LocalGizmoTransformSnapshot.GetSnapshotCollection(new[] { gizmo });
+        var action = new PostGizmoTransformsChangedAction(pre, post);
+        action.Undo();
+        Assert.Equal(new Vector3(1, 0, 0), gizmo.Transform.Position3D);
+        action.Redo();
+        Assert.Equal(new Vector3(5, 0, 0), gizmo.Transform.Position3D);
+    }
+}

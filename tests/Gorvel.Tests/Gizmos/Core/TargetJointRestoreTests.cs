@@ -106,4 +106,29 @@ public class TargetJointRestoreTests
         Assert.Equal(3, updates);
         Assert.False(joint.IsAlive());
     }
+
+    [Fact]
+    public void The_scene_object_selection_is_read_when_no_other_source_is_set()
+    {
+        var f = new GizmoSceneFixture();
+        var selection = new SceneObject("Selection").AddComponent<RTObjectSelection>();
+        var figure = new SceneObject("Figure");
+        var points = figure.AddComponent<Points>();
+        var joint = Joint("Joint", figure.Transform, new Vector3(1, 2, 3));
+        points.selectedTargetJoint = joint;
+        points.selectedTargetJointPosition = new Vector3(0, 0.25f, 0);
+        f.Step();
+        selection.SetSelectedObjects(new List<SceneObject> { joint.SceneObject }, false);
+        Assert.Single(selection.SelectedObjects);
+
+        var session = new GizmoSglAxisOffsetDrag3D();
+        session.SetWorkData(new GizmoSglAxisOffsetDrag3D.WorkData { Axis = Vector3.UnitX });
+        f.SphereGizmo(20, Vector3.Zero, 1f, session);
+        var c = GizmoSceneFixture.Center;
+        f.Input.TouchDown(0, c);
+        f.Step();
+        f.Input.TouchMove(0, c + new Vector2(10, 0));
+        f.Step();
+        Approx.Equal(new Vector3(0, 0.25f, 0), joint.LocalPosition);
+    }
 }
