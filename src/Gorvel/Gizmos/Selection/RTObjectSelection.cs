@@ -575,8 +575,10 @@ public sealed class RTObjectSelection : SceneSingleton<RTObjectSelection>
     public void SetRotation(Quaternion rotation)
     {
         if (!CanBeModifiedByAPI && !IsManipSessionActive) return;
+        var parents = SceneObjectEx.FilterParentsOnly(_selectedObjects);
+        if (parents.Count == 0) return;
         var pre = LocalTransformSnapshot.GetSnapshotCollection(_selectedObjects);
-        foreach (var o in SceneObjectEx.FilterParentsOnly(_selectedObjects)) o.Transform.Rotation = rotation;
+        foreach (var o in parents) o.Transform.Rotation = rotation;
         var post = LocalTransformSnapshot.GetSnapshotCollection(_selectedObjects);
         new PostObjectTransformsChangedAction(pre, post).Execute();
         Rotated?.Invoke();
