@@ -101,6 +101,22 @@ public class ObjectSurfaceSnapTests
         Approx.Equal(1f, cube.Transform.Position.Z);
     }
 
+    [Fact]
+    public void A_zero_surface_normal_turns_nothing_and_leaves_finite_values()
+    {
+        var f = new PackageSceneFixture();
+        var cube = PackageSceneFixture.Cube("Cube", new Vector3(0, 4, 0));
+        var tilt = EMath.AngleAxis(30f, Vector3.UnitX);
+        cube.Transform.Rotation = tilt;
+
+        var result = ObjectSurfaceSnap.SnapHierarchy(cube, Config(SurfaceType.SceneGrid, Vector3.Zero, Ground, 0.5f, true));
+
+        Assert.True(result.Success);
+        Assert.True(MathF.Abs(Quaternion.Dot(tilt, cube.Transform.Rotation)) > 0.99999f);
+        Assert.True(EMath.IsFinite(cube.Transform.Position));
+        Approx.Equal(0.5f, ObjectBounds.CalcHierarchyWorldAABB(cube, ObjectBounds.DefaultQConfig).Min.Y);
+    }
+
     /// <summary>A 20 × 1 × 20 slab whose top face passes through the origin, turned about Z by the angle.</summary>
     private static (SceneObject slab, Vector3 topNormal, Plane top) Slab(float angle)
     {
