@@ -131,12 +131,25 @@ internal static class Garments
         var bottom = new Vector3(0, 0.6f * R - length * s, 0.01f * s);
         var shapes = new List<Shape>
         {
-            Shape.Limb(0, top, bottom, 0.135f * W * r.Body.WaistWidth, 0.2f * W * r.Body.HipWidth, 0.02f),
+            Shape.Limb(0, top, bottom, 0.145f * W * r.Body.HipWidth, 0.235f * W * r.Body.HipWidth, 0.02f),
         };
         shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, A = top + new Vector3(0, 0.1f, 0), Radii = new Vector3(0.3f, 0.1f, 0.3f), Subtract = true, Blend = 0.01f });
         shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, A = bottom - new Vector3(0, 0.2f, 0), Radii = new Vector3(0.4f, 0.2f, 0.4f), Subtract = true, Blend = 0.005f });
-        // Keep the skirt off the body: it must clear the hips and thighs.
         var g = h.Solid(shapes, 0.009f * MathF.Max(0.6f, s), null);
+        // A skirt hangs from the hips and only partly follows the thighs, blending across the
+        // middle so that it never splits between the legs.
+        var n = r.Names;
+        int pelvis = h.Bone(n.Pelvis ?? n.Root), right = h.Bone(n.Thigh), left = h.Bone(n.ToLeft(n.Thigh)!);
+        float span = MathF.Max(1e-3f, top.Y - bottom.Y);
+        for (int i = 0; i < g.Positions.Length; i++)
+        {
+            var p = g.Positions[i];
+            float t = Math.Clamp((top.Y - p.Y) / span, 0f, 1f);
+            t = t * t * 0.75f;
+            float side = Math.Clamp(0.5f + p.X / (0.16f * W), 0f, 1f);
+            side = side * side * (3f - 2f * side);
+            g.Weights[i] = new Influence { B0 = pelvis, W0 = 1f - t, B1 = right, W1 = t * side, B2 = left, W2 = t * (1f - side) };
+        }
         return g;
     }
 
