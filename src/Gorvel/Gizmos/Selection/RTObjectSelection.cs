@@ -29,6 +29,15 @@ public sealed class RTObjectSelection : SceneSingleton<RTObjectSelection>
     public event ObjectSelectionDisabled? Disabled;
 
     private bool _isEnabled = true;
+    private readonly EditorToolbar _settingsToolbar = new(
+        new[]
+        {
+            new EditorToolbarTab("General", "General selection settings."),
+            new EditorToolbarTab("Selection grab", "Selection grab settings."),
+            new EditorToolbarTab("Object2Object snap", "Selection object-to-object snap settings."),
+            new EditorToolbarTab("Grid snap", "Selection grid snap settings."),
+            new EditorToolbarTab("Rotation", "Selection rotation settings."),
+        }, 5, Color.Green);
     private readonly List<Camera> _renderIgnoreCameras = new();
     private readonly List<SceneObject> _selectedObjects = new();
     private readonly MultiSelectShape _multiSelectShape = new();
@@ -75,6 +84,9 @@ public sealed class RTObjectSelection : SceneSingleton<RTObjectSelection>
     public bool IsGrabSessionActive => _activeManipSession == ObjectSelectionManipSession.Grab;
     public bool IsGridSnapSessionActive => _activeManipSession == ObjectSelectionManipSession.GridSnap;
     public bool IsObject2ObjectSnapSessionActive => _activeManipSession == ObjectSelectionManipSession.Object2ObjectSnap;
+
+    /// <summary>The tabs an inspector shows the selection's records under.</summary>
+    public EditorToolbar SettingsToolbar => _settingsToolbar;
 
     public ObjectSelectionHotkeys Hotkeys => _hotkeys;
     public ObjectSelectionSettings Settings => _settings;
@@ -148,7 +160,8 @@ public sealed class RTObjectSelection : SceneSingleton<RTObjectSelection>
     // client ever works on a dead selected object.
     private void OnFrameInputRead()
     {
-        if (!this.IsAlive()) { Unhook(); return; }
+        // A selection left behind by a scene that is gone lets go of the frame loop.
+        if (!this.IsAlive() || !ReferenceEquals(SceneObject.Scene, Stancewright.Engine.Scene.Current)) { Unhook(); return; }
         RemoveDeadAndInactiveObjects(inactiveToo: false);
     }
 
