@@ -275,4 +275,26 @@ public class GizmoSliderTests
         reversed.Reverse();
         Assert.Equal(order, reversed);
     }
+
+    [Theory]
+    [InlineData(3f, 4f, 3f, 1f)]
+    [InlineData(-3f, -4f, -3f, -1f)]
+    public void ADoubleAxisQuadSitsInTheQuadrantFacingTheCameraClearOfTheArms(float camX, float camY, float centre, float axisSign)
+    {
+        var f = new GizmoSceneFixture();
+        f.Camera.Transform.Position = new Vector3(camX, camY, -10);
+        var gizmo = f.Engine.CreateGizmo();
+        var x = new GizmoLineSlider3D(gizmo, GizmoHandleId.PXSlider, GizmoHandleId.PXCap);
+        var y = new GizmoLineSlider3D(gizmo, GizmoHandleId.PYSlider, GizmoHandleId.PYCap);
+        y.SetDirection(Vector3.UnitY);
+        var quad = new GizmoPlaneSlider3D(gizmo, GizmoHandleId.XYDblSlider);
+        foreach (var look in new[] { x.LookAndFeel, y.LookAndFeel }) look.UseZoomFactor = false;
+        quad.LookAndFeel.UseZoomFactor = false;
+        f.Step();
+
+        quad.MakeSliderPlane(gizmo.Transform, PlaneId.XY, x, y, f.Camera);
+        Approx.Equal(new Vector3(centre, centre, 0), quad.Position, 1e-4f);
+        Approx.Equal(Vector3.UnitX * axisSign, quad.Right, 1e-4f);
+        Approx.Equal(Vector3.UnitY * axisSign, quad.Up, 1e-4f);
+    }
 }
