@@ -165,4 +165,91 @@ public class GizmoPartsWindowTests : IClassFixture<GorvelWindowFixture>, IDispos
         var cubePixel = Near(S(new Vector3(-4f, 0.5f, 2f)), c => c.r);
         Assert.True(MathF.Abs(cubePixel.r - 0.5f) < 0.1f && MathF.Abs(cubePixel.g - 0.5f) < 0.1f, $"cube: {cubePixel}");
     }
+
+    [WindowFact]
+    public void AThinRingABoxFramedQuadAndAThickPolygonBorderDraw()
+    {
+        var renderer = _fixture.Renderer;
+        var f = new GizmoSceneFixture();
+        Runtime.Renderer = renderer;
+        Graphics.Device = renderer;
+        f.Camera.Transform.Position = new Vector3(0, 5, -9);
+        f.Camera.Transform.Rotation = Stancewright.Engine.MathEx.LookRotation(-f.Camera.Transform.Position, Vector3.UnitY);
+        f.Camera.FieldOfView = 50f;
+        f.Camera.BackgroundColor = Color.Black;
+        f.Camera.TargetTexture = new RenderTexture(W, H);
+        new SceneObject("Drawing").AddComponent<GizmoDrawing>();
+
+        var gizmo = f.Engine.CreateGizmo();
+        var parts = gizmo.AddBehaviour<PartsBehaviour>();
+
+        var ring = new GizmoPlaneSlider3D(gizmo, GizmoHandleId.YRotationSlider);
+        ring.LookAndFeel.PlaneType = GizmoPlane3DType.Circle;
+        ring.LookAndFeel.UseZoomFactor = false;
+        ring.LookAndFeel.CircleRadius = 2.5f;
+        ring.LookAndFeel.BorderColor = new Color(0.1f, 1f, 0.1f);
+        ring.SetVisible(false);
+        ring.Rotation = Stancewright.Engine.MathEx.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+
+        var quad = new GizmoPlaneSlider3D(gizmo, GizmoHandleId.XYDblSlider);
+        quad.LookAndFeel.UseZoomFactor = false;
+        quad.LookAndFeel.QuadWidth = 2f;
+        quad.LookAndFeel.QuadHeight = 2f;
+        quad.LookAndFeel.BorderBoxDepth = 0.3f;
+        quad.LookAndFeel.QuadBorderType = GizmoQuad3DBorderType.Box;
+        quad.LookAndFeel.BorderShadeMode = GizmoShadeMode.Flat;
+        quad.LookAndFeel.BorderColor = new Color(1f, 0.1f, 0.1f);
+        quad.LookAndFeel.Color = new Color(0.2f, 0.2f, 1f, 1f);
+        quad.Position = new Vector3(-4f, 1.5f, 0f);
+
+        var poly = new GizmoPlaneSlider2D(gizmo, GizmoHandleId.CamXYRotation);
+        poly.LookAndFeel.PlaneType = GizmoPlane2DType.Polygon;
+        poly.LookAndFeel.PolygonBorderType = GizmoPolygon2DBorderType.Thick;
+        poly.LookAndFeel.FillMode = GizmoFillMode2D.Border;
+        poly.LookAndFeel.BorderColor = new Color(1f, 1f, 0.1f);
+        poly.SetPolyCwPoints(new[] { new Vector2(380, 170), new Vector2(380, 230), new Vector2(440, 230), new Vector2(440, 170), new Vector2(380, 170) }, true);
+
+        parts.Parts.AddRange(new IGizmoSlider[] { ring, quad, poly });
+        f.Step();
+        Runtime.Step(0f);
+        f.Camera.Render();
+        var img = f.Camera.TargetTexture.ReadPixels();
+        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "gizmo-borders.png"), img.EncodePng());
+        Assert.True(_errors.Count == 0, string.Join("\n", _errors));
+
+        Color At(Vector2 screen) => img.GetPixel((int)screen.X, H - 1 - (int)screen.Y);
+        Vector2 S(Vector3 world)
+        {
+            var s = f.Camera.WorldToScreenPoint(world);
+            return new Vector2(s.X, s.Y);
+        }
+
+        // The quad's area in its own colour, a frame box on its edge in the border colour.
+        var area = At(S(quad.Position));
+        Assert.True(area.b > 0.8f && area.r < 0.4f, $"quad area: {area}");
+        var frame = At(S(quad.Position + new Vector3(0.85f, 0, 0)));
+        Assert.True(frame.r > 0.8f && frame.b < 0.4f, $"box frame: {frame}");
+        // The thick band lies outside the polygon outline.
+        var band = At(new Vector2(410, 234));
+        Assert.True(band.r > 0.8f && band.g > 0.8f, $"thick polygon band: {band}");
+        var inside = At(new Vector2(410, 200));
+        Assert.True(inside.r + inside.g < 0.2f, $"inside the polygon: {inside}");
+
+        // The thin ring shows its front half in full colour and hides its back half.
+        Color Brightest(Vector2 screen)
+        {
+            var best = Color.Black;
+            for (int dy = -2; dy <= 2; dy++)
+                for (int dx = -2; dx <= 2; dx++)
+                {
+                    var c = img.GetPixel(Math.Clamp((int)screen.X + dx, 0, W - 1), Math.Clamp(H - 1 - (int)screen.Y + dy, 0, H - 1));
+                    if (c.g > best.g) best = c;
+                }
+            return best;
+        }
+        var front = Brightest(S(new Vector3(0, 0, -2.5f)));
+        Assert.True(front.g > 0.7f, $"thin ring front: {front}");
+        var back = Brightest(S(new Vector3(0, 0, 2.5f)));
+        Assert.True(back.g < 0.1f, $"thin ring back should be hidden: {back}");
+    }
 }

@@ -120,6 +120,8 @@ public sealed class GizmoCircle3DBorder
 
         if (type == GizmoCircle3DBorderType.Thin)
         {
+            // Only the tube and band are shaded; a line carries no surface to light.
+            material.SetLit(false);
             material.SetPass(0);
             _targetHandle.Render3DWire(_borderCircleIndex);
             return;
