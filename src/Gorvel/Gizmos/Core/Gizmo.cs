@@ -325,8 +325,11 @@ public sealed partial class Gizmo
         var handle = _hoveredHandle;
         if (handle?.DragSession is null) return;
         int id = handle.Id;
-        foreach (var b in _behaviours.ToList())
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
             if (b.IsEnabled && !b.OnGizmoCanBeginDrag(id)) return;
+        }
 
         PreDragBeginAttempt?.Invoke(this, id);
         Notify(b => b.OnGizmoAttemptHandleDragBegin(id));
@@ -390,8 +393,11 @@ public sealed partial class Gizmo
     /// <summary>Tells each enabled behaviour, in attach order; a behaviour disabled during the walk is skipped.</summary>
     private void Notify(Action<IGizmoBehaviour> hook)
     {
-        if (_behaviours.Count == 0) return;
-        foreach (var b in _behaviours.ToList())
+        // By index over the live list, so a hook may attach or remove behaviours during the walk.
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
             if (b.IsEnabled) hook(b);
+        }
     }
 }

@@ -146,8 +146,7 @@ public sealed class GizmoBehaviourCollection : IEnumerable<IGizmoBehaviour>
         return null;
     }
 
-    /// <summary>A copy of the list, so hooks may attach or remove behaviours while the gizmo walks it.</summary>
-    internal List<IGizmoBehaviour> ToList() => new(_behaviours);
+    internal IGizmoBehaviour this[int index] => _behaviours[index];
 
     public IEnumerator<IGizmoBehaviour> GetEnumerator() => _behaviours.GetEnumerator();
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
