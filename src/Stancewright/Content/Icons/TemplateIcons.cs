@@ -125,8 +125,10 @@ public static class TemplateIcons
 
             foreach (var light in Scene.Current.FindComponents<Light>())
                 if (light.Enabled) { light.Enabled = false; dimmed.Add(light); }
-            created.Add(MakeLight("IconKeyLight", new Vector3(40, 30, 0), 0.8f));
-            created.Add(MakeLight("IconFillLight", new Vector3(20, -60, 0), 0.35f));
+            // Figures are seen from the front, so their lights turn round with the camera.
+            float turn = template.Tag == "Prop" ? 0f : 180f;
+            created.Add(MakeLight("IconKeyLight", new Vector3(40, 30 + turn, 0), 0.8f));
+            created.Add(MakeLight("IconFillLight", new Vector3(20, -60 + turn, 0), 0.35f));
 
             var camObject = new SceneObject("IconCamera");
             created.Add(camObject);
