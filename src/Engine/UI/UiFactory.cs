@@ -70,6 +70,20 @@ public static class UiFactory
         return b;
     }
 
+    /// <summary>A dropdown: a box with its caption "Label" as child 0.</summary>
+    public static Dropdown CreateDropdown(string name, Component parent, IEnumerable<string> options, float fontSize = 28f)
+    {
+        var img = CreateImage(name, parent, ControlColor);
+        img.RectTransform.SizeDelta = new Vector2(320, 64);
+        var d = img.SceneObject.AddComponent<Dropdown>();
+        d.TargetGraphic = img;
+        var t = CreateText("Label", img, "", fontSize, TextAnchor.MiddleLeft);
+        t.RectTransform.Stretch(12, 12, 4, 4);
+        d.CaptionText = t;
+        d.AddOptions(options);
+        return d;
+    }
+
     /// <summary>A toggle row: a box "Background" with a check mark "Checkmark", and a label "Label".</summary>
     public static Toggle CreateToggle(string name, Component parent, string label, bool isOn = false, float fontSize = 28f)
     {
