@@ -15,8 +15,14 @@ public sealed class RTPrefab
         _previewTexture = previewTexture;
     }
 
+    private Stancewright.Engine.UI.Sprite? _previewSprite;
+
     public SceneObject? QuarnelPrefab => _quarnelPrefab;
     public Texture2D? PreviewTexture => _previewTexture;
+
+    /// <summary>A sprite of the whole preview texture, made on first request; none without a texture.</summary>
+    public Stancewright.Engine.UI.Sprite? PreviewSprite =>
+        _previewTexture.IsAlive() ? _previewSprite ??= new Stancewright.Engine.UI.Sprite(_previewTexture) : null;
 
     public SceneObject? Instantiate() => _quarnelPrefab.IsAlive() ? SceneObject.Instantiate(_quarnelPrefab) : null;
 
@@ -101,8 +107,10 @@ public class PrefabPreviewLookAndFeel : Settings
 }
 
 /// <summary>
-/// The libraries of templates the package can browse and spawn from. The app holds none, so this
-/// stays dormant; the browsing UI and spawning arrive with the package's spawn utilities.
+/// The libraries of templates the package can browse and spawn from, with an optional browsing UI
+/// (a drop-down of libraries, a grid of preview buttons and a name label). A click on a preview
+/// spawns the template in front of the focus camera as an undoable action. The app holds none, so
+/// this stays dormant there.
 /// </summary>
 public sealed class RTPrefabLibDb : SceneSingleton<RTPrefabLibDb>
 {
@@ -114,6 +122,85 @@ public sealed class RTPrefabLibDb : SceneSingleton<RTPrefabLibDb>
     private readonly PrefabPreviewLookAndFeel _prefabPreviewLookAndFeel = new();
     private int _activeLibIndex = -1;
     private readonly List<RTPrefabLib> _libs = new();
+
+    /// <summary>The browsing UI, set by the scene; may be none.</summary>
+    public RTPrefabLibDbUI? RuntimeUI { get; set; }
+
+    public bool HasRuntimeUI => RuntimeUI.IsAlive() && RuntimeUI.IsActiveAndEnabled;
+
+    protected override void Start()
+    {
+        foreach (var lib in _libs) Subscribe(lib);
+        if (!HasRuntimeUI) return;
+        var ui = RuntimeUI!;
+        if (ui.ActiveLibDropDown is { } dropDown)
+        {
+            dropDown.PopulateWithLibsInDb(this);
+            dropDown.AddValueChangedListener(index =>
+            {
+                SetActiveLib(index);
+                ui.PrefabScrollView?.MakePrefabPreviews(ActiveLib);
+            });
+        }
+        if (ui.PrefabScrollView is { } scrollView)
+        {
+            scrollView.MakePrefabPreviews(ActiveLib);
+            scrollView.PrefabPreviewClicked += OnPrefabPreviewClicked;
+            // A throwaway object under the scroll view makes its layout refresh.
+            var dummy = new SceneObject("Dummy");
+            dummy.AddComponent<Stancewright.Engine.UI.RectTransform>();
+            dummy.Transform.SetParent(scrollView.Transform, false);
+            Destroy(dummy);
+        }
+    }
+
+    private void Subscribe(RTPrefabLib lib)
+    {
+        lib.PrefabCreated -= OnPrefabCreated;
+        lib.PrefabRemoved -= OnPrefabRemoved;
+        lib.Cleared -= OnLibCleared;
+        lib.PrefabCreated += OnPrefabCreated;
+        lib.PrefabRemoved += OnPrefabRemoved;
+        lib.Cleared += OnLibCleared;
+    }
+
+    private void OnPrefabCreated(RTPrefabLib lib, RTPrefab prefab)
+    {
+        if (lib == ActiveLib && HasRuntimeUI) RuntimeUI!.PrefabScrollView?.AddPreview(prefab);
+    }
+
+    private void OnPrefabRemoved(RTPrefabLib lib, RTPrefab prefab)
+    {
+        if (lib == ActiveLib && HasRuntimeUI) RuntimeUI!.PrefabScrollView?.MakePrefabPreviews(lib);
+    }
+
+    private void OnLibCleared(RTPrefabLib lib)
+    {
+        if (lib == ActiveLib && HasRuntimeUI) RuntimeUI!.PrefabScrollView?.MakePrefabPreviews(null);
+    }
+
+    private void RefreshUI()
+    {
+        if (!HasRuntimeUI) return;
+        RuntimeUI!.ActiveLibDropDown?.PopulateWithLibsInDb(this);
+        RuntimeUI.PrefabScrollView?.MakePrefabPreviews(ActiveLib);
+    }
+
+    /// <summary>Spawns the entry's template in front of the focus camera and records the spawn for undo.</summary>
+    public SceneObject? SpawnPrefab(RTPrefab prefab)
+    {
+        var camera = RTFocusCamera.Get?.TargetCamera;
+        var spawned = ObjectSpawnUtil.SpawnInFrontOfCamera(prefab.QuarnelPrefab, camera, 0.3f);
+        if (spawned is null) return null;
+        new PostObjectSpawnAction(new[] { spawned }).Execute();
+        PrefabSpawned?.Invoke(prefab, spawned);
+        return spawned;
+    }
+
+    private void OnPrefabPreviewClicked(RTPrefab prefab)
+    {
+        if (_settings.SpawnPrefabOnPreviewClick) SpawnPrefab(prefab);
+    }
 
     public int NumLibs => _libs.Count;
     public int ActiveLibIndex => _activeLibIndex;
@@ -128,6 +215,8 @@ public sealed class RTPrefabLibDb : SceneSingleton<RTPrefabLibDb>
         var lib = new RTPrefabLib { Name = UniqueNameGen.Generate(name, GetAllLibNames()) };
         _libs.Add(lib);
         if (_libs.Count == 1) _activeLibIndex = 0;
+        Subscribe(lib);
+        RefreshUI();
         return lib;
     }
 
@@ -143,6 +232,7 @@ public sealed class RTPrefabLibDb : SceneSingleton<RTPrefabLibDb>
     {
         if (_libs.Count == 0) return;
         _activeLibIndex = Math.Clamp(index, 0, _libs.Count - 1);
+        RefreshUI();
     }
 
     public void SetActiveLib(RTPrefabLib lib) => SetActiveLib(GetLibIndex(lib));
@@ -152,6 +242,7 @@ public sealed class RTPrefabLibDb : SceneSingleton<RTPrefabLibDb>
     {
         if (string.IsNullOrEmpty(name) || lib.Name == name || !Contains(lib)) return;
         lib.Name = UniqueNameGen.Generate(name, GetAllLibNames());
+        RefreshUI();
     }
 
     /// <summary>
@@ -166,6 +257,7 @@ public sealed class RTPrefabLibDb : SceneSingleton<RTPrefabLibDb>
         if (_libs.Count == 0) _activeLibIndex = -1;
         else if (active is not null && _libs.Contains(active)) _activeLibIndex = _libs.IndexOf(active);
         else _activeLibIndex = 0;
+        RefreshUI();
     }
 
     public void Remove(RTPrefabLib lib) => Remove(GetLibIndex(lib));
@@ -183,7 +275,6 @@ public sealed class RTPrefabLibDb : SceneSingleton<RTPrefabLibDb>
     {
         _libs.Clear();
         _activeLibIndex = -1;
+        RefreshUI();
     }
-
-    internal void OnPrefabSpawned(RTPrefab prefab, SceneObject spawned) => PrefabSpawned?.Invoke(prefab, spawned);
 }
