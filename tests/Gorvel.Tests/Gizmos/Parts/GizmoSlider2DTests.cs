@@ -94,7 +94,7 @@ public class GizmoSlider2DTests
         f.Step();
         Approx.Equal(10f, ring.TotalDragRotationDegrees, 1e-3f);
         Stancewright.Testing.Approx.SameRotation(QuaternionEx.AngleAxis(10f, f.Camera.Transform.Forward), gizmo.TotalDragRotation);
-        Assert.NotEqual(before, ring.RotationDegrees);
+        Approx.Equal(before + 10f, ring.RotationDegrees, 1e-3f); // the ring turns with the pointer, counter-clockwise
 
         ring.Render(f.Camera);
         Approx.Equal(10f, ring.RotationArc.RotationAngle, 1e-3f);

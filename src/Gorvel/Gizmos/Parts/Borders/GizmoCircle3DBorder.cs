@@ -181,7 +181,13 @@ public abstract class GizmoCircle3DBorderController : IGizmoCircle3DBorderContro
 {
     protected readonly GizmoCircle3DBorderControllerData _data;
 
-    protected GizmoCircle3DBorderController(GizmoCircle3DBorderControllerData data) => _data = data;
+    private readonly int[] _shapeIndices;
+
+    protected GizmoCircle3DBorderController(GizmoCircle3DBorderControllerData data)
+    {
+        _data = data;
+        _shapeIndices = new[] { data.BorderCircleIndex, data.BorderTorusIndex, data.BorderCylTorusIndex };
+    }
 
     public abstract void UpdateHandles();
     public abstract void UpdateEpsilons(float zoomFactor);
@@ -189,7 +195,7 @@ public abstract class GizmoCircle3DBorderController : IGizmoCircle3DBorderContro
 
     protected void ShowOnly(int visibleIndex)
     {
-        foreach (int index in new[] { _data.BorderCircleIndex, _data.BorderTorusIndex, _data.BorderCylTorusIndex })
+        foreach (int index in _shapeIndices)
             _data.TargetHandle.Set3DShapeVisible(index, index == visibleIndex && _data.Border.IsVisible);
     }
 

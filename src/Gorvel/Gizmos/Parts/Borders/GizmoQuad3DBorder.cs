@@ -167,7 +167,10 @@ public sealed class GizmoQuad3DBorderControllerData
     public int TopBoxIndex, RightBoxIndex, BottomBoxIndex, LeftBoxIndex;
     public int TopLeftBoxIndex, TopRightBoxIndex, BottomRightBoxIndex, BottomLeftBoxIndex;
 
-    public int[] BoxIndices => new[] { TopBoxIndex, RightBoxIndex, BottomBoxIndex, LeftBoxIndex, TopLeftBoxIndex, TopRightBoxIndex, BottomRightBoxIndex, BottomLeftBoxIndex };
+    private int[]? _boxIndices;
+
+    /// <summary>The eight box indices (top, right, bottom, left, then the corners), made once the record is filled.</summary>
+    public int[] BoxIndices => _boxIndices ??= new[] { TopBoxIndex, RightBoxIndex, BottomBoxIndex, LeftBoxIndex, TopLeftBoxIndex, TopRightBoxIndex, BottomRightBoxIndex, BottomLeftBoxIndex };
 }
 
 public interface IGizmoQuad3DBorderController
@@ -229,7 +232,8 @@ public sealed class GizmoBoxQuad3DBorderController : GizmoQuad3DBorderController
         foreach (var box in Boxes) box.SizeEps = new Vector3(e, e, e);
     }
 
-    private BoxShape3D[] Boxes => new[] { _data.TopBox, _data.RightBox, _data.BottomBox, _data.LeftBox, _data.TopLeftBox, _data.TopRightBox, _data.BottomRightBox, _data.BottomLeftBox };
+    private BoxShape3D[]? _boxes;
+    private BoxShape3D[] Boxes => _boxes ??= new[] { _data.TopBox, _data.RightBox, _data.BottomBox, _data.LeftBox, _data.TopLeftBox, _data.TopRightBox, _data.BottomRightBox, _data.BottomLeftBox };
 
     public override void UpdateTransforms(float zoomFactor)
     {

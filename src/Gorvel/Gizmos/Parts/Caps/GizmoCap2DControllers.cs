@@ -29,7 +29,13 @@ public abstract class GizmoCap2DController : IGizmoCap2DController
 {
     protected readonly GizmoCap2DControllerData _data;
 
-    protected GizmoCap2DController(GizmoCap2DControllerData data) => _data = data;
+    private readonly int[] _shapeIndices;
+
+    protected GizmoCap2DController(GizmoCap2DControllerData data)
+    {
+        _data = data;
+        _shapeIndices = new[] { data.QuadIndex, data.CircleIndex, data.ArrowIndex };
+    }
 
     public abstract void UpdateHandles();
     public abstract void UpdateTransforms();
@@ -41,7 +47,7 @@ public abstract class GizmoCap2DController : IGizmoCap2DController
     protected void ShowOnly(int visibleIndex)
     {
         var handle = _data.CapHandle;
-        foreach (int index in new[] { _data.QuadIndex, _data.CircleIndex, _data.ArrowIndex })
+        foreach (int index in _shapeIndices)
             handle.Set2DShapeVisible(index, index == visibleIndex && _data.Cap.IsVisible);
     }
 }

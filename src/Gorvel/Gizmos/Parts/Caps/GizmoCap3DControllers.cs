@@ -33,7 +33,13 @@ public abstract class GizmoCap3DController : IGizmoCap3DController
 {
     protected readonly GizmoCap3DControllerData _data;
 
-    protected GizmoCap3DController(GizmoCap3DControllerData data) => _data = data;
+    private readonly int[] _shapeIndices;
+
+    protected GizmoCap3DController(GizmoCap3DControllerData data)
+    {
+        _data = data;
+        _shapeIndices = new[] { data.ConeIndex, data.PyramidIndex, data.BoxIndex, data.SphereIndex, data.TrPrismIndex };
+    }
 
     public abstract void UpdateHandles();
     public abstract void UpdateTransforms(float zoomFactor);
@@ -45,7 +51,7 @@ public abstract class GizmoCap3DController : IGizmoCap3DController
     protected void ShowOnly(int visibleIndex)
     {
         var handle = _data.CapHandle;
-        foreach (int index in new[] { _data.ConeIndex, _data.PyramidIndex, _data.BoxIndex, _data.SphereIndex, _data.TrPrismIndex })
+        foreach (int index in _shapeIndices)
             handle.Set3DShapeVisible(index, index == visibleIndex && _data.Cap.IsVisible);
     }
 }

@@ -28,7 +28,13 @@ public abstract class GizmoLineSlider3DController : IGizmoLineSlider3DController
 {
     protected readonly GizmoLineSlider3DControllerData _data;
 
-    protected GizmoLineSlider3DController(GizmoLineSlider3DControllerData data) => _data = data;
+    private readonly int[] _shapeIndices;
+
+    protected GizmoLineSlider3DController(GizmoLineSlider3DControllerData data)
+    {
+        _data = data;
+        _shapeIndices = new[] { data.SegmentIndex, data.BoxIndex, data.CylinderIndex };
+    }
 
     public abstract void UpdateHandles();
     public abstract void UpdateTransforms(float zoomFactor);
@@ -38,7 +44,7 @@ public abstract class GizmoLineSlider3DController : IGizmoLineSlider3DController
     protected void ShowOnly(int visibleIndex)
     {
         var handle = _data.SliderHandle;
-        foreach (int index in new[] { _data.SegmentIndex, _data.BoxIndex, _data.CylinderIndex })
+        foreach (int index in _shapeIndices)
             handle.Set3DShapeVisible(index, index == visibleIndex && _data.Slider.IsVisible);
     }
 }

@@ -25,7 +25,13 @@ public abstract class GizmoLineSlider2DController : IGizmoLineSlider2DController
 {
     protected readonly GizmoLineSlider2DControllerData _data;
 
-    protected GizmoLineSlider2DController(GizmoLineSlider2DControllerData data) => _data = data;
+    private readonly int[] _shapeIndices;
+
+    protected GizmoLineSlider2DController(GizmoLineSlider2DControllerData data)
+    {
+        _data = data;
+        _shapeIndices = new[] { data.SegmentIndex, data.QuadIndex };
+    }
 
     public abstract void UpdateHandles();
     public abstract void UpdateTransforms();
@@ -33,7 +39,7 @@ public abstract class GizmoLineSlider2DController : IGizmoLineSlider2DController
 
     protected void ShowOnly(int visibleIndex)
     {
-        foreach (int index in new[] { _data.SegmentIndex, _data.QuadIndex })
+        foreach (int index in _shapeIndices)
             _data.SliderHandle.Set2DShapeVisible(index, index == visibleIndex && _data.Slider.IsVisible);
     }
 }
