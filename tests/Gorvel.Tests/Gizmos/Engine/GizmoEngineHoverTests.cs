@@ -172,4 +172,48 @@ public class GizmoEngineHoverTests
         f.Engine.Render_SystemCall(other);
         Assert.Empty(log);
     }
+
+    [Fact]
+    public void Across_gizmos_a_2D_and_a_3D_hit_are_ranked_by_the_gizmos_distance_to_the_eye()
+    {
+        var f = new GizmoSceneFixture();
+        var solid = f.SphereGizmo(20, new Vector3(0, 0, 0), 1f); // gizmo at 10 from the eye
+        var flat = f.Engine.CreateGizmo();
+        flat.Transform.Position3D = new Vector3(0, 0, 5);        // gizmo at 15 from the eye
+        flat.CreateHandle(21)!.Add2DShape(new CircleShape2D { Center = GizmoSceneFixture.Center, Radius = 20 });
+
+        f.Input.TouchDown(0, GizmoSceneFixture.Center);
+        f.Step();
+        Assert.Same(solid.Gizmo, f.Engine.HoveredGizmo);
+
+        flat.Transform.Position3D = new Vector3(0, 0, -5);
+        f.Step();
+        Assert.Same(flat, f.Engine.HoveredGizmo);
+
+        solid.Gizmo.GenericHoverPriority.Value = -1;
+        f.Step();
+        Assert.Same(solid.Gizmo, f.Engine.HoveredGizmo);
+    }
+
+    [Fact]
+    public void An_enabled_state_snapshot_restores_each_gizmo_once()
+    {
+        var f = new GizmoSceneFixture();
+        var a = f.Engine.CreateGizmo();
+        var b = f.Engine.CreateGizmo();
+        b.SetEnabled(false);
+        var snapshot = new GizmoCollectionEnabledStateSnapshot();
+        snapshot.Snapshot(new[] { a, b });
+        a.SetEnabled(false);
+        b.SetEnabled(true);
+        int disableEvents = 0;
+        b.PostDisabled += _ => disableEvents++;
+        snapshot.Apply();
+        Assert.True(a.IsEnabled);
+        Assert.False(b.IsEnabled);
+        Assert.Equal(1, disableEvents);
+        b.SetEnabled(true);
+        snapshot.Apply();
+        Assert.True(b.IsEnabled);
+    }
 }
