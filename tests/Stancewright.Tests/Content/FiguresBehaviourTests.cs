@@ -150,3 +150,76 @@ public class FiguresBehaviourTests
         Assert.Empty(def.Kind == ContentKind.Hair ? c.GetVisibleHair() : c.GetVisibleClothing());
     }
 }
+
+public class FiguresSkeletonTests
+{
+    private static SceneObject Make(string name)
+    {
+        Runtime.Reset();
+        return SceneObject.Instantiate(TemplateRegistry.Get(name), Vector3.Zero, Quaternion.Identity);
+    }
+
+    private static Transform J(SceneObject o, string name) => o.Transform.DepthFirst().Single(t => t.Name == name);
+
+    private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    [Theory]
+    [InlineData("BaseMale", "rShldrBend", "lShldrBend", "rHand", "lHand")]
+    [InlineData("BaseFemale", "rThighBend", "lThighBend", "rFoot", "lFoot")]
+    [InlineData("FemaleMangaBase17", "upperarm_R", "upperarm_L", "hand_R", "hand_L")]
+    [InlineData("MaleMangaBaseChibi", "thigh_R", "thigh_L", "foot_R", "foot_L")]
+    public void Mirrored_euler_angles_give_mirrored_poses(string figure, string right, string left, string rEnd, string lEnd)
+    {
+        var o = Make(figure);
+        Assert.True(Vector3.Distance(Mirror(J(o, rEnd).Position), J(o, lEnd).Position) < 1e-4f, "rest pose is symmetric");
+        var e = J(o, right).LocalEulerAngles;
+        J(o, right).LocalEulerAngles = new Vector3(10, 20, 30) + e;
+        var r = J(o, right).LocalEulerAngles;
+        J(o, left).LocalEulerAngles = new Vector3(r.X, -r.Y, -r.Z);
+        Assert.True(Vector3.Distance(Mirror(J(o, rEnd).Position), J(o, lEnd).Position) < 1e-4f);
+    }
+
+    [Theory]
+    [InlineData("BaseMale", "rIndex1", "rIndex3", 2)]
+    [InlineData("BaseMale", "lIndex1", "lIndex3", 2)]
+    [InlineData("FemaleMangaBase17", "index01_R", "index03_R", 0)]
+    [InlineData("FemaleMangaBase17", "index01_L", "index03_L", 0)]
+    public void Finger_bones_curl_about_the_axis_the_finger_sliders_use(string figure, string bone, string tip, int axis)
+    {
+        var o = Make(figure);
+        var b = J(o, bone);
+        var hand = b.Parent!;
+        var thumb = hand.Children.First(c => c.Name.Contains("humb")).Position;
+        var pinky = hand.Children.First(c => c.Name.Contains("inky")).Position;
+        var before = J(o, tip).Position;
+        var fingerDir = Vector3.Normalize(before - b.Position);
+        var across = thumb - pinky;
+        across = Vector3.Normalize(across - fingerDir * Vector3.Dot(across, fingerDir));
+        var ax = axis == 0 ? Vector3.UnitX : Vector3.UnitZ;
+        // One of the two directions about that axis moves the tip across the palm (a curl), not sideways.
+        float best = 0;
+        var rest = b.LocalRotation;
+        foreach (var sign in new[] { 1f, -1f })
+        {
+            // As the finger sliders turn it: the old local rotation followed by a turn about its own axis.
+            b.LocalRotation = rest * Quaternion.CreateFromAxisAngle(ax, sign * 0.8f);
+            var moved = J(o, tip).Position - before;
+            best = MathF.Max(best, moved.Length() > 0 ? 1f - MathF.Abs(Vector3.Dot(Vector3.Normalize(moved), across)) : 0f);
+        }
+        Assert.True(best > 0.8f, $"{bone} bends sideways ({best})");
+    }
+
+    [Fact]
+    public void Figure_system_and_ready_made_hand_points_are_at_figure_scale_and_manga_points_are_scaled_up()
+    {
+        foreach (var (name, point, big) in new[] { ("BaseMale", "rHandAttachmentPointR", false), ("Soldier", "lHandAttachmentPointL", false), ("FemaleMangaBase16", "rHandPropPoint", true) })
+        {
+            var o = Make(name);
+            var p = J(o, point);
+            var s = p.LossyScale.X;
+            if (big) Assert.InRange(s, 100f, 300f); else Assert.InRange(s, 0.99f, 1.01f);
+            // The point sits in the palm, close to the hand joint.
+            Assert.InRange(Vector3.Distance(p.Position, p.Parent!.Position), 0.02f, 0.09f);
+        }
+    }
+}
