@@ -117,6 +117,17 @@ public sealed partial class RTGizmosEngine : SceneSingleton<RTGizmosEngine>, IHo
         return behaviour;
     }
 
+    public RotationGizmo CreateRotationGizmo() => CreateGizmo<RotationGizmo>();
+
+    /// <summary>A rotation gizmo that turns scene objects: its object transform behaviour has the rotation channel.</summary>
+    public ObjectTransformGizmo CreateObjectRotationGizmo()
+    {
+        var gizmo = CreateRotationGizmo().Gizmo!;
+        var transformGizmo = gizmo.AddBehaviour<ObjectTransformGizmo>();
+        transformGizmo.SetTransformChannelFlags(ObjectTransformGizmo.Channels.Rotation);
+        return transformGizmo;
+    }
+
     /// <summary>The registered gizmos, in registration order (a copy).</summary>
     public List<Gizmo> GetGizmos() => new(_gizmos);
 

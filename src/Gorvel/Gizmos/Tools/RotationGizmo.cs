@@ -1,0 +1,215 @@
+using System.Numerics;
+using Stancewright.Engine;
+
+namespace Gorvel;
+
+/// <summary>
+/// The handles of a rotation tool: three axis rings (only their borders show), a translucent
+/// sphere in the middle that turns about the camera's right and up axes like a trackball, and an
+/// outer screen-space ring that turns about the camera's view direction.
+/// </summary>
+public sealed class RotationGizmo : GizmoBehaviour
+{
+    private const int NumCamLookRingPoints = 100;
+
+    private GizmoPlaneSlider3D? _xSlider;
+    private GizmoPlaneSlider3D? _ySlider;
+    private GizmoPlaneSlider3D? _zSlider;
+    private readonly GizmoPlaneSlider3DCollection _axesSliders = new();
+    private GizmoCap3D? _midCap;
+    private readonly GizmoDblAxisRotationDrag3D _camXYRotationDrag = new();
+    private GizmoPlaneSlider2D? _camLookSlider;
+    private readonly RotationGizmoHotkeys _hotkeys = new();
+    private readonly RotationGizmoSettings3D _settings3D = new();
+    private readonly RotationGizmoLookAndFeel3D _lookAndFeel3D = new();
+    private RotationGizmoHotkeys? _sharedHotkeys;
+    private RotationGizmoSettings3D? _sharedSettings3D;
+    private RotationGizmoLookAndFeel3D? _sharedLookAndFeel3D;
+    private bool _isTransformHandlerSubscribed;
+
+    public RotationGizmoSettings3D Settings3D => _sharedSettings3D ?? _settings3D;
+    public RotationGizmoLookAndFeel3D LookAndFeel3D => _sharedLookAndFeel3D ?? _lookAndFeel3D;
+    public RotationGizmoHotkeys Hotkeys => _sharedHotkeys ?? _hotkeys;
+
+    public RotationGizmoHotkeys? SharedHotkeys { get => _sharedHotkeys; set => _sharedHotkeys = value; }
+
+    public RotationGizmoSettings3D? SharedSettings3D
+    {
+        get => _sharedSettings3D;
+        set
+        {
+            _sharedSettings3D = value;
+            SetupSharedSettings();
+        }
+    }
+
+    public RotationGizmoLookAndFeel3D? SharedLookAndFeel3D
+    {
+        get => _sharedLookAndFeel3D;
+        set
+        {
+            _sharedLookAndFeel3D = value;
+            SetupSharedLookAndFeel();
+        }
+    }
+
+    /// <summary>The X, Y and Z rings, in that order (empty before the behaviour is attached).</summary>
+    public IReadOnlyList<GizmoPlaneSlider3D> AxisSliders =>
+        _xSlider is null ? Array.Empty<GizmoPlaneSlider3D>() : new[] { _xSlider, _ySlider!, _zSlider! };
+
+    public GizmoCap3D? MidCap => _midCap;
+    public GizmoPlaneSlider2D? CamLookSlider => _camLookSlider;
+
+    public bool OwnsHandle(int handleId) =>
+        _axesSliders.Contains(handleId) || (_midCap is not null && _midCap.HandleId == handleId);
+
+    public void SetSnapEnabled(bool isSnapEnabled)
+    {
+        _axesSliders.SetSnapEnabled(isSnapEnabled);
+        _camXYRotationDrag.IsSnapEnabled = isSnapEnabled;
+        _camLookSlider?.SetSnapEnabled(isSnapEnabled);
+    }
+
+    public float GetZoomFactor(Vector3 position) => GetZoomFactor(position, Gizmo?.GetWorkCamera());
+
+    public float GetZoomFactor(Vector3 position, Camera? camera)
+    {
+        if (!LookAndFeel3D.UseZoomFactor || !camera.IsAlive()) return 1f;
+        return CameraEx.EstimateZoomFactor(camera, position);
+    }
+
+    public override void OnAttached()
+    {
+        var gizmo = Gizmo!;
+        _midCap = new GizmoCap3D(gizmo, GizmoHandleId.CamXYRotation);
+        _midCap.DragSession = _camXYRotationDrag;
+        _camXYRotationDrag.AddTargetTransform(gizmo.Transform);
+
+        _xSlider = MakeRing(gizmo, GizmoHandleId.XRotationSlider, QuaternionEx.AngleAxis(90f, Vector3.UnitY));
+        _ySlider = MakeRing(gizmo, GizmoHandleId.YRotationSlider, QuaternionEx.AngleAxis(90f, Vector3.UnitX));
+        _zSlider = MakeRing(gizmo, GizmoHandleId.ZRotationSlider, Quaternion.Identity);
+
+        _camLookSlider = new GizmoPlaneSlider2D(gizmo, GizmoHandleId.CamZRotation);
+        _camLookSlider.SetDragChannel(GizmoDragChannel.Rotation);
+        _camLookSlider.SetVisible(false);
+
+        _axesSliders.Make3DHoverPriorityHigherThan(_midCap.HoverPriority3D);
+
+        SetupSharedLookAndFeel();
+        SetupSharedSettings();
+    }
+
+    private GizmoPlaneSlider3D MakeRing(Gizmo gizmo, int handleId, Quaternion localRotation)
+    {
+        var ring = new GizmoPlaneSlider3D(gizmo, handleId);
+        ring.SetDragChannel(GizmoDragChannel.Rotation);
+        ring.LocalRotation = localRotation;
+        ring.SetVisible(false);
+        ring.SetZoomFactorTransform(gizmo.Transform);
+        _axesSliders.Add(ring);
+        return ring;
+    }
+
+    public override void OnDetached() => UnsubscribeTransformHandler();
+
+    public override void OnEnabled()
+    {
+        var gizmo = Gizmo;
+        if (gizmo is null || _isTransformHandlerSubscribed) return;
+        gizmo.Transform.Changed += OnGizmoTransformChanged;
+        _isTransformHandlerSubscribed = true;
+    }
+
+    public override void OnDisabled() => UnsubscribeTransformHandler();
+
+    private void UnsubscribeTransformHandler()
+    {
+        var gizmo = Gizmo;
+        if (gizmo is null || !_isTransformHandlerSubscribed) return;
+        gizmo.Transform.Changed -= OnGizmoTransformChanged;
+        _isTransformHandlerSubscribed = false;
+    }
+
+    public override void OnGizmoEnabled() => OnGizmoUpdateBegin();
+
+    public override void OnGizmoUpdateBegin()
+    {
+        if (_midCap is null || _camLookSlider is null) return;
+        var look = LookAndFeel3D;
+        SetSnapEnabled(Hotkeys.EnableSnapping.IsActive());
+        _midCap.SetVisible(look.IsMidCapVisible);
+        _camXYRotationDrag.Sensitivity = Settings3D.DragSensitivity;
+
+        var rings = AxisSliders;
+        for (int i = 0; i < rings.Count; i++) rings[i].SetBorderVisible(look.IsAxisVisible(i));
+        _camLookSlider.SetBorderVisible(look.IsCamLookSliderVisible);
+        if (look.IsCamLookSliderVisible) UpdateCamLookSlider(Gizmo!.FocusCamera);
+    }
+
+    public override void OnGizmoAttemptHandleDragBegin(int handleId)
+    {
+        if (_midCap is null || handleId != _midCap.HandleId) return;
+        var camera = Gizmo!.FocusCamera;
+        if (!camera.IsAlive()) return;
+        var settings = Settings3D;
+        _camXYRotationDrag.SetWorkData(new GizmoDblAxisRotationDrag3D.WorkData
+        {
+            ScreenAxis0 = new Vector2(-1f, 0f),
+            ScreenAxis1 = new Vector2(0f, 1f),
+            Axis0 = camera.Transform.Up,
+            Axis1 = camera.Transform.Right,
+            SnapMode = settings.SnapMode,
+            SnapStep0 = settings.CamUpSnapStep,
+            SnapStep1 = settings.CamRightSnapStep,
+        });
+    }
+
+    public override void OnGizmoRender(Camera camera)
+    {
+        if (_midCap is null || _camLookSlider is null) return;
+        if ((RTGizmosEngine.Get?.NumRenderCameras ?? 0) >= 2)
+        {
+            _midCap.ApplyZoomFactor(camera);
+            _axesSliders.ApplyZoomFactor(camera);
+            UpdateCamLookSlider(camera);
+        }
+        foreach (var ring in AxisSliders) ring.Render(camera);
+        _midCap.Render(camera);
+        _camLookSlider.Render(camera);
+    }
+
+    /// <summary>Makes the camera-look ring the screen outline of a sphere just outside the mid sphere.</summary>
+    private void UpdateCamLookSlider(Camera? camera)
+    {
+        if (_midCap is null || _camLookSlider is null || !camera.IsAlive()) return;
+        var center = Gizmo!.Transform.Position3D;
+        float z = _midCap.GetZoomFactor(camera);
+        float radius = _midCap.GetRealSphereRadius(z) + z * LookAndFeel3D.CamLookSliderRadiusOffset;
+        _camLookSlider.MakePolySphereBorder(center, radius, NumCamLookRingPoints, camera);
+    }
+
+    private void OnGizmoTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
+    {
+        if (changeData.ChangeReason == GizmoTransform.ChangeReason.ParentChange || changeData.TRSDimension == GizmoDimension.Dim3D)
+            UpdateCamLookSlider(Gizmo?.GetWorkCamera());
+    }
+
+    private void SetupSharedLookAndFeel()
+    {
+        if (_midCap is null || _camLookSlider is null) return;
+        var look = LookAndFeel3D;
+        var rings = AxisSliders;
+        for (int i = 0; i < rings.Count; i++) look.ConnectSliderLookAndFeel(rings[i], i);
+        look.ConnectMidCapLookAndFeel(_midCap);
+        look.ConnectCamLookSliderLookAndFeel(_camLookSlider);
+    }
+
+    private void SetupSharedSettings()
+    {
+        if (_camLookSlider is null) return;
+        var settings = Settings3D;
+        var rings = AxisSliders;
+        for (int i = 0; i < rings.Count; i++) settings.ConnectSliderSettings(rings[i], i);
+        settings.ConnectCamLookSliderSettings(_camLookSlider);
+    }
+}
