@@ -135,4 +135,27 @@ public class GizmoSlider2DTests
         Approx.Equal(7f, thick.ThickWireEps);
         Approx.Equal(new Vector2(150, 150), slider.PolyCenter);
     }
+
+    [Theory]
+    [InlineData(GizmoLine2DType.Thin, GizmoFillMode2D.Border, true, false)]
+    [InlineData(GizmoLine2DType.Box, GizmoFillMode2D.Border, false, true)]
+    [InlineData(GizmoLine2DType.Box, GizmoFillMode2D.FilledAndBorder, true, true)]
+    public void AThinLineSlider2DIsAlwaysFilledAndABoxOneFollowsItsFillMode(GizmoLine2DType type, GizmoFillMode2D mode, bool fill, bool border)
+    {
+        var f = new GizmoSceneFixture();
+        var gizmo = f.Engine.CreateGizmo();
+        var slider = new GizmoLineSlider2D(gizmo, GizmoHandleId.PCamYSlider, GizmoHandleId.PCamYCap);
+        slider.LookAndFeel.LineType = type;
+        slider.LookAndFeel.FillMode = mode;
+        slider.Set2DCapVisible(false);
+        slider.StartPosition = GizmoSceneFixture.Center;
+        f.Step();
+
+        var recording = new DrawRecording();
+        Draw.Recording = recording;
+        slider.Render(f.Camera);
+        Draw.Recording = null;
+        Assert.Equal(fill, recording.Batches.Exists(b => ReferenceEquals(b.Material, GizmoSolidMaterial.Get.Material)));
+        Assert.Equal(border, recording.Batches.Exists(b => ReferenceEquals(b.Material, GizmoLineMaterial.Get.Material)));
+    }
 }
