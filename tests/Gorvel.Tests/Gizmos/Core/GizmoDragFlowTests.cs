@@ -165,6 +165,30 @@ public class GizmoDragFlowTests
         Assert.Equal(1, one.NumHandles);
     }
 
+    [Theory]
+    [InlineData(false)] // a handle without a drag session: picked, nothing more
+    [InlineData(true)]  // a session whose begin fails (its axis points along the view): attempted, not begun
+    public void A_press_without_a_session_that_can_begin_never_starts_a_drag(bool withSession)
+    {
+        var f = new GizmoSceneFixture();
+        GizmoSglAxisOffsetDrag3D? session = null;
+        if (withSession)
+        {
+            session = new GizmoSglAxisOffsetDrag3D();
+            session.SetWorkData(new GizmoSglAxisOffsetDrag3D.WorkData { Axis = Vector3.UnitZ });
+        }
+        var g = f.SphereGizmo(20, Vector3.Zero, 1f, session);
+        var log = new List<string>();
+        Subscribe(g.Gizmo, log);
+        f.Input.TouchDown(0, GizmoSceneFixture.Center);
+        f.Step();
+        var expected = new List<string> { "PreHandlePicked(20)", "PostHandlePicked(20)" };
+        if (withSession) expected.AddRange(new[] { "PreDragBeginAttempt(20)", "PostDragBeginAttempt(20)" });
+        Assert.Equal(expected, log);
+        Assert.False(g.Gizmo.IsDragged);
+        Assert.Null(f.Engine.DraggedGizmo);
+    }
+
     private sealed class HandDevice : InputDeviceBase
     {
         private bool _held, _pressed, _released, _moved;
