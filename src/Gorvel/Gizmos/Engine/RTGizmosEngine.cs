@@ -117,6 +117,17 @@ public sealed partial class RTGizmosEngine : SceneSingleton<RTGizmosEngine>, IHo
         return behaviour;
     }
 
+    public MoveGizmo CreateMoveGizmo() => CreateGizmo<MoveGizmo>();
+
+    /// <summary>A move gizmo that moves scene objects: its object transform behaviour has the position channel.</summary>
+    public ObjectTransformGizmo CreateObjectMoveGizmo()
+    {
+        var gizmo = CreateMoveGizmo().Gizmo!;
+        var transformGizmo = gizmo.AddBehaviour<ObjectTransformGizmo>();
+        transformGizmo.SetTransformChannelFlags(ObjectTransformGizmo.Channels.Position);
+        return transformGizmo;
+    }
+
     public RotationGizmo CreateRotationGizmo() => CreateGizmo<RotationGizmo>();
 
     /// <summary>A rotation gizmo that turns scene objects: its object transform behaviour has the rotation channel.</summary>
