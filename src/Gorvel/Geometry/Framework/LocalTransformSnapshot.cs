@@ -5,7 +5,8 @@ namespace Gorvel;
 
 /// <summary>
 /// What an object's transform was relative to its parent: the currency of the package's undo
-/// actions. A snapshot whose object, or whose stored parent, no longer exists is not applied.
+/// actions. Applying puts the object back under its stored parent; a snapshot whose object, or
+/// whose stored parent, no longer exists is not applied.
 /// </summary>
 public class LocalTransformSnapshot
 {
@@ -34,6 +35,8 @@ public class LocalTransformSnapshot
         {
             // Local values mean nothing without the parent they were taken under.
             if (!_parentTransform.IsAlive()) return;
+            // Moved under another parent since: back under the one it was taken under.
+            if (!ReferenceEquals(_transform.Parent, _parentTransform)) _transform.SetParent(_parentTransform, false);
             _transform.LocalPosition = _localPosition;
             _transform.LocalRotation = _localRotation;
         }

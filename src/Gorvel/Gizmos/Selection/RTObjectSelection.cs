@@ -10,7 +10,7 @@ namespace Gorvel;
 /// selection watches to restore earlier sets. Destroyed and inactive objects leave the set with a
 /// <see cref="Changed"/> event before any other component of the frame sees them.
 /// </summary>
-public sealed class RTObjectSelection : SceneSingleton<RTObjectSelection>
+public sealed partial class RTObjectSelection : SceneSingleton<RTObjectSelection>
 {
     public event ObjectSelectionManipSessionBeginHandler? ManipSessionBegin;
     public event ObjectSelectionManipSessionEndHandler? ManipSessionEnd;
@@ -63,6 +63,7 @@ public sealed class RTObjectSelection : SceneSingleton<RTObjectSelection>
     public RTObjectSelection()
     {
         Gorvel.Hotkeys.EstablishPotentialOverlaps(_hotkeys.All.Concat(_rotationHotkeys.All));
+        CreateManipSessions();
     }
 
     // ---- queries ----
@@ -105,7 +106,11 @@ public sealed class RTObjectSelection : SceneSingleton<RTObjectSelection>
         if (isEnabled == _isEnabled) return;
         _isEnabled = isEnabled;
         if (isEnabled) Enabled?.Invoke();
-        else Disabled?.Invoke();
+        else
+        {
+            EndManipSessions();
+            Disabled?.Invoke();
+        }
     }
 
     public void AddRenderIgnoreCamera(Camera camera)
@@ -136,6 +141,7 @@ public sealed class RTObjectSelection : SceneSingleton<RTObjectSelection>
 
     public void Initialize_SystemCall()
     {
+        InitializeManipSessions();
         HookUndoRedo();
     }
 
@@ -191,7 +197,12 @@ public sealed class RTObjectSelection : SceneSingleton<RTObjectSelection>
         if (!_isEnabled) return;
 
         // While a manipulation session runs, the pointer and the chords belong to it.
-        if (IsManipSessionActive) return;
+        if (!_multiSelectShape.IsVisible) UpdateManipSessions();
+        if (IsManipSessionActive)
+        {
+            UpdateDuringManipSession();
+            return;
+        }
 
         var device = RTInputDevice.Get?.Device;
         if (device is not null)
@@ -784,7 +795,13 @@ public sealed class RTObjectSelection : SceneSingleton<RTObjectSelection>
             GLRenderer.DrawRectBorder2D(rect, camera);
         }
 
-        if (!_lookAndFeel.DrawHighlight || IsManipSessionActive || _selectedObjects.Count == 0) return;
+        if (_lookAndFeel.DrawHighlight && !IsManipSessionActive && _selectedObjects.Count != 0) DrawSelectionBoxes();
+        if (isFocusCamera) RenderManipSessions(camera);
+    }
+
+    private void DrawSelectionBoxes()
+    {
+        var material = MaterialPool.Get.SimpleColor;
 
         MaterialEx.SetColor(material, _lookAndFeel.SelectionBoxBorderColor);
         MaterialEx.SetZWriteEnabled(material, false);
