@@ -171,7 +171,12 @@ public abstract class GizmoPlaneDrag3D : GizmoDragSession
     private InputDevicePlaneDragSession3D? _planeDragSession;
 
     public bool IsSnapEnabled { get => _isSnapEnabled; set => _isSnapEnabled = value; }
-    public float Sensitivity { get => _sensitivity; set => _sensitivity = MathF.Max(1e-4f, value); }
+    /// <summary>Drag amount per unit of pointer movement: at least 1e-4; a value that is not finite is refused.</summary>
+    public float Sensitivity
+    {
+        get => _sensitivity;
+        set { if (float.IsFinite(value)) _sensitivity = MathF.Max(1e-4f, value); }
+    }
     public bool CanSnap => _isSnapEnabled;
     public override bool IsActive => _planeDragSession is not null && _planeDragSession.IsActive;
 
@@ -208,7 +213,12 @@ public abstract class GizmoScreenDrag : GizmoDragSession
     private InputDeviceScreenDragSession? _screenDragSession;
 
     public bool IsSnapEnabled { get => _isSnapEnabled; set => _isSnapEnabled = value; }
-    public float Sensitivity { get => _sensitivity; set => _sensitivity = MathF.Max(1e-4f, value); }
+    /// <summary>Drag amount per unit of pointer movement: at least 1e-4; a value that is not finite is refused.</summary>
+    public float Sensitivity
+    {
+        get => _sensitivity;
+        set { if (float.IsFinite(value)) _sensitivity = MathF.Max(1e-4f, value); }
+    }
     public bool CanSnap => _isSnapEnabled;
     public override bool IsActive => _screenDragSession is not null && _screenDragSession.IsActive;
 

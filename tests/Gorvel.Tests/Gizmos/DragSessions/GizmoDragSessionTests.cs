@@ -95,6 +95,21 @@ public class GizmoDragSessionTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new GizmoSglAxisRotationDrag3D().SetWorkData(new GizmoSglAxisRotationDrag3D.WorkData { Axis = Vector3.UnitZ, SnapMode = (GizmoSnapMode)9 }));
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0.5f)]
+    [InlineData(float.PositiveInfinity, 0.5f)]
+    [InlineData(0f, 1e-4f)]
+    [InlineData(-3f, 1e-4f)]
+    public void Sensitivity_stays_finite_and_positive(float value, float expected)
+    {
+        var plane = new GizmoSglAxisOffsetDrag3D { Sensitivity = 0.5f };
+        var screen = new GizmoSglAxisRotationDrag3D { Sensitivity = 0.5f };
+        plane.Sensitivity = value;
+        screen.Sensitivity = value;
+        Assert.Equal(expected, plane.Sensitivity);
+        Assert.Equal(expected, screen.Sensitivity);
+    }
+
     [Fact]
     public void Zero_and_infinite_base_sizes_are_kept_finite()
     {
