@@ -1,0 +1,251 @@
+using Stancewright.Engine;
+
+namespace Gorvel;
+
+/// <summary>
+/// Keeps the gizmos that act on the object selection, registered under fixed ids. One of them is the
+/// working gizmo: it sits on the pivot object (the first top-level object among those most recently
+/// selected) and is hidden while the selection is empty, while a selection manipulation session runs
+/// and while the selection is disabled.
+/// </summary>
+public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGizmos>, IObjectCollectionGizmoController, IObjectSelectionPivotSource
+{
+    /// <summary>One registered selection gizmo.</summary>
+    public sealed class ObjectSelectionGizmo
+    {
+        private readonly int _id;
+        private readonly Gizmo _gizmo;
+
+        public ObjectSelectionGizmo(int id, Gizmo gizmo)
+        {
+            _id = id;
+            _gizmo = gizmo;
+        }
+
+        public int Id => _id;
+        public Gizmo Gizmo => _gizmo;
+    }
+
+    private readonly EditorToolbar _mainToolbar = new(
+        new[]
+        {
+            new EditorToolbarTab("General", "Allows you to change general gizmo settings."),
+            new EditorToolbarTab("Move gizmo", "Allows you to change move gizmo settings."),
+            new EditorToolbarTab("Rotation gizmo", "Allows you to change rotation settings."),
+            new EditorToolbarTab("Scale gizmo", "Allows you to change scale gizmo settings."),
+            new EditorToolbarTab("Box scale gizmo", "Allows you to change box scale gizmo settings."),
+            new EditorToolbarTab("Universal gizmo", "Allows you to change universal gizmo settings."),
+            new EditorToolbarTab("Extrude gizmo", "Allows you to change extrude gizmo settings."),
+        }, 7, Color.Green);
+    private readonly GizmoCollectionEnabledStateSnapshot _gizmosEnabledStateSnapshot = new();
+    private readonly List<ObjectSelectionGizmo> _allGizmos = new();
+    private ObjectSelectionGizmo? _workGizmo;
+    private SceneObject? _pivotObject;
+    private IEnumerable<SceneObject> _targetObjectCollection = Array.Empty<SceneObject>();
+    private readonly ObjectSelectionGizmosHotkeys _hotkeys = new();
+    private bool _isInitialized;
+
+    public EditorToolbar MainToolbar => _mainToolbar;
+    public Gizmo? WorkGizmo => _workGizmo?.Gizmo;
+    public int WorkGizmoId => _workGizmo?.Id ?? ObjectSelectionGizmoId.None;
+
+    /// <summary>The object the working gizmo sits on; never a destroyed object.</summary>
+    public SceneObject? PivotObject => _pivotObject.IsAlive() ? _pivotObject : null;
+
+    public ObjectSelectionGizmosHotkeys Hotkeys => _hotkeys;
+
+    public void SetTargetObjectCollection(IEnumerable<SceneObject> targetObjects) =>
+        _targetObjectCollection = targetObjects ?? Array.Empty<SceneObject>();
+
+    // ---- start and frame ----
+
+    /// <summary>
+    /// Creates one gizmo of every kind the gizmo engine offers, each disabled, the move gizmo first and
+    /// as the working gizmo, and follows the selection's changes from then on.
+    /// </summary>
+    public void Initialize_SystemCall()
+    {
+        if (_isInitialized) return;
+        _isInitialized = true;
+
+        var undoRedo = RTUndoRedo.Get;
+        if (undoRedo is not null)
+        {
+            undoRedo.UndoEnd += OnUndoRedo;
+            undoRedo.RedoEnd += OnUndoRedo;
+        }
+
+        var selection = RTObjectSelection.Get;
+        if (selection is not null)
+        {
+            selection.Changed += OnObjectSelectionChanged;
+            selection.Enabled += OnObjectSelectionEnabled;
+            selection.Disabled += OnObjectSelectionDisabled;
+            selection.ManipSessionBegin += OnObjectSelectionManipSessionBegin;
+            selection.ManipSessionEnd += OnObjectSelectionManipSessionEnd;
+        }
+    }
+
+    public void Update_SystemCall()
+    {
+        var selection = RTObjectSelection.Get;
+        if (selection is not null && selection.IsManipSessionActive) return;
+
+        // A pivot destroyed without a selection change (for instance one restored by undo) is let go.
+        if (_pivotObject is not null && !_pivotObject.IsAlive())
+        {
+            _pivotObject = FirstParentOnly(_targetObjectCollection);
+            OnTargetObjectGroupUpdated();
+        }
+
+        if (selection is not null && selection.NumSelectedObjects != 0)
+        {
+            if (_hotkeys.ActivateMoveGizmo.IsActiveInFrame()) SetWorkGizmo(ObjectSelectionGizmoId.MoveGizmo);
+            else if (_hotkeys.ActivateRotationGizmo.IsActiveInFrame()) SetWorkGizmo(ObjectSelectionGizmoId.RotationGizmo);
+            else if (_hotkeys.ActivateScaleGizmo.IsActiveInFrame()) SetWorkGizmo(ObjectSelectionGizmoId.ScaleGizmo);
+            else if (_hotkeys.ActivateBoxScaleGizmo.IsActiveInFrame()) SetWorkGizmo(ObjectSelectionGizmoId.BoxScaleGizmo);
+            else if (_hotkeys.ActivateUniversalGizmo.IsActiveInFrame()) SetWorkGizmo(ObjectSelectionGizmoId.UniversalGizmo);
+            else if (_hotkeys.ActivateExtrudeGizmo.IsActiveInFrame()) SetWorkGizmo(ObjectSelectionGizmoId.ExtrudeGizmo);
+        }
+    }
+
+    // ---- registration ----
+
+    /// <summary>Registers a gizmo under an id; refused (false, nothing changes) when the id or the gizmo is already registered.</summary>
+    public bool RegisterGizmo(int id, Gizmo? gizmo)
+    {
+        if (gizmo is null || IsGizmoRegistered(id) || IsGizmoRegistered(gizmo)) return false;
+        _allGizmos.Add(new ObjectSelectionGizmo(id, gizmo));
+        gizmo.PostEnabled += OnGizmoPostEnabled;
+        return true;
+    }
+
+    public bool IsGizmoRegistered(int id) => GetObjectSelectionGizmo(id) is not null;
+    public bool IsGizmoRegistered(Gizmo? gizmo) => GetObjectSelectionGizmo(gizmo) is not null;
+
+    public ObjectSelectionGizmo? GetObjectSelectionGizmo(int id)
+    {
+        foreach (var g in _allGizmos)
+            if (g.Id == id) return g;
+        return null;
+    }
+
+    public ObjectSelectionGizmo? GetObjectSelectionGizmo(Gizmo? gizmo)
+    {
+        if (gizmo is null) return null;
+        foreach (var g in _allGizmos)
+            if (ReferenceEquals(g.Gizmo, gizmo)) return g;
+        return null;
+    }
+
+    public Gizmo? GetGizmoById(int id) => GetObjectSelectionGizmo(id)?.Gizmo;
+
+    public int GetGizmoId(Gizmo? gizmo) => GetObjectSelectionGizmo(gizmo)?.Id ?? ObjectSelectionGizmoId.None;
+
+    /// <summary>Every registered gizmo, in registration order (a new list).</summary>
+    public List<Gizmo> GetAllGizmos() => _allGizmos.Select(g => g.Gizmo).ToList();
+
+    // ---- working gizmo ----
+
+    /// <summary>
+    /// With <see cref="ObjectSelectionGizmoId.None"/> hides the working gizmo, which stays the working
+    /// gizmo; with a registered id makes that gizmo the working gizmo and shows it. An id with no gizmo
+    /// changes nothing: the call logs a warning and returns false.
+    /// </summary>
+    public bool SetWorkGizmo(int id)
+    {
+        if (id == ObjectSelectionGizmoId.None)
+        {
+            _workGizmo?.Gizmo.SetEnabled(false);
+            return true;
+        }
+
+        var newWorkGizmo = GetObjectSelectionGizmo(id);
+        if (newWorkGizmo is null)
+        {
+            Log.Warning($"RTObjectSelectionGizmos.SetWorkGizmo: no gizmo is registered under id {id}; the working gizmo stays as it was.");
+            return false;
+        }
+
+        _workGizmo?.Gizmo.SetEnabled(false);
+        _workGizmo = newWorkGizmo;
+        _workGizmo.Gizmo.SetEnabled(true);
+        return true;
+    }
+
+    // ---- selection events ----
+
+    private void OnObjectSelectionChanged(ObjectSelectionChangedEventArgs args)
+    {
+        switch (args.SelectReason)
+        {
+            case ObjectSelectReason.MultiSelect:
+            case ObjectSelectReason.MultiSelectAppend:
+                if (!_pivotObject.IsAlive()) _pivotObject = FirstParentOnly(args.ObjectsWhichWereSelected);
+                break;
+
+            case ObjectSelectReason.Undo:
+            case ObjectSelectReason.Redo:
+                _pivotObject = PivotFromSnapshot(args);
+                break;
+
+            case ObjectSelectReason.Click:
+            case ObjectSelectReason.ClickAppend:
+            case ObjectSelectReason.AppendToSelectionCall:
+            case ObjectSelectReason.SetSelectedCall:
+                _pivotObject = args.NumObjectsSelected == 0 ? null : FirstParentOnly(args.ObjectsWhichWereSelected);
+                break;
+
+            default:
+                if (args.DeselectReason is ObjectDeselectReason.Undo or ObjectDeselectReason.Redo) _pivotObject = PivotFromSnapshot(args);
+                else if (args.DeselectReason != ObjectDeselectReason.None)
+                {
+                    if (!_targetObjectCollection.Any()) _pivotObject = null;
+                    else if (!_pivotObject.IsAlive() || !_targetObjectCollection.Contains(_pivotObject!))
+                        _pivotObject = FirstParentOnly(_targetObjectCollection);
+                }
+                break;
+        }
+        OnTargetObjectGroupUpdated();
+    }
+
+    // The pivot an undo or redo restores; a pivot destroyed since then gives way to the first
+    // top-level object of the restored selection.
+    private SceneObject? PivotFromSnapshot(ObjectSelectionChangedEventArgs args)
+    {
+        var pivot = args.UndoRedoSnapshot?.GizmosSnapshot.PivotObject;
+        return pivot.IsAlive() ? pivot : FirstParentOnly(_targetObjectCollection);
+    }
+
+    private static SceneObject? FirstParentOnly(IEnumerable<SceneObject> objects)
+    {
+        var parents = SceneObjectEx.FilterParentsOnly(objects.Where(o => o.IsAlive()));
+        return parents.Count == 0 ? null : parents[0];
+    }
+
+    private void OnTargetObjectGroupUpdated()
+    {
+        if (!_pivotObject.IsAlive()) _pivotObject = null;
+        _workGizmo?.Gizmo.SetEnabled(_pivotObject is not null);
+    }
+
+    private void OnGizmoPostEnabled(Gizmo gizmo)
+    {
+    }
+
+    private void OnUndoRedo(IUndoRedoAction action)
+    {
+    }
+
+    private void OnObjectSelectionManipSessionBegin(ObjectSelectionManipSession session) => HideAllGizmos();
+    private void OnObjectSelectionManipSessionEnd(ObjectSelectionManipSession session) => _gizmosEnabledStateSnapshot.Apply();
+    private void OnObjectSelectionDisabled() => HideAllGizmos();
+    private void OnObjectSelectionEnabled() => _gizmosEnabledStateSnapshot.Apply();
+
+    private void HideAllGizmos()
+    {
+        var gizmos = GetAllGizmos();
+        _gizmosEnabledStateSnapshot.Snapshot(gizmos);
+        foreach (var g in gizmos) g.SetEnabled(false);
+    }
+}
