@@ -139,6 +139,19 @@ public sealed partial class RTGizmosEngine : SceneSingleton<RTGizmosEngine>, IHo
         return transformGizmo;
     }
 
+    public ScaleGizmo CreateScaleGizmo() => CreateGizmo<ScaleGizmo>();
+
+    /// <summary>A scale gizmo that scales scene objects along their own axes: scale channel, local space made permanent.</summary>
+    public ObjectTransformGizmo CreateObjectScaleGizmo()
+    {
+        var gizmo = CreateScaleGizmo().Gizmo!;
+        var transformGizmo = gizmo.AddBehaviour<ObjectTransformGizmo>();
+        transformGizmo.SetTransformChannelFlags(ObjectTransformGizmo.Channels.Scale);
+        transformGizmo.SetTransformSpace(GizmoSpace.Local);
+        transformGizmo.MakeTransformSpacePermanent();
+        return transformGizmo;
+    }
+
     /// <summary>The registered gizmos, in registration order (a copy).</summary>
     public List<Gizmo> GetGizmos() => new(_gizmos);
 
