@@ -43,6 +43,20 @@ public sealed class SceneGizmo : GizmoBehaviour, ISceneGizmo
         return _axesHandles[axisSign == AxisSign.Positive ? axisIndex : axisIndex + 3];
     }
 
+    /// <summary>
+    /// A cap is hovered only through the gizmo's own corner: a cap drawn partly outside it is clipped
+    /// there, and the clipped part must not take taps meant for the scene.
+    /// </summary>
+    internal void VetoHoverOutsideViewport(int handleId, Gizmo ownerGizmo, GizmoHandleHoverData hoverData, YesNoAnswer answer)
+    {
+        var camera = GizmoCamera;
+        var device = RTInputDevice.Get?.Device;
+        if (!camera.IsAlive() || device is null) return;
+        var p = device.GetPositionYAxisUp();
+        var r = camera.PixelRect;
+        if (p.X < r.xMin || p.X > r.xMax || p.Y < r.yMin || p.Y > r.yMax) answer.No();
+    }
+
     public override void OnAttached()
     {
         var gizmo = OwnerGizmo;

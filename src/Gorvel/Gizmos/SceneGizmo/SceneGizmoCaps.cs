@@ -14,6 +14,7 @@ public abstract class SceneGizmoCap
         _sceneGizmo = sceneGizmo ?? throw new ArgumentNullException(nameof(sceneGizmo));
         var gizmo = sceneGizmo.Gizmo ?? throw new InvalidOperationException("A scene gizmo cap needs a scene gizmo attached to a gizmo.");
         _cap = new GizmoCap3D(gizmo, handleId);
+        _cap.Handle.CanHover += sceneGizmo.VetoHoverOutsideViewport;
     }
 
     public int HandleId => _cap.HandleId;

@@ -168,6 +168,22 @@ public class SceneGizmoTests
     }
 
     [Fact]
+    public void A_cone_clipped_by_the_corner_takes_no_tap_outside_it()
+    {
+        var f = new SceneGizmoFixture();
+        f.SceneGizmo.LookAndFeel.GetAxisCapLookAndFeel(0, AxisSign.Positive).ConeHeight = 6f; // pokes out to the right
+        f.Base.Step();
+        var r = f.GizmoCamera.PixelRect;
+        var inside = new Vector2(r.xMax - 3, f.CenterTapPoint.Y);
+        var outside = new Vector2(r.xMax + 8, f.CenterTapPoint.Y);
+
+        f.TapAndSettle(outside);
+        Assert.True(Stancewright.Engine.MathEx.SameRotation(Quaternion.Identity, f.Camera.Transform.Rotation));
+        f.TapAndSettle(inside);
+        Assert.True(Vector3.Distance(-Vector3.UnitX, f.Camera.Transform.Forward) < 1e-3f);
+    }
+
+    [Fact]
     public void Scene_gizmo_wins_hover_over_a_gizmo_in_front_of_it()
     {
         var f = new SceneGizmoFixture();
