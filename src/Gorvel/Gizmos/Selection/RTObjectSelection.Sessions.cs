@@ -11,16 +11,32 @@ public sealed partial class RTObjectSelection
     private readonly ObjectGrabLookAndFeel _grabLookAndFeel = new();
     private readonly ObjectGrabHotkeys _grabHotkeys = new();
 
+    private ObjectGridSnapSession _gridSnapSession = null!;
+    private readonly ObjectGridSnapLookAndFeel _gridSnapLookAndFeel = new();
+    private readonly ObjectGridSnapHotkeys _gridSnapHotkeys = new();
+    private Object2ObjectSnapSession _object2ObjectSnapSession = null!;
+    private readonly Object2ObjectSnapSettings _object2ObjectSnapSettings = new();
+    private readonly Object2ObjectSnapHotkeys _object2ObjectSnapHotkeys = new();
+
     public ObjectGrabSettings GrabSettings => _grabSettings;
     public ObjectGrabHotkeys GrabHotkeys => _grabHotkeys;
     public ObjectGrabLookAndFeel GrabLookAndFeel => _grabLookAndFeel;
 
-    /// <summary>The grab session the selection drives.</summary>
+    public ObjectGridSnapLookAndFeel GridSnapLookAndFeel => _gridSnapLookAndFeel;
+    public ObjectGridSnapHotkeys GridSnapHotkeys => _gridSnapHotkeys;
+    public Object2ObjectSnapSettings Object2ObjectSnapSettings => _object2ObjectSnapSettings;
+    public Object2ObjectSnapHotkeys Object2ObjectSnapHotkeys => _object2ObjectSnapHotkeys;
+
+    /// <summary>The sessions the selection drives.</summary>
     public DeviceObjectGrabSession GrabSession => _grabSession;
+    public ObjectGridSnapSession GridSnapSession => _gridSnapSession;
+    public Object2ObjectSnapSession Object2ObjectSnapSession => _object2ObjectSnapSession;
 
     private void CreateManipSessions()
     {
         _grabSession = new DeviceObjectGrabSession();
+        _gridSnapSession = new ObjectGridSnapSession();
+        _object2ObjectSnapSession = new Object2ObjectSnapSession();
     }
 
     private bool _manipSessionsInitialized;
@@ -35,13 +51,24 @@ public sealed partial class RTObjectSelection
         _grabSession.SharedLookAndFeel = _grabLookAndFeel;
         _grabSession.SessionBegin += () => OnManipSessionBegin(ObjectSelectionManipSession.Grab);
         _grabSession.SessionEnd += () => OnManipSessionEnd(ObjectSelectionManipSession.Grab);
+        _gridSnapSession.SharedHotkeys = _gridSnapHotkeys;
+        _gridSnapSession.SharedLookAndFeel = _gridSnapLookAndFeel;
+        _gridSnapSession.SessionBegin += () => OnManipSessionBegin(ObjectSelectionManipSession.GridSnap);
+        _gridSnapSession.SessionEnd += () => OnManipSessionEnd(ObjectSelectionManipSession.GridSnap);
+        _object2ObjectSnapSession.SharedSettings = _object2ObjectSnapSettings;
+        _object2ObjectSnapSession.SharedHotkeys = _object2ObjectSnapHotkeys;
+        _object2ObjectSnapSession.SessionBegin += () => OnManipSessionBegin(ObjectSelectionManipSession.Object2ObjectSnap);
+        _object2ObjectSnapSession.SessionEnd += () => OnManipSessionEnd(ObjectSelectionManipSession.Object2ObjectSnap);
     }
 
     private void UpdateManipSessions()
     {
-        var session = _activeManipSession;
-        if (session is ObjectSelectionManipSession.None or ObjectSelectionManipSession.Grab)
+        if (_activeManipSession is ObjectSelectionManipSession.None or ObjectSelectionManipSession.Grab)
             _grabSession.Update(SelectedObjects);
+        if (_activeManipSession is ObjectSelectionManipSession.None or ObjectSelectionManipSession.GridSnap)
+            _gridSnapSession.Update(SelectedObjects);
+        if (_activeManipSession is ObjectSelectionManipSession.None or ObjectSelectionManipSession.Object2ObjectSnap)
+            _object2ObjectSnapSession.Update(SelectedObjects);
     }
 
     /// <summary>A press ends a grab or an object-to-object snap; otherwise only the rotation chords act.</summary>
@@ -50,7 +77,9 @@ public sealed partial class RTObjectSelection
         var device = RTInputDevice.Get?.Device;
         if (device is not null && device.WasButtonPressedInCurrentFrame(_objectPickDeviceBtnIndex))
         {
+            // The grid snap drags with the pick button held, so a press never ends it.
             if (_activeManipSession == ObjectSelectionManipSession.Grab) _grabSession.End();
+            else if (_activeManipSession == ObjectSelectionManipSession.Object2ObjectSnap) _object2ObjectSnapSession.End();
             return;
         }
 
@@ -71,11 +100,14 @@ public sealed partial class RTObjectSelection
     /// <summary>Disabling the selection ends every session.</summary>
     private void EndManipSessions()
     {
+        _gridSnapSession.End();
         _grabSession.End();
+        _object2ObjectSnapSession.End();
     }
 
     private void RenderManipSessions(Camera camera)
     {
         _grabSession.Render(camera);
+        _gridSnapSession.Render(camera);
     }
 }
