@@ -37,7 +37,12 @@ public class SceneGizmoWindowTests : IClassFixture<GorvelWindowFixture>, IDispos
     }
 
     [WindowFact]
-    public void The_drawn_scene_gizmo_shows_its_cones_in_the_corner_over_the_scene()
+    public void The_drawn_scene_gizmo_shows_its_cones_in_the_corner_over_the_scene() => DrawAndCheck(orthographic: false);
+
+    [WindowFact]
+    public void The_drawn_scene_gizmo_fits_its_corner_in_an_orthographic_view() => DrawAndCheck(orthographic: true);
+
+    private void DrawAndCheck(bool orthographic)
     {
         var renderer = _fixture.Renderer;
         var f = new SceneGizmoFixture();
@@ -48,6 +53,7 @@ public class SceneGizmoWindowTests : IClassFixture<GorvelWindowFixture>, IDispos
         f.Camera.Transform.Rotation = Stancewright.Engine.MathEx.LookRotation(-f.Camera.Transform.Position, Vector3.UnitY);
         f.Camera.BackgroundColor = Color.Black;
         f.Camera.TargetTexture = target;
+        f.Camera.Orthographic = orthographic;
         f.GizmoCamera.TargetTexture = target;
         new SceneObject("Drawing").AddComponent<GizmoDrawing>();
         f.Base.Step(10);
@@ -56,7 +62,7 @@ public class SceneGizmoWindowTests : IClassFixture<GorvelWindowFixture>, IDispos
         f.Camera.Render();
         f.GizmoCamera.Render();
         var img = target.ReadPixels();
-        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "scene-gizmo.png"), img.EncodePng());
+        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), orthographic ? "scene-gizmo-ortho.png" : "scene-gizmo.png"), img.EncodePng());
         Assert.True(_errors.Count == 0, string.Join("\n", _errors));
 
         var viewport = f.GizmoCamera.PixelRect;
@@ -81,5 +87,8 @@ public class SceneGizmoWindowTests : IClassFixture<GorvelWindowFixture>, IDispos
         Assert.True(centre.r > 0.3f && MathF.Abs(centre.r - centre.g) < 0.15f && MathF.Abs(centre.g - centre.b) < 0.15f, $"centre {centre}");
         Assert.True(Like(At(new Vector2(W / 2f, H / 2f)), Color.Black));
         Assert.True(Like(At(new Vector2(viewport.xMin - 10, viewport.Center.Y)), Color.Black));
+        // Nothing of the gizmo spills over the corner's edges.
+        for (int x = (int)viewport.xMin - 3; x < viewport.xMax + 3; x++)
+            Assert.True(Like(At(new Vector2(x, viewport.yMin - 2)), Color.Black), $"below the corner at x {x}");
     }
 }
