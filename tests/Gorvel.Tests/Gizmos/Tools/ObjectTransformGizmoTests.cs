@@ -60,6 +60,32 @@ public class ObjectTransformGizmoTests
         Assert.True(other.Transform.Position.X > otherBefore.X + 0.05f);
     }
 
+    [Fact]
+    public void ASelectedParentAndItsSelectedChildMoveOnceAndBothAreRestoredByUndo()
+    {
+        var f = new ToolGizmoFixture();
+        var t = f.Gizmos.Engine.CreateObjectMoveGizmo();
+        f.Selection.SetSelectedObjects(new List<SceneObject> { f.Joint, f.Parent }, false);
+        f.Attach(t);
+        Assert.Equal(new[] { f.Parent }, t.GetTransformableParentObjects());
+        var move = t.Gizmo!.GetFirstBehaviourOfType<MoveGizmo>()!;
+        var parentBefore = f.Parent.Transform.Position;
+        var jointBefore = f.Joint.Transform.Position;
+        var jointLocalBefore = f.Joint.Transform.LocalPosition;
+
+        f.Drag(ArrowGrab(f, move, 0), new Vector2(30, 0));
+        var offset = f.Parent.Transform.Position - parentBefore;
+        Assert.True(offset.X > 0.05f);
+        Approx.Equal(jointBefore + offset, f.Joint.Transform.Position, 1e-4f);
+        Approx.Equal(jointLocalBefore, f.Joint.Transform.LocalPosition, 1e-4f);
+
+        // Undo puts back every snapshot taken at drag begin, the child's too.
+        f.Joint.Transform.LocalPosition += new Vector3(0, 0, 1);
+        f.UndoRedo.Undo();
+        Approx.Equal(parentBefore, f.Parent.Transform.Position);
+        Approx.Equal(jointLocalBefore, f.Joint.Transform.LocalPosition);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(float.NaN, 1f, 1f)]

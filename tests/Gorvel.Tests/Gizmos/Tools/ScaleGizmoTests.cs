@@ -32,6 +32,9 @@ public class ScaleGizmoTests
     {
         var (f, t, scale) = Setup();
         Assert.Equal(GizmoSpace.Local, t.TransformSpace);
+        t.SetTransformSpace(GizmoSpace.Global); // permanent: no effect
+        Assert.Equal(GizmoSpace.Local, t.TransformSpace);
+        Assert.Equal(ObjectTransformGizmo.Channels.Scale, t.TransformChannelFlags);
         var arm = scale.GetSlider(axis, AxisSign.Positive);
         var ownAxis = axis == 0 ? f.Joint.Transform.Right : f.Joint.Transform.Up;
         Approx.Equal(ownAxis, arm.Direction, 1e-4f);
