@@ -89,6 +89,9 @@ public sealed class DeviceObjectGrabSession
         TransformAxis.NegativeY, TransformAxis.PositiveZ, TransformAxis.NegativeZ,
     };
     private List<LocalTransformSnapshot> _preTargetTransformSnapshots = new();
+    // False until a surface was found under the pointer in this grab: anchor vectors measured from
+    // no anchor at all would throw the objects across the scene on the first surface found.
+    private bool _hasAnchor;
 
     public bool IsActive => _state != State.Inactive;
     public State GrabState => _state;
@@ -129,7 +132,15 @@ public sealed class DeviceObjectGrabSession
         _state = ChooseState(hotkeys);
         if (_state != previous) OnStateChanged(previous, device);
 
-        if (_state != State.ActiveScale && _state != State.ActiveOffsetFromAnchor && !IdentifyGrabSurface()) return;
+        if (_state != State.ActiveScale && _state != State.ActiveOffsetFromAnchor)
+        {
+            if (!IdentifyGrabSurface()) return;
+            if (!_hasAnchor)
+            {
+                _hasAnchor = true;
+                CalculateAnchorVectors();
+            }
+        }
 
         if (IsAnchorState(previous) != IsAnchorState(_state)) CalculateAnchorVectors();
         if (_state == State.ActiveSnapToSurface && hotkeys.NextAlignmentAxis.IsActiveInFrame())
@@ -219,7 +230,7 @@ public sealed class DeviceObjectGrabSession
         _grabTargets.Clear();
         _grabTargets.AddRange(grabTargets);
 
-        IdentifyGrabSurface();
+        _hasAnchor = IdentifyGrabSurface();
         CalculateAnchorVectors();
         _state = State.ActiveSnapToSurface;
         _preTargetTransformSnapshots = LocalTransformSnapshot.GetSnapshotCollection(_targetParents);

@@ -76,6 +76,24 @@ public class GrabSessionTests
     }
 
     [Fact]
+    public void A_grab_begun_off_every_surface_keeps_the_objects_in_place_until_a_surface_is_found()
+    {
+        var f = new SessionSceneFixture();
+        var cube = f.Cube("Cube", 6, 5);
+        f.Selection.GrabSettings.SurfaceFlags = ObjectGrabSurfaceFlags.Mesh;
+        f.Select(cube);
+        f.PointAt(new Vector3(1, 0, 1));
+        f.Tap(Key.C);
+        Stancewright.Testing.Approx.Equal(new Vector3(6, 0.5f, 5), cube.Transform.Position);
+
+        f.Selection.GrabSettings.SurfaceFlags = ObjectGrabSurfaceFlags.Grid;
+        f.PointAt(new Vector3(2, 0, 1));
+        Stancewright.Testing.Approx.Equal(new Vector3(6, 0.5f, 5), cube.Transform.Position, 1e-3f);
+        f.PointAt(new Vector3(3, 0, 1));
+        Stancewright.Testing.Approx.Equal(new Vector3(7, 0.5f, 5), cube.Transform.Position, 1e-3f);
+    }
+
+    [Fact]
     public void Starting_a_grab_with_nothing_selected_starts_no_session_and_records_nothing()
     {
         var f = new SessionSceneFixture();
