@@ -39,6 +39,52 @@ public class SceneGizmoWindowTests : IClassFixture<GorvelWindowFixture>, IDispos
     [WindowFact]
     public void The_drawn_scene_gizmo_shows_its_cones_in_the_corner_over_the_scene() => DrawAndCheck(orthographic: false);
 
+    /// <summary>Runs the gizmos' GUI drawing after one camera's drawing.</summary>
+    private sealed class GuiDrawing : Component
+    {
+        public Camera? GuiCamera;
+
+        protected override void OnRenderCamera(Camera camera)
+        {
+            if (ReferenceEquals(camera, GuiCamera)) RTGizmosEngine.Get?.OnGUI_SystemCall();
+        }
+    }
+
+    [WindowFact]
+    public void The_visible_projection_label_is_drawn_under_the_corner()
+    {
+        var renderer = _fixture.Renderer;
+        var f = new SceneGizmoFixture();
+        Runtime.Renderer = renderer;
+        Graphics.Device = renderer;
+        var target = new RenderTexture(W, H);
+        f.Camera.BackgroundColor = Color.Black;
+        f.Camera.TargetTexture = target;
+        f.GizmoCamera.TargetTexture = target;
+        f.SceneGizmo.LookAndFeel.IsCamPrjSwitchLabelVisible = true;
+        f.SceneGizmo.LookAndFeel.CamPrjSwitchLabelTint = Color.White;
+        new SceneObject("Drawing").AddComponent<GizmoDrawing>();
+        new SceneObject("Gui").AddComponent<GuiDrawing>().GuiCamera = f.Camera; // a full-target viewport, as a GUI pass has
+        f.Base.Step(3);
+        Runtime.Step(0f);
+
+        f.Camera.Render();
+        f.GizmoCamera.Render();
+        var img = target.ReadPixels();
+        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "scene-gizmo-label.png"), img.EncodePng());
+        Assert.True(_errors.Count == 0, string.Join("\n", _errors));
+
+        var quad = f.SceneGizmo.CamPrjSwitchLabel!.LabelQuad;
+        int lit = 0;
+        for (int y = (int)(quad.Center.Y - quad.Height / 2); y < quad.Center.Y + quad.Height / 2; y++)
+            for (int x = (int)(quad.Center.X - quad.Width / 2); x < quad.Center.X + quad.Width / 2; x++)
+            {
+                var c = img.GetPixel(Math.Clamp(x, 0, W - 1), Math.Clamp(H - 1 - y, 0, H - 1));
+                if (c.r + c.g + c.b > 1.5f) lit++;
+            }
+        Assert.True(lit > 10, $"label pixels lit: {lit}");
+    }
+
     [WindowFact]
     public void The_drawn_scene_gizmo_fits_its_corner_in_an_orthographic_view() => DrawAndCheck(orthographic: true);
 
