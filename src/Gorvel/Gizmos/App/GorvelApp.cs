@@ -37,7 +37,12 @@ public sealed class GorvelApp : SceneSingleton<GorvelApp>, IGorvelApplication
         SceneGrid.Initialize_SystemCall();
         GizmosEngine.CanDoHoverUpdate += OnCanDoGizmoHoverUpdate;
         var targetCamera = FocusCamera.TargetCamera;
-        if (targetCamera is not null) GizmosEngine.AddRenderCamera(targetCamera);
+        if (targetCamera is not null)
+        {
+            // Created with its drawing off: the view has no visible orientation gizmo.
+            GizmosEngine.CreateSceneGizmo(targetCamera);
+            GizmosEngine.AddRenderCamera(targetCamera);
+        }
 
         var selection = RTObjectSelection.Get;
         if (selection is not null)

@@ -53,5 +53,10 @@ public static class GorvelSetup
         // the app's own touch selection, which puts them into the selection by code.
         selection.Settings.SetObjectTypeSelectable(SceneObjectTypeHelper.AllCombined, false);
         selection.Settings.SelectableLayers = 0;
+
+        // Rings drawn as a torus and arrows as cylinders, so that the app's thickness and radius
+        // settings change what the user sees and grabs.
+        selectionGizmos.RotationGizmoLookAndFeel3D.SetAxisBorderType(GizmoCircle3DBorderType.Torus);
+        selectionGizmos.MoveGizmoLookAndFeel3D.SetSliderLineType(GizmoLine3DType.Cylinder);
     }
 }

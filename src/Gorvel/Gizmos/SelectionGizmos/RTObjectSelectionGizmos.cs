@@ -15,15 +15,19 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     {
         private readonly int _id;
         private readonly Gizmo _gizmo;
+        private readonly ObjectTransformGizmo? _transformGizmo;
 
         public ObjectSelectionGizmo(int id, Gizmo gizmo)
         {
             _id = id;
             _gizmo = gizmo;
+            _transformGizmo = gizmo.GetFirstBehaviourOfType<ObjectTransformGizmo>();
         }
 
         public int Id => _id;
         public Gizmo Gizmo => _gizmo;
+        public ObjectTransformGizmo? TransformGizmo => _transformGizmo;
+        public bool IsTransformGizmo => _transformGizmo is not null;
     }
 
     private readonly EditorToolbar _mainToolbar = new(
@@ -39,10 +43,26 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
         }, 7, Color.Green);
     private readonly GizmoCollectionEnabledStateSnapshot _gizmosEnabledStateSnapshot = new();
     private readonly List<ObjectSelectionGizmo> _allGizmos = new();
+    private readonly List<ObjectTransformGizmo> _objectTransformGizmos = new();
     private ObjectSelectionGizmo? _workGizmo;
+    private GizmoSpace _transformSpace = GizmoSpace.Global;
     private SceneObject? _pivotObject;
     private IEnumerable<SceneObject> _targetObjectCollection = Array.Empty<SceneObject>();
     private readonly ObjectSelectionGizmosHotkeys _hotkeys = new();
+
+    // Shared by reference with every registered gizmo of the matching kind: a change made here (as
+    // the app does for sizes and the rotation sensitivity) reaches those gizmos at their next use.
+    private readonly MoveGizmoSettings2D _moveGizmoSettings2D = new();
+    private readonly MoveGizmoSettings3D _moveGizmoSettings3D = new();
+    private readonly MoveGizmoLookAndFeel2D _moveGizmoLookAndFeel2D = new();
+    private readonly MoveGizmoLookAndFeel3D _moveGizmoLookAndFeel3D = new();
+    private readonly MoveGizmoHotkeys _moveGizmoHotkeys = new();
+    private readonly ObjectTransformGizmoSettings _objectMoveGizmoSettings = new();
+    private readonly RotationGizmoSettings3D _rotationGizmoSettings3D = new();
+    private readonly RotationGizmoLookAndFeel3D _rotationGizmoLookAndFeel3D = new();
+    private readonly RotationGizmoHotkeys _rotationGizmoHotkeys = new();
+    private readonly ObjectTransformGizmoSettings _objectRotationGizmoSettings = new();
+
     private bool _isInitialized;
 
     public EditorToolbar MainToolbar => _mainToolbar;
@@ -53,9 +73,29 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     public SceneObject? PivotObject => _pivotObject.IsAlive() ? _pivotObject : null;
 
     public ObjectSelectionGizmosHotkeys Hotkeys => _hotkeys;
+    public GizmoSpace TransformSpace => _transformSpace;
 
-    public void SetTargetObjectCollection(IEnumerable<SceneObject> targetObjects) =>
+    public MoveGizmoSettings2D MoveGizmoSettings2D => _moveGizmoSettings2D;
+    public MoveGizmoSettings3D MoveGizmoSettings3D => _moveGizmoSettings3D;
+    public MoveGizmoLookAndFeel2D MoveGizmoLookAndFeel2D => _moveGizmoLookAndFeel2D;
+    public MoveGizmoLookAndFeel3D MoveGizmoLookAndFeel3D => _moveGizmoLookAndFeel3D;
+    public MoveGizmoHotkeys MoveGizmoHotkeys => _moveGizmoHotkeys;
+    public ObjectTransformGizmoSettings ObjectMoveGizmoSettings => _objectMoveGizmoSettings;
+    public RotationGizmoSettings3D RotationGizmoSettings3D => _rotationGizmoSettings3D;
+    public RotationGizmoLookAndFeel3D RotationGizmoLookAndFeel3D => _rotationGizmoLookAndFeel3D;
+    public RotationGizmoHotkeys RotationGizmoHotkeys => _rotationGizmoHotkeys;
+    public ObjectTransformGizmoSettings ObjectRotationGizmoSettings => _objectRotationGizmoSettings;
+
+    /// <summary>Stores the selection's live list; gizmos already registered work on it from now on too.</summary>
+    public void SetTargetObjectCollection(IEnumerable<SceneObject> targetObjects)
+    {
         _targetObjectCollection = targetObjects ?? Array.Empty<SceneObject>();
+        foreach (var g in _allGizmos)
+        {
+            g.TransformGizmo?.SetTargetObjects(_targetObjectCollection);
+            g.Gizmo.GetFirstBehaviourOfType<MoveGizmo>()?.SetVertexSnapTargetObjects(_targetObjectCollection);
+        }
+    }
 
     // ---- start and frame ----
 
@@ -67,6 +107,14 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     {
         if (_isInitialized) return;
         _isInitialized = true;
+
+        var engine = RTGizmosEngine.Get;
+        if (engine is not null)
+        {
+            RegisterCreated(ObjectSelectionGizmoId.MoveGizmo, engine.CreateObjectMoveGizmo().Gizmo);
+            _workGizmo = GetObjectSelectionGizmo(ObjectSelectionGizmoId.MoveGizmo);
+            RegisterCreated(ObjectSelectionGizmoId.RotationGizmo, engine.CreateObjectRotationGizmo().Gizmo);
+        }
 
         var undoRedo = RTUndoRedo.Get;
         if (undoRedo is not null)
@@ -83,7 +131,17 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
             selection.Disabled += OnObjectSelectionDisabled;
             selection.ManipSessionBegin += OnObjectSelectionManipSessionBegin;
             selection.ManipSessionEnd += OnObjectSelectionManipSessionEnd;
+            selection.Rotated += OnObjectSelectionRotated;
         }
+
+        SetTransformSpace(GizmoSpace.Local);
+        SetTransformPivot(GizmoObjectTransformPivot.ObjectGroupCenter);
+    }
+
+    private void RegisterCreated(int id, Gizmo? gizmo)
+    {
+        if (gizmo is null || !RegisterGizmo(id, gizmo)) return;
+        gizmo.SetEnabled(false);
     }
 
     public void Update_SystemCall()
@@ -107,6 +165,25 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
             else if (_hotkeys.ActivateUniversalGizmo.IsActiveInFrame()) SetWorkGizmo(ObjectSelectionGizmoId.UniversalGizmo);
             else if (_hotkeys.ActivateExtrudeGizmo.IsActiveInFrame()) SetWorkGizmo(ObjectSelectionGizmoId.ExtrudeGizmo);
         }
+
+        if (_hotkeys.ToggleTransformSpace.IsActiveInFrame())
+            SetTransformSpace(_transformSpace == GizmoSpace.Global ? GizmoSpace.Local : GizmoSpace.Global);
+    }
+
+    // ---- transform space and pivot ----
+
+    /// <summary>Gives the space to every registered transform behaviour; nothing happens when it is unchanged.</summary>
+    public void SetTransformSpace(GizmoSpace transformSpace)
+    {
+        if (transformSpace == _transformSpace) return;
+        _transformSpace = transformSpace;
+        foreach (var t in _objectTransformGizmos) t.SetTransformSpace(transformSpace);
+    }
+
+    /// <summary>Gives the pivot to every registered transform behaviour (not stored here).</summary>
+    public void SetTransformPivot(GizmoObjectTransformPivot transformPivot)
+    {
+        foreach (var t in _objectTransformGizmos) t.SetTransformPivot(transformPivot);
     }
 
     // ---- registration ----
@@ -115,10 +192,43 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     public bool RegisterGizmo(int id, Gizmo? gizmo)
     {
         if (gizmo is null || IsGizmoRegistered(id) || IsGizmoRegistered(gizmo)) return false;
-        _allGizmos.Add(new ObjectSelectionGizmo(id, gizmo));
+        var registration = new ObjectSelectionGizmo(id, gizmo);
+        _allGizmos.Add(registration);
+
+        var transformGizmo = registration.TransformGizmo;
+        if (transformGizmo is not null)
+        {
+            _objectTransformGizmos.Add(transformGizmo);
+            transformGizmo.SetTargetObjects(_targetObjectCollection);
+        }
+
+        var moveGizmo = gizmo.GetFirstBehaviourOfType<MoveGizmo>();
+        if (moveGizmo is not null)
+        {
+            moveGizmo.SharedSettings2D = _moveGizmoSettings2D;
+            moveGizmo.SharedSettings3D = _moveGizmoSettings3D;
+            moveGizmo.SharedLookAndFeel2D = _moveGizmoLookAndFeel2D;
+            moveGizmo.SharedLookAndFeel3D = _moveGizmoLookAndFeel3D;
+            moveGizmo.SharedHotkeys = _moveGizmoHotkeys;
+            moveGizmo.SetVertexSnapTargetObjects(_targetObjectCollection);
+            if (transformGizmo is not null) transformGizmo.SharedSettings = _objectMoveGizmoSettings;
+        }
+
+        var rotationGizmo = gizmo.GetFirstBehaviourOfType<RotationGizmo>();
+        if (rotationGizmo is not null)
+        {
+            rotationGizmo.SharedSettings3D = _rotationGizmoSettings3D;
+            rotationGizmo.SharedLookAndFeel3D = _rotationGizmoLookAndFeel3D;
+            rotationGizmo.SharedHotkeys = _rotationGizmoHotkeys;
+            if (transformGizmo is not null) transformGizmo.SharedSettings = _objectRotationGizmoSettings;
+        }
+
         gizmo.PostEnabled += OnGizmoPostEnabled;
         return true;
     }
+
+    /// <summary>The transform behaviour of the gizmo registered under the id, or none.</summary>
+    public ObjectTransformGizmo? GetTransformGizmoById(int id) => GetObjectSelectionGizmo(id)?.TransformGizmo;
 
     public bool IsGizmoRegistered(int id) => GetObjectSelectionGizmo(id) is not null;
     public bool IsGizmoRegistered(Gizmo? gizmo) => GetObjectSelectionGizmo(gizmo) is not null;
@@ -226,11 +336,16 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     private void OnTargetObjectGroupUpdated()
     {
         if (!_pivotObject.IsAlive()) _pivotObject = null;
+        foreach (var t in _objectTransformGizmos) t.SetTargetPivotObject(_pivotObject);
         _workGizmo?.Gizmo.SetEnabled(_pivotObject is not null);
     }
 
-    private void OnGizmoPostEnabled(Gizmo gizmo)
+    private void OnGizmoPostEnabled(Gizmo gizmo) =>
+        GetObjectSelectionGizmo(gizmo)?.TransformGizmo?.RefreshPositionAndRotation();
+
+    private void OnObjectSelectionRotated()
     {
+        foreach (var t in _objectTransformGizmos) t.RefreshPositionAndRotation();
     }
 
     private void OnUndoRedo(IUndoRedoAction action)

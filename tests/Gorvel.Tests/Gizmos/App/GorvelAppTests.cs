@@ -23,6 +23,11 @@ public class GorvelAppTests
         Assert.True(f.Engine.IsRenderCamera(f.Camera));
         Assert.NotNull(f.App.DynamicConvertSettings);
 
+        // The view's scene gizmo exists but is never drawn.
+        var sceneGizmo = f.Engine.GetSceneGizmoByCamera(f.Camera);
+        Assert.NotNull(sceneGizmo);
+        Assert.False(((IGizmoBehaviour)sceneGizmo!).IsEnabled);
+
         // The package root is the application object's hierarchy: the registry keeps it out.
         Assert.True(SceneObjectEx.IsGorvelAppObject(f.Root));
 

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Gorvel.Tests.Gizmos.App;
+using Stancewright.Engine;
+using Stancewright.Testing;
+using Xunit;
+
+namespace Gorvel.Tests.Gizmos.SelectionGizmos;
+
+public class SelectionGizmosTests
+{
+    private static (GorvelAppFixture F, SceneObject Parent, SceneObject Child, SceneObject Other) SceneWithObjects()
+    {
+        var f = new GorvelAppFixture();
+        var parent = GorvelAppFixture.Cube("Parent", new Vector3(-1, 0, 0));
+        var child = GorvelAppFixture.Cube("Child", Vector3.Zero, 0.5f);
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var other = GorvelAppFixture.Cube("Other", new Vector3(2, 0, 0));
+        f.Step();
+        return (f, parent, child, other);
+    }
+
+    private static void Select(GorvelAppFixture f, params SceneObject[] objects) =>
+        f.Selection.SetSelectedObjects(objects.ToList(), allowUndoRedo: true);
+
+    [Fact]
+    public void Start_creates_each_tool_gizmo_once_disabled_with_the_move_gizmo_working_in_local_space()
+    {
+        var f = new GorvelAppFixture();
+        var g = f.SelectionGizmos;
+
+        var all = g.GetAllGizmos();
+        Assert.Equal(new[] { ObjectSelectionGizmoId.MoveGizmo, ObjectSelectionGizmoId.RotationGizmo }, all.Select(g.GetGizmoId));
+        Assert.All(all, gizmo => Assert.False(gizmo.IsEnabled));
+        Assert.NotNull(all[0].GetFirstBehaviourOfType<MoveGizmo>());
+        Assert.NotNull(all[1].GetFirstBehaviourOfType<RotationGizmo>());
+        Assert.Same(g.GetGizmoById(ObjectSelectionGizmoId.MoveGizmo), g.WorkGizmo);
+        Assert.Equal(GizmoSpace.Local, g.TransformSpace);
+        foreach (var id in new[] { ObjectSelectionGizmoId.MoveGizmo, ObjectSelectionGizmoId.RotationGizmo })
+        {
+            var t = g.GetTransformGizmoById(id)!;
+            Assert.Equal(GizmoSpace.Local, t.TransformSpace);
+            Assert.Equal(GizmoObjectTransformPivot.ObjectGroupCenter, t.TransformPivot);
+        }
+
+        // One more frame changes nothing: no gizmo appears without a selection.
+        f.Step();
+        Assert.All(g.GetAllGizmos(), gizmo => Assert.False(gizmo.IsEnabled));
+        Assert.Equal(ObjectSelectionGizmoId.SafeClientId, 10000);
+    }
+
+    [Fact]
+    public void The_shared_records_reach_the_gizmos_and_carry_the_scene_choices()
+    {
+        var f = new GorvelAppFixture();
+        var g = f.SelectionGizmos;
+        var rotation = g.GetGizmoById(ObjectSelectionGizmoId.RotationGizmo)!.GetFirstBehaviourOfType<RotationGizmo>()!;
+        var move = g.GetGizmoById(ObjectSelectionGizmoId.MoveGizmo)!.GetFirstBehaviourOfType<MoveGizmo>()!;
+        Assert.Same(g.RotationGizmoLookAndFeel3D, rotation.LookAndFeel3D);
+        Assert.Same(g.RotationGizmoSettings3D, rotation.Settings3D);
+        Assert.Same(g.MoveGizmoLookAndFeel3D, move.LookAndFeel3D);
+        Assert.Same(g.ObjectMoveGizmoSettings, g.GetTransformGizmoById(ObjectSelectionGizmoId.MoveGizmo)!.Settings);
+        Assert.Same(g.ObjectRotationGizmoSettings, g.GetTransformGizmoById(ObjectSelectionGizmoId.RotationGizmo)!.Settings);
+
+        Assert.Equal(GizmoCircle3DBorderType.Torus, rotation.LookAndFeel3D.AxisBorderType);
+        Assert.Equal(GizmoLine3DType.Cylinder, move.LookAndFeel3D.SliderLineType);
+
+        g.RotationGizmoLookAndFeel3D.SetRadius(2.5f);
+        Assert.Equal(2.5f, rotation.LookAndFeel3D.Radius);
+    }
+
+    [Fact]
+    public void The_working_gizmo_follows_the_pivot_of_the_latest_selection_and_hides_when_it_empties()
+    {
+        var (f, parent, child, other) = SceneWithObjects();
+        var g = f.SelectionGizmos;
+        var move = g.GetTransformGizmoById(ObjectSelectionGizmoId.MoveGizmo)!;
+
+        Select(f, child);
+        Assert.Same(child, g.PivotObject);
+        Assert.True(g.WorkGizmo!.IsEnabled);
+        Assert.Same(child, move.TargetPivotObject);
+        f.Step();
+        Approx.Equal(child.Transform.Position, g.WorkGizmo.Transform.Position3D);
+
+        // Child, then its parent: the second call's top-level object wins.
+        Select(f, child, parent);
+        Assert.Same(parent, g.PivotObject);
+
+        // Taking the pivot out leaves the first top-level object of what stays.
+        f.Selection.RemoveObjects(new List<SceneObject> { parent }, false);
+        Assert.Same(child, g.PivotObject);
+
+        f.Selection.ClearSelection(false);
+        Assert.Null(g.PivotObject);
+        Assert.False(g.WorkGizmo!.IsEnabled);
+        Assert.Null(move.TargetPivotObject);
+
+        // Undo of the last recorded change (child, parent) puts the pivot back where it was before it.
+        f.UndoRedo.Undo();
+        Assert.Same(child, g.PivotObject);
+        Assert.True(g.WorkGizmo.IsEnabled);
+        _ = other;
+    }
+
+    [Fact]
+    public void A_pivot_destroyed_while_selected_never_keeps_the_gizmo()
+    {
+        var (f, parent, child, other) = SceneWithObjects();
+        var g = f.SelectionGizmos;
+        Select(f, other, parent);
+        Assert.Same(other, g.PivotObject);
+
+        // Destroyed at the end of this frame; the next frame's selection lets it go before any update.
+        EngineObject.Destroy(other);
+        f.Step(2);
+        Assert.Same(parent, g.PivotObject);
+        Assert.True(g.WorkGizmo!.IsEnabled);
+        Assert.Same(parent, g.GetTransformGizmoById(ObjectSelectionGizmoId.MoveGizmo)!.TargetPivotObject);
+
+        EngineObject.Destroy(parent);
+        f.Step(2);
+        Assert.Null(g.PivotObject);
+        Assert.False(g.WorkGizmo.IsEnabled);
+        _ = child;
+    }
+
+    [Fact]
+    public void Undo_to_a_selection_whose_pivot_was_destroyed_takes_a_live_pivot()
+    {
+        var (f, parent, child, other) = SceneWithObjects();
+        var g = f.SelectionGizmos;
+        Select(f, other, child);
+        Select(f, parent);
+        EngineObject.Destroy(other);
+        f.Step(2);
+
+        f.UndoRedo.Undo();
+        Assert.True(g.PivotObject.IsAlive());
+        Assert.Same(child, g.PivotObject);
+    }
+
+    [Fact]
+    public void Set_work_gizmo_switches_shows_hides_and_refuses_ids_without_a_gizmo()
+    {
+        var (f, parent, _, _) = SceneWithObjects();
+        var g = f.SelectionGizmos;
+        var move = g.GetGizmoById(ObjectSelectionGizmoId.MoveGizmo)!;
+        var rotation = g.GetGizmoById(ObjectSelectionGizmoId.RotationGizmo)!;
+
+        // With an empty selection the rotation gizmo shows at once; the next change that leaves
+        // the selection empty hides it.
+        Assert.True(g.SetWorkGizmo(ObjectSelectionGizmoId.RotationGizmo));
+        Assert.Same(rotation, g.WorkGizmo);
+        Assert.True(rotation.IsEnabled);
+        Assert.False(move.IsEnabled);
+        Select(f, parent);
+        f.Selection.ClearSelection(false);
+        Assert.False(rotation.IsEnabled);
+
+        // None hides the working gizmo; the next selection shows it again on the new pivot.
+        Select(f, parent);
+        Assert.True(rotation.IsEnabled);
+        Assert.True(g.SetWorkGizmo(ObjectSelectionGizmoId.None));
+        Assert.False(rotation.IsEnabled);
+        Assert.Same(rotation, g.WorkGizmo);
+        f.Selection.ClearSelection(false);
+        Select(f, parent);
+        Assert.True(rotation.IsEnabled);
+
+        // Ids with no gizmo change nothing and say so.
+        using var log = new LogCapture();
+        foreach (var id in new[] { ObjectSelectionGizmoId.UniversalGizmo, ObjectSelectionGizmoId.ExtrudeGizmo, ObjectSelectionGizmoId.SafeClientId, -3 })
+        {
+            Assert.False(g.SetWorkGizmo(id));
+            Assert.Same(rotation, g.WorkGizmo);
+            Assert.True(rotation.IsEnabled);
+            Assert.Null(g.GetGizmoById(id));
+        }
+        Assert.Equal(4, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("no gizmo is registered")));
+    }
+
+    [Fact]
+    public void Registration_refuses_a_taken_id_or_gizmo_and_a_client_gizmo_can_work()
+    {
+        var (f, parent, _, _) = SceneWithObjects();
+        var g = f.SelectionGizmos;
+        var own = f.Engine.CreateGizmo();
+        int ownId = ObjectSelectionGizmoId.SafeClientId + 1;
+
+        Assert.False(g.RegisterGizmo(ObjectSelectionGizmoId.MoveGizmo, own));
+        Assert.False(g.RegisterGizmo(ownId, g.GetGizmoById(ObjectSelectionGizmoId.MoveGizmo)));
+        Assert.False(g.RegisterGizmo(ownId, null));
+        Assert.Equal(2, g.GetAllGizmos().Count);
+
+        Assert.True(g.RegisterGizmo(ownId, own));
+        Assert.Same(own, g.GetAllGizmos().Last());
+        Assert.Equal(ownId, g.GetGizmoId(own));
+        Assert.Null(g.GetTransformGizmoById(ownId));
+        Select(f, parent);
+        Assert.True(g.SetWorkGizmo(ownId));
+        Assert.True(own.IsEnabled);
+        Assert.False(g.GetGizmoById(ObjectSelectionGizmoId.MoveGizmo)!.IsEnabled);
+    }
+
+    [Fact]
+    public void Sessions_and_a_disabled_selection_hide_every_gizmo_and_give_back_their_states()
+    {
+        var (f, parent, _, _) = SceneWithObjects();
+        var g = f.SelectionGizmos;
+        Select(f, parent);
+        var move = g.GetGizmoById(ObjectSelectionGizmoId.MoveGizmo)!;
+        Assert.True(move.IsEnabled);
+
+        f.Selection.OnManipSessionBegin(ObjectSelectionManipSession.Grab);
+        Assert.All(g.GetAllGizmos(), gizmo => Assert.False(gizmo.IsEnabled));
+        f.Step();
+        Assert.False(move.IsEnabled);
+        f.Selection.OnManipSessionEnd(ObjectSelectionManipSession.Grab);
+        Assert.True(move.IsEnabled);
+        Assert.False(g.GetGizmoById(ObjectSelectionGizmoId.RotationGizmo)!.IsEnabled);
+
+        f.Selection.SetEnabled(false);
+        Assert.False(move.IsEnabled);
+        f.Selection.SetEnabled(true);
+        Assert.True(move.IsEnabled);
+    }
+
+    [Fact]
+    public void Chords_choose_the_working_gizmo_with_a_selection_and_toggle_the_space_on_a_keyboard_device()
+    {
+        var (f, parent, _, _) = SceneWithObjects();
+        var g = f.SelectionGizmos;
+        RTInputDevice.Get!.SetDeviceForTesting(new MouseInputDevice());
+
+        // Without a selection the activate chords do nothing.
+        f.Input.KeyTap(Key.E);
+        f.Step(2);
+        Assert.Equal(ObjectSelectionGizmoId.MoveGizmo, g.WorkGizmoId);
+
+        Select(f, parent);
+        f.Input.KeyTap(Key.E);
+        f.Step();
+        Assert.Equal(ObjectSelectionGizmoId.RotationGizmo, g.WorkGizmoId);
+        Assert.True(g.WorkGizmo!.IsEnabled);
+        f.Step();
+
+        f.Input.KeyTap(Key.L);
+        f.Step();
+        Assert.Equal(GizmoSpace.Global, g.TransformSpace);
+        Assert.Equal(GizmoSpace.Global, g.GetTransformGizmoById(ObjectSelectionGizmoId.MoveGizmo)!.TransformSpace);
+        Assert.Equal(GizmoSpace.Global, g.GetTransformGizmoById(ObjectSelectionGizmoId.RotationGizmo)!.TransformSpace);
+    }
+
+    [Fact]
+    public void On_the_touch_device_no_chord_changes_the_working_gizmo()
+    {
+        var (f, parent, _, _) = SceneWithObjects();
+        Select(f, parent);
+        f.Input.KeyTap(Key.E);
+        f.Step();
+        f.Input.KeyTap(Key.L);
+        f.Step();
+        Assert.Equal(ObjectSelectionGizmoId.MoveGizmo, f.SelectionGizmos.WorkGizmoId);
+        Assert.Equal(GizmoSpace.Local, f.SelectionGizmos.TransformSpace);
+    }
+}
