@@ -187,6 +187,49 @@ public class GrabSessionTests
     }
 
     [Fact]
+    public void Anchor_chords_move_the_anchor_alone_or_push_the_objects_away_from_it()
+    {
+        var f = new SessionSceneFixture();
+        var cube = f.Cube("Cube", 0, 0);
+        f.Select(cube);
+        f.PointAt(new Vector3(1, 0, 0));
+        f.Tap(Key.C);
+
+        // Anchor adjust: the pointer moves, the cube stays, and the anchor is where the pointer is.
+        f.Hold(Key.LeftAlt);
+        f.PointAt(new Vector3(2, 0, 0));
+        Assert.Equal(DeviceObjectGrabSession.State.ActiveAnchorAdjust, f.Selection.GrabSession.GrabState);
+        Stancewright.Testing.Approx.Equal(new Vector3(0, 0.5f, 0), cube.Transform.Position, 1e-3f);
+        f.Release(Key.LeftAlt);
+        f.Step();
+
+        // Offset from the anchor at (2, 0, 0): 33.3 px doubles the cube's distance from it.
+        f.Hold(Key.Space);
+        f.Step();
+        Assert.Equal(DeviceObjectGrabSession.State.ActiveOffsetFromAnchor, f.Selection.GrabSession.GrabState);
+        f.Input.MouseMove(f.Input.MousePosition + new Vector2(100f / 3f, 0));
+        f.Step();
+        Stancewright.Testing.Approx.Equal(new Vector3(-2, 0.5f, 0), cube.Transform.Position, 1e-3f);
+    }
+
+    [Fact]
+    public void Next_alignment_axis_turns_the_next_axis_of_the_objects_to_the_surface_normal()
+    {
+        var f = new SessionSceneFixture();
+        var cube = f.Cube("Cube", 0, 0);
+        f.Select(cube);
+        f.PointAt(Vector3.Zero);
+        f.Tap(Key.C);
+
+        f.Tap(Key.B);
+
+        Assert.Equal(TransformAxis.NegativeY, f.Selection.GrabSettings.AlignmentAxis);
+        Stancewright.Testing.Approx.Equal(-Vector3.UnitY, cube.Transform.Up, 1e-3f);
+        Assert.Equal(0.5f, cube.Transform.Position.Y, 3);
+        Assert.False(f.Selection.GridSnapSession.IsActive);
+    }
+
+    [Fact]
     public void A_press_of_the_pick_button_ends_the_grab_and_disabling_the_selection_does_too()
     {
         var f = new SessionSceneFixture();

@@ -142,6 +142,22 @@ public class Object2ObjectSnapSessionTests
     }
 
     [Fact]
+    public void Sit_below_chord_puts_the_selection_under_the_surface()
+    {
+        var f = new SessionSceneFixture();
+        var moving = f.Cube("Moving", -3, 0);
+        f.Select(moving);
+        f.PointAt(new Vector3(-3, 0, -1));
+        f.Tap(Key.S);
+        f.Tap(Key.N);
+        Assert.True(f.Selection.Object2ObjectSnapSession.SitBelowSurface);
+
+        f.PointAt(new Vector3(2, 0, 2));
+
+        Stancewright.Testing.Approx.Equal(new Vector3(2, -0.5f, 2), moving.Transform.Position, 1e-3f);
+    }
+
+    [Fact]
     public void A_press_of_the_pick_button_ends_the_session_and_the_touch_device_never_starts_it()
     {
         var f = new SessionSceneFixture();
