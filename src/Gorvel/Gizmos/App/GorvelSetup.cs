@@ -54,9 +54,10 @@ public static class GorvelSetup
         selection.Settings.SetObjectTypeSelectable(SceneObjectTypeHelper.AllCombined, false);
         selection.Settings.SelectableLayers = 0;
 
-        // Rings drawn as a torus and arrows as cylinders, so that the app's thickness and radius
-        // settings change what the user sees and grabs.
+        // Rotation rings drawn as a torus, move arrows as cylinders and scale arms as boxes, so that
+        // the app's thickness, radius and box-size settings change what the user sees and grabs.
         selectionGizmos.RotationGizmoLookAndFeel3D.SetAxisBorderType(GizmoCircle3DBorderType.Torus);
         selectionGizmos.MoveGizmoLookAndFeel3D.SetSliderLineType(GizmoLine3DType.Cylinder);
+        selectionGizmos.ScaleGizmoLookAndFeel3D.SetSliderLineType(GizmoLine3DType.Box);
     }
 }

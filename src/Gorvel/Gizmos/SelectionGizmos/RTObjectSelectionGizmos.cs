@@ -62,6 +62,10 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     private readonly RotationGizmoLookAndFeel3D _rotationGizmoLookAndFeel3D = new();
     private readonly RotationGizmoHotkeys _rotationGizmoHotkeys = new();
     private readonly ObjectTransformGizmoSettings _objectRotationGizmoSettings = new();
+    private readonly ScaleGizmoSettings3D _scaleGizmoSettings3D = new();
+    private readonly ScaleGizmoLookAndFeel3D _scaleGizmoLookAndFeel3D = new();
+    private readonly ScaleGizmoHotkeys _scaleGizmoHotkeys = new();
+    private readonly ObjectTransformGizmoSettings _objectScaleGizmoSettings = new();
 
     private bool _isInitialized;
 
@@ -85,6 +89,10 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     public RotationGizmoLookAndFeel3D RotationGizmoLookAndFeel3D => _rotationGizmoLookAndFeel3D;
     public RotationGizmoHotkeys RotationGizmoHotkeys => _rotationGizmoHotkeys;
     public ObjectTransformGizmoSettings ObjectRotationGizmoSettings => _objectRotationGizmoSettings;
+    public ScaleGizmoSettings3D ScaleGizmoSettings3D => _scaleGizmoSettings3D;
+    public ScaleGizmoLookAndFeel3D ScaleGizmoLookAndFeel3D => _scaleGizmoLookAndFeel3D;
+    public ScaleGizmoHotkeys ScaleGizmoHotkeys => _scaleGizmoHotkeys;
+    public ObjectTransformGizmoSettings ObjectScaleGizmoSettings => _objectScaleGizmoSettings;
 
     /// <summary>Stores the selection's live list; gizmos already registered work on it from now on too.</summary>
     public void SetTargetObjectCollection(IEnumerable<SceneObject> targetObjects)
@@ -94,6 +102,7 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
         {
             g.TransformGizmo?.SetTargetObjects(_targetObjectCollection);
             g.Gizmo.GetFirstBehaviourOfType<MoveGizmo>()?.SetVertexSnapTargetObjects(_targetObjectCollection);
+            g.Gizmo.GetFirstBehaviourOfType<ScaleGizmo>()?.SetScaleGuideTargetObjects(_targetObjectCollection);
         }
     }
 
@@ -114,6 +123,7 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
             RegisterCreated(ObjectSelectionGizmoId.MoveGizmo, engine.CreateObjectMoveGizmo().Gizmo);
             _workGizmo = GetObjectSelectionGizmo(ObjectSelectionGizmoId.MoveGizmo);
             RegisterCreated(ObjectSelectionGizmoId.RotationGizmo, engine.CreateObjectRotationGizmo().Gizmo);
+            RegisterCreated(ObjectSelectionGizmoId.ScaleGizmo, engine.CreateObjectScaleGizmo().Gizmo);
         }
 
         var undoRedo = RTUndoRedo.Get;
@@ -221,6 +231,16 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
             rotationGizmo.SharedLookAndFeel3D = _rotationGizmoLookAndFeel3D;
             rotationGizmo.SharedHotkeys = _rotationGizmoHotkeys;
             if (transformGizmo is not null) transformGizmo.SharedSettings = _objectRotationGizmoSettings;
+        }
+
+        var scaleGizmo = gizmo.GetFirstBehaviourOfType<ScaleGizmo>();
+        if (scaleGizmo is not null)
+        {
+            scaleGizmo.SharedSettings3D = _scaleGizmoSettings3D;
+            scaleGizmo.SharedLookAndFeel3D = _scaleGizmoLookAndFeel3D;
+            scaleGizmo.SharedHotkeys = _scaleGizmoHotkeys;
+            scaleGizmo.SetScaleGuideTargetObjects(_targetObjectCollection);
+            if (transformGizmo is not null) transformGizmo.SharedSettings = _objectScaleGizmoSettings;
         }
 
         gizmo.PostEnabled += OnGizmoPostEnabled;

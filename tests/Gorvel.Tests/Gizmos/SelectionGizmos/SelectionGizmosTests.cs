@@ -30,13 +30,15 @@ public class SelectionGizmosTests
         var g = f.SelectionGizmos;
 
         var all = g.GetAllGizmos();
-        Assert.Equal(new[] { ObjectSelectionGizmoId.MoveGizmo, ObjectSelectionGizmoId.RotationGizmo }, all.Select(g.GetGizmoId));
+        Assert.Equal(new[] { ObjectSelectionGizmoId.MoveGizmo, ObjectSelectionGizmoId.RotationGizmo, ObjectSelectionGizmoId.ScaleGizmo },
+            all.Select(g.GetGizmoId));
         Assert.All(all, gizmo => Assert.False(gizmo.IsEnabled));
         Assert.NotNull(all[0].GetFirstBehaviourOfType<MoveGizmo>());
         Assert.NotNull(all[1].GetFirstBehaviourOfType<RotationGizmo>());
+        Assert.NotNull(all[2].GetFirstBehaviourOfType<ScaleGizmo>());
         Assert.Same(g.GetGizmoById(ObjectSelectionGizmoId.MoveGizmo), g.WorkGizmo);
         Assert.Equal(GizmoSpace.Local, g.TransformSpace);
-        foreach (var id in new[] { ObjectSelectionGizmoId.MoveGizmo, ObjectSelectionGizmoId.RotationGizmo })
+        foreach (var id in new[] { ObjectSelectionGizmoId.MoveGizmo, ObjectSelectionGizmoId.RotationGizmo, ObjectSelectionGizmoId.ScaleGizmo })
         {
             var t = g.GetTransformGizmoById(id)!;
             Assert.Equal(GizmoSpace.Local, t.TransformSpace);
@@ -61,6 +63,10 @@ public class SelectionGizmosTests
         Assert.Same(g.MoveGizmoLookAndFeel3D, move.LookAndFeel3D);
         Assert.Same(g.ObjectMoveGizmoSettings, g.GetTransformGizmoById(ObjectSelectionGizmoId.MoveGizmo)!.Settings);
         Assert.Same(g.ObjectRotationGizmoSettings, g.GetTransformGizmoById(ObjectSelectionGizmoId.RotationGizmo)!.Settings);
+        var scale = g.GetGizmoById(ObjectSelectionGizmoId.ScaleGizmo)!.GetFirstBehaviourOfType<ScaleGizmo>()!;
+        Assert.Same(g.ScaleGizmoLookAndFeel3D, scale.LookAndFeel3D);
+        Assert.Same(g.ObjectScaleGizmoSettings, g.GetTransformGizmoById(ObjectSelectionGizmoId.ScaleGizmo)!.Settings);
+        Assert.Equal(GizmoLine3DType.Box, scale.LookAndFeel3D.SliderLineType);
 
         Assert.Equal(GizmoCircle3DBorderType.Torus, rotation.LookAndFeel3D.AxisBorderType);
         Assert.Equal(GizmoLine3DType.Cylinder, move.LookAndFeel3D.SliderLineType);
@@ -191,7 +197,7 @@ public class SelectionGizmosTests
         Assert.False(g.RegisterGizmo(ObjectSelectionGizmoId.MoveGizmo, own));
         Assert.False(g.RegisterGizmo(ownId, g.GetGizmoById(ObjectSelectionGizmoId.MoveGizmo)));
         Assert.False(g.RegisterGizmo(ownId, null));
-        Assert.Equal(2, g.GetAllGizmos().Count);
+        Assert.Equal(3, g.GetAllGizmos().Count);
 
         Assert.True(g.RegisterGizmo(ownId, own));
         Assert.Same(own, g.GetAllGizmos().Last());
