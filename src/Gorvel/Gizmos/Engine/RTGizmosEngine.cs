@@ -152,6 +152,8 @@ public sealed partial class RTGizmosEngine : SceneSingleton<RTGizmosEngine>, IHo
         return transformGizmo;
     }
 
+    public ObjectExtrudeGizmo CreateObjectExtrudeGizmo() => CreateGizmo<ObjectExtrudeGizmo>();
+
     /// <summary>The registered gizmos, in registration order (a copy).</summary>
     public List<Gizmo> GetGizmos() => new(_gizmos);
 
