@@ -49,6 +49,9 @@ public sealed class ObjectExtrudeGizmo : GizmoBehaviour
         (_leftExtrude!, 0, AxisSign.Negative), (_bottomExtrude!, 1, AxisSign.Negative), (_backExtrude!, 2, AxisSign.Negative),
     };
 
+    public GizmoLineSlider3D GetSlider(int axisIndex, AxisSign axisSign) =>
+        Sliders.First(s => s.Axis == ToolGizmoIndex.Axis(axisIndex) && s.Sign == axisSign).Slider;
+
     public bool OwnsHandle(int handleId) => _extrudeSliders.Contains(handleId) || _extrudeSliders.ContainsCapId(handleId);
 
     private static bool Is(GizmoLineSlider3D? slider, int handleId) => slider is not null && (slider.HandleId == handleId || slider.Cap3DHandleId == handleId);
