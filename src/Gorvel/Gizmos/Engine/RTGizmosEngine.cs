@@ -154,6 +154,17 @@ public sealed partial class RTGizmosEngine : SceneSingleton<RTGizmosEngine>, IHo
 
     public ObjectExtrudeGizmo CreateObjectExtrudeGizmo() => CreateGizmo<ObjectExtrudeGizmo>();
 
+    public UniversalGizmo CreateUniversalGizmo() => CreateGizmo<UniversalGizmo>();
+
+    /// <summary>A universal gizmo that moves, turns and scales scene objects: all channels, each handle by its own.</summary>
+    public ObjectTransformGizmo CreateObjectUniversalGizmo()
+    {
+        var gizmo = CreateUniversalGizmo().Gizmo!;
+        var transformGizmo = gizmo.AddBehaviour<ObjectTransformGizmo>();
+        transformGizmo.SetTransformChannelFlags(ObjectTransformGizmo.Channels.Position | ObjectTransformGizmo.Channels.Rotation | ObjectTransformGizmo.Channels.Scale);
+        return transformGizmo;
+    }
+
     /// <summary>The registered gizmos, in registration order (a copy).</summary>
     public List<Gizmo> GetGizmos() => new(_gizmos);
 
