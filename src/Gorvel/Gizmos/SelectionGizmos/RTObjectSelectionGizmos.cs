@@ -66,6 +66,13 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     private readonly ScaleGizmoLookAndFeel3D _scaleGizmoLookAndFeel3D = new();
     private readonly ScaleGizmoHotkeys _scaleGizmoHotkeys = new();
     private readonly ObjectTransformGizmoSettings _objectScaleGizmoSettings = new();
+    private readonly UniversalGizmoConfig _universalGizmoConfig = new();
+    private readonly UniversalGizmoSettings2D _universalGizmoSettings2D = new();
+    private readonly UniversalGizmoSettings3D _universalGizmoSettings3D = new();
+    private readonly UniversalGizmoLookAndFeel2D _universalGizmoLookAndFeel2D = new();
+    private readonly UniversalGizmoLookAndFeel3D _universalGizmoLookAndFeel3D = new();
+    private readonly UniversalGizmoHotkeys _universalGizmoHotkeys = new();
+    private readonly ObjectTransformGizmoSettings _objectUniversalGizmoSettings = new();
 
     private bool _isInitialized;
 
@@ -93,6 +100,13 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     public ScaleGizmoLookAndFeel3D ScaleGizmoLookAndFeel3D => _scaleGizmoLookAndFeel3D;
     public ScaleGizmoHotkeys ScaleGizmoHotkeys => _scaleGizmoHotkeys;
     public ObjectTransformGizmoSettings ObjectScaleGizmoSettings => _objectScaleGizmoSettings;
+    public UniversalGizmoConfig UniversalGizmoConfig => _universalGizmoConfig;
+    public UniversalGizmoSettings2D UniversalGizmoSettings2D => _universalGizmoSettings2D;
+    public UniversalGizmoSettings3D UniversalGizmoSettings3D => _universalGizmoSettings3D;
+    public UniversalGizmoLookAndFeel2D UniversalGizmoLookAndFeel2D => _universalGizmoLookAndFeel2D;
+    public UniversalGizmoLookAndFeel3D UniversalGizmoLookAndFeel3D => _universalGizmoLookAndFeel3D;
+    public UniversalGizmoHotkeys UniversalGizmoHotkeys => _universalGizmoHotkeys;
+    public ObjectTransformGizmoSettings ObjectUniversalGizmoSettings => _objectUniversalGizmoSettings;
 
     /// <summary>Stores the selection's live list; gizmos already registered work on it from now on too.</summary>
     public void SetTargetObjectCollection(IEnumerable<SceneObject> targetObjects)
@@ -103,6 +117,7 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
             g.TransformGizmo?.SetTargetObjects(_targetObjectCollection);
             g.Gizmo.GetFirstBehaviourOfType<MoveGizmo>()?.SetVertexSnapTargetObjects(_targetObjectCollection);
             g.Gizmo.GetFirstBehaviourOfType<ScaleGizmo>()?.SetScaleGuideTargetObjects(_targetObjectCollection);
+            SetUniversalGizmoTargets(g.Gizmo.GetFirstBehaviourOfType<UniversalGizmo>());
         }
     }
 
@@ -124,6 +139,7 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
             _workGizmo = GetObjectSelectionGizmo(ObjectSelectionGizmoId.MoveGizmo);
             RegisterCreated(ObjectSelectionGizmoId.RotationGizmo, engine.CreateObjectRotationGizmo().Gizmo);
             RegisterCreated(ObjectSelectionGizmoId.ScaleGizmo, engine.CreateObjectScaleGizmo().Gizmo);
+            RegisterCreated(ObjectSelectionGizmoId.UniversalGizmo, engine.CreateObjectUniversalGizmo().Gizmo);
         }
 
         var undoRedo = RTUndoRedo.Get;
@@ -243,8 +259,26 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
             if (transformGizmo is not null) transformGizmo.SharedSettings = _objectScaleGizmoSettings;
         }
 
+        var universalGizmo = gizmo.GetFirstBehaviourOfType<UniversalGizmo>();
+        if (universalGizmo is not null)
+        {
+            universalGizmo.SharedSettings2D = _universalGizmoSettings2D;
+            universalGizmo.SharedSettings3D = _universalGizmoSettings3D;
+            universalGizmo.SharedLookAndFeel2D = _universalGizmoLookAndFeel2D;
+            universalGizmo.SharedLookAndFeel3D = _universalGizmoLookAndFeel3D;
+            universalGizmo.SharedHotkeys = _universalGizmoHotkeys;
+            SetUniversalGizmoTargets(universalGizmo);
+            if (transformGizmo is not null) transformGizmo.SharedSettings = _objectUniversalGizmoSettings;
+        }
+
         gizmo.PostEnabled += OnGizmoPostEnabled;
         return true;
+    }
+
+    private void SetUniversalGizmoTargets(UniversalGizmo? universalGizmo)
+    {
+        universalGizmo?.SetMvVertexSnapTargetObjects(_targetObjectCollection);
+        universalGizmo?.SetScaleGuideTargetObjects(_targetObjectCollection);
     }
 
     /// <summary>The transform behaviour of the gizmo registered under the id, or none.</summary>
