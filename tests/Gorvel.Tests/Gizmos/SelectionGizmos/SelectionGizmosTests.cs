@@ -30,7 +30,7 @@ public class SelectionGizmosTests
         var g = f.SelectionGizmos;
 
         var all = g.GetAllGizmos();
-        Assert.Equal(new[] { ObjectSelectionGizmoId.MoveGizmo, ObjectSelectionGizmoId.RotationGizmo, ObjectSelectionGizmoId.ScaleGizmo },
+        Assert.Equal(new[] { ObjectSelectionGizmoId.MoveGizmo, ObjectSelectionGizmoId.RotationGizmo, ObjectSelectionGizmoId.ScaleGizmo, ObjectSelectionGizmoId.UniversalGizmo },
             all.Select(g.GetGizmoId));
         Assert.All(all, gizmo => Assert.False(gizmo.IsEnabled));
         Assert.NotNull(all[0].GetFirstBehaviourOfType<MoveGizmo>());
@@ -176,14 +176,14 @@ public class SelectionGizmosTests
 
         // Ids with no gizmo change nothing and say so.
         using var log = new LogCapture();
-        foreach (var id in new[] { ObjectSelectionGizmoId.UniversalGizmo, ObjectSelectionGizmoId.ExtrudeGizmo, ObjectSelectionGizmoId.SafeClientId, -3 })
+        foreach (var id in new[] { ObjectSelectionGizmoId.ExtrudeGizmo, ObjectSelectionGizmoId.SafeClientId, -3 })
         {
             Assert.False(g.SetWorkGizmo(id));
             Assert.Same(rotation, g.WorkGizmo);
             Assert.True(rotation.IsEnabled);
             Assert.Null(g.GetGizmoById(id));
         }
-        Assert.Equal(4, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("no gizmo is registered")));
+        Assert.Equal(3, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("no gizmo is registered")));
     }
 
     [Fact]
@@ -197,7 +197,7 @@ public class SelectionGizmosTests
         Assert.False(g.RegisterGizmo(ObjectSelectionGizmoId.MoveGizmo, own));
         Assert.False(g.RegisterGizmo(ownId, g.GetGizmoById(ObjectSelectionGizmoId.MoveGizmo)));
         Assert.False(g.RegisterGizmo(ownId, null));
-        Assert.Equal(3, g.GetAllGizmos().Count);
+        Assert.Equal(4, g.GetAllGizmos().Count);
 
         Assert.True(g.RegisterGizmo(ownId, own));
         Assert.Same(own, g.GetAllGizmos().Last());
