@@ -165,6 +165,17 @@ public sealed partial class RTGizmosEngine : SceneSingleton<RTGizmosEngine>, IHo
         return transformGizmo;
     }
 
+    public BoxGizmo CreateBoxGizmo() => CreateGizmo<BoxGizmo>();
+
+    /// <summary>A box gizmo fixed to scaling the object hierarchy it encloses.</summary>
+    public BoxGizmo CreateObjectBoxScaleGizmo()
+    {
+        var boxGizmo = CreateBoxGizmo();
+        boxGizmo.SetUsage(BoxGizmo.Usage.ObjectScale);
+        boxGizmo.MakeUsagePermanent();
+        return boxGizmo;
+    }
+
     /// <summary>The registered gizmos, in registration order (a copy).</summary>
     public List<Gizmo> GetGizmos() => new(_gizmos);
 

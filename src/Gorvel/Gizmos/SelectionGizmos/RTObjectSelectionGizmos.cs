@@ -73,6 +73,9 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     private readonly UniversalGizmoLookAndFeel3D _universalGizmoLookAndFeel3D = new();
     private readonly UniversalGizmoHotkeys _universalGizmoHotkeys = new();
     private readonly ObjectTransformGizmoSettings _objectUniversalGizmoSettings = new();
+    private readonly BoxGizmoSettings3D _boxScaleGizmoSettings3D = new();
+    private readonly BoxGizmoLookAndFeel3D _boxScaleGizmoLookAndFeel3D = new();
+    private readonly BoxGizmoHotkeys _boxScaleGizmoHotkeys = new();
 
     private bool _isInitialized;
 
@@ -95,6 +98,9 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     public RotationGizmoSettings3D RotationGizmoSettings3D => _rotationGizmoSettings3D;
     public RotationGizmoLookAndFeel3D RotationGizmoLookAndFeel3D => _rotationGizmoLookAndFeel3D;
     public RotationGizmoHotkeys RotationGizmoHotkeys => _rotationGizmoHotkeys;
+    public BoxGizmoSettings3D BoxScaleGizmoSettings3D => _boxScaleGizmoSettings3D;
+    public BoxGizmoLookAndFeel3D BoxScaleGizmoLookAndFeel3D => _boxScaleGizmoLookAndFeel3D;
+    public BoxGizmoHotkeys BoxScaleGizmoHotkeys => _boxScaleGizmoHotkeys;
     public ObjectTransformGizmoSettings ObjectRotationGizmoSettings => _objectRotationGizmoSettings;
     public ScaleGizmoSettings3D ScaleGizmoSettings3D => _scaleGizmoSettings3D;
     public ScaleGizmoLookAndFeel3D ScaleGizmoLookAndFeel3D => _scaleGizmoLookAndFeel3D;
@@ -139,6 +145,7 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
             _workGizmo = GetObjectSelectionGizmo(ObjectSelectionGizmoId.MoveGizmo);
             RegisterCreated(ObjectSelectionGizmoId.RotationGizmo, engine.CreateObjectRotationGizmo().Gizmo);
             RegisterCreated(ObjectSelectionGizmoId.ScaleGizmo, engine.CreateObjectScaleGizmo().Gizmo);
+            RegisterCreated(ObjectSelectionGizmoId.BoxScaleGizmo, engine.CreateObjectBoxScaleGizmo().Gizmo);
             RegisterCreated(ObjectSelectionGizmoId.UniversalGizmo, engine.CreateObjectUniversalGizmo().Gizmo);
         }
 
@@ -271,6 +278,14 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
             if (transformGizmo is not null) transformGizmo.SharedSettings = _objectUniversalGizmoSettings;
         }
 
+        var boxGizmo = gizmo.GetFirstBehaviourOfType<BoxGizmo>();
+        if (boxGizmo is not null)
+        {
+            boxGizmo.SharedSettings3D = _boxScaleGizmoSettings3D;
+            boxGizmo.SharedLookAndFeel3D = _boxScaleGizmoLookAndFeel3D;
+            boxGizmo.SharedHotkeys = _boxScaleGizmoHotkeys;
+        }
+
         gizmo.PostEnabled += OnGizmoPostEnabled;
         return true;
     }
@@ -391,11 +406,15 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     {
         if (!_pivotObject.IsAlive()) _pivotObject = null;
         foreach (var t in _objectTransformGizmos) t.SetTargetPivotObject(_pivotObject);
+        foreach (var g in _allGizmos) g.Gizmo.GetFirstBehaviourOfType<BoxGizmo>()?.SetTargetHierarchy(_pivotObject);
         _workGizmo?.Gizmo.SetEnabled(_pivotObject is not null);
     }
 
-    private void OnGizmoPostEnabled(Gizmo gizmo) =>
+    private void OnGizmoPostEnabled(Gizmo gizmo)
+    {
         GetObjectSelectionGizmo(gizmo)?.TransformGizmo?.RefreshPositionAndRotation();
+        gizmo.GetFirstBehaviourOfType<BoxGizmo>()?.SetTargetHierarchy(PivotObject);
+    }
 
     private void OnObjectSelectionRotated()
     {

@@ -30,7 +30,7 @@ public class SelectionGizmosTests
         var g = f.SelectionGizmos;
 
         var all = g.GetAllGizmos();
-        Assert.Equal(new[] { ObjectSelectionGizmoId.MoveGizmo, ObjectSelectionGizmoId.RotationGizmo, ObjectSelectionGizmoId.ScaleGizmo, ObjectSelectionGizmoId.UniversalGizmo },
+        Assert.Equal(new[] { ObjectSelectionGizmoId.MoveGizmo, ObjectSelectionGizmoId.RotationGizmo, ObjectSelectionGizmoId.ScaleGizmo, ObjectSelectionGizmoId.BoxScaleGizmo, ObjectSelectionGizmoId.UniversalGizmo },
             all.Select(g.GetGizmoId));
         Assert.All(all, gizmo => Assert.False(gizmo.IsEnabled));
         Assert.NotNull(all[0].GetFirstBehaviourOfType<MoveGizmo>());
@@ -197,7 +197,7 @@ public class SelectionGizmosTests
         Assert.False(g.RegisterGizmo(ObjectSelectionGizmoId.MoveGizmo, own));
         Assert.False(g.RegisterGizmo(ownId, g.GetGizmoById(ObjectSelectionGizmoId.MoveGizmo)));
         Assert.False(g.RegisterGizmo(ownId, null));
-        Assert.Equal(4, g.GetAllGizmos().Count);
+        Assert.Equal(5, g.GetAllGizmos().Count);
 
         Assert.True(g.RegisterGizmo(ownId, own));
         Assert.Same(own, g.GetAllGizmos().Last());
