@@ -137,6 +137,10 @@ public static class FirstScene
         }
 
         Limb.Build(new Vector3(-3.2f, 0f, 1.5f), new Color(0.1f, 0.8f, 0.85f));
+
+        // The interaction package runs on this scene as it will in the app: registry, focus camera,
+        // grid, gizmos, selection and undo, updated and drawn every frame.
+        Gorvel.GorvelSetup.Create(cam);
     }
 
     private static void AddLight(string name, Vector3 euler, float intensity, bool active)
