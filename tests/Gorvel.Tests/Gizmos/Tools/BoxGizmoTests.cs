@@ -128,6 +128,40 @@ public class BoxGizmoTests
     }
 
     [Fact]
+    public void WithLeftCtrlTheSizeChangesInWholeSnapSteps()
+    {
+        var (f, box) = ObjectBox();
+        DragTick(f, box, box.RightTick!, BoxFace.Right, box.BoxRight, 80f, Key.LeftControl);
+        float steps = (f.Joint.Transform.LocalScale.X - 0.3f) / 0.1f;
+        Assert.True(steps >= 0.99f, $"steps {steps}");
+        Approx.Equal(MathF.Round(steps), steps, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheTargetsListenerDecidesWhetherADragStartsAndHearsEachStep(bool allow)
+    {
+        var (f, box) = ObjectBox();
+        var listener = f.Joint.AddComponent<Listener>();
+        listener.Allow = allow;
+        DragTick(f, box, box.RightTick!, BoxFace.Right, box.BoxRight, 40f);
+        Assert.True(listener.Asked > 0);
+        Assert.Equal(allow, listener.Transformed > 0);
+        Assert.Equal(allow, f.Joint.Transform.LocalScale.X > 0.31f);
+        Assert.Equal(allow ? 1 : 0, f.UndoRedo.NumGroups);
+    }
+
+    private sealed class Listener : Component, IRTTransformGizmoListener
+    {
+        public bool Allow { get; set; }
+        public int Asked { get; private set; }
+        public int Transformed { get; private set; }
+        public bool OnCanBeTransformed(Gizmo transformGizmo) { Asked++; return Allow; }
+        public void OnTransformed(Gizmo transformGizmo) => Transformed++;
+    }
+
+    [Fact]
     public void AHierarchyWithoutMeshesIsNotFittedAndTheTargetIsDropped()
     {
         var (f, box) = ObjectBox();
