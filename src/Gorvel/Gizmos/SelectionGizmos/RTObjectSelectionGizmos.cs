@@ -76,6 +76,8 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     private readonly BoxGizmoSettings3D _boxScaleGizmoSettings3D = new();
     private readonly BoxGizmoLookAndFeel3D _boxScaleGizmoLookAndFeel3D = new();
     private readonly BoxGizmoHotkeys _boxScaleGizmoHotkeys = new();
+    private readonly ObjectExtrudeGizmoLookAndFeel3D _extrudeGizmoLookAndFeel3D = new();
+    private readonly ObjectExtrudeGizmoHotkeys _extrudeGizmoHotkeys = new();
 
     private bool _isInitialized;
 
@@ -113,6 +115,8 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     public UniversalGizmoLookAndFeel3D UniversalGizmoLookAndFeel3D => _universalGizmoLookAndFeel3D;
     public UniversalGizmoHotkeys UniversalGizmoHotkeys => _universalGizmoHotkeys;
     public ObjectTransformGizmoSettings ObjectUniversalGizmoSettings => _objectUniversalGizmoSettings;
+    public ObjectExtrudeGizmoLookAndFeel3D ExtrudeGizmoLookAndFeel3D => _extrudeGizmoLookAndFeel3D;
+    public ObjectExtrudeGizmoHotkeys ExtrudeGizmoHotkeys => _extrudeGizmoHotkeys;
 
     /// <summary>Stores the selection's live list; gizmos already registered work on it from now on too.</summary>
     public void SetTargetObjectCollection(IEnumerable<SceneObject> targetObjects)
@@ -124,6 +128,7 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
             g.Gizmo.GetFirstBehaviourOfType<MoveGizmo>()?.SetVertexSnapTargetObjects(_targetObjectCollection);
             g.Gizmo.GetFirstBehaviourOfType<ScaleGizmo>()?.SetScaleGuideTargetObjects(_targetObjectCollection);
             SetUniversalGizmoTargets(g.Gizmo.GetFirstBehaviourOfType<UniversalGizmo>());
+            g.Gizmo.GetFirstBehaviourOfType<ObjectExtrudeGizmo>()?.SetExtrudeTargets(_targetObjectCollection);
         }
     }
 
@@ -147,6 +152,7 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
             RegisterCreated(ObjectSelectionGizmoId.ScaleGizmo, engine.CreateObjectScaleGizmo().Gizmo);
             RegisterCreated(ObjectSelectionGizmoId.BoxScaleGizmo, engine.CreateObjectBoxScaleGizmo().Gizmo);
             RegisterCreated(ObjectSelectionGizmoId.UniversalGizmo, engine.CreateObjectUniversalGizmo().Gizmo);
+            RegisterCreated(ObjectSelectionGizmoId.ExtrudeGizmo, engine.CreateObjectExtrudeGizmo().Gizmo);
         }
 
         var undoRedo = RTUndoRedo.Get;
@@ -211,7 +217,11 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
         if (transformSpace == _transformSpace) return;
         _transformSpace = transformSpace;
         foreach (var t in _objectTransformGizmos) t.SetTransformSpace(transformSpace);
+        foreach (var e in ExtrudeGizmos) e.SetExtrudeSpace(transformSpace);
     }
+
+    private IEnumerable<ObjectExtrudeGizmo> ExtrudeGizmos =>
+        _allGizmos.Select(g => g.Gizmo.GetFirstBehaviourOfType<ObjectExtrudeGizmo>()).OfType<ObjectExtrudeGizmo>();
 
     /// <summary>Gives the pivot to every registered transform behaviour (not stored here).</summary>
     public void SetTransformPivot(GizmoObjectTransformPivot transformPivot)
@@ -284,6 +294,14 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
             boxGizmo.SharedSettings3D = _boxScaleGizmoSettings3D;
             boxGizmo.SharedLookAndFeel3D = _boxScaleGizmoLookAndFeel3D;
             boxGizmo.SharedHotkeys = _boxScaleGizmoHotkeys;
+        }
+
+        var extrudeGizmo = gizmo.GetFirstBehaviourOfType<ObjectExtrudeGizmo>();
+        if (extrudeGizmo is not null)
+        {
+            extrudeGizmo.SharedLookAndFeel3D = _extrudeGizmoLookAndFeel3D;
+            extrudeGizmo.SharedHotkeys = _extrudeGizmoHotkeys;
+            extrudeGizmo.SetExtrudeTargets(_targetObjectCollection);
         }
 
         gizmo.PostEnabled += OnGizmoPostEnabled;
@@ -407,6 +425,7 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
         if (!_pivotObject.IsAlive()) _pivotObject = null;
         foreach (var t in _objectTransformGizmos) t.SetTargetPivotObject(_pivotObject);
         foreach (var g in _allGizmos) g.Gizmo.GetFirstBehaviourOfType<BoxGizmo>()?.SetTargetHierarchy(_pivotObject);
+        _workGizmo?.Gizmo.GetFirstBehaviourOfType<ObjectExtrudeGizmo>()?.SetExtrudeTargets(_targetObjectCollection);
         _workGizmo?.Gizmo.SetEnabled(_pivotObject is not null);
     }
 
@@ -414,11 +433,14 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     {
         GetObjectSelectionGizmo(gizmo)?.TransformGizmo?.RefreshPositionAndRotation();
         gizmo.GetFirstBehaviourOfType<BoxGizmo>()?.SetTargetHierarchy(PivotObject);
+        if (gizmo.GetFirstBehaviourOfType<ObjectExtrudeGizmo>() is not null)
+            _workGizmo?.Gizmo.GetFirstBehaviourOfType<ObjectExtrudeGizmo>()?.SetExtrudeTargets(_targetObjectCollection);
     }
 
     private void OnObjectSelectionRotated()
     {
         foreach (var t in _objectTransformGizmos) t.RefreshPositionAndRotation();
+        foreach (var e in ExtrudeGizmos) e.FitBoxToTargets();
     }
 
     private void OnUndoRedo(IUndoRedoAction action)

@@ -30,7 +30,7 @@ public class SelectionGizmosTests
         var g = f.SelectionGizmos;
 
         var all = g.GetAllGizmos();
-        Assert.Equal(new[] { ObjectSelectionGizmoId.MoveGizmo, ObjectSelectionGizmoId.RotationGizmo, ObjectSelectionGizmoId.ScaleGizmo, ObjectSelectionGizmoId.BoxScaleGizmo, ObjectSelectionGizmoId.UniversalGizmo },
+        Assert.Equal(new[] { ObjectSelectionGizmoId.MoveGizmo, ObjectSelectionGizmoId.RotationGizmo, ObjectSelectionGizmoId.ScaleGizmo, ObjectSelectionGizmoId.BoxScaleGizmo, ObjectSelectionGizmoId.UniversalGizmo, ObjectSelectionGizmoId.ExtrudeGizmo },
             all.Select(g.GetGizmoId));
         Assert.All(all, gizmo => Assert.False(gizmo.IsEnabled));
         Assert.NotNull(all[0].GetFirstBehaviourOfType<MoveGizmo>());
@@ -176,7 +176,7 @@ public class SelectionGizmosTests
 
         // Ids with no gizmo change nothing and say so.
         using var log = new LogCapture();
-        foreach (var id in new[] { ObjectSelectionGizmoId.ExtrudeGizmo, ObjectSelectionGizmoId.SafeClientId, -3 })
+        foreach (var id in new[] { ObjectSelectionGizmoId.SafeClientId + 7, ObjectSelectionGizmoId.SafeClientId, -3 })
         {
             Assert.False(g.SetWorkGizmo(id));
             Assert.Same(rotation, g.WorkGizmo);
@@ -193,11 +193,12 @@ public class SelectionGizmosTests
         var g = f.SelectionGizmos;
         var own = f.Engine.CreateGizmo();
         int ownId = ObjectSelectionGizmoId.SafeClientId + 1;
+        int created = g.GetAllGizmos().Count;
 
         Assert.False(g.RegisterGizmo(ObjectSelectionGizmoId.MoveGizmo, own));
         Assert.False(g.RegisterGizmo(ownId, g.GetGizmoById(ObjectSelectionGizmoId.MoveGizmo)));
         Assert.False(g.RegisterGizmo(ownId, null));
-        Assert.Equal(5, g.GetAllGizmos().Count);
+        Assert.Equal(created, g.GetAllGizmos().Count);
 
         Assert.True(g.RegisterGizmo(ownId, own));
         Assert.Same(own, g.GetAllGizmos().Last());

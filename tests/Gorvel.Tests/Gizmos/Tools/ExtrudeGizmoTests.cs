@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gorvel.Tests.Gizmos.App;
 using Gorvel.Tests.Scene;
 using Stancewright.Engine;
 using Xunit;
@@ -124,5 +125,42 @@ public class ExtrudeGizmoTests
         Assert.Equal(Vector3.Zero, rig.Extrude.BoxSize);
         Assert.False(rig.Extrude.GetSlider(1, AxisSign.Negative).Is3DCapVisible);
         Assert.Equal("Enable overlap test", rig.Extrude.Hotkeys.EnableOverlapTest.Name);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheSelectionGizmosExtrudeTheSelectionAfterTheQChordOnlyWithAKeyboard(bool mouse)
+    {
+        var f = new GorvelAppFixture();
+        if (mouse) RTInputDevice.Get!.SetDeviceForTesting(new MouseInputDevice());
+        var brick = GorvelAppFixture.Cube("Brick", Home);
+        f.Step();
+        var g = f.SelectionGizmos;
+        var extrude = g.GetGizmoById(ObjectSelectionGizmoId.ExtrudeGizmo)!.GetFirstBehaviourOfType<ObjectExtrudeGizmo>()!;
+        Assert.Same(g.ExtrudeGizmoHotkeys, extrude.Hotkeys);
+        Assert.Same(g.ExtrudeGizmoLookAndFeel3D, extrude.LookAndFeel3D);
+
+        f.Selection.SetSelectedObjects(new List<SceneObject> { brick }, allowUndoRedo: false);
+        f.Input.KeyTap(Key.Q);
+        f.Step(2);
+        Assert.Equal(mouse ? ObjectSelectionGizmoId.ExtrudeGizmo : ObjectSelectionGizmoId.MoveGizmo, g.WorkGizmoId);
+        if (!mouse) return;
+        Assert.Equal(1, extrude.NumTargetParents);
+        Approx.Equal(Home, extrude.BoxCenter, 1e-3f);
+
+        var cap = extrude.GetSlider(1, AxisSign.Positive).Cap3D;
+        var from = f.ScreenOf(cap.Position);
+        var perUnit = f.ScreenOf(cap.Position + Vector3.UnitY) - from;
+        f.Input.MouseMove(from);
+        f.Step();
+        f.Input.MouseDown(0);
+        f.Step();
+        f.Input.MouseMove(from + perUnit * 2.4f);
+        f.Step();
+        f.Input.MouseUp(0);
+        f.Step();
+
+        Approx.Equal(Home + new Vector3(0f, 2f, 0f), brick.Transform.Position, 1e-3f);
     }
 }
