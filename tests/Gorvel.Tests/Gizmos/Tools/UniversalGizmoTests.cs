@@ -258,4 +258,57 @@ public class UniversalGizmoTests
         f.Step();
         Assert.True(RotationShown(u) && MoveShown(u));
     }
+
+    [Fact]
+    public void TheTrackballSphereTurnsTheJointInPlaceAndHidesTheMoveHandlesAndBox()
+    {
+        var (f, _, u) = Setup();
+        // A point inside the sphere that no other handle covers.
+        var center = f.ScreenOf(u.Gizmo!.Transform.Position3D);
+        Vector2 grab = default;
+        bool found = false;
+        for (int i = 0; i < 64 && !found; i++)
+        {
+            float a = i * 0.7f, r = 20f + (i % 8) * 6f;
+            grab = center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+            f.Input.MouseMove(grab);
+            f.Step();
+            found = u.Gizmo.HoverHandleId == GizmoHandleId.CamXYRotation;
+        }
+        Assert.True(found);
+        var positionBefore = f.Joint.Transform.Position;
+        var rotationBefore = f.Joint.Transform.Rotation;
+
+        MouseDrag(f, grab, () =>
+        {
+            Assert.True(u.IsDraggingRotationHandle);
+            Assert.False(u.GetMvSlider(1, AxisSign.Positive).IsVisible);
+            Assert.False(u.ScMidCap!.IsVisible);
+        }, new Vector2(12, 0), new Vector2(12, 0));
+
+        Assert.False(Stancewright.Engine.MathEx.SameRotation(rotationBefore, f.Joint.Transform.Rotation));
+        Approx.Equal(positionBefore, f.Joint.Transform.Position, 1e-4f);
+        Assert.Equal($"begin {GizmoHandleId.CamXYRotation} Rotation", f.Events[0]);
+        Assert.Equal(1, f.UndoRedo.NumGroups);
+    }
+
+    [Fact]
+    public void WithCtrlHeldTheCentreBoxScalesInWholeSnapSteps()
+    {
+        var (f, _, u) = Setup();
+        var before = f.Joint.Transform.LocalScale;
+        var box = u.ScMidCap!;
+        float baseSize = box.GetRealBoxSize(box.GetZoomFactor(f.Camera)).Length();
+        var at = f.ScreenOf(box.Position);
+        f.Input.KeyDown(Key.LeftControl);
+        MouseDrag(f, at, null, new Vector2(20, 0), new Vector2(20, 0));
+        f.Input.KeyUp(Key.LeftControl);
+        f.Step();
+
+        float factor = f.Joint.Transform.LocalScale.X / before.X;
+        Assert.True(factor > 1.05f);
+        // The box's size grew by a whole number of uniform snap steps (0.1).
+        float steps = (factor - 1f) * baseSize / u.Settings3D.ScUniformSnapStep;
+        Approx.Equal(MathF.Round(steps), steps, 1e-3f);
+    }
 }
