@@ -117,6 +117,40 @@ public class ExtrudeGizmoTests
     }
 
     [Fact]
+    public void AnUndoneExtrusionDestroysItsClonesWhenANewDragPushesItOffTheStack()
+    {
+        var rig = Setup();
+        DragRightCap(rig, 2.2f);
+        var first = rig.Clones.ToList();
+        Assert.Equal(2, first.Count);
+        rig.F.UndoRedo.Undo();
+        rig.Clones.Clear();
+
+        DragRightCap(rig, 1.3f);
+        rig.F.Step();
+        Assert.All(first, c => Assert.False(c.IsAlive()));
+        Assert.Single(rig.Clones, c => c.IsAlive());
+        Assert.Equal(1, rig.F.UndoRedo.NumGroups);
+    }
+
+    [Fact]
+    public void WithTheOverlapTestATargetWithoutMeshesMakesNoClonesButStillMoves()
+    {
+        var rig = Setup();
+        var empty = new SceneObject("Empty");
+        empty.Transform.Position = Home + new Vector3(0f, 0f, 0.2f);
+        rig.Extrude.SetExtrudeTargets(new List<SceneObject> { rig.Target, empty });
+        rig.F.Input.KeyDown(Key.LeftShift);
+        rig.F.Step();
+
+        DragRightCap(rig, 2.5f);
+
+        Assert.Equal(new[] { -2f, -1f }, CloneXs(rig));
+        Assert.All(rig.Clones, c => Assert.Equal("Brick", c.Name));
+        Approx.Equal(Home + new Vector3(2f, 0f, 0.2f), empty.Transform.Position, 1e-3f);
+    }
+
+    [Fact]
     public void TargetsWithoutExtentHideTheCaps()
     {
         var rig = Setup();
