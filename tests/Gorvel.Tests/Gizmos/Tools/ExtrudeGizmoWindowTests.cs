@@ -1,0 +1,84 @@
+using System.Numerics;
+using Gorvel.Tests.Scene;
+using Stancewright.Engine;
+using Stancewright.Testing;
+using Xunit;
+
+namespace Gorvel.Tests.Gizmos.Tools;
+
+public class ExtrudeGizmoWindowTests : IClassFixture<GorvelWindowFixture>, IDisposable
+{
+    private const int W = 640, H = 360;
+    private readonly GorvelWindowFixture _fixture;
+    private readonly List<string> _errors = new();
+
+    public ExtrudeGizmoWindowTests(GorvelWindowFixture fixture)
+    {
+        _fixture = fixture;
+        Log.Logged += CollectError;
+    }
+
+    private void CollectError(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error) _errors.Add(message);
+    }
+
+    public void Dispose()
+    {
+        Log.Logged -= CollectError;
+        Graphics.Device = null;
+        Runtime.Renderer = null;
+    }
+
+    private sealed class GizmoDrawing : Component
+    {
+        protected override void OnRenderCamera(Camera camera) => RTGizmosEngine.Get?.Render_SystemCall(camera);
+    }
+
+    [WindowFact]
+    public void TheExtrudeGizmoDrawsItsWireBoxAndAxisColouredFaceCaps()
+    {
+        var renderer = _fixture.Renderer;
+        var f = new GizmoSceneFixture();
+        Runtime.Renderer = renderer;
+        Graphics.Device = renderer;
+        f.Camera.Transform.Position = new Vector3(4, 5, -12);
+        f.Camera.Transform.Rotation = Stancewright.Engine.MathEx.LookRotation(-f.Camera.Transform.Position, Vector3.UnitY);
+        f.Camera.BackgroundColor = Color.Black;
+        f.Camera.TargetTexture = new RenderTexture(W, H);
+        new SceneObject("Drawing").AddComponent<GizmoDrawing>();
+
+        var target = PackageSceneFixture.Cube("Brick", Vector3.Zero, 3f);
+        var extrude = f.Engine.CreateObjectExtrudeGizmo();
+        f.Step();
+        extrude.SetExtrudeTargets(new List<SceneObject> { target });
+        f.Step();
+        Runtime.Step(0f);
+        f.Camera.Render();
+        var img = f.Camera.TargetTexture.ReadPixels();
+        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "extrude-gizmo.png"), img.EncodePng());
+        Assert.True(_errors.Count == 0, string.Join("\n", _errors));
+
+        Vector2 S(Vector3 world)
+        {
+            var s = f.Camera.WorldToScreenPoint(world);
+            return new Vector2(s.X, s.Y);
+        }
+        bool AnyNear(Vector2 screen, int radius, Func<Color, bool> test)
+        {
+            for (int dy = -radius; dy <= radius; dy++)
+                for (int dx = -radius; dx <= radius; dx++)
+                {
+                    int x = Math.Clamp((int)screen.X + dx, 0, W - 1), y = Math.Clamp(H - 1 - (int)screen.Y + dy, 0, H - 1);
+                    if (test(img.GetPixel(x, y))) return true;
+                }
+            return false;
+        }
+        static bool Reddish(Color c) => c.r > 0.5f && c.g < 0.45f && c.b < 0.4f;
+        static bool Greenish(Color c) => c.g > 0.5f && c.r < 0.6f && c.b < 0.5f;
+
+        Approx.Equal(new Vector3(3f), extrude.BoxSize, 1e-3f);
+        Assert.True(AnyNear(S(extrude.GetSlider(0, AxisSign.Positive).Cap3D.Position), 4, Reddish), "+X face cap");
+        Assert.True(AnyNear(S(extrude.GetSlider(1, AxisSign.Positive).Cap3D.Position), 4, Greenish), "+Y face cap");
+    }
+}
