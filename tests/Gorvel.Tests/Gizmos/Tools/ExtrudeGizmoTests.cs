@@ -151,6 +151,23 @@ public class ExtrudeGizmoTests
     }
 
     [Fact]
+    public void TheBoxFollowsTheTargetsOwnAxesInLocalSpaceAndTheWorldAxesInGlobalSpace()
+    {
+        var rig = Setup();
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        rig.Target.Transform.Rotation = turn;
+        rig.Extrude.SetExtrudeTargets(new List<SceneObject> { rig.Target });
+        Assert.Equal(GizmoSpace.Local, rig.Extrude.ExtrudeSpace);
+        Approx.Equal(Vector3.One, rig.Extrude.BoxSize, 1e-3f);
+        Approx.Equal(Vector3.Transform(Vector3.UnitX, turn), rig.Extrude.BoxRight, 1e-4f);
+
+        rig.Extrude.SetExtrudeSpace(GizmoSpace.Global);
+        Approx.Equal(new Vector3(MathF.Sqrt(2f), 1f, MathF.Sqrt(2f)), rig.Extrude.BoxSize, 1e-3f);
+        Approx.Equal(Vector3.UnitX, rig.Extrude.BoxRight, 1e-5f);
+        Approx.Equal(Home, rig.Extrude.BoxCenter, 1e-3f);
+    }
+
+    [Fact]
     public void TargetsWithoutExtentHideTheCaps()
     {
         var rig = Setup();
