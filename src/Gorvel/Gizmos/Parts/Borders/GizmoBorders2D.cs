@@ -66,10 +66,7 @@ public sealed class GizmoQuad2DBorder
     {
         if (!_isVisible) return;
         var look = _planeSlider.LookAndFeel;
-        var line = GizmoLineMaterial.Get;
-        line.ResetValuesToSensibleDefaults();
-        line.SetColor(Gizmo.HoverHandleId == _targetHandle.Id ? look.HoveredBorderColor : look.BorderColor);
-        line.SetPass(0);
+        GizmoBorderShared.SetLineColorPass(_targetHandle, look.HoveredBorderColor, look.BorderColor);
         _targetHandle.Render2DWire(camera, _borderQuadIndex);
     }
 }
@@ -183,7 +180,7 @@ public sealed class GizmoCircle2DBorder
         var line = GizmoLineMaterial.Get;
         line.SetZWriteEnabled(false);
         line.SetZTestAlways();
-        line.SetColor(Gizmo.HoverHandleId == _targetHandle.Id ? look.HoveredBorderColor : look.BorderColor);
+        line.SetColor(GizmoBorderShared.BorderColor(_targetHandle, look.HoveredBorderColor, look.BorderColor));
         line.SetPass(0);
         _targetHandle.Render2DWire(camera, _borderCircleIndex);
     }
@@ -292,8 +289,7 @@ public sealed class GizmoPolygon2DBorder
     public void SetHoverable(bool isHoverable)
     {
         _isHoverable = isHoverable;
-        _targetHandle.Set2DShapeHoverable(_borderPolygonIndex, isHoverable);
-        _targetHandle.Set2DShapeHoverable(_thickBorderPolygonIndex, isHoverable);
+        GizmoBorderShared.Set2DHoverable(_targetHandle, isHoverable, _borderPolygonIndex, _thickBorderPolygonIndex);
     }
 
     public void OnPolygonShapeChanged() => ActiveController.UpdateTransforms();
@@ -308,10 +304,7 @@ public sealed class GizmoPolygon2DBorder
     {
         if (!_isVisible) return;
         var look = _planeSlider.LookAndFeel;
-        var line = GizmoLineMaterial.Get;
-        line.ResetValuesToSensibleDefaults();
-        line.SetColor(Gizmo.HoverHandleId == _targetHandle.Id ? look.HoveredBorderColor : look.BorderColor);
-        line.SetPass(0);
+        GizmoBorderShared.SetLineColorPass(_targetHandle, look.HoveredBorderColor, look.BorderColor);
         _targetHandle.Render2DWire(camera, look.PolygonBorderType == GizmoPolygon2DBorderType.Thick ? _thickBorderPolygonIndex : _borderPolygonIndex);
     }
 }

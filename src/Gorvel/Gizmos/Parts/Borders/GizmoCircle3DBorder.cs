@@ -81,9 +81,7 @@ public sealed class GizmoCircle3DBorder
     public void SetHoverable(bool isHoverable)
     {
         _isHoverable = isHoverable;
-        _targetHandle.Set3DShapeHoverable(_borderCircleIndex, isHoverable);
-        _targetHandle.Set3DShapeHoverable(_borderTorusIndex, isHoverable);
-        _targetHandle.Set3DShapeHoverable(_borderCylTorusIndex, isHoverable);
+        GizmoBorderShared.Set3DHoverable(_targetHandle, isHoverable, _borderCircleIndex, _borderTorusIndex, _borderCylTorusIndex);
     }
 
     public void OnCircleShapeChanged() => ActiveController.UpdateTransforms(GetZoomFactor(Gizmo.GetWorkCamera()));
@@ -99,7 +97,7 @@ public sealed class GizmoCircle3DBorder
     {
         if (!_isVisible) return;
         var look = _planeSlider.LookAndFeel;
-        var color = Gizmo.HoverHandleId == _targetHandle.Id ? look.HoveredBorderColor : look.BorderColor;
+        var color = GizmoBorderShared.BorderColor(_targetHandle, look.HoveredBorderColor, look.BorderColor);
         float zoomFactor = GetZoomFactor(camera);
         float radius = _targetCircle.Radius;
         var material = GizmoCircularMaterial.Get;

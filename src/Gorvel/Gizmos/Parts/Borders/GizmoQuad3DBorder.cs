@@ -102,8 +102,7 @@ public sealed class GizmoQuad3DBorder
     public void SetHoverable(bool isHoverable)
     {
         _isHoverable = isHoverable;
-        _targetHandle.Set3DShapeHoverable(_borderQuadIndex, isHoverable);
-        foreach (int index in _sortedBoxIndices) _targetHandle.Set3DShapeHoverable(index, isHoverable);
+        GizmoBorderShared.Set3DHoverable(_targetHandle, isHoverable, [_borderQuadIndex, .. _sortedBoxIndices]);
     }
 
     public void OnQuadShapeChanged() => ActiveController.UpdateTransforms(GetZoomFactor(Gizmo.GetWorkCamera()));
@@ -119,14 +118,11 @@ public sealed class GizmoQuad3DBorder
     {
         if (!_isVisible) return;
         var look = _planeSlider.LookAndFeel;
-        var color = Gizmo.HoverHandleId == _targetHandle.Id ? look.HoveredBorderColor : look.BorderColor;
+        var color = GizmoBorderShared.BorderColor(_targetHandle, look.HoveredBorderColor, look.BorderColor);
 
         if (look.QuadBorderType == GizmoQuad3DBorderType.Thin)
         {
-            var line = GizmoLineMaterial.Get;
-            line.ResetValuesToSensibleDefaults();
-            line.SetColor(color);
-            line.SetPass(0);
+            GizmoBorderShared.SetLineColorPass(_targetHandle, look.HoveredBorderColor, look.BorderColor);
             _targetHandle.Render3DWire(_borderQuadIndex);
             return;
         }

@@ -72,10 +72,7 @@ public sealed class GizmoRATriangle3DBorder
     {
         if (!_isVisible) return;
         var look = _planeSlider.LookAndFeel;
-        var line = GizmoLineMaterial.Get;
-        line.ResetValuesToSensibleDefaults();
-        line.SetColor(Gizmo.HoverHandleId == _targetHandle.Id ? look.HoveredBorderColor : look.BorderColor);
-        line.SetPass(0);
+        GizmoBorderShared.SetLineColorPass(_targetHandle, look.HoveredBorderColor, look.BorderColor);
         _targetHandle.Render3DWire(_borderTriangleIndex);
     }
 }
