@@ -29,6 +29,9 @@ public sealed class UniversalGizmoSettings2D : Settings
     /// <summary>The move part's 2D settings, with the move gizmo's operations and clamps.</summary>
     public MoveGizmoSettings2D Mv => _mv;
 
+    /// <summary>Takes every value of a move gizmo's 2D settings.</summary>
+    public void Inherit(MoveGizmoSettings2D settings) => SettingsValues.CopyInto(settings, _mv);
+
     public void SetMvXSnapStep(float step) => _mv.SetXSnapStep(step);
     public void SetMvYSnapStep(float step) => _mv.SetYSnapStep(step);
     public void SetMvDragSensitivity(float sensitivity) => _mv.SetDragSensitivity(sensitivity);
@@ -47,6 +50,11 @@ public sealed class UniversalGizmoSettings3D : Settings
     public RotationGizmoSettings3D Rt => _rt;
     /// <summary>The scale part's settings; only the uniform snap step and the sensitivity act on this gizmo.</summary>
     public ScaleGizmoSettings3D Sc => _sc;
+
+    /// <summary>Take every value of a move, rotation or scale gizmo's settings into the matching part.</summary>
+    public void Inherit(MoveGizmoSettings3D settings) => SettingsValues.CopyInto(settings, _mv);
+    public void Inherit(RotationGizmoSettings3D settings) => SettingsValues.CopyInto(settings, _rt);
+    public void Inherit(ScaleGizmoSettings3D settings) => SettingsValues.CopyInto(settings, _sc);
 
     public void SetMvXSnapStep(float step) => _mv.SetXSnapStep(step);
     public void SetMvYSnapStep(float step) => _mv.SetYSnapStep(step);
@@ -77,6 +85,9 @@ public sealed class UniversalGizmoLookAndFeel2D : Settings
 
     public UniversalGizmoSettingsCategory DisplayCategory { get => _displayCategory; set => _displayCategory = value; }
     public MoveGizmoLookAndFeel2D Mv => _mv;
+
+    /// <summary>Takes every value of a move gizmo's 2D look.</summary>
+    public void Inherit(MoveGizmoLookAndFeel2D lookAndFeel) => SettingsValues.CopyInto(lookAndFeel, _mv);
 }
 
 /// <summary>Look of a universal gizmo's world-space handles: the move, rotation and scale parts.</summary>
@@ -92,6 +103,11 @@ public sealed class UniversalGizmoLookAndFeel3D : Settings
     public RotationGizmoLookAndFeel3D Rt => _rt;
     /// <summary>The scale part's look; this gizmo uses its centre box and scale guide.</summary>
     public ScaleGizmoLookAndFeel3D Sc => _sc;
+
+    /// <summary>Take every value of a move, rotation or scale gizmo's look into the matching part.</summary>
+    public void Inherit(MoveGizmoLookAndFeel3D lookAndFeel) => SettingsValues.CopyInto(lookAndFeel, _mv);
+    public void Inherit(RotationGizmoLookAndFeel3D lookAndFeel) => SettingsValues.CopyInto(lookAndFeel, _rt);
+    public void Inherit(ScaleGizmoLookAndFeel3D lookAndFeel) => SettingsValues.CopyInto(lookAndFeel, _sc);
 
     public float MvSliderLength => _mv.SliderLength;
     public void SetMvSliderLength(float length) => _mv.SetSliderLength(length);
