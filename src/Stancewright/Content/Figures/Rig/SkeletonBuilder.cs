@@ -13,15 +13,15 @@ internal static class SkeletonBuilder
     public const string JointTag = "RotatePoint";
     public const string TouchPointName = "TouchPoint";
 
-    public static Transform[] Build(SkeletonSpec spec, Transform parent, FigureParts parts)
+    public static Transform[] Build(SkeletonSpec skeleton, Transform parent, FigureParts parts)
     {
-        var joints = new Transform[spec.Joints.Count];
-        for (int i = 0; i < spec.Joints.Count; i++)
+        var joints = new Transform[skeleton.Joints.Count];
+        for (int i = 0; i < skeleton.Joints.Count; i++)
         {
-            var j = spec.Joints[i];
+            var j = skeleton.Joints[i];
             var under = j.Parent < 0 ? parent : joints[j.Parent];
             var o = SceneObject.CreateChild(j.Name, under);
-            var (lp, lr) = spec.Local(i);
+            var (lp, lr) = skeleton.Local(i);
             if (j.Parent < 0)
             {
                 // The skeleton root sits in the parent's frame; the figure's frame is the rest frame.
@@ -46,12 +46,12 @@ internal static class SkeletonBuilder
     }
 
     /// <summary>Bind poses of the joints for a mesh whose object sits in the figure's rest frame.</summary>
-    public static Matrix4[] BindPoses(SkeletonSpec spec)
+    public static Matrix4[] BindPoses(SkeletonSpec skeleton)
     {
-        var result = new Matrix4[spec.Joints.Count];
+        var result = new Matrix4[skeleton.Joints.Count];
         for (int i = 0; i < result.Length; i++)
         {
-            var j = spec.Joints[i];
+            var j = skeleton.Joints[i];
             result[i] = Matrix4.TRS(j.Position, j.Rotation, Vector3.One).Inverse;
         }
         return result;
