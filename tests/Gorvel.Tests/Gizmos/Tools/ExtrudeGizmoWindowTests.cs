@@ -3,50 +3,20 @@ using Gorvel.Tests.Scene;
 using Stancewright.Engine;
 using Stancewright.Testing;
 using Xunit;
+using Gorvel.Tests.Gizmos;
 
 namespace Gorvel.Tests.Gizmos.Tools;
 
-public class ExtrudeGizmoWindowTests : IClassFixture<GorvelWindowFixture>, IDisposable
+public class ExtrudeGizmoWindowTests : GizmoWindowTest
 {
-    private const int W = 640, H = 360;
-    private readonly GorvelWindowFixture _fixture;
-    private readonly List<string> _errors = new();
-
-    public ExtrudeGizmoWindowTests(GorvelWindowFixture fixture)
+    public ExtrudeGizmoWindowTests(GorvelWindowFixture fixture) : base(fixture)
     {
-        _fixture = fixture;
-        Log.Logged += CollectError;
-    }
-
-    private void CollectError(LogLevel level, string message)
-    {
-        if (level == LogLevel.Error) _errors.Add(message);
-    }
-
-    public void Dispose()
-    {
-        Log.Logged -= CollectError;
-        Graphics.Device = null;
-        Runtime.Renderer = null;
-    }
-
-    private sealed class GizmoDrawing : Component
-    {
-        protected override void OnRenderCamera(Camera camera) => RTGizmosEngine.Get?.Render_SystemCall(camera);
     }
 
     [WindowFact]
     public void TheExtrudeGizmoDrawsItsWireBoxAndAxisColouredFaceCaps()
     {
-        var renderer = _fixture.Renderer;
-        var f = new GizmoSceneFixture();
-        Runtime.Renderer = renderer;
-        Graphics.Device = renderer;
-        f.Camera.Transform.Position = new Vector3(4, 5, -12);
-        f.Camera.Transform.Rotation = Stancewright.Engine.MathEx.LookRotation(-f.Camera.Transform.Position, Vector3.UnitY);
-        f.Camera.BackgroundColor = Color.Black;
-        f.Camera.TargetTexture = new RenderTexture(W, H);
-        new SceneObject("Drawing").AddComponent<GizmoDrawing>();
+        var f = CreateScene(new Vector3(4, 5, -12));
 
         var target = PackageSceneFixture.Cube("Brick", Vector3.Zero, 3f);
         var extrude = f.Engine.CreateObjectExtrudeGizmo();

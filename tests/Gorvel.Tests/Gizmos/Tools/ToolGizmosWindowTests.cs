@@ -2,50 +2,20 @@ using System.Numerics;
 using Stancewright.Engine;
 using Stancewright.Testing;
 using Xunit;
+using Gorvel.Tests.Gizmos;
 
 namespace Gorvel.Tests.Gizmos.Tools;
 
-public class ToolGizmosWindowTests : IClassFixture<GorvelWindowFixture>, IDisposable
+public class ToolGizmosWindowTests : GizmoWindowTest
 {
-    private const int W = 640, H = 360;
-    private readonly GorvelWindowFixture _fixture;
-    private readonly List<string> _errors = new();
-
-    public ToolGizmosWindowTests(GorvelWindowFixture fixture)
+    public ToolGizmosWindowTests(GorvelWindowFixture fixture) : base(fixture)
     {
-        _fixture = fixture;
-        Log.Logged += CollectError;
-    }
-
-    private void CollectError(LogLevel level, string message)
-    {
-        if (level == LogLevel.Error) _errors.Add(message);
-    }
-
-    public void Dispose()
-    {
-        Log.Logged -= CollectError;
-        Graphics.Device = null;
-        Runtime.Renderer = null;
-    }
-
-    private sealed class GizmoDrawing : Component
-    {
-        protected override void OnRenderCamera(Camera camera) => RTGizmosEngine.Get?.Render_SystemCall(camera);
     }
 
     [WindowFact]
     public void TheRotationMoveAndScaleGizmosDrawWithTorusRingsCylinderArrowsAndBoxArms()
     {
-        var renderer = _fixture.Renderer;
-        var f = new GizmoSceneFixture();
-        Runtime.Renderer = renderer;
-        Graphics.Device = renderer;
-        f.Camera.Transform.Position = new Vector3(0, 4, -12);
-        f.Camera.Transform.Rotation = Stancewright.Engine.MathEx.LookRotation(-f.Camera.Transform.Position, Vector3.UnitY);
-        f.Camera.BackgroundColor = Color.Black;
-        f.Camera.TargetTexture = new RenderTexture(W, H);
-        new SceneObject("Drawing").AddComponent<GizmoDrawing>();
+        var f = CreateScene(new Vector3(0, 4, -12));
 
         var rotation = f.Engine.CreateRotationGizmo();
         rotation.LookAndFeel3D.SetAxisBorderType(GizmoCircle3DBorderType.Torus);
