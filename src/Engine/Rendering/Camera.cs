@@ -37,28 +37,50 @@ public sealed partial class Camera : Component
     public Color BackgroundColor { get; set; } = new(0.19215687f, 0.3019608f, 0.4745098f, 0f);
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>Active, enabled cameras, kept as they are enabled and disabled (no scene walk per frame).</summary>
+    private static readonly List<Camera> ActiveCameras = new();
+
+    protected internal override void OnEnable()
+    {
+        if (!ActiveCameras.Contains(this)) ActiveCameras.Add(this);
+    }
+
+    protected internal override void OnDisable() => ActiveCameras.Remove(this);
+
+    /// <summary>The active, enabled cameras of the current scene in creation order.</summary>
+    private static List<Camera> CurrentCameras()
+    {
+        var scene = Scene.Current;
+        var list = new List<Camera>(ActiveCameras.Count);
+        foreach (var c in ActiveCameras)
+            if (c.IsAlive() && c.owner?.Scene == scene) list.Add(c);
+        list.Sort(static (a, b) => a.creationOrder.CompareTo(b.creationOrder));
+        return list;
+    }
+
     /// <summary>The camera everything defaults to: the first active camera tagged "MainCamera".</summary>
     public static Camera? Main
     {
         get
         {
-            foreach (var c in Scene.Current.FindComponents<Camera>())
-                if (c.Enabled && c.SceneObject.Tag == "MainCamera") return c;
+            foreach (var c in CurrentCameras())
+                if (c.SceneObject.Tag == "MainCamera") return c;
             return null;
         }
     }
 
-    /// <summary>Active, enabled cameras in render order: texture targets first, then by depth.</summary>
+    /// <summary>Active, enabled cameras in render order: texture targets first, then by depth, then creation order.</summary>
     public static List<Camera> AllInRenderOrder()
     {
-        var list = Scene.Current.FindComponents<Camera>().Where(c => c.Enabled).ToList();
-        // Stable: equal keys keep creation order.
-        return list.Select((c, i) => (c, i))
-            .OrderBy(p => p.c.TargetTexture is null ? 1 : 0)
-            .ThenBy(p => p.c.Depth)
-            .ThenBy(p => p.i)
-            .Select(p => p.c)
-            .ToList();
+        var list = CurrentCameras();
+        list.Sort(static (a, b) =>
+        {
+            int t = (a.TargetTexture is null ? 1 : 0).CompareTo(b.TargetTexture is null ? 1 : 0);
+            if (t != 0) return t;
+            int d = a.Depth.CompareTo(b.Depth);
+            return d != 0 ? d : a.creationOrder.CompareTo(b.creationOrder);
+        });
+        return list;
     }
 
     public int TargetWidth => TargetTexture?.Width ?? Screen.Width;

@@ -72,13 +72,14 @@ public sealed class SceneTree
         var config = NoVolumeConfig();
         var look = RTFocusCamera.Get is { } cam && cam.TargetCamera.IsAlive() ? cam.Look : Vector3.UnitZ;
         if (precision is not (SceneRaycastPrecision.BestFit or SceneRaycastPrecision.Box)) return result;
+        var cameras = Camera.AllInRenderOrder();
 
         foreach (var candidate in candidates)
         {
             var obj = candidate.HitNode.Data;
             if (!obj.IsAlive() || !obj.ActiveInHierarchy) continue;
             var renderer = obj.GetComponent<Renderer>();
-            if (renderer is not null && !IsVisibleToAnyCamera(renderer)) continue;
+            if (renderer is not null && !IsVisibleToAnyCamera(renderer, cameras)) continue;
 
             SceneObjectRayHit? hit;
             if (precision == SceneRaycastPrecision.Box)
@@ -98,10 +99,10 @@ public sealed class SceneTree
         return result;
     }
 
-    private static bool IsVisibleToAnyCamera(Renderer renderer)
+    private static bool IsVisibleToAnyCamera(Renderer renderer, List<Camera> cameras)
     {
         if (!renderer.Enabled) return false;
-        foreach (var cam in Camera.AllInRenderOrder())
+        foreach (var cam in cameras)
             if (renderer.IsVisibleTo(cam)) return true;
         return false;
     }
