@@ -41,7 +41,6 @@ public sealed class MoveGizmo : GizmoBehaviour
     private MoveGizmoSettings3D? _sharedSettings3D;
     private MoveGizmoLookAndFeel2D? _sharedLookAndFeel2D;
     private MoveGizmoLookAndFeel3D? _sharedLookAndFeel3D;
-    private bool _isTransformHandlerSubscribed;
 
     public MoveGizmoHotkeys Hotkeys => _sharedHotkeys ?? _hotkeys;
     public MoveGizmoSettings2D Settings2D => _sharedSettings2D ?? _settings2D;
@@ -187,29 +186,6 @@ public sealed class MoveGizmo : GizmoBehaviour
         _2DModeDblSlider.SetBorderVisible(isVisible);
         _2DModeDblSlider.SetHoverable(isVisible);
     }
-
-    public override void OnDetached() => UnsubscribeTransformHandler();
-
-    public override void OnEnabled()
-    {
-        var gizmo = Gizmo;
-        if (gizmo is null || _isTransformHandlerSubscribed) return;
-        gizmo.Transform.Changed += OnGizmoTransformChanged;
-        _isTransformHandlerSubscribed = true;
-    }
-
-    public override void OnDisabled() => UnsubscribeTransformHandler();
-
-    private void UnsubscribeTransformHandler()
-    {
-        var gizmo = Gizmo;
-        if (gizmo is null || !_isTransformHandlerSubscribed) return;
-        gizmo.Transform.Changed -= OnGizmoTransformChanged;
-        _isTransformHandlerSubscribed = false;
-    }
-
-    /// <summary>Nothing to do on a transform change: the parts follow the gizmo transform themselves.</summary>
-    private void OnGizmoTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData) { }
 
     public override void OnGizmoEnabled() => OnGizmoUpdateBegin();
 

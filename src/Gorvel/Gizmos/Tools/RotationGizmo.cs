@@ -8,7 +8,7 @@ namespace Gorvel;
 /// sphere in the middle that turns about the camera's right and up axes like a trackball, and an
 /// outer screen-space ring that turns about the camera's view direction.
 /// </summary>
-public sealed class RotationGizmo : GizmoBehaviour
+public sealed class RotationGizmo : GizmoTransformListenerBehaviour
 {
     private const int NumCamLookRingPoints = 100;
 
@@ -25,7 +25,6 @@ public sealed class RotationGizmo : GizmoBehaviour
     private RotationGizmoHotkeys? _sharedHotkeys;
     private RotationGizmoSettings3D? _sharedSettings3D;
     private RotationGizmoLookAndFeel3D? _sharedLookAndFeel3D;
-    private bool _isTransformHandlerSubscribed;
 
     public RotationGizmoSettings3D Settings3D => _sharedSettings3D ?? _settings3D;
     public RotationGizmoLookAndFeel3D LookAndFeel3D => _sharedLookAndFeel3D ?? _lookAndFeel3D;
@@ -110,26 +109,6 @@ public sealed class RotationGizmo : GizmoBehaviour
         return ring;
     }
 
-    public override void OnDetached() => UnsubscribeTransformHandler();
-
-    public override void OnEnabled()
-    {
-        var gizmo = Gizmo;
-        if (gizmo is null || _isTransformHandlerSubscribed) return;
-        gizmo.Transform.Changed += OnGizmoTransformChanged;
-        _isTransformHandlerSubscribed = true;
-    }
-
-    public override void OnDisabled() => UnsubscribeTransformHandler();
-
-    private void UnsubscribeTransformHandler()
-    {
-        var gizmo = Gizmo;
-        if (gizmo is null || !_isTransformHandlerSubscribed) return;
-        gizmo.Transform.Changed -= OnGizmoTransformChanged;
-        _isTransformHandlerSubscribed = false;
-    }
-
     public override void OnGizmoEnabled() => OnGizmoUpdateBegin();
 
     public override void OnGizmoUpdateBegin()
@@ -188,7 +167,7 @@ public sealed class RotationGizmo : GizmoBehaviour
         _camLookSlider.MakePolySphereBorder(center, radius, NumCamLookRingPoints, camera);
     }
 
-    private void OnGizmoTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
+    protected override void OnGizmoTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
     {
         if (changeData.ChangeReason == GizmoTransform.ChangeReason.ParentChange || changeData.TRSDimension == GizmoDimension.Dim3D)
             UpdateCamLookSlider(Gizmo?.GetWorkCamera());

@@ -9,7 +9,7 @@ namespace Gorvel;
 /// uniform-scale centre box with its scale guide. 2D mode, snapping and vertex snapping follow key
 /// chords, so on a touch device they stay off.
 /// </summary>
-public sealed class UniversalGizmo : GizmoBehaviour
+public sealed class UniversalGizmo : GizmoTransformListenerBehaviour
 {
     private const int NumCamLookRingPoints = 100;
 
@@ -44,7 +44,6 @@ public sealed class UniversalGizmo : GizmoBehaviour
     private UniversalGizmoLookAndFeel3D? _sharedLookAndFeel3D;
     private readonly UniversalGizmoHotkeys _hotkeys = new();
     private UniversalGizmoHotkeys? _sharedHotkeys;
-    private bool _isTransformHandlerSubscribed;
 
     public UniversalGizmoSettings2D Settings2D => _sharedSettings2D ?? _settings2D;
     public UniversalGizmoSettings3D Settings3D => _sharedSettings3D ?? _settings3D;
@@ -305,27 +304,7 @@ public sealed class UniversalGizmo : GizmoBehaviour
         _mv2DModeDblSlider.SetHoverable(isVisible);
     }
 
-    public override void OnDetached() => UnsubscribeTransformHandler();
-
-    public override void OnEnabled()
-    {
-        var gizmo = Gizmo;
-        if (gizmo is null || _isTransformHandlerSubscribed) return;
-        gizmo.Transform.Changed += OnGizmoTransformChanged;
-        _isTransformHandlerSubscribed = true;
-    }
-
-    public override void OnDisabled() => UnsubscribeTransformHandler();
-
-    private void UnsubscribeTransformHandler()
-    {
-        var gizmo = Gizmo;
-        if (gizmo is null || !_isTransformHandlerSubscribed) return;
-        gizmo.Transform.Changed -= OnGizmoTransformChanged;
-        _isTransformHandlerSubscribed = false;
-    }
-
-    private void OnGizmoTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
+    protected override void OnGizmoTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
     {
         UpdateGizmo2DPosition(Gizmo?.FocusCamera);
         if (changeData.ChangeReason == GizmoTransform.ChangeReason.ParentChange || changeData.TRSDimension == GizmoDimension.Dim3D)
