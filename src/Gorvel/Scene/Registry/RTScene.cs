@@ -22,6 +22,9 @@ public sealed class RTScene : SceneSingleton<RTScene>
     private List<SceneObject> _rootObjects = new(10);
     private readonly List<Light> _lights = new();
 
+    /// <summary>Reused by the per-frame walk of the scene, so the walk allocates nothing.</summary>
+    private readonly Stack<Transform> _walkStack = new();
+
     public SceneSettings Settings => _settings;
     public SceneLookAndFeel LookAndFeel => _lookAndFeel;
     public SceneTree SceneTree => _sceneTree;
@@ -94,11 +97,16 @@ public sealed class RTScene : SceneSingleton<RTScene>
         _rootObjects.Clear();
         _rootObjects.AddRange(sceneRoots);
 
+        var stack = _walkStack;
         foreach (var root in _rootObjects)
         {
             if (!root.ActiveInHierarchy) continue;
-            foreach (var t in root.Transform.DepthFirst())
+            stack.Clear();
+            stack.Push(root.Transform);
+            while (stack.Count > 0)
             {
+                var t = stack.Pop();
+                for (int i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
                 var obj = t.SceneObject;
                 if (!obj.ActiveInHierarchy || obj.IsDestroyed) continue;
                 if (_sceneTree.IsObjectRegistered(obj))
