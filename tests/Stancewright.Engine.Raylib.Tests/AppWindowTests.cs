@@ -21,7 +21,7 @@ public class AppWindowTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "stancewright-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        var shot = Path.Combine(dir, "shot.png");
+        var shot = TestPictures.PathOf($"app-{frames}-frames.png");
         var app = Path.Combine(AppContext.BaseDirectory, "Stancewright.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(app);

@@ -238,11 +238,9 @@ public class RendererWindowTests : IClassFixture<WindowFixture>
             Draw.End();
             Raylib_cs.Raylib.DrawRectangle(0, 0, 20, 20, new Raylib_cs.Color(0, 0, 255, 255)); // raylib counts y from the top
         };
-        var path = Path.Combine(Path.GetTempPath(), "stancewright-overlay-" + Guid.NewGuid().ToString("N") + ".png");
-        r.RequestScreenshot(path);
+        r.RequestScreenshot(TestPictures.PathOf("overlay.png"));
         Runtime.Step(0f);
         var img = r.LastCapture!;
-        File.Delete(path);
         AssertColor(Color.Yellow, img.GetPixel(10, img.Height - 10), "engine pixels from the bottom left");
         AssertColor(Color.Blue, img.GetPixel(10, 10), "raylib rectangle at the top left");
     }

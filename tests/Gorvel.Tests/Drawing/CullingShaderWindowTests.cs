@@ -216,11 +216,11 @@ public class CullingShaderWindowTests : IClassFixture<GorvelWindowFixture>, IDis
     public void RingsShowTheirFrontHalfAndHideTheBackHalf()
     {
         var img = Render(0f);
-        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "gorvel-culling-rings.png"), img.EncodePng());
+        TestPictures.Save(img, "gorvel-culling-rings.png");
         Assert.True(_errors.Count == 0, string.Join("\n", _errors));
 
         var faded = Render(0.5f);
-        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "gorvel-culling-rings-faded.png"), faded.EncodePng());
+        TestPictures.Save(faded, "gorvel-culling-rings-faded.png");
         Assert.True(_errors.Count == 0, string.Join("\n", _errors));
 
         var cam = HeadlessCamera();

@@ -51,7 +51,7 @@ public class GridWindowTests : IClassFixture<GorvelWindowFixture>, IDisposable
         Runtime.Step(0f);
         f.Camera.Render();
         var img = f.Camera.TargetTexture.ReadPixels();
-        File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, "grid-and-background.png"), img.EncodePng());
+        TestPictures.Save(img, "grid-and-background.png");
 
         Color At(Vector3 world)
         {

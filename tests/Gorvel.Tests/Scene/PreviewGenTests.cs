@@ -67,7 +67,7 @@ public class PreviewGenTests : IClassFixture<GorvelWindowFixture>, IDisposable
         var picture = gen.Generate(CubeTemplate())!;
         gen.EndGenSession();
         var img = picture.ToImage();
-        File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, "template-preview.png"), img.EncodePng());
+        TestPictures.Save(img, "template-preview.png");
         var centre = img.GetPixel(45, 45);
         Assert.True(centre.r > 0.8f && centre.g < 0.2f, $"centre: {centre}");
         var corner = img.GetPixel(1, 1);

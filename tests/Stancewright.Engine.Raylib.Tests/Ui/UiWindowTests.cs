@@ -11,7 +11,7 @@ namespace Stancewright.Engine.Raylib.Tests.Ui;
 /// </summary>
 public class UiWindowTests
 {
-    private static readonly string OutDir = Path.Combine(Path.GetTempPath(), "stancewright-ui-window");
+    private static readonly string OutDir = Path.Combine(TestPictures.Folder, "ui-window");
 
     /// <summary>
     /// Opens the window once the GL objects left by earlier windows are finalised and their queued

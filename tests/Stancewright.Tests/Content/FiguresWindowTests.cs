@@ -66,7 +66,7 @@ public class FiguresWindowTests
         cam.TargetTexture = target;
         cam.Render();
         var image = target.ReadPixels();
-        File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, "figures-posed.png"), image.EncodePng());
+        TestPictures.Save(image, "figures-posed.png");
 
         // Every figure's column holds plenty of lit, non-background pixels.
         for (int i = 0; i < names.Length; i++)

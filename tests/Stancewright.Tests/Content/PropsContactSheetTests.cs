@@ -41,8 +41,7 @@ public class PropsContactSheetTests
                 }
             if (covered < cell * cell / 60) empty.Add($"{names[i]} ({covered} px)");
         }
-        var path = Path.Combine(AppContext.BaseDirectory, "contact-sheet.png");
-        File.WriteAllBytes(path, sheet.EncodePng());
+        TestPictures.Save(sheet, "contact-sheet.png");
         Assert.Empty(empty);
     }
 }

@@ -42,7 +42,7 @@ public class GorvelAppWindowTests : IClassFixture<GorvelWindowFixture>, IDisposa
         Runtime.Step(0f);
         f.Camera.Render();
         var img = f.Camera.TargetTexture.ReadPixels();
-        File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, "gorvel-app-rotation-gizmo.png"), img.EncodePng());
+        TestPictures.Save(img, "gorvel-app-rotation-gizmo.png");
 
         Color At(Vector3 world)
         {

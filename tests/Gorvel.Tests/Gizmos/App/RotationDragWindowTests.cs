@@ -94,7 +94,7 @@ public class RotationDragWindowTests : IClassFixture<GorvelWindowFixture>, IDisp
     {
         f.Camera.Render();
         var img = f.Camera.TargetTexture!.ReadPixels();
-        File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, file), img.EncodePng());
+        TestPictures.Save(img, file);
         return img;
     }
 

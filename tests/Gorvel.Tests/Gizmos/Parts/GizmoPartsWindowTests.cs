@@ -108,8 +108,7 @@ public class GizmoPartsWindowTests : IClassFixture<GorvelWindowFixture>, IDispos
         Runtime.Step(0f);
         f.Camera.Render();
         var img = f.Camera.TargetTexture.ReadPixels();
-        File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, "gizmo-parts.png"), img.EncodePng());
-        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "gizmo-parts.png"), img.EncodePng());
+        TestPictures.Save(img, "gizmo-parts.png");
         Assert.True(_errors.Count == 0, string.Join("\n", _errors));
 
         Color Near(Vector2 screen, Func<Color, float> score)
@@ -214,7 +213,7 @@ public class GizmoPartsWindowTests : IClassFixture<GorvelWindowFixture>, IDispos
         Runtime.Step(0f);
         f.Camera.Render();
         var img = f.Camera.TargetTexture.ReadPixels();
-        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "gizmo-borders.png"), img.EncodePng());
+        TestPictures.Save(img, "gizmo-borders.png");
         Assert.True(_errors.Count == 0, string.Join("\n", _errors));
 
         Color At(Vector2 screen) => img.GetPixel((int)screen.X, H - 1 - (int)screen.Y);

@@ -71,7 +71,7 @@ public class SceneGizmoWindowTests : IClassFixture<GorvelWindowFixture>, IDispos
         f.Camera.Render();
         f.GizmoCamera.Render();
         var img = target.ReadPixels();
-        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "scene-gizmo-label.png"), img.EncodePng());
+        TestPictures.Save(img, "scene-gizmo-label.png");
         Assert.True(_errors.Count == 0, string.Join("\n", _errors));
 
         var quad = f.SceneGizmo.CamPrjSwitchLabel!.LabelQuad;
@@ -108,7 +108,7 @@ public class SceneGizmoWindowTests : IClassFixture<GorvelWindowFixture>, IDispos
         f.Camera.Render();
         f.GizmoCamera.Render();
         var img = target.ReadPixels();
-        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), orthographic ? "scene-gizmo-ortho.png" : "scene-gizmo.png"), img.EncodePng());
+        TestPictures.Save(img, orthographic ? "scene-gizmo-ortho.png" : "scene-gizmo.png");
         Assert.True(_errors.Count == 0, string.Join("\n", _errors));
 
         var viewport = f.GizmoCamera.PixelRect;

@@ -52,7 +52,7 @@ public class SelectionDrawingWindowTests : IClassFixture<GorvelWindowFixture>, I
         Runtime.Step(0f);
         f.Camera.Render();
         var img = f.Camera.TargetTexture.ReadPixels();
-        File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, $"selection-box-{style}.png"), img.EncodePng());
+        TestPictures.Save(img, $"selection-box-{style}.png");
 
         int GreenNear(Vector3 world, int radius = 2)
         {

@@ -47,7 +47,7 @@ public class SessionDrawingWindowTests : IClassFixture<GorvelWindowFixture>, IDi
         Runtime.Step(0f);
         f.Camera.Render();
         var img = f.Camera.TargetTexture!.ReadPixels();
-        File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, name), img.EncodePng());
+        TestPictures.Save(img, name);
         return img;
     }
 

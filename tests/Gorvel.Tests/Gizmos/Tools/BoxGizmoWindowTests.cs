@@ -42,7 +42,7 @@ public class BoxGizmoWindowTests : IClassFixture<GorvelWindowFixture>, IDisposab
         Runtime.Step(0f);
         f.Camera.Render();
         var img = f.Camera.TargetTexture.ReadPixels();
-        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "box-gizmo.png"), img.EncodePng());
+        TestPictures.Save(img, "box-gizmo.png");
 
         Color At(Vector3 world)
         {

@@ -26,7 +26,7 @@ public class ExtrudeGizmoWindowTests : GizmoWindowTest
         Runtime.Step(0f);
         f.Camera.Render();
         var img = f.Camera.TargetTexture.ReadPixels();
-        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "extrude-gizmo.png"), img.EncodePng());
+        TestPictures.Save(img, "extrude-gizmo.png");
         Assert.True(_errors.Count == 0, string.Join("\n", _errors));
 
         Vector2 S(Vector3 world)

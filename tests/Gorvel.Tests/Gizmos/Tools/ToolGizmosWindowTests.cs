@@ -33,7 +33,7 @@ public class ToolGizmosWindowTests : GizmoWindowTest
         Runtime.Step(0f);
         f.Camera.Render();
         var img = f.Camera.TargetTexture.ReadPixels();
-        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "tool-gizmos.png"), img.EncodePng());
+        TestPictures.Save(img, "tool-gizmos.png");
         Assert.True(_errors.Count == 0, string.Join("\n", _errors));
 
         Vector2 S(Vector3 world)

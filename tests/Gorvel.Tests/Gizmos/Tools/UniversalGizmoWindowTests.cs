@@ -23,7 +23,7 @@ public class UniversalGizmoWindowTests : GizmoWindowTest
         Runtime.Step(0f);
         f.Camera.Render();
         var img = f.Camera.TargetTexture.ReadPixels();
-        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "universal-gizmo.png"), img.EncodePng());
+        TestPictures.Save(img, "universal-gizmo.png");
         Assert.True(_errors.Count == 0, string.Join("\n", _errors));
 
         Vector2 S(Vector3 world)
