@@ -191,6 +191,22 @@ public class Shape2DTests
         Assert.Equal(16, _recording.Batches[^1].Vertices.Length);
     }
 
+    [Theory]
+    [InlineData(Shape2DBorderDirection.Outward, 50f, 102f, true)]
+    [InlineData(Shape2DBorderDirection.Outward, 50f, 97f, false)]
+    [InlineData(Shape2DBorderDirection.Inward, 50f, 97f, true)]
+    [InlineData(Shape2DBorderDirection.Inward, 3f, 50f, true)]
+    [InlineData(Shape2DBorderDirection.Inward, 50f, 102f, false)]
+    [InlineData(Shape2DBorderDirection.Inward, 50f, 50f, false)]
+    public void ThickBorderIsHoveredOnTheSideItIsDrawn(Shape2DBorderDirection direction, float x, float y, bool hovered)
+    {
+        var poly = new PolygonShape2D { PtContainMode = Shape2DPtContainMode.OnBorder };
+        poly.BorderRenderDesc.BorderType = Shape2DBorderType.Thick;
+        poly.BorderRenderDesc.Direction = direction;
+        poly.SetClockwisePoints(Square(0, 0, 100), true);
+        Assert.Equal(hovered, poly.ContainsPoint(new Vector2(x, y)));
+    }
+
     [Fact]
     public void ArcAndSphereOutlines()
     {

@@ -118,7 +118,11 @@ public sealed class PolygonShape2D : Shape2D
         if (_borderRenderDesc.BorderType == Shape2DBorderType.Thin)
             return PolygonMath.Is2DPointOnBorder(point, _cwPolyPoints, _isClosed, _epsilon);
         RefreshThickBorder();
-        return PolygonMath.Is2DPointOnThickBorder(point, _cwPolyPoints, _thickCwBorderPoints, _isClosed, _epsilon);
+        // The band's quads are tested wound as they are drawn: an inward band lies inside the outline,
+        // so its quads start on the border points to keep the clockwise winding the test needs.
+        return _borderRenderDesc.Direction == Shape2DBorderDirection.Inward
+            ? PolygonMath.Is2DPointOnThickBorder(point, _thickCwBorderPoints, _cwPolyPoints, _isClosed, _epsilon)
+            : PolygonMath.Is2DPointOnThickBorder(point, _cwPolyPoints, _thickCwBorderPoints, _isClosed, _epsilon);
     }
 
     public override Rect GetEncapsulatingRect()
