@@ -3,7 +3,7 @@ namespace Stancewright.Engine;
 /// <summary>
 /// The frame loop, on one thread. Each frame: read input → start components that have not started
 /// → per-frame updates in creation order → resume routines → late updates → render every active
-/// camera by depth (scene renderers, then each per-camera callback) → UI → end-of-frame routines →
+/// camera by depth (scene renderers, then each per-camera callback) → UI → immediate-GUI callbacks → end-of-frame routines →
 /// finish destructions. The window backend calls <see cref="Step"/> with the measured frame time;
 /// tests call it with a fixed one.
 /// </summary>
@@ -82,6 +82,7 @@ public static class Runtime
             RenderCamera(scene, cam, r);
         Guard(() => r?.BeginOverlay(), "begin overlay");
         Invoke(DrawOverlay, "drawing the UI");
+        scene.RunGuiCallbacks();
         Guard(() => r?.EndOverlay(), "end overlay");
         Guard(() => r?.EndFrame(), "end frame");
     }

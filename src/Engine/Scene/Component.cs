@@ -52,6 +52,12 @@ public abstract class Component : EngineObject
     protected internal virtual void Update() { }
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnRenderCamera(Camera camera) { }
+
+    /// <summary>
+    /// The immediate-GUI pass: once per frame after the cameras and the UI have drawn, in pixel space
+    /// over the whole window, so what it draws lies on top of everything.
+    /// </summary>
+    protected internal virtual void OnGUI() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
@@ -116,7 +122,8 @@ public abstract class Component : EngineObject
     internal static CallbackSet CallbacksOf(Type t) => CallbackCache.GetOrAdd(t, static type => new CallbackSet(
         Overrides(type, nameof(Update)),
         Overrides(type, nameof(LateUpdate)),
-        Overrides(type, nameof(OnRenderCamera))));
+        Overrides(type, nameof(OnRenderCamera)),
+        Overrides(type, nameof(OnGUI))));
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, CallbackSet> CallbackCache = new();
 
@@ -126,5 +133,5 @@ public abstract class Component : EngineObject
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 
-    internal readonly record struct CallbackSet(bool Update, bool LateUpdate, bool RenderCamera);
+    internal readonly record struct CallbackSet(bool Update, bool LateUpdate, bool RenderCamera, bool Gui);
 }

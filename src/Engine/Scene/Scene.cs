@@ -13,6 +13,7 @@ public sealed class Scene
     private readonly List<Component> _updates = new();
     private readonly List<Component> _lateUpdates = new();
     private readonly List<Component> _renderCallbacks = new();
+    private readonly List<Component> _guiCallbacks = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly List<Collider> _colliders = new();
@@ -152,6 +153,7 @@ public sealed class Scene
         if (cb.Update) _updates.Add(c);
         if (cb.LateUpdate) _lateUpdates.Add(c);
         if (cb.RenderCamera) _renderCallbacks.Add(c);
+        if (cb.Gui) _guiCallbacks.Add(c);
         if (c is Collider col) _colliders.Add(col);
     }
 
@@ -247,6 +249,16 @@ public sealed class Scene
         }
     }
 
+    internal void RunGuiCallbacks()
+    {
+        int n = _guiCallbacks.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _guiCallbacks[i];
+            if (c.started && c.enabledCalled && !c.destroyed) Guard(c, static x => x.OnGUI(), "OnGUI");
+        }
+    }
+
     private static void Guard(Component c, Action<Component> call, string what)
     {
         try { call(c); }
@@ -326,6 +338,7 @@ public sealed class Scene
         _updates.RemoveAll(static c => c.destroyed);
         _lateUpdates.RemoveAll(static c => c.destroyed);
         _renderCallbacks.RemoveAll(static c => c.destroyed);
+        _guiCallbacks.RemoveAll(static c => c.destroyed);
         _pendingStart.RemoveAll(static c => c.destroyed);
         _colliders.RemoveAll(static c => c.destroyed);
     }

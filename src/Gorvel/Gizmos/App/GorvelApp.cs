@@ -94,6 +94,9 @@ public sealed class GorvelApp : SceneSingleton<GorvelApp>, IGorvelApplication
         engine.Render_SystemCall(camera);
     }
 
+    /// <summary>The engine's immediate-GUI pass: the gizmos' GUI hooks (such as the scene gizmo's label) run here.</summary>
+    protected override void OnGUI() => GizmosEngine.OnGUI_SystemCall();
+
     /// <summary>
     /// Undo and redo wait while a gizmo is dragged, while the selection rectangle is drawn and while a
     /// selection manipulation session runs. Without a selection only the drag is tested.

@@ -74,4 +74,9 @@ internal sealed class ProbeBehaviour : GizmoBehaviour
     }
 
     public override void OnGizmoRender(Camera camera) => RenderedFor.Add(camera);
+
+    /// <summary>What each immediate-GUI pass saw: the cameras drawn so far in the frame.</summary>
+    public List<int> GuiPasses { get; } = new();
+
+    public override void OnGUI() => GuiPasses.Add(RenderedFor.Count);
 }

@@ -85,13 +85,26 @@ public class GorvelAppTests
         probe.RenderedFor.Clear();
         f.Step();
         Assert.Contains(extra, probe.RenderedFor);
-        Assert.Equal(GizmosEnginePipelineStage.PostRender, f.Engine.PipelineStage);
+        Assert.Equal(GizmosEnginePipelineStage.PostGUI, f.Engine.PipelineStage);
 
         RTCameraViewports.Get.RemoveCamera(extra);
         probe.RenderedFor.Clear();
         f.Step();
         Assert.DoesNotContain(extra, probe.RenderedFor);
         Assert.Contains(f.Camera, probe.RenderedFor);
+    }
+
+    [Fact]
+    public void Each_frame_ends_with_the_gizmo_engines_gui_pass_after_every_camera_has_drawn()
+    {
+        var f = new GorvelAppFixture();
+        var probe = GorvelAppFixture.Probe(f.Engine);
+        f.Step();
+        probe.RenderedFor.Clear();
+        probe.GuiPasses.Clear();
+        f.Step(2);
+        Assert.Equal(new[] { 1, 2 }, probe.GuiPasses);
+        Assert.Equal(GizmosEnginePipelineStage.PostGUI, f.Engine.PipelineStage);
     }
 
     private static (bool UndoRedo, bool CameraInput, bool ScrollWheel, bool Hover, bool TapSelect) Ask(GorvelApp app)
