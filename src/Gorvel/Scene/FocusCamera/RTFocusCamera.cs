@@ -190,7 +190,7 @@ public sealed class RTFocusCamera : SceneSingleton<RTFocusCamera>
         if (CanProcessInput is null) return true;
         var answer = new YesNoAnswer();
         CanProcessInput(answer);
-        return !answer.HasNo;
+        return answer.HasOnlyYes;
     }
 
     private bool MayUseScrollWheel()
@@ -198,7 +198,7 @@ public sealed class RTFocusCamera : SceneSingleton<RTFocusCamera>
         if (CanUseScrollWheel is null) return true;
         var answer = new YesNoAnswer();
         CanUseScrollWheel(answer);
-        return !answer.HasNo;
+        return answer.HasOnlyYes;
     }
 
     // ---- focus ----
