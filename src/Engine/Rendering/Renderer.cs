@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Stancewright.Engine;
 
 /// <summary>
@@ -88,6 +90,24 @@ public abstract class Renderer : Component
     /// <summary>True when the renderer draws for a camera with that culling mask.</summary>
     public bool IsVisibleTo(Camera camera) =>
         IsActiveAndEnabled && Layers.IsInMask(SceneObject.Layer, camera.CullingMask);
+
+    /// <summary>
+    /// True when the camera would draw this renderer now: it draws for the camera's culling mask and its
+    /// bounds are not wholly outside the camera's view volume, given by its frustum planes.
+    /// </summary>
+    public bool IsVisibleTo(Camera camera, ReadOnlySpan<Plane> frustumPlanes) =>
+        IsVisibleTo(camera) && Frustum.TestPlanesBox(frustumPlanes, Bounds);
+
+    /// <summary>True when some camera that renders (active and enabled) would draw this renderer now.</summary>
+    public bool IsVisible
+    {
+        get
+        {
+            foreach (var camera in Camera.AllInRenderOrder())
+                if (IsVisibleTo(camera, Frustum.PlanesOf(camera))) return true;
+            return false;
+        }
+    }
 
     protected internal override void OnCloned(IReadOnlyDictionary<EngineObject, EngineObject> map)
     {

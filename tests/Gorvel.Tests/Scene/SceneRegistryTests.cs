@@ -103,6 +103,38 @@ public class SceneRegistryTests
     }
 
     [Fact]
+    public void Ray_queries_skip_renderers_outside_every_rendering_cameras_view_but_not_objects_without_one()
+    {
+        var f = new PackageSceneFixture();   // the camera stands at z = -10 looking along +z
+        var behind = PackageSceneFixture.Cube("behind", new Vector3(0, 0, -20));
+        var lamp = new SceneObject("lamp");
+        lamp.Transform.Position = new Vector3(0, 0, -30);
+        lamp.AddComponent<Light>();
+        var inView = PackageSceneFixture.Cube("in view", new Vector3(0, 0, 5));
+        f.Step();
+
+        var ray = new Ray(new Vector3(0, 0, -40), Vector3.UnitZ);
+        List<SceneObject> Hits() => f.Registry.RaycastAllObjectsSorted(ray, SceneRaycastPrecision.BestFit)
+            .Select(h => h.HitObject).Where(o => o == behind || o == lamp || o == inView).ToList();
+        Assert.Equal(new[] { lamp, inView }, Hits());
+        Assert.False(behind.GetComponent<MeshRenderer>()!.IsVisible);
+
+        // A second camera further back sees the cube: it is hit again, while that camera renders.
+        var rear = new SceneObject("rear camera");
+        rear.Transform.Position = new Vector3(0, 0, -35);
+        rear.AddComponent<Camera>();
+        Assert.Equal(new[] { lamp, behind, inView }, Hits());
+        rear.SetActive(false);
+        Assert.Equal(new[] { lamp, inView }, Hits());
+
+        // Outside the view to the side, in front of the camera: skipped as well.
+        inView.Transform.Position = new Vector3(40, 0, 5);
+        f.Step();
+        ray = new Ray(new Vector3(40, 0, -40), Vector3.UnitZ);
+        Assert.Empty(Hits());
+    }
+
+    [Fact]
     public void Box_precision_hits_the_oriented_box_and_best_fit_the_triangles()
     {
         var f = new PackageSceneFixture();

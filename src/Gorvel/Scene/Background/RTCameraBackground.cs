@@ -74,6 +74,9 @@ public sealed class RTCameraViewports : Singleton<RTCameraViewports>
 
     private readonly List<Camera> _cameras = new();
 
+    /// <summary>A fresh engine scene starts with no viewports and no listeners of the old one.</summary>
+    public RTCameraViewports() => Runtime.ResetHooks += ClearForReset;
+
     public Camera? FocusCamera => RTFocusCamera.Get?.TargetCamera;
     public int NumCameras => _cameras.Count;
     public bool ContainsCamera(Camera camera) => _cameras.Contains(camera);

@@ -72,14 +72,14 @@ public sealed class SceneTree
         var config = NoVolumeConfig();
         var look = RTFocusCamera.Get is { } cam && cam.TargetCamera.IsAlive() ? cam.Look : Vector3.UnitZ;
         if (precision is not (SceneRaycastPrecision.BestFit or SceneRaycastPrecision.Box)) return result;
-        var cameras = Camera.AllInRenderOrder();
+        var views = RenderViews();
 
         foreach (var candidate in candidates)
         {
             var obj = candidate.HitNode.Data;
             if (!obj.IsAlive() || !obj.ActiveInHierarchy) continue;
             var renderer = obj.GetComponent<Renderer>();
-            if (renderer is not null && !IsVisibleToAnyCamera(renderer, cameras)) continue;
+            if (renderer is not null && !IsVisibleToAnyCamera(renderer, views)) continue;
 
             SceneObjectRayHit? hit;
             if (precision == SceneRaycastPrecision.Box)
@@ -99,11 +99,21 @@ public sealed class SceneTree
         return result;
     }
 
-    private static bool IsVisibleToAnyCamera(Renderer renderer, List<Camera> cameras)
+    /// <summary>The cameras that render, each with its frustum planes, taken once per query.</summary>
+    private static List<(Camera Camera, Plane[] Planes)> RenderViews()
+    {
+        var cameras = Camera.AllInRenderOrder();
+        var views = new List<(Camera, Plane[])>(cameras.Count);
+        foreach (var cam in cameras) views.Add((cam, Frustum.PlanesOf(cam)));
+        return views;
+    }
+
+    /// <summary>A renderer counts as visible when some rendering camera would draw it: enabled, in its culling mask and inside its view volume.</summary>
+    private static bool IsVisibleToAnyCamera(Renderer renderer, List<(Camera Camera, Plane[] Planes)> views)
     {
         if (!renderer.Enabled) return false;
-        foreach (var cam in cameras)
-            if (renderer.IsVisibleTo(cam)) return true;
+        foreach (var (cam, planes) in views)
+            if (renderer.IsVisibleTo(cam, planes)) return true;
         return false;
     }
 
