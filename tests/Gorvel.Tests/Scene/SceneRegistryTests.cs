@@ -2,6 +2,7 @@ using System.Numerics;
 using Gorvel;
 using Stancewright.Engine;
 using Stancewright.Engine.UI;
+using Stancewright.Testing;
 
 namespace Gorvel.Tests.Scene;
 
@@ -163,20 +164,24 @@ public class SceneRegistryTests
         Assert.Empty(f.Registry.OverlapBox(new OBB(Vector3.Zero, new Vector3(30)), filter));
     }
 
+    // The position moves away from the pivot by new scale / old scale on each axis; an axis whose old
+    // scale is 0 has no such ratio and keeps its position, and the other axes still move.
     [Theory]
-    [InlineData(0f, 1f, 1f)]
-    [InlineData(2f, 0f, 1f)]
-    [InlineData(2f, 2f, 0f)]
-    public void Scaling_about_a_pivot_with_a_zero_component_stays_finite(float x, float y, float z)
+    [InlineData(0f, 1f, 1f, 2f, 2f, 1f, 1f, 4f, 3f)]
+    [InlineData(1f, 0f, 1f, 3f, 5f, 1f, 3f, 2f, 3f)]
+    [InlineData(1f, 1f, 0f, 1f, 2f, 0f, 1f, 4f, 3f)]
+    public void Scaling_about_a_pivot_from_an_old_scale_with_a_zero_component_stays_finite(
+        float oldX, float oldY, float oldZ, float newX, float newY, float newZ, float px, float py, float pz)
     {
         new PackageSceneFixture();
         var o = new SceneObject("o");
         o.Transform.Position = new Vector3(1, 2, 3);
-        SceneObjectEx.SetHierarchyWorldScaleByPivot(o, new Vector3(x, y, z), Vector3.Zero);
-        Assert.True(Stancewright.Engine.MathEx.IsFinite(o.Transform.Position));
+        o.Transform.LocalScale = new Vector3(oldX, oldY, oldZ);
+        SceneObjectEx.SetHierarchyWorldScaleByPivot(o, new Vector3(newX, newY, newZ), Vector3.Zero);
+        Approx.Equal(new Vector3(px, py, pz), o.Transform.Position);
         var s = o.Transform.LossyScale;
         Assert.True(s.X > 0 && s.Y > 0 && s.Z > 0);
-        Assert.Equal(x == 0 ? 0.0001f : x, s.X, 4);
+        Assert.Equal(newZ == 0 ? 0.0001f : newZ, s.Z, 4);
     }
 
     [Fact]

@@ -236,6 +236,27 @@ public class FlatShapeTests
         Assert.False(hoverable.Raycast(R(0, 0.3f, 0, 0, 0, 1)));
     }
 
+    [Theory]
+    [InlineData(EqTriangleEdge.LeftTop, EqTrianglePoint.Left, EqTrianglePoint.Top)]
+    [InlineData(EqTriangleEdge.TopRight, EqTrianglePoint.Top, EqTrianglePoint.Right)]
+    [InlineData(EqTriangleEdge.RightLeft, EqTrianglePoint.Right, EqTrianglePoint.Left)]
+    public void EqTriangleEdgeMidPointLiesHalfAUnitFromTheEdgeStart(EqTriangleEdge edge, EqTrianglePoint from, EqTrianglePoint to)
+    {
+        var tri = new EqTriangle3D { SideLength = 4, Centroid = V(1, 2, 3) };
+        var start = tri.GetPoint(from);
+        Equal(start + Vector3.Normalize(tri.GetPoint(to) - start) * 0.5f, tri.GetEdgeMidPoint(edge));
+    }
+
+    [Fact]
+    public void SphereAlignNormalTurnsItsLookOntoTheDirection()
+    {
+        var sphere = new SphereShape3D();
+        sphere.AlignNormal(V(0, 1, 0));
+        Equal(V(0, 1, 0), sphere.Look);
+        sphere.AlignNormal(V(0, -1, 0));
+        Equal(V(0, -1, 0), sphere.Look);
+    }
+
     [Fact]
     public void EqTriangleMovesWithItsCentroidAndPoints()
     {

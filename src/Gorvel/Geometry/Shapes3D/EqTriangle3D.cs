@@ -85,6 +85,19 @@ public class EqTriangle3D : Shape3D
         };
     }
 
+    /// <summary>The edge's start point moved half a unit along the edge (the middle only for side length 1).</summary>
+    public Vector3 GetEdgeMidPoint(EqTriangleEdge edge)
+    {
+        RefreshPoints();
+        var start = edge switch
+        {
+            EqTriangleEdge.LeftTop => _points[0],
+            EqTriangleEdge.TopRight => _points[1],
+            _ => _points[2],
+        };
+        return start + Vector3Ex.Normalize(GetEdge(edge)) * 0.5f;
+    }
+
     public override bool Raycast(Ray ray, out float t)
     {
         RefreshPoints();

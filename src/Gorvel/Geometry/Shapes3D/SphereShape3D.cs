@@ -47,6 +47,7 @@ public class SphereShape3D : Shape3D
     public Vector3 CentralAxis => Up;
     public float WireRadius => _radius + _wireRenderDesc.RadiusAdd;
 
+    public void AlignNormal(Vector3 axis) => _rotation = AlignAxis(_rotation, Look, axis, Right);
     public void AlignRight(Vector3 axis) => _rotation = AlignAxis(_rotation, Right, axis, Up);
     public void AlignUp(Vector3 axis) => _rotation = AlignAxis(_rotation, Up, axis, Look);
 

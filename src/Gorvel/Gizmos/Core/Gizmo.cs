@@ -11,11 +11,11 @@ namespace Gorvel;
 /// </summary>
 public sealed partial class Gizmo
 {
-    /// <summary>The behaviour classes that get a typed shortcut on the gizmo (exact class only).</summary>
-    private static readonly string[] _shortcutClassNames =
+    /// <summary>The behaviour classes that get a typed shortcut (exact class only).</summary>
+    private static readonly Type[] _shortcutClasses =
     {
-        "Gorvel.MoveGizmo", "Gorvel.RotationGizmo", "Gorvel.ScaleGizmo", "Gorvel.UniversalGizmo",
-        "Gorvel.SceneGizmo", "Gorvel.BoxGizmo", "Gorvel.ObjectTransformGizmo", "Gorvel.ObjectExtrudeGizmo",
+        typeof(MoveGizmo), typeof(RotationGizmo), typeof(ScaleGizmo), typeof(UniversalGizmo),
+        typeof(SceneGizmo), typeof(BoxGizmo), typeof(ObjectTransformGizmo), typeof(ObjectExtrudeGizmo),
     };
 
     public event GizmoPostEnabledHandler? PostEnabled;
@@ -156,7 +156,7 @@ public sealed partial class Gizmo
         behaviour.Init_SystemCall(new GizmoBehaviorInitParams(this));
         if (!_behaviours.Add(behaviour)) return false;
         var type = behaviour.GetType();
-        if (Array.IndexOf(_shortcutClassNames, type.FullName) >= 0) _shortcuts[type] = behaviour;
+        if (Array.IndexOf(_shortcutClasses, type) >= 0) _shortcuts[type] = behaviour;
         behaviour.OnAttached();
         behaviour.OnEnabled();
         return true;
@@ -177,6 +177,18 @@ public sealed partial class Gizmo
         if (_shortcuts.TryGetValue(type, out var held) && ReferenceEquals(held, behaviour)) _shortcuts.Remove(type);
         return _behaviours.Remove(behaviour);
     }
+
+    // Typed shortcuts: the attached behaviour of exactly that class (a subclass is not held), or null.
+    public MoveGizmo? MoveGizmo => Shortcut<MoveGizmo>();
+    public RotationGizmo? RotationGizmo => Shortcut<RotationGizmo>();
+    public ScaleGizmo? ScaleGizmo => Shortcut<ScaleGizmo>();
+    public UniversalGizmo? UniversalGizmo => Shortcut<UniversalGizmo>();
+    public ObjectTransformGizmo? ObjectTransformGizmo => Shortcut<ObjectTransformGizmo>();
+    public BoxGizmo? BoxGizmo => Shortcut<BoxGizmo>();
+    public ObjectExtrudeGizmo? ObjectExtrudeGizmo => Shortcut<ObjectExtrudeGizmo>();
+    public SceneGizmo? SceneGizmo => Shortcut<SceneGizmo>();
+
+    private T? Shortcut<T>() where T : class => _shortcuts.TryGetValue(typeof(T), out var behaviour) ? (T)behaviour : null;
 
     public IGizmoBehaviour? GetFirstBehaviourOfType(Type behaviourType) => _behaviours.GetFirstBehaviourOfType(behaviourType);
     public T? GetFirstBehaviourOfType<T>() where T : class => _behaviours.GetFirstBehaviourOfType<T>();

@@ -389,6 +389,9 @@ public sealed class GizmoCollectionEnabledStateSnapshot
         foreach (var g in gizmos) _gizmoToState[g] = g.IsEnabled;
     }
 
+    /// <summary>Corrects the state a gizmo gets back on <see cref="Apply"/>.</summary>
+    public void SetState(Gizmo gizmo, bool isEnabled) => _gizmoToState[gizmo] = isEnabled;
+
     public void Apply()
     {
         foreach (var pair in _gizmoToState) pair.Key.SetEnabled(pair.Value);

@@ -15,19 +15,27 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     {
         private readonly int _id;
         private readonly Gizmo _gizmo;
+        private readonly BoxGizmo? _boxScaleGizmo;
         private readonly ObjectTransformGizmo? _transformGizmo;
+        private readonly ObjectExtrudeGizmo? _extrudeGizmo;
 
         public ObjectSelectionGizmo(int id, Gizmo gizmo)
         {
             _id = id;
             _gizmo = gizmo;
+            _boxScaleGizmo = gizmo.GetFirstBehaviourOfType<BoxGizmo>();
             _transformGizmo = gizmo.GetFirstBehaviourOfType<ObjectTransformGizmo>();
+            _extrudeGizmo = gizmo.GetFirstBehaviourOfType<ObjectExtrudeGizmo>();
         }
 
         public int Id => _id;
         public Gizmo Gizmo => _gizmo;
+        public BoxGizmo? BoxScaleGizmo => _boxScaleGizmo;
+        public bool IsBoxScaleGizmo => _boxScaleGizmo is not null;
         public ObjectTransformGizmo? TransformGizmo => _transformGizmo;
         public bool IsTransformGizmo => _transformGizmo is not null;
+        public ObjectExtrudeGizmo? ExtrudeGizmo => _extrudeGizmo;
+        public bool IsExtrudeGizmo => _extrudeGizmo is not null;
     }
 
     private readonly EditorToolbar _mainToolbar = new(
@@ -80,6 +88,12 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     private readonly ObjectExtrudeGizmoHotkeys _extrudeGizmoHotkeys = new();
 
     private bool _isInitialized;
+
+    // While a manipulation session runs or the selection is disabled every gizmo stays hidden; what the
+    // working gizmo would show meanwhile goes into the saved states that are given back afterwards.
+    private bool _isManipSessionActive;
+    private bool _isSelectionDisabled;
+    private bool AreGizmosHidden => _isManipSessionActive || _isSelectionDisabled;
 
     public EditorToolbar MainToolbar => _mainToolbar;
     public Gizmo? WorkGizmo => _workGizmo?.Gizmo;
@@ -220,8 +234,8 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
         foreach (var e in ExtrudeGizmos) e.SetExtrudeSpace(transformSpace);
     }
 
-    private IEnumerable<ObjectExtrudeGizmo> ExtrudeGizmos =>
-        _allGizmos.Select(g => g.Gizmo.GetFirstBehaviourOfType<ObjectExtrudeGizmo>()).OfType<ObjectExtrudeGizmo>();
+    private IEnumerable<ObjectExtrudeGizmo> ExtrudeGizmos => _allGizmos.Select(g => g.ExtrudeGizmo).OfType<ObjectExtrudeGizmo>();
+    private IEnumerable<BoxGizmo> BoxScaleGizmos => _allGizmos.Select(g => g.BoxScaleGizmo).OfType<BoxGizmo>();
 
     /// <summary>Gives the pivot to every registered transform behaviour (not stored here).</summary>
     public void SetTransformPivot(GizmoObjectTransformPivot transformPivot)
@@ -353,7 +367,7 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     {
         if (id == ObjectSelectionGizmoId.None)
         {
-            _workGizmo?.Gizmo.SetEnabled(false);
+            SetWorkGizmoEnabled(false);
             return true;
         }
 
@@ -364,10 +378,18 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
             return false;
         }
 
-        _workGizmo?.Gizmo.SetEnabled(false);
+        SetWorkGizmoEnabled(false);
         _workGizmo = newWorkGizmo;
-        _workGizmo.Gizmo.SetEnabled(true);
+        SetWorkGizmoEnabled(true);
         return true;
+    }
+
+    // Shows or hides the working gizmo; while the gizmos are hidden only its saved state changes.
+    private void SetWorkGizmoEnabled(bool isEnabled)
+    {
+        if (_workGizmo is null) return;
+        if (AreGizmosHidden) _gizmosEnabledStateSnapshot.SetState(_workGizmo.Gizmo, isEnabled);
+        else _workGizmo.Gizmo.SetEnabled(isEnabled);
     }
 
     // ---- selection events ----
@@ -378,7 +400,9 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
         {
             case ObjectSelectReason.MultiSelect:
             case ObjectSelectReason.MultiSelectAppend:
-                if (!_pivotObject.IsAlive()) _pivotObject = FirstParentOnly(args.ObjectsWhichWereSelected);
+                // A rectangle keeps the pivot only while the pivot is still selected.
+                if (!_pivotObject.IsAlive() || !_targetObjectCollection.Contains(_pivotObject!))
+                    _pivotObject = FirstParentOnly(args.ObjectsWhichWereSelected);
                 break;
 
             case ObjectSelectReason.Undo:
@@ -424,22 +448,23 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     {
         if (!_pivotObject.IsAlive()) _pivotObject = null;
         foreach (var t in _objectTransformGizmos) t.SetTargetPivotObject(_pivotObject);
-        foreach (var g in _allGizmos) g.Gizmo.GetFirstBehaviourOfType<BoxGizmo>()?.SetTargetHierarchy(_pivotObject);
-        _workGizmo?.Gizmo.GetFirstBehaviourOfType<ObjectExtrudeGizmo>()?.SetExtrudeTargets(_targetObjectCollection);
-        _workGizmo?.Gizmo.SetEnabled(_pivotObject is not null);
+        foreach (var b in BoxScaleGizmos) b.SetTargetHierarchy(_pivotObject);
+        _workGizmo?.ExtrudeGizmo?.SetExtrudeTargets(_targetObjectCollection);
+        SetWorkGizmoEnabled(_pivotObject is not null);
     }
 
     private void OnGizmoPostEnabled(Gizmo gizmo)
     {
         GetObjectSelectionGizmo(gizmo)?.TransformGizmo?.RefreshPositionAndRotation();
-        gizmo.GetFirstBehaviourOfType<BoxGizmo>()?.SetTargetHierarchy(PivotObject);
-        if (gizmo.GetFirstBehaviourOfType<ObjectExtrudeGizmo>() is not null)
-            _workGizmo?.Gizmo.GetFirstBehaviourOfType<ObjectExtrudeGizmo>()?.SetExtrudeTargets(_targetObjectCollection);
+        var registration = GetObjectSelectionGizmo(gizmo);
+        registration?.BoxScaleGizmo?.SetTargetHierarchy(PivotObject);
+        if (registration?.IsExtrudeGizmo == true) _workGizmo?.ExtrudeGizmo?.SetExtrudeTargets(_targetObjectCollection);
     }
 
     private void OnObjectSelectionRotated()
     {
         foreach (var t in _objectTransformGizmos) t.RefreshPositionAndRotation();
+        foreach (var b in BoxScaleGizmos) b.FitBoxToTargetHierarchy();
         foreach (var e in ExtrudeGizmos) e.FitBoxToTargets();
     }
 
@@ -447,15 +472,23 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
     {
     }
 
-    private void OnObjectSelectionManipSessionBegin(ObjectSelectionManipSession session) => HideAllGizmos();
-    private void OnObjectSelectionManipSessionEnd(ObjectSelectionManipSession session) => _gizmosEnabledStateSnapshot.Apply();
-    private void OnObjectSelectionDisabled() => HideAllGizmos();
-    private void OnObjectSelectionEnabled() => _gizmosEnabledStateSnapshot.Apply();
+    private void OnObjectSelectionManipSessionBegin(ObjectSelectionManipSession session) => SetHidden(() => _isManipSessionActive = true);
+    private void OnObjectSelectionManipSessionEnd(ObjectSelectionManipSession session) => SetHidden(() => _isManipSessionActive = false);
+    private void OnObjectSelectionDisabled() => SetHidden(() => _isSelectionDisabled = true);
+    private void OnObjectSelectionEnabled() => SetHidden(() => _isSelectionDisabled = false);
 
-    private void HideAllGizmos()
+    // The states are saved when the gizmos become hidden and given back once neither a session nor a
+    // disabled selection hides them any more, so a session inside a disabled spell saves nothing twice.
+    private void SetHidden(Action changeReason)
     {
-        var gizmos = GetAllGizmos();
-        _gizmosEnabledStateSnapshot.Snapshot(gizmos);
-        foreach (var g in gizmos) g.SetEnabled(false);
+        bool wasHidden = AreGizmosHidden;
+        changeReason();
+        if (!wasHidden && AreGizmosHidden)
+        {
+            var gizmos = GetAllGizmos();
+            _gizmosEnabledStateSnapshot.Snapshot(gizmos);
+            foreach (var g in gizmos) g.SetEnabled(false);
+        }
+        else if (wasHidden && !AreGizmosHidden) _gizmosEnabledStateSnapshot.Apply();
     }
 }

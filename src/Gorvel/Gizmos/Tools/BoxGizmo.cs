@@ -111,18 +111,23 @@ public sealed class BoxGizmo : GizmoBehaviour
         UpdateTicks();
     }
 
+    /// <summary>
+    /// Fits the box to a new target when not dragged. No root (or a root that cannot be fitted) while
+    /// not dragged drops the target and hides the ticks; while dragged the target stays as it is.
+    /// </summary>
     public bool SetTargetHierarchy(SceneObject? root)
     {
         if (_usage != Usage.ObjectScale) return false;
-        if (!IsDragged && root.IsAlive())
+        if (!IsDragged)
         {
-            _targetHierarchy = root;
-            _targetHierarchyTransform = root!.Transform;
-            if (FitBoxToTargetHierarchy()) return true;
+            if (root.IsAlive())
+            {
+                _targetHierarchy = root;
+                _targetHierarchyTransform = root!.Transform;
+                if (FitBoxToTargetHierarchy()) return true;
+            }
             _targetHierarchy = null;
             _targetHierarchyTransform = null;
-            SetTicksShownForTarget();
-            return false;
         }
         SetTicksShownForTarget();
         return false;

@@ -4,7 +4,8 @@ namespace Gorvel;
 
 /// <summary>
 /// A deletion of selected objects. The objects are only deactivated; they are destroyed when the
-/// action leaves the stack while in its deleted state, so an undone deletion destroys nothing.
+/// action leaves the stack while in its deleted state, so an undone deletion destroys nothing. With no
+/// enabled undo stack to keep the action, the objects are destroyed at once.
 /// </summary>
 public sealed class DeleteSelectedObjectsAction : IUndoRedoAction
 {
@@ -35,8 +36,12 @@ public sealed class DeleteSelectedObjectsAction : IUndoRedoAction
         }
         _postDeleteSnapshot = new ObjectSelectionSnapshot();
         _postDeleteSnapshot.Snapshot();
-        RTUndoRedo.Get?.RecordAction(this);
         _canDestroyObjects = true;
+
+        // Without a stack that keeps the action nothing could ever bring the objects back: destroy them now.
+        var undoRedo = RTUndoRedo.Get;
+        if (undoRedo is null || !undoRedo.IsEnabled) OnRemovedFromUndoRedoStack();
+        else undoRedo.RecordAction(this);
     }
 
     public void Undo()

@@ -165,6 +165,48 @@ public class GizmoDragFlowTests
         Assert.Equal(1, one.NumHandles);
     }
 
+    // Every typed shortcut of a gizmo, in one list so a test can say which one is set.
+    private static IGizmoBehaviour?[] Shortcuts(Gizmo g) =>
+        new IGizmoBehaviour?[] { g.MoveGizmo, g.RotationGizmo, g.ScaleGizmo, g.UniversalGizmo, g.ObjectTransformGizmo, g.BoxGizmo, g.ObjectExtrudeGizmo, g.SceneGizmo };
+
+    [Fact]
+    public void Each_tool_behaviour_fills_its_own_typed_shortcut_until_it_is_removed()
+    {
+        var f = new GizmoSceneFixture();
+        var made = new (Gizmo Gizmo, int Slot)[]
+        {
+            (f.Engine.CreateMoveGizmo().Gizmo!, 0),
+            (f.Engine.CreateRotationGizmo().Gizmo!, 1),
+            (f.Engine.CreateScaleGizmo().Gizmo!, 2),
+            (f.Engine.CreateUniversalGizmo().Gizmo!, 3),
+            (f.Engine.CreateBoxGizmo().Gizmo!, 5),
+            (f.Engine.CreateObjectExtrudeGizmo().Gizmo!, 6),
+            (f.Engine.CreateSceneGizmo(f.Camera)!.Gizmo!, 7),
+        };
+        foreach (var (gizmo, slot) in made)
+        {
+            var shortcuts = Shortcuts(gizmo);
+            for (int i = 0; i < shortcuts.Length; i++)
+                if (i != slot) Assert.Null(shortcuts[i]);
+            var held = shortcuts[slot]!;
+            Assert.NotNull(held);
+            Assert.Same(gizmo.GetFirstBehaviourOfType(held.GetType()), held);
+
+            Assert.True(gizmo.RemoveBehaviour(held));
+            Assert.All(Shortcuts(gizmo), Assert.Null);
+        }
+
+        // The object move gizmo holds both its move and its object transform behaviour.
+        var objectMove = f.Engine.CreateObjectMoveGizmo().Gizmo!;
+        Assert.Same(objectMove.GetFirstBehaviourOfType<MoveGizmo>(), objectMove.MoveGizmo);
+        Assert.Same(objectMove.GetFirstBehaviourOfType<ObjectTransformGizmo>(), objectMove.ObjectTransformGizmo);
+
+        // A behaviour of any other class fills no shortcut.
+        var plain = new Gizmo();
+        Assert.True(plain.AddBehaviour(new RecordingBehaviour()));
+        Assert.All(Shortcuts(plain), Assert.Null);
+    }
+
     [Theory]
     [InlineData(false)] // a handle without a drag session: picked, nothing more
     [InlineData(true)]  // a session whose begin fails (its axis points along the view): attempted, not begun

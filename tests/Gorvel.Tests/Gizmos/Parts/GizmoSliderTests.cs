@@ -242,6 +242,11 @@ public class GizmoSliderTests
         ring.Refresh();
         Assert.False(ring.Handle.Is3DShapeVisible(ring.Handle.Num3DShapes - 2));
         Approx.Equal(6.5f - 0.09f, ring.CircleBorder.BorderCylTorus.CoreRadius);
+
+        // Each ring kind names the core radius it gives its mesh.
+        var data = new GizmoCircle3DBorderControllerData { Border = ring.CircleBorder, TargetCircle = new CircleShape3D { Radius = 4f } };
+        Approx.Equal(4f - 0.25f, new GizmoTorusCircle3DBorderController(data).GetTorusCoreRadius(1f));
+        Approx.Equal(4f - ring.CircleBorder.GetRealCylTorusWidth(1f) * 0.5f, new GizmoCylindricalTorusCircle3DBorderController(data).GetTorusCoreRadius(1f));
     }
 
     [Fact]

@@ -292,6 +292,22 @@ public class ObjectSelectionTests
     }
 
     [Fact]
+    public void Delete_with_the_undo_stack_disabled_destroys_the_objects()
+    {
+        var f = new SelectionSceneFixture();
+        var root = new SceneObject("Root");
+        var child = SceneObject.CreateChild("Child", root.Transform);
+        f.Selection.SetSelectedObjects(L(root), false);
+        f.UndoRedo.SetEnabled(false);
+
+        f.Selection.Delete();
+        f.Step();
+        Assert.False(root.IsAlive());
+        Assert.False(child.IsAlive());
+        Assert.Equal(0, f.UndoRedo.NumGroups);
+    }
+
+    [Fact]
     public void Entire_hierarchy_selection_widens_taps_but_not_code()
     {
         var f = new SelectionSceneFixture();

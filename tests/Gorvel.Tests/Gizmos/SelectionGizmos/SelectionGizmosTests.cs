@@ -234,6 +234,97 @@ public class SelectionGizmosTests
     }
 
     [Fact]
+    public void While_hidden_the_working_gizmo_stays_off_and_only_its_saved_state_follows_the_changes()
+    {
+        var (f, parent, _, other) = SceneWithObjects();
+        var g = f.SelectionGizmos;
+        var move = g.GetGizmoById(ObjectSelectionGizmoId.MoveGizmo)!;
+        var rotation = g.GetGizmoById(ObjectSelectionGizmoId.RotationGizmo)!;
+        Select(f, other, parent);
+        Assert.True(move.IsEnabled);
+
+        // Disabled selection: a destroyed pivot gives way to a live one and the working gizmo
+        // changes, but nothing shows until the selection is enabled again.
+        f.Selection.SetEnabled(false);
+        EngineObject.Destroy(other);
+        f.Step(2);
+        Assert.Same(parent, g.PivotObject);
+        Assert.True(g.SetWorkGizmo(ObjectSelectionGizmoId.RotationGizmo));
+        Assert.All(g.GetAllGizmos(), gizmo => Assert.False(gizmo.IsEnabled));
+        f.Selection.SetEnabled(true);
+        Assert.True(rotation.IsEnabled);
+        Assert.False(move.IsEnabled);
+
+        // A grab session, with the selection disabled inside it: the states saved when the session
+        // began come back, corrected by the change of working gizmo, once neither hides them.
+        f.Selection.OnManipSessionBegin(ObjectSelectionManipSession.Grab);
+        Assert.True(g.SetWorkGizmo(ObjectSelectionGizmoId.MoveGizmo));
+        f.Selection.SetEnabled(false);
+        f.Selection.OnManipSessionEnd(ObjectSelectionManipSession.Grab);
+        Assert.All(g.GetAllGizmos(), gizmo => Assert.False(gizmo.IsEnabled));
+        f.Selection.SetEnabled(true);
+        Assert.True(move.IsEnabled);
+        Assert.False(rotation.IsEnabled);
+    }
+
+    [Fact]
+    public void A_selection_rotation_refits_the_box_scale_gizmo_to_its_target()
+    {
+        var (f, parent, _, _) = SceneWithObjects();
+        var g = f.SelectionGizmos;
+        var box = g.GetGizmoById(ObjectSelectionGizmoId.BoxScaleGizmo)!.BoxGizmo!;
+        Select(f, parent);
+        Assert.True(g.SetWorkGizmo(ObjectSelectionGizmoId.BoxScaleGizmo));
+        f.Step();
+        Assert.True(Stancewright.Engine.MathEx.SameRotation(Quaternion.Identity, box.BoxRotation));
+
+        f.Selection.Rotate(Vector3.UnitY, 90f, ObjectRotationPivot.IndividualPivot);
+        Assert.True(Stancewright.Engine.MathEx.SameRotation(parent.Transform.Rotation, box.BoxRotation));
+        Assert.False(Stancewright.Engine.MathEx.SameRotation(Quaternion.Identity, box.BoxRotation));
+    }
+
+    [Fact]
+    public void A_rectangle_keeps_the_pivot_only_while_the_pivot_is_still_selected()
+    {
+        var (f, parent, _, other) = SceneWithObjects();
+        var g = f.SelectionGizmos;
+        f.Selection.Settings.CanMultiSelect = true;
+        f.Selection.Settings.SetObjectTypeSelectable(SceneObjectTypeHelper.AllCombined, true);
+        f.Selection.Settings.SelectableLayers = ~0;
+        Select(f, parent);
+        Assert.Same(parent, g.PivotObject);
+
+        // A rectangle around the other cube only: the parent leaves the selection, so does the pivot.
+        var p = f.ScreenOf(other.Transform.Position);
+        f.Input.TouchDown(0, p + new Vector2(60, 60));
+        f.Step();
+        f.Input.TouchMove(0, p - new Vector2(40, 40));
+        f.Step();
+        f.Input.TouchUp(0);
+        f.Step();
+        Assert.Equal(new[] { other }, f.Selection.SelectedObjects);
+        Assert.Same(other, g.PivotObject);
+        Assert.Same(other, g.GetTransformGizmoById(ObjectSelectionGizmoId.MoveGizmo)!.TargetPivotObject);
+    }
+
+    [Fact]
+    public void A_registration_tells_which_of_the_three_kinds_its_gizmo_is()
+    {
+        var f = new GorvelAppFixture();
+        var g = f.SelectionGizmos;
+        var box = g.GetObjectSelectionGizmo(ObjectSelectionGizmoId.BoxScaleGizmo)!;
+        var extrude = g.GetObjectSelectionGizmo(ObjectSelectionGizmoId.ExtrudeGizmo)!;
+        var move = g.GetObjectSelectionGizmo(ObjectSelectionGizmoId.MoveGizmo)!;
+        Assert.Equal((true, false, false), (box.IsBoxScaleGizmo, box.IsTransformGizmo, box.IsExtrudeGizmo));
+        Assert.Equal((false, false, true), (extrude.IsBoxScaleGizmo, extrude.IsTransformGizmo, extrude.IsExtrudeGizmo));
+        Assert.Equal((false, true, false), (move.IsBoxScaleGizmo, move.IsTransformGizmo, move.IsExtrudeGizmo));
+        Assert.Same(box.Gizmo.GetFirstBehaviourOfType<BoxGizmo>(), box.BoxScaleGizmo);
+        Assert.Same(extrude.Gizmo.GetFirstBehaviourOfType<ObjectExtrudeGizmo>(), extrude.ExtrudeGizmo);
+        Assert.Null(move.BoxScaleGizmo);
+        Assert.Null(move.ExtrudeGizmo);
+    }
+
+    [Fact]
     public void Chords_choose_the_working_gizmo_with_a_selection_and_toggle_the_space_on_a_keyboard_device()
     {
         var (f, parent, _, _) = SceneWithObjects();

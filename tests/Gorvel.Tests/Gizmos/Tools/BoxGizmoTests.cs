@@ -177,6 +177,23 @@ public class BoxGizmoTests
     }
 
     [Fact]
+    public void NoRootWhileNotDraggedDropsTheTargetAndHidesTheTicks()
+    {
+        var (_, box) = ObjectBox();
+        Assert.NotNull(box.TargetHierarchy);
+        Assert.True(box.RightTick!.IsVisible);
+
+        Assert.False(box.SetTargetHierarchy(null));
+        Assert.Null(box.TargetHierarchy);
+        foreach (var tick in new[] { box.RightTick!, box.LeftTick!, box.TopTick!, box.BottomTick!, box.FrontTick!, box.BackTick! })
+        {
+            Assert.False(tick.IsVisible);
+            Assert.False(tick.IsHoverable);
+        }
+        Assert.False(box.FitBoxToTargetHierarchy());
+    }
+
+    [Fact]
     public void AGenericBoxGrowsFromItsOppositeFaceAndAFlatAxisHidesItsTicks()
     {
         var f = new ToolGizmoFixture();

@@ -237,9 +237,12 @@ public sealed class GizmoTorusCircle3DBorderController : GizmoCircle3DBorderCont
         var torus = _data.BorderTorus;
         torus.Rotation = TorusRotation;
         torus.Center = _data.TargetCircle.Center;
-        torus.CoreRadius = _data.TargetCircle.Radius - t * 0.5f;
+        torus.CoreRadius = GetTorusCoreRadius(zoomFactor);
         torus.TubeRadius = t * 0.5f;
     }
+
+    /// <summary>The core radius that puts the tube's outer edge on the target circle.</summary>
+    public float GetTorusCoreRadius(float zoomFactor) => _data.TargetCircle.Radius - _data.Border.GetRealTorusThickness(zoomFactor) * 0.5f;
 }
 
 public sealed class GizmoCylindricalTorusCircle3DBorderController : GizmoCircle3DBorderController
@@ -261,8 +264,11 @@ public sealed class GizmoCylindricalTorusCircle3DBorderController : GizmoCircle3
         var band = _data.BorderCylTorus;
         band.Rotation = TorusRotation;
         band.Center = _data.TargetCircle.Center;
-        band.CoreRadius = _data.TargetCircle.Radius - w * 0.5f;
+        band.CoreRadius = GetTorusCoreRadius(zoomFactor);
         band.HrzRadius = w * 0.5f;
         band.VertRadius = v * 0.5f;
     }
+
+    /// <summary>The core radius that puts the band's outer side on the target circle.</summary>
+    public float GetTorusCoreRadius(float zoomFactor) => _data.TargetCircle.Radius - _data.Border.GetRealCylTorusWidth(zoomFactor) * 0.5f;
 }
