@@ -43,16 +43,44 @@ public class AppWindowTests
     }
 
     [WindowFact]
-    public void Each_primitive_is_drawn_where_its_position_projects_in_its_colour()
+    public void The_window_opens_on_the_posing_app_with_its_floor_and_buttons()
     {
         var img = RunApp(30, out var log);
         Assert.Equal((1280, 720), (img.Width, img.Height));
+        Color At(int x, int yUp) => img.GetPixel(x, img.Height - 1 - yUp);
 
-        // The same scene headless gives the expected pixels.
+        // The floor fills the lower middle of the view in its grey; the camera's background is above it.
+        var floor = At(img.Width / 2, img.Height / 3);
+        Assert.True(HueMatch(floor, new Color(0.56f, 0.57f, 0.55f)) > 0.97f, $"floor pixel {floor}. {log}");
+        // The "+ Add" button sits in the top left corner, light on the dark scene.
+        var add = At(60, img.Height - 50);
+        Assert.True(add.r > 0.8f && add.g > 0.8f && add.b > 0.8f, $"add button pixel {add}. {log}");
+    }
+}
+
+/// <summary>The renderer places and colours a scene of known primitives as the camera projects them.</summary>
+public class PrimitivesWindowTests : IClassFixture<WindowFixture>
+{
+    private readonly WindowFixture _fixture;
+
+    public PrimitivesWindowTests(WindowFixture fixture) => _fixture = fixture;
+
+    private static float HueMatch(Color a, Color b) => AppWindowTests.HueMatch(a, b);
+
+    [WindowFact]
+    public void Each_primitive_is_drawn_where_its_position_projects_in_its_colour()
+    {
+        var r = _fixture.Renderer;
         Runtime.Reset();
-        Screen.SetSize(img.Width, img.Height);
-        FirstScene.Build();
+        Runtime.Renderer = r;
+        Graphics.Device = r;
+        PrimitivesScene.Build();
         var cam = Camera.Main!;
+        cam.TargetTexture = new RenderTexture(1280, 720);
+        Runtime.StepFrames(3);
+        cam.Render();
+        var img = cam.TargetTexture.ReadPixels();
+        const string log = "";
         Vector2 Pixel(Vector3 world)
         {
             var s = cam.WorldToScreenPoint(world);
@@ -60,7 +88,7 @@ public class AppWindowTests
         }
         Color At(Vector2 p) => img.GetPixel((int)p.X, img.Height - 1 - (int)p.Y); // image rows run top down
 
-        var byName = FirstScene.Primitives.ToDictionary(p => p.name);
+        var byName = PrimitivesScene.Primitives.ToDictionary(p => p.name);
         var centre = new Vector2(img.Width / 2f, img.Height / 2f);
 
         // Left-handed camera looking down +Z: +X is right of centre, +Y above it.

@@ -1,0 +1,247 @@
+using System.Collections;
+using System.Numerics;
+using Gorvel;
+using Stancewright.Content;
+using Stancewright.Engine;
+using Stancewright.Engine.UI;
+using Stancewright.Figures;
+using Stancewright.FigureSystem;
+
+namespace Stancewright.App;
+
+// The current object: the list buttons, the control buttons, locking, solo mode and the outline flash.
+public sealed partial class TavrinAppManager
+{
+    /// <summary>Width and height of one list button in the strip, in canvas units.</summary>
+    public const float ListButtonWidth = 90f, StripHeight = 80f;
+
+    /// <summary>The click handler of every list button: makes its object current.</summary>
+    public void SceneObjectButtonPressed(Button b)
+    {
+        int i = sceneObjectButton.IndexOf(b);
+        if (i < 0 || i >= sceneObjects.Count)
+            throw new InvalidOperationException($"list button '{(b.IsAlive() ? b.Name : "(destroyed)")}' is not in the object list");
+        var cm = canvasManager;
+        cm?.HidePreviousPanel();
+        cm?.HideSliders();
+        cm?.HideMorphScrollViews();
+        cm?.HideObjectColorButton();
+        cm?.HideObjectMaterialButton();
+        kelvoSelect?.DeselectAll();
+
+        if (previousSceneObjectButton.IsAlive()) Tint(previousSceneObjectButton, previousSceneObjectButtonColor);
+        Tint(b, previousSceneObjectButtonColorSelectedColor);
+        previousSceneObjectButton = b;
+
+        var o = sceneObjects[i];
+        bool wasCurrent = ReferenceEquals(currentObject, o);
+        currentObject = o;
+
+        // Making another object current ends solo mode: the object being worked on is always visible.
+        if (cm is not null && cm.bIsSoloMode && !wasCurrent) cm.SoloButtonPressed();
+
+        if (o.Tag == "Prop" && o.Transform.Parent is not null) cm?.HideCloneButton(); else cm?.ShowCloneButton();
+        o.GetComponent<RendererFinderScript>()?.SetOutlineEnabled(true);
+        LockAllObjectsExeptSelected();
+
+        switch (o.Tag)
+        {
+            case "MorphObj":
+                HookFigureSystem(o, o.Name == "BaseMale(Clone)");
+                if (morphManager is not null)
+                {
+                    morphManager.morphDictionary = o.GetComponent<MorphDictionary>();
+                    morphManager.ShowAllMorphsInDic();
+                }
+                cm?.ShowObjectSettingsButton();
+                cm?.SetLockButtonOnCharacterChange();
+                cm?.ShowObjectLockButton();
+                SearchFinger();
+                break;
+            case "MangaFemale":
+            case "MangaMale":
+                blendShapeManager?.SetCurrentSkinnedMesh(MangaMesh(o), o.GetComponent<BlendShapeDictionary>());
+                SearchFingerManga();
+                cm?.ShowObjectSettingsButton();
+                cm?.SetLockButtonOnCharacterChange();
+                cm?.ShowObjectLockButton();
+                break;
+            case "Animal":
+                cm?.ShowObjectSettingsButton();
+                cm?.SetLockButtonOnCharacterChange();
+                cm?.ShowObjectLockButton();
+                cm?.HideMorphClothingHandPropsButtons();
+                break;
+            case "PreMade":
+                cm?.ShowObjectSettingsButton();
+                cm?.SetLockButtonOnCharacterChange();
+                cm?.ShowObjectLockButton();
+                cm?.HideMorphAndClothesButton();
+                SearchFinger();
+                break;
+            default:
+                cm?.HideObjectSettingsButton();
+                cm?.HideObjectLockButton();
+                if (TemplateRegistry.PrimitiveCloneNames.Contains(o.Name))
+                {
+                    cm?.ShowObjectColorButton();
+                    cm?.ShowObjectMaterialButton();
+                }
+                break;
+        }
+
+        SetBasicControlButtons(o);
+        var selection = RTObjectSelection.Get;
+        if (selection is not null && selection.CanBeModifiedByAPI) selection.ClearSelection(false);
+        cm?.ShowObjectControlPanel();
+        cm?.ShowControlButtons();
+
+        if (wasCurrent && moveCameraTargetWithMouseScript is { } glide)
+        {
+            glide.target = o.Transform;
+            glide.smoothMove = true;
+        }
+        cm?.ChangeGroupButtonText();
+        StartRoutine(FirstCoroutine());
+    }
+
+    /// <summary>Makes a listed object current without locking the others.</summary>
+    public void ObjectSelectedWithTouch(SceneObject o)
+    {
+        int i = sceneObjects.IndexOf(o);
+        if (i < 0 || i >= sceneObjectButton.Count) return;
+        var cm = canvasManager;
+        cm?.HidePreviousPanel();
+        cm?.ShowControlButtons();
+        if (previousSceneObjectButton.IsAlive()) Tint(previousSceneObjectButton, previousSceneObjectButtonColor);
+        Tint(sceneObjectButton[i], previousSceneObjectButtonColorSelectedColor);
+        previousSceneObjectButton = sceneObjectButton[i];
+        currentObject = o;
+        o.GetComponent<RendererFinderScript>()?.SetOutlineEnabled(true);
+        switch (o.Tag)
+        {
+            case "MorphObj":
+                HookFigureSystem(o, o.Name == "BaseMale(Clone)");
+                if (morphManager is not null)
+                {
+                    morphManager.morphDictionary = o.GetComponent<MorphDictionary>();
+                    morphManager.ShowAllMorphsInDic();
+                }
+                cm?.ShowObjectSettingsButton();
+                SearchFinger();
+                break;
+            case "MangaFemale":
+            case "MangaMale":
+                blendShapeManager?.SetCurrentSkinnedMesh(MangaMesh(o), o.GetComponent<BlendShapeDictionary>());
+                SearchFingerManga();
+                cm?.ShowObjectSettingsButton();
+                break;
+            case "Animal":
+                cm?.ShowObjectSettingsButton();
+                break;
+            default:
+                cm?.HideObjectSettingsButton();
+                break;
+        }
+        SetBasicControlButtons(o);
+        cm?.ShowObjectControlPanel();
+    }
+
+    /// <summary>Rewires the reset, move, rotate and scale buttons to the object.</summary>
+    public void SetBasicControlButtons(SceneObject o)
+    {
+        var points = o.GetComponent<ObjectRotationPoints>();
+        var mover = o.GetComponent<MoveAndRotateObject>();
+        Rewire(resetObjectButton, points is null ? null : points.ResetRotations);
+        Rewire(moveObjectButton, mover is null ? null : mover.MoveObject);
+        Rewire(rotateObjectButton, mover is null ? null : mover.RotateObject);
+        Rewire(scaleObjectButton, mover is null ? null : mover.ScaleObject);
+    }
+
+    private static void Rewire(Button? button, Action? handler)
+    {
+        if (!button.IsAlive()) return;
+        button.OnClick.RemoveAllListeners();
+        if (handler is not null) button.OnClick.AddListener(handler);
+    }
+
+    /// <summary>The strip is as wide as its buttons: 90 canvas units each, 80 high.</summary>
+    public void CalculateScrollviewWidth()
+    {
+        if (!scrollviewContent.IsAlive()) return;
+        var rt = scrollviewContent.GetComponent<RectTransform>();
+        if (rt is not null) rt.SizeDelta = new Vector2(scrollviewContent.Transform.ChildCount * ListButtonWidth, StripHeight);
+    }
+
+    /// <summary>Locks every listed object but the current one, which is unlocked.</summary>
+    public void LockAllObjectsExeptSelected()
+    {
+        canvasManager?.LockAllObjects();
+        foreach (var o in sceneObjects)
+        {
+            if (!o.IsAlive()) continue;
+            var points = o.GetComponent<ObjectRotationPoints>();
+            if (points is null) continue;
+            if (ReferenceEquals(o, currentObject)) points.UnLockObject(); else points.LockObject();
+        }
+    }
+
+    /// <summary>Hides every object but the current one.</summary>
+    public void SoloCurrentModel()
+    {
+        foreach (var o in sceneObjects)
+            if (o.IsAlive() && !ReferenceEquals(o, currentObject)) o.SetActive(false);
+    }
+
+    /// <summary>Shows every object again and leaves solo mode.</summary>
+    public void ShowAllCurrentModels()
+    {
+        foreach (var o in sceneObjects)
+            if (o.IsAlive()) o.SetActive(true);
+        if (canvasManager is not null) canvasManager.bIsSoloMode = false;
+    }
+
+    public void MorphsButtonPressed() => canvasManager?.MorphButtonPressed();
+
+    /// <summary>The outline flash of a chosen object.</summary>
+    public IEnumerator FirstCoroutine()
+    {
+        StartRoutine(SecondCoroutine());
+        yield break;
+    }
+
+    /// <summary>Fades the outline from 10 in steps of 0.6 per frame, then switches the current object's outline off.</summary>
+    public IEnumerator SecondCoroutine()
+    {
+        float f = 10f;
+        while (f >= 0f)
+        {
+            ApplyOutline(f, f / 10f);
+            yield return null;
+            f -= 0.6f;
+        }
+        ApplyOutline(0f, 0f);
+        if (currentObject.IsAlive()) currentObject.GetComponent<RendererFinderScript>()?.SetOutlineEnabled(false);
+    }
+
+    private void ApplyOutline(float intensity, float fill)
+    {
+        if (!outlineEffect.IsAlive()) return;
+        outlineEffect.LineIntensity = intensity;
+        outlineEffect.FillAmount = fill;
+    }
+
+    /// <summary>Diagnostic: names the newly selected objects with their parent and child count.</summary>
+    public void OnSelectionChanged(ObjectSelectionChangedEventArgs args)
+    {
+        var text = "";
+        foreach (var o in args.ObjectsWhichWereSelected)
+        {
+            if (!o.IsAlive()) continue;
+            text += o.Name;
+            text += o.Transform.Parent is { } p ? " parent " + p.Name : " parent null";
+            text += " child # " + o.Transform.ChildCount;
+            if (tmptext.IsAlive()) tmptext.Content = text;
+        }
+    }
+}
