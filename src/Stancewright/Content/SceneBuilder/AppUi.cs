@@ -11,7 +11,7 @@ namespace Stancewright.Content.SceneBuilder;
 /// The app's canvas: the main screen with its top buttons, the object strip, the object control
 /// panel, the add-object panel and the settings panel, every control bound to its handler.
 /// </summary>
-internal sealed class AppUi
+internal sealed partial class AppUi
 {
     private readonly AppScene _scene;
     private TavrinAppManager Hub => _scene.Hub;

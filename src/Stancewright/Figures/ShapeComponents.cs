@@ -3,15 +3,7 @@ using Stancewright.FigureSystem;
 
 namespace Stancewright.Figures;
 
-// Figure components the hub creates and hooks up. Each lives in its own file once built out;
-// these are the members object creation calls.
-
-public sealed partial class ObjectSettingsScript : Component
-{
-    public void SetCurrentRenderer() { }
-}
-
-public sealed partial class ObjectColorScript : Component { }
+// Morph, blend-shape and finger components: the members object creation calls.
 
 public sealed partial class MorphDictionary : Component
 {
@@ -40,32 +32,9 @@ public sealed partial class BlendShapeManager : Component
     public void SetCurrentSkinnedMesh(SkinnedMeshRenderer? mesh, BlendShapeDictionary? dictionary) { }
 }
 
-public sealed partial class ClothingScript : Component
-{
-    public void SearchClothing() { }
-}
-
-public sealed partial class Vornic_ClothingManagerScript : Component
-{
-#pragma warning disable IDE1006
-    public FigureCharacter? characterManager;
-    public bool isMale;
-#pragma warning restore IDE1006
-}
-
 public sealed partial class FingerJointHolderScript : Component
 {
     public void CreateList() { }
 }
 
 public sealed partial class VornicFingerManager : Component { }
-
-public sealed partial class HandPropScript : Component { }
-
-public sealed partial class ColorPaletteScript : Component
-{
-#pragma warning disable IDE1006
-    public bool isSettingPanelActive;
-#pragma warning restore IDE1006
-    public void InitColors() { }
-}
