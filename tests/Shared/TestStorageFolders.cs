@@ -15,5 +15,6 @@ internal static class TestStorageFolders
         Directory.CreateDirectory(root);
         Environment.SetEnvironmentVariable("STANCEWRIGHT_DATA", Path.Combine(root, "data"));
         Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", Path.Combine(root, "pictures"));
+        Environment.SetEnvironmentVariable("XDG_CACHE_HOME", Path.Combine(root, "cache"));
     }
 }

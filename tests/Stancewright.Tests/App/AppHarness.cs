@@ -17,6 +17,30 @@ namespace Stancewright.Tests.App;
 public sealed class AppHarness : IDisposable
 {
     private readonly bool _ownsStorage;
+    private readonly Stancewright.Engine.Raylib.RaylibWindow? _window;
+
+    /// <summary>
+    /// The real app in a real window (one per process at a time): resets the engine, opens the window,
+    /// then builds the scene in it. Dispose closes the window.
+    /// </summary>
+    public static AppHarness InWindow(int width = 1280, int height = 720)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Runtime.Reset();
+        var window = new Stancewright.Engine.Raylib.RaylibWindow(width, height);
+        return new AppHarness(window, width, height, null, true);
+    }
+
+    /// <summary>Runs one frame in the window and returns what it showed; the PNG goes to the test pictures.</summary>
+    public Image Shot(string fileName)
+    {
+        if (_window is null) throw new InvalidOperationException("headless: no window to take a picture of");
+        _window.Renderer.RequestScreenshot(TestPictures.PathOf(fileName));
+        Frames(1);
+        return _window.Renderer.LastCapture!;
+    }
 
     public ScriptedInput Input { get; }
     public AppScene Scene { get; }
@@ -29,12 +53,17 @@ public sealed class AppHarness : IDisposable
 
     /// <summary>Builds the app on a screen of the given size; with <paramref name="storage"/> it reuses a folder (a restart).</summary>
     public AppHarness(int width = 1280, int height = 720, string? storage = null, bool start = true)
+        : this(null, width, height, storage, start) { }
+
+    private AppHarness(Stancewright.Engine.Raylib.RaylibWindow? window, int width, int height, string? storage, bool start)
     {
         _ownsStorage = storage is null;
+        _window = window;
         StorageFolder = storage ?? Path.Combine(Path.GetTempPath(), "stancewright-app-" + Guid.NewGuid().ToString("N"));
-        Input = EngineTest.Reset();
+        // In a window the engine was reset before the window opened; headless it is reset here.
+        Input = window is null ? EngineTest.Reset() : ScriptedInput.Install();
         AppStorage.Folder = StorageFolder;
-        Screen.SetSize(width, height);
+        if (window is null) Screen.SetSize(width, height);
         Scene = AppScene.Build();
         if (start) Frames(1);
     }
@@ -132,6 +161,7 @@ public sealed class AppHarness : IDisposable
 
     public void Dispose()
     {
+        _window?.Dispose();
         Runtime.Reset();
         AppStorage.UseDefaultFolder();
         if (!_ownsStorage) return;

@@ -49,27 +49,32 @@ public class PropsContactSheetTests
 public class PropsIconFileTests
 {
     [WindowFact]
-    public void Icons_are_stored_read_back_and_rendered_again_when_damaged()
+    public void Icons_are_stored_by_content_read_back_and_rendered_again_when_damaged()
     {
         Runtime.Reset();
         var folder = Directory.CreateTempSubdirectory("icons-test").FullName;
-        AppStorage.Folder = folder;
+        IconCache.Folder = folder;
         try
         {
             using var window = new RaylibWindow(320, 240);
-            var stale = Path.Combine(folder, "icons", "older-build");
-            Directory.CreateDirectory(stale);
+            var stale = Path.Combine(folder, "ChairProp.0000000000000000.png");
+            File.WriteAllBytes(stale, new byte[] { 1 });
             TemplateIcons.ForgetLoaded();
 
             var rendered = TemplateIcons.Get("ChairProp")!;
-            var path = TemplateIcons.FilePath(TemplateRegistry.FindInfo("ChairProp")!);
+            var key = IconCache.ContentKey(TemplateRegistry.Get("ChairProp"));
+            var path = Path.Combine(folder, "ChairProp." + key + ".png");
             Assert.True(File.Exists(path));
-            Assert.False(Directory.Exists(stale));
+            Assert.False(File.Exists(stale));           // an older picture of the template is removed
+            Assert.Equal(key, IconCache.StoredKey("ChairProp"));
 
+            // A later run finds it without building anything.
             TemplateIcons.ForgetLoaded();
-            var loaded = TemplateIcons.Get("ChairProp")!;
-            Assert.NotSame(rendered, loaded);
-            Assert.Equal(rendered.ToImage().Pixels, loaded.ToImage().Pixels);
+            IconCache.Folder = folder;
+            var cached = TemplateIcons.GetCached("ChairProp")!;
+            Assert.NotSame(rendered, cached);
+            Assert.Equal(rendered.ToImage().Pixels, cached.ToImage().Pixels);
+            Assert.True(TemplateIcons.IsCurrent("ChairProp"));
 
             File.WriteAllBytes(path, new byte[] { 1, 2, 3 });
             TemplateIcons.ForgetLoaded();
@@ -80,8 +85,23 @@ public class PropsIconFileTests
         finally
         {
             TemplateIcons.ForgetLoaded();
-            AppStorage.UseDefaultFolder();
+            IconCache.Folder = null!;
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_content_key_follows_what_a_template_is_made_of()
+    {
+        Runtime.Reset();
+        var chair = TemplateRegistry.Get("ChairProp");
+        var key = IconCache.ContentKey(chair);
+        Assert.Equal(key, IconCache.ContentKey(chair));
+        Assert.NotEqual(key, IconCache.ContentKey(TemplateRegistry.Get("TableProp")));
+        var copy = SceneObject.Instantiate(chair);
+        copy.Name = "ChairProp";
+        Assert.Equal(key, IconCache.ContentKey(copy));
+        copy.Transform.LocalScale *= 1.01f;
+        Assert.NotEqual(key, IconCache.ContentKey(copy));
     }
 }

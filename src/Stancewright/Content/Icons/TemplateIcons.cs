@@ -6,9 +6,9 @@ namespace Stancewright.Content.Icons;
 /// <summary>
 /// The list-button pictures: each template photographed once by an off-screen camera into a render
 /// texture, in a three-quarter view from the front, lit by two lights of its own, on a blue-grey
-/// background, and kept for the rest of the run. Rendered icons are also kept as PNG files in the
-/// app storage ("icons/" + a stamp of this build + "/" + template name + ".png"), so later runs
-/// show them without building the templates; a damaged or missing file is rendered again.
+/// background, and kept for the rest of the run. Rendered icons are kept in the icon cache
+/// (<see cref="IconCache"/>) under a key made from the template's own content, so later runs show
+/// them without building the templates, and a template whose content changed gets a new picture.
 /// </summary>
 public static class TemplateIcons
 {
@@ -27,73 +27,61 @@ public static class TemplateIcons
     public static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(0.55f, -0.45f, 1f));
 
     /// <summary>
-    /// The template's icon: from memory, else from its file of this build, else rendered (and, with a
-    /// window to render in, stored). None for a template without a builder.
+    /// The template's icon: from memory, else from the cache when its key matches the template's
+    /// content, else rendered (and, with a window to render in, stored). None for a template without a builder.
     /// </summary>
     public static Texture2D? Get(string templateName)
     {
         if (Cache.TryGetValue(templateName, out var icon) && icon.IsAlive()) return icon;
         var info = TemplateRegistry.FindInfo(templateName);
-        if (info is null || !TemplateRegistry.HasBuilder(templateName)) return null;
-        icon = Load(info) ?? RenderAndStore(info);
-        if (icon is null) return null;
+        if (info is null || !TemplateRegistry.TryGet(templateName, out var template)) return null;
+        var key = IconCache.ContentKey(template);
+        icon = IconCache.Load(templateName, key) ?? RenderAndStore(template, templateName, key);
+        Remember(templateName, icon);
+        return icon;
+    }
+
+    /// <summary>
+    /// The icon stored for the template by an earlier run, without building the template (it may show an
+    /// older version of it until the template is built and checked); none when the cache has none.
+    /// </summary>
+    public static Texture2D? GetCached(string templateName)
+    {
+        if (Cache.TryGetValue(templateName, out var icon) && icon.IsAlive()) return icon;
+        var key = IconCache.StoredKey(templateName);
+        icon = key is null ? null : IconCache.Load(templateName, key);
+        if (icon is not null) Remember(templateName, icon);
+        return icon;
+    }
+
+    /// <summary>Whether the stored icon was made from the template as it is now (the template is built to tell).</summary>
+    public static bool IsCurrent(string templateName)
+    {
+        if (!TemplateRegistry.TryGet(templateName, out var template)) return true;
+        return IconCache.StoredKey(templateName) == IconCache.ContentKey(template) && IconCache.Exists(templateName, IconCache.ContentKey(template));
+    }
+
+    /// <summary>Renders the template's icon again and stores it under its current content key.</summary>
+    public static Texture2D? Refresh(string templateName)
+    {
+        if (!TemplateRegistry.TryGet(templateName, out var template)) return null;
+        var icon = RenderAndStore(template, templateName, IconCache.ContentKey(template));
+        Remember(templateName, icon);
+        return icon;
+    }
+
+    private static void Remember(string templateName, Texture2D icon)
+    {
         icon.Name = templateName + " icon";
         Cache[templateName] = icon;
-        return icon;
     }
 
-    /// <summary>The stored icon of this build, or none when it is missing or unreadable.</summary>
-    private static Texture2D? Load(TemplateInfo info)
+    private static Texture2D RenderAndStore(SceneObject template, string templateName, string key)
     {
-        try
-        {
-            var path = FilePath(info);
-            if (!File.Exists(path)) return null;
-            var image = Image.Decode(File.ReadAllBytes(path));
-            if (image.Width != Size || image.Height != Size) return null;
-            return new Texture2D(image);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
-        {
-            Log.Warning($"the stored icon of {info.Name} could not be read ({e.Message}); it is rendered again");
-            return null;
-        }
-    }
-
-    private static Texture2D? RenderAndStore(TemplateInfo info)
-    {
-        if (!TemplateRegistry.TryGet(info.Name, out var template)) return null;
         var icon = Render(template, Size);
         if (Graphics.Device is null) return icon;   // nothing was drawn: keep no file of it
-        try
-        {
-            var path = FilePath(info);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            AtomicFile.WriteAllBytes(path, icon.EncodeToPng());
-            RemoveOtherBuilds();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"the icon of {info.Name} could not be stored: {e.Message}");
-        }
+        IconCache.Store(templateName, key, icon.EncodeToPng());
         return icon;
-    }
-
-    /// <summary>Stamp of this build of the app: icons of another build may show other templates.</summary>
-    internal static string BuildStamp { get; } = typeof(TemplateIcons).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
-
-    internal static string FilePath(TemplateInfo info) => AppStorage.ResolvePath($"icons/{BuildStamp}/{info.Name}.png");
-
-    private static bool _othersRemoved;
-
-    private static void RemoveOtherBuilds()
-    {
-        if (_othersRemoved) return;
-        _othersRemoved = true;
-        var folder = AppStorage.ResolvePath("icons");
-        foreach (var dir in Directory.GetDirectories(folder))
-            if (Path.GetFileName(dir) != BuildStamp)
-                Directory.Delete(dir, recursive: true);
     }
 
     /// <summary>Forgets the icons held in memory (their files stay).</summary>

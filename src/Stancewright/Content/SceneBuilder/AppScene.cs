@@ -22,8 +22,8 @@ public sealed class AppScene
     /// <summary>The camera target's start place: about chest height of an adult at the origin.</summary>
     public static readonly Vector3 TargetStart = new(0f, 0.9f, 0f);
 
-    /// <summary>Where the camera looks from before the orbit takes over: in front of the figure, a little above.</summary>
-    public static readonly Vector3 CameraStart = new(0f, 1.25f, -3.4f);
+    /// <summary>Where the camera looks from before the orbit takes over: in front of the figures (they face +Z), a little above.</summary>
+    public static readonly Vector3 CameraStart = new(0f, 1.25f, 3.4f);
 
     /// <summary>The sensitivity slider's range and start value.</summary>
     public const float SensitivityMin = 0.1f, SensitivityMax = 3f, SensitivityStart = 1f;
@@ -136,6 +136,7 @@ public sealed class AppScene
         var palette = hubObject.AddComponent<ColorPaletteScript>();
         var glide = CameraTarget.AddComponent<MoveCameraTargetWithMouseScript>();
         Hub = hubObject.AddComponent<TavrinAppManager>();
+        hubObject.AddComponent<Icons.IconLoader>();
 
         var h = Hub;
         h.undoManager = undo;
