@@ -5,9 +5,8 @@ using Stancewright.Engine;
 namespace Stancewright.Content.Figures;
 
 /// <summary>
-/// The figures' sculpted geometry, made once per body on worker threads and kept for the run.
-/// <see cref="Prewarm"/> starts them all in the background, so the first figure the user adds is
-/// ready at once; asking for one that is not done yet waits for it.
+/// The figures' sculpted geometry, made once per body when a figure of that body is first built
+/// and kept for the run; the body's morphs are then made in the background, ahead of use.
 /// </summary>
 internal static class FigureAssets
 {
@@ -48,18 +47,12 @@ internal static class FigureAssets
             if (!_fresh.TryGetValue(key, out var h)) _fresh[key] = h = new HumanSculpture(Recipes[key].Body, Recipes[key].Names);
             return h;
         }
-        return Humans.GetOrAdd(key, k => new Lazy<HumanSculpture>(() => new HumanSculpture(Recipes[k].Body, Recipes[k].Names), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
-    }
-
-    /// <summary>Starts building every figure's geometry on the thread pool.</summary>
-    public static void Prewarm()
-    {
-        foreach (var key in Recipes.Keys)
-            ThreadPool.QueueUserWorkItem(_ =>
-            {
-                try { Human(key); }
-                catch (Exception e) { Log.Exception(e, $"sculpting figure '{key}'"); }
-            });
+        return Humans.GetOrAdd(key, k => new Lazy<HumanSculpture>(() =>
+        {
+            var h = new HumanSculpture(Recipes[k].Body, Recipes[k].Names);
+            if (Recipes[k].Names == HumanNames.FigureSystem && k is "male" or "female" or "toon") FigureSystem.MorphCatalog.Prewarm(k);
+            return h;
+        }, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 
     /// <summary>The standard lit material with a name and colour.</summary>

@@ -23,7 +23,6 @@ public sealed class FigureTemplates : ITemplateSource
     {
         Fill();
         foreach (var (name, build) in Builders) TemplateRegistry.Register(name, build);
-        Prewarm();
     }
 
     private static void Fill()
@@ -45,13 +44,5 @@ public sealed class FigureTemplates : ITemplateSource
         Register("Soldier", () => HumanTemplates.ReadyMade("Soldier", "soldier"));
         Register("Police", () => HumanTemplates.ReadyMade("Police", "police"));
         Register("SurvivorFemale", () => HumanTemplates.ReadyMade("SurvivorFemale", "survivor"));
-    }
-
-    /// <summary>Starts sculpting every figure (and the morphs of the morphable ones) in the background.</summary>
-    private static void Prewarm()
-    {
-        FigureAssets.Prewarm();
-        AnimalTemplates.Prewarm();
-        foreach (var key in new[] { "toon", "female", "male" }) FigureSystem.MorphCatalog.Prewarm(key);
     }
 }

@@ -10,9 +10,9 @@ internal sealed record AnimalBody(
     float Withers, float Length, float Girth, float LegThickness, float NeckLength, float NeckRise, float HeadLength,
     float HeadWidth, float Muzzle, float EarSize, bool PointedEars, float TailLength, float TailThickness, float TailRise, bool Hooves, Color Coat)
 {
-    public static AnimalBody Horse => new(1.55f, 1.45f, 0.3f, 0.07f, 0.75f, 0.8f, 0.58f, 0.11f, 0.6f, 0.07f, true, 0.8f, 0.075f, -0.6f, true, new Color(0.45f, 0.28f, 0.16f));
+    public static AnimalBody Horse => new(1.55f, 1.45f, 0.3f, 0.07f, 0.75f, 0.8f, 0.58f, 0.11f, 0.6f, 0.07f, true, 0.85f, 0.07f, -3.2f, true, new Color(0.45f, 0.28f, 0.16f));
     public static AnimalBody Dog => new(0.55f, 0.6f, 0.14f, 0.035f, 0.22f, 0.55f, 0.17f, 0.075f, 0.68f, 0.075f, false, 0.35f, 0.025f, 0.4f, false, new Color(0.72f, 0.55f, 0.32f));
-    public static AnimalBody Cat => new(0.25f, 0.34f, 0.075f, 0.016f, 0.09f, 0.6f, 0.09f, 0.045f, 0.2f, 0.035f, true, 0.3f, 0.012f, 0.9f, false, new Color(0.55f, 0.55f, 0.57f));
+    public static AnimalBody Cat => new(0.25f, 0.34f, 0.075f, 0.016f, 0.08f, 0.7f, 0.035f, 0.05f, 0.75f, 0.03f, true, 0.3f, 0.011f, 2.4f, false, new Color(0.55f, 0.55f, 0.57f));
 }
 
 /// <summary>
@@ -29,11 +29,8 @@ internal static class AnimalTemplates
         ["Cat"] = new(() => Sculpt(AnimalBody.Cat)),
     };
 
-    public static void Prewarm()
-    {
-        foreach (var l in Cache.Values)
-            ThreadPool.QueueUserWorkItem(_ => { try { _ = l.Value; } catch (Exception e) { Log.Exception(e, "sculpting an animal"); } });
-    }
+    /// <summary>How far above its feet an animal's root sits (the height the hub creates animals at).</summary>
+    public const float FloorOffset = 0.25f;
 
     private static string? ToLeft(string n) => n.Length > 1 && n[^1] == 'R' && char.IsLower(n[^2]) ? n[..^1] + "L" : null;
 
@@ -148,7 +145,9 @@ internal static class AnimalTemplates
         var parts = root.AddComponent<FigureParts>();
         // Children in order; the body renderer goes to its fixed index.
         var slots = new List<Transform>();
+        // The hub creates animals 0.25 above the floor: their feet are that far below the root.
         var skeletonHolder = SceneObject.CreateChild("Armature", root.Transform).Transform;
+        skeletonHolder.LocalPosition = new Vector3(0, -FloorOffset, 0);
         var joints = SkeletonBuilder.Build(sk, skeletonHolder, parts);
         var body = SceneObject.CreateChild(name + "Body", root.Transform);
         var r = body.AddComponent<SkinnedMeshRenderer>();

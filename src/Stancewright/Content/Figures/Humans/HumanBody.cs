@@ -30,6 +30,9 @@ internal sealed record HumanBody
     public float Stylised = 0f;
     public float EyeSize = 1f;
 
+    /// <summary>Triangles of the skin (head and body) once the sculpted surface is made lighter.</summary>
+    public int Triangles = 14000;
+
     // Grid spacing of the regions (metres).
     public float BodyCell = 0.013f;
     public float HeadCell = 0.0052f;

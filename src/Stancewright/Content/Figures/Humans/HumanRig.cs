@@ -68,6 +68,10 @@ internal sealed class HumanRig
         {
             sk.Add(n.Pelvis, n.Root, new Vector3(0, 0.63f * R, -0.005f * s), JointRole.Posable, 0.06f * W);
             lowerParent = n.Pelvis;
+            // The hip is tapped at the small of the back, the pelvis low on the belly, so the two
+            // joints that sit a few centimetres apart are each easy to reach.
+            sk.Joints[sk[n.Root]].TouchOffset = new Vector3(0, 0.012f * R, -0.075f * W);
+            sk.Joints[sk[n.Pelvis]].TouchOffset = new Vector3(0, -0.03f * R, 0.07f * W);
         }
         sk.Add(n.Abdomen, n.Root, new Vector3(0, 0.70f * R, 0.0f), JointRole.Posable, 0.06f * W);
         sk.Add(n.Chest, n.Abdomen, new Vector3(0, 0.80f * R, -0.01f * s), JointRole.Posable, 0.07f * W);
@@ -96,7 +100,8 @@ internal sealed class HumanRig
         float hs = s * b.HandSize;
         var knuckleLine = _wrist + d * (0.092f * hs);
         PalmCentre = _wrist + d * (0.05f * hs) + palmNormal * (0.012f * hs);
-        var fingerOffsets = new[] { 0.026f, 0.009f, -0.008f, -0.024f };
+        // Knuckles far enough apart, and the fingers fanned, for a gap between them at rest.
+        var fingerOffsets = new[] { 0.03f, 0.0098f, -0.0105f, -0.0295f };
         var fingerBack = new[] { 0.0f, 0.004f, 0.0f, -0.01f };
         var segLengths = new[]
         {
@@ -119,7 +124,7 @@ internal sealed class HumanRig
             else
             {
                 start = knuckleLine + across * (fingerOffsets[f - 1] * hs) + d * (fingerBack[f - 1] * hs);
-                var spread = (f - 2.5f) * -0.06f;
+                var spread = (f - 2.4f) * -0.13f;
                 dir = Vector3.Normalize(d + across * spread);
             }
             _fingerDirs[f] = dir;
@@ -178,7 +183,8 @@ internal sealed class HumanRig
         EyeRadius = 0.0122f * hsc * MathF.Min(b.EyeSize, 1f + (b.EyeSize - 1f) * 0.7f);
         var eyeSpacing = 0.032f * hsc * (1f + (b.EyeSize - 1f) * 0.25f);
         var eyeY = _headCentre.Y - (0.002f + 0.018f * b.Stylised) * hsc;
-        EyeRight = new Vector3(eyeSpacing, eyeY, 0.0745f * hsc);
+        // Realistic eyes sit a little forward (not deep-set), stylised ones back inside their sockets.
+        EyeRight = new Vector3(eyeSpacing, eyeY, 0.0745f * hsc + (0.12f - 0.42f * b.Stylised) * EyeRadius);
         EyeLeft = SkeletonSpec.Mirror(EyeRight);
         if (n.Eye is not null) sk.Add(n.Eye, n.Head, EyeRight, JointRole.Bendable, 0.01f);
 
@@ -351,7 +357,7 @@ internal sealed class HumanRig
         Both(Shape.Blob(hand, _wrist + d * (0.012f * hs), new Vector3(0.026f, 0.02f, 0.017f) * hs, palmRot, 0.014f * hs, BodyPart, "wrist.R", "hands"));
         // Thenar and the knuckle pad.
         Both(Shape.Blob(J(n.Fingers[0][0]), _wrist + d * (0.035f * hs) + across * (0.016f * hs) + pn * (0.009f * hs), new Vector3(0.016f, 0.024f, 0.012f) * hs, Look(pn, Vector3.Normalize(d + across * 0.5f)), 0.012f * hs, BodyPart, "thenar.R", "hands"));
-        float[] r0 = { 0.0105f, 0.0092f, 0.0094f, 0.0088f, 0.0078f };
+        float[] r0 = { 0.0105f, 0.0086f, 0.0088f, 0.0083f, 0.0072f };
         for (int f = 0; f < 5; f++)
         {
             var joints = _fingerJoints[f];

@@ -22,19 +22,10 @@ internal sealed class HumanSculpture
     {
         Rig = new HumanRig(body, names);
         Field = new Field(Rig.Shapes);
-        var surface = Sculptor.Build(Field, Rig.Regions, Rig.Cuts, 2);
+        var surface = Sculptor.Build(Field, Rig.Regions, Rig.Cuts, 2, body.Triangles, 0.04f * Rig.LengthScale);
         _dominant = surface.Dominant;
         var all = surface.Submeshes.SelectMany(x => x).ToArray();
         var weights = SkinWeights.Compute(Field, surface.Positions, all);
-        // Both rims of a seam bend as one: each inner rim vertex takes the weights of the nearest outer one.
-        foreach (var (outer, inner) in surface.Seams)
-            foreach (var v in inner)
-            {
-                int best = outer[0];
-                foreach (var u in outer)
-                    if (Vector3.DistanceSquared(surface.Positions[u], surface.Positions[v]) < Vector3.DistanceSquared(surface.Positions[best], surface.Positions[v])) best = u;
-                weights[v] = weights[best];
-            }
         var colors = new Color[surface.Positions.Length];
         var lip = body.Female ? new Color(0.93f, 0.66f, 0.65f) : new Color(0.93f, 0.78f, 0.74f);
         for (int i = 0; i < colors.Length; i++)

@@ -16,6 +16,7 @@ internal static class SkeletonBuilder
     public static Transform[] Build(SkeletonSpec skeleton, Transform parent, FigureParts parts)
     {
         var joints = new Transform[skeleton.Joints.Count];
+        var radii = TouchRadii(skeleton);
         for (int i = 0; i < skeleton.Joints.Count; i++)
         {
             var j = skeleton.Joints[i];
@@ -38,11 +39,32 @@ internal static class SkeletonBuilder
                 parts.FingerAndToeBones.Add(o.Transform);
                 continue;
             }
-            var tp = TouchMarkers.Create(o.Transform, j.TouchRadius);
+            var tp = TouchMarkers.Create(o.Transform, radii[i], Vector3.Transform(j.TouchOffset, Quaternion.Conjugate(j.Rotation)));
             parts.TouchJoints.Add(o.Transform);
             parts.TouchPoints.Add(tp);
         }
         return joints;
+    }
+
+    /// <summary>
+    /// The tap sphere radii: each joint's own, but never more than a little under half the distance
+    /// to the nearest other tap sphere, so that no sphere hides inside another and every one is the
+    /// first thing a ray meets from most directions.
+    /// </summary>
+    public static float[] TouchRadii(SkeletonSpec skeleton)
+    {
+        var js = skeleton.Joints;
+        var r = new float[js.Count];
+        for (int i = 0; i < js.Count; i++)
+        {
+            if (js[i].Role != JointRole.Posable) continue;
+            float nearest = float.MaxValue;
+            for (int k = 0; k < js.Count; k++)
+                if (k != i && js[k].Role == JointRole.Posable)
+                    nearest = MathF.Min(nearest, Vector3.Distance(js[i].Position + js[i].TouchOffset, js[k].Position + js[k].TouchOffset));
+            r[i] = MathF.Min(js[i].TouchRadius, 0.46f * nearest);
+        }
+        return r;
     }
 
     /// <summary>Bind poses of the joints for a mesh whose object sits in the figure's rest frame.</summary>

@@ -26,6 +26,9 @@ internal sealed class JointSpec
 
     /// <summary>Radius of the joint's tap sphere and marker (metres).</summary>
     public float TouchRadius = 0.04f;
+
+    /// <summary>Where the tap sphere sits relative to the joint, in the figure's frame (metres).</summary>
+    public Vector3 TouchOffset;
 }
 
 /// <summary>

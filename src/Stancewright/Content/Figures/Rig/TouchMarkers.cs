@@ -33,15 +33,16 @@ internal static class TouchMarkers
 
     private static Mesh Ball => _ball.IsAlive() ? _ball : (_ball = Primitives.Sphere("TouchPoint", 0.5f, 12, 8));
 
-    public static Transform Create(Transform joint, float radius)
+    public static Transform Create(Transform joint, float radius, Vector3 offset = default)
     {
         var marker = SceneObject.CreateChild(SkeletonBuilder.TouchPointName, joint);
         marker.Layer = Layers.TouchPoints;
+        marker.Transform.LocalPosition = offset;
         var d = radius * 0.7f;
         marker.Transform.LocalScale = new Vector3(d, d, d);
         marker.AddComponent<MeshFilter>().SharedMesh = Ball;
         marker.AddComponent<MeshRenderer>().SharedMaterial = Material;
-        JointTapSphere.Add(joint.SceneObject, radius);
+        JointTapSphere.Add(joint.SceneObject, radius, offset);
         return marker.Transform;
     }
 }
@@ -49,5 +50,10 @@ internal static class TouchMarkers
 /// <summary>The sphere a tap ray hits on a joint.</summary>
 internal static class JointTapSphere
 {
-    public static void Add(SceneObject joint, float radius) => joint.AddComponent<SphereCollider>().Radius = radius;
+    public static void Add(SceneObject joint, float radius, Vector3 center = default)
+    {
+        var c = joint.AddComponent<SphereCollider>();
+        c.Radius = radius;
+        c.Center = center;
+    }
 }

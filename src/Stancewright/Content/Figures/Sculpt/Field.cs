@@ -73,6 +73,7 @@ internal sealed class Field
     /// The solids are applied in their list order: each union solid is smoothly added, each cut
     /// smoothly removed from what came before it (so later solids can refill a cut).
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public float Evaluate(Vector3 p, int[] candidates)
     {
         float d = Far;
@@ -85,6 +86,7 @@ internal sealed class Field
     }
 
     /// <summary>The field's gradient by central differences.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public Vector3 Gradient(Vector3 p, float eps = 0.0007f)
     {
         var c = Candidates(p);
@@ -102,6 +104,7 @@ internal sealed class Field
     }
 
     /// <summary>Moves a point near the surface onto it along the gradient.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public Vector3 Project(Vector3 p, int iterations = 3, float maxStep = 0.05f)
     {
         for (int i = 0; i < iterations; i++)
@@ -120,6 +123,7 @@ internal sealed class Field
     }
 
     /// <summary>The union solid nearest to <paramref name="p"/> (the one that shapes the surface there).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public int Dominant(Vector3 p)
     {
         int best = -1;

@@ -21,28 +21,38 @@ internal static class Primitives
     /// </summary>
     public static (Vector3[] Positions, Vector3[] Normals, int[] Triangles) SphereData(Vector3 centre, float radius, int segments, int rings, Quaternion orientation)
     {
+        // One vertex per pole and no seam column, so the sphere is closed: every edge has two triangles.
         var pos = new List<Vector3>();
         var nrm = new List<Vector3>();
-        for (int r = 0; r <= rings; r++)
+        void Vertex(Vector3 d)
+        {
+            d = Vector3.Transform(d, orientation);
+            pos.Add(centre + d * radius);
+            nrm.Add(d);
+        }
+        Vertex(Vector3.UnitZ);
+        for (int r = 1; r < rings; r++)
         {
             float phi = MathF.PI * r / rings;
-            for (int s = 0; s <= segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 float th = MathF.Tau * s / segments;
-                var d = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Sin(phi) * MathF.Sin(th), MathF.Cos(phi));
-                d = Vector3.Transform(d, orientation);
-                pos.Add(centre + d * radius);
-                nrm.Add(d);
+                Vertex(new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Sin(phi) * MathF.Sin(th), MathF.Cos(phi)));
             }
         }
+        Vertex(-Vector3.UnitZ);
+        int south = pos.Count - 1;
+        int Ring(int r, int s) => 1 + (r - 1) * segments + (s % segments);
         var tris = new List<int>();
-        int row = segments + 1;
-        for (int r = 0; r < rings; r++)
         for (int s = 0; s < segments; s++)
         {
-            int a = r * row + s, b = a + 1, c = a + row, d = c + 1;
-            Tri(a, c, b);
-            Tri(b, c, d);
+            Tri(0, Ring(1, s), Ring(1, s + 1));
+            Tri(south, Ring(rings - 1, s + 1), Ring(rings - 1, s));
+            for (int r = 1; r < rings - 1; r++)
+            {
+                Tri(Ring(r, s), Ring(r + 1, s), Ring(r, s + 1));
+                Tri(Ring(r, s + 1), Ring(r + 1, s), Ring(r + 1, s + 1));
+            }
         }
         return (pos.ToArray(), nrm.ToArray(), tris.ToArray());
 
@@ -50,7 +60,6 @@ internal static class Primitives
         {
             var n = Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]);
             var outward = (pos[a] + pos[b] + pos[c]) / 3f - centre;
-            if (n.LengthSquared() < 1e-16f) return;
             if (Vector3.Dot(n, outward) < 0) (b, c) = (c, b);
             tris.Add(a); tris.Add(b); tris.Add(c);
         }

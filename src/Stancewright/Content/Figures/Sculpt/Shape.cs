@@ -48,6 +48,7 @@ internal sealed class Shape
     }
 
     /// <summary>Signed distance (negative inside) from a point to this solid alone.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public float Distance(Vector3 p)
     {
         if (Kind == ShapeKind.Ellipsoid)
@@ -83,6 +84,7 @@ internal sealed class Shape
         return (Vector3.Min(A - new Vector3(ra), B - new Vector3(rb)), Vector3.Max(A + new Vector3(ra), B + new Vector3(rb)));
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static float RoundCone(Vector3 p, Vector3 a, Vector3 b, float r1, float r2)
     {
         var ba = b - a;

@@ -21,6 +21,7 @@ internal static class SkinWeights
 {
     private const int Slots = 6;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static Influence[] Compute(Field field, Vector3[] positions, IReadOnlyList<int> triangles, int smoothing = 4)
     {
         int n = positions.Length;

@@ -18,17 +18,45 @@ internal sealed class RawSurface
 /// </summary>
 internal static class SurfaceNets
 {
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static RawSurface Mesh(Field field, Vector3 min, Vector3 max, float cell)
     {
         int nx = (int)MathF.Ceiling((max.X - min.X) / cell) + 1;
         int ny = (int)MathF.Ceiling((max.Y - min.Y) / cell) + 1;
         int nz = (int)MathF.Ceiling((max.Z - min.Z) / cell) + 1;
         var values = new float[nx * ny * nz];
-        Parallel.For(0, nz, z =>
+        // Narrow band: the field is sampled every few points first; a block of the grid whose
+        // coarse corners are all far from the surface on one side takes their sign unsampled.
+        const int B = 4;
+        int bx = (nx + B - 2) / B, by = (ny + B - 2) / B, bz = (nz + B - 2) / B;
+        int gx = bx + 1, gy = by + 1, gz = bz + 1;
+        var coarse = new float[gx * gy * gz];
+        Parallel.For(0, gz, z =>
         {
-            for (int y = 0; y < ny; y++)
-            for (int x = 0; x < nx; x++)
-                values[(z * ny + y) * nx + x] = field.Evaluate(min + new Vector3(x, y, z) * cell);
+            for (int y = 0; y < gy; y++)
+            for (int x = 0; x < gx; x++)
+                coarse[(z * gy + y) * gx + x] = field.Evaluate(min + new Vector3(x, y, z) * (cell * B));
+        });
+        float far = 1.5f * B * cell * 1.7320508f;
+        Parallel.For(0, bz, k =>
+        {
+            for (int j = 0; j < by; j++)
+            for (int i = 0; i < bx; i++)
+            {
+                bool skip = true;
+                float sign = 0;
+                for (int c = 0; c < 8 && skip; c++)
+                {
+                    var v = coarse[((k + (c >> 2 & 1)) * gy + j + (c >> 1 & 1)) * gx + i + (c & 1)];
+                    if (MathF.Abs(v) < far || (sign != 0 && MathF.Sign(v) != sign)) skip = false;
+                    sign = MathF.Sign(v);
+                }
+                int x1 = Math.Min(nx - 1, (i + 1) * B), y1 = Math.Min(ny - 1, (j + 1) * B), z1 = Math.Min(nz - 1, (k + 1) * B);
+                for (int z = k * B; z <= z1; z++)
+                for (int y = j * B; y <= y1; y++)
+                for (int x = i * B; x <= x1; x++)
+                    values[(z * ny + y) * nx + x] = skip ? sign * far : field.Evaluate(min + new Vector3(x, y, z) * cell);
+            }
         });
 
         int cx = nx - 1, cy = ny - 1, cz = nz - 1;

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Stancewright.Content;
+using Stancewright.Engine;
+using Stancewright.Engine.Raylib;
+using Stancewright.Testing;
+using Xunit;
+
+namespace Stancewright.Tests.Content;
+
+/// <summary>
+/// Contact sheets of the figures in the real window, saved into the test output folder to be looked
+/// at: every figure front and three-quarter, the hands at rest, in a fist and pointing, the faces,
+/// and the animals created where the hub puts them, standing on a floor. Each picture must show
+/// its figures.
+/// </summary>
+public class FiguresContactSheetTests
+{
+    private static readonly Color Background = new(0.78f, 0.8f, 0.84f);
+
+    private static Camera Studio()
+    {
+        var key = new SceneObject("Key").AddComponent<Light>();
+        key.Transform.Rotation = MathEx.FromEuler(35, 150, 0);
+        key.Intensity = 0.95f;
+        var fill = new SceneObject("Fill").AddComponent<Light>();
+        fill.Transform.Rotation = MathEx.FromEuler(15, 230, 0);
+        fill.Intensity = 0.45f;
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Background;
+        return cam;
+    }
+
+    private static SceneObject Place(string name, Vector3 at, float yaw)
+    {
+        var o = SceneObject.Instantiate(TemplateRegistry.Get(name), at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        foreach (var t in o.Transform.DepthFirst()) if (t.SceneObject.Layer == Layers.TouchPoints) t.SceneObject.SetActive(false);
+        return o;
+    }
+
+    private static int Save(Camera cam, int w, int h, string file) => Covered(Shoot(cam, w, h, file));
+
+    private static Image Shoot(Camera cam, int w, int h, string? file)
+    {
+        var target = new RenderTexture(w, h) { AntiAliasing = 2 };
+        cam.TargetTexture = target;
+        cam.Render();
+        var image = target.ReadPixels();
+        if (file is not null) File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, file), image.EncodePng());
+        return image;
+    }
+
+    /// <summary>Pictures side by side in one sheet.</summary>
+    private static void Sheet(IReadOnlyList<Image> pictures, int columns, string file)
+    {
+        int w = pictures[0].Width, h = pictures[0].Height, rows = (pictures.Count + columns - 1) / columns;
+        var sheet = new Image(w * columns, h * rows);
+        for (int i = 0; i < pictures.Count; i++)
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    sheet.SetPixel(i % columns * w + x, (rows - 1 - i / columns) * h + y, pictures[i].GetPixel(x, y));
+        File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, file), sheet.EncodePng());
+    }
+
+    private static int Covered(Image image)
+    {
+        int w = image.Width, h = image.Height;
+        int covered = 0;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var c = image.GetPixel(x, y);
+                if (MathF.Abs(c.r - Background.r) + MathF.Abs(c.g - Background.g) + MathF.Abs(c.b - Background.b) > 0.1f) covered++;
+            }
+        return covered;
+    }
+
+    private static Quaternion Look(Vector3 forward)
+    {
+        var z = Vector3.Normalize(forward);
+        var x = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, z));
+        var y = Vector3.Cross(z, x);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1)));
+    }
+
+    private static readonly string[] Humans =
+    {
+        "BaseMale", "BaseFemale", "BaseFemaleToon", "FemaleMangaBase17", "FemaleMangaBase16", "FemaleMangaBaseChibi",
+        "MaleMangaBase17", "MaleMangaBase16", "MaleMangaBaseChibi", "Soldier", "Police", "SurvivorFemale",
+    };
+
+    [WindowFact]
+    public void Every_human_front_and_three_quarter()
+    {
+        foreach (var (yaw, file) in new[] { (0f, "figures-front.png"), (0.7f, "figures-three-quarter.png") })
+        {
+            Runtime.Reset();
+            using var window = new RaylibWindow(640, 360);
+            for (int i = 0; i < Humans.Length; i++) Place(Humans[i], new Vector3((i - 5.5f) * 0.75f, 0, 0), yaw);
+            var cam = Studio();
+            cam.FieldOfView = 12f;
+            cam.Transform.Position = new Vector3(0, 0.95f, 10.5f);
+            cam.Transform.Rotation = MathEx.FromEuler(0, 180, 0);
+            Assert.True(Save(cam, 2400, 560, file) > 100000, file);
+        }
+    }
+
+    [WindowFact]
+    public void Faces_of_every_kind()
+    {
+        Runtime.Reset();
+        using var window = new RaylibWindow(640, 360);
+        var names = new[] { "BaseMale", "BaseFemale", "BaseFemaleToon", "FemaleMangaBase17", "MaleMangaBase16", "FemaleMangaBaseChibi", "MaleMangaBaseChibi", "Police" };
+        var pictures = new List<Image>();
+        int covered = 0;
+        for (int i = 0; i < names.Length; i++)
+        {
+            var o = Place(names[i], Vector3.Zero, 0.25f);
+            var head = o.Transform.DepthFirst().First(t => t.Name is "head" or "head_01" || t.Name == "Head");
+            var cam = Studio();
+            cam.FieldOfView = 18f;
+            var c = head.Position + new Vector3(0, 0.08f * (names[i].Contains("Chibi") ? 1.4f : 1f), 0);
+            cam.Transform.Position = c + new Vector3(0, 0, 1.05f * (names[i].Contains("Chibi") ? 1.5f : 1f));
+            cam.Transform.Rotation = MathEx.FromEuler(0, 180, 0);
+            var picture = Shoot(cam, 400, 400, null);
+            pictures.Add(picture);
+            covered += Covered(picture) > 20000 ? 1 : 0;
+            EngineObject.Destroy(o);
+            EngineObject.Destroy(cam.SceneObject);
+            Runtime.Step(0f);
+        }
+        Sheet(pictures, 4, "figures-faces.png");
+        Assert.Equal(names.Length, covered);
+    }
+
+    [WindowFact]
+    public void Hands_at_rest_in_a_fist_and_pointing()
+    {
+        Runtime.Reset();
+        using var window = new RaylibWindow(640, 360);
+        var rows = new[] { ("BaseMale", "rHand", new[] { "rThumb", "rIndex", "rMid", "rRing", "rPinky" }), ("FemaleMangaBase17", "hand_R", new[] { "thumb0", "index0", "middle0", "ring0", "pinky0" }) };
+        int shown = 0;
+        var pictures = new List<Image>();
+        foreach (var (name, handName, fingers) in rows)
+        {
+            for (int pose = 0; pose < 3; pose++)
+            {
+                var o = Place(name, Vector3.Zero, 0f);
+                var all = o.Transform.DepthFirst().ToList();
+                foreach (var t in all)
+                {
+                    int f = Array.FindIndex(fingers, p => t.Name.StartsWith(p, StringComparison.Ordinal));
+                    if (f < 0 || t.SceneObject.Tag != "RotatePoint") continue;
+                    bool curl = pose == 1 || (pose == 2 && f >= 2);
+                    if (!curl) continue;
+                    var manga = handName == "hand_R";
+                    var axis = manga ? Vector3.UnitX : Vector3.UnitZ;
+                    float angle = f == 0 ? 0.5f : 1.35f;
+                    t.LocalRotation = Quaternion.CreateFromAxisAngle(axis, manga ? angle : -angle) * t.LocalRotation;
+                }
+                var hand = all.First(t => t.Name == handName);
+                var cam = Studio();
+                cam.FieldOfView = 14f;
+                var c = hand.Position + Vector3.Normalize(new Vector3(1, -1, 0)) * 0.07f;
+                cam.Transform.Position = c + new Vector3(0.28f, 0.3f, 0.42f);
+                cam.Transform.Rotation = Look(c - cam.Transform.Position);
+                var picture = Shoot(cam, 360, 360, null);
+                pictures.Add(picture);
+                if (Covered(picture) > 8000) shown++;
+                EngineObject.Destroy(o);
+                EngineObject.Destroy(cam.SceneObject);
+                Runtime.Step(0f);
+            }
+        }
+        Sheet(pictures, 3, "figures-hands.png");
+        Assert.Equal(6, shown);
+    }
+
+    [WindowFact]
+    public void Animals_stand_on_the_floor_where_they_are_created()
+    {
+        Runtime.Reset();
+        using var window = new RaylibWindow(640, 360);
+        // A floor at height 0: a flattened ball whose top is the floor.
+        var floor = new SceneObject("Floor");
+        floor.AddComponent<MeshFilter>().SharedMesh = Stancewright.Content.Figures.Sculpt.Primitives.Sphere("floor", 1f, 48, 24);
+        floor.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Standard")!) { Color = new Color(0.55f, 0.57f, 0.6f) };
+        floor.Transform.LocalScale = new Vector3(5f, 0.0005f, 3f);
+        var names = new[] { "Horse", "Dog", "Cat" };
+        var offsets = new[] { -1.1f, 0.6f, 1.4f };
+        for (int i = 0; i < names.Length; i++)
+        {
+            var o = SceneObject.Instantiate(TemplateRegistry.Get(names[i]), new Vector3(offsets[i], 0.25f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f));
+            foreach (var t in o.Transform.DepthFirst()) if (t.SceneObject.Layer == Layers.TouchPoints) t.SceneObject.SetActive(false);
+        }
+        var cam = Studio();
+        cam.FieldOfView = 20f;
+        cam.Transform.Position = new Vector3(0.2f, 1.3f, 8f);
+        cam.Transform.Rotation = Look(new Vector3(0.2f, 0.6f, 0) - cam.Transform.Position);
+        Assert.True(Save(cam, 1200, 520, "animals-standing.png") > 30000);
+    }
+}
