@@ -50,6 +50,12 @@ public sealed class Texture2D : Texture
         Name = $"Texture2D {Width}x{Height}";
     }
 
+    /// <summary>
+    /// Whether code may sample the pixels (true unless cleared). A texture marked not readable is meant for
+    /// drawing only; code that samples pixels for its own decisions treats its pixels as unknown.
+    /// </summary>
+    public bool IsReadable { get; set; } = true;
+
     /// <summary>Counts <see cref="Apply"/> calls and replacements; the GPU copy follows it.</summary>
     public int Version { get; private set; }
 

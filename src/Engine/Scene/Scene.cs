@@ -17,6 +17,7 @@ public sealed class Scene
     private readonly List<Component> _pendingStart = new();
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly List<Collider> _colliders = new();
+    private readonly List<Collider2D> _colliders2D = new();
     private long _creationCounter;
     private bool _listsDirty;
 
@@ -155,7 +156,11 @@ public sealed class Scene
         if (cb.RenderCamera) _renderCallbacks.Add(c);
         if (cb.Gui) _guiCallbacks.Add(c);
         if (c is Collider col) _colliders.Add(col);
+        else if (c is Collider2D col2D) _colliders2D.Add(col2D);
     }
+
+    /// <summary>Every 2D collider registered in the scene, in creation order (destroyed ones may linger until compacted).</summary>
+    internal List<Collider2D> Colliders2D => _colliders2D;
 
     /// <summary>Every collider registered in the scene, in creation order (destroyed ones may linger until compacted).</summary>
     internal List<Collider> Colliders => _colliders;
@@ -341,6 +346,7 @@ public sealed class Scene
         _guiCallbacks.RemoveAll(static c => c.destroyed);
         _pendingStart.RemoveAll(static c => c.destroyed);
         _colliders.RemoveAll(static c => c.destroyed);
+        _colliders2D.RemoveAll(static c => c.destroyed);
     }
 
     private void DestroyEverything()
