@@ -25,10 +25,10 @@ public sealed class Object2ObjectSnapData
         var mesh = SceneObjectEx.GetMesh(sceneObject);
         var renderer = SceneObjectEx.GetMeshRenderer(sceneObject);
         var rtMesh = mesh.IsAlive() && renderer.IsAlive() && renderer.Enabled ? RTMeshDb.Get.GetRTMesh(mesh) : null;
-        // Our engine has no sprite kind, so only meshes carry snap areas.
-        if (rtMesh is null) return false;
+        var sprite = rtMesh is null ? SceneObjectEx.GetSprite(sceneObject) : null;
+        if (rtMesh is null && sprite is null) return false;
 
-        var modelBox = rtMesh.AABB;
+        var modelBox = rtMesh is not null ? rtMesh.AABB : ObjectBounds.CalcSpriteModelAABB(sceneObject);
         if (!modelBox.IsValid) return false;
         var slabs = BuildVertOverlapAABBs(modelBox);
         if (slabs.Count == 0) return false;
@@ -36,7 +36,10 @@ public sealed class Object2ObjectSnapData
         foreach (var face in BoxMath.AllBoxFaces)
         {
             int i = (int)face;
-            var verts = rtMesh.OverlapModelVerts(slabs[i]);
+            // A flat sprite has no front or back area to snap with, only its four edges.
+            var verts = rtMesh is not null ? rtMesh.OverlapModelVerts(slabs[i])
+                : face is BoxFace.Front or BoxFace.Back ? new List<Vector3>()
+                : ObjectVertexCollect.CollectModelSpriteVerts(sprite!, slabs[i]);
             var plane = BoxMath.CalcBoxFacePlane(modelBox.Center, modelBox.Size, Quaternion.Identity, face);
             if (verts.Count == 0)
             {

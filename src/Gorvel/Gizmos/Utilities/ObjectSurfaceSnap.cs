@@ -117,8 +117,9 @@ public static class ObjectSurfaceSnap
 
         var hit = raycaster?.Raycast(new Ray(c + up * 0.001f, -up));
         if (hit is null) return default;
-        // Terrain hits carry the surface normal at the hit point, so both kinds use the hit's normal.
-        var m = hit.HitNormal;
+        // An engine terrain gives its smooth normal under the hit; a mesh treated as terrain its triangle's normal.
+        var terrain = config.SurfaceType == Type.QuarnelTerrain ? config.SurfaceObject?.GetComponent<Terrain>() : null;
+        var m = terrain is not null ? TerrainEx.GetInterpolatedNormal(terrain, hit.HitPoint) : hit.HitNormal;
 
         var pivot = t.Position;
         var q = AlignTo(root, config, m);
@@ -341,28 +342,22 @@ public static class ObjectSurfaceSnap
         }
     }
 
-    /// <summary>
-    /// Casts against the surface object's terrain collider. The engine has no terrains, so no terrain collider is
-    /// ever found and the tester never hits.
-    /// </summary>
+    /// <summary>Casts against the surface object's terrain collider (found when the tester is made).</summary>
     private sealed class TerrainSurfaceRaycaster : SurfaceRaycaster
     {
-        private readonly Collider? _terrainCollider;
+        private readonly TerrainCollider? _terrainCollider;
 
         public TerrainSurfaceRaycaster(SceneObject? surfaceObject, bool raycastReverse) : base(surfaceObject, raycastReverse)
         {
-            _terrainCollider = FindTerrainCollider(surfaceObject);
+            _terrainCollider = surfaceObject.IsAlive() ? surfaceObject.GetComponent<TerrainCollider>() : null;
         }
 
         public override SceneObjectRayHit? Raycast(Ray ray)
         {
             if (!_terrainCollider.IsAlive() || ray.Direction == Vector3.Zero) return null;
-            if (_terrainCollider.Raycast(ray, out var hit, float.MaxValue)) return new SceneObjectRayHit(hit);
-            if (_raycastReverse && _terrainCollider.Raycast(new Ray(ray.Origin, -ray.Direction), out hit, float.MaxValue))
-                return new SceneObjectRayHit(hit);
-            return null;
+            return _raycastReverse
+                ? SceneTree.RaycastTerrainObjectReverseIfFail(ray, _terrainCollider)
+                : SceneTree.RaycastTerrainObject(ray, _terrainCollider);
         }
-
-        private static Collider? FindTerrainCollider(SceneObject? surfaceObject) => null;
     }
 }

@@ -194,7 +194,8 @@ public static class ObjectVertexCollect
     public static List<Vector3> CollectHierarchyVerts(SceneObject root, BoxFace face, float scale, float tolerance)
     {
         var meshObjects = SceneObjectEx.GetMeshObjectsInHierarchy(root);
-        if (meshObjects.Count == 0) return new List<Vector3>();
+        var spriteObjects = SceneObjectEx.GetSpriteObjectsInHierarchy(root);
+        if (meshObjects.Count == 0 && spriteObjects.Count == 0) return new List<Vector3>();
         var box = ObjectBounds.CalcHierarchyWorldOBB(root, new ObjectBounds.QueryConfig(SceneObjectType.Mesh | SceneObjectType.Sprite, Vector3.Zero));
         if (!box.IsValid) return new List<Vector3>();
 
@@ -215,7 +216,25 @@ public static class ObjectVertexCollect
             var rt = RTMeshDb.Get.GetRTMesh(SceneObjectEx.GetMesh(obj));
             if (rt is not null) result.AddRange(rt.OverlapVerts(slab, obj.Transform));
         }
+        foreach (var obj in spriteObjects)
+            result.AddRange(CollectWorldSpriteVerts(SceneObjectEx.GetSprite(obj)!, obj.Transform, slab));
         return result;
+    }
+
+    /// <summary>The sprite's world vertices that lie inside the world box.</summary>
+    public static List<Vector3> CollectWorldSpriteVerts(SceneSprite sprite, Transform transform, OBB worldOBB)
+    {
+        var eps = new BoxEpsilon();
+        return SpriteEx.GetWorldVerts(sprite, transform)
+            .Where(v => BoxMath.ContainsPoint(v, worldOBB.Center, worldOBB.Size, worldOBB.Rotation, eps)).ToList();
+    }
+
+    /// <summary>The sprite's vertices, as (x, y, 0), that lie inside the model box.</summary>
+    public static List<Vector3> CollectModelSpriteVerts(SceneSprite sprite, AABB modelAABB)
+    {
+        var eps = new BoxEpsilon();
+        return SpriteEx.GetModelVerts(sprite)
+            .Where(v => BoxMath.ContainsPoint(v, modelAABB.Center, modelAABB.Size, Quaternion.Identity, eps)).ToList();
     }
 
     private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;

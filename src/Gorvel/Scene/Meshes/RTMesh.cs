@@ -51,6 +51,9 @@ public sealed class RTMesh
     public List<Vector3> OverlapModelVerts(AABB modelBox) => _meshTree.OverlapModelVerts(new OBB(modelBox));
 
     public void BuildTree() => _meshTree.Build();
+
+    /// <summary>Draws the triangle tree's spheres in model space (a debugging aid; nothing calls it).</summary>
+    public void DebugDrawTree() => _meshTree.Tree.DebugDraw();
 }
 
 /// <summary>The sphere tree of a mesh's triangles.</summary>

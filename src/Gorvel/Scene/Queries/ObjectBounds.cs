@@ -29,9 +29,9 @@ public static class ObjectBounds
             case SceneObjectType.Mesh:
                 return CalcMeshModelAABB(obj);
             case SceneObjectType.Terrain:
+                return CalcTerrainModelAABB(obj);
             case SceneObjectType.Sprite:
-                // The engine has no terrains or sprites; such kinds never carry a box.
-                return AABB.GetInvalid();
+                return CalcSpriteModelAABB(obj);
             default:
                 return new AABB(Vector3.Zero, config.NoVolumeSize);
         }
@@ -50,6 +50,35 @@ public static class ObjectBounds
     {
         if (!obj.IsAlive()) return OBB.GetInvalid();
         var box = CalcModelAABB(obj, config, SceneObjectEx.GetSceneObjectType(obj));
+        return box.IsValid ? new OBB(box, obj.Transform) : OBB.GetInvalid();
+    }
+
+    /// <summary>The box of the terrain data's surface in the object's space; invalid without terrain data.</summary>
+    public static AABB CalcTerrainModelAABB(SceneObject obj)
+    {
+        var data = obj.IsAlive() ? obj.GetComponent<Terrain>()?.TerrainData : null;
+        if (data is null) return AABB.GetInvalid();
+        var b = data.Bounds;
+        return new AABB(b.Center, b.Size);
+    }
+
+    /// <summary>The box of the sprite's vertices with zero depth; invalid without a sprite renderer.</summary>
+    public static AABB CalcSpriteModelAABB(SceneObject obj)
+    {
+        var renderer = obj.IsAlive() ? obj.GetComponent<SpriteRenderer>() : null;
+        return renderer is null ? AABB.GetInvalid() : SpriteRendererEx.GetModelSpaceAABB(renderer);
+    }
+
+    public static AABB CalcSpriteWorldAABB(SceneObject obj)
+    {
+        var box = CalcSpriteModelAABB(obj);
+        if (box.IsValid) box.Transform(obj.Transform.LocalToWorldMatrix);
+        return box;
+    }
+
+    public static OBB CalcSpriteWorldOBB(SceneObject obj)
+    {
+        var box = CalcSpriteModelAABB(obj);
         return box.IsValid ? new OBB(box, obj.Transform) : OBB.GetInvalid();
     }
 

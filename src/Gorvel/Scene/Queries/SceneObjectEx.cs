@@ -6,17 +6,20 @@ namespace Gorvel;
 /// <summary>Helpers on scene objects used by the queries, gizmos, selection and snapping.</summary>
 public static class SceneObjectEx
 {
-    /// <summary>
-    /// The object's kind: Mesh, then Camera, Light, else Empty. The engine has no terrains, sprites or
-    /// particle systems, so those kinds are never given.
-    /// </summary>
+    /// <summary>The object's kind: the first of Mesh, Terrain, Sprite, Camera, Light and ParticleSystem it is, else Empty.</summary>
     public static SceneObjectType GetSceneObjectType(SceneObject obj)
     {
         if (GetMesh(obj).IsAlive()) return SceneObjectType.Mesh;
+        if (obj.GetComponent<Terrain>() is not null) return SceneObjectType.Terrain;
+        if (GetSprite(obj) is not null) return SceneObjectType.Sprite;
         if (obj.GetComponent<Camera>() is not null) return SceneObjectType.Camera;
         if (obj.GetComponent<Light>() is not null) return SceneObjectType.Light;
+        if (obj.GetComponent<ParticleSystem>() is not null) return SceneObjectType.ParticleSystem;
         return SceneObjectType.Empty;
     }
+
+    /// <summary>The sprite of the object's sprite renderer, or none.</summary>
+    public static SceneSprite? GetSprite(SceneObject obj) => obj.GetComponent<SpriteRenderer>()?.Sprite;
 
     /// <summary>The mesh filter's mesh when there is a mesh renderer too; else a skinned mesh; else none.</summary>
     public static Mesh? GetMesh(SceneObject obj)
@@ -51,11 +54,11 @@ public static class SceneObjectEx
     public static List<SceneObject> GetMeshObjectsInHierarchy(SceneObject root) =>
         GetAllChildrenAndSelf(root).Where(o => GetMesh(o).IsAlive()).ToList();
 
-    /// <summary>No sprites exist in the engine: always empty.</summary>
-    public static List<SceneObject> GetSpriteObjectsInHierarchy(SceneObject root) => new();
+    public static List<SceneObject> GetSpriteObjectsInHierarchy(SceneObject root) =>
+        GetAllChildrenAndSelf(root).Where(o => GetSprite(o) is not null).ToList();
 
     public static bool HierarchyHasMesh(SceneObject root) => GetAllChildrenAndSelf(root).Any(o => GetMesh(o).IsAlive());
-    public static bool HierarchyHasSprite(SceneObject root) => false;
+    public static bool HierarchyHasSprite(SceneObject root) => GetAllChildrenAndSelf(root).Any(o => GetSprite(o) is not null);
 
     public static bool HierarchyHasObjectsOfType(SceneObject root, SceneObjectType typeFlags) =>
         GetAllChildrenAndSelf(root).Any(o => SceneObjectTypeHelper.IsTypeBitSet(typeFlags, GetSceneObjectType(o)));

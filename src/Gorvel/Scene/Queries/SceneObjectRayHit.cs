@@ -23,6 +23,19 @@ public sealed class SceneObjectRayHit
         _hitPlane = PlaneEx.FromNormalAndPoint(_hitNormal, _hitPoint);
     }
 
+    /// <summary>
+    /// From an engine 2D hit of the ray: the point is where the ray crossed the collider's plane (its X and Y
+    /// are the 2D hit's), the normal is that plane's normal turned towards the ray's origin.
+    /// </summary>
+    public SceneObjectRayHit(Ray ray, RaycastHit2D hit)
+    {
+        _hitObject = hit.Collider.SceneObject;
+        _hitEnter = hit.Distance;
+        _hitPoint = hit.WorldPoint;
+        _hitNormal = ray.Direction.Z > 0f ? -Vector3.UnitZ : Vector3.UnitZ;
+        _hitPlane = PlaneEx.FromNormalAndPoint(_hitNormal, _hitPoint);
+    }
+
     public SceneObjectRayHit(Ray ray, SceneObject hitObject, Vector3 hitNormal, float hitEnter)
     {
         _hitObject = hitObject;

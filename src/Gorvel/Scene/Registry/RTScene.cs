@@ -21,6 +21,7 @@ public sealed class RTScene : SceneSingleton<RTScene>
     private readonly SceneTree _sceneTree = new();
     private List<SceneObject> _rootObjects = new(10);
     private readonly List<Light> _lights = new();
+    private readonly List<ParticleSystem> _particleSystems = new();
 
     /// <summary>Reused by the per-frame walk of the scene, so the walk allocates nothing.</summary>
     private readonly Stack<Transform> _walkStack = new();
@@ -31,6 +32,9 @@ public sealed class RTScene : SceneSingleton<RTScene>
 
     /// <summary>The lights registered so far (destroyed ones leave at the next cleanup).</summary>
     public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>The particle systems registered so far (destroyed ones leave at the next cleanup).</summary>
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
 
     public void RegisterHoverableSceneEntityContainer(IHoverableSceneEntityContainer container)
     {
@@ -61,7 +65,7 @@ public sealed class RTScene : SceneSingleton<RTScene>
     public SceneObject[] GetSceneObjects() =>
         Scene.Current.AllObjects().Where(o => o.ActiveInHierarchy && !o.IsDestroyed).ToArray();
 
-    /// <summary>The world box of every mesh in the scene; invalid when there is none.</summary>
+    /// <summary>The world box of every mesh and sprite in the scene; invalid when there is none.</summary>
     public AABB CalculateBounds()
     {
         var config = new ObjectBounds.QueryConfig(SceneObjectType.Mesh | SceneObjectType.Sprite, Vector3.Zero);
@@ -89,6 +93,7 @@ public sealed class RTScene : SceneSingleton<RTScene>
             _sceneTree.RemoveNodesWithNullObjects();
             RTMeshDb.Get.RemoveNullMeshEntries();
             _lights.RemoveAll(l => !l.IsAlive());
+            _particleSystems.RemoveAll(p => !p.IsAlive());
             _elapsedNullCleanupTime = 0f;
         }
 
@@ -120,20 +125,39 @@ public sealed class RTScene : SceneSingleton<RTScene>
                 else
                 {
                     _sceneTree.RegisterObject(obj);
-                    if (_sceneTree.IsObjectRegistered(obj) && obj.GetComponent<Light>() is { } light) _lights.Add(light);
+                    if (!_sceneTree.IsObjectRegistered(obj)) continue;
+                    if (obj.GetComponent<Light>() is { } light) _lights.Add(light);
+                    if (obj.GetComponent<ParticleSystem>() is { } particles) _particleSystems.Add(particles);
                 }
             }
         }
     }
 
-    /// <summary>Draws camera-facing icons at the registered lights (only when an icon texture is set).</summary>
+    /// <summary>
+    /// Draws camera-facing icons at the registered particle systems, then at the lights (each kind only when
+    /// its icon texture is set).
+    /// </summary>
     public void Render_SystemCall(Camera camera)
     {
-        if (!_lookAndFeel.DrawLightIcons || !_lookAndFeel.LightIcon.IsAlive()) return;
         var material = MaterialPool.Get.TintedTexture;
         var mesh = MeshPool.Get.UnitQuadXY;
         float size = _settings.NonMeshObjectSize;
         var scale = new Vector3(size, size, 1f);
+
+        if (_lookAndFeel.DrawParticleSystemIcons && _lookAndFeel.ParticleSystemIcon.IsAlive())
+        {
+            material.SetTexture("_MainTex", _lookAndFeel.ParticleSystemIcon);
+            MaterialEx.SetColor(material, Color.White.WithAlpha(_lookAndFeel.ParticleSystemIconAlpha));
+            MaterialEx.SetZTestAlways(material);
+            Draw.SetPass(material);
+            foreach (var particles in _particleSystems)
+            {
+                if (!particles.IsAlive() || !particles.SceneObject.ActiveInHierarchy) continue;
+                Graphics.DrawMeshNow(mesh, Matrix4.TRS(particles.Transform.Position, camera.Transform.Rotation, scale));
+            }
+        }
+
+        if (!_lookAndFeel.DrawLightIcons || !_lookAndFeel.LightIcon.IsAlive()) return;
         material.SetTexture("_MainTex", _lookAndFeel.LightIcon);
         MaterialEx.SetZTestAlways(material);
         foreach (var light in _lights)
@@ -172,7 +196,11 @@ public sealed class RTScene : SceneSingleton<RTScene>
     public List<SceneObjectRayHit> RaycastAllObjects(Ray ray, SceneRaycastPrecision precision)
     {
         if (_settings.PhysicsMode == ScenePhysicsMode.QuarnelColliders)
-            return Physics.RaycastAll(ray, float.MaxValue).Select(h => new SceneObjectRayHit(h)).ToList();
+        {
+            var hits = Physics.RaycastAll(ray, float.MaxValue).Select(h => new SceneObjectRayHit(h)).ToList();
+            hits.AddRange(Physics2D.GetRayIntersectionAll(ray, float.MaxValue).Select(h => new SceneObjectRayHit(ray, h)));
+            return hits;
+        }
         return _sceneTree.RaycastAll(ray, precision);
     }
 
@@ -188,7 +216,20 @@ public sealed class RTScene : SceneSingleton<RTScene>
     public List<SceneObject> OverlapBox(OBB box)
     {
         if (_settings.PhysicsMode == ScenePhysicsMode.QuarnelColliders)
-            return Physics.OverlapBox(box.Center, box.Extents, box.Rotation).Select(c => c.SceneObject).ToList();
+        {
+            var found = Physics.OverlapBox(box.Center, box.Extents, box.Rotation).Select(c => c.SceneObject).ToList();
+            // The 2D colliders touching the box seen along Z: its corners flattened onto the XY plane.
+            var corners = box.GetCornerPoints();
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var c in corners)
+            {
+                min = Vector2.Min(min, new Vector2(c.X, c.Y));
+                max = Vector2.Max(max, new Vector2(c.X, c.Y));
+            }
+            found.AddRange(Physics2D.OverlapAreaAll(min, max).Select(c => c.SceneObject));
+            return found;
+        }
         return _sceneTree.OverlapBox(box);
     }
 
@@ -214,4 +255,18 @@ public sealed class RTScene : SceneSingleton<RTScene>
         RaycastMeshObject(ray, obj) ?? RaycastMeshObject(new Ray(ray.Origin, -ray.Direction), obj);
 
     public SceneObjectRayHit? RaycastSpriteObject(Ray ray, SceneObject obj) => _sceneTree.RaycastSpriteObject(ray, obj);
+
+    /// <summary>The object's terrain collider ray cast; none without one.</summary>
+    public SceneObjectRayHit? RaycastTerrainObject(Ray ray, SceneObject obj) => SceneTree.RaycastTerrainObject(ray, obj);
+
+    /// <summary>The terrain collider ray cast; none without a collider.</summary>
+    public SceneObjectRayHit? RaycastTerrainObject(Ray ray, TerrainCollider? terrainCollider) => SceneTree.RaycastTerrainObject(ray, terrainCollider);
+
+    /// <summary><see cref="RaycastTerrainObject(Ray, SceneObject)"/>, retried with the reversed ray on a miss.</summary>
+    public SceneObjectRayHit? RaycastTerrainObjectReverseIfFail(Ray ray, SceneObject obj) =>
+        SceneTree.RaycastTerrainObjectReverseIfFail(ray, obj.GetComponent<TerrainCollider>());
+
+    /// <summary><see cref="RaycastTerrainObject(Ray, TerrainCollider)"/>, retried with the reversed ray on a miss.</summary>
+    public SceneObjectRayHit? RaycastTerrainObjectReverseIfFail(Ray ray, TerrainCollider? terrainCollider) =>
+        SceneTree.RaycastTerrainObjectReverseIfFail(ray, terrainCollider);
 }

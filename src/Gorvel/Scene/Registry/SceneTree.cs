@@ -91,6 +91,8 @@ public sealed class SceneTree
                 hit = SceneObjectEx.GetSceneObjectType(obj) switch
                 {
                     SceneObjectType.Mesh => RaycastMeshObject(ray, obj),
+                    SceneObjectType.Terrain => RaycastTerrainObject(ray, obj),
+                    SceneObjectType.Sprite => RaycastSpriteObject(ray, obj),
                     _ => RaycastBox(ray, obj, config, look),
                 };
             }
@@ -142,8 +144,34 @@ public sealed class SceneTree
         return null;
     }
 
-    /// <summary>The engine has no sprites: always none.</summary>
-    public SceneObjectRayHit? RaycastSpriteObject(Ray ray, SceneObject obj) => null;
+    /// <summary>
+    /// The sprite's world box, flat in its plane. A ray that meets the sprite where its pixel is fully
+    /// transparent passes through: what looks empty on screen is not picked.
+    /// </summary>
+    public SceneObjectRayHit? RaycastSpriteObject(Ray ray, SceneObject obj)
+    {
+        var box = ObjectBounds.CalcSpriteWorldOBB(obj);
+        if (!box.IsValid) return null;
+        if (!BoxMath.Raycast(ray, out float t, box.Center, box.Size, box.Rotation, new BoxEpsilon())) return null;
+        var point = ray.GetPoint(t);
+        var renderer = obj.GetComponent<SpriteRenderer>();
+        if (renderer is not null && SpriteRendererEx.IsPixelFullyTransparent(renderer, point)) return null;
+        return new SceneObjectRayHit(ray, obj, box.GetPointFaceNormal(point), t);
+    }
+
+    /// <summary>The object's terrain collider ray cast, when it has one.</summary>
+    public static SceneObjectRayHit? RaycastTerrainObject(Ray ray, SceneObject obj) =>
+        RaycastTerrainObject(ray, obj.GetComponent<TerrainCollider>());
+
+    public static SceneObjectRayHit? RaycastTerrainObject(Ray ray, TerrainCollider? terrainCollider) =>
+        terrainCollider.IsAlive() && terrainCollider.Raycast(ray, out var hit, float.MaxValue) ? new SceneObjectRayHit(hit) : null;
+
+    /// <summary>The terrain collider ray cast, retried with the ray reversed from the same origin on a miss.</summary>
+    public static SceneObjectRayHit? RaycastTerrainObjectReverseIfFail(Ray ray, TerrainCollider? terrainCollider) =>
+        RaycastTerrainObject(ray, terrainCollider) ?? RaycastTerrainObject(new Ray(ray.Origin, -ray.Direction), terrainCollider);
+
+    /// <summary>Draws the object tree's spheres (a debugging aid; nothing calls it).</summary>
+    public void DebugDraw() => _objectTree.DebugDraw();
 
     /// <summary>Registered, active objects whose world box the query box touches.</summary>
     public List<SceneObject> OverlapBox(OBB box)
