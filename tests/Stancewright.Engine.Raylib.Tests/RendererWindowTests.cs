@@ -390,4 +390,36 @@ public class RendererWindowTests : IClassFixture<WindowFixture>
         AssertColor(Color.Red, img.GetPixel(8, H / 2), "left half keeps the first clear");
         AssertColor(Color.Blue, img.GetPixel(W - 8, H / 2), "right half");
     }
+
+    [WindowFact]
+    public void A_sprite_shows_its_pixels_blended_and_a_terrain_draws_its_lit_surface()
+    {
+        var cam = Setup(Color.Black);
+        Put(Quad(new Vector2(-2, -1), new Vector2(2, 1), 2f), Unlit(Color.Red), "backdrop");
+        var texture = new Texture2D(2, 2);
+        texture.SetPixels(new[] { new Color(0, 0, 0, 0), Color.Blue, new Color(0, 0, 0, 0), Color.Blue });
+        texture.FilterMode = FilterMode.Point;
+        texture.Apply();
+        new SceneObject("sprite").AddComponent<SpriteRenderer>().Sprite = SceneSprite.Create(texture, pixelsPerUnit: 1f);
+        var img = Render(cam);
+        TestPictures.Save(img, "sprite.png");
+        AssertColor(Color.Red, img.GetPixel(24, H / 2), "the clear half shows what lies behind");
+        AssertColor(Color.Blue, img.GetPixel(40, H / 2), "the opaque half");
+
+        cam = Setup(Color.Black);
+        cam.Transform.Position = new Vector3(5, 10, 5);
+        cam.Transform.Rotation = MathEx.AngleAxis(90f, Vector3.UnitX);
+        cam.OrthographicSize = 6f;
+        var sun = new SceneObject("sun");
+        sun.Transform.Rotation = MathEx.AngleAxis(60f, Vector3.UnitX);
+        sun.AddComponent<Light>();
+        var data = new TerrainData(21, new Vector3(10, 2, 10));
+        data.SetHeights((nx, nz) => 0.5f + 0.5f * MathF.Sin(nx * 6f) * MathF.Cos(nz * 6f));
+        new SceneObject("terrain").AddComponent<Terrain>().TerrainData = data;
+        img = Render(cam);
+        TestPictures.Save(img, "terrain.png");
+        var center = img.GetPixel(W / 2, H / 2);
+        Assert.True(center.g > 0.1f && center.g > center.r && center.g > center.b, $"green terrain in the middle, saw {center}");
+        Assert.True(img.GetPixel(1, H / 2).g < 0.02f, "the background beside the terrain");
+    }
 }
