@@ -191,14 +191,14 @@ public sealed partial class TavrinAppManager
         {
             case "MorphObj":
                 HookFigureSystem(copy, template.Name == "BaseMale");
-                SearchFinger();
+                SearchFinger(copy);
                 break;
             case "MangaFemale":
             case "MangaMale":
-                SearchFingerManga();
+                SearchFingerManga(copy);
                 break;
             case "PreMade" when !onLoad:
-                SearchFinger();
+                SearchFinger(copy);
                 cm?.HideMorphAndClothesButton();
                 break;
         }

@@ -56,12 +56,12 @@ public sealed partial class TavrinAppManager
                 cm?.ShowObjectSettingsButton();
                 cm?.SetLockButtonOnCharacterChange();
                 cm?.ShowObjectLockButton();
-                SearchFinger();
+                SearchFinger(o);
                 break;
             case "MangaFemale":
             case "MangaMale":
                 blendShapeManager?.SetCurrentSkinnedMesh(MangaMesh(o), o.GetComponent<BlendShapeDictionary>());
-                SearchFingerManga();
+                SearchFingerManga(o);
                 cm?.ShowObjectSettingsButton();
                 cm?.SetLockButtonOnCharacterChange();
                 cm?.ShowObjectLockButton();
@@ -77,7 +77,7 @@ public sealed partial class TavrinAppManager
                 cm?.SetLockButtonOnCharacterChange();
                 cm?.ShowObjectLockButton();
                 cm?.HideMorphAndClothesButton();
-                SearchFinger();
+                SearchFinger(o);
                 break;
             default:
                 cm?.HideObjectSettingsButton();
@@ -128,12 +128,12 @@ public sealed partial class TavrinAppManager
                     morphManager.ShowAllMorphsInDic();
                 }
                 cm?.ShowObjectSettingsButton();
-                SearchFinger();
+                SearchFinger(o);
                 break;
             case "MangaFemale":
             case "MangaMale":
                 blendShapeManager?.SetCurrentSkinnedMesh(MangaMesh(o), o.GetComponent<BlendShapeDictionary>());
-                SearchFingerManga();
+                SearchFingerManga(o);
                 cm?.ShowObjectSettingsButton();
                 break;
             case "Animal":

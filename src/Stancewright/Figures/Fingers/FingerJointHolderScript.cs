@@ -1,0 +1,17 @@
+using Stancewright.Engine;
+
+namespace Stancewright.Figures;
+
+/// <summary>
+/// A figure's finger and toe bones, in the order the finger lookup found them; pose files find the
+/// bones in it by name. The list only grows: a bone is listed once.
+/// </summary>
+public sealed class FingerJointHolderScript : Component
+{
+#pragma warning disable IDE1006
+    public List<Transform>? fingertoeJoints;
+#pragma warning restore IDE1006
+
+    /// <summary>Creates the list when there is none; an existing list is kept.</summary>
+    public void CreateList() => fingertoeJoints ??= new List<Transform>();
+}
