@@ -1,0 +1,281 @@
+using Stancewright.Engine;
+
+namespace Stancewright.Figures;
+
+// The colour setters of each figure kind and the manga toon values.
+public sealed partial class ObjectSettingsScript
+{
+    // ---- figure-system humans ----
+
+    /// <summary>Colours copies of the head and body materials of the body mesh.</summary>
+    public void SetHumanSkinColor(Color c)
+    {
+        if (!skinRenderer.IsAlive()) return;
+        var own = skinRenderer.Materials;
+        for (int i = 0; i < own.Length; i++)
+        {
+            if (own[i] is null) continue;
+            if (Begins(own[i]!.Name, "Head_LOD0") || Begins(own[i]!.Name, "Body_LOD0")) own[i] = PaintedCopy(own[i]!, c);
+            if (Begins(own[i]!.Name, "BaseFemaleToonBody") || Begins(own[i]!.Name, "BaseFemaleToonHead")) own[i] = PaintedCopy(own[i]!, c);
+        }
+        skinRenderer.Materials = own;
+        mainColor = c;
+    }
+
+    private Material PaintedCopy(Material source, Color c)
+    {
+        var copy = new Material(source);
+        Paint(copy, c);
+        return copy;
+    }
+
+    public void SetHumanHairColor(Color c)
+    {
+        if (!hairRenderer.IsAlive()) return;
+        var m = hairRenderer.Material;
+        if (m is null) return;
+        Untexture(m);
+        Paint(m, c);
+        hairRenderer.Material = m;
+        hairColor = c;
+    }
+
+    public void SetHumanTopColor(Color c)
+    {
+        if (PaintOwn(topRenderer, c)) shirtAndDressColor = c;
+    }
+
+    public void SetHumanBottomColor(Color c)
+    {
+        if (PaintOwn(bottomRenderer, c)) pantsAndSkirtColor = c;
+    }
+
+    public void SetHumanJacketColor(Color c)
+    {
+        if (PaintOwn(jacketRenderer, c)) jacketColor = c;
+    }
+
+    public void SetHumanShoeColor(Color c)
+    {
+        if (!shoeLeftRenderer.IsAlive() || !shoeRightRenderer.IsAlive()) return;
+        PaintOwn(shoeLeftRenderer, c);
+        PaintOwn(shoeRightRenderer, c);
+        shoeColor = c;
+    }
+
+    public void SetHumanSocksColor(Color c)
+    {
+        if (!socksLeftRenderer.IsAlive() || !socksRightRenderer.IsAlive()) return;
+        PaintOwn(socksLeftRenderer, c);
+        PaintOwn(socksRightRenderer, c);
+        sockColor = c;
+    }
+
+    /// <summary>Colours a renderer's own first material, texture kept; false when the renderer is gone.</summary>
+    private bool PaintOwn(Renderer? r, Color c)
+    {
+        if (!r.IsAlive()) return false;
+        var m = r.Material;
+        if (m is null) return false;
+        Paint(m, c);
+        r.Material = m;
+        return true;
+    }
+
+    /// <summary>Puts the stored default skin materials back on the body mesh.</summary>
+    public void SetMaleOriginalMaterials(Material[] materials) => SetOriginalMaterials(materials);
+
+    public void SetFemaleOriginalMaterials(Material[] materials) => SetOriginalMaterials(materials);
+
+    private void SetOriginalMaterials(Material[] materials)
+    {
+        if (skinRenderer.IsAlive() && materials is not null) skinRenderer.Materials = materials.Cast<Material?>().ToArray();
+    }
+
+    // ---- manga figures ----
+
+    /// <summary>The model's direct children with one of the tags, inactive ones included, in child order.</summary>
+    private IEnumerable<Transform> Items(params string[] tags)
+    {
+        var model = Model;
+        if (model is null) yield break;
+        foreach (var c in model.Children)
+            if (Array.IndexOf(tags, c.SceneObject.Tag) >= 0) yield return c;
+    }
+
+    /// <summary>A copy of the renderer's material, untextured and coloured, becomes its material; false when there is none.</summary>
+    private bool ColoredCopy(Transform? holder, Color c)
+    {
+        var r = holder?.SceneObject.GetComponent<SkinnedMeshRenderer>();
+        if (!r.IsAlive() || r.SharedMaterial is null) return false;
+        var copy = new Material(r.SharedMaterial);
+        Untexture(copy);
+        Paint(copy, c);
+        r.Material = copy;
+        return true;
+    }
+
+    /// <summary>Untextures and colours, in place, the own materials of a renderer whose names pass the test.</summary>
+    private bool ColorInPlace(Transform? holder, Color c, Func<string, bool> which)
+    {
+        var r = holder?.SceneObject.GetComponent<SkinnedMeshRenderer>();
+        if (!r.IsAlive()) return false;
+        var own = r.Materials;
+        bool any = false;
+        foreach (var m in own)
+        {
+            if (m is null || !which(m.Name)) continue;
+            Untexture(m);
+            Paint(m, c);
+            any = true;
+        }
+        r.Materials = own;
+        return any;
+    }
+
+    private static Transform? Child(Transform t, int i) => i < t.ChildCount ? t.GetChild(i) : null;
+
+    public void SetMangaSkinColor(Color c)
+    {
+        meshRenderer = FindMangaMesh();
+        if (!meshRenderer.IsAlive()) return;
+        var own = meshRenderer.Materials;
+        foreach (var m in own)
+        {
+            if (m is null || !Begins(m.Name, "skin")) continue;
+            PaintByShader(m, c);
+            mainColor = c;
+        }
+        meshRenderer.Materials = own;
+    }
+
+    public void SetHairColor(Color c)
+    {
+        foreach (var item in Items("hair"))
+            if (ColoredCopy(Child(item, 0), c)) hairColor = c;
+    }
+
+    public void SetMangaTopClothingColor(Color c)
+    {
+        foreach (var item in Items("shirt", "combine"))
+        {
+            bool done = item.SceneObject.Tag == "combine" && item.ChildCount > 0
+                ? ColorInPlace(Child(item, 0), c, n => Begins(n, "female-shirt"))
+                : ColoredCopy(item, c);
+            if (done) shirtAndDressColor = c;
+        }
+    }
+
+    public void SetMangaBottomClothingColor(Color c)
+    {
+        foreach (var item in Items("pants", "combine"))
+        {
+            bool combine = item.SceneObject.Tag == "combine";
+            if (combine && item.ChildCount == 0) continue;
+            bool done = combine ? ColorInPlace(Child(item, 1), c, n => Begins(n, "female-skirt")) : ColoredCopy(item, c);
+            if (done) pantsAndSkirtColor = c;
+        }
+    }
+
+    public void SetMangaUnderwearClothingColor(Color c)
+    {
+        foreach (var item in Items("underwear"))
+        {
+            if (item.ChildCount == 0)
+            {
+                if (ColoredCopy(item, c)) underwearColor = c;
+            }
+            else if (item.ChildCount == 2)
+            {
+                var first = item.GetChild(0).SceneObject.GetComponent<SkinnedMeshRenderer>();
+                if (!first.IsAlive() || first.SharedMaterial is null) continue;
+                var copy = new Material(first.SharedMaterial);
+                Untexture(copy);
+                Paint(copy, c);
+                foreach (var part in item.Children)
+                    if (part.SceneObject.GetComponent<SkinnedMeshRenderer>() is { } r) r.Material = copy;
+                underwearColor = c;
+            }
+        }
+    }
+
+    public void SetMangaJacketClothingColor(Color c)
+    {
+        foreach (var item in Items("jacket", "jacketopen"))
+            if (ColoredCopy(item, c)) jacketColor = c;
+    }
+
+    public void SetMangaShoeClothingColor(Color c)
+    {
+        foreach (var item in Items("shoe"))
+        {
+            var first = Child(item, 0)?.SceneObject.GetComponent<SkinnedMeshRenderer>();
+            if (!first.IsAlive()) continue;
+            var own = first.Materials;
+            bool any = false;
+            foreach (var m in own)
+            {
+                if (m is null || Begins(m.Name, "shoepohja")) continue;
+                Untexture(m);
+                Paint(m, c);
+                any = true;
+            }
+            first.Materials = own;
+            if (Child(item, 1)?.SceneObject.GetComponent<SkinnedMeshRenderer>() is { } second) second.Materials = own;
+            if (any) shoeColor = c;
+        }
+    }
+
+    // ---- toon values ----
+
+    public void SetToonShaderOutlineWidth(float value)
+    {
+        if (SetToon("_Outline", value)) toonShaderOutlineWidth = value;
+    }
+
+    public void SetShadowDensity(float value)
+    {
+        if (SetToon("_ShadowThreshold", value)) toonShaderShadowThreshold = value;
+    }
+
+    public void SetShadowHardness(float value)
+    {
+        if (SetToon("_ShadowSharpness", value)) toonShaderShadowSoftNess = value;
+    }
+
+    private bool SetToon(string property, float value)
+    {
+        if (!meshRenderer.IsAlive()) return false;
+        bool any = false;
+        foreach (var m in mangaMaterials)
+        {
+            if (!m.IsAlive()) continue;
+            m.SetFloat(property, value);
+            any = true;
+        }
+        return any;
+    }
+
+    // ---- animals ----
+
+    public void SetHorseColor(Color c) => SetAnimalColor(2, c, all: false);
+    public void SetDogColor(Color c) => SetAnimalColor(0, c, all: true);
+    public void SetCatColor(Color c) => SetAnimalColor(1, c, all: false);
+
+    /// <summary>Colours the body renderer (a direct child by index): its first own material, or all of them.</summary>
+    private void SetAnimalColor(int child, Color c, bool all)
+    {
+        if (child >= Transform.ChildCount) return;
+        var r = Transform.GetChild(child).SceneObject.GetComponent<Renderer>();
+        if (!r.IsAlive()) return;
+        var own = r.Materials;
+        if (own.Length == 0) return;
+        for (int i = 0; i < own.Length; i++)
+        {
+            if (own[i] is null || (!all && i > 0)) continue;
+            Paint(own[i]!, c);
+        }
+        r.Materials = own;
+        mainColor = c;
+    }
+}
