@@ -6,9 +6,9 @@ using Stancewright.Engine;
 namespace Stancewright.Benchmarks;
 
 /// <summary>
-/// Scene picking: a ray query through the registry's sphere tree against testing every object's box,
-/// with 1,000 objects; the nearest-triangle pick through a mesh's triangle tree against testing every
-/// triangle of a 100k-triangle mesh; and building that triangle tree.
+/// Scene picking with 1,000 objects: a ray query through the registry against testing every object's
+/// box. Mesh picking is measured in <see cref="MeshPickingBenchmarks"/>, the tree alone in
+/// <see cref="SphereTreeBenchmarks"/>.
 /// </summary>
 [MemoryDiagnoser]
 public class GorvelSceneBenchmarks
@@ -17,9 +17,6 @@ public class GorvelSceneBenchmarks
     private readonly Ray[] _rays = new Ray[NumRays];
     private RTScene _registry = null!;
     private List<SceneObject> _objects = null!;
-    private RTMesh _bigMesh = null!;
-    private Mesh _bigEngineMesh = null!;
-    private Matrix4 _meshMatrix;
 
     [GlobalSetup]
     public void Setup()
@@ -54,35 +51,6 @@ public class GorvelSceneBenchmarks
             var target = new Vector3(random.NextSingle() * 40 - 20, random.NextSingle() * 40 - 20, 0);
             _rays[i] = new Ray(cam.Transform.Position, target - cam.Transform.Position);
         }
-
-        _bigEngineMesh = BuildSphereMesh(224, 224); // 100,352 triangles
-        _bigMesh = RTMesh.Create(_bigEngineMesh)!;
-        _bigMesh.BuildTree();
-        _meshMatrix = Matrix4.TRS(Vector3.Zero, Quaternion.Identity, new Vector3(10));
-    }
-
-    private static Mesh BuildSphereMesh(int rings, int segments)
-    {
-        var verts = new List<Vector3>();
-        for (int r = 0; r <= rings; r++)
-        {
-            float th = MathF.PI * r / rings;
-            for (int s = 0; s <= segments; s++)
-            {
-                float ph = 2 * MathF.PI * s / segments;
-                verts.Add(new Vector3(MathF.Sin(th) * MathF.Cos(ph), MathF.Cos(th), MathF.Sin(th) * MathF.Sin(ph)));
-            }
-        }
-        var tris = new List<int>();
-        for (int r = 0; r < rings; r++)
-            for (int s = 0; s < segments; s++)
-            {
-                int a = r * (segments + 1) + s, b = a + segments + 1;
-                tris.AddRange(new[] { a, a + 1, b, a + 1, b + 1, b });
-            }
-        var mesh = new Mesh("big sphere") { Vertices = verts.ToArray() };
-        mesh.SetIndices(tris.ToArray(), MeshTopology.Triangles);
-        return mesh;
     }
 
     [Benchmark(OperationsPerInvoke = NumRays)]
@@ -107,41 +75,5 @@ public class GorvelSceneBenchmarks
             }
         }
         return n;
-    }
-
-    [Benchmark(OperationsPerInvoke = NumRays)]
-    public int TriangleTreePick()
-    {
-        int n = 0;
-        foreach (var ray in _rays)
-            if (_bigMesh.Raycast(new Ray(ray.Origin, -ray.Origin), _meshMatrix) is not null) n++;
-        return n;
-    }
-
-    [Benchmark(OperationsPerInvoke = NumRays)]
-    public int BruteForceTrianglePick()
-    {
-        int n = 0;
-        var eps = new TriangleEpsilon();
-        for (int k = 0; k < NumRays; k++)
-        {
-            var modelRay = RayEx.InverseTransform(new Ray(_rays[k].Origin, -_rays[k].Origin), _meshMatrix);
-            float best = float.MaxValue;
-            for (int i = 0; i < _bigMesh.NumTriangles; i++)
-            {
-                var tri = _bigMesh.GetTriangle(i);
-                if (TriangleMath.Raycast(modelRay, out float t, tri.Vertex0, tri.Vertex1, tri.Vertex2, eps) && t < best) best = t;
-            }
-            if (best < float.MaxValue) n++;
-        }
-        return n;
-    }
-
-    [Benchmark]
-    public bool TriangleTreeBuild()
-    {
-        var rt = RTMesh.Create(_bigEngineMesh)!;
-        rt.BuildTree();
-        return rt.IsTreeBuilt;
     }
 }

@@ -6,42 +6,61 @@ namespace Stancewright.Engine;
 /// <summary>
 /// A bounding-box tree over a mesh's triangles in the mesh's own space, built once per mesh version
 /// and shared by every collider that uses the mesh. Triangles are numbered as the mesh lists them
-/// (triangle submeshes in order); triangles with non-finite corners are left out.
+/// (triangle submeshes in order); triangles with non-finite corners are left out. The triangles are
+/// stored in the tree's leaf order, with what the ray test needs precomputed, and are addressed by
+/// their slot in that order.
 /// </summary>
 internal sealed class TriangleTree
 {
-    private const int LeafSize = 4;
-
-    private struct Node
+    /// <summary>What the front-face ray test reads, per triangle.</summary>
+    private struct Edges
     {
-        public Vector3 Min, Max;
-        public int Start, Count;   // leaf: triangles order[Start .. Start + Count)
-        public int Left, Right;    // inner node (Count == 0)
+        public Vector3 A, E1, E2;
+        public float E1E2;   // |e1|² · |e2|², the mesh's part of the test's scale
     }
 
-    private readonly Vector3[] _corners;   // three per kept triangle
-    private readonly int[] _triangleIndex; // kept triangle → mesh triangle number
-    private readonly int[] _order;
-    private readonly List<Node> _nodes = new();
+    private readonly Edges[] _edges;   // by slot
+    private readonly Vector3[] _b, _c; // by slot
+    private readonly int[] _number;    // slot → mesh triangle number
+    private readonly BoxTree _tree;
 
     private static readonly ConditionalWeakTable<Mesh, TriangleTree> Cache = new();
 
-    private TriangleTree(Vector3[] corners, int[] triangleIndex)
+    private TriangleTree(Vector3[] a, Vector3[] b, Vector3[] c, int[] numbers)
     {
-        _corners = corners;
-        _triangleIndex = triangleIndex;
-        _order = new int[triangleIndex.Length];
-        for (int i = 0; i < _order.Length; i++) _order[i] = i;
-        if (_order.Length > 0) Build();
+        int n = numbers.Length;
+        var min = new Vector3[n];
+        var max = new Vector3[n];
+        for (int i = 0; i < n; i++)
+        {
+            min[i] = Vector3.Min(a[i], Vector3.Min(b[i], c[i]));
+            max[i] = Vector3.Max(a[i], Vector3.Max(b[i], c[i]));
+        }
+        _tree = BoxTree.Build(min, max);
+        var order = _tree.Items;
+        _edges = new Edges[n];
+        _b = new Vector3[n];
+        _c = new Vector3[n];
+        _number = new int[n];
+        for (int s = 0; s < n; s++)
+        {
+            int i = order[s];
+            var e1 = b[i] - a[i];
+            var e2 = c[i] - a[i];
+            _edges[s] = new Edges { A = a[i], E1 = e1, E2 = e2, E1E2 = e1.LengthSquared() * e2.LengthSquared() };
+            _b[s] = b[i];
+            _c[s] = c[i];
+            _number[s] = numbers[i];
+        }
     }
 
     public int Version { get; private init; }
 
-    public int TriangleCount => _triangleIndex.Length;
+    public int TriangleCount => _number.Length;
 
-    public bool IsEmpty => _nodes.Count == 0;
+    public bool IsEmpty => _tree.IsEmpty;
 
-    public Bounds Bounds => IsEmpty ? default : Bounds.FromMinMax(_nodes[0].Min, _nodes[0].Max);
+    public Bounds Bounds => _tree.Bounds;
 
     /// <summary>The tree of the mesh as it is now (rebuilt when the mesh changed).</summary>
     public static TriangleTree Of(Mesh mesh)
@@ -58,9 +77,14 @@ internal sealed class TriangleTree
     private static TriangleTree FromMesh(Mesh mesh)
     {
         var positions = mesh.positions;
-        var corners = new List<Vector3>();
-        var numbers = new List<int>();
-        int number = 0;
+        int capacity = 0;
+        foreach (var sub in mesh.subMeshes)
+            if (sub.Topology == MeshTopology.Triangles) capacity += sub.Indices.Length / 3;
+        var a = new Vector3[capacity];
+        var b = new Vector3[capacity];
+        var c = new Vector3[capacity];
+        var numbers = new int[capacity];
+        int kept = 0, number = 0;
         foreach (var sub in mesh.subMeshes)
         {
             if (sub.Topology != MeshTopology.Triangles) continue;
@@ -69,131 +93,76 @@ internal sealed class TriangleTree
             {
                 int ia = idx[i], ib = idx[i + 1], ic = idx[i + 2];
                 if ((uint)ia >= (uint)positions.Length || (uint)ib >= (uint)positions.Length || (uint)ic >= (uint)positions.Length) continue;
-                var a = positions[ia]; var b = positions[ib]; var c = positions[ic];
-                if (!MathEx.IsFinite(a) || !MathEx.IsFinite(b) || !MathEx.IsFinite(c)) continue;
-                corners.Add(a); corners.Add(b); corners.Add(c);
-                numbers.Add(number);
+                var pa = positions[ia]; var pb = positions[ib]; var pc = positions[ic];
+                if (!MathEx.IsFinite(pa) || !MathEx.IsFinite(pb) || !MathEx.IsFinite(pc)) continue;
+                a[kept] = pa; b[kept] = pb; c[kept] = pc;
+                numbers[kept++] = number;
             }
         }
-        return new TriangleTree(corners.ToArray(), numbers.ToArray()) { Version = mesh.Version };
+        Array.Resize(ref a, kept);
+        Array.Resize(ref b, kept);
+        Array.Resize(ref c, kept);
+        Array.Resize(ref numbers, kept);
+        return new TriangleTree(a, b, c, numbers) { Version = mesh.Version };
     }
 
-    private void Build()
-    {
-        var centroids = new Vector3[_triangleIndex.Length];
-        for (int i = 0; i < centroids.Length; i++)
-            centroids[i] = (_corners[3 * i] + _corners[3 * i + 1] + _corners[3 * i + 2]) / 3f;
-        var keys = new float[_order.Length];
-
-        _nodes.Add(default);
-        var stack = new Stack<(int node, int start, int count)>();
-        stack.Push((0, 0, _order.Length));
-        while (stack.Count > 0)
-        {
-            var (ni, start, count) = stack.Pop();
-            Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
-            Vector3 cmin = min, cmax = max;
-            for (int k = start; k < start + count; k++)
-            {
-                int t = _order[k];
-                for (int j = 0; j < 3; j++)
-                {
-                    min = Vector3.Min(min, _corners[3 * t + j]);
-                    max = Vector3.Max(max, _corners[3 * t + j]);
-                }
-                cmin = Vector3.Min(cmin, centroids[t]);
-                cmax = Vector3.Max(cmax, centroids[t]);
-            }
-            var node = new Node { Min = min, Max = max, Start = start, Count = count };
-            var extent = cmax - cmin;
-            if (count <= LeafSize || extent == Vector3.Zero)
-            {
-                _nodes[ni] = node;
-                continue;
-            }
-            int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
-            for (int k = start; k < start + count; k++)
-            {
-                var c = centroids[_order[k]];
-                keys[k] = axis == 0 ? c.X : axis == 1 ? c.Y : c.Z;
-            }
-            Array.Sort(keys, _order, start, count);
-            int half = count / 2;
-            node.Count = 0;
-            node.Left = _nodes.Count;
-            _nodes.Add(default);
-            node.Right = _nodes.Count;
-            _nodes.Add(default);
-            _nodes[ni] = node;
-            stack.Push((node.Left, start, half));
-            stack.Push((node.Right, start + half, count - half));
-        }
-    }
-
-    public Vector3 Corner(int kept, int j) => _corners[3 * kept + j];
+    /// <summary>Corner 0, 1 or 2 of the triangle in a slot.</summary>
+    public Vector3 Corner(int slot, int j) => j == 0 ? _edges[slot].A : j == 1 ? _b[slot] : _c[slot];
 
     /// <summary>
-    /// Nearest front-facing triangle along the ray within [0, maxT] (t in units of <paramref name="d"/>).
-    /// Gives the kept triangle and the mesh's triangle number.
+    /// Nearest front-facing triangle along the ray within [0, maxT] (t in units of <paramref name="d"/>);
+    /// of triangles hit at the same distance, the one the mesh lists first. Gives the triangle's slot
+    /// and its number in the mesh.
     /// </summary>
-    public bool Raycast(Vector3 o, Vector3 d, float maxT, out float t, out int kept, out int triangleNumber)
+    public bool Raycast(Vector3 o, Vector3 d, float maxT, out float t, out int slot, out int triangleNumber)
     {
-        t = 0f;
-        kept = -1;
         triangleNumber = -1;
-        if (IsEmpty) return false;
-        float best = maxT;
-        bool found = false;
-        Span<int> stack = stackalloc int[64];
-        int sp = 0;
-        stack[sp++] = 0;
-        var spill = (Stack<int>?)null;
-        while (sp > 0 || spill is { Count: > 0 })
-        {
-            int ni = sp > 0 ? stack[--sp] : spill!.Pop();
-            var node = _nodes[ni];
-            if (!ShapeMath.RaySlab(o, d, node.Min, node.Max, out float t0, out _, out _) || t0 > best) continue;
-            if (node.Count > 0)
-            {
-                for (int k = node.Start; k < node.Start + node.Count; k++)
-                {
-                    int tri = _order[k];
-                    if (ShapeMath.RayTriangle(o, d, _corners[3 * tri], _corners[3 * tri + 1], _corners[3 * tri + 2], true, out float th, out _, out _)
-                        && th <= best && (!found || th < best))
-                    {
-                        best = th;
-                        kept = tri;
-                        found = true;
-                    }
-                }
-                continue;
-            }
-            if (sp + 2 <= stack.Length) { stack[sp++] = node.Left; stack[sp++] = node.Right; }
-            else { (spill ??= new Stack<int>()).Push(node.Left); spill.Push(node.Right); }
-        }
-        if (!found) return false;
-        t = best;
-        triangleNumber = _triangleIndex[kept];
+        var test = new FrontFaceTest(_edges, o, d);
+        if (!_tree.RaycastNearest(o, d, maxT, ref test, out slot, out t)) return false;
+        triangleNumber = _number[slot];
         return true;
     }
 
-    /// <summary>Adds the kept triangles whose boxes touch the box [min, max].</summary>
-    public void Overlapping(Vector3 min, Vector3 max, List<int> kept)
+    /// <summary>Adds the slots of the triangles whose boxes touch the box [min, max].</summary>
+    public void Overlapping(Vector3 min, Vector3 max, List<int> slots) => _tree.Overlapping(min, max, slots);
+
+    /// <summary>
+    /// <see cref="ShapeMath.RayTriangle"/> with front faces only, step for step, on the precomputed
+    /// edges (so it answers exactly the same).
+    /// </summary>
+    private readonly struct FrontFaceTest : IBoxTreeRayTest
     {
-        if (IsEmpty) return;
-        var stack = new Stack<int>();
-        stack.Push(0);
-        while (stack.Count > 0)
+        private readonly Edges[] _edges;
+        private readonly Vector3 _o, _d;
+        private readonly float _dd;
+
+        public FrontFaceTest(Edges[] edges, Vector3 o, Vector3 d)
         {
-            var node = _nodes[stack.Pop()];
-            if (node.Min.X > max.X || node.Max.X < min.X || node.Min.Y > max.Y || node.Max.Y < min.Y || node.Min.Z > max.Z || node.Max.Z < min.Z) continue;
-            if (node.Count > 0)
-            {
-                for (int k = node.Start; k < node.Start + node.Count; k++) kept.Add(_order[k]);
-                continue;
-            }
-            stack.Push(node.Left);
-            stack.Push(node.Right);
+            _edges = edges;
+            _o = o;
+            _d = d;
+            _dd = d.LengthSquared();
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Hit(int slot, float maxT, out float t)
+        {
+            t = 0f;
+            ref readonly var e = ref _edges[slot];
+            var p = Vector3.Cross(_d, e.E2);
+            float det = Vector3.Dot(e.E1, p);
+            float scale = e.E1E2 * _dd;
+            if (!(scale > 0f) || !float.IsFinite(scale)) return false;
+            if (!(det > 1e-12f * MathF.Sqrt(scale))) return false;
+            float inv = 1f / det;
+            var s = _o - e.A;
+            float u = Vector3.Dot(s, p) * inv;
+            if (u < 0f || u > 1f) return false;
+            var q = Vector3.Cross(s, e.E1);
+            float v = Vector3.Dot(_d, q) * inv;
+            if (v < 0f || u + v > 1f) return false;
+            t = Vector3.Dot(e.E2, q) * inv;
+            return t >= 0f;
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gorvel;
 using Stancewright.Engine;
+using Stancewright.Testing;
 
 namespace Gorvel.Tests.Scene;
 
@@ -25,7 +26,10 @@ public class MeshTreeTests
         return mesh;
     }
 
-    /// <summary>The nearest front-facing triangle by testing every triangle.</summary>
+    /// <summary>
+    /// The nearest front-facing triangle by testing every triangle in order: a later triangle must
+    /// be strictly nearer, so equal distances go to the earlier one.
+    /// </summary>
     private static (int tri, float t)? BruteForce(RTMesh rt, Ray worldRay, Matrix4 m)
     {
         var modelRay = RayEx.InverseTransform(worldRay, m);
@@ -40,36 +44,91 @@ public class MeshTreeTests
         return best;
     }
 
+    private static Mesh MeshFor(string which) => which switch
+    {
+        "sphere" => MeshPool.Get.UnitSphere,
+        "quad" => FlatQuad(12),
+        "knot" => PickingMeshes.TorusKnot(1f, 0.3f, 80, 12),
+        _ => PickingMeshes.FlatGrid(10),
+    };
+
     public static IEnumerable<object[]> Meshes() => new[]
     {
         new object[] { "sphere" },
         new object[] { "quad" },
+        new object[] { "knot" },
+        new object[] { "grid" },
+        new object[] { "grid corners" },
     };
 
     [Theory]
     [MemberData(nameof(Meshes))]
-    public void Closest_triangle_agrees_with_brute_force_on_random_rays(string which)
+    public void Closest_triangle_is_the_one_testing_every_triangle_finds_ties_included(string which)
     {
-        var mesh = which == "sphere" ? MeshPool.Get.UnitSphere : FlatQuad(12);
+        var mesh = MeshFor(which);
         var rt = RTMesh.Create(mesh)!;
         var m = Matrix4.TRS(new Vector3(1, 2, 3), Stancewright.Engine.MathEx.FromEuler(20, 40, 10), new Vector3(2, 1, 3));
         var rnd = new Random(3);
+        var box = mesh.Bounds;
         int hits = 0;
-        for (int k = 0; k < 300; k++)
+        for (int k = 0; k < 600; k++)
         {
-            var origin = new Vector3(1, 2, 3) + new Vector3(rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.5f) * 12f;
-            var target = new Vector3(1, 2, 3) + new Vector3(rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.5f) * 2f;
-            var ray = new Ray(origin, target - origin);
+            Ray ray;
+            if (which == "grid corners")
+            {
+                // Through a grid corner or a cell diagonal's midpoint from above: several triangles
+                // meet the ray at the same distance.
+                var target = new Vector3(rnd.Next(0, 11), 0, rnd.Next(0, 11)) + (k % 2 == 0 ? Vector3.Zero : new Vector3(0.5f, 0, 0.5f));
+                var origin = target + new Vector3(rnd.NextSingle() - 0.5f, 1, rnd.NextSingle() - 0.5f) * 6f;
+                ray = new Ray(m.MultiplyPoint(origin), m.MultiplyPoint(target) - m.MultiplyPoint(origin));
+            }
+            else
+            {
+                var local = PickingMeshes.RaysIntoBox(box, box.Extents.Length() * 3f, 1, rnd.Next())[0];
+                ray = new Ray(m.MultiplyPoint(local.Origin), m.MultiplyVector(local.Direction));
+            }
             var expected = BruteForce(rt, ray, m);
             var got = rt.Raycast(ray, m);
             Assert.Equal(expected is null, got is null);
             if (got is null) continue;
             hits++;
-            var world = m.MultiplyPoint(RayEx.InverseTransform(ray, m).GetPoint(expected!.Value.t));
-            Assert.Equal((world - ray.Origin).Length(), got.HitEnter, 3);
+            Assert.Equal(expected!.Value.tri, got.HitTriangleIndex);
+            var world = m.MultiplyPoint(RayEx.InverseTransform(ray, m).GetPoint(expected.Value.t));
+            Assert.Equal((ray.Origin - world).Length() / ray.Direction.Length(), got.HitEnter);
             Assert.True(Vector3.Dot(got.HitNormal, ray.Direction) < 0, "the normal faces the ray");
         }
-        Assert.True(hits > 30);
+        Assert.True(hits > 100, $"only {hits} hits");
+    }
+
+    [Theory]
+    [InlineData("knot")]
+    [InlineData("grid")]
+    public void Vertices_in_a_box_are_those_testing_every_triangle_finds_in_the_same_order(string which)
+    {
+        var rt = RTMesh.Create(MeshFor(which))!;
+        var box = rt.QuarnelMesh.Bounds;
+        var rnd = new Random(9);
+        for (int k = 0; k < 60; k++)
+        {
+            var center = box.Min + new Vector3(rnd.NextSingle(), rnd.NextSingle(), rnd.NextSingle()) * box.Size;
+            var obb = new OBB(center, box.Size * (0.1f + 0.4f * rnd.NextSingle()), Stancewright.Engine.MathEx.FromEuler(rnd.Next(360), rnd.Next(360), 0));
+            var expected = new List<Vector3>();
+            var seen = new HashSet<int>();
+            for (int i = 0; i < rt.NumTriangles; i++)
+            {
+                var tri = rt.GetTriangle(i);
+                for (int j = 0; j < 3; j++)
+                {
+                    var v = tri.Vertices[j];
+                    if (!seen.Contains(tri.GetVertIndex(j)) && BoxMath.ContainsPoint(v, obb.Center, obb.Size, obb.Rotation, new BoxEpsilon()))
+                    {
+                        seen.Add(tri.GetVertIndex(j));
+                        expected.Add(v);
+                    }
+                }
+            }
+            Assert.Equal(expected, rt.OverlapModelVerts(obb));
+        }
     }
 
     [Fact]
