@@ -92,6 +92,20 @@ public static class PickingMeshes
         return mesh;
     }
 
+    /// <summary>
+    /// A ray from above a <see cref="FlatGrid"/> of the given size through one of its corners or the
+    /// middle of a cell's diagonal, where two to six triangles meet it at the same distance.
+    /// </summary>
+    public static Ray GridTieRay(int cells, Random rnd, bool diagonal)
+    {
+        var target = new Vector3(rnd.Next(0, cells + 1), 0, rnd.Next(0, cells + 1)) + (diagonal ? new Vector3(0.5f, 0, 0.5f) : Vector3.Zero);
+        var origin = target + new Vector3(rnd.NextSingle() - 0.5f, 1, rnd.NextSingle() - 0.5f) * 6f;
+        return new Ray(origin, target - origin);
+    }
+
+    /// <summary>The ray taken through a matrix (origin as a point, direction as a vector).</summary>
+    public static Ray Transformed(Ray ray, Matrix4 m) => new(m.MultiplyPoint3x4(ray.Origin), m.MultiplyVector(ray.Direction));
+
     /// <summary>Rays from random points of a sphere around the box's centre to random points inside the box.</summary>
     public static Ray[] RaysIntoBox(Bounds box, float sphereRadius, int count, int seed)
     {

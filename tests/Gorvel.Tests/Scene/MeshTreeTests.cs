@@ -73,20 +73,10 @@ public class MeshTreeTests
         int hits = 0;
         for (int k = 0; k < 600; k++)
         {
-            Ray ray;
-            if (which == "grid corners")
-            {
-                // Through a grid corner or a cell diagonal's midpoint from above: several triangles
-                // meet the ray at the same distance.
-                var target = new Vector3(rnd.Next(0, 11), 0, rnd.Next(0, 11)) + (k % 2 == 0 ? Vector3.Zero : new Vector3(0.5f, 0, 0.5f));
-                var origin = target + new Vector3(rnd.NextSingle() - 0.5f, 1, rnd.NextSingle() - 0.5f) * 6f;
-                ray = new Ray(m.MultiplyPoint(origin), m.MultiplyPoint(target) - m.MultiplyPoint(origin));
-            }
-            else
-            {
-                var local = PickingMeshes.RaysIntoBox(box, box.Extents.Length() * 3f, 1, rnd.Next())[0];
-                ray = new Ray(m.MultiplyPoint(local.Origin), m.MultiplyVector(local.Direction));
-            }
+            var local = which == "grid corners"
+                ? PickingMeshes.GridTieRay(10, rnd, k % 2 == 1)
+                : PickingMeshes.RaysIntoBox(box, box.Extents.Length() * 3f, 1, rnd.Next())[0];
+            var ray = PickingMeshes.Transformed(local, m);
             var expected = BruteForce(rt, ray, m);
             var got = rt.Raycast(ray, m);
             Assert.Equal(expected is null, got is null);

@@ -52,20 +52,10 @@ public class MeshColliderTreeTests
         int hits = 0, ties = 0;
         for (int k = 0; k < rays; k++)
         {
-            Ray ray;
-            if (which == "grid corners")
-            {
-                // From above, through a grid corner or a cell diagonal's midpoint: two to six
-                // triangles meet the ray at the same distance.
-                var target = new Vector3(rnd.Next(0, 13), 0, rnd.Next(0, 13)) + (k % 2 == 0 ? Vector3.Zero : new Vector3(0.5f, 0, 0.5f));
-                var origin = target + new Vector3(rnd.NextSingle() - 0.5f, 1, rnd.NextSingle() - 0.5f) * 6f;
-                ray = new Ray(toWorld.MultiplyPoint3x4(origin), toWorld.MultiplyPoint3x4(target) - toWorld.MultiplyPoint3x4(origin));
-            }
-            else
-            {
-                var local = PickingMeshes.RaysIntoBox(box, box.Extents.Length() * 2f, 1, rnd.Next())[0];
-                ray = new Ray(toWorld.MultiplyPoint3x4(local.Origin), toWorld.MultiplyVector(local.Direction));
-            }
+            var local = which == "grid corners"
+                ? PickingMeshes.GridTieRay(12, rnd, k % 2 == 1)
+                : PickingMeshes.RaysIntoBox(box, box.Extents.Length() * 2f, 1, rnd.Next())[0];
+            var ray = PickingMeshes.Transformed(local, toWorld);
             float maxDistance = k % 5 == 0 ? rnd.NextSingle() * 40f : float.PositiveInfinity;
             var expected = EveryTriangle(mesh, toLocal, ray, maxDistance);
             bool hit = collider.Raycast(ray, out var h, maxDistance);
