@@ -56,6 +56,9 @@ public sealed class BoxTree
     /// <summary>The item numbers in leaf order (slot → item).</summary>
     public ReadOnlySpan<int> Items => _items;
 
+    /// <summary>The box of a node (0 is the root), margin included.</summary>
+    public Bounds GetNodeBounds(int node) => Bounds.FromMinMax(_nodes[node].Min, _nodes[node].Max);
+
     /// <summary>The box around every item (zero for an empty tree).</summary>
     public Bounds Bounds => IsEmpty ? default : Bounds.FromMinMax(_nodes[0].Min, _nodes[0].Max);
 

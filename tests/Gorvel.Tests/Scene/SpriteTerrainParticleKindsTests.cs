@@ -300,6 +300,8 @@ public class SpriteTerrainParticleKindsTests
         var rtMesh = RTMeshDb.Get.GetRTMesh(MeshPool.Get.UnitBox)!;
         rtMesh.BuildTree();
         rtMesh.DebugDrawTree();
-        Assert.True(recording.Meshes.Count >= 2 * rtMesh.NumTriangles - 1);
+        // One sphere per node of the triangle tree, whose shape is the tree's own choice.
+        Assert.NotEmpty(recording.Meshes);
+        Assert.All(recording.Meshes, m => Assert.Same(MeshPool.Get.UnitSphere, m.Mesh));
     }
 }

@@ -54,8 +54,8 @@ public sealed class RTMesh
 
     public void BuildTree() => _meshTree.Build();
 
-    /// <summary>Draws the triangle tree's spheres in model space (a debugging aid; nothing calls it).</summary>
-    public void DebugDrawTree() => _meshTree.Tree.DebugDraw();
+    /// <summary>Draws the triangle tree's nodes as spheres in model space (a debugging aid; nothing calls it).</summary>
+    public void DebugDrawTree() => _meshTree.DebugDraw();
 }
 
 /// <summary>
@@ -162,6 +162,19 @@ public sealed class MeshTree
             t = d;
             return true;
         }
+    }
+
+    /// <summary>Draws the sphere around each node's box, from the root down.</summary>
+    public void DebugDraw()
+    {
+        Build();
+        var spheres = new List<Sphere>(_tree!.NodeCount);
+        for (int i = 0; i < _tree.NodeCount; i++)
+        {
+            var b = _tree.GetNodeBounds(i);
+            spheres.Add(new Sphere(b.Center, b.Extents.Length()));
+        }
+        SphereTreeDebugDraw.DrawSpheres(spheres);
     }
 
     /// <summary>The nearest front-facing triangle under a world ray, or none.</summary>
