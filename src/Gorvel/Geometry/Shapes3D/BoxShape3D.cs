@@ -3,7 +3,7 @@ using Stancewright.Engine;
 
 namespace Gorvel;
 
-public class BoxShape3D : Shape3D
+public class BoxShape3D : OrientedShape3D
 {
     public enum WireRenderMode
     {
@@ -22,7 +22,6 @@ public class BoxShape3D : Shape3D
     private readonly WireRenderDescriptor _wireRenderDesc = new();
     private Vector3 _size = Vector3.One;
     private Vector3 _center;
-    private Quaternion _rotation = Quaternion.Identity;
     private BoxEpsilon _epsilon;
 
     public WireRenderDescriptor WireRenderDesc => _wireRenderDesc;
@@ -31,7 +30,7 @@ public class BoxShape3D : Shape3D
     public float Height { get => _size.Y; set => _size.Y = MathF.Abs(value); }
     public float Depth { get => _size.Z; set => _size.Z = MathF.Abs(value); }
     public Vector3 Center { get => _center; set => _center = value; }
-    public Quaternion Rotation { get => _rotation; set => _rotation = QuaternionEx.Normalize(value); }
+    public override Quaternion Rotation { get => _rotation; set => _rotation = QuaternionEx.Normalize(value); }
     public BoxEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }
     public Vector3 SizeEps { get => _epsilon.SizeEps; set => _epsilon.SizeEps = value; }
     public float WidthEps { get => _epsilon.WidthEps; set => _epsilon.WidthEps = value; }
@@ -64,13 +63,6 @@ public class BoxShape3D : Shape3D
         }
     }
 
-    public Vector3 ModelRight => Vector3.UnitX;
-    public Vector3 ModelUp => Vector3.UnitY;
-    public Vector3 ModelLook => Vector3.UnitZ;
-    public Vector3 ModelCenter => Vector3.Zero;
-    public Vector3 Right => Rotate(Vector3.UnitX, _rotation);
-    public Vector3 Up => Rotate(Vector3.UnitY, _rotation);
-    public Vector3 Look => Rotate(Vector3.UnitZ, _rotation);
 
     public bool ContainsPoint(Vector3 point) => BoxMath.ContainsPoint(point, _center, _size, _rotation, _epsilon);
 

@@ -4,35 +4,21 @@ using Stancewright.Engine;
 namespace Gorvel;
 
 /// <summary>A disc in the plane of its rotation's XY axes; its normal is <see cref="Look"/>.</summary>
-public class CircleShape3D : Shape3D
+public class CircleShape3D : PlanarShape3D
 {
     private Vector3 _center;
     private float _radius = 1f;
-    private Quaternion _rotation = Quaternion.Identity;
     private CircleEpsilon _epsilon;
 
     public Vector3 Center { get => _center; set => _center = value; }
     public float Radius { get => _radius; set => _radius = MathF.Abs(value); }
-    public Quaternion Rotation { get => _rotation; set => _rotation = value; }
     public CircleEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }
     public float RadiusEps { get => _epsilon.RadiusEps; set => _epsilon.RadiusEps = value; }
     public float ExtrudeEps { get => _epsilon.ExtrudeEps; set => _epsilon.ExtrudeEps = value; }
     public float WireEps { get => _epsilon.WireEps; set => _epsilon.WireEps = value; }
     public Shape3DRaycastMode RaycastMode { get; set; } = Shape3DRaycastMode.Solid;
 
-    public Vector3 ModelRight => Vector3.UnitX;
-    public Vector3 ModelUp => Vector3.UnitY;
-    public Vector3 ModelLook => Vector3.UnitZ;
-    public Vector3 ModelCenter => Vector3.Zero;
-    public Vector3 ModelNormal => Vector3.UnitZ;
-    public Vector3 Right => Rotate(Vector3.UnitX, _rotation);
-    public Vector3 Up => Rotate(Vector3.UnitY, _rotation);
-    public Vector3 Look => Rotate(Vector3.UnitZ, _rotation);
-    public Vector3 Normal => Look;
 
-    public void AlignNormal(Vector3 axis) => _rotation = AlignAxis(_rotation, Look, axis, Right);
-    public void AlignRight(Vector3 axis) => _rotation = AlignAxis(_rotation, Right, axis, Up);
-    public void AlignUp(Vector3 axis) => _rotation = AlignAxis(_rotation, Up, axis, Look);
 
     public bool ContainsPoint(Vector3 point, bool checkOnPlane) =>
         CircleMath.Contains3DPoint(point, checkOnPlane, _center, _radius, Normal, _epsilon);

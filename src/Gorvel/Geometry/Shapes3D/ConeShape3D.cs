@@ -4,7 +4,7 @@ using Stancewright.Engine;
 namespace Gorvel;
 
 /// <summary>A cone standing on its base centre with its tip along <see cref="Up"/>.</summary>
-public class ConeShape3D : Shape3D
+public class ConeShape3D : StandingShape3D
 {
     public enum WireRenderMode
     {
@@ -23,35 +23,17 @@ public class ConeShape3D : Shape3D
     }
 
     private readonly WireRenderDescriptor _wireRenderDesc = new();
-    private Vector3 _baseCenter;
-    private Quaternion _rotation = Quaternion.Identity;
     private float _baseRadius = 1f;
-    private float _height = 1f;
     private ConeEpsilon _epsilon;
 
     public WireRenderDescriptor WireRenderDesc => _wireRenderDesc;
-    public Vector3 BaseCenter { get => _baseCenter; set => _baseCenter = value; }
-    public Quaternion Rotation { get => _rotation; set => _rotation = value; }
     public float BaseRadius { get => _baseRadius; set => _baseRadius = MathF.Abs(value); }
-    public float Height { get => _height; set => _height = MathF.Abs(value); }
     public ConeEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }
     public float HrzEps { get => _epsilon.HrzEps; set => _epsilon.HrzEps = value; }
     public float VertEps { get => _epsilon.VertEps; set => _epsilon.VertEps = value; }
 
-    public Vector3 ModelRight => Vector3.UnitX;
-    public Vector3 ModelUp => Vector3.UnitY;
-    public Vector3 ModelLook => Vector3.UnitZ;
-    public Vector3 ModelCenter => Vector3.Zero;
-    public Vector3 Right => Rotate(Vector3.UnitX, _rotation);
-    public Vector3 Up => Rotate(Vector3.UnitY, _rotation);
-    public Vector3 Look => Rotate(Vector3.UnitZ, _rotation);
-    public Vector3 CentralAxis => Up;
 
-    public Vector3 Tip
-    {
-        get => _baseCenter + Up * _height;
-        set => _baseCenter = value - Up * _height;
-    }
+    public Vector3 Tip { get => GetAxisPoint(1f); set => SetAxisPoint(value, 1f); }
 
     public bool ContainsPoint(Vector3 point) => ConeMath.ContainsPoint(point, _baseCenter, _baseRadius, _height, _rotation, _epsilon);
 

@@ -7,31 +7,22 @@ namespace Gorvel;
 /// A cylindrical torus: a ring of rectangular cross-section (horizontal and vertical radius) around
 /// a core radius, its axis along <see cref="Up"/>. The solid mesh is drawn at unit scale.
 /// </summary>
-public class CylTorusShape3D : Shape3D
+public class CylTorusShape3D : OrientedShape3D
 {
     private float _coreRadius = 1f;
     private float _hrzRadius = 1f;
     private float _vertRadius = 1f;
     private Vector3 _center;
-    private Quaternion _rotation = Quaternion.Identity;
     private TorusEpsilon _epsilon;
 
     public float CoreRadius { get => _coreRadius; set => _coreRadius = MathF.Abs(value); }
     public float HrzRadius { get => _hrzRadius; set => _hrzRadius = MathF.Abs(value); }
     public float VertRadius { get => _vertRadius; set => _vertRadius = MathF.Abs(value); }
     public Vector3 Center { get => _center; set => _center = value; }
-    public Quaternion Rotation { get => _rotation; set => _rotation = value; }
     public TorusEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }
     public float CylHrzRadiusEps { get => _epsilon.CylHrzRadius; set => _epsilon.CylHrzRadius = value; }
     public float CylVertRadiusEps { get => _epsilon.CylVertRadius; set => _epsilon.CylVertRadius = value; }
 
-    public Vector3 ModelRight => Vector3.UnitX;
-    public Vector3 ModelUp => Vector3.UnitY;
-    public Vector3 ModelLook => Vector3.UnitZ;
-    public Vector3 ModelCenter => Vector3.Zero;
-    public Vector3 Right => Rotate(Vector3.UnitX, _rotation);
-    public Vector3 Up => Rotate(Vector3.UnitY, _rotation);
-    public Vector3 Look => Rotate(Vector3.UnitZ, _rotation);
 
     public Vector3 Bottom
     {

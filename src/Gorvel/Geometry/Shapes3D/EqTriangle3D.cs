@@ -4,10 +4,9 @@ using Stancewright.Engine;
 namespace Gorvel;
 
 /// <summary>An equilateral triangle around its centroid, in the plane of its rotation's XY axes.</summary>
-public class EqTriangle3D : Shape3D
+public class EqTriangle3D : PlanarShape3D
 {
     private float _sideLength = 1f;
-    private Quaternion _rotation = Quaternion.Identity;
     private TriangleEpsilon _epsilon;
     private readonly Vector3[] _points = new Vector3[3];
     private Vector3 _centroid;
@@ -19,7 +18,7 @@ public class EqTriangle3D : Shape3D
         set { _sideLength = MathF.Abs(value); _arePointsDirty = true; }
     }
 
-    public Quaternion Rotation
+    public override Quaternion Rotation
     {
         get => _rotation;
         set { _rotation = value; _arePointsDirty = true; }
@@ -45,19 +44,7 @@ public class EqTriangle3D : Shape3D
     public float Altitude => _sideLength * TriangleMath.EqTriangleAltFactor;
     public float CentroidAltitude => Altitude / 3f;
 
-    public Vector3 ModelRight => Vector3.UnitX;
-    public Vector3 ModelUp => Vector3.UnitY;
-    public Vector3 ModelLook => Vector3.UnitZ;
-    public Vector3 ModelCenter => Vector3.Zero;
-    public Vector3 ModelNormal => Vector3.UnitZ;
-    public Vector3 Right => Rotate(Vector3.UnitX, _rotation);
-    public Vector3 Up => Rotate(Vector3.UnitY, _rotation);
-    public Vector3 Look => Rotate(Vector3.UnitZ, _rotation);
-    public Vector3 Normal => Look;
 
-    public void AlignNormal(Vector3 axis) => Rotation = AlignAxis(_rotation, Look, axis, Right);
-    public void AlignRight(Vector3 axis) => Rotation = AlignAxis(_rotation, Right, axis, Up);
-    public void AlignUp(Vector3 axis) => Rotation = AlignAxis(_rotation, Up, axis, Look);
 
     public Vector3 GetPoint(EqTrianglePoint point)
     {

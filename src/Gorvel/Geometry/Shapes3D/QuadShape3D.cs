@@ -4,7 +4,7 @@ using Stancewright.Engine;
 namespace Gorvel;
 
 /// <summary>A rectangle in the plane of its rotation's XY axes; its normal is <see cref="Look"/>.</summary>
-public class QuadShape3D : Shape3D
+public class QuadShape3D : PlanarShape3D
 {
     [Flags]
     public enum WireEdgeFlags
@@ -25,7 +25,6 @@ public class QuadShape3D : Shape3D
     private Shape3DRaycastMode _raycastMode = Shape3DRaycastMode.Solid;
     private Vector3 _center;
     private Vector2 _size = Vector2.One;
-    private Quaternion _rotation = Quaternion.Identity;
     private QuadEpsilon _epsilon;
     private readonly WireRenderDescriptor _wireRenderDesc = new();
 
@@ -34,7 +33,6 @@ public class QuadShape3D : Shape3D
     public Vector2 Size { get => _size; set => _size = Vector2.Abs(value); }
     public float Width { get => _size.X; set => _size.X = MathF.Abs(value); }
     public float Height { get => _size.Y; set => _size.Y = MathF.Abs(value); }
-    public Quaternion Rotation { get => _rotation; set => _rotation = value; }
     public QuadEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }
     public Vector2 SizeEps { get => _epsilon.SizeEps; set => _epsilon.SizeEps = value; }
     public float WidthEps { get => _epsilon.WidthEps; set => _epsilon.WidthEps = value; }
@@ -43,19 +41,7 @@ public class QuadShape3D : Shape3D
     public float WireEps { get => _epsilon.WireEps; set => _epsilon.WireEps = value; }
     public WireRenderDescriptor WireRenderDesc => _wireRenderDesc;
 
-    public Vector3 ModelRight => Vector3.UnitX;
-    public Vector3 ModelUp => Vector3.UnitY;
-    public Vector3 ModelLook => Vector3.UnitZ;
-    public Vector3 ModelCenter => Vector3.Zero;
-    public Vector3 ModelNormal => Vector3.UnitZ;
-    public Vector3 Right => Rotate(Vector3.UnitX, _rotation);
-    public Vector3 Up => Rotate(Vector3.UnitY, _rotation);
-    public Vector3 Look => Rotate(Vector3.UnitZ, _rotation);
-    public Vector3 Normal => Look;
 
-    public void AlignNormal(Vector3 axis) => _rotation = AlignAxis(_rotation, Look, axis, Right);
-    public void AlignRight(Vector3 axis) => _rotation = AlignAxis(_rotation, Right, axis, Up);
-    public void AlignUp(Vector3 axis) => _rotation = AlignAxis(_rotation, Up, axis, Look);
 
     /// <summary>Top-left, top-right, bottom-right, bottom-left.</summary>
     public List<Vector3> GetCornerPoints() => QuadMath.Calc3DQuadCornerPoints(_center, _size, _rotation);

@@ -7,14 +7,13 @@ namespace Gorvel;
 /// A right-angled triangle whose legs run from its corner along the rotation's X and Y axes, each
 /// to the side its sign says.
 /// </summary>
-public class RightAngTriangle3D : Shape3D
+public class RightAngTriangle3D : PlanarShape3D
 {
     private Vector3 _rightAngleCorner;
     private float _xLength = 1f;
     private float _yLength = 1f;
     private AxisSign _xLengthSign = AxisSign.Positive;
     private AxisSign _yLengthSign = AxisSign.Positive;
-    private Quaternion _rotation = Quaternion.Identity;
     private TriangleEpsilon _epsilon;
 
     public Vector3 RightAngleCorner { get => _rightAngleCorner; set => _rightAngleCorner = value; }
@@ -22,7 +21,6 @@ public class RightAngTriangle3D : Shape3D
     public float YLength { get => _yLength; set => _yLength = MathF.Abs(value); }
     public AxisSign XLengthSign { get => _xLengthSign; set => _xLengthSign = value; }
     public AxisSign YLengthSign { get => _yLengthSign; set => _yLengthSign = value; }
-    public Quaternion Rotation { get => _rotation; set => _rotation = value; }
     public TriangleEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }
     public float AreaEps { get => _epsilon.AreaEps; set => _epsilon.AreaEps = value; }
     public float ExtrudeEps { get => _epsilon.ExtrudeEps; set => _epsilon.ExtrudeEps = value; }
@@ -32,20 +30,8 @@ public class RightAngTriangle3D : Shape3D
     public float RealXLength => _xLengthSign == AxisSign.Negative ? -_xLength : _xLength;
     public float RealYLength => _yLengthSign == AxisSign.Negative ? -_yLength : _yLength;
 
-    public Vector3 ModelRight => Vector3.UnitX;
-    public Vector3 ModelUp => Vector3.UnitY;
-    public Vector3 ModelLook => Vector3.UnitZ;
-    public Vector3 ModelCenter => Vector3.Zero;
-    public Vector3 ModelNormal => Vector3.UnitZ;
-    public Vector3 Right => Rotate(Vector3.UnitX, _rotation);
-    public Vector3 Up => Rotate(Vector3.UnitY, _rotation);
-    public Vector3 Look => Rotate(Vector3.UnitZ, _rotation);
-    public Vector3 Normal => Look;
     public Plane Plane => PlaneEx.FromNormalAndPoint(Look, _rightAngleCorner);
 
-    public void AlignNormal(Vector3 axis) => _rotation = AlignAxis(_rotation, Look, axis, Right);
-    public void AlignRight(Vector3 axis) => _rotation = AlignAxis(_rotation, Right, axis, Up);
-    public void AlignUp(Vector3 axis) => _rotation = AlignAxis(_rotation, Up, axis, Look);
 
     /// <summary>Corner, corner + up·realY, corner + right·realX.</summary>
     public List<Vector3> GetPoints() => TriangleMath.CalcRATriangle3DPoints(_rightAngleCorner, RealXLength, RealYLength, _rotation);

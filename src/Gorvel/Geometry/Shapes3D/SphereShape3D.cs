@@ -3,7 +3,7 @@ using Stancewright.Engine;
 
 namespace Gorvel;
 
-public class SphereShape3D : Shape3D
+public class SphereShape3D : OrientedShape3D
 {
     public enum WireRenderMode
     {
@@ -26,24 +26,15 @@ public class SphereShape3D : Shape3D
 
     private float _radius = 1f;
     private Vector3 _center;
-    private Quaternion _rotation = Quaternion.Identity;
     private SphereEpsilon _epsilon;
     private readonly WireRenderDescriptor _wireRenderDesc = new();
 
     public float Radius { get => _radius; set => _radius = MathF.Abs(value); }
     public Vector3 Center { get => _center; set => _center = value; }
-    public Quaternion Rotation { get => _rotation; set => _rotation = value; }
     public SphereEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }
     public float RadiusEps { get => _epsilon.RadiusEps; set => _epsilon.RadiusEps = value; }
     public WireRenderDescriptor WireRenderDesc => _wireRenderDesc;
 
-    public Vector3 ModelRight => Vector3.UnitX;
-    public Vector3 ModelUp => Vector3.UnitY;
-    public Vector3 ModelLook => Vector3.UnitZ;
-    public Vector3 ModelCenter => Vector3.Zero;
-    public Vector3 Right => Rotate(Vector3.UnitX, _rotation);
-    public Vector3 Up => Rotate(Vector3.UnitY, _rotation);
-    public Vector3 Look => Rotate(Vector3.UnitZ, _rotation);
     public Vector3 CentralAxis => Up;
     public float WireRadius => _radius + _wireRenderDesc.RadiusAdd;
 

@@ -8,7 +8,7 @@ namespace Gorvel;
 /// flat washer; its solid mesh is drawn at unit scale, the radii reaching the drawing through the
 /// material.
 /// </summary>
-public class TorusShape3D : Shape3D
+public class TorusShape3D : OrientedShape3D
 {
     [Flags]
     public enum WireRenderFlags
@@ -32,25 +32,16 @@ public class TorusShape3D : Shape3D
     private float _coreRadius = 1f;
     private float _tubeRadius = 1f;
     private Vector3 _center;
-    private Quaternion _rotation = Quaternion.Identity;
     private TorusEpsilon _epsilon;
     private readonly WireRenderDescriptor _wireRenderDesc = new();
 
     public float CoreRadius { get => _coreRadius; set => _coreRadius = MathF.Abs(value); }
     public float TubeRadius { get => _tubeRadius; set => _tubeRadius = MathF.Abs(value); }
     public Vector3 Center { get => _center; set => _center = value; }
-    public Quaternion Rotation { get => _rotation; set => _rotation = value; }
     public TorusEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }
     public float TubeRadiusEps { get => _epsilon.TubeRadiusEps; set => _epsilon.TubeRadiusEps = value; }
     public WireRenderDescriptor WireRenderDesc => _wireRenderDesc;
 
-    public Vector3 ModelRight => Vector3.UnitX;
-    public Vector3 ModelUp => Vector3.UnitY;
-    public Vector3 ModelLook => Vector3.UnitZ;
-    public Vector3 ModelCenter => Vector3.Zero;
-    public Vector3 Right => Rotate(Vector3.UnitX, _rotation);
-    public Vector3 Up => Rotate(Vector3.UnitY, _rotation);
-    public Vector3 Look => Rotate(Vector3.UnitZ, _rotation);
 
     public List<Vector3> GetHrzExtents() => TorusMath.Calc3DHrzExtentPoints(_center, _coreRadius, _tubeRadius, _rotation);
 
