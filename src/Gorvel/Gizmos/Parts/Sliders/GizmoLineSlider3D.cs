@@ -8,7 +8,7 @@ namespace Gorvel;
 /// start along its direction. It drags along its direction, rotates about its drag rotation axis or
 /// scales along its direction, by its drag channel.
 /// </summary>
-public sealed class GizmoLineSlider3D : GizmoSlider
+public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, GizmoSglAxisRotationDrag3D, GizmoSglAxisScaleDrag3D>
 {
     private readonly SegmentShape3D _segment = new();
     private readonly BoxShape3D _box = new();
@@ -18,16 +18,10 @@ public sealed class GizmoLineSlider3D : GizmoSlider
     private readonly int _cylinderIndex;
     private readonly IGizmoLineSlider3DController[] _controllers = new IGizmoLineSlider3DController[Enum.GetValues<GizmoLine3DType>().Length];
     private readonly GizmoLineSlider3DControllerData _controllerData = new();
-    private GizmoDragChannel _dragChannel;
-    private readonly GizmoSglAxisOffsetDrag3D _offsetDrag = new();
-    private readonly GizmoSglAxisRotationDrag3D _rotationDrag = new();
     private readonly GizmoRotationArc3D _rotationArc = new();
-    private readonly GizmoSglAxisScaleDrag3D _scaleDrag = new();
     private int _scaleDragAxisIndex;
     private readonly List<GizmoScalerHandle> _scalerHandles = new();
-    private IGizmoDragSession _selectedDragSession;
     private readonly GizmoCap3D _cap3D;
-    private readonly GizmoTransform _transform = new();
     private readonly GizmoTransformAxisMap3D _directionAxisMap = new();
     private readonly GizmoTransformAxisMap3D _dragRotationAxisMap = new();
     private readonly GizmoOverrideColor _overrideColor = new();
@@ -38,8 +32,6 @@ public sealed class GizmoLineSlider3D : GizmoSlider
 
     public GizmoLineSlider3D(Gizmo gizmo, int handleId, int capHandleId) : base(gizmo, handleId)
     {
-        _dragChannel = GizmoDragChannel.Scale;
-        _selectedDragSession = _scaleDrag;
 
         _segmentIndex = Handle.Add3DShape(_segment);
         _boxIndex = Handle.Add3DShape(_box);
@@ -72,16 +64,9 @@ public sealed class GizmoLineSlider3D : GizmoSlider
         gizmo.PostEnabled += OnGizmoPostEnabled;
         gizmo.PostDisabled += OnGizmoPostDisabled;
 
-        foreach (var session in Sessions)
-        {
-            session.AddTargetTransform(_transform);
-            session.AddTargetTransform(gizmo.Transform);
-            _cap3D.RegisterTransformAsDragTarget(session);
-        }
-        _transform.SetParent(gizmo.Transform);
+        foreach (var session in Sessions) _cap3D.RegisterTransformAsDragTarget(session);
+        TargetSliderAndGizmoTransforms();
     }
-
-    private IEnumerable<IGizmoDragSession> Sessions => new IGizmoDragSession[] { _offsetDrag, _rotationDrag, _scaleDrag };
 
     public GizmoLineSlider3DSettings Settings => _sharedSettings ?? _settings;
     public GizmoLineSlider3DSettings? SharedSettings { get => _sharedSettings; set => _sharedSettings = value; }
@@ -97,11 +82,9 @@ public sealed class GizmoLineSlider3D : GizmoSlider
         }
     }
 
-    public GizmoTransform Transform => _transform;
     public Vector3 StartPosition { get => _transform.Position3D; set => _transform.Position3D = value; }
     public Vector3 Direction => _directionAxisMap.Axis;
     public Vector3 DragRotationAxis => _dragRotationAxisMap.Axis;
-    public GizmoDragChannel DragChannel => _dragChannel;
     public int ScaleDragAxisIndex { get => _scaleDragAxisIndex; set => _scaleDragAxisIndex = Math.Clamp(value, 0, 2); }
     public GizmoOverrideColor OverrideColor => _overrideColor;
     public GizmoCap3D Cap3D => _cap3D;
@@ -113,15 +96,6 @@ public sealed class GizmoLineSlider3D : GizmoSlider
     public GizmoOverrideColor Cap3DOverrideColor => _cap3D.OverrideColor;
 
     public bool IsDragged => Gizmo.IsDragged && (Gizmo.DragHandleId == HandleId || Gizmo.DragHandleId == _cap3D.HandleId);
-    public bool IsMoving => _offsetDrag.IsActive;
-    public bool IsRotating => _rotationDrag.IsActive;
-    public bool IsScaling => _scaleDrag.IsActive;
-    public Vector3 TotalDragOffset => _offsetDrag.TotalDragOffset;
-    public Vector3 RelativeDragOffset => _offsetDrag.RelativeDragOffset;
-    public Quaternion TotalDragRotation => _rotationDrag.TotalDragRotation;
-    public Quaternion RelativeDragRotation => _rotationDrag.RelativeDragRotation;
-    public Vector3 TotalDragScale => _scaleDrag.TotalDragScale;
-    public Vector3 RelativeDragScale => _scaleDrag.RelativeDragScale;
 
     private IGizmoLineSlider3DController ActiveController => _controllers[(int)LookAndFeel.LineType];
 
@@ -156,39 +130,11 @@ public sealed class GizmoLineSlider3D : GizmoSlider
         _dragRotationAxisMap.Unmap();
     }
 
-    public void SetDragChannel(GizmoDragChannel channel)
-    {
-        _dragChannel = channel;
-        _selectedDragSession = channel switch
-        {
-            GizmoDragChannel.Offset => _offsetDrag,
-            GizmoDragChannel.Rotation => _rotationDrag,
-            GizmoDragChannel.Scale => _scaleDrag,
-            _ => _selectedDragSession,
-        };
-        Handle.DragSession = _selectedDragSession;
-        _cap3D.DragSession = _selectedDragSession;
-    }
 
-    public void AddTargetTransform(GizmoTransform transform) { foreach (var s in Sessions) s.AddTargetTransform(transform); }
-    public void RemoveTargetTransform(GizmoTransform transform) { foreach (var s in Sessions) s.RemoveTargetTransform(transform); }
-    public void AddTargetTransform(GizmoTransform transform, GizmoDragChannel channel) => SessionOf(channel)?.AddTargetTransform(transform);
-    public void RemoveTargetTransform(GizmoTransform transform, GizmoDragChannel channel) => SessionOf(channel)?.RemoveTargetTransform(transform);
 
-    private IGizmoDragSession? SessionOf(GizmoDragChannel channel) => channel switch
-    {
-        GizmoDragChannel.Offset => _offsetDrag,
-        GizmoDragChannel.Rotation => _rotationDrag,
-        GizmoDragChannel.Scale => _scaleDrag,
-        _ => null,
-    };
 
-    public override void SetSnapEnabled(bool isSnapEnabled)
-    {
-        _offsetDrag.IsSnapEnabled = isSnapEnabled;
-        _rotationDrag.IsSnapEnabled = isSnapEnabled;
-        _scaleDrag.IsSnapEnabled = isSnapEnabled;
-    }
+
+    protected override void OnDragSessionSelected(IGizmoDragSession session) => _cap3D.DragSession = session;
 
     public void Set3DCapVisible(bool isVisible) => _cap3D.SetVisible(isVisible);
     public void Set3DCapHoverable(bool isHoverable) => _cap3D.SetHoverable(isHoverable);
@@ -215,7 +161,7 @@ public sealed class GizmoLineSlider3D : GizmoSlider
     /// <summary>The factor a running scale drag puts on the length: the own session's total, else a registered scaler's.</summary>
     private float GetScaleDragFactor()
     {
-        if (_scaleDrag.IsActive) return _scaleDrag.TotalDragScale[_scaleDragAxisIndex];
+        if (ScaleDrag.IsActive) return ScaleDrag.TotalDragScale[_scaleDragAxisIndex];
         if (Gizmo.IsDragged && IsScalerHandleRegistered(Gizmo.DragHandleId, _scaleDragAxisIndex))
             return Gizmo.TotalDragScale[_scaleDragAxisIndex];
         return 1f;
@@ -265,9 +211,9 @@ public sealed class GizmoLineSlider3D : GizmoSlider
         var color = _overrideColor.IsActive ? _overrideColor.Color : IsHovered ? look.HoveredColor : look.Color;
         float zoomFactor = GetZoomFactor(camera);
 
-        if (look.IsRotationArcVisible && _rotationDrag.IsActive)
+        if (look.IsRotationArcVisible && RotationDrag.IsActive)
         {
-            _rotationArc.RotationAngle = _rotationDrag.TotalRotation;
+            _rotationArc.RotationAngle = RotationDrag.TotalRotation;
             _rotationArc.Radius = GetRealLength(zoomFactor);
             _rotationArc.Render(look.RotationArcLookAndFeel);
         }
@@ -315,9 +261,9 @@ public sealed class GizmoLineSlider3D : GizmoSlider
         var controller = ActiveController;
         controller.UpdateHandles();
         var settings = Settings;
-        _offsetDrag.Sensitivity = settings.OffsetSensitivity;
-        _rotationDrag.Sensitivity = settings.RotationSensitivity;
-        _scaleDrag.Sensitivity = settings.ScaleSensitivity;
+        OffsetDrag.Sensitivity = settings.OffsetSensitivity;
+        RotationDrag.Sensitivity = settings.RotationSensitivity;
+        ScaleDrag.Sensitivity = settings.ScaleSensitivity;
         float zoomFactor = GetZoomFactor(gizmo.FocusCamera);
         controller.UpdateTransforms(zoomFactor);
         controller.UpdateEpsilons(zoomFactor);
@@ -332,18 +278,18 @@ public sealed class GizmoLineSlider3D : GizmoSlider
     {
         if (handleId != HandleId && handleId != _cap3D.HandleId) return;
         var settings = Settings;
-        if (_dragChannel == GizmoDragChannel.Offset)
+        if (DragChannel == GizmoDragChannel.Offset)
         {
-            _offsetDrag.SetWorkData(new GizmoSglAxisOffsetDrag3D.WorkData
+            OffsetDrag.SetWorkData(new GizmoSglAxisOffsetDrag3D.WorkData
             {
                 DragOrigin = StartPosition,
                 Axis = Direction,
                 SnapStep = settings.OffsetSnapStep,
             });
         }
-        else if (_dragChannel == GizmoDragChannel.Rotation)
+        else if (DragChannel == GizmoDragChannel.Rotation)
         {
-            _rotationDrag.SetWorkData(new GizmoSglAxisRotationDrag3D.WorkData
+            RotationDrag.SetWorkData(new GizmoSglAxisRotationDrag3D.WorkData
             {
                 RotationPlanePos = StartPosition,
                 Axis = DragRotationAxis,
@@ -352,9 +298,9 @@ public sealed class GizmoLineSlider3D : GizmoSlider
             });
             _rotationArc.SetArcData(DragRotationAxis, StartPosition, StartPosition + Direction, GetRealLength(GetZoomFactor(gizmo.FocusCamera)));
         }
-        else if (_dragChannel == GizmoDragChannel.Scale)
+        else if (DragChannel == GizmoDragChannel.Scale)
         {
-            _scaleDrag.SetWorkData(new GizmoSglAxisScaleDrag3D.WorkData
+            ScaleDrag.SetWorkData(new GizmoSglAxisScaleDrag3D.WorkData
             {
                 AxisIndex = _scaleDragAxisIndex,
                 DragOrigin = StartPosition,

@@ -9,7 +9,7 @@ namespace Gorvel;
 /// scales along its two axes, by its drag channel. Rotation rings are circle sliders whose only
 /// visible part is their border.
 /// </summary>
-public sealed class GizmoPlaneSlider3D : GizmoSlider
+public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, GizmoSglAxisRotationDrag3D, GizmoDblAxisScaleDrag3D>
 {
     private readonly int _quadIndex;
     private readonly int _raTriangleIndex;
@@ -22,13 +22,7 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider
     private readonly GizmoCircle3DBorder _circleBorder;
     private bool _isBorderHoverable = true;
     private bool _isBorderVisible = true;
-    private readonly GizmoTransform _transform = new();
-    private GizmoDragChannel _dragChannel = GizmoDragChannel.Offset;
-    private IGizmoDragSession _selectedDragSession;
-    private readonly GizmoDblAxisOffsetDrag3D _dblAxisOffsetDrag = new();
-    private readonly GizmoSglAxisRotationDrag3D _rotationDrag = new();
     private readonly GizmoRotationArc3D _rotationArc = new();
-    private readonly GizmoDblAxisScaleDrag3D _scaleDrag = new();
     private int _scaleDragAxisIndexRight;
     private int _scaleDragAxisIndexUp = 1;
     private readonly GizmoPlaneSlider3DControllerData _controllerData = new();
@@ -40,7 +34,6 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider
 
     public GizmoPlaneSlider3D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
     {
-        _selectedDragSession = _dblAxisOffsetDrag;
         _quadIndex = Handle.Add3DShape(_quad);
         _raTriangleIndex = Handle.Add3DShape(_raTriangle);
         _circleIndex = Handle.Add3DShape(_circle);
@@ -73,22 +66,14 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider
         gizmo.PostEnabled += OnGizmoPostEnabled;
         Handle.CanHover += OnHandleCanHover;
 
-        foreach (var session in Sessions)
-        {
-            session.AddTargetTransform(_transform);
-            session.AddTargetTransform(gizmo.Transform);
-        }
-        _transform.SetParent(gizmo.Transform);
+        TargetSliderAndGizmoTransforms();
     }
-
-    private IEnumerable<IGizmoDragSession> Sessions => new IGizmoDragSession[] { _dblAxisOffsetDrag, _rotationDrag, _scaleDrag };
 
     public GizmoPlaneSlider3DSettings Settings => _sharedSettings ?? _settings;
     public GizmoPlaneSlider3DSettings? SharedSettings { get => _sharedSettings; set => _sharedSettings = value; }
     public GizmoPlaneSlider3DLookAndFeel LookAndFeel => _sharedLookAndFeel ?? _lookAndFeel;
     public GizmoPlaneSlider3DLookAndFeel? SharedLookAndFeel { get => _sharedLookAndFeel; set => _sharedLookAndFeel = value; }
 
-    public GizmoTransform Transform => _transform;
     public Vector3 Position { get => _transform.Position3D; set => _transform.Position3D = value; }
     public Quaternion Rotation { get => _transform.Rotation3D; set => _transform.Rotation3D = value; }
     public Quaternion LocalRotation { get => _transform.LocalRotation3D; set => _transform.LocalRotation3D = value; }
@@ -97,7 +82,6 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider
     public Vector3 Look => _transform.Look3D;
     public Vector3 Normal => Look;
     public Plane Plane => PlaneEx.FromNormalAndPoint(Look, Position);
-    public GizmoDragChannel DragChannel => _dragChannel;
     public int ScaleDragAxisIndexRight { get => _scaleDragAxisIndexRight; set => _scaleDragAxisIndexRight = Math.Clamp(value, 0, 2); }
     public int ScaleDragAxisIndexUp { get => _scaleDragAxisIndexUp; set => _scaleDragAxisIndexUp = Math.Clamp(value, 0, 2); }
     public bool IsBorderVisible => _isBorderVisible;
@@ -108,55 +92,17 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider
     public GizmoRotationArc3D RotationArc => _rotationArc;
 
     public bool IsDragged => Gizmo.IsDragged && Gizmo.DragHandleId == HandleId;
-    public bool IsMoving => _dblAxisOffsetDrag.IsActive;
-    public bool IsRotating => _rotationDrag.IsActive;
-    public bool IsScaling => _scaleDrag.IsActive;
-    public Vector3 TotalDragOffset => _dblAxisOffsetDrag.TotalDragOffset;
-    public Vector3 RelativeDragOffset => _dblAxisOffsetDrag.RelativeDragOffset;
-    public Quaternion TotalDragRotation => _rotationDrag.TotalDragRotation;
-    public Quaternion RelativeDragRotation => _rotationDrag.RelativeDragRotation;
-    public float TotalDragRotationDegrees => _rotationDrag.TotalRotation;
-    public Vector3 TotalDragScale => _scaleDrag.TotalDragScale;
-    public Vector3 RelativeDragScale => _scaleDrag.RelativeDragScale;
-    public float TotalDragScaleRight => _scaleDrag.TotalScale0;
-    public float TotalDragScaleUp => _scaleDrag.TotalScale1;
-    public float RelativeDragScaleRight => _scaleDrag.RelativeScale0;
-    public float RelativeDragScaleUp => _scaleDrag.RelativeScale1;
+    public float TotalDragRotationDegrees => RotationDrag.TotalRotation;
+    public float TotalDragScaleRight => ScaleDrag.TotalScale0;
+    public float TotalDragScaleUp => ScaleDrag.TotalScale1;
+    public float RelativeDragScaleRight => ScaleDrag.RelativeScale0;
+    public float RelativeDragScaleUp => ScaleDrag.RelativeScale1;
 
     private IGizmoPlaneSlider3DController ActiveController => _controllers[(int)LookAndFeel.PlaneType];
 
-    public void SetDragChannel(GizmoDragChannel channel)
-    {
-        _dragChannel = channel;
-        _selectedDragSession = channel switch
-        {
-            GizmoDragChannel.Offset => _dblAxisOffsetDrag,
-            GizmoDragChannel.Rotation => _rotationDrag,
-            GizmoDragChannel.Scale => _scaleDrag,
-            _ => _selectedDragSession,
-        };
-        Handle.DragSession = _selectedDragSession;
-    }
 
-    public void AddTargetTransform(GizmoTransform transform) { foreach (var s in Sessions) s.AddTargetTransform(transform); }
-    public void RemoveTargetTransform(GizmoTransform transform) { foreach (var s in Sessions) s.RemoveTargetTransform(transform); }
-    public void AddTargetTransform(GizmoTransform transform, GizmoDragChannel channel) => SessionOf(channel)?.AddTargetTransform(transform);
-    public void RemoveTargetTransform(GizmoTransform transform, GizmoDragChannel channel) => SessionOf(channel)?.RemoveTargetTransform(transform);
 
-    private IGizmoDragSession? SessionOf(GizmoDragChannel channel) => channel switch
-    {
-        GizmoDragChannel.Offset => _dblAxisOffsetDrag,
-        GizmoDragChannel.Rotation => _rotationDrag,
-        GizmoDragChannel.Scale => _scaleDrag,
-        _ => null,
-    };
 
-    public override void SetSnapEnabled(bool isSnapEnabled)
-    {
-        _dblAxisOffsetDrag.IsSnapEnabled = isSnapEnabled;
-        _rotationDrag.IsSnapEnabled = isSnapEnabled;
-        _scaleDrag.IsSnapEnabled = isSnapEnabled;
-    }
 
     public void SetZoomFactorTransform(GizmoTransform? transform) => Handle.SetZoomFactorTransform(transform);
     /// <summary>The zoom factor at the part for a camera when the look uses it, else (or without a camera) 1.</summary>
@@ -180,30 +126,30 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider
     private float Real(float value, float zoomFactor) => value * LookAndFeel.Scale * (LookAndFeel.UseZoomFactor ? zoomFactor : 1f);
 
     public float GetRealQuadWidth(float zoomFactor) =>
-        Real(LookAndFeel.QuadWidth, zoomFactor) * (_scaleDrag.IsActive ? MathF.Abs(_scaleDrag.TotalScale0) : 1f);
+        Real(LookAndFeel.QuadWidth, zoomFactor) * (ScaleDrag.IsActive ? MathF.Abs(ScaleDrag.TotalScale0) : 1f);
 
     public float GetRealQuadHeight(float zoomFactor) =>
-        Real(LookAndFeel.QuadHeight, zoomFactor) * (_scaleDrag.IsActive ? MathF.Abs(_scaleDrag.TotalScale1) : 1f);
+        Real(LookAndFeel.QuadHeight, zoomFactor) * (ScaleDrag.IsActive ? MathF.Abs(ScaleDrag.TotalScale1) : 1f);
 
     public Vector2 GetRealQuadSize(float zoomFactor)
     {
         var size = new Vector2(Real(LookAndFeel.QuadWidth, zoomFactor), Real(LookAndFeel.QuadHeight, zoomFactor));
-        return _scaleDrag.IsActive ? size * new Vector2(_scaleDrag.TotalScale0, _scaleDrag.TotalScale1) : size;
+        return ScaleDrag.IsActive ? size * new Vector2(ScaleDrag.TotalScale0, ScaleDrag.TotalScale1) : size;
     }
 
     public float GetRealCircleRadius(float zoomFactor)
     {
         float radius = Real(LookAndFeel.CircleRadius, zoomFactor);
-        if (!_scaleDrag.IsActive) return radius;
-        float s0 = _scaleDrag.TotalScale0, s1 = _scaleDrag.TotalScale1;
+        if (!ScaleDrag.IsActive) return radius;
+        float s0 = ScaleDrag.TotalScale0, s1 = ScaleDrag.TotalScale1;
         return radius * (MathF.Abs(s0) >= MathF.Abs(s1) ? s0 : s1);
     }
 
     public float GetRealRATriXLength(float zoomFactor) =>
-        Real(LookAndFeel.RATriangleXLength, zoomFactor) * (_scaleDrag.IsActive ? _scaleDrag.TotalScale0 : 1f);
+        Real(LookAndFeel.RATriangleXLength, zoomFactor) * (ScaleDrag.IsActive ? ScaleDrag.TotalScale0 : 1f);
 
     public float GetRealRATriYLength(float zoomFactor) =>
-        Real(LookAndFeel.RATriangleYLength, zoomFactor) * (_scaleDrag.IsActive ? _scaleDrag.TotalScale1 : 1f);
+        Real(LookAndFeel.RATriangleYLength, zoomFactor) * (ScaleDrag.IsActive ? ScaleDrag.TotalScale1 : 1f);
 
     public Vector2 GetRealRATriSize(float zoomFactor) => new(GetRealRATriXLength(zoomFactor), GetRealRATriYLength(zoomFactor));
 
@@ -258,9 +204,9 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider
     public override void Render(Camera camera)
     {
         var look = LookAndFeel;
-        if (_rotationDrag.IsActive && look.PlaneType == GizmoPlane3DType.Circle && look.IsRotationArcVisible)
+        if (RotationDrag.IsActive && look.PlaneType == GizmoPlane3DType.Circle && look.IsRotationArcVisible)
         {
-            _rotationArc.RotationAngle = _rotationDrag.TotalRotation;
+            _rotationArc.RotationAngle = RotationDrag.TotalRotation;
             _rotationArc.Radius = GetRealCircleRadius(GetZoomFactor(camera));
             _rotationArc.Render(look.RotationArcLookAndFeel);
         }
@@ -304,9 +250,9 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider
         var controller = ActiveController;
         controller.UpdateHandles();
         var settings = Settings;
-        _dblAxisOffsetDrag.Sensitivity = settings.OffsetSensitivity;
-        _rotationDrag.Sensitivity = settings.RotationSensitivity;
-        _scaleDrag.Sensitivity = settings.ScaleSensitivity;
+        OffsetDrag.Sensitivity = settings.OffsetSensitivity;
+        RotationDrag.Sensitivity = settings.RotationSensitivity;
+        ScaleDrag.Sensitivity = settings.ScaleSensitivity;
         float zoomFactor = GetZoomFactor(gizmo.FocusCamera);
         controller.UpdateTransforms(zoomFactor);
         controller.UpdateEpsilons(zoomFactor);
@@ -331,9 +277,9 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider
         if (handleId != HandleId) return;
         var settings = Settings;
         float zoomFactor = GetZoomFactor(gizmo.FocusCamera);
-        if (_dragChannel == GizmoDragChannel.Offset)
+        if (DragChannel == GizmoDragChannel.Offset)
         {
-            _dblAxisOffsetDrag.SetWorkData(new GizmoDblAxisOffsetDrag3D.WorkData
+            OffsetDrag.SetWorkData(new GizmoDblAxisOffsetDrag3D.WorkData
             {
                 DragOrigin = Position,
                 Axis0 = Right,
@@ -342,9 +288,9 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider
                 SnapStep1 = settings.OffsetSnapStepUp,
             });
         }
-        else if (_dragChannel == GizmoDragChannel.Rotation)
+        else if (DragChannel == GizmoDragChannel.Rotation)
         {
-            _rotationDrag.SetWorkData(new GizmoSglAxisRotationDrag3D.WorkData
+            RotationDrag.SetWorkData(new GizmoSglAxisRotationDrag3D.WorkData
             {
                 RotationPlanePos = Position,
                 Axis = Look,
@@ -354,7 +300,7 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider
             var start = PlaneEx.ProjectPoint(Plane, gizmo.HoverPoint);
             _rotationArc.SetArcData(Look, Position, start, GetRealCircleRadius(zoomFactor));
         }
-        else if (_dragChannel == GizmoDragChannel.Scale)
+        else if (DragChannel == GizmoDragChannel.Scale)
         {
             var data = new GizmoDblAxisScaleDrag3D.WorkData
             {
@@ -394,7 +340,7 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider
                 };
                 data.PropAxis = Vector3Ex.Normalize((Right + Up) * 0.5f);
             }
-            _scaleDrag.SetWorkData(data);
+            ScaleDrag.SetWorkData(data);
         }
     }
 

@@ -1,63 +1,100 @@
+using System.Numerics;
 using Stancewright.Engine;
 
 namespace Gorvel;
 
 /// <summary>A draggable body of a gizmo (an arm, a square, a ring) with one handle.</summary>
-public interface IGizmoSlider
+public interface IGizmoSlider : IGizmoHandlePart
 {
-    Gizmo Gizmo { get; }
-    int HandleId { get; }
-    Priority HoverPriority3D { get; }
-    Priority HoverPriority2D { get; }
-    Priority GenericHoverPriority { get; }
-    void SetHoverable(bool isHoverable);
-    void SetVisible(bool isVisible);
     void SetSnapEnabled(bool isSnapEnabled);
-    void Render(Camera camera);
 }
 
 /// <summary>
 /// Base of the four slider families: owns one handle on its gizmo. Setting visibility or
 /// hoverability always notifies the family, also when the value is unchanged, so it refreshes.
 /// </summary>
-public abstract class GizmoSlider : IGizmoSlider
+public abstract class GizmoSlider : GizmoHandlePart, IGizmoSlider
 {
-    private readonly GizmoHandle _handle;
-    private readonly Gizmo _gizmo;
-    private bool _isVisible = true;
-    private bool _isHoverable = true;
-
-    protected GizmoSlider(Gizmo gizmo, int handleId)
-    {
-        _gizmo = gizmo ?? throw new ArgumentNullException(nameof(gizmo));
-        _handle = gizmo.CreateHandle(handleId)
-            ?? throw new InvalidOperationException($"The gizmo already has a handle with id {handleId}; a slider needs a handle of its own.");
-    }
-
-    public Gizmo Gizmo => _gizmo;
-    public GizmoHandle Handle => _handle;
-    public int HandleId => _handle.Id;
-    public Priority HoverPriority3D => _handle.HoverPriority3D;
-    public Priority HoverPriority2D => _handle.HoverPriority2D;
-    public Priority GenericHoverPriority => _handle.GenericHoverPriority;
-    public bool IsVisible => _isVisible;
-    public bool IsHoverable => _isHoverable;
-    public bool IsHovered => _gizmo.HoverHandleId == HandleId;
-
-    public void SetVisible(bool isVisible)
-    {
-        _isVisible = isVisible;
-        OnVisibilityStateChanged();
-    }
-
-    public void SetHoverable(bool isHoverable)
-    {
-        _isHoverable = isHoverable;
-        OnHoverableStateChanged();
-    }
+    protected GizmoSlider(Gizmo gizmo, int handleId) : base(gizmo, handleId, "slider", notifiesUnchangedStates: true) { }
 
     public abstract void SetSnapEnabled(bool isSnapEnabled);
-    public abstract void Render(Camera camera);
-    protected abstract void OnVisibilityStateChanged();
-    protected abstract void OnHoverableStateChanged();
+}
+
+/// <summary>
+/// The shared base of the line and plane sliders, 2D and 3D: the slider's own transform and its three
+/// drag sessions, one per drag channel, of which the channel picks the one the handle drags with.
+/// Each session moves the slider's transform and the gizmo's transform.
+/// </summary>
+public abstract class GizmoSlider<TOffsetDrag, TRotationDrag, TScaleDrag> : GizmoSlider
+    where TOffsetDrag : GizmoPlaneDrag3D, new()
+    where TRotationDrag : GizmoScreenDrag, new()
+    where TScaleDrag : GizmoPlaneDrag3D, new()
+{
+    protected readonly GizmoTransform _transform = new();
+    private readonly TOffsetDrag _offsetDrag = new();
+    private readonly TRotationDrag _rotationDrag = new();
+    private readonly TScaleDrag _scaleDrag = new();
+    private GizmoDragChannel _dragChannel = GizmoDragChannel.Offset;
+    private IGizmoDragSession _selectedDragSession;
+
+    protected GizmoSlider(Gizmo gizmo, int handleId) : base(gizmo, handleId) => _selectedDragSession = _offsetDrag;
+
+    protected TOffsetDrag OffsetDrag => _offsetDrag;
+    protected TRotationDrag RotationDrag => _rotationDrag;
+    protected TScaleDrag ScaleDrag => _scaleDrag;
+    protected IEnumerable<IGizmoDragSession> Sessions => new IGizmoDragSession[] { _offsetDrag, _rotationDrag, _scaleDrag };
+
+    public GizmoTransform Transform => _transform;
+    public GizmoDragChannel DragChannel => _dragChannel;
+    public bool IsMoving => _offsetDrag.IsActive;
+    public bool IsRotating => _rotationDrag.IsActive;
+    public bool IsScaling => _scaleDrag.IsActive;
+    public Vector3 TotalDragOffset => _offsetDrag.TotalDragOffset;
+    public Vector3 RelativeDragOffset => _offsetDrag.RelativeDragOffset;
+    public Quaternion TotalDragRotation => _rotationDrag.TotalDragRotation;
+    public Quaternion RelativeDragRotation => _rotationDrag.RelativeDragRotation;
+    public Vector3 TotalDragScale => _scaleDrag.TotalDragScale;
+    public Vector3 RelativeDragScale => _scaleDrag.RelativeDragScale;
+
+    /// <summary>Every session drags the slider's transform and the gizmo's; the slider's transform becomes the gizmo's child.</summary>
+    protected void TargetSliderAndGizmoTransforms()
+    {
+        foreach (var session in Sessions)
+        {
+            session.AddTargetTransform(_transform);
+            session.AddTargetTransform(Gizmo.Transform);
+        }
+        _transform.SetParent(Gizmo.Transform);
+    }
+
+    public void SetDragChannel(GizmoDragChannel channel)
+    {
+        _dragChannel = channel;
+        _selectedDragSession = SessionOf(channel) ?? _selectedDragSession;
+        Handle.DragSession = _selectedDragSession;
+        OnDragSessionSelected(_selectedDragSession);
+    }
+
+    /// <summary>Called when the drag channel picks a session; a slider with a cap hands the cap the same one.</summary>
+    protected virtual void OnDragSessionSelected(IGizmoDragSession session) { }
+
+    public void AddTargetTransform(GizmoTransform transform) { foreach (var s in Sessions) s.AddTargetTransform(transform); }
+    public void RemoveTargetTransform(GizmoTransform transform) { foreach (var s in Sessions) s.RemoveTargetTransform(transform); }
+    public void AddTargetTransform(GizmoTransform transform, GizmoDragChannel channel) => SessionOf(channel)?.AddTargetTransform(transform);
+    public void RemoveTargetTransform(GizmoTransform transform, GizmoDragChannel channel) => SessionOf(channel)?.RemoveTargetTransform(transform);
+
+    private IGizmoDragSession? SessionOf(GizmoDragChannel channel) => channel switch
+    {
+        GizmoDragChannel.Offset => _offsetDrag,
+        GizmoDragChannel.Rotation => _rotationDrag,
+        GizmoDragChannel.Scale => _scaleDrag,
+        _ => null,
+    };
+
+    public override void SetSnapEnabled(bool isSnapEnabled)
+    {
+        _offsetDrag.IsSnapEnabled = isSnapEnabled;
+        _rotationDrag.IsSnapEnabled = isSnapEnabled;
+        _scaleDrag.IsSnapEnabled = isSnapEnabled;
+    }
 }

@@ -8,24 +8,18 @@ namespace Gorvel;
 /// work in the world: when a drag begins, its screen direction becomes a world direction at the
 /// drag origin the owning gizmo sets.
 /// </summary>
-public sealed class GizmoLineSlider2D : GizmoSlider
+public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, GizmoSglAxisRotationDrag3D, GizmoSglAxisScaleDrag3D>
 {
     private readonly SegmentShape2D _segment = new();
     private readonly QuadShape2D _quad = new();
     private readonly int _segmentIndex;
     private readonly int _quadIndex;
-    private GizmoDragChannel _dragChannel;
-    private readonly GizmoSglAxisOffsetDrag3D _offsetDrag = new();
     private Vector3 _offsetDragOrigin;
-    private readonly GizmoSglAxisRotationDrag3D _rotationDrag = new();
     private readonly GizmoRotationArc2D _rotationArc = new();
-    private readonly GizmoSglAxisScaleDrag3D _scaleDrag = new();
     private Vector3 _scaleDragOrigin;
     private Vector3 _scaleAxis;
     private int _scaleDragAxisIndex;
-    private IGizmoDragSession _selectedDragSession;
     private readonly GizmoCap2D _cap2D;
-    private readonly GizmoTransform _transform = new();
     private readonly GizmoTransformAxisMap2D _directionAxisMap = new();
     private readonly GizmoOverrideColor _overrideFillColor = new();
     private readonly GizmoOverrideColor _overrideBorderColor = new();
@@ -38,7 +32,6 @@ public sealed class GizmoLineSlider2D : GizmoSlider
 
     public GizmoLineSlider2D(Gizmo gizmo, int handleId, int capHandleId) : base(gizmo, handleId)
     {
-        _selectedDragSession = _offsetDrag;
         _segmentIndex = Handle.Add2DShape(_segment);
         _quadIndex = Handle.Add2DShape(_quad);
 
@@ -64,17 +57,10 @@ public sealed class GizmoLineSlider2D : GizmoSlider
         gizmo.PreHoverExit += OnGizmoHandleHoverExit;
         gizmo.PostEnabled += OnGizmoPostEnabled;
 
-        foreach (var session in Sessions)
-        {
-            session.AddTargetTransform(_transform);
-            session.AddTargetTransform(gizmo.Transform);
-        }
-        _cap2D.RegisterTransformAsDragTarget(_offsetDrag);
-        _cap2D.RegisterTransformAsDragTarget(_rotationDrag);
-        _transform.SetParent(gizmo.Transform);
+        _cap2D.RegisterTransformAsDragTarget(OffsetDrag);
+        _cap2D.RegisterTransformAsDragTarget(RotationDrag);
+        TargetSliderAndGizmoTransforms();
     }
-
-    private IEnumerable<IGizmoDragSession> Sessions => new IGizmoDragSession[] { _offsetDrag, _rotationDrag, _scaleDrag };
 
     public GizmoLineSlider2DSettings Settings => _sharedSettings ?? _settings;
     public GizmoLineSlider2DSettings? SharedSettings { get => _sharedSettings; set => _sharedSettings = value; }
@@ -90,12 +76,10 @@ public sealed class GizmoLineSlider2D : GizmoSlider
         }
     }
 
-    public GizmoTransform Transform => _transform;
     public Vector2 StartPosition { get => _transform.Position2D; set => _transform.Position2D = value; }
     public Vector2 Direction => _directionAxisMap.Axis;
     public Quaternion Rotation => _transform.Rotation2D;
     public float RotationDegrees { get => _transform.Rotation2DDegrees; set => _transform.Rotation2DDegrees = value; }
-    public GizmoDragChannel DragChannel => _dragChannel;
     public int ScaleDragAxisIndex { get => _scaleDragAxisIndex; set => _scaleDragAxisIndex = Math.Clamp(value, 0, 2); }
     public Vector3 OffsetDragOrigin { get => _offsetDragOrigin; set => _offsetDragOrigin = value; }
     public Vector3 ScaleDragOrigin { get => _scaleDragOrigin; set => _scaleDragOrigin = value; }
@@ -109,15 +93,6 @@ public sealed class GizmoLineSlider2D : GizmoSlider
     public int Cap2DHandleId => _cap2D.HandleId;
 
     public bool IsDragged => Gizmo.IsDragged && (Gizmo.DragHandleId == HandleId || Gizmo.DragHandleId == _cap2D.HandleId);
-    public bool IsMoving => _offsetDrag.IsActive;
-    public bool IsRotating => _rotationDrag.IsActive;
-    public bool IsScaling => _scaleDrag.IsActive;
-    public Vector3 TotalDragOffset => _offsetDrag.TotalDragOffset;
-    public Vector3 RelativeDragOffset => _offsetDrag.RelativeDragOffset;
-    public Quaternion TotalDragRotation => _rotationDrag.TotalDragRotation;
-    public Quaternion RelativeDragRotation => _rotationDrag.RelativeDragRotation;
-    public Vector3 TotalDragScale => _scaleDrag.TotalDragScale;
-    public Vector3 RelativeDragScale => _scaleDrag.RelativeDragScale;
 
     private IGizmoLineSlider2DController ActiveController => _controllers[(int)LookAndFeel.LineType];
 
@@ -133,39 +108,11 @@ public sealed class GizmoLineSlider2D : GizmoSlider
         _directionAxisMap.SetAxis(direction);
     }
 
-    public void SetDragChannel(GizmoDragChannel channel)
-    {
-        _dragChannel = channel;
-        _selectedDragSession = channel switch
-        {
-            GizmoDragChannel.Offset => _offsetDrag,
-            GizmoDragChannel.Rotation => _rotationDrag,
-            GizmoDragChannel.Scale => _scaleDrag,
-            _ => _selectedDragSession,
-        };
-        Handle.DragSession = _selectedDragSession;
-        _cap2D.DragSession = _selectedDragSession;
-    }
 
-    public void AddTargetTransform(GizmoTransform transform) { foreach (var s in Sessions) s.AddTargetTransform(transform); }
-    public void RemoveTargetTransform(GizmoTransform transform) { foreach (var s in Sessions) s.RemoveTargetTransform(transform); }
-    public void AddTargetTransform(GizmoTransform transform, GizmoDragChannel channel) => SessionOf(channel)?.AddTargetTransform(transform);
-    public void RemoveTargetTransform(GizmoTransform transform, GizmoDragChannel channel) => SessionOf(channel)?.RemoveTargetTransform(transform);
 
-    private IGizmoDragSession? SessionOf(GizmoDragChannel channel) => channel switch
-    {
-        GizmoDragChannel.Offset => _offsetDrag,
-        GizmoDragChannel.Rotation => _rotationDrag,
-        GizmoDragChannel.Scale => _scaleDrag,
-        _ => null,
-    };
 
-    public override void SetSnapEnabled(bool isSnapEnabled)
-    {
-        _offsetDrag.IsSnapEnabled = isSnapEnabled;
-        _rotationDrag.IsSnapEnabled = isSnapEnabled;
-        _scaleDrag.IsSnapEnabled = isSnapEnabled;
-    }
+
+    protected override void OnDragSessionSelected(IGizmoDragSession session) => _cap2D.DragSession = session;
 
     public void Set2DCapVisible(bool isVisible) => _cap2D.SetVisible(isVisible);
     public void Set2DCapHoverable(bool isHoverable) => _cap2D.SetHoverable(isHoverable);
@@ -174,8 +121,8 @@ public sealed class GizmoLineSlider2D : GizmoSlider
     private float? GetScaledScreenLength()
     {
         var camera = Gizmo.GetWorkCamera();
-        if (!_scaleDrag.IsActive || !camera.IsAlive()) return null;
-        float total = _scaleDrag.TotalDragScale[_scaleDragAxisIndex];
+        if (!ScaleDrag.IsActive || !camera.IsAlive()) return null;
+        float total = ScaleDrag.TotalDragScale[_scaleDragAxisIndex];
         var a = camera.WorldToScreenPoint(_scaleDragOrigin);
         var b = camera.WorldToScreenPoint(_scaleDragOrigin + _scaleAxis * total);
         float length = new Vector2(b.X - a.X, b.Y - a.Y).Length();
@@ -212,9 +159,9 @@ public sealed class GizmoLineSlider2D : GizmoSlider
     {
         if (!IsVisible && !Is2DCapVisible) return;
         var look = LookAndFeel;
-        if (look.IsRotationArcVisible && _rotationDrag.IsActive)
+        if (look.IsRotationArcVisible && RotationDrag.IsActive)
         {
-            _rotationArc.RotationAngle = _rotationDrag.TotalRotation;
+            _rotationArc.RotationAngle = RotationDrag.TotalRotation;
             _rotationArc.Render(look.RotationArcLookAndFeel, camera);
         }
 
@@ -258,8 +205,8 @@ public sealed class GizmoLineSlider2D : GizmoSlider
         var controller = ActiveController;
         controller.UpdateHandles();
         var settings = Settings;
-        _offsetDrag.Sensitivity = settings.OffsetSensitivity;
-        _rotationDrag.Sensitivity = settings.RotationSensitivity;
+        OffsetDrag.Sensitivity = settings.OffsetSensitivity;
+        RotationDrag.Sensitivity = settings.RotationSensitivity;
         controller.UpdateTransforms();
         controller.UpdateEpsilons();
 
@@ -275,14 +222,14 @@ public sealed class GizmoLineSlider2D : GizmoSlider
         var camera = gizmo.FocusCamera;
         if (!camera.IsAlive()) return;
         var settings = Settings;
-        if (_dragChannel == GizmoDragChannel.Offset)
+        if (DragChannel == GizmoDragChannel.Offset)
         {
             var axis = Vector3Ex.Normalize(Vector2Ex.ConvertDirTo3D(StartPosition, GetRealEndPosition(), _offsetDragOrigin, camera));
-            _offsetDrag.SetWorkData(new GizmoSglAxisOffsetDrag3D.WorkData { DragOrigin = _offsetDragOrigin, Axis = axis, SnapStep = settings.OffsetSnapStep });
+            OffsetDrag.SetWorkData(new GizmoSglAxisOffsetDrag3D.WorkData { DragOrigin = _offsetDragOrigin, Axis = axis, SnapStep = settings.OffsetSnapStep });
         }
-        else if (_dragChannel == GizmoDragChannel.Rotation)
+        else if (DragChannel == GizmoDragChannel.Rotation)
         {
-            _rotationDrag.SetWorkData(new GizmoSglAxisRotationDrag3D.WorkData
+            RotationDrag.SetWorkData(new GizmoSglAxisRotationDrag3D.WorkData
             {
                 Axis = camera.Transform.Forward,
                 RotationPlanePos = camera.ScreenToWorldPoint(new Vector3(StartPosition, camera.NearClipPlane)),
@@ -292,10 +239,10 @@ public sealed class GizmoLineSlider2D : GizmoSlider
             _rotationArc.Type = GizmoRotationArc2D.ArcType.Standard;
             _rotationArc.SetArcData(StartPosition, GetRealEndPosition(), GetRealLength());
         }
-        else if (_dragChannel == GizmoDragChannel.Scale)
+        else if (DragChannel == GizmoDragChannel.Scale)
         {
             _scaleAxis = Vector2Ex.ConvertDirTo3D(StartPosition, GetRealEndPosition(), _scaleDragOrigin, camera);
-            _scaleDrag.SetWorkData(new GizmoSglAxisScaleDrag3D.WorkData
+            ScaleDrag.SetWorkData(new GizmoSglAxisScaleDrag3D.WorkData
             {
                 AxisIndex = _scaleDragAxisIndex,
                 DragOrigin = _scaleDragOrigin,

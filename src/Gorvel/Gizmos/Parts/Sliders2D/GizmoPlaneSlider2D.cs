@@ -8,7 +8,7 @@ namespace Gorvel;
 /// drags along its screen axes, rotates about the camera's view direction or scales, by its drag
 /// channel; when a drag begins its screen axes become world directions at the drag origins.
 /// </summary>
-public sealed class GizmoPlaneSlider2D : GizmoSlider
+public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, GizmoSglAxisRotationDrag3D, GizmoDblAxisScaleDrag3D>
 {
     private readonly int _quadIndex;
     private readonly int _circleIndex;
@@ -21,14 +21,8 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider
     private readonly GizmoPolygon2DBorder _polygonBorder;
     private bool _isBorderVisible = true;
     private bool _isBorderHoverable = true;
-    private readonly GizmoTransform _transform = new();
-    private GizmoDragChannel _dragChannel = GizmoDragChannel.Offset;
-    private IGizmoDragSession _selectedDragSession;
-    private readonly GizmoDblAxisOffsetDrag3D _offsetDrag = new();
     private Vector3 _offsetDragOrigin;
-    private readonly GizmoSglAxisRotationDrag3D _rotationDrag = new();
     private readonly GizmoRotationArc2D _rotationArc = new();
-    private readonly GizmoDblAxisScaleDrag3D _scaleDrag = new();
     private Vector3 _scaleDragOrigin;
     private Vector3 _scaleAxisRight;
     private Vector3 _scaleAxisUp;
@@ -43,7 +37,6 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider
 
     public GizmoPlaneSlider2D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
     {
-        _selectedDragSession = _offsetDrag;
         _quadIndex = Handle.Add2DShape(_quad);
         _circleIndex = Handle.Add2DShape(_circle);
         _polygonIndex = Handle.Add2DShape(_polygon);
@@ -76,22 +69,14 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider
         gizmo.PreDragUpdate += OnGizmoDragUpdate;
         gizmo.PostEnabled += OnGizmoPostEnabled;
 
-        foreach (var session in Sessions)
-        {
-            session.AddTargetTransform(_transform);
-            session.AddTargetTransform(gizmo.Transform);
-        }
-        _transform.SetParent(gizmo.Transform);
+        TargetSliderAndGizmoTransforms();
     }
-
-    private IEnumerable<IGizmoDragSession> Sessions => new IGizmoDragSession[] { _offsetDrag, _rotationDrag, _scaleDrag };
 
     public GizmoPlaneSlider2DSettings Settings => _sharedSettings ?? _settings;
     public GizmoPlaneSlider2DSettings? SharedSettings { get => _sharedSettings; set => _sharedSettings = value; }
     public GizmoPlaneSlider2DLookAndFeel LookAndFeel => _sharedLookAndFeel ?? _lookAndFeel;
     public GizmoPlaneSlider2DLookAndFeel? SharedLookAndFeel { get => _sharedLookAndFeel; set => _sharedLookAndFeel = value; }
 
-    public GizmoTransform Transform => _transform;
     public Vector2 Position { get => _transform.Position2D; set => _transform.Position2D = value; }
     public float RotationDegrees { get => _transform.Rotation2DDegrees; set => _transform.Rotation2DDegrees = value; }
     public Quaternion Rotation => _transform.Rotation2D;
@@ -100,7 +85,6 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider
     public Vector2 PolyCenter => _polygon.GetEncapsulatingRect().Center;
     public Vector3 OffsetDragOrigin { get => _offsetDragOrigin; set => _offsetDragOrigin = value; }
     public Vector3 ScaleDragOrigin { get => _scaleDragOrigin; set => _scaleDragOrigin = value; }
-    public GizmoDragChannel DragChannel => _dragChannel;
     public int ScaleDragAxisIndexRight { get => _scaleDragAxisIndexRight; set => _scaleDragAxisIndexRight = Math.Clamp(value, 0, 2); }
     public int ScaleDragAxisIndexUp { get => _scaleDragAxisIndexUp; set => _scaleDragAxisIndexUp = Math.Clamp(value, 0, 2); }
     public bool IsBorderVisible => _isBorderVisible;
@@ -111,51 +95,13 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider
     public GizmoRotationArc2D RotationArc => _rotationArc;
 
     public bool IsDragged => Gizmo.IsDragged && Gizmo.DragHandleId == HandleId;
-    public bool IsMoving => _offsetDrag.IsActive;
-    public bool IsRotating => _rotationDrag.IsActive;
-    public bool IsScaling => _scaleDrag.IsActive;
-    public Vector3 TotalDragOffset => _offsetDrag.TotalDragOffset;
-    public Vector3 RelativeDragOffset => _offsetDrag.RelativeDragOffset;
-    public Quaternion TotalDragRotation => _rotationDrag.TotalDragRotation;
-    public Quaternion RelativeDragRotation => _rotationDrag.RelativeDragRotation;
-    public float TotalDragRotationDegrees => _rotationDrag.TotalRotation;
-    public Vector3 TotalDragScale => _scaleDrag.TotalDragScale;
-    public Vector3 RelativeDragScale => _scaleDrag.RelativeDragScale;
+    public float TotalDragRotationDegrees => RotationDrag.TotalRotation;
 
     private IGizmoPlaneSlider2DController ActiveController => _controllers[(int)LookAndFeel.PlaneType];
 
-    public void SetDragChannel(GizmoDragChannel channel)
-    {
-        _dragChannel = channel;
-        _selectedDragSession = channel switch
-        {
-            GizmoDragChannel.Offset => _offsetDrag,
-            GizmoDragChannel.Rotation => _rotationDrag,
-            GizmoDragChannel.Scale => _scaleDrag,
-            _ => _selectedDragSession,
-        };
-        Handle.DragSession = _selectedDragSession;
-    }
 
-    public void AddTargetTransform(GizmoTransform transform) { foreach (var s in Sessions) s.AddTargetTransform(transform); }
-    public void RemoveTargetTransform(GizmoTransform transform) { foreach (var s in Sessions) s.RemoveTargetTransform(transform); }
-    public void AddTargetTransform(GizmoTransform transform, GizmoDragChannel channel) => SessionOf(channel)?.AddTargetTransform(transform);
-    public void RemoveTargetTransform(GizmoTransform transform, GizmoDragChannel channel) => SessionOf(channel)?.RemoveTargetTransform(transform);
 
-    private IGizmoDragSession? SessionOf(GizmoDragChannel channel) => channel switch
-    {
-        GizmoDragChannel.Offset => _offsetDrag,
-        GizmoDragChannel.Rotation => _rotationDrag,
-        GizmoDragChannel.Scale => _scaleDrag,
-        _ => null,
-    };
 
-    public override void SetSnapEnabled(bool isSnapEnabled)
-    {
-        _offsetDrag.IsSnapEnabled = isSnapEnabled;
-        _rotationDrag.IsSnapEnabled = isSnapEnabled;
-        _scaleDrag.IsSnapEnabled = isSnapEnabled;
-    }
 
     public void SetBorderVisible(bool isVisible)
     {
@@ -197,8 +143,8 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider
 
     public Vector2 GetRealQuadSize()
     {
-        if (!_scaleDrag.IsActive) return new Vector2(LookAndFeel.QuadWidth, LookAndFeel.QuadHeight) * LookAndFeel.Scale;
-        return new Vector2(2f * ScaledScreenLength(_scaleAxisRight, _scaleDrag.TotalScale0), 2f * ScaledScreenLength(_scaleAxisUp, _scaleDrag.TotalScale1));
+        if (!ScaleDrag.IsActive) return new Vector2(LookAndFeel.QuadWidth, LookAndFeel.QuadHeight) * LookAndFeel.Scale;
+        return new Vector2(2f * ScaledScreenLength(_scaleAxisRight, ScaleDrag.TotalScale0), 2f * ScaledScreenLength(_scaleAxisUp, ScaleDrag.TotalScale1));
     }
 
     public float GetRealQuadWidth() => MathF.Abs(GetRealQuadSize().X);
@@ -206,8 +152,8 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider
 
     public float GetRealCircleRadius()
     {
-        if (!_scaleDrag.IsActive) return LookAndFeel.CircleRadius * LookAndFeel.Scale;
-        float s0 = _scaleDrag.TotalScale0, s1 = _scaleDrag.TotalScale1;
+        if (!ScaleDrag.IsActive) return LookAndFeel.CircleRadius * LookAndFeel.Scale;
+        float s0 = ScaleDrag.TotalScale0, s1 = ScaleDrag.TotalScale1;
         return MathF.Abs(s0) >= MathF.Abs(s1) ? ScaledScreenLength(_scaleAxisRight, s0) : ScaledScreenLength(_scaleAxisUp, s1);
     }
 
@@ -225,9 +171,9 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider
     {
         if (!IsVisible && !IsBorderVisible) return;
         var look = LookAndFeel;
-        if (_rotationDrag.IsActive && look.IsRotationArcVisible && look.PlaneType != GizmoPlane2DType.Quad && ReferenceEquals(camera, Gizmo.FocusCamera))
+        if (RotationDrag.IsActive && look.IsRotationArcVisible && look.PlaneType != GizmoPlane2DType.Quad && ReferenceEquals(camera, Gizmo.FocusCamera))
         {
-            _rotationArc.RotationAngle = _rotationDrag.TotalRotation;
+            _rotationArc.RotationAngle = RotationDrag.TotalRotation;
             _rotationArc.Render(look.RotationArcLookAndFeel, camera);
         }
 
@@ -268,9 +214,9 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider
         var controller = ActiveController;
         controller.UpdateHandles();
         var settings = Settings;
-        _offsetDrag.Sensitivity = settings.OffsetSensitivity;
-        _rotationDrag.Sensitivity = settings.RotationSensitivity;
-        _scaleDrag.Sensitivity = settings.ScaleSensitivity;
+        OffsetDrag.Sensitivity = settings.OffsetSensitivity;
+        RotationDrag.Sensitivity = settings.RotationSensitivity;
+        ScaleDrag.Sensitivity = settings.ScaleSensitivity;
         controller.UpdateTransforms();
         controller.UpdateEpsilons();
     }
@@ -282,9 +228,9 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider
         if (!camera.IsAlive()) return;
         var settings = Settings;
         var type = LookAndFeel.PlaneType;
-        if (_dragChannel == GizmoDragChannel.Offset)
+        if (DragChannel == GizmoDragChannel.Offset)
         {
-            _offsetDrag.SetWorkData(new GizmoDblAxisOffsetDrag3D.WorkData
+            OffsetDrag.SetWorkData(new GizmoDblAxisOffsetDrag3D.WorkData
             {
                 DragOrigin = _offsetDragOrigin,
                 Axis0 = Vector3Ex.Normalize(Vector2Ex.ConvertDirTo3D(Right, _offsetDragOrigin, camera)),
@@ -293,10 +239,10 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider
                 SnapStep1 = settings.OffsetSnapStepUp,
             });
         }
-        else if (_dragChannel == GizmoDragChannel.Rotation)
+        else if (DragChannel == GizmoDragChannel.Rotation)
         {
             var center = type == GizmoPlane2DType.Polygon ? PolyCenter : Position;
-            _rotationDrag.SetWorkData(new GizmoSglAxisRotationDrag3D.WorkData
+            RotationDrag.SetWorkData(new GizmoSglAxisRotationDrag3D.WorkData
             {
                 Axis = camera.Transform.Forward,
                 RotationPlanePos = camera.ScreenToWorldPoint(new Vector3(center, camera.NearClipPlane)),
@@ -317,7 +263,7 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider
                 _rotationArc.NumProjectedPoints = 100;
             }
         }
-        else if (_dragChannel == GizmoDragChannel.Scale)
+        else if (DragChannel == GizmoDragChannel.Scale)
         {
             _scaleAxisRight = Vector2Ex.ConvertDirTo3D(Position, GetRealExtentPoint(Shape2DExtentPoint.Right), _scaleDragOrigin, camera);
             _scaleAxisUp = Vector2Ex.ConvertDirTo3D(Position, GetRealExtentPoint(Shape2DExtentPoint.Top), _scaleDragOrigin, camera);
@@ -343,13 +289,13 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider
                 data.PropBaseSize = new Vector2(_scaleAxisRight.Length(), _scaleAxisUp.Length()).Length();
                 data.PropAxis = Vector3Ex.Normalize((data.Axis0 + data.Axis1) * 0.5f);
             }
-            _scaleDrag.SetWorkData(data);
+            ScaleDrag.SetWorkData(data);
         }
     }
 
     private void OnGizmoDragUpdate(Gizmo gizmo, int handleId)
     {
-        if (IsDragged && _dragChannel == GizmoDragChannel.Rotation) _transform.Rotate2D(_rotationDrag.RelativeDragRotation);
+        if (IsDragged && DragChannel == GizmoDragChannel.Rotation) _transform.Rotate2D(RotationDrag.RelativeDragRotation);
     }
 
     private void OnGizmoPostEnabled(Gizmo gizmo) => Refresh();

@@ -1,0 +1,66 @@
+using Stancewright.Engine;
+
+namespace Gorvel;
+
+/// <summary>A gizmo part with one handle: what caps and sliders both offer.</summary>
+public interface IGizmoHandlePart
+{
+    Gizmo Gizmo { get; }
+    int HandleId { get; }
+    Priority HoverPriority3D { get; }
+    Priority HoverPriority2D { get; }
+    Priority GenericHoverPriority { get; }
+    void SetHoverable(bool isHoverable);
+    void SetVisible(bool isVisible);
+    void Render(Camera camera);
+}
+
+/// <summary>
+/// The shared base of caps and sliders (GizmoCap, GizmoSlider and their families): a part that owns
+/// one handle on its gizmo and can be shown and hovered. A family says whether setting an unchanged
+/// visibility or hoverability still notifies it (sliders refresh on every call, caps only on a change).
+/// </summary>
+public abstract class GizmoHandlePart : IGizmoHandlePart
+{
+    private readonly Gizmo _gizmo;
+    private readonly GizmoHandle _handle;
+    private readonly bool _notifiesUnchangedStates;
+    private bool _isVisible = true;
+    private bool _isHoverable = true;
+
+    protected GizmoHandlePart(Gizmo gizmo, int handleId, string partName, bool notifiesUnchangedStates)
+    {
+        _gizmo = gizmo ?? throw new ArgumentNullException(nameof(gizmo));
+        _handle = gizmo.CreateHandle(handleId)
+            ?? throw new InvalidOperationException($"The gizmo already has a handle with id {handleId}; a {partName} needs a handle of its own.");
+        _notifiesUnchangedStates = notifiesUnchangedStates;
+    }
+
+    public Gizmo Gizmo => _gizmo;
+    public GizmoHandle Handle => _handle;
+    public int HandleId => _handle.Id;
+    public Priority HoverPriority3D => _handle.HoverPriority3D;
+    public Priority HoverPriority2D => _handle.HoverPriority2D;
+    public Priority GenericHoverPriority => _handle.GenericHoverPriority;
+    public bool IsVisible => _isVisible;
+    public bool IsHoverable => _isHoverable;
+    public bool IsHovered => _gizmo.HoverHandleId == HandleId;
+
+    public void SetVisible(bool isVisible)
+    {
+        if (_isVisible == isVisible && !_notifiesUnchangedStates) return;
+        _isVisible = isVisible;
+        OnVisibilityStateChanged();
+    }
+
+    public void SetHoverable(bool isHoverable)
+    {
+        if (_isHoverable == isHoverable && !_notifiesUnchangedStates) return;
+        _isHoverable = isHoverable;
+        OnHoverableStateChanged();
+    }
+
+    public abstract void Render(Camera camera);
+    protected abstract void OnVisibilityStateChanged();
+    protected abstract void OnHoverableStateChanged();
+}
