@@ -2,100 +2,87 @@ using Stancewright.Engine;
 
 namespace Gorvel;
 
-/// <summary>The outline of a 2D quad plane slider; only the outline is hovered.</summary>
-public sealed class GizmoQuad2DBorder
+// The three 2D plane slider borders (quad, circle, polygon). Their shared logic lives in
+// GizmoPlaneSliderBorder (GizmoPlaneSliderBorder.cs) and GizmoPlaneSliderBorder2D below; each
+// border here only adds its shapes, its controllers and its drawing.
+
+public abstract class GizmoBorderController2D<TData> : GizmoBorderController<TData>, IGizmoBorder2DController
 {
-    private readonly GizmoPlaneSlider2D _planeSlider;
-    private readonly GizmoHandle _targetHandle;
+    protected GizmoBorderController2D(TData data) : base(data) { }
+
+    public abstract void UpdateHandles();
+    public abstract void UpdateEpsilons();
+    public abstract void UpdateTransforms();
+}
+
+/// <summary>A border of a 2D plane slider; sizes and tolerances are pixels.</summary>
+public abstract class GizmoPlaneSliderBorder2D<TBorder, TData, TController> : GizmoPlaneSliderBorder<GizmoPlaneSlider2D, TBorder, TData>
+    where TBorder : GizmoPlaneSliderBorder2D<TBorder, TData, TController>
+    where TData : GizmoBorderControllerData<GizmoPlaneSlider2D, TBorder>, new()
+    where TController : IGizmoBorder2DController
+{
+    protected readonly TController[] _controllers;
+
+    protected GizmoPlaneSliderBorder2D(GizmoPlaneSlider2D planeSlider, GizmoHandle targetHandle, int numStyles) : base(planeSlider, targetHandle) =>
+        _controllers = new TController[numStyles];
+
+    /// <summary>The style the slider's active look gives this border, as an index into the controllers.</summary>
+    protected abstract int ActiveStyle { get; }
+    private TController ActiveController => _controllers[ActiveStyle];
+
+    protected override void SetShapeHoverable(int shapeIndex, bool isHoverable) => _targetHandle.Set2DShapeHoverable(shapeIndex, isHoverable);
+    protected override void UpdateHandles() => ActiveController.UpdateHandles();
+    protected override void UpdateEpsilons(Camera? camera) => ActiveController.UpdateEpsilons();
+    protected override void UpdateTransforms(Camera? camera) => ActiveController.UpdateTransforms();
+
+    /// <summary>Draws one of the border's shapes as lines in the border colour.</summary>
+    protected void RenderWire(Camera camera, int shapeIndex)
+    {
+        if (!IsVisible) return;
+        var look = _planeSlider.LookAndFeel;
+        SetLineColorPass(look.HoveredBorderColor, look.BorderColor);
+        _targetHandle.Render2DWire(camera, shapeIndex);
+    }
+}
+
+/// <summary>The outline of a 2D quad plane slider; only the outline is hovered.</summary>
+public sealed class GizmoQuad2DBorder : GizmoPlaneSliderBorder2D<GizmoQuad2DBorder, GizmoQuad2DBorderControllerData, IGizmoQuad2DBorderController>
+{
     private readonly QuadShape2D _targetQuad;
-    private bool _isVisible = true;
-    private bool _isHoverable = true;
     private readonly int _borderQuadIndex;
     private readonly QuadShape2D _borderQuad = new();
-    private readonly GizmoQuad2DBorderControllerData _controllerData = new();
-    private readonly IGizmoQuad2DBorderController[] _controllers = new IGizmoQuad2DBorderController[Enum.GetValues<GizmoQuad2DBorderType>().Length];
 
     public GizmoQuad2DBorder(GizmoPlaneSlider2D planeSlider, GizmoHandle targetHandle, QuadShape2D targetQuad)
+        : base(planeSlider, targetHandle, Enum.GetValues<GizmoQuad2DBorderType>().Length)
     {
-        _planeSlider = planeSlider;
-        _targetHandle = targetHandle;
         _targetQuad = targetQuad;
-        _borderQuadIndex = targetHandle.Add2DShape(_borderQuad);
+        _borderQuadIndex = AddShape(_borderQuad);
         _borderQuad.PtContainMode = Shape2DPtContainMode.OnBorder;
-        _controllerData.Gizmo = targetHandle.Gizmo;
-        _controllerData.PlaneSlider = planeSlider;
-        _controllerData.Border = this;
-        _controllerData.TargetHandle = targetHandle;
         _controllerData.TargetQuad = targetQuad;
         _controllerData.BorderQuad = _borderQuad;
         _controllerData.BorderQuadIndex = _borderQuadIndex;
         _controllers[(int)GizmoQuad2DBorderType.Thin] = new GizmoThinQuad2DBorderController(_controllerData);
-        targetHandle.Gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
     }
 
-    public Gizmo Gizmo => _targetHandle.Gizmo;
-    public bool IsVisible => _isVisible;
-    public bool IsHoverable => _isHoverable;
     public QuadShape2D BorderQuad => _borderQuad;
-    private IGizmoQuad2DBorderController ActiveController => _controllers[(int)_planeSlider.LookAndFeel.QuadBorderType];
+    protected override int ActiveStyle => (int)_planeSlider.LookAndFeel.QuadBorderType;
 
-    public void SetVisible(bool isVisible)
-    {
-        _isVisible = isVisible;
-        ActiveController.UpdateHandles();
-        if (!isVisible) return;
-        ActiveController.UpdateEpsilons();
-        OnQuadShapeChanged();
-    }
-
-    public void SetHoverable(bool isHoverable)
-    {
-        _isHoverable = isHoverable;
-        _targetHandle.Set2DShapeHoverable(_borderQuadIndex, isHoverable);
-    }
-
-    public void OnQuadShapeChanged() => ActiveController.UpdateTransforms();
-
-    public void OnGizmoPreUpdateBegin(Gizmo gizmo)
-    {
-        ActiveController.UpdateHandles();
-        ActiveController.UpdateEpsilons();
-    }
-
-    public void Render(Camera camera)
-    {
-        if (!_isVisible) return;
-        var look = _planeSlider.LookAndFeel;
-        GizmoBorderShared.SetLineColorPass(_targetHandle, look.HoveredBorderColor, look.BorderColor);
-        _targetHandle.Render2DWire(camera, _borderQuadIndex);
-    }
+    public void OnQuadShapeChanged() => UpdateTransforms(null);
+    public void Render(Camera camera) => RenderWire(camera, _borderQuadIndex);
 }
 
-public sealed class GizmoQuad2DBorderControllerData
+public sealed class GizmoQuad2DBorderControllerData : GizmoBorderControllerData<GizmoPlaneSlider2D, GizmoQuad2DBorder>
 {
-    public Gizmo Gizmo = null!;
-    public GizmoPlaneSlider2D PlaneSlider = null!;
-    public GizmoQuad2DBorder Border = null!;
-    public GizmoHandle TargetHandle = null!;
     public QuadShape2D TargetQuad = null!;
     public QuadShape2D BorderQuad = null!;
     public int BorderQuadIndex;
 }
 
-public interface IGizmoQuad2DBorderController
-{
-    void UpdateHandles();
-    void UpdateEpsilons();
-    void UpdateTransforms();
-}
+public interface IGizmoQuad2DBorderController : IGizmoBorder2DController { }
 
-public abstract class GizmoQuad2DBorderController : IGizmoQuad2DBorderController
+public abstract class GizmoQuad2DBorderController : GizmoBorderController2D<GizmoQuad2DBorderControllerData>, IGizmoQuad2DBorderController
 {
-    protected readonly GizmoQuad2DBorderControllerData _data;
-    protected GizmoQuad2DBorderController(GizmoQuad2DBorderControllerData data) => _data = data;
-    public abstract void UpdateHandles();
-    public abstract void UpdateEpsilons();
-    public abstract void UpdateTransforms();
+    protected GizmoQuad2DBorderController(GizmoQuad2DBorderControllerData data) : base(data) { }
 }
 
 public sealed class GizmoThinQuad2DBorderController : GizmoQuad2DBorderController
@@ -114,103 +101,55 @@ public sealed class GizmoThinQuad2DBorderController : GizmoQuad2DBorderControlle
 }
 
 /// <summary>The outline of a 2D circle plane slider; only the outline is hovered.</summary>
-public sealed class GizmoCircle2DBorder
+public sealed class GizmoCircle2DBorder : GizmoPlaneSliderBorder2D<GizmoCircle2DBorder, GizmoCircle2DBorderControllerData, IGizmoCircle2DBorderController>
 {
-    private readonly GizmoPlaneSlider2D _planeSlider;
-    private readonly GizmoHandle _targetHandle;
     private readonly CircleShape2D _targetCircle;
-    private bool _isVisible = true;
-    private bool _isHoverable = true;
     private readonly int _borderCircleIndex;
     private readonly CircleShape2D _borderCircle = new();
-    private readonly GizmoCircle2DBorderControllerData _controllerData = new();
-    private readonly IGizmoCircle2DBorderController[] _controllers = new IGizmoCircle2DBorderController[Enum.GetValues<GizmoCircle2DBorderType>().Length];
 
     public GizmoCircle2DBorder(GizmoPlaneSlider2D planeSlider, GizmoHandle targetHandle, CircleShape2D targetCircle)
+        : base(planeSlider, targetHandle, Enum.GetValues<GizmoCircle2DBorderType>().Length)
     {
-        _planeSlider = planeSlider;
-        _targetHandle = targetHandle;
         _targetCircle = targetCircle;
-        _borderCircleIndex = targetHandle.Add2DShape(_borderCircle);
+        _borderCircleIndex = AddShape(_borderCircle);
         _borderCircle.PtContainMode = Shape2DPtContainMode.OnBorder;
-        _controllerData.Gizmo = targetHandle.Gizmo;
-        _controllerData.PlaneSlider = planeSlider;
-        _controllerData.Border = this;
-        _controllerData.TargetHandle = targetHandle;
         _controllerData.TargetCircle = targetCircle;
         _controllerData.BorderCircle = _borderCircle;
         _controllerData.BorderCircleIndex = _borderCircleIndex;
         _controllers[(int)GizmoCircle2DBorderType.Thin] = new GizmoThinCircle2DBorderController(_controllerData);
-        targetHandle.Gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
     }
 
-    public Gizmo Gizmo => _targetHandle.Gizmo;
-    public bool IsVisible => _isVisible;
-    public bool IsHoverable => _isHoverable;
     public CircleShape2D BorderCircle => _borderCircle;
-    private IGizmoCircle2DBorderController ActiveController => _controllers[(int)_planeSlider.LookAndFeel.CircleBorderType];
+    protected override int ActiveStyle => (int)_planeSlider.LookAndFeel.CircleBorderType;
 
-    public void SetVisible(bool isVisible)
-    {
-        _isVisible = isVisible;
-        ActiveController.UpdateHandles();
-        if (!isVisible) return;
-        ActiveController.UpdateEpsilons();
-        OnCircleShapeChanged();
-    }
+    public void OnCircleShapeChanged() => UpdateTransforms(null);
 
-    public void SetHoverable(bool isHoverable)
-    {
-        _isHoverable = isHoverable;
-        _targetHandle.Set2DShapeHoverable(_borderCircleIndex, isHoverable);
-    }
-
-    public void OnCircleShapeChanged() => ActiveController.UpdateTransforms();
-
-    public void OnGizmoPreUpdateBegin(Gizmo gizmo)
-    {
-        ActiveController.UpdateHandles();
-        ActiveController.UpdateEpsilons();
-    }
-
+    /// <summary>Drawn over everything, without writing depth, so the ring stays whole over the scene.</summary>
     public void Render(Camera camera)
     {
-        if (!_isVisible) return;
+        if (!IsVisible) return;
         var look = _planeSlider.LookAndFeel;
         var line = GizmoLineMaterial.Get;
         line.SetZWriteEnabled(false);
         line.SetZTestAlways();
-        line.SetColor(GizmoBorderShared.BorderColor(_targetHandle, look.HoveredBorderColor, look.BorderColor));
+        line.SetColor(BorderColor(look.HoveredBorderColor, look.BorderColor));
         line.SetPass(0);
         _targetHandle.Render2DWire(camera, _borderCircleIndex);
     }
 }
 
-public sealed class GizmoCircle2DBorderControllerData
+public sealed class GizmoCircle2DBorderControllerData : GizmoBorderControllerData<GizmoPlaneSlider2D, GizmoCircle2DBorder>
 {
-    public Gizmo Gizmo = null!;
-    public GizmoPlaneSlider2D PlaneSlider = null!;
-    public GizmoCircle2DBorder Border = null!;
-    public GizmoHandle TargetHandle = null!;
     public CircleShape2D TargetCircle = null!;
     public CircleShape2D BorderCircle = null!;
     public int BorderCircleIndex;
 }
 
-public interface IGizmoCircle2DBorderController
-{
-    void UpdateHandles();
-    void UpdateEpsilons();
-    void UpdateTransforms();
-}
+public interface IGizmoCircle2DBorderController : IGizmoBorder2DController { }
 
-public abstract class GizmoCircle2DBorderController : IGizmoCircle2DBorderController
+public abstract class GizmoCircle2DBorderController : GizmoBorderController2D<GizmoCircle2DBorderControllerData>, IGizmoCircle2DBorderController
 {
-    protected readonly GizmoCircle2DBorderControllerData _data;
-    protected GizmoCircle2DBorderController(GizmoCircle2DBorderControllerData data) => _data = data;
-    public abstract void UpdateHandles();
-    public abstract void UpdateEpsilons();
-    public abstract void UpdateTransforms();
+    protected GizmoCircle2DBorderController(GizmoCircle2DBorderControllerData data) : base(data) { }
 }
 
 public sealed class GizmoThinCircle2DBorderController : GizmoCircle2DBorderController
@@ -229,37 +168,26 @@ public sealed class GizmoThinCircle2DBorderController : GizmoCircle2DBorderContr
 }
 
 /// <summary>The outline of a 2D polygon plane slider: thin, or a band grown outward from the outline.</summary>
-public sealed class GizmoPolygon2DBorder
+public sealed class GizmoPolygon2DBorder : GizmoPlaneSliderBorder2D<GizmoPolygon2DBorder, GizmoPolygon2DBorderControllerData, IGizmoPolygon2DBorderController>
 {
-    private readonly GizmoPlaneSlider2D _planeSlider;
-    private readonly GizmoHandle _targetHandle;
     private readonly PolygonShape2D _targetPolygon;
-    private bool _isVisible = true;
-    private bool _isHoverable = true;
     private readonly int _borderPolygonIndex;
     private readonly int _thickBorderPolygonIndex;
     private readonly PolygonShape2D _borderPolygon = new();
     private readonly PolygonShape2D _thickBorderPolygon = new();
-    private readonly GizmoPolygon2DBorderControllerData _controllerData = new();
-    private readonly IGizmoPolygon2DBorderController[] _controllers = new IGizmoPolygon2DBorderController[Enum.GetValues<GizmoPolygon2DBorderType>().Length];
 
     public GizmoPolygon2DBorder(GizmoPlaneSlider2D planeSlider, GizmoHandle targetHandle, PolygonShape2D targetPolygon)
+        : base(planeSlider, targetHandle, Enum.GetValues<GizmoPolygon2DBorderType>().Length)
     {
-        _planeSlider = planeSlider;
-        _targetHandle = targetHandle;
         _targetPolygon = targetPolygon;
-        _borderPolygonIndex = targetHandle.Add2DShape(_borderPolygon);
-        _thickBorderPolygonIndex = targetHandle.Add2DShape(_thickBorderPolygon);
+        _borderPolygonIndex = AddShape(_borderPolygon);
+        _thickBorderPolygonIndex = AddShape(_thickBorderPolygon);
         _borderPolygon.PtContainMode = Shape2DPtContainMode.OnBorder;
         _thickBorderPolygon.PtContainMode = Shape2DPtContainMode.OnBorder;
         _thickBorderPolygon.BorderRenderDesc.BorderType = Shape2DBorderType.Thick;
         _thickBorderPolygon.BorderRenderDesc.Direction = Shape2DBorderDirection.Outward;
 
         var d = _controllerData;
-        d.Gizmo = targetHandle.Gizmo;
-        d.PlaneSlider = planeSlider;
-        d.Border = this;
-        d.TargetHandle = targetHandle;
         d.TargetPolygon = targetPolygon;
         d.BorderPolygon = _borderPolygon;
         d.ThickBorderPolygon = _thickBorderPolygon;
@@ -267,54 +195,20 @@ public sealed class GizmoPolygon2DBorder
         d.ThickBorderPolygonIndex = _thickBorderPolygonIndex;
         _controllers[(int)GizmoPolygon2DBorderType.Thin] = new GizmoThinPolygon2DBorderController(d);
         _controllers[(int)GizmoPolygon2DBorderType.Thick] = new GizmoThickPolygon2DBorderController(d);
-        targetHandle.Gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
     }
 
-    public Gizmo Gizmo => _targetHandle.Gizmo;
-    public bool IsVisible => _isVisible;
-    public bool IsHoverable => _isHoverable;
     public PolygonShape2D BorderPolygon => _borderPolygon;
     public PolygonShape2D ThickBorderPolygon => _thickBorderPolygon;
-    private IGizmoPolygon2DBorderController ActiveController => _controllers[(int)_planeSlider.LookAndFeel.PolygonBorderType];
+    protected override int ActiveStyle => (int)_planeSlider.LookAndFeel.PolygonBorderType;
 
-    public void SetVisible(bool isVisible)
-    {
-        _isVisible = isVisible;
-        ActiveController.UpdateHandles();
-        if (!isVisible) return;
-        ActiveController.UpdateEpsilons();
-        OnPolygonShapeChanged();
-    }
+    public void OnPolygonShapeChanged() => UpdateTransforms(null);
 
-    public void SetHoverable(bool isHoverable)
-    {
-        _isHoverable = isHoverable;
-        GizmoBorderShared.Set2DHoverable(_targetHandle, isHoverable, _borderPolygonIndex, _thickBorderPolygonIndex);
-    }
-
-    public void OnPolygonShapeChanged() => ActiveController.UpdateTransforms();
-
-    public void OnGizmoPreUpdateBegin(Gizmo gizmo)
-    {
-        ActiveController.UpdateHandles();
-        ActiveController.UpdateEpsilons();
-    }
-
-    public void Render(Camera camera)
-    {
-        if (!_isVisible) return;
-        var look = _planeSlider.LookAndFeel;
-        GizmoBorderShared.SetLineColorPass(_targetHandle, look.HoveredBorderColor, look.BorderColor);
-        _targetHandle.Render2DWire(camera, look.PolygonBorderType == GizmoPolygon2DBorderType.Thick ? _thickBorderPolygonIndex : _borderPolygonIndex);
-    }
+    public void Render(Camera camera) =>
+        RenderWire(camera, _planeSlider.LookAndFeel.PolygonBorderType == GizmoPolygon2DBorderType.Thick ? _thickBorderPolygonIndex : _borderPolygonIndex);
 }
 
-public sealed class GizmoPolygon2DBorderControllerData
+public sealed class GizmoPolygon2DBorderControllerData : GizmoBorderControllerData<GizmoPlaneSlider2D, GizmoPolygon2DBorder>
 {
-    public Gizmo Gizmo = null!;
-    public GizmoPlaneSlider2D PlaneSlider = null!;
-    public GizmoPolygon2DBorder Border = null!;
-    public GizmoHandle TargetHandle = null!;
     public PolygonShape2D TargetPolygon = null!;
     public PolygonShape2D BorderPolygon = null!;
     public PolygonShape2D ThickBorderPolygon = null!;
@@ -322,32 +216,25 @@ public sealed class GizmoPolygon2DBorderControllerData
     public int ThickBorderPolygonIndex;
 }
 
-public interface IGizmoPolygon2DBorderController
-{
-    void UpdateHandles();
-    void UpdateEpsilons();
-    void UpdateTransforms();
-}
+public interface IGizmoPolygon2DBorderController : IGizmoBorder2DController { }
 
-public abstract class GizmoPolygon2DBorderController : IGizmoPolygon2DBorderController
+public abstract class GizmoPolygon2DBorderController : GizmoBorderController2D<GizmoPolygon2DBorderControllerData>, IGizmoPolygon2DBorderController
 {
-    protected readonly GizmoPolygon2DBorderControllerData _data;
-    protected GizmoPolygon2DBorderController(GizmoPolygon2DBorderControllerData data) => _data = data;
-    public abstract void UpdateHandles();
-    public abstract void UpdateEpsilons();
-    public abstract void UpdateTransforms();
+    protected GizmoPolygon2DBorderController(GizmoPolygon2DBorderControllerData data) : base(data) { }
+
+    /// <summary>Shows one of the two outlines (while the border is visible) and hides the other.</summary>
+    protected void ShowOnly(int visibleIndex, int hiddenIndex)
+    {
+        _data.TargetHandle.Set2DShapeVisible(visibleIndex, _data.Border.IsVisible);
+        _data.TargetHandle.Set2DShapeVisible(hiddenIndex, false);
+    }
 }
 
 public sealed class GizmoThinPolygon2DBorderController : GizmoPolygon2DBorderController
 {
     public GizmoThinPolygon2DBorderController(GizmoPolygon2DBorderControllerData data) : base(data) { }
 
-    public override void UpdateHandles()
-    {
-        _data.TargetHandle.Set2DShapeVisible(_data.BorderPolygonIndex, _data.Border.IsVisible);
-        _data.TargetHandle.Set2DShapeVisible(_data.ThickBorderPolygonIndex, false);
-    }
-
+    public override void UpdateHandles() => ShowOnly(_data.BorderPolygonIndex, _data.ThickBorderPolygonIndex);
     public override void UpdateEpsilons() => _data.BorderPolygon.WireEps = _data.PlaneSlider.Settings.BorderLineHoverEps;
     public override void UpdateTransforms() => _data.BorderPolygon.CopyPoints(_data.TargetPolygon);
 }
@@ -356,12 +243,7 @@ public sealed class GizmoThickPolygon2DBorderController : GizmoPolygon2DBorderCo
 {
     public GizmoThickPolygon2DBorderController(GizmoPolygon2DBorderControllerData data) : base(data) { }
 
-    public override void UpdateHandles()
-    {
-        _data.TargetHandle.Set2DShapeVisible(_data.ThickBorderPolygonIndex, _data.Border.IsVisible);
-        _data.TargetHandle.Set2DShapeVisible(_data.BorderPolygonIndex, false);
-    }
-
+    public override void UpdateHandles() => ShowOnly(_data.ThickBorderPolygonIndex, _data.BorderPolygonIndex);
     public override void UpdateEpsilons() => _data.ThickBorderPolygon.ThickWireEps = _data.PlaneSlider.Settings.ThickBorderPolyHoverEps;
 
     public override void UpdateTransforms()

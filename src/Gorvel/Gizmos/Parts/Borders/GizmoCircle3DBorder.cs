@@ -8,38 +8,27 @@ namespace Gorvel;
 /// edge lies on the circle. Its shapes live in the slider's handle, so grabbing the ring grabs the
 /// slider; the culling material hides the half of the ring behind the gizmo.
 /// </summary>
-public sealed class GizmoCircle3DBorder
+public sealed class GizmoCircle3DBorder : GizmoPlaneSliderBorder3D<GizmoCircle3DBorder, GizmoCircle3DBorderControllerData, IGizmoCircle3DBorderController>
 {
-    private readonly GizmoPlaneSlider3D _planeSlider;
-    private readonly GizmoHandle _targetHandle;
     private readonly CircleShape3D _targetCircle;
-    private bool _isVisible = true;
-    private bool _isHoverable = true;
     private readonly int _borderCircleIndex;
     private readonly int _borderTorusIndex;
     private readonly int _borderCylTorusIndex;
     private readonly CircleShape3D _borderCircle = new();
     private readonly TorusShape3D _borderTorus = new();
     private readonly CylTorusShape3D _borderCylTorus = new();
-    private readonly GizmoCircle3DBorderControllerData _controllerData = new();
-    private readonly IGizmoCircle3DBorderController[] _controllers = new IGizmoCircle3DBorderController[Enum.GetValues<GizmoCircle3DBorderType>().Length];
 
     public GizmoCircle3DBorder(GizmoPlaneSlider3D planeSlider, GizmoHandle targetHandle, CircleShape3D targetCircle)
+        : base(planeSlider, targetHandle, Enum.GetValues<GizmoCircle3DBorderType>().Length)
     {
-        _planeSlider = planeSlider;
-        _targetHandle = targetHandle;
         _targetCircle = targetCircle;
 
-        _borderCircleIndex = targetHandle.Add3DShape(_borderCircle);
-        _borderTorusIndex = targetHandle.Add3DShape(_borderTorus);
-        _borderCylTorusIndex = targetHandle.Add3DShape(_borderCylTorus);
+        _borderCircleIndex = AddShape(_borderCircle);
+        _borderTorusIndex = AddShape(_borderTorus);
+        _borderCylTorusIndex = AddShape(_borderCylTorus);
         _borderCircle.RaycastMode = Shape3DRaycastMode.Wire;
         _borderTorus.WireRenderDesc.NumTubeSlices = 0;
 
-        _controllerData.Gizmo = targetHandle.Gizmo;
-        _controllerData.PlaneSlider = planeSlider;
-        _controllerData.Border = this;
-        _controllerData.TargetHandle = targetHandle;
         _controllerData.TargetCircle = targetCircle;
         _controllerData.BorderCircle = _borderCircle;
         _controllerData.BorderTorus = _borderTorus;
@@ -50,54 +39,25 @@ public sealed class GizmoCircle3DBorder
         _controllers[(int)GizmoCircle3DBorderType.Thin] = new GizmoThinCircle3DBorderController(_controllerData);
         _controllers[(int)GizmoCircle3DBorderType.Torus] = new GizmoTorusCircle3DBorderController(_controllerData);
         _controllers[(int)GizmoCircle3DBorderType.CylindricalTorus] = new GizmoCylindricalTorusCircle3DBorderController(_controllerData);
-
-        Gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
     }
 
-    public Gizmo Gizmo => _targetHandle.Gizmo;
-    public bool IsVisible => _isVisible;
-    public bool IsHoverable => _isHoverable;
     public CircleShape3D BorderCircle => _borderCircle;
     public TorusShape3D BorderTorus => _borderTorus;
     public CylTorusShape3D BorderCylTorus => _borderCylTorus;
 
-    private IGizmoCircle3DBorderController ActiveController => _controllers[(int)_planeSlider.LookAndFeel.CircleBorderType];
+    protected override int ActiveStyle => (int)_planeSlider.LookAndFeel.CircleBorderType;
 
-    public float GetZoomFactor(Camera? camera) => _planeSlider.GetZoomFactor(camera);
-    public float GetRealTorusThickness(float zoomFactor) => _planeSlider.LookAndFeel.BorderTorusThickness * zoomFactor * _planeSlider.LookAndFeel.Scale;
-    public float GetRealCylTorusWidth(float zoomFactor) => _planeSlider.LookAndFeel.BorderCylTorusWidth * zoomFactor * _planeSlider.LookAndFeel.Scale;
-    public float GetRealCylTorusHeight(float zoomFactor) => _planeSlider.LookAndFeel.BorderCylTorusHeight * zoomFactor * _planeSlider.LookAndFeel.Scale;
+    public float GetRealTorusThickness(float zoomFactor) => Real(_planeSlider.LookAndFeel.BorderTorusThickness, zoomFactor);
+    public float GetRealCylTorusWidth(float zoomFactor) => Real(_planeSlider.LookAndFeel.BorderCylTorusWidth, zoomFactor);
+    public float GetRealCylTorusHeight(float zoomFactor) => Real(_planeSlider.LookAndFeel.BorderCylTorusHeight, zoomFactor);
 
-    public void SetVisible(bool isVisible)
-    {
-        _isVisible = isVisible;
-        var controller = ActiveController;
-        controller.UpdateHandles();
-        if (!isVisible) return;
-        controller.UpdateEpsilons(GetZoomFactor(Gizmo.GetWorkCamera()));
-        OnCircleShapeChanged();
-    }
-
-    public void SetHoverable(bool isHoverable)
-    {
-        _isHoverable = isHoverable;
-        GizmoBorderShared.Set3DHoverable(_targetHandle, isHoverable, _borderCircleIndex, _borderTorusIndex, _borderCylTorusIndex);
-    }
-
-    public void OnCircleShapeChanged() => ActiveController.UpdateTransforms(GetZoomFactor(Gizmo.GetWorkCamera()));
-
-    public void OnGizmoPreUpdateBegin(Gizmo gizmo)
-    {
-        var controller = ActiveController;
-        controller.UpdateHandles();
-        controller.UpdateEpsilons(GetZoomFactor(gizmo.FocusCamera));
-    }
+    public void OnCircleShapeChanged() => UpdateTransforms(Gizmo.GetWorkCamera());
 
     public void Render(Camera camera)
     {
-        if (!_isVisible) return;
+        if (!IsVisible) return;
         var look = _planeSlider.LookAndFeel;
-        var color = GizmoBorderShared.BorderColor(_targetHandle, look.HoveredBorderColor, look.BorderColor);
+        var color = BorderColor(look.HoveredBorderColor, look.BorderColor);
         float zoomFactor = GetZoomFactor(camera);
         float radius = _targetCircle.Radius;
         var material = GizmoCircularMaterial.Get;
@@ -153,12 +113,8 @@ public sealed class GizmoCircle3DBorder
 }
 
 /// <summary>What the controllers of a circle border work on, filled once by the border.</summary>
-public sealed class GizmoCircle3DBorderControllerData
+public sealed class GizmoCircle3DBorderControllerData : GizmoBorderControllerData<GizmoPlaneSlider3D, GizmoCircle3DBorder>
 {
-    public Gizmo Gizmo = null!;
-    public GizmoPlaneSlider3D PlaneSlider = null!;
-    public GizmoCircle3DBorder Border = null!;
-    public GizmoHandle TargetHandle = null!;
     public CircleShape3D TargetCircle = null!;
     public CircleShape3D BorderCircle = null!;
     public TorusShape3D BorderTorus = null!;
@@ -168,28 +124,14 @@ public sealed class GizmoCircle3DBorderControllerData
     public int BorderCylTorusIndex;
 }
 
-public interface IGizmoCircle3DBorderController
-{
-    void UpdateHandles();
-    void UpdateEpsilons(float zoomFactor);
-    void UpdateTransforms(float zoomFactor);
-}
+public interface IGizmoCircle3DBorderController : IGizmoBorder3DController { }
 
-public abstract class GizmoCircle3DBorderController : IGizmoCircle3DBorderController
+public abstract class GizmoCircle3DBorderController : GizmoBorderController3D<GizmoCircle3DBorderControllerData>, IGizmoCircle3DBorderController
 {
-    protected readonly GizmoCircle3DBorderControllerData _data;
-
     private readonly int[] _shapeIndices;
 
-    protected GizmoCircle3DBorderController(GizmoCircle3DBorderControllerData data)
-    {
-        _data = data;
+    protected GizmoCircle3DBorderController(GizmoCircle3DBorderControllerData data) : base(data) =>
         _shapeIndices = new[] { data.BorderCircleIndex, data.BorderTorusIndex, data.BorderCylTorusIndex };
-    }
-
-    public abstract void UpdateHandles();
-    public abstract void UpdateEpsilons(float zoomFactor);
-    public abstract void UpdateTransforms(float zoomFactor);
 
     protected void ShowOnly(int visibleIndex)
     {

@@ -7,13 +7,9 @@ namespace Gorvel;
 /// The border around a quad plane slider: a thin outline or a frame of eight boxes that follows
 /// the quad's outline from the inside. Its shapes live in the slider's handle.
 /// </summary>
-public sealed class GizmoQuad3DBorder
+public sealed class GizmoQuad3DBorder : GizmoPlaneSliderBorder3D<GizmoQuad3DBorder, GizmoQuad3DBorderControllerData, IGizmoQuad3DBorderController>
 {
-    private readonly GizmoPlaneSlider3D _planeSlider;
-    private readonly GizmoHandle _targetHandle;
     private readonly QuadShape3D _targetQuad;
-    private bool _isVisible = true;
-    private bool _isHoverable = true;
     private readonly int _borderQuadIndex;
     private readonly QuadShape3D _borderQuad = new();
     private readonly int _topBoxIndex;
@@ -33,32 +29,25 @@ public sealed class GizmoQuad3DBorder
     private readonly int _bottomLeftBoxIndex;
     private readonly BoxShape3D _bottomLeftBox = new();
     private readonly List<int> _sortedBoxIndices = new();
-    private readonly GizmoQuad3DBorderControllerData _controllerData = new();
-    private readonly IGizmoQuad3DBorderController[] _controllers = new IGizmoQuad3DBorderController[Enum.GetValues<GizmoQuad3DBorderType>().Length];
 
     public GizmoQuad3DBorder(GizmoPlaneSlider3D planeSlider, GizmoHandle targetHandle, QuadShape3D targetQuad)
+        : base(planeSlider, targetHandle, Enum.GetValues<GizmoQuad3DBorderType>().Length)
     {
-        _planeSlider = planeSlider;
-        _targetHandle = targetHandle;
         _targetQuad = targetQuad;
 
-        _borderQuadIndex = targetHandle.Add3DShape(_borderQuad);
-        _topBoxIndex = targetHandle.Add3DShape(_topBox);
-        _rightBoxIndex = targetHandle.Add3DShape(_rightBox);
-        _bottomBoxIndex = targetHandle.Add3DShape(_bottomBox);
-        _leftBoxIndex = targetHandle.Add3DShape(_leftBox);
-        _topLeftBoxIndex = targetHandle.Add3DShape(_topLeftBox);
-        _topRightBoxIndex = targetHandle.Add3DShape(_topRightBox);
-        _bottomRightBoxIndex = targetHandle.Add3DShape(_bottomRightBox);
-        _bottomLeftBoxIndex = targetHandle.Add3DShape(_bottomLeftBox);
+        _borderQuadIndex = AddShape(_borderQuad);
+        _topBoxIndex = AddShape(_topBox);
+        _rightBoxIndex = AddShape(_rightBox);
+        _bottomBoxIndex = AddShape(_bottomBox);
+        _leftBoxIndex = AddShape(_leftBox);
+        _topLeftBoxIndex = AddShape(_topLeftBox);
+        _topRightBoxIndex = AddShape(_topRightBox);
+        _bottomRightBoxIndex = AddShape(_bottomRightBox);
+        _bottomLeftBoxIndex = AddShape(_bottomLeftBox);
         _borderQuad.RaycastMode = Shape3DRaycastMode.Wire;
         _sortedBoxIndices.AddRange(new[] { _topBoxIndex, _rightBoxIndex, _bottomBoxIndex, _leftBoxIndex, _topLeftBoxIndex, _topRightBoxIndex, _bottomRightBoxIndex, _bottomLeftBoxIndex });
 
         var d = _controllerData;
-        d.Gizmo = targetHandle.Gizmo;
-        d.PlaneSlider = planeSlider;
-        d.Border = this;
-        d.TargetHandle = targetHandle;
         d.TargetQuad = targetQuad;
         d.BorderQuad = _borderQuad;
         d.TopBox = _topBox; d.RightBox = _rightBox; d.BottomBox = _bottomBox; d.LeftBox = _leftBox;
@@ -68,13 +57,8 @@ public sealed class GizmoQuad3DBorder
         d.TopLeftBoxIndex = _topLeftBoxIndex; d.TopRightBoxIndex = _topRightBoxIndex; d.BottomRightBoxIndex = _bottomRightBoxIndex; d.BottomLeftBoxIndex = _bottomLeftBoxIndex;
         _controllers[(int)GizmoQuad3DBorderType.Thin] = new GizmoThinQuad3DBorderController(d);
         _controllers[(int)GizmoQuad3DBorderType.Box] = new GizmoBoxQuad3DBorderController(d);
-
-        Gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
     }
 
-    public Gizmo Gizmo => _targetHandle.Gizmo;
-    public bool IsVisible => _isVisible;
-    public bool IsHoverable => _isHoverable;
     public QuadShape3D BorderQuad => _borderQuad;
 
     /// <summary>The eight frame boxes: top, right, bottom, left, top-left, top-right, bottom-right, bottom-left.</summary>
@@ -83,46 +67,22 @@ public sealed class GizmoQuad3DBorder
     /// <summary>The handle shape indices of the boxes in the order of the last draw (farthest first).</summary>
     public List<int> SortedBoxIndices => new(_sortedBoxIndices);
 
-    private IGizmoQuad3DBorderController ActiveController => _controllers[(int)_planeSlider.LookAndFeel.QuadBorderType];
+    protected override int ActiveStyle => (int)_planeSlider.LookAndFeel.QuadBorderType;
 
-    public float GetZoomFactor(Camera? camera) => _planeSlider.GetZoomFactor(camera);
-    public float GetRealBoxHeight(float zoomFactor) => _planeSlider.LookAndFeel.BorderBoxHeight * zoomFactor * _planeSlider.LookAndFeel.Scale;
-    public float GetRealBoxDepth(float zoomFactor) => _planeSlider.LookAndFeel.BorderBoxDepth * zoomFactor * _planeSlider.LookAndFeel.Scale;
+    public float GetRealBoxHeight(float zoomFactor) => Real(_planeSlider.LookAndFeel.BorderBoxHeight, zoomFactor);
+    public float GetRealBoxDepth(float zoomFactor) => Real(_planeSlider.LookAndFeel.BorderBoxDepth, zoomFactor);
 
-    public void SetVisible(bool isVisible)
-    {
-        _isVisible = isVisible;
-        var controller = ActiveController;
-        controller.UpdateHandles();
-        if (!isVisible) return;
-        controller.UpdateEpsilons(GetZoomFactor(Gizmo.GetWorkCamera()));
-        OnQuadShapeChanged();
-    }
-
-    public void SetHoverable(bool isHoverable)
-    {
-        _isHoverable = isHoverable;
-        GizmoBorderShared.Set3DHoverable(_targetHandle, isHoverable, [_borderQuadIndex, .. _sortedBoxIndices]);
-    }
-
-    public void OnQuadShapeChanged() => ActiveController.UpdateTransforms(GetZoomFactor(Gizmo.GetWorkCamera()));
-
-    public void OnGizmoPreUpdateBegin(Gizmo gizmo)
-    {
-        var controller = ActiveController;
-        controller.UpdateHandles();
-        controller.UpdateEpsilons(GetZoomFactor(gizmo.FocusCamera));
-    }
+    public void OnQuadShapeChanged() => UpdateTransforms(Gizmo.GetWorkCamera());
 
     public void Render(Camera camera)
     {
-        if (!_isVisible) return;
+        if (!IsVisible) return;
         var look = _planeSlider.LookAndFeel;
-        var color = GizmoBorderShared.BorderColor(_targetHandle, look.HoveredBorderColor, look.BorderColor);
+        var color = BorderColor(look.HoveredBorderColor, look.BorderColor);
 
         if (look.QuadBorderType == GizmoQuad3DBorderType.Thin)
         {
-            GizmoBorderShared.SetLineColorPass(_targetHandle, look.HoveredBorderColor, look.BorderColor);
+            SetLineColorPass(look.HoveredBorderColor, look.BorderColor);
             _targetHandle.Render3DWire(_borderQuadIndex);
             return;
         }
@@ -149,12 +109,8 @@ public sealed class GizmoQuad3DBorder
 }
 
 /// <summary>What the controllers of a quad border work on, filled once by the border.</summary>
-public sealed class GizmoQuad3DBorderControllerData
+public sealed class GizmoQuad3DBorderControllerData : GizmoBorderControllerData<GizmoPlaneSlider3D, GizmoQuad3DBorder>
 {
-    public Gizmo Gizmo = null!;
-    public GizmoPlaneSlider3D PlaneSlider = null!;
-    public GizmoQuad3DBorder Border = null!;
-    public GizmoHandle TargetHandle = null!;
     public QuadShape3D TargetQuad = null!;
     public QuadShape3D BorderQuad = null!;
     public BoxShape3D TopBox = null!, RightBox = null!, BottomBox = null!, LeftBox = null!;
@@ -169,22 +125,11 @@ public sealed class GizmoQuad3DBorderControllerData
     public int[] BoxIndices => _boxIndices ??= new[] { TopBoxIndex, RightBoxIndex, BottomBoxIndex, LeftBoxIndex, TopLeftBoxIndex, TopRightBoxIndex, BottomRightBoxIndex, BottomLeftBoxIndex };
 }
 
-public interface IGizmoQuad3DBorderController
+public interface IGizmoQuad3DBorderController : IGizmoBorder3DController { }
+
+public abstract class GizmoQuad3DBorderController : GizmoBorderController3D<GizmoQuad3DBorderControllerData>, IGizmoQuad3DBorderController
 {
-    void UpdateHandles();
-    void UpdateEpsilons(float zoomFactor);
-    void UpdateTransforms(float zoomFactor);
-}
-
-public abstract class GizmoQuad3DBorderController : IGizmoQuad3DBorderController
-{
-    protected readonly GizmoQuad3DBorderControllerData _data;
-
-    protected GizmoQuad3DBorderController(GizmoQuad3DBorderControllerData data) => _data = data;
-
-    public abstract void UpdateHandles();
-    public abstract void UpdateEpsilons(float zoomFactor);
-    public abstract void UpdateTransforms(float zoomFactor);
+    protected GizmoQuad3DBorderController(GizmoQuad3DBorderControllerData data) : base(data) { }
 }
 
 public sealed class GizmoThinQuad3DBorderController : GizmoQuad3DBorderController
