@@ -284,3 +284,121 @@ public class AppShellTests
         Assert.Empty(missing);
     }
 }
+
+/// <summary>Reset, locking and joint collection of the per-object rotation points.</summary>
+public class RotationPointsTests
+{
+    [Fact]
+    public void Reset_of_an_object_under_a_parent_returns_it_to_its_place_under_that_parent()
+    {
+        using var app = new AppHarness();
+        var table = app.Add("TableProp");
+        var cube = app.Add("CubeProp");
+        // Linked under the table where it stands now; the table then moves away.
+        cube.Transform.SetParent(table.Transform, true);
+        var points = cube.GetComponent<ObjectRotationPoints>()!;
+        points.CaptureLocalStart();
+        var local = cube.Transform.LocalPosition;
+        table.Transform.Position += new Vector3(2f, 0f, 1f);
+        cube.Transform.LocalPosition += new Vector3(0.3f, 0.2f, 0f);
+        points.ResetRotations();
+        Approx.Equal(local, cube.Transform.LocalPosition, 1e-5f);
+    }
+
+    [Fact]
+    public void Reset_of_an_object_whose_pose_was_never_collected_gives_no_zero_rotation()
+    {
+        Runtime.Reset();
+        var o = new SceneObject("plain");
+        o.AddComponent<MoveAndRotateObject>().selectedBodyparts.Add(o);
+        var points = o.AddComponent<ObjectRotationPoints>();
+        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        points.ResetRotations();
+        Assert.Equal(Quaternion.Identity, o.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void Joints_are_collected_depth_first_and_the_last_of_a_name_is_found()
+    {
+        Runtime.Reset();
+        var root = new SceneObject("figure");
+        SceneObject Joint(string name, Transform parent, string tag = ObjectRotationPoints.JointTag)
+        {
+            var j = SceneObject.CreateChild(name, parent);
+            j.Tag = tag;
+            j.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, name.Length * 0.1f);
+            return j;
+        }
+        var j1 = Joint("j1", root.Transform);
+        Joint("j2", j1.Transform);
+        var plain = Joint("plain", j1.Transform, "Untagged");
+        var j3 = Joint("j3", plain.Transform);
+        var j4 = Joint("j1", root.Transform);
+        var touch = SceneObject.CreateChild("tp", j4.Transform);
+        touch.Layer = Layers.TouchPoints;
+        touch.Transform.LocalScale = new Vector3(0.8f);
+        root.AddComponent<MoveAndRotateObject>().selectedBodyparts.Add(root);
+        var points = root.AddComponent<ObjectRotationPoints>();
+        points.SetRotationPoints();
+        Assert.Equal(new[] { "j1", "j2", "j3", "j1" }, points.rotationPoints.Select(j => j.Name));
+        Assert.Equal(points.rotationPoints.Select(j => j.Transform.LocalRotation), points.originalRotations);
+        Assert.Same(j4, points.FindSceneobjectByName("j1"));
+        Assert.Same(root, j4.GetComponent<SelectableParentObjectScript>()!.parentObject);
+        points.SetTouchPointScale(2f);
+        Approx.Equal(new Vector3(1.6f), touch.Transform.LocalScale);
+        Assert.Same(j3, points.FindSceneobjectByName("j3"));
+    }
+
+    [Fact]
+    public void Every_template_has_its_list_button()
+    {
+        using var app = new AppHarness();
+        foreach (var t in TemplateRegistry.All)
+            Assert.NotNull(app.Hub.listButtonTemplates!(t.ListButton));
+    }
+
+    [Fact]
+    public void A_list_button_that_is_not_in_the_list_is_an_error_not_an_index_of_minus_one()
+    {
+        using var app = new AppHarness();
+        app.Add("CubeProp");
+        var stray = UiFactory.CreateButton("Stray", app.Scene.Canvas, "x");
+        Assert.Throws<InvalidOperationException>(() => app.Hub.SceneObjectButtonPressed(stray));
+        Assert.Single(app.Hub.sceneObjects);
+    }
+
+    [Fact]
+    public void Making_another_object_current_leaves_solo_mode()
+    {
+        using var app = new AppHarness();
+        var man = app.Add("BaseMale");
+        var cube = app.Add("CubeProp");
+        app.Panels.SoloButtonPressed();
+        Assert.False(man.ActiveSelf);
+        app.TapScreen(app.Hub.sceneObjectButton[0].RectTransform.ScreenRect.Center);
+        Assert.False(app.Panels.bIsSoloMode);
+        Assert.True(man.ActiveSelf && cube.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_outline_flash_fades_in_seventeen_frames_with_the_fill_a_tenth_of_the_line()
+    {
+        using var app = new AppHarness();
+        var man = app.Add("BaseMale");
+        var effect = app.Camera.GetComponent<OutlineEffect>()!;
+        var seen = new List<float>();
+        app.Input.TouchDown(0, app.Hub.sceneObjectButton[0].RectTransform.ScreenRect.Center);
+        app.Frames(1);
+        app.Input.TouchUp(0);
+        for (int i = 0; i < 20; i++)
+        {
+            app.Frames(1);
+            seen.Add(effect.LineIntensity);
+            Approx.Equal(effect.LineIntensity / 10f, effect.FillAmount, 1e-6f);
+        }
+        Assert.Equal(10f, seen[0]);
+        Assert.Equal(17, seen.Count(v => v > 0f));
+        Assert.Equal(0f, seen[^1]);
+        Assert.False(man.GetComponent<RendererFinderScript>()!.renderers.Any(r => r.SceneObject.GetComponent<Outline>()!.Enabled));
+    }
+}
