@@ -61,4 +61,44 @@ public class GorvelAppWindowTests : IClassFixture<GorvelWindowFixture>, IDisposa
         var inside = At(new Vector3(0.3f, 0.6f, -0.5f));
         Assert.True(MathF.Abs(inside.r - 0.5f) < 0.2f && MathF.Abs(inside.g - 0.5f) < 0.2f, $"cube: {inside}");
     }
+
+    [WindowFact]
+    public void The_frame_loops_gui_pass_draws_the_scene_gizmos_label_in_the_window()
+    {
+        var renderer = _fixture.Renderer;
+        var f = new GorvelAppFixture(start: false);
+        Runtime.Renderer = renderer;
+        Graphics.Device = renderer;
+        f.Camera.BackgroundColor = Color.Black;
+        RTSceneGrid.Get!.Settings.IsVisible = false;
+        Runtime.Step(0f);
+        var sceneGizmo = (SceneGizmo)f.Engine.GetSceneGizmoByCamera(f.Camera)!;
+        ((IGizmoBehaviour)sceneGizmo).SetEnabled(true);
+        sceneGizmo.LookAndFeel.IsCamPrjSwitchLabelVisible = true;
+        sceneGizmo.LookAndFeel.CamPrjSwitchLabelTint = Color.White;
+        Runtime.Step(1f / 30f);
+
+        // Nothing draws the label but the application object's GUI pass at the end of the frame.
+        renderer.RequestScreenshot(TestPictures.PathOf("gorvel-app-gui-label.png"));
+        Runtime.Step(1f / 30f);
+        var img = renderer.LastCapture!;
+        var quad = sceneGizmo.CamPrjSwitchLabel!.LabelQuad;
+        int lit = 0;
+        for (int y = (int)(quad.Center.Y - quad.Height / 2); y < quad.Center.Y + quad.Height / 2; y++)
+            for (int x = (int)(quad.Center.X - quad.Width / 2); x < quad.Center.X + quad.Width / 2; x++)
+            {
+                var c = img.GetPixel(Math.Clamp(x, 0, img.Width - 1), Math.Clamp(img.Height - 1 - y, 0, img.Height - 1));
+                if (c.r + c.g + c.b > 1.5f) lit++;
+            }
+        Assert.True(lit > 10, $"label pixels lit: {lit}");
+
+        // With the scene gizmo as the scene sets it up (its drawing off), the pass draws no label.
+        ((IGizmoBehaviour)sceneGizmo).SetEnabled(false);
+        Runtime.Step(1f / 30f);
+        renderer.RequestScreenshot(TestPictures.PathOf("gorvel-app-gui-no-label.png"));
+        Runtime.Step(1f / 30f);
+        img = renderer.LastCapture!;
+        var mid = img.GetPixel((int)quad.Center.X, img.Height - 1 - (int)quad.Center.Y);
+        Assert.True(mid.r + mid.g + mid.b < 0.3f, $"no label: {mid}");
+    }
 }
