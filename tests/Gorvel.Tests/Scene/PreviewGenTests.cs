@@ -53,6 +53,22 @@ public class PreviewGenTests : IClassFixture<GorvelWindowFixture>, IDisposable
         Assert.Null(gen.Generate(CubeTemplate()));
     }
 
+    [Fact]
+    public void A_template_of_sprites_only_is_seen_straight_on_and_one_with_meshes_from_above()
+    {
+        new PackageSceneFixture();
+        var gen = new EditorPrefabPreviewGen();
+        Assert.True(gen.BeginGenSession(new PrefabPreviewLookAndFeel { PreviewWidth = 8, PreviewHeight = 8 }));
+        var sprite = SceneObject.CreateTemplate("Poster");
+        sprite.AddComponent<SpriteRenderer>().Sprite = SceneSprite.Create(new Texture2D(4, 4), 4f);
+
+        Assert.NotNull(gen.Generate(sprite));
+        Assert.Equal(Quaternion.Identity, gen.RenderCamera!.Transform.Rotation);
+        Assert.NotNull(gen.Generate(CubeTemplate()));
+        Assert.True(Quaternion.Dot(Stancewright.Engine.MathEx.FromEuler(35f, 45f, 0f), gen.RenderCamera.Transform.Rotation) > 0.9999f);
+        gen.EndGenSession();
+    }
+
     [WindowFact]
     public void The_preview_shows_the_template_in_the_middle_of_the_picture()
     {

@@ -21,6 +21,9 @@ public sealed class EditorPrefabPreviewGen
 
     public bool IsGenSessionActive => _isGenSessionActive;
 
+    /// <summary>The session's off-screen camera (none outside a session).</summary>
+    internal Camera? RenderCamera => _renderCamera;
+
     public bool BeginGenSession(PrefabPreviewLookAndFeel? lookAndFeel)
     {
         if (lookAndFeel is null || _isGenSessionActive) return false;
@@ -66,11 +69,14 @@ public sealed class EditorPrefabPreviewGen
         SceneObject shown;
         bool instantiated;
         // Templates are never active in the scene, so their hierarchy is searched as it is.
-        if (template.Transform.DepthFirst().Any(t => SceneObjectEx.GetMesh(t.SceneObject).IsAlive()))
+        bool hasMesh = template.Transform.DepthFirst().Any(t => SceneObjectEx.GetMesh(t.SceneObject).IsAlive());
+        bool hasSprite = template.Transform.DepthFirst().Any(t => SceneObjectEx.GetSprite(t.SceneObject) is not null);
+        if (hasMesh || hasSprite)
         {
             shown = SceneObject.Instantiate(template);
             instantiated = true;
-            camTransform.Rotation = Stancewright.Engine.MathEx.FromEuler(35f, 45f, 0f);
+            // Flat pictures are seen straight on, from their front; solid things from above and to the left.
+            camTransform.Rotation = hasMesh ? Stancewright.Engine.MathEx.FromEuler(35f, 45f, 0f) : Quaternion.Identity;
         }
         else
         {
