@@ -65,26 +65,38 @@ public static class MathEx
     }
 
     /// <summary>Euler angles in degrees of a rotation, each in [0, 360).</summary>
+    /// <remarks>
+    /// Read in double precision from the rotation's matrix, X by the arctangent of its sine over its
+    /// cosine (the arcsine of a sine near 1 loses most of its digits), so a rotation whose X angle lies
+    /// close to ±90° still reads back its own Y and Z. Only when the cosine of X is lost in the
+    /// rotation's own rounding (X within about 0.0001° of ±90°, where Y and Z turn about one axis)
+    /// does all of that turn go to Y.
+    /// </remarks>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = NormalizeSafe(q);
-        var m = Matrix4.Rotate(q);
-        float sx = Clamp(-m.m12, -1f, 1f);
-        float x, y, z;
-        if (MathF.Abs(sx) < 0.9999995f)
+        double qx = q.X, qy = q.Y, qz = q.Z, qw = q.W;
+        double len = Math.Sqrt(qx * qx + qy * qy + qz * qz + qw * qw);
+        if (!(len >= 1e-20) || !double.IsFinite(len)) return Vector3.Zero;
+        qx /= len; qy /= len; qz /= len; qw /= len;
+        // The entries of the rotation matrix Ry · Rx · Rz that the angles are read from.
+        double m02 = 2 * (qx * qz + qw * qy), m22 = 1 - 2 * (qx * qx + qy * qy);
+        double m10 = 2 * (qx * qy + qw * qz), m11 = 1 - 2 * (qx * qx + qz * qz);
+        double sinX = 2 * (qw * qx - qy * qz);
+        double cosX = Math.Sqrt(m02 * m02 + m22 * m22);
+        double x = Math.Atan2(sinX, cosX), y, z;
+        if (cosX > 1e-6)
         {
-            x = MathF.Asin(sx);
-            y = MathF.Atan2(m.m02, m.m22);
-            z = MathF.Atan2(m.m10, m.m11);
+            y = Math.Atan2(m02, m22);
+            z = Math.Atan2(m10, m11);
         }
         else
         {
-            // Gimbal lock: X is ±90°, so Y and Z turn about the same axis; put it all on Y.
-            x = sx > 0 ? MathF.PI / 2f : -MathF.PI / 2f;
-            y = MathF.Atan2(-m.m20, m.m00);
-            z = 0f;
+            double m00 = 1 - 2 * (qy * qy + qz * qz), m20 = 2 * (qx * qz - qw * qy);
+            y = Math.Atan2(-m20, m00);
+            z = 0;
         }
-        return new Vector3(WrapAngle360(x * Rad2Deg), WrapAngle360(y * Rad2Deg), WrapAngle360(z * Rad2Deg));
+        const double toDegrees = 180.0 / Math.PI;
+        return new Vector3(WrapAngle360((float)(x * toDegrees)), WrapAngle360((float)(y * toDegrees)), WrapAngle360((float)(z * toDegrees)));
     }
 
     public static Quaternion NormalizeSafe(Quaternion q)

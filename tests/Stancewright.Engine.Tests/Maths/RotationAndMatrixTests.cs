@@ -26,6 +26,40 @@ public class RotationAndMatrixTests
         Approx.SameRotation(q, MathEx.FromEuler(e));
     }
 
+    /// <summary>
+    /// The exact angles of a rotation, computed in double precision from its matrix with the arcsine
+    /// (exact enough in double): the reference for the read-back.
+    /// </summary>
+    private static Vector3 ExactEuler(Quaternion q)
+    {
+        double x = q.X, y = q.Y, z = q.Z, w = q.W, n = Math.Sqrt(x * x + y * y + z * z + w * w);
+        x /= n; y /= n; z /= n; w /= n;
+        double ax = Math.Asin(Math.Clamp(2 * (w * x - y * z), -1, 1));
+        double ay = Math.Atan2(2 * (x * z + w * y), 1 - 2 * (x * x + y * y));
+        double az = Math.Atan2(2 * (x * y + w * z), 1 - 2 * (x * x + z * z));
+        return new Vector3((float)(ax * 180 / Math.PI), (float)(ay * 180 / Math.PI), (float)(az * 180 / Math.PI));
+    }
+
+    // X within a tenth of a degree of ±90°, where the arcsine of a sine near 1 loses its digits.
+    [Theory]
+    [InlineData(89.9f, 30, 40)]
+    [InlineData(89.95f, -70, 15)]
+    [InlineData(89.99f, 120, -60)]
+    [InlineData(89.999f, 10, 20)]
+    [InlineData(-89.9f, 45, 100)]
+    [InlineData(-89.95f, 200, -30)]
+    [InlineData(-89.99f, -15, 5)]
+    [InlineData(90.05f, 30, 40)]
+    public void EulerNearThePolesReadsBackTheRotationsOwnAngles(float x, float y, float z)
+    {
+        var q = MathEx.FromEuler(x, y, z);
+        var e = MathEx.ToEuler(q);
+        var exact = ExactEuler(q);
+        for (int i = 0; i < 3; i++)
+            Assert.InRange(MathF.Abs(MathEx.DeltaAngle(exact[i], e[i])), 0f, 1e-3f);
+        Approx.SameRotation(q, MathEx.FromEuler(e));
+    }
+
     [Fact]
     public void EulerIsYThenXThenZWithTheEnginesAxes()
     {
