@@ -182,9 +182,15 @@ public sealed partial class TavrinAppManager : Component
         var glide = moveCameraTargetWithMouseScript;
         if (settingsManager is null || settingsManager.moveToTarget != 1 || !currentObject.IsAlive() || glide is null) return;
         var p = currentObject.Transform.Position;
+        // The glide runs only while it has a glide target: give it the object, so it starts now and
+        // does not wait for some later moment that sets one.
+        glide.target = currentObject.Transform;
         glide.targetPosition = new Vector3(p.X, p.Y + 0.8f, glide.Transform.Position.Z);
         glide.movetoGizmo = true;
     }
+
+    /// <summary>The camera back to the front view at the scene origin.</summary>
+    public void ResetCamera() => settingsManager?.camera?.GetComponent<DragMouseOrbit>()?.Reset();
 
     /// <summary>Aims the camera target at the current object from the side.</summary>
     public void MoveCameraTargetToSide()

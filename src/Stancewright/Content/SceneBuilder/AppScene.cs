@@ -20,7 +20,7 @@ public sealed class AppScene
     // Choices the scene holds for the app (values a designer would set).
 
     /// <summary>The camera target's start place: about chest height of an adult at the origin.</summary>
-    public static readonly Vector3 TargetStart = new(0f, 0.9f, 0f);
+    public static readonly Vector3 TargetStart = new(0f, 1f, 0f);
 
     /// <summary>Where the camera looks from before the orbit takes over: in front of the figures (they face +Z), a little above.</summary>
     public static readonly Vector3 CameraStart = new(0f, 1.25f, 3.4f);
@@ -36,6 +36,7 @@ public sealed class AppScene
     public static readonly Color HighlightColor = new(1f, 0.55f, 0.1f, 0.85f);
 
     public Camera Camera { get; private set; } = null!;
+    public DragMouseOrbit Orbit { get; private set; } = null!;
     public SceneObject CameraTarget { get; private set; } = null!;
     public TavrinAppManager Hub { get; private set; } = null!;
     public CanvasManagerScript Panels { get; private set; } = null!;
@@ -135,6 +136,7 @@ public sealed class AppScene
         var fingers = hubObject.AddComponent<VornicFingerManager>();
         var palette = hubObject.AddComponent<ColorPaletteScript>();
         var glide = CameraTarget.AddComponent<MoveCameraTargetWithMouseScript>();
+        Orbit = Camera.SceneObject.AddComponent<DragMouseOrbit>();
         Hub = hubObject.AddComponent<TavrinAppManager>();
         hubObject.AddComponent<Icons.IconLoader>();
 
@@ -150,6 +152,23 @@ public sealed class AppScene
         h.colorPaletteScript = palette;
         h.moveCameraTargetWithMouseScript = glide;
         h.outlineEffect = Camera.GetComponent<OutlineEffect>();
+        glide.appManager = h;
+        glide.cam = Camera;
+
+        // The orbit starts on the front view at the preset distance, in both modes.
+        Orbit.target = CameraTarget.Transform;
+        Orbit.moveCameraTargetWithMouseScript = glide;
+        Orbit.appManager = h;
+        Orbit.tx = Orbit.rotationYAxis = 180f;
+        Orbit.tdistance = Orbit.distance = DragMouseOrbit.PresetDistance;
+        // Gains: about 0.3 degrees of orbit per pixel of mouse movement at the preset distance, 20 degrees
+        // per 100 pixels of a two-finger drag, 5 % zoom per pinch step, 1 cm of dolly per pixel.
+        Orbit.xSpeed = 12f;
+        Orbit.ySpeed = 40f;
+        Orbit.txSpeed = Orbit.tySpeed = 10f;
+        Orbit.pinchSpeed = 0.1f;
+        Orbit.zoomTreshold = 4f;
+        Orbit.mouseMultiplier = 0.01f;
         undo.appManager = h;
 
         Settings.camera = Camera;

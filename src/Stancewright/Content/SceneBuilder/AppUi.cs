@@ -34,6 +34,7 @@ internal sealed partial class AppUi
         BuildObjectControlPanel(root);
         BuildSceneObjectsPanel(root);
         BuildSettingsPanel(root);
+        BuildCameraButtons(root);
         BuildLook(root);
 
         Hub.listButtonTemplates = ListButtonTemplate;
