@@ -1,13 +1,34 @@
+using System.Numerics;
 using Stancewright.Engine;
+using Stancewright.Engine.UI;
+using Stancewright.Figures;
 
 namespace Stancewright.App;
 
-// The object-settings buttons that follow the kind of the current object.
+// The object-settings buttons that follow the kind of the current object, the settings panel of
+// each figure kind with its outfit, poses and hand-props sub-panels, and the manga clothing rows.
 public sealed partial class CanvasManagerScript
 {
 #pragma warning disable IDE1006
     public SceneObject? objectMorphButton, objectClothesButton, objectPosesButton, handPropButton;
     public SceneObject? objectColorButton, objectMaterialButton;
+
+    public SceneObject? objectSettingsPanel, posesHumanPanel, outfitHumanPanel, handpropsHumanPanel;
+    public List<SceneObject> femaleclothesButtons = new(), maleclothesButtons = new(), femaleExtraHairButtons = new();
+    public RectTransform? f_TopClothes_holder, f_BottomClothes_holder, f_HairClothes_holder;
+    public float f_TopClothes_Height = 800f, f_BottomClothes_Height = 800f, f_HairClothes_Height = 800f;
+    public RectTransform? m_TopClothes_holder, m_BottomClothes_holder, m_HairClothes_holder;
+    public float m_TopClothes_Height = 800f, m_BottomClothes_Height = 800f, m_HairClothes_Height = 800f;
+    public SceneObject? mangaSettingsPanel, mangaClothingPanel, mangaPosePanel, mangaHandPropsPanel;
+    public List<SceneObject> mangaFemaleclothesButtons = new(), mangaMaleclothesButtons = new();
+    public RectTransform? manga_TopClothes_holder;
+    public float manga_f_TopClothes_Height = 980f, manga_m_TopClothes_Height = 400f;
+    public SceneObject? mangaClothingHolder;
+    public SceneObject? clothingButton;
+    public RectTransform? mangaSettingsScrollPanel;
+    public Vector2 mangaSettingsScrollPanelSize;
+    public SceneObject? animalsSettingsPanel, horsePosesPanel, dogPosesPanel, catPosesPanel;
+    public SceneObject? morphFileScrollViewManga, blendshapeScrollView;
 #pragma warning restore IDE1006
 
     public void ShowObjectSettingsButton() => SetObjectSettingsButtons(true);

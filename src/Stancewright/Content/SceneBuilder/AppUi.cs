@@ -35,6 +35,7 @@ internal sealed partial class AppUi
         BuildSceneObjectsPanel(root);
         BuildSettingsPanel(root);
         BuildCameraButtons(root);
+        BuildEditing(root);
         BuildLook(root);
 
         Hub.listButtonTemplates = ListButtonTemplate;
