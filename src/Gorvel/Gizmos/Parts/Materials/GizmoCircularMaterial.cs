@@ -8,7 +8,7 @@ namespace Gorvel;
 /// circle, a torus tube or a flat band. Set <see cref="CircularType"/> first; every setter writes to
 /// the material of the current type, and a radius that the type does not use is not written.
 /// </summary>
-public sealed class GizmoCircularMaterial : Singleton<GizmoCircularMaterial>
+public sealed class GizmoCircularMaterial : GizmoLitMaterial<GizmoCircularMaterial>
 {
     public enum Type
     {
@@ -26,63 +26,18 @@ public sealed class GizmoCircularMaterial : Singleton<GizmoCircularMaterial>
 
     public Type CircularType { get => _circularType; set => _circularType = value; }
 
-    public Material CircleMaterial
-    {
-        get
-        {
-            if (!_circleMaterial.IsAlive()) _circleMaterial = MaterialPool.Get.CircleCull;
-            return _circleMaterial;
-        }
-    }
+    public Material CircleMaterial => Pooled(ref _circleMaterial, pool => pool.CircleCull);
 
-    public Material TorusMaterial
-    {
-        get
-        {
-            if (!_torusMaterial.IsAlive()) _torusMaterial = MaterialPool.Get.TorusCull;
-            return _torusMaterial;
-        }
-    }
+    public Material TorusMaterial => Pooled(ref _torusMaterial, pool => pool.TorusCull);
 
-    public Material CylindricalTorusMaterial
-    {
-        get
-        {
-            if (!_cylindricalTorusMaterial.IsAlive()) _cylindricalTorusMaterial = MaterialPool.Get.CylindricalTorusCull;
-            return _cylindricalTorusMaterial;
-        }
-    }
+    public Material CylindricalTorusMaterial => Pooled(ref _cylindricalTorusMaterial, pool => pool.CylindricalTorusCull);
 
-    public Material Material => _circularType switch
+    public override Material Material => _circularType switch
     {
         Type.Circle => CircleMaterial,
         Type.Torus => TorusMaterial,
         _ => CylindricalTorusMaterial,
     };
-
-    public bool IsLit => Material.GetInt("_IsLit") == 1;
-    public float LightIntensity => Material.GetFloat("_LightIntensity");
-
-    public void ResetValuesToSensibleDefaults()
-    {
-        SetZWriteEnabled(false);
-        SetZTestAlways();
-        SetCullModeBack();
-        SetLit(true);
-        SetLightIntensity(1.23f);
-    }
-
-    public void SetColor(Color color) => MaterialEx.SetColor(Material, color);
-    public void SetZWriteEnabled(bool enabled) => MaterialEx.SetZWriteEnabled(Material, enabled);
-    public void SetZTestAlways() => MaterialEx.SetZTestAlways(Material);
-    public void SetZTestLess() => MaterialEx.SetZTestLess(Material);
-    public void SetZTestEnabled(bool enabled) => MaterialEx.SetZTestEnabled(Material, enabled);
-    public void SetCullModeOff() => MaterialEx.SetCullModeOff(Material);
-    public void SetCullModeFront() => MaterialEx.SetCullModeFront(Material);
-    public void SetCullModeBack() => MaterialEx.SetCullModeBack(Material);
-    public void SetLit(bool isLit) => Material.SetInt("_IsLit", isLit ? 1 : 0);
-    public void SetLightDirection(Vector3 direction) => Material.SetVector("_LightDir", new Vector4(direction, 0f));
-    public void SetLightIntensity(float intensity) => Material.SetFloat("_LightIntensity", intensity);
 
     public void SetCamera(Camera camera)
     {
@@ -116,5 +71,4 @@ public sealed class GizmoCircularMaterial : Singleton<GizmoCircularMaterial>
         Material.SetFloat("_TorusVertRadius", vertRadius);
     }
 
-    public void SetPass(int pass) => Draw.SetPass(Material);
 }

@@ -3,26 +3,13 @@ using Stancewright.Engine;
 namespace Gorvel;
 
 /// <summary>The textured, tinted material of gizmo icons (axis labels).</summary>
-public sealed class GizmoLabelMaterial : Singleton<GizmoLabelMaterial>
+public sealed class GizmoLabelMaterial : GizmoMaterial<GizmoLabelMaterial>
 {
     private Material? _material;
 
-    public Material Material
-    {
-        get
-        {
-            if (!_material.IsAlive()) _material = MaterialPool.Get.TintedTexture;
-            return _material;
-        }
-    }
+    public override Material Material => Pooled(ref _material, pool => pool.TintedTexture);
 
     public void ResetValuesToSensibleDefaults() => SetZWriteEnabled(true);
 
-    public void SetColor(Color color) => MaterialEx.SetColor(Material, color);
     public void SetTexture(Texture? texture) => Material.SetTexture("_MainTex", texture);
-    public void SetZWriteEnabled(bool enabled) => MaterialEx.SetZWriteEnabled(Material, enabled);
-    public void SetZTestAlways() => MaterialEx.SetZTestAlways(Material);
-    public void SetZTestLessEqual() => Material.SetInt("_ZTest", 4);
-    public void SetZTestLess() => MaterialEx.SetZTestLess(Material);
-    public void SetPass(int pass) => Draw.SetPass(Material);
 }

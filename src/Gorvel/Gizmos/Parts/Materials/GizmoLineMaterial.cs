@@ -3,18 +3,11 @@ using Stancewright.Engine;
 namespace Gorvel;
 
 /// <summary>The unlit line material of gizmo outlines, arc borders and guides.</summary>
-public sealed class GizmoLineMaterial : Singleton<GizmoLineMaterial>
+public sealed class GizmoLineMaterial : GizmoMaterial<GizmoLineMaterial>
 {
     private Material? _material;
 
-    public Material Material
-    {
-        get
-        {
-            if (!_material.IsAlive()) _material = MaterialPool.Get.SimpleColor;
-            return _material;
-        }
-    }
+    public override Material Material => Pooled(ref _material, pool => pool.SimpleColor);
 
     public void ResetValuesToSensibleDefaults()
     {
@@ -22,10 +15,4 @@ public sealed class GizmoLineMaterial : Singleton<GizmoLineMaterial>
         SetZTestAlways();
     }
 
-    public void SetColor(Color color) => MaterialEx.SetColor(Material, color);
-    public void SetZWriteEnabled(bool enabled) => MaterialEx.SetZWriteEnabled(Material, enabled);
-    public void SetZTestAlways() => MaterialEx.SetZTestAlways(Material);
-    public void SetZTestLessEqual() => Material.SetInt("_ZTest", 4);
-    public void SetZTestLess() => MaterialEx.SetZTestLess(Material);
-    public void SetPass(int pass) => Draw.SetPass(Material);
 }
