@@ -50,6 +50,13 @@ public abstract class GizmoCap2DController : IGizmoCap2DController
         foreach (int index in _shapeIndices)
             handle.Set2DShapeVisible(index, index == visibleIndex && _data.Cap.IsVisible);
     }
+
+    /// <summary>Turns the cap's axis (0 X, 1 Y) along the direction and puts the cap at the position.</summary>
+    protected void Place(int axisIndex, Vector2 axisDirection, Vector2 position)
+    {
+        _data.Cap.AlignTransformAxis(axisIndex, AxisSign.Positive, axisDirection);
+        _data.Cap.Position = position;
+    }
 }
 
 public sealed class GizmoQuadCap2DController : GizmoCap2DController
@@ -67,18 +74,10 @@ public sealed class GizmoQuadCap2DController : GizmoCap2DController
         _data.Quad.RotationDegrees = cap.RotationDegrees;
     }
 
-    public override void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt)
-    {
-        _data.Cap.AlignTransformAxis(0, AxisSign.Positive, sliderDirection);
-        _data.Cap.Position = sliderEndPt + sliderDirection * _data.Cap.GetRealQuadWidth() * 0.5f;
-    }
-
-    public override void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt)
-    {
-        _data.Cap.AlignTransformAxis(0, AxisSign.Positive, -sliderDirection);
-        _data.Cap.Position = sliderEndPt + sliderDirection * _data.Cap.GetRealQuadWidth() * 0.5f;
-    }
-
+    public override void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt) =>
+        Place(0, sliderDirection, sliderEndPt + sliderDirection * _data.Cap.GetRealQuadWidth() * 0.5f);
+    public override void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt) =>
+        Place(0, -sliderDirection, sliderEndPt + sliderDirection * _data.Cap.GetRealQuadWidth() * 0.5f);
     public override float GetSliderAlignedRealLength() => _data.Cap.GetRealQuadWidth();
 }
 
@@ -94,18 +93,10 @@ public sealed class GizmoCircleCap2DController : GizmoCap2DController
         _data.Circle.Center = _data.Cap.Position;
     }
 
-    public override void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt)
-    {
-        _data.Cap.AlignTransformAxis(0, AxisSign.Positive, sliderDirection);
-        _data.Cap.Position = sliderEndPt + Vector2Ex.Normalize(sliderDirection) * _data.Cap.GetRealCircleRadius();
-    }
-
-    public override void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt)
-    {
-        _data.Cap.AlignTransformAxis(0, AxisSign.Positive, -sliderDirection);
-        _data.Cap.Position = sliderEndPt + Vector2Ex.Normalize(sliderDirection) * _data.Cap.GetRealCircleRadius();
-    }
-
+    public override void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt) =>
+        Place(0, sliderDirection, sliderEndPt + Vector2Ex.Normalize(sliderDirection) * _data.Cap.GetRealCircleRadius());
+    public override void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt) =>
+        Place(0, -sliderDirection, sliderEndPt + Vector2Ex.Normalize(sliderDirection) * _data.Cap.GetRealCircleRadius());
     public override float GetSliderAlignedRealLength() => 2f * _data.Cap.GetRealCircleRadius();
 }
 
@@ -124,17 +115,9 @@ public sealed class GizmoArrowCap2DController : GizmoCap2DController
         _data.Arrow.BaseCenter = cap.Position;
     }
 
-    public override void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt)
-    {
-        _data.Cap.AlignTransformAxis(1, AxisSign.Positive, sliderDirection);
-        _data.Cap.Position = sliderEndPt;
-    }
-
-    public override void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt)
-    {
-        _data.Cap.AlignTransformAxis(1, AxisSign.Positive, -sliderDirection);
-        _data.Cap.Position = sliderEndPt + Vector2Ex.Normalize(sliderDirection) * _data.Cap.GetRealArrowHeight();
-    }
-
+    public override void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt) =>
+        Place(1, sliderDirection, sliderEndPt);
+    public override void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt) =>
+        Place(1, -sliderDirection, sliderEndPt + Vector2Ex.Normalize(sliderDirection) * _data.Cap.GetRealArrowHeight());
     public override float GetSliderAlignedRealLength() => _data.Cap.GetRealArrowHeight();
 }

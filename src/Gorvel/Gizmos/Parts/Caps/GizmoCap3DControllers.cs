@@ -54,9 +54,30 @@ public abstract class GizmoCap3DController : IGizmoCap3DController
         foreach (int index in _shapeIndices)
             handle.Set3DShapeVisible(index, index == visibleIndex && _data.Cap.IsVisible);
     }
+
+    /// <summary>Turns the cap's axis (0 X, 1 Y, 2 Z) along the direction and puts the cap at the position.</summary>
+    protected void Place(int axisIndex, Vector3 axisDirection, Vector3 position)
+    {
+        _data.Cap.AlignTransformAxis(axisIndex, AxisSign.Positive, axisDirection);
+        _data.Cap.Position = position;
+    }
 }
 
-public sealed class GizmoConeCap3DController : GizmoCap3DController
+/// <summary>
+/// The shared base of the caps that point along the slider with their up axis and stand on its end
+/// (cone and pyramid); inverted, the tip points back and the base sits one cap length further out.
+/// </summary>
+public abstract class GizmoTipCap3DController : GizmoCap3DController
+{
+    protected GizmoTipCap3DController(GizmoCap3DControllerData data) : base(data) { }
+
+    public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor) =>
+        Place(1, sliderDirection, sliderEndPt);
+    public override void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor) =>
+        Place(1, -sliderDirection, sliderEndPt + sliderDirection * GetSliderAlignedRealLength(zoomFactor));
+}
+
+public sealed class GizmoConeCap3DController : GizmoTipCap3DController
 {
     public GizmoConeCap3DController(GizmoCap3DControllerData data) : base(data) { }
 
@@ -71,22 +92,10 @@ public sealed class GizmoConeCap3DController : GizmoCap3DController
         _data.Cone.Height = cap.GetRealConeHeight(zoomFactor);
     }
 
-    public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
-    {
-        _data.Cap.AlignTransformAxis(1, AxisSign.Positive, sliderDirection);
-        _data.Cap.Position = sliderEndPt;
-    }
-
-    public override void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
-    {
-        _data.Cap.AlignTransformAxis(1, AxisSign.Positive, -sliderDirection);
-        _data.Cap.Position = sliderEndPt + sliderDirection * GetSliderAlignedRealLength(zoomFactor);
-    }
-
     public override float GetSliderAlignedRealLength(float zoomFactor) => _data.Cap.GetRealConeHeight(zoomFactor);
 }
 
-public sealed class GizmoPyramidCap3DController : GizmoCap3DController
+public sealed class GizmoPyramidCap3DController : GizmoTipCap3DController
 {
     public GizmoPyramidCap3DController(GizmoCap3DControllerData data) : base(data) { }
 
@@ -100,18 +109,6 @@ public sealed class GizmoPyramidCap3DController : GizmoCap3DController
         _data.Pyramid.BaseWidth = cap.GetRealPyramidWidth(zoomFactor);
         _data.Pyramid.BaseDepth = cap.GetRealPyramidDepth(zoomFactor);
         _data.Pyramid.Height = cap.GetRealPyramidHeight(zoomFactor);
-    }
-
-    public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
-    {
-        _data.Cap.AlignTransformAxis(1, AxisSign.Positive, sliderDirection);
-        _data.Cap.Position = sliderEndPt;
-    }
-
-    public override void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
-    {
-        _data.Cap.AlignTransformAxis(1, AxisSign.Positive, -sliderDirection);
-        _data.Cap.Position = sliderEndPt + sliderDirection * GetSliderAlignedRealLength(zoomFactor);
     }
 
     public override float GetSliderAlignedRealLength(float zoomFactor) => _data.Cap.GetRealPyramidHeight(zoomFactor);
@@ -131,18 +128,10 @@ public sealed class GizmoBoxCap3DController : GizmoCap3DController
         _data.Box.Size = cap.GetRealBoxSize(zoomFactor);
     }
 
-    public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
-    {
-        _data.Cap.AlignTransformAxis(0, AxisSign.Positive, sliderDirection);
-        _data.Cap.Position = sliderEndPt + sliderDirection * _data.Box.Width * 0.5f;
-    }
-
-    public override void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
-    {
-        _data.Cap.AlignTransformAxis(0, AxisSign.Positive, -sliderDirection);
-        _data.Cap.Position = sliderEndPt + sliderDirection * GetSliderAlignedRealLength(zoomFactor) * 0.5f;
-    }
-
+    public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor) =>
+        Place(0, sliderDirection, sliderEndPt + sliderDirection * _data.Box.Width * 0.5f);
+    public override void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor) =>
+        Place(0, -sliderDirection, sliderEndPt + sliderDirection * GetSliderAlignedRealLength(zoomFactor) * 0.5f);
     public override float GetSliderAlignedRealLength(float zoomFactor) => _data.Cap.GetRealBoxWidth(zoomFactor);
 }
 
@@ -160,18 +149,10 @@ public sealed class GizmoSphereCap3DController : GizmoCap3DController
         _data.Sphere.Radius = cap.GetRealSphereRadius(zoomFactor);
     }
 
-    public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
-    {
-        _data.Cap.AlignTransformAxis(0, AxisSign.Positive, sliderDirection);
-        _data.Cap.Position = sliderEndPt + sliderDirection * _data.Sphere.Radius;
-    }
-
-    public override void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
-    {
-        _data.Cap.AlignTransformAxis(0, AxisSign.Positive, -sliderDirection);
-        _data.Cap.Position = sliderEndPt + sliderDirection * _data.Cap.GetRealSphereRadius(zoomFactor);
-    }
-
+    public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor) =>
+        Place(0, sliderDirection, sliderEndPt + sliderDirection * _data.Sphere.Radius);
+    public override void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor) =>
+        Place(0, -sliderDirection, sliderEndPt + sliderDirection * _data.Cap.GetRealSphereRadius(zoomFactor));
     public override float GetSliderAlignedRealLength(float zoomFactor) => 2f * _data.Cap.GetRealSphereRadius(zoomFactor);
 }
 
