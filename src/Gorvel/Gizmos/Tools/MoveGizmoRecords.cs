@@ -40,30 +40,12 @@ internal static class ToolGizmoIndex
 }
 
 /// <summary>Settings of a move gizmo's world-space handles: vertex snapping, the six arrows and the three plane handles.</summary>
-public sealed class MoveGizmoSettings3D : Settings
+public sealed class MoveGizmoSettings3D : ToolGizmoAxesSettings3D
 {
     private readonly GizmoObjectVertexSnapSettings _vertexSnapSettings = new();
-    private readonly GizmoLineSlider3DSettings[] _sglSliderSettings = { new(), new(), new(), new(), new(), new() };
-    private readonly GizmoPlaneSlider3DSettings[] _dblSliderSettings = { new(), new(), new() };
-
-    public MoveGizmoSettings3D()
-    {
-        foreach (var s in _dblSliderSettings)
-        {
-            s.AreaHoverEps = 0f;
-            s.BorderLineHoverEps = 0f;
-            s.BorderBoxHoverEps = 0f;
-        }
-    }
 
     public GizmoObjectVertexSnapSettings VertexSnapSettings => _vertexSnapSettings;
 
-    public float LineSliderHoverEps => _sglSliderSettings[0].LineHoverEps;
-    public void SetLineSliderHoverEps(float eps) { foreach (var s in _sglSliderSettings) s.LineHoverEps = eps; }
-    public float BoxSliderHoverEps => _sglSliderSettings[0].BoxHoverEps;
-    public void SetBoxSliderHoverEps(float eps) { foreach (var s in _sglSliderSettings) s.BoxHoverEps = eps; }
-    public float CylinderSliderHoverEps => _sglSliderSettings[0].CylinderHoverEps;
-    public void SetCylinderSliderHoverEps(float eps) { foreach (var s in _sglSliderSettings) s.CylinderHoverEps = eps; }
 
     public float XSnapStep => _sglSliderSettings[0].OffsetSnapStep;
     public float YSnapStep => _sglSliderSettings[1].OffsetSnapStep;
@@ -100,11 +82,6 @@ public sealed class MoveGizmoSettings3D : Settings
         foreach (var s in _sglSliderSettings) s.OffsetSensitivity = sensitivity;
         foreach (var s in _dblSliderSettings) s.OffsetSensitivity = sensitivity;
     }
-
-    public void ConnectSliderSettings(GizmoLineSlider3D slider, int axisIndex, AxisSign axisSign) =>
-        slider.SharedSettings = _sglSliderSettings[ToolGizmoIndex.Slider(axisIndex, axisSign)];
-
-    public void ConnectDblSliderSettings(GizmoPlaneSlider3D slider, PlaneId planeId) => slider.SharedSettings = _dblSliderSettings[(int)planeId];
 }
 
 /// <summary>Settings of a move gizmo's screen-space handles (2D mode).</summary>
@@ -156,23 +133,15 @@ public sealed class MoveGizmoSettings2D : Settings
 }
 
 /// <summary>Look of a move gizmo's world-space handles.</summary>
-public sealed class MoveGizmoLookAndFeel3D : Settings
+public sealed class MoveGizmoLookAndFeel3D : ToolGizmoAxesLookAndFeel3D
 {
     private bool _isMidCapVisible = true;
-    private readonly GizmoCap3DLookAndFeel _midCapLookAndFeel = new();
     private readonly GizmoCap2DLookAndFeel _vertSnapCapLookAndFeel = new();
-    private readonly bool[] _sglSliderVis = { true, true, true, false, false, false };
-    private readonly bool[] _sglSliderCapVis = { true, true, true, false, false, false };
-    private readonly bool[] _dblSliderVis = { true, true, true };
-    private readonly GizmoLineSlider3DLookAndFeel[] _sglSlidersLookAndFeel = { new(), new(), new(), new(), new(), new() };
-    private readonly GizmoPlaneSlider3DLookAndFeel[] _dblSlidersLookAndFeel = { new(), new(), new() };
 
-    private static readonly GizmoCap3DType[] _allowedMidCapTypes = { GizmoCap3DType.Box, GizmoCap3DType.Sphere };
     private static readonly GizmoCap2DType[] _allowedVertSnapCapTypes = { GizmoCap2DType.Quad, GizmoCap2DType.Circle };
 
     public MoveGizmoLookAndFeel3D()
     {
-        _midCapLookAndFeel.CapType = GizmoCap3DType.Box;
         _midCapLookAndFeel.Color = RTSystemValues.CenterAxisColor;
         _midCapLookAndFeel.SphereRadius = 0.67f;
 
@@ -182,144 +151,23 @@ public sealed class MoveGizmoLookAndFeel3D : Settings
         _vertSnapCapLookAndFeel.BorderColor = Color.White;
         _vertSnapCapLookAndFeel.HoveredBorderColor = RTSystemValues.HoveredAxisColor;
 
-        for (int i = 0; i < 6; i++)
+        Planes(look =>
         {
-            var look = _sglSlidersLookAndFeel[i];
-            var color = ToolGizmoIndex.AxisColor(i % 3);
-            look.Length = 5.5f;
-            look.Color = color;
-            look.CapLookAndFeel.Color = color;
-            look.HoveredColor = RTSystemValues.HoveredAxisColor;
-            look.CapLookAndFeel.HoveredColor = RTSystemValues.HoveredAxisColor;
-        }
-
-        for (int p = 0; p < 3; p++)
-        {
-            var look = _dblSlidersLookAndFeel[p];
-            var color = ToolGizmoIndex.AxisColor(ToolGizmoIndex.NormalAxis((PlaneId)p));
             look.PlaneType = GizmoPlane3DType.Quad;
             look.QuadWidth = 1.5f;
             look.QuadHeight = 1.5f;
-            look.Color = ColorEx.KeepAllButAlpha(color, 0.3f);
-            look.BorderColor = color;
-            look.HoveredColor = ColorEx.KeepAllButAlpha(RTSystemValues.HoveredAxisColor, 0.3f);
-            look.HoveredBorderColor = RTSystemValues.HoveredAxisColor;
-        }
-    }
-
-    private GizmoLineSlider3DLookAndFeel PX => _sglSlidersLookAndFeel[0];
-    private GizmoPlaneSlider3DLookAndFeel XY => _dblSlidersLookAndFeel[0];
-    private void Arrows(Action<GizmoLineSlider3DLookAndFeel> set) { foreach (var l in _sglSlidersLookAndFeel) set(l); }
-    private void Caps(Action<GizmoCap3DLookAndFeel> set) { foreach (var l in _sglSlidersLookAndFeel) set(l.CapLookAndFeel); }
-    private void Planes(Action<GizmoPlaneSlider3DLookAndFeel> set) { foreach (var l in _dblSlidersLookAndFeel) set(l); }
-
-    public float SliderLength => PX.Length;
-    public void SetSliderLength(float length) => Arrows(l => l.Length = length);
-    public float CylinderSliderRadius => PX.CylinderRadius;
-    public void SetCylinderSliderRadius(float radius) => Arrows(l => l.CylinderRadius = radius);
-    public float BoxSliderHeight => PX.BoxHeight;
-    public void SetBoxSliderHeight(float height) => Arrows(l => l.BoxHeight = height);
-    public float BoxSliderDepth => PX.BoxDepth;
-    public void SetBoxSliderDepth(float depth) => Arrows(l => l.BoxDepth = depth);
-    public GizmoLine3DType SliderLineType => PX.LineType;
-    public void SetSliderLineType(GizmoLine3DType lineType) => Arrows(l => l.LineType = lineType);
-    public GizmoFillMode3D SliderFillMode => PX.FillMode;
-    public void SetSliderFillMode(GizmoFillMode3D fillMode) => Arrows(l => l.FillMode = fillMode);
-    public GizmoShadeMode SliderShadeMode => PX.ShadeMode;
-    public void SetSliderShadeMode(GizmoShadeMode shadeMode) => Arrows(l => l.ShadeMode = shadeMode);
-
-    public GizmoCap3DType SliderCapType => PX.CapLookAndFeel.CapType;
-    public void SetSliderCapType(GizmoCap3DType capType) => Caps(c => c.CapType = capType);
-    public GizmoFillMode3D SliderCapFillMode => PX.CapLookAndFeel.FillMode;
-    public void SetSliderCapFillMode(GizmoFillMode3D fillMode) => Caps(c => c.FillMode = fillMode);
-    public GizmoShadeMode SliderCapShadeMode => PX.CapLookAndFeel.ShadeMode;
-    public void SetSliderCapShadeMode(GizmoShadeMode shadeMode) => Caps(c => c.ShadeMode = shadeMode);
-    public float SliderConeCapHeight => PX.CapLookAndFeel.ConeHeight;
-    public void SetSliderConeCapHeight(float height) => Caps(c => c.ConeHeight = height);
-    public float SliderConeCapBaseRadius => PX.CapLookAndFeel.ConeRadius;
-    public void SetSliderConeCapBaseRadius(float radius) => Caps(c => c.ConeRadius = radius);
-    public void SetSliderBoxCapWidth(float width) => Caps(c => c.BoxWidth = width);
-    public void SetSliderBoxCapHeight(float height) => Caps(c => c.BoxHeight = height);
-    public void SetSliderBoxCapDepth(float depth) => Caps(c => c.BoxDepth = depth);
-    public void SetSliderPyramidCapWidth(float width) => Caps(c => c.PyramidWidth = width);
-    public void SetSliderPyramidCapHeight(float height) => Caps(c => c.PyramidHeight = height);
-    public void SetSliderPyramidCapDepth(float depth) => Caps(c => c.PyramidDepth = depth);
-    public void SetSliderTriPrismCapWidth(float width) => Caps(c => c.TrPrismWidth = width);
-    public void SetSliderTriPrismCapHeight(float height) => Caps(c => c.TrPrismHeight = height);
-    public void SetSliderTriPrismCapDepth(float depth) => Caps(c => c.TrPrismDepth = depth);
-    public float SliderSphereCapRadius => PX.CapLookAndFeel.SphereRadius;
-    public void SetSliderSphereCapRadius(float radius) => Caps(c => c.SphereRadius = radius);
-
-    public float DblSliderSize => XY.QuadWidth;
-    public void SetDblSliderSize(float size) => Planes(l => { l.QuadWidth = size; l.QuadHeight = size; });
-    public float DblSliderFillAlpha => XY.Color.a;
-
-    public void SetDblSliderFillAlpha(float alpha)
-    {
-        alpha = Math.Clamp(alpha, 0f, 1f);
-        Planes(l =>
-        {
-            l.Color = ColorEx.KeepAllButAlpha(l.Color, alpha);
-            l.HoveredColor = ColorEx.KeepAllButAlpha(l.HoveredColor, alpha);
         });
     }
 
+    public float DblSliderSize => XY.QuadWidth;
+    public void SetDblSliderSize(float size) => Planes(l => { l.QuadWidth = size; l.QuadHeight = size; });
     public void SetDblSliderBorderType(GizmoQuad3DBorderType borderType) => Planes(l => l.QuadBorderType = borderType);
     public void SetDblSliderBorderBoxHeight(float height) => Planes(l => l.BorderBoxHeight = height);
     public void SetDblSliderBorderBoxDepth(float depth) => Planes(l => l.BorderBoxDepth = depth);
     public void SetDblSliderBorderFillMode(GizmoFillMode3D fillMode) => Planes(l => l.BorderFillMode = fillMode);
     public void SetDblSliderBorderShadeMode(GizmoShadeMode shadeMode) => Planes(l => l.BorderShadeMode = shadeMode);
 
-    /// <summary>Both arrows of the axis and their caps; the plane handle normal to it keeps its fill alpha.</summary>
-    public void SetAxisColor(int axisIndex, Color color)
-    {
-        foreach (var sign in new[] { AxisSign.Positive, AxisSign.Negative })
-        {
-            var l = _sglSlidersLookAndFeel[ToolGizmoIndex.Slider(axisIndex, sign)];
-            l.Color = color;
-            l.CapLookAndFeel.Color = color;
-        }
-        var plane = _dblSlidersLookAndFeel[(int)ToolGizmoIndex.PlaneNormalTo(axisIndex)];
-        plane.Color = ColorEx.KeepAllButAlpha(color, plane.Color.a);
-        plane.BorderColor = color;
-    }
-
-    public void SetHoveredColor(Color color)
-    {
-        Arrows(l => { l.HoveredColor = color; l.CapLookAndFeel.HoveredColor = color; });
-        Planes(l => { l.HoveredColor = ColorEx.KeepAllButAlpha(color, l.HoveredColor.a); l.HoveredBorderColor = color; });
-    }
-
-    public bool IsSliderVisible(int axisIndex, AxisSign axisSign) => _sglSliderVis[ToolGizmoIndex.Slider(axisIndex, axisSign)];
-    public void SetSliderVisible(int axisIndex, AxisSign axisSign, bool isVisible) => _sglSliderVis[ToolGizmoIndex.Slider(axisIndex, axisSign)] = isVisible;
-    public void SetPositiveSliderVisible(int axisIndex, bool isVisible) => SetSliderVisible(axisIndex, AxisSign.Positive, isVisible);
-    public void SetNegativeSliderVisible(int axisIndex, bool isVisible) => SetSliderVisible(axisIndex, AxisSign.Negative, isVisible);
-    public bool IsSliderCapVisible(int axisIndex, AxisSign axisSign) => _sglSliderCapVis[ToolGizmoIndex.Slider(axisIndex, axisSign)];
-    public void SetSliderCapVisible(int axisIndex, AxisSign axisSign, bool isVisible) => _sglSliderCapVis[ToolGizmoIndex.Slider(axisIndex, axisSign)] = isVisible;
-    public void SetPositiveCapVisible(int axisIndex, bool isVisible) => SetSliderCapVisible(axisIndex, AxisSign.Positive, isVisible);
-    public void SetNegativeCapVisible(int axisIndex, bool isVisible) => SetSliderCapVisible(axisIndex, AxisSign.Negative, isVisible);
-    public bool IsDblSliderVisible(PlaneId planeId) => _dblSliderVis[(int)planeId];
-    public void SetDblSliderVisible(PlaneId planeId, bool isVisible) => _dblSliderVis[(int)planeId] = isVisible;
-
     public bool IsMidCapVisible { get => _isMidCapVisible; set => _isMidCapVisible = value; }
-    public List<GizmoCap3DType> GetAllowedMidCapTypes() => new(_allowedMidCapTypes);
-    public bool IsMidCapTypeAllowed(GizmoCap3DType capType) => Array.IndexOf(_allowedMidCapTypes, capType) >= 0;
-    public GizmoCap3DType MidCapType => _midCapLookAndFeel.CapType;
-
-    /// <summary>Only a box or a sphere; any other type is ignored.</summary>
-    public void SetMidCapType(GizmoCap3DType capType)
-    {
-        if (IsMidCapTypeAllowed(capType)) _midCapLookAndFeel.CapType = capType;
-    }
-
-    public Color MidCapColor => _midCapLookAndFeel.Color;
-    public void SetMidCapColor(Color color) => _midCapLookAndFeel.Color = color;
-    public void SetMidCapSphereRadius(float radius) => _midCapLookAndFeel.SphereRadius = radius;
-    public void SetMidCapBoxWidth(float width) => _midCapLookAndFeel.BoxWidth = width;
-    public void SetMidCapBoxHeight(float height) => _midCapLookAndFeel.BoxHeight = height;
-    public void SetMidCapBoxDepth(float depth) => _midCapLookAndFeel.BoxDepth = depth;
-    public void SetMidCapFillMode(GizmoFillMode3D fillMode) => _midCapLookAndFeel.FillMode = fillMode;
-    public void SetMidCapShadeMode(GizmoShadeMode shadeMode) => _midCapLookAndFeel.ShadeMode = shadeMode;
 
     public List<GizmoCap2DType> GetAllowedVertSnapCapTypes() => new(_allowedVertSnapCapTypes);
     public bool IsVertSnapCapTypeAllowed(GizmoCap2DType capType) => Array.IndexOf(_allowedVertSnapCapTypes, capType) >= 0;
@@ -338,27 +186,6 @@ public sealed class MoveGizmoLookAndFeel3D : Settings
     public void SetVertSnapCapQuadHeight(float height) => _vertSnapCapLookAndFeel.QuadHeight = height;
     public void SetVertSnapCapCircleRadius(float radius) => _vertSnapCapLookAndFeel.CircleRadius = radius;
 
-    public float Scale => PX.Scale;
-    public void SetScale(float scale)
-    {
-        Arrows(l => { l.Scale = scale; l.CapLookAndFeel.Scale = scale; });
-        Planes(l => l.Scale = scale);
-        _midCapLookAndFeel.Scale = scale;
-    }
-
-    public bool UseZoomFactor => PX.UseZoomFactor;
-    public void SetUseZoomFactor(bool useZoomFactor)
-    {
-        Arrows(l => { l.UseZoomFactor = useZoomFactor; l.CapLookAndFeel.UseZoomFactor = useZoomFactor; });
-        Planes(l => l.UseZoomFactor = useZoomFactor);
-        _midCapLookAndFeel.UseZoomFactor = useZoomFactor;
-    }
-
-    public void ConnectSliderLookAndFeel(GizmoLineSlider3D slider, int axisIndex, AxisSign axisSign) =>
-        slider.SharedLookAndFeel = _sglSlidersLookAndFeel[ToolGizmoIndex.Slider(axisIndex, axisSign)];
-
-    public void ConnectDblSliderLookAndFeel(GizmoPlaneSlider3D slider, PlaneId planeId) => slider.SharedLookAndFeel = _dblSlidersLookAndFeel[(int)planeId];
-    public void ConnectMidCapLookAndFeel(GizmoCap3D cap) => cap.SharedLookAndFeel = _midCapLookAndFeel;
     public void ConnectVertSnapCapLookAndFeel(GizmoCap2D cap) => cap.SharedLookAndFeel = _vertSnapCapLookAndFeel;
 }
 
