@@ -117,17 +117,17 @@ public sealed class MoveGizmo : GizmoBehaviour
         _midCap = new GizmoCap3D(gizmo, GizmoHandleId.MidDisplayCap);
         _midCap.SetHoverable(false);
 
-        _xySlider = MakePlane(gizmo, GizmoHandleId.XYDblSlider);
-        _yzSlider = MakePlane(gizmo, GizmoHandleId.YZDblSlider);
-        _zxSlider = MakePlane(gizmo, GizmoHandleId.ZXDblSlider);
+        _xySlider = ToolGizmoParts.MakePlane(gizmo, GizmoHandleId.XYDblSlider, GizmoDragChannel.Offset);
+        _yzSlider = ToolGizmoParts.MakePlane(gizmo, GizmoHandleId.YZDblSlider, GizmoDragChannel.Offset);
+        _zxSlider = ToolGizmoParts.MakePlane(gizmo, GizmoHandleId.ZXDblSlider, GizmoDragChannel.Offset);
         foreach (var (plane, _) in Planes) _dblSliders.Add(plane);
 
-        _pXSlider = MakeArrow(gizmo, GizmoHandleId.PXSlider, GizmoHandleId.PXCap, 0, AxisSign.Positive);
-        _nXSlider = MakeArrow(gizmo, GizmoHandleId.NXSlider, GizmoHandleId.PYCap, 0, AxisSign.Negative);
-        _pYSlider = MakeArrow(gizmo, GizmoHandleId.PYSlider, GizmoHandleId.PZCap, 1, AxisSign.Positive);
-        _nYSlider = MakeArrow(gizmo, GizmoHandleId.NYSlider, GizmoHandleId.NXCap, 1, AxisSign.Negative);
-        _pZSlider = MakeArrow(gizmo, GizmoHandleId.PZSlider, GizmoHandleId.NYCap, 2, AxisSign.Positive);
-        _nZSlider = MakeArrow(gizmo, GizmoHandleId.NZSlider, GizmoHandleId.NZCap, 2, AxisSign.Negative);
+        _pXSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.PXSlider, GizmoHandleId.PXCap, 0, AxisSign.Positive, GizmoDragChannel.Offset);
+        _nXSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.NXSlider, GizmoHandleId.PYCap, 0, AxisSign.Negative, GizmoDragChannel.Offset);
+        _pYSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.PYSlider, GizmoHandleId.PZCap, 1, AxisSign.Positive, GizmoDragChannel.Offset);
+        _nYSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.NYSlider, GizmoHandleId.NXCap, 1, AxisSign.Negative, GizmoDragChannel.Offset);
+        _pZSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.PZSlider, GizmoHandleId.NYCap, 2, AxisSign.Positive, GizmoDragChannel.Offset);
+        _nZSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.NZSlider, GizmoHandleId.NZCap, 2, AxisSign.Negative, GizmoDragChannel.Offset);
         foreach (var a in new[] { _pXSlider, _pYSlider, _pZSlider, _nXSlider, _nYSlider, _nZSlider }) _axesSliders.Add(a);
         foreach (var (plane, _) in Planes) _axesSliders.Make3DHoverPriorityLowerThan(plane.HoverPriority3D);
 
@@ -139,10 +139,10 @@ public sealed class MoveGizmo : GizmoBehaviour
 
         _2DModeDblSlider = new GizmoPlaneSlider2D(gizmo, GizmoHandleId.CamXYSlider);
         _2DModeDblSlider.SetDragChannel(GizmoDragChannel.Offset);
-        _p2DModeXSlider = MakeArrow2D(gizmo, GizmoHandleId.PCamXSlider, GizmoHandleId.PCamXCap, 0, AxisSign.Positive);
-        _p2DModeYSlider = MakeArrow2D(gizmo, GizmoHandleId.PCamYSlider, GizmoHandleId.PCamYCap, 1, AxisSign.Positive);
-        _n2DModeXSlider = MakeArrow2D(gizmo, GizmoHandleId.NCamXSlider, GizmoHandleId.NCamXCap, 0, AxisSign.Negative);
-        _n2DModeYSlider = MakeArrow2D(gizmo, GizmoHandleId.NCamYSlider, GizmoHandleId.NCamYCap, 1, AxisSign.Negative);
+        _p2DModeXSlider = ToolGizmoParts.MakeArrow2D(gizmo, GizmoHandleId.PCamXSlider, GizmoHandleId.PCamXCap, 0, AxisSign.Positive);
+        _p2DModeYSlider = ToolGizmoParts.MakeArrow2D(gizmo, GizmoHandleId.PCamYSlider, GizmoHandleId.PCamYCap, 1, AxisSign.Positive);
+        _n2DModeXSlider = ToolGizmoParts.MakeArrow2D(gizmo, GizmoHandleId.NCamXSlider, GizmoHandleId.NCamXCap, 0, AxisSign.Negative);
+        _n2DModeYSlider = ToolGizmoParts.MakeArrow2D(gizmo, GizmoHandleId.NCamYSlider, GizmoHandleId.NCamYCap, 1, AxisSign.Negative);
         foreach (var (s, _, _) in Arrows2D)
         {
             _2DModeSliders.Add(s);
@@ -154,38 +154,8 @@ public sealed class MoveGizmo : GizmoBehaviour
         ConnectSettings();
     }
 
-    private static GizmoPlaneSlider3D MakePlane(Gizmo gizmo, int handleId)
-    {
-        var plane = new GizmoPlaneSlider3D(gizmo, handleId);
-        plane.SetDragChannel(GizmoDragChannel.Offset);
-        return plane;
-    }
-
-    private static GizmoLineSlider3D MakeArrow(Gizmo gizmo, int handleId, int capHandleId, int axisIndex, AxisSign axisSign)
-    {
-        var arrow = new GizmoLineSlider3D(gizmo, handleId, capHandleId);
-        arrow.MapDirection(axisIndex, axisSign);
-        arrow.SetDragChannel(GizmoDragChannel.Offset);
-        return arrow;
-    }
-
-    private static GizmoLineSlider2D MakeArrow2D(Gizmo gizmo, int handleId, int capHandleId, int axisIndex, AxisSign axisSign)
-    {
-        var arrow = new GizmoLineSlider2D(gizmo, handleId, capHandleId);
-        arrow.MapDirection(axisIndex, axisSign);
-        arrow.SetDragChannel(GizmoDragChannel.Offset);
-        return arrow;
-    }
-
-    private void Set2DHandlesVisible(bool isVisible)
-    {
-        _2DModeSliders.SetVisible(isVisible);
-        _2DModeSliders.Set2DCapsVisible(isVisible);
-        foreach (var (s, _, _) in Arrows2D) s.SetHoverable(isVisible);
-        _2DModeDblSlider!.SetVisible(isVisible);
-        _2DModeDblSlider.SetBorderVisible(isVisible);
-        _2DModeDblSlider.SetHoverable(isVisible);
-    }
+    private void Set2DHandlesVisible(bool isVisible) =>
+        ToolGizmoParts.Set2DHandlesVisible(_2DModeSliders, Arrows2D.Select(a => a.Slider), _2DModeDblSlider!, isVisible);
 
     public override void OnGizmoEnabled() => OnGizmoUpdateBegin();
 
@@ -208,14 +178,7 @@ public sealed class MoveGizmo : GizmoBehaviour
             if (!wasVertexSnapping) _postVSnapPosRestore = gizmo.Transform.Position3D;
             SetVertexSnapEnabled(hotkeys.EnableVertexSnapping.IsActive());
             if (wasVertexSnapping && !_isVertexSnapEnabled) gizmo.Transform.Position3D = _postVSnapPosRestore;
-            foreach (var (s, axis, sign) in Arrows)
-            {
-                bool visible = !_isVertexSnapEnabled && look3D.IsSliderVisible(axis, sign);
-                s.SetVisible(visible);
-                s.SetHoverable(visible);
-                s.Set3DCapVisible(!_isVertexSnapEnabled && look3D.IsSliderCapVisible(axis, sign));
-                s.Set3DCapHoverable(!_isVertexSnapEnabled && look3D.IsSliderCapVisible(axis, sign));
-            }
+            ToolGizmoParts.ShowArrows(Arrows, look3D, hideAll: _isVertexSnapEnabled);
         }
 
         if (GetVertexSnapState() == VertexSnapState.SelectingPivot)
@@ -226,66 +189,20 @@ public sealed class MoveGizmo : GizmoBehaviour
 
         if (_is2DModeEnabled)
         {
-            var look2D = LookAndFeel2D;
-            foreach (var (s, axis, sign) in Arrows2D)
-            {
-                s.SetVisible(look2D.IsSliderVisible(axis, sign));
-                s.Set2DCapVisible(look2D.IsSliderCapVisible(axis, sign));
-            }
-            bool wasVisible = _2DModeDblSlider!.IsVisible;
-            _2DModeDblSlider.SetVisible(look2D.IsDblSliderVisible);
-            _2DModeDblSlider.SetBorderVisible(look2D.IsDblSliderVisible);
-            if (!wasVisible && look2D.IsDblSliderVisible) Place2DHandles();
+            ToolGizmoParts.Show2DHandles(Arrows2D, _2DModeDblSlider!, LookAndFeel2D, Place2DHandles);
         }
         else if (!_isVertexSnapEnabled)
         {
-            foreach (var (plane, id) in Planes)
-            {
-                bool visible = look3D.IsDblSliderVisible(id);
-                plane.SetVisible(visible);
-                plane.SetBorderVisible(visible);
-                plane.SetHoverable(visible);
-                plane.SetBorderHoverable(visible);
-            }
-            PlaceDblSliders(camera);
+            ToolGizmoParts.ShowPlanes(Planes, look3D, gizmo.Transform, _pXSlider!, _pYSlider!, _pZSlider!, camera);
         }
     }
 
-    /// <summary>Puts each visible plane handle in the quadrant between its two arrows that faces the camera.</summary>
-    private void PlaceDblSliders(Camera? camera)
-    {
-        if (!camera.IsAlive()) return;
-        var transform = Gizmo!.Transform;
-        if (_xySlider!.IsVisible) _xySlider.MakeSliderPlane(transform, PlaneId.XY, _pXSlider!, _pYSlider!, camera);
-        if (_yzSlider!.IsVisible) _yzSlider.MakeSliderPlane(transform, PlaneId.YZ, _pYSlider!, _pZSlider!, camera);
-        if (_zxSlider!.IsVisible) _zxSlider.MakeSliderPlane(transform, PlaneId.ZX, _pZSlider!, _pXSlider!, camera);
-    }
+    private void PlaceDblSliders(Camera? camera) => ToolGizmoParts.PlacePlanes(Planes, Gizmo!.Transform, _pXSlider!, _pYSlider!, _pZSlider!, camera);
 
-    private void UpdateGizmo2DPosition(Camera? camera)
-    {
-        if (!camera.IsAlive()) return;
-        var transform = Gizmo!.Transform;
-        var screen = camera.WorldToScreenPoint(transform.Position3D);
-        transform.Position2D = new Vector2(screen.X, screen.Y);
-    }
+    private void UpdateGizmo2DPosition(Camera? camera) => ToolGizmoParts.UpdateGizmo2DPosition(Gizmo, camera);
 
-    /// <summary>The 2D arrows start at the plane handle's extent points, or all at the gizmo's screen position.</summary>
-    private void Place2DHandles()
-    {
-        var plane = _2DModeDblSlider!;
-        if (plane.IsVisible)
-        {
-            _p2DModeXSlider!.StartPosition = plane.GetRealExtentPoint(Shape2DExtentPoint.Right);
-            _p2DModeYSlider!.StartPosition = plane.GetRealExtentPoint(Shape2DExtentPoint.Top);
-            _n2DModeXSlider!.StartPosition = plane.GetRealExtentPoint(Shape2DExtentPoint.Left);
-            _n2DModeYSlider!.StartPosition = plane.GetRealExtentPoint(Shape2DExtentPoint.Bottom);
-        }
-        else
-        {
-            var p = Gizmo!.Transform.Position2D;
-            foreach (var (s, _, _) in Arrows2D) s.StartPosition = p;
-        }
-    }
+    private void Place2DHandles() =>
+        ToolGizmoParts.Place2DHandles(_2DModeDblSlider!, _p2DModeXSlider!, _p2DModeYSlider!, _n2DModeXSlider!, _n2DModeYSlider!, Gizmo!.Transform.Position2D);
 
     public void SetVertexSnapEnabled(bool isEnabled)
     {

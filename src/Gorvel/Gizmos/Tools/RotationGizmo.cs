@@ -84,9 +84,9 @@ public sealed class RotationGizmo : GizmoTransformListenerBehaviour
         _midCap.DragSession = _camXYRotationDrag;
         _camXYRotationDrag.AddTargetTransform(gizmo.Transform);
 
-        _xSlider = MakeRing(gizmo, GizmoHandleId.XRotationSlider, QuaternionEx.AngleAxis(90f, Vector3.UnitY));
-        _ySlider = MakeRing(gizmo, GizmoHandleId.YRotationSlider, QuaternionEx.AngleAxis(90f, Vector3.UnitX));
-        _zSlider = MakeRing(gizmo, GizmoHandleId.ZRotationSlider, Quaternion.Identity);
+        _xSlider = ToolGizmoParts.MakeRing(gizmo, GizmoHandleId.XRotationSlider, QuaternionEx.AngleAxis(90f, Vector3.UnitY), _axesSliders);
+        _ySlider = ToolGizmoParts.MakeRing(gizmo, GizmoHandleId.YRotationSlider, QuaternionEx.AngleAxis(90f, Vector3.UnitX), _axesSliders);
+        _zSlider = ToolGizmoParts.MakeRing(gizmo, GizmoHandleId.ZRotationSlider, Quaternion.Identity, _axesSliders);
 
         _camLookSlider = new GizmoPlaneSlider2D(gizmo, GizmoHandleId.CamZRotation);
         _camLookSlider.SetDragChannel(GizmoDragChannel.Rotation);
@@ -96,17 +96,6 @@ public sealed class RotationGizmo : GizmoTransformListenerBehaviour
 
         SetupSharedLookAndFeel();
         SetupSharedSettings();
-    }
-
-    private GizmoPlaneSlider3D MakeRing(Gizmo gizmo, int handleId, Quaternion localRotation)
-    {
-        var ring = new GizmoPlaneSlider3D(gizmo, handleId);
-        ring.SetDragChannel(GizmoDragChannel.Rotation);
-        ring.LocalRotation = localRotation;
-        ring.SetVisible(false);
-        ring.SetZoomFactorTransform(gizmo.Transform);
-        _axesSliders.Add(ring);
-        return ring;
     }
 
     public override void OnGizmoEnabled() => OnGizmoUpdateBegin();

@@ -119,17 +119,14 @@ public sealed class ScaleGizmo : GizmoBehaviour
 
     private static GizmoLineSlider3D MakeArm(Gizmo gizmo, int handleId, int capHandleId, int axisIndex, AxisSign axisSign)
     {
-        var arm = new GizmoLineSlider3D(gizmo, handleId, capHandleId);
-        arm.MapDirection(axisIndex, axisSign);
-        arm.SetDragChannel(GizmoDragChannel.Scale);
+        var arm = ToolGizmoParts.MakeArrow(gizmo, handleId, capHandleId, axisIndex, axisSign, GizmoDragChannel.Scale);
         arm.ScaleDragAxisIndex = axisIndex;
         return arm;
     }
 
     private GizmoPlaneSlider3D MakePlane(Gizmo gizmo, int handleId, int rightAxis, int upAxis)
     {
-        var plane = new GizmoPlaneSlider3D(gizmo, handleId);
-        plane.SetDragChannel(GizmoDragChannel.Scale);
+        var plane = ToolGizmoParts.MakePlane(gizmo, handleId, GizmoDragChannel.Scale);
         plane.ScaleDragAxisIndexRight = rightAxis;
         plane.ScaleDragAxisIndexUp = upAxis;
         _dblSliders.Add(plane);

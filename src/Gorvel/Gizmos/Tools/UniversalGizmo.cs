@@ -204,17 +204,17 @@ public sealed class UniversalGizmo : GizmoTransformListenerBehaviour
     public override void OnAttached()
     {
         var gizmo = Gizmo!;
-        _mvXYSlider = MakePlane(gizmo, GizmoHandleId.XYDblSlider);
-        _mvYZSlider = MakePlane(gizmo, GizmoHandleId.YZDblSlider);
-        _mvZXSlider = MakePlane(gizmo, GizmoHandleId.ZXDblSlider);
+        _mvXYSlider = ToolGizmoParts.MakePlane(gizmo, GizmoHandleId.XYDblSlider, GizmoDragChannel.Offset);
+        _mvYZSlider = ToolGizmoParts.MakePlane(gizmo, GizmoHandleId.YZDblSlider, GizmoDragChannel.Offset);
+        _mvZXSlider = ToolGizmoParts.MakePlane(gizmo, GizmoHandleId.ZXDblSlider, GizmoDragChannel.Offset);
         foreach (var (plane, _) in Planes) _mvDblSliders.Add(plane);
 
-        _mvPXSlider = MakeArrow(gizmo, GizmoHandleId.PXSlider, GizmoHandleId.PXCap, 0, AxisSign.Positive);
-        _mvNXSlider = MakeArrow(gizmo, GizmoHandleId.NXSlider, GizmoHandleId.PYCap, 0, AxisSign.Negative);
-        _mvPYSlider = MakeArrow(gizmo, GizmoHandleId.PYSlider, GizmoHandleId.PZCap, 1, AxisSign.Positive);
-        _mvNYSlider = MakeArrow(gizmo, GizmoHandleId.NYSlider, GizmoHandleId.NXCap, 1, AxisSign.Negative);
-        _mvPZSlider = MakeArrow(gizmo, GizmoHandleId.PZSlider, GizmoHandleId.NYCap, 2, AxisSign.Positive);
-        _mvNZSlider = MakeArrow(gizmo, GizmoHandleId.NZSlider, GizmoHandleId.NZCap, 2, AxisSign.Negative);
+        _mvPXSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.PXSlider, GizmoHandleId.PXCap, 0, AxisSign.Positive, GizmoDragChannel.Offset);
+        _mvNXSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.NXSlider, GizmoHandleId.PYCap, 0, AxisSign.Negative, GizmoDragChannel.Offset);
+        _mvPYSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.PYSlider, GizmoHandleId.PZCap, 1, AxisSign.Positive, GizmoDragChannel.Offset);
+        _mvNYSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.NYSlider, GizmoHandleId.NXCap, 1, AxisSign.Negative, GizmoDragChannel.Offset);
+        _mvPZSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.PZSlider, GizmoHandleId.NYCap, 2, AxisSign.Positive, GizmoDragChannel.Offset);
+        _mvNZSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.NZSlider, GizmoHandleId.NZCap, 2, AxisSign.Negative, GizmoDragChannel.Offset);
         foreach (var (a, _, _) in Arrows) _mvAxesSliders.Add(a);
 
         _mvVertSnapCap = new GizmoCap2D(gizmo, GizmoHandleId.VertSnap);
@@ -225,10 +225,10 @@ public sealed class UniversalGizmo : GizmoTransformListenerBehaviour
 
         _mv2DModeDblSlider = new GizmoPlaneSlider2D(gizmo, GizmoHandleId.CamXYSlider);
         _mv2DModeDblSlider.SetDragChannel(GizmoDragChannel.Offset);
-        _mvP2DModeXSlider = MakeArrow2D(gizmo, GizmoHandleId.PCamXSlider, GizmoHandleId.PCamXCap, 0, AxisSign.Positive);
-        _mvP2DModeYSlider = MakeArrow2D(gizmo, GizmoHandleId.PCamYSlider, GizmoHandleId.PCamYCap, 1, AxisSign.Positive);
-        _mvN2DModeXSlider = MakeArrow2D(gizmo, GizmoHandleId.NCamXSlider, GizmoHandleId.NCamXCap, 0, AxisSign.Negative);
-        _mvN2DModeYSlider = MakeArrow2D(gizmo, GizmoHandleId.NCamYSlider, GizmoHandleId.NCamYCap, 1, AxisSign.Negative);
+        _mvP2DModeXSlider = ToolGizmoParts.MakeArrow2D(gizmo, GizmoHandleId.PCamXSlider, GizmoHandleId.PCamXCap, 0, AxisSign.Positive);
+        _mvP2DModeYSlider = ToolGizmoParts.MakeArrow2D(gizmo, GizmoHandleId.PCamYSlider, GizmoHandleId.PCamYCap, 1, AxisSign.Positive);
+        _mvN2DModeXSlider = ToolGizmoParts.MakeArrow2D(gizmo, GizmoHandleId.NCamXSlider, GizmoHandleId.NCamXCap, 0, AxisSign.Negative);
+        _mvN2DModeYSlider = ToolGizmoParts.MakeArrow2D(gizmo, GizmoHandleId.NCamYSlider, GizmoHandleId.NCamYCap, 1, AxisSign.Negative);
         foreach (var (s, _, _) in Arrows2D)
         {
             _mv2DModeSliders.Add(s);
@@ -239,9 +239,9 @@ public sealed class UniversalGizmo : GizmoTransformListenerBehaviour
         _rtMidCap = new GizmoCap3D(gizmo, GizmoHandleId.CamXYRotation);
         _rtMidCap.DragSession = _rtCamXYRotationDrag;
         _rtCamXYRotationDrag.AddTargetTransform(gizmo.Transform);
-        _rtXSlider = MakeRing(gizmo, GizmoHandleId.XRotationSlider, QuaternionEx.AngleAxis(90f, Vector3.UnitY));
-        _rtYSlider = MakeRing(gizmo, GizmoHandleId.YRotationSlider, QuaternionEx.AngleAxis(90f, Vector3.UnitX));
-        _rtZSlider = MakeRing(gizmo, GizmoHandleId.ZRotationSlider, Quaternion.Identity);
+        _rtXSlider = ToolGizmoParts.MakeRing(gizmo, GizmoHandleId.XRotationSlider, QuaternionEx.AngleAxis(90f, Vector3.UnitY), _rtAxesSliders);
+        _rtYSlider = ToolGizmoParts.MakeRing(gizmo, GizmoHandleId.YRotationSlider, QuaternionEx.AngleAxis(90f, Vector3.UnitX), _rtAxesSliders);
+        _rtZSlider = ToolGizmoParts.MakeRing(gizmo, GizmoHandleId.ZRotationSlider, Quaternion.Identity, _rtAxesSliders);
         _rtCamLookSlider = new GizmoPlaneSlider2D(gizmo, GizmoHandleId.CamZRotation);
         _rtCamLookSlider.SetDragChannel(GizmoDragChannel.Rotation);
         _rtCamLookSlider.SetVisible(false);
@@ -260,49 +260,8 @@ public sealed class UniversalGizmo : GizmoTransformListenerBehaviour
         ConnectSettings();
     }
 
-    private static GizmoPlaneSlider3D MakePlane(Gizmo gizmo, int handleId)
-    {
-        var plane = new GizmoPlaneSlider3D(gizmo, handleId);
-        plane.SetDragChannel(GizmoDragChannel.Offset);
-        return plane;
-    }
-
-    private static GizmoLineSlider3D MakeArrow(Gizmo gizmo, int handleId, int capHandleId, int axisIndex, AxisSign axisSign)
-    {
-        var arrow = new GizmoLineSlider3D(gizmo, handleId, capHandleId);
-        arrow.MapDirection(axisIndex, axisSign);
-        arrow.SetDragChannel(GizmoDragChannel.Offset);
-        return arrow;
-    }
-
-    private static GizmoLineSlider2D MakeArrow2D(Gizmo gizmo, int handleId, int capHandleId, int axisIndex, AxisSign axisSign)
-    {
-        var arrow = new GizmoLineSlider2D(gizmo, handleId, capHandleId);
-        arrow.MapDirection(axisIndex, axisSign);
-        arrow.SetDragChannel(GizmoDragChannel.Offset);
-        return arrow;
-    }
-
-    private GizmoPlaneSlider3D MakeRing(Gizmo gizmo, int handleId, Quaternion localRotation)
-    {
-        var ring = new GizmoPlaneSlider3D(gizmo, handleId);
-        ring.SetDragChannel(GizmoDragChannel.Rotation);
-        ring.LocalRotation = localRotation;
-        ring.SetVisible(false);
-        ring.SetZoomFactorTransform(gizmo.Transform);
-        _rtAxesSliders.Add(ring);
-        return ring;
-    }
-
-    private void Set2DHandlesVisible(bool isVisible)
-    {
-        _mv2DModeSliders.SetVisible(isVisible);
-        _mv2DModeSliders.Set2DCapsVisible(isVisible);
-        foreach (var (s, _, _) in Arrows2D) s.SetHoverable(isVisible);
-        _mv2DModeDblSlider!.SetVisible(isVisible);
-        _mv2DModeDblSlider.SetBorderVisible(isVisible);
-        _mv2DModeDblSlider.SetHoverable(isVisible);
-    }
+    private void Set2DHandlesVisible(bool isVisible) =>
+        ToolGizmoParts.Set2DHandlesVisible(_mv2DModeSliders, Arrows2D.Select(a => a.Slider), _mv2DModeDblSlider!, isVisible);
 
     protected override void OnGizmoTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
     {
@@ -331,18 +290,7 @@ public sealed class UniversalGizmo : GizmoTransformListenerBehaviour
             if (!wasVertexSnapping) _mvPostVSnapPosRestore = gizmo.Transform.Position3D;
             SetMvVertexSnapEnabled(hotkeys.EnableVertexSnapping.IsActive());
             if (wasVertexSnapping && !_isMvVertexSnapEnabled) gizmo.Transform.Position3D = _mvPostVSnapPosRestore;
-            if (!otherThanMoveDragged)
-            {
-                foreach (var (s, axis, sign) in Arrows)
-                {
-                    bool visible = look3D.Mv.IsSliderVisible(axis, sign);
-                    s.SetVisible(visible);
-                    s.SetHoverable(visible);
-                    bool capVisible = look3D.Mv.IsSliderCapVisible(axis, sign);
-                    s.Set3DCapVisible(capVisible);
-                    s.Set3DCapHoverable(capVisible);
-                }
-            }
+            if (!otherThanMoveDragged) ToolGizmoParts.ShowArrows(Arrows, look3D.Mv, hideAll: false);
         }
 
         if (_isMvVertexSnapEnabled && !_mvVertexSnapDrag.IsActive)
@@ -353,28 +301,11 @@ public sealed class UniversalGizmo : GizmoTransformListenerBehaviour
 
         if (_is2DModeEnabled)
         {
-            var look2D = LookAndFeel2D.Mv;
-            foreach (var (s, axis, sign) in Arrows2D)
-            {
-                s.SetVisible(look2D.IsSliderVisible(axis, sign));
-                s.Set2DCapVisible(look2D.IsSliderCapVisible(axis, sign));
-            }
-            bool wasVisible = _mv2DModeDblSlider!.IsVisible;
-            _mv2DModeDblSlider.SetVisible(look2D.IsDblSliderVisible);
-            _mv2DModeDblSlider.SetBorderVisible(look2D.IsDblSliderVisible);
-            if (!wasVisible && look2D.IsDblSliderVisible) Place2DHandles();
+            ToolGizmoParts.Show2DHandles(Arrows2D, _mv2DModeDblSlider!, LookAndFeel2D.Mv, Place2DHandles);
         }
         else if (!_isMvVertexSnapEnabled && !otherThanMoveDragged)
         {
-            foreach (var (plane, id) in Planes)
-            {
-                bool visible = look3D.Mv.IsDblSliderVisible(id);
-                plane.SetVisible(visible);
-                plane.SetBorderVisible(visible);
-                plane.SetHoverable(visible);
-                plane.SetBorderHoverable(visible);
-            }
-            PlaceDblSliders(camera);
+            ToolGizmoParts.ShowPlanes(Planes, look3D.Mv, gizmo.Transform, _mvPXSlider!, _mvPYSlider!, _mvPZSlider!, camera);
         }
 
         bool nonRotationDragged = gizmo.IsDragged && !IsRotationHandle(gizmo.DragHandleId);
@@ -397,39 +328,12 @@ public sealed class UniversalGizmo : GizmoTransformListenerBehaviour
         _scUnformScaleDrag.Sensitivity = Settings3D.ScDragSensitivity;
     }
 
-    private void PlaceDblSliders(Camera? camera)
-    {
-        if (!camera.IsAlive()) return;
-        var transform = Gizmo!.Transform;
-        if (_mvXYSlider!.IsVisible) _mvXYSlider.MakeSliderPlane(transform, PlaneId.XY, _mvPXSlider!, _mvPYSlider!, camera);
-        if (_mvYZSlider!.IsVisible) _mvYZSlider.MakeSliderPlane(transform, PlaneId.YZ, _mvPYSlider!, _mvPZSlider!, camera);
-        if (_mvZXSlider!.IsVisible) _mvZXSlider.MakeSliderPlane(transform, PlaneId.ZX, _mvPZSlider!, _mvPXSlider!, camera);
-    }
+    private void PlaceDblSliders(Camera? camera) => ToolGizmoParts.PlacePlanes(Planes, Gizmo!.Transform, _mvPXSlider!, _mvPYSlider!, _mvPZSlider!, camera);
 
-    private void UpdateGizmo2DPosition(Camera? camera)
-    {
-        if (!camera.IsAlive() || Gizmo is null) return;
-        var transform = Gizmo.Transform;
-        var screen = camera.WorldToScreenPoint(transform.Position3D);
-        transform.Position2D = new Vector2(screen.X, screen.Y);
-    }
+    private void UpdateGizmo2DPosition(Camera? camera) => ToolGizmoParts.UpdateGizmo2DPosition(Gizmo, camera);
 
-    private void Place2DHandles()
-    {
-        var plane = _mv2DModeDblSlider!;
-        if (plane.IsVisible)
-        {
-            _mvP2DModeXSlider!.StartPosition = plane.GetRealExtentPoint(Shape2DExtentPoint.Right);
-            _mvP2DModeYSlider!.StartPosition = plane.GetRealExtentPoint(Shape2DExtentPoint.Top);
-            _mvN2DModeXSlider!.StartPosition = plane.GetRealExtentPoint(Shape2DExtentPoint.Left);
-            _mvN2DModeYSlider!.StartPosition = plane.GetRealExtentPoint(Shape2DExtentPoint.Bottom);
-        }
-        else
-        {
-            var p = Gizmo!.Transform.Position2D;
-            foreach (var (s, _, _) in Arrows2D) s.StartPosition = p;
-        }
-    }
+    private void Place2DHandles() =>
+        ToolGizmoParts.Place2DHandles(_mv2DModeDblSlider!, _mvP2DModeXSlider!, _mvP2DModeYSlider!, _mvN2DModeXSlider!, _mvN2DModeYSlider!, Gizmo!.Transform.Position2D);
 
     /// <summary>Makes the camera-look ring the screen outline of a sphere just outside the trackball sphere.</summary>
     private void UpdateCamLookSlider(Camera? camera)
