@@ -99,9 +99,16 @@ public static class MathEx
         return new Vector3(WrapAngle360((float)(x * toDegrees)), WrapAngle360((float)(y * toDegrees)), WrapAngle360((float)(z * toDegrees)));
     }
 
+    /// <summary>How far from 1 a quaternion's squared length may be and still count as unit length.</summary>
+    public const float UnitTolerance = 2e-6f;
+
     public static Quaternion NormalizeSafe(Quaternion q)
     {
-        float len = q.Length();
+        // A rotation that is already of unit length (within float rounding) keeps its exact bits, so a
+        // rotation read from a file and set on a transform is written back unchanged.
+        float lengthSquared = q.LengthSquared();
+        if (MathF.Abs(lengthSquared - 1f) <= UnitTolerance) return q;
+        float len = MathF.Sqrt(lengthSquared);
         if (len < 1e-20f || !float.IsFinite(len)) return Quaternion.Identity;
         return new Quaternion(q.X / len, q.Y / len, q.Z / len, q.W / len);
     }

@@ -10,6 +10,10 @@ public static class AtomicFile
     /// <summary>The temporary file a replacement of <paramref name="path"/> is written to.</summary>
     public static string TemporaryPathFor(string path) => path + ".tmp";
 
+    /// <summary>Whether a file name is one of the temporary files a write makes beside its target.</summary>
+    public static bool IsTemporaryName(string fileName) =>
+        fileName.EndsWith(".tmp", StringComparison.Ordinal) || fileName.Contains(".tmp-", StringComparison.Ordinal);
+
     /// <summary>Replaces (or creates) <paramref name="path"/> with <paramref name="bytes"/>.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {

@@ -145,11 +145,11 @@ public static class SaveFile
         if (location == SaveLocation.Resources)
         {
             var bytes = ReadResource(path);
-            return bytes is not null && new SaveFileReader(bytes, bytes.Length, ResourceSource(path)).FindRecord(key);
+            return bytes is not null && HasRecord(new SaveFileReader(bytes, bytes.Length, ResourceSource(path)), key);
         }
         var full = AppStorage.ResolvePath(path);
         using var file = FileBytes.ReadIfExists(full);
-        return file is not null && new SaveFileReader(file.Data, file.Length, full).FindRecord(key);
+        return file is not null && HasRecord(new SaveFileReader(file.Data, file.Length, full), key);
     }
 
     /// <summary>True when the file exists in app storage.</summary>
@@ -173,7 +173,9 @@ public static class SaveFile
     {
         var full = AppStorage.ResolvePath(folderPath);
         if (!Directory.Exists(full)) throw new DirectoryNotFoundException($"the folder '{full}' does not exist");
-        return Directory.EnumerateFiles(full).Select(f => Path.GetFileName(f)).ToArray();
+        // A save under way writes a temporary file beside its target; it is no file of the folder.
+        return Directory.EnumerateFiles(full).Select(f => Path.GetFileName(f))
+            .Where(n => !AtomicFile.IsTemporaryName(n)).ToArray();
     }
 
     /// <summary>
@@ -216,8 +218,16 @@ public static class SaveFile
 
     private static T LoadFrom<T>(SaveFileReader reader, string source, string key, SaveValueKind kind)
     {
+        // The whole document is checked first: a damaged file is never read as if it were whole.
+        reader.Validate();
         if (!reader.FindRecord(key)) throw new SaveKeyNotFoundException(key, source);
         return (T)reader.ReadRecordValue(key, kind)!;
+    }
+
+    private static bool HasRecord(SaveFileReader reader, string key)
+    {
+        reader.Validate();
+        return reader.FindRecord(key);
     }
 
     private static string ResourceName(string resourcePath)

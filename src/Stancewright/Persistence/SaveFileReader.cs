@@ -46,7 +46,7 @@ internal sealed class SaveFileReader
     /// A record as it stands in a file: key, the kind its type tag names (or the tag itself when it
     /// names none of the known kinds) and the byte range of its value's text.
     /// </summary>
-    public readonly record struct Record(string Key, SaveValueKind? Kind, string? OtherTag, int ValueStart, int ValueLength)
+    public readonly record struct Record(string Key, SaveValueKind? Kind, string? OtherTag, int ValueStart, int ValueLength, int BodyStart = 0)
     {
         public string Tag => Kind is { } k ? SaveValueKinds.Tag(k) : OtherTag!;
     }
@@ -102,13 +102,18 @@ internal sealed class SaveFileReader
         return same;
     }
 
-    /// <summary>Every record of the document, in file order.</summary>
+    /// <summary>
+    /// Every record of the document, in file order. The whole text is checked: every value must be
+    /// followed by its record's closing brace, and nothing but white space may follow the document's
+    /// closing brace, so a file cut short or closed early counts as damaged instead of losing its end.
+    /// </summary>
     public List<Record> ReadRecords()
     {
         var records = new List<Record>();
         BeginDocument();
         while (NextMember(out var key))
         {
+            int body = _pos;
             Expect((byte)'{', "the record \"{0}\" is not an object", key);
             if (NextMemberIs("__type", TypeMember) != true) Fail($"the record \"{key}\" has no \"__type\"");
             SkipWhitespace();
@@ -120,9 +125,40 @@ internal sealed class SaveFileReader
             if (_pos == start) Fail($"the record \"{key}\" has an empty value");
             int length = _pos - start;
             Expect((byte)'}', "the record \"{0}\" does not end after its value", key);
-            records.Add(new Record(key, kind, otherTag, start, length));
+            records.Add(new Record(key, kind, otherTag, start, length, body));
         }
+        SkipWhitespace();
+        if (!AtEnd) Fail("text follows the end of the document");
         return records;
+    }
+
+    /// <summary>
+    /// Checks the document's structure from its opening to its closing brace: members with names and
+    /// values, brackets that close, and nothing but white space after the end. A file cut short (also
+    /// inside its last number) or closed early by a stray brace counts as damaged.
+    /// </summary>
+    public void Validate()
+    {
+        BeginDocument();
+        while (NextMember(out var name))
+        {
+            SkipWhitespace();
+            if (AtEnd) Fail("the text ends inside an object");
+            int start = _pos;
+            SkipValue();
+            if (_pos == start) Fail($"the member \"{name}\" has no value");
+            SkipWhitespace();
+            if (AtEnd) Fail("the text ends inside an object");
+        }
+        SkipWhitespace();
+        if (!AtEnd) Fail("text follows the end of the document");
+    }
+
+    /// <summary>Reads the value of a record found by <see cref="ReadRecords"/>, checking its type.</summary>
+    public object? ReadRecordValue(Record record, SaveValueKind kind)
+    {
+        _pos = record.BodyStart;
+        return ReadRecordValue(record.Key, kind);
     }
 
     /// <summary>

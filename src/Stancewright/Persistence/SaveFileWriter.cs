@@ -35,6 +35,9 @@ internal static class SaveFileWriter
     /// </summary>
     public static void CopiedRecordStart(StringBuilder sb, string key, string tag) => RecordStart(sb, false, key, tag);
 
+    /// <summary>As <see cref="CopiedRecordStart"/>, for the document's first record too.</summary>
+    public static void CopiedRecordStart(StringBuilder sb, bool first, string key, string tag) => RecordStart(sb, first, key, tag);
+
     /// <summary>What closes a record after its value text.</summary>
     public const string RecordEndText = "\n\t}";
 
