@@ -70,7 +70,4 @@ public sealed partial class CanvasManagerScript
     public void HideObjectColorButton() => Show(objectColorButton, false);
     public void ShowObjectMaterialButton() => Show(objectMaterialButton, true);
     public void HideObjectMaterialButton() => Show(objectMaterialButton, false);
-
-    /// <summary>Opens the morph or blend-shape panel of the current figure.</summary>
-    public void MorphButtonPressed() { }
 }

@@ -37,6 +37,7 @@ internal sealed partial class AppUi
         BuildCameraButtons(root);
         BuildEditing(root);
         BuildLook(root);
+        BuildShapePanels(root);
 
         Hub.listButtonTemplates = ListButtonTemplate;
     }

@@ -46,7 +46,7 @@ public sealed class MorphManager : Component
     /// <summary>The category asset a sub-category button names, female or male by <see cref="isMale"/>; none for another name.</summary>
     public MorphTestSO? CategoryOf(string buttonName) => buttonName switch
     {
-        "ArmButton" => isMale ? maleArm : femaleArm,
+        "ArmButton" or "fArm" => isMale ? maleArm : femaleArm,
         "fAge" => isMale ? maleBodyAge : femaleBodyAge,
         "fFitness" => isMale ? maleBodyFitness : femaleBodyFitness,
         "fChest" => isMale ? maleBodyChest : femaleBodyChest,
@@ -58,7 +58,7 @@ public sealed class MorphManager : Component
         "fNose" => isMale ? maleHeadNose : femaleHeadNose,
         "fExpressions" => isMale ? maleHeadExpression : femaleHeadExpression,
         "fHeadMisc" => isMale ? maleHeadMisc : femaleHeadMisc,
-        "LegButton" => isMale ? maleLeg : femaleLeg,
+        "LegButton" or "fLeg" => isMale ? maleLeg : femaleLeg,
         "fCreatures" => isMale ? maleCreatures : femaleCreatures,
         "fCreatureHead" => isMale ? maleCreaturesHead : femaleCreaturesHead,
         "fCreatureArm" => isMale ? maleCreaturesHand : femaleCreaturesHand,

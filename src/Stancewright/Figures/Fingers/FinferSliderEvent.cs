@@ -1,0 +1,82 @@
+using System.Numerics;
+using Stancewright.App;
+using Stancewright.Engine;
+using Stancewright.Engine.UI;
+
+namespace Stancewright.Figures;
+
+/// <summary>
+/// On each finger and toe slider: holding the slider bends, and one gesture (press to release)
+/// becomes one undo step of the bone it bent, recorded only when the bone really turned. The
+/// slider is told apart by its object name; the all-fingers slider records nothing.
+/// </summary>
+public sealed class FinferSliderEvent : Component, IPointerDownHandler, IPointerUpHandler
+{
+#pragma warning disable IDE1006
+    public VornicFingerManager? fingerManager;
+    public UndoManagerScript? undoManager;
+#pragma warning restore IDE1006
+
+    private UndoAction? _begin;
+
+    /// <summary>The bone this slider's gestures are recorded for, or none.</summary>
+    public Transform? RecordedBone
+    {
+        get
+        {
+            var fm = fingerManager;
+            if (fm is null) return null;
+            return SceneObject.Name switch
+            {
+                "Joint1Slider" or "Joint1SideSlider" => fm.targetJoint1,
+                "Joint2Slider" => fm.targetJoint2,
+                "Joint3Slider" => fm.targetJoint3,
+                "JointToe1Slider" => fm.targetJointToe1,
+                "JointToe2Slider" => fm.targetJointToe2,
+                _ => null,
+            };
+        }
+    }
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (fingerManager is not null) fingerManager.isHeldDown = true;
+        _begin = null;
+        var bone = RecordedBone;
+        // A slider whose bone is not bound starts no record.
+        if (!bone.IsAlive() || undoManager is null) return;
+        _begin = Record(bone);
+        undoManager.beginAction = _begin;
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        if (fingerManager is not null) fingerManager.isHeldDown = false;
+        var begin = _begin;
+        _begin = null;
+        var bone = begin?.targetGO.IsAlive() == true ? begin.targetGO!.Transform : null;
+        if (begin is null || bone is null || undoManager is null || !ReferenceEquals(undoManager.beginAction, begin)) return;
+        if (MathEx.SameRotation(begin.rotation, bone.LocalRotation)) return;
+        undoManager.endAction = Record(bone);
+        undoManager.SaveAction();
+    }
+
+    private static UndoAction Record(Transform bone) =>
+        new("", bone.SceneObject, 1, Vector3.Zero, Vector3.Zero, bone.LocalRotation);
+}
+
+/// <summary>
+/// Hands the undo manager's pair to the current object's history while the undo manager has no
+/// operation of its own for it (its instance operation takes over once it exists).
+/// </summary>
+internal static class FingerUndoPairs
+{
+    public static void SaveAction(this UndoManagerScript undo)
+    {
+        var current = undo.appManager?.currentObject;
+        var history = current.IsAlive() ? current.GetComponent<UndoScript>() : null;
+        if (history is null || undo.beginAction is null || undo.endAction is null) return;
+        history.AddActionToList(undo.beginAction);
+        history.AddActionToList(undo.endAction);
+    }
+}
