@@ -61,7 +61,7 @@ internal sealed partial class AppUi
     {
         var cm = Panels;
         var panel = UiKit.Panel("MorphTopPanel", root);
-        panel.At(0, 0.5f, 20, -40, MorphPanelWidth, 900);
+        panel.At(0, 0.5f, 20, 10, MorphPanelWidth, 800);
         UiKit.Label("MorphTitle", panel, "Shape", 38f).RectTransform.At(0, 1, 24, -10, 300, 64);
         UiKit.Button("CloseMorphPanelButton", panel, "Close", cm.HideMoprhPanel, 28f).RectTransform.At(1, 1, -20, -10, 150, 64);
 
@@ -71,7 +71,7 @@ internal sealed partial class AppUi
         foreach (var (name, label) in new[] { ("BodyButton", "Body"), ("HeadButton", "Head"), ("ArmButton", "Arms"), ("LegButton", "Legs"), ("CreatureButton", "Creatures"), ("UserPresetsButton", "Presets") })
         {
             Button b = null!;
-            b = UiKit.Button(name, categories, label, () => cm.MorphTopButtonPressed(b), 24f);
+            b = UiKit.Button(name, categories, label, () => cm.MorphTopButtonPressed(b), 21f);
             b.RectTransform.At(0, 0.5f, k++ * 127, 0, 121, 64);
             cm.morphMainButtons.Add(b);
         }
@@ -82,7 +82,7 @@ internal sealed partial class AppUi
         {
             cm.ChangeSubMorphButtonColor("EyeRotationButton");
             Morphs.EyesRotateButtonPressed();
-        }, 20f);
+        }, 17f);
         eyeTurn.RectTransform.At(0, 0.5f, 6 * 108, 0, 104, 58);
         cm.morphSubButtons.Add(eyeTurn);
         cm.armMorphSubbuttonsPanel = SubButtonRow(panel, "ArmMorphSubbuttons", new[] { ("fArm", "Arms") });
@@ -143,7 +143,7 @@ internal sealed partial class AppUi
         for (int i = 0; i < buttons.Length; i++)
         {
             Button b = null!;
-            b = UiKit.Button(buttons[i].Name, row, buttons[i].Label, () => cm.MorphSubButtonPressed(b), 20f);
+            b = UiKit.Button(buttons[i].Name, row, buttons[i].Label, () => cm.MorphSubButtonPressed(b), 15f);
             b.RectTransform.At(0, 0.5f, i * 108, 0, 104, 58);
             cm.morphSubButtons.Add(b);
         }
@@ -235,7 +235,7 @@ internal sealed partial class AppUi
     {
         var cm = Panels;
         var panel = UiKit.Panel("BlendshapeTopPanel", root);
-        panel.At(0, 0.5f, 20, -40, MorphPanelWidth, 900);
+        panel.At(0, 0.5f, 20, 10, MorphPanelWidth, 800);
         UiKit.Label("BlendshapeTitle", panel, "Face and body", 38f).RectTransform.At(0, 1, 24, -10, 400, 64);
         UiKit.Button("CloseBlendShapePanelButton", panel, "Close", cm.HideBlendShapePanel, 28f).RectTransform.At(1, 1, -20, -10, 150, 64);
         var tabs = UiKit.Group("BlendshapeTabs", panel);
