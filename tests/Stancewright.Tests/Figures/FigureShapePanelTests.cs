@@ -73,6 +73,32 @@ public class FigureShapePanelTests
         Assert.All(Rows(m).Skip(1), r => Assert.Equal(0f, r.Value));
     }
 
+    [Fact]
+    public void The_morph_panel_takes_the_place_of_the_object_settings_panel_and_closing_it_brings_that_back()
+    {
+        using var app = new AppHarness();
+        app.Add("BaseFemale");
+        app.Panels.ShowObjectSettingsPanel();
+        Assert.True(app.Panels.objectSettingsPanel!.ActiveSelf);
+        app.Hub.MorphsButtonPressed();
+        Assert.False(app.Panels.objectSettingsPanel.ActiveSelf);
+        Assert.True(app.Panels.morphTopPanel!.ActiveSelf);
+        Assert.Same(app.Panels.morphTopPanel, app.Panels.previousPanel);
+        app.Press("CloseMorphPanelButton");
+        Assert.False(app.Panels.morphTopPanel.ActiveSelf);
+        Assert.False(app.Panels.morphScrollView!.ActiveSelf);
+        Assert.True(app.Panels.objectSettingsPanel.ActiveSelf);
+
+        // A manga figure gets the blend-shape panel, on its slider list even after the presets tab.
+        app.Add("FemaleMangaBase16");
+        app.Hub.MorphsButtonPressed();
+        app.Press("UserMangaMorphs");
+        app.Press("CloseBlendShapePanelButton");
+        app.Hub.MorphsButtonPressed();
+        Assert.True(app.Find("MorphScrollViewManga").ActiveInHierarchy);
+        Assert.False(app.Find("MorphFileScrollViewManga").ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData("BaseMale", true)]
     [InlineData("BaseFemale", false)]

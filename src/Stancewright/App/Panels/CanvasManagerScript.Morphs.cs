@@ -26,7 +26,7 @@ public sealed partial class CanvasManagerScript
     public SceneObject? saveConfirmPanel;
     public Button? saveMorphFinalButton;
 
-    public SceneObject? blendshapeTopPanel, blendshapeScrollView, morphFileScrollViewManga;
+    public SceneObject? blendshapeTopPanel;
     public Button? facialMorphsMangaButton, loadMorphMangaButton, saveMorphMangaButton;
     public SceneObject? loadMorphsMangaPanel, saveMorphsMangaPanel;
     public List<Text> loadButtonMangaDescTexts = new(), saveButtonMangaDescTexts = new();
@@ -38,8 +38,6 @@ public sealed partial class CanvasManagerScript
     public static string MorphPresetFile(int slot, bool manga) =>
         (manga ? "morphfileManga" : "morphfile") + slot.ToString(CultureInfo.InvariantCulture) + ".txt";
 
-    private static bool IsMangaTag(string tag) => tag is "MangaFemale" or "MangaMale";
-
     /// <summary>The object-settings morph button: the blend-shape panel for a manga figure, the morph panel for any other figure.</summary>
     public void MorphButtonPressed()
     {
@@ -47,12 +45,20 @@ public sealed partial class CanvasManagerScript
         if (!current.IsAlive()) return;
         if (IsMangaTag(current.Tag))
         {
+            ShowObjectSettingsPanel();
             ShowBlendShapePanel();
             // The panel always opens on its slider list, whatever tab was shown last.
             MorphTopButtonPressed("MangaFacialMorphs");
             blendShapeManager?.SetBlendshapeSliderValues();
+            return;
         }
-        else ShowMorphPanel();
+        Show(mangaSettingsPanel, false);
+        Show(animalsSettingsPanel, false);
+        ShowObjectSettingsPanel();
+        Show(handpropsHumanPanel, false);
+        Show(outfitHumanPanel, false);
+        Show(posesHumanPanel, false);
+        ShowMorphPanel();
     }
 
     /// <summary>Opens the human morph panel on the body category and its first sub-category's sliders.</summary>
@@ -60,6 +66,7 @@ public sealed partial class CanvasManagerScript
     {
         if (previousPanel.IsAlive()) Show(previousPanel, false);
         previousPanel = morphTopPanel;
+        Show(objectSettingsPanel, false);
         Show(morphTopPanel, true);
         morphManager?.ClearList();
         ResetSubMorphButtonColors();
@@ -77,6 +84,7 @@ public sealed partial class CanvasManagerScript
     {
         if (previousPanel.IsAlive()) Show(previousPanel, false);
         previousPanel = blendshapeTopPanel;
+        Show(mangaSettingsPanel, false);
         Show(blendshapeTopPanel, true);
         Show(blendshapeScrollView, true);
     }
@@ -92,7 +100,7 @@ public sealed partial class CanvasManagerScript
         Show(legMorphSubbuttonsPanel, false);
         Show(creatureMorphSubbuttonsPanel, false);
         Show(loadSaveMorphSubbuttonPanel, false);
-        ShowControlButtons();
+        ShowObjectSettingsPanel();
     }
 
     public void HideBlendShapePanel()
