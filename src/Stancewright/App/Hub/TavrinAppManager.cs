@@ -25,7 +25,7 @@ public sealed partial class TavrinAppManager : Component
     public Vornic_ClothingManagerScript? clothingManagerScript;
     public SettingsManagerScript? settingsManager;
     public MoveCameraTargetWithMouseScript? moveCameraTargetWithMouseScript;
-    public Component? rotateProgresBarScript;
+    public RotateProgresBarScript? rotateProgresBarScript;
     public CanvasManagerScript? canvasManager;
     public BlendShapeManager? blendShapeManager;
     public ColorPaletteScript? colorPaletteScript;

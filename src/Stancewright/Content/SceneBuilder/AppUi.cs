@@ -35,11 +35,14 @@ internal sealed partial class AppUi
         BuildSceneObjectsPanel(root);
         BuildSettingsPanel(root);
         BuildCameraButtons(root);
+        BuildProgressOverlay(root);
         BuildEditing(root);
         BuildLook(root);
         BuildShapePanels(root);
 
         Hub.listButtonTemplates = ListButtonTemplate;
+        // The progress overlay covers every panel.
+        Hub.rotateProgresBarScript!.Transform.SetAsLastSibling();
     }
 
     // ---- top bar ----
