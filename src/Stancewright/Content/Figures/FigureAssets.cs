@@ -6,7 +6,8 @@ namespace Stancewright.Content.Figures;
 
 /// <summary>
 /// The figures' sculpted geometry, made once per body when a figure of that body is first built
-/// and kept for the run; the body's morphs are then made in the background, ahead of use.
+/// and kept for the run; a figure-system body's morphs and wearable pieces are then made in the
+/// background, ahead of use.
 /// </summary>
 internal static class FigureAssets
 {
@@ -50,7 +51,11 @@ internal static class FigureAssets
         return Humans.GetOrAdd(key, k => new Lazy<HumanSculpture>(() =>
         {
             var h = new HumanSculpture(Recipes[k].Body, Recipes[k].Names);
-            if (Recipes[k].Names == HumanNames.FigureSystem && k is "male" or "female" or "toon") FigureSystem.MorphCatalog.Prewarm(k);
+            if (k is "male" or "female" or "toon")
+            {
+                FigureSystem.MorphCatalog.Prewarm(k);
+                WornItems.Prewarm(k, k != "male");
+            }
             return h;
         }, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }

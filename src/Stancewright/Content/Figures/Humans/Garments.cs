@@ -85,8 +85,10 @@ internal static class Garments
             }
             case "sportBra":
             case "swimTop":
+                // A band round the chest (wider for the sports bra) that takes in the breasts.
                 return h.Shell((sh, p, n) =>
-                    Is(sh, "breast", "ribs", "pec", "upperChest") && p.Y > chestY - 0.065f * s && p.Y < chestY + (kind == "sportBra" ? 0.08f : 0.05f) * s && (kind == "sportBra" || Is(sh, "breast") || MathF.Abs(p.Y - (chestY + 0.01f * s)) < 0.012f * s) ? Th(0.003f) : nan);
+                    Is(sh, "breast", "ribs", "pec", "upperChest", "core") && p.Y > chestY - 0.065f * s && p.Y < chestY + (kind == "sportBra" ? 0.08f : 0.045f) * s &&
+                    (kind == "sportBra" || Is(sh, "breast") || MathF.Abs(p.Y - (chestY - 0.01f * s)) < 0.03f * s) ? Th(0.003f) : nan);
             case "jacket":
             case "openJacket":
             case "vest":
@@ -103,23 +105,54 @@ internal static class Garments
                     return nan;
                 });
             }
+            case "sock":
+                return h.Shell((sh, p, n) => OnSide(p, side) && p.Y < ankleY + 0.09f * s && (Is(sh, Feet) || Is(sh, "shin", "calf")) ? Th(0.0022f) : nan);
             case "shoe":
             case "sportShoe":
             case "boot":
-            case "sock":
-            {
-                float top = kind switch { "boot" => ankleY + 0.17f * s, "sock" => ankleY + 0.09f * s, "sportShoe" => ankleY + 0.02f * s, _ => ankleY - 0.005f * s };
-                return h.Shell((sh, p, n) =>
-                {
-                    if (!OnSide(p, side) || p.Y > top) return nan;
-                    if (!(Is(sh, Feet) || Is(sh, "shin", "calf"))) return nan;
-                    if (kind == "sock") return Th(0.0022f);
-                    return Th(0.006f) + (kind == "sock" ? 0 : 0.012f * MathF.Max(0f, -n.Y) * MathF.Max(0.6f, s));
-                }, kind == "sock" ? null : (p, n) => n.Y < -0.55f);
-            }
+                return Shoe(h, kind, side);
             default:
                 throw new ArgumentException($"no garment '{kind}'", nameof(kind));
         }
+    }
+
+    /// <summary>
+    /// A closed shoe around one foot: an upper over heel, instep and toes with a rounded toe box,
+    /// on a sole (submesh 1). A "shoe" is low with a small heel block, a "sportShoe" fuller on a
+    /// thick sole with a padded collar, a "boot" has a shaft up the shin and a heel.
+    /// </summary>
+    private static SkinnedGeometry Shoe(HumanSculpture h, string kind, Side side)
+    {
+        var r = h.Rig;
+        var n = r.Names;
+        var foot = side == Side.Left ? n.ToLeft(n.Foot)! : n.Foot;
+        var a = r.Skeleton.P(foot);
+        float fs = r.LengthScale * r.Body.FootSize, s = r.LengthScale;
+        float mx = side == Side.Left ? -1f : 1f;
+        Vector3 F(float x, float y, float z) => new(a.X + mx * x * fs, y * fs, a.Z + z * fs);
+        bool sport = kind == "sportShoe", boot = kind == "boot";
+        float sole = sport ? 0.024f : boot ? 0.018f : 0.012f;
+        var shapes = new List<Shape>
+        {
+            // Heel cup, instep and toe box.
+            Shape.Blob(0, F(0, 0.042f, -0.03f), new Vector3(0.037f, 0.042f, 0.047f) * fs * (sport ? 1.08f : 1f), 0.02f * fs),
+            Shape.Blob(0, F(-0.004f, 0.036f, 0.06f), new Vector3(0.047f, 0.034f, 0.092f) * fs * (sport ? 1.07f : 1f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.1f), 0.025f * fs),
+            Shape.Blob(0, F(-0.008f, 0.026f, 0.15f), new Vector3(0.045f, 0.027f, 0.06f) * fs * (sport ? 1.08f : 1f), 0.02f * fs),
+            // The sole, a little wider than the upper.
+            Shape.Blob(0, F(-0.005f, sole * 0.5f, 0.06f), new Vector3(0.05f, sole * 0.5f + 0.004f, 0.145f) * fs * (sport ? 1.06f : 1f), 0.006f * fs),
+        };
+        if (!sport) shapes.Add(Shape.Blob(0, F(0, 0.014f, -0.045f), new Vector3(0.034f, 0.016f, 0.03f) * fs, 0.004f * fs));
+        if (sport) shapes.Add(Shape.Limb(0, F(0, 0.085f, -0.035f), F(0, 0.085f, 0.0f), 0.038f * fs, 0.036f * fs, 0.02f * fs));
+        if (boot)
+        {
+            float top = r.ChinHeight * 0.058f + 0.17f * s;
+            shapes.Add(Shape.Limb(0, F(0, 0.06f, -0.015f), new Vector3(a.X, top, a.Z - 0.012f * fs), 0.048f * fs, 0.052f * fs, 0.03f * fs));
+            shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, A = new Vector3(a.X, top + 0.3f, a.Z), Radii = new Vector3(0.3f), Subtract = true, Blend = 0.004f * fs });
+        }
+        // Flat on the floor.
+        shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, A = new Vector3(a.X, -0.5f, a.Z), Radii = new Vector3(0.5f), Subtract = true, Blend = 0.002f });
+        float soleTop = sole * fs + 0.002f;
+        return h.Solid(shapes, 0.0045f * fs, null, boot ? 1600 : 1100, (c, nn) => c.Y < soleTop || nn.Y < -0.6f);
     }
 
     /// <summary>A flared skirt around the hips, weighted like the body beneath it.</summary>
@@ -135,7 +168,7 @@ internal static class Garments
         };
         shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, A = top + new Vector3(0, 0.1f, 0), Radii = new Vector3(0.3f, 0.1f, 0.3f), Subtract = true, Blend = 0.01f });
         shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, A = bottom - new Vector3(0, 0.2f, 0), Radii = new Vector3(0.4f, 0.2f, 0.4f), Subtract = true, Blend = 0.005f });
-        var g = h.Solid(shapes, 0.009f * MathF.Max(0.6f, s), null);
+        var g = h.Solid(shapes, 0.009f * MathF.Max(0.6f, s), null, 2200);
         // A skirt hangs from the hips and only partly follows the thighs, blending across the
         // middle so that it never splits between the legs.
         var n = r.Names;
@@ -214,7 +247,7 @@ internal static class Garments
         // Keep the face and neck clear.
         shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, -0.06f - 0.012f * st, 0.11f), Radii = new Vector3(0.075f, 0.085f, 0.09f) * hs, Subtract = true, Blend = 0.015f * hs });
         shapes.Add(new Shape { Kind = ShapeKind.RoundCone, Bone = head, A = H(0, -0.08f, 0.0f), B = H(0, -0.3f, 0.01f), RadiusA = 0.052f * hs, RadiusB = 0.06f * hs, Subtract = true, Blend = 0.01f * hs });
-        return h.Solid(shapes, 0.0055f * hs, head);
+        return h.Solid(shapes, 0.0055f * hs, head, 3000);
     }
 
     /// <summary>Headwear and glasses: "helmet", "cap", "glasses".</summary>
@@ -233,10 +266,11 @@ internal static class Garments
                 shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, -0.1f, 0), Radii = new Vector3(0.2f, 0.11f, 0.2f) * hs, Subtract = true, Blend = 0.01f * hs });
                 break;
             case "cap":
-                shapes.Add(Shape.Blob(head, H(0, 0.06f, -0.012f), new Vector3(0.088f, 0.075f, 0.103f) * hs, 0.01f * hs));
-                shapes.Add(Shape.Limb(head, H(0, 0.082f, 0.07f), H(0, 0.075f, 0.13f), 0.055f * hs, 0.05f * hs, 0.01f * hs));
-                shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, -0.07f, 0), Radii = new Vector3(0.2f, 0.12f, 0.2f) * hs, Subtract = true, Blend = 0.004f * hs });
-                shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, 0.12f, 0.11f), Radii = new Vector3(0.09f, 0.04f, 0.07f) * hs, Subtract = true, Blend = 0.004f * hs });
+                // A peaked cap: a crown with a flat top band, a brim in front, open only underneath.
+                shapes.Add(Shape.Blob(head, H(0, 0.055f, -0.012f), new Vector3(0.09f, 0.07f, 0.104f) * hs, 0.01f * hs));
+                shapes.Add(Shape.Blob(head, H(0, 0.118f, -0.004f), new Vector3(0.104f, 0.022f, 0.118f) * hs, 0.02f * hs));
+                shapes.Add(Shape.Blob(head, H(0, 0.062f, 0.1f), new Vector3(0.072f, 0.007f, 0.05f) * hs, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f), 0.006f * hs));
+                shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, -0.08f, -0.01f), Radii = new Vector3(0.2f, 0.12f, 0.2f) * hs, Subtract = true, Blend = 0.004f * hs });
                 break;
             case "glasses":
             {
@@ -245,12 +279,12 @@ internal static class Garments
                 shapes.Add(Shape.Limb(head, r.EyeRight + new Vector3(-0.012f, 0.004f, 0.022f) * hs, r.EyeLeft + new Vector3(0.012f, 0.004f, 0.022f) * hs, 0.0025f * hs, 0.0025f * hs, 0.002f));
                 foreach (var sgn in new[] { 1f, -1f })
                     shapes.Add(Shape.Limb(head, new Vector3(sgn * 0.05f * hs, r.EyeRight.Y + 0.004f * hs, r.EyeRight.Z + 0.018f * hs), new Vector3(sgn * 0.072f * hs, r.EyeRight.Y + 0.006f * hs, -0.01f * hs + c.Z), 0.002f * hs, 0.002f * hs, 0.002f));
-                return h.Solid(shapes, 0.0018f * hs, head);
+                return h.Solid(shapes, 0.0018f * hs, head, 1500);
             }
             default:
                 throw new ArgumentException($"no headwear '{kind}'", nameof(kind));
         }
-        return h.Solid(shapes, 0.005f * hs, head);
+        return h.Solid(shapes, 0.005f * hs, head, 2500);
     }
 
     /// <summary>Joins pieces into one geometry (submesh i of each piece into submesh i).</summary>

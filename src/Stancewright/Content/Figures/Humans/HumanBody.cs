@@ -34,10 +34,10 @@ internal sealed record HumanBody
     public int Triangles = 14000;
 
     // Grid spacing of the regions (metres).
-    public float BodyCell = 0.013f;
-    public float HeadCell = 0.0052f;
-    public float HandCell = 0.0042f;
-    public float FootCell = 0.0065f;
+    public float BodyCell = 0.015f;
+    public float HeadCell = 0.0056f;
+    public float HandCell = 0.0045f;
+    public float FootCell = 0.0075f;
 
     public static HumanBody AdultMale => new() { Height = 1.78f, ShoulderWidth = 1.06f, HipWidth = 0.94f, WaistWidth = 1.02f, Muscle = 1.1f };
 

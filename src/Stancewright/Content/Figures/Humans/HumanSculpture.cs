@@ -67,70 +67,249 @@ internal sealed class HumanSculpture
         }
     }
 
-    /// <summary>
-    /// A garment made as a shell over the body: every body vertex the cover function gives a
-    /// thickness for (NaN: not covered) is pushed out along its normal; triangles with all three
-    /// vertices covered are kept. Triangles the sole test accepts go to submesh 1.
-    /// </summary>
-    public SkinnedGeometry Shell(Func<Shape, Vector3, Vector3, float> cover, Func<Vector3, Vector3, bool>? sole = null)
+    private List<int>[]? _neighbours;
+
+    /// <summary>The skin vertices next to each skin vertex.</summary>
+    private List<int>[] Neighbours()
     {
-        var map = new int[Body.Positions.Length];
-        Array.Fill(map, -1);
+        lock (_neighboursGate) return _neighbours ??= MakeNeighbours();
+    }
+
+    private readonly object _neighboursGate = new();
+
+    private List<int>[] MakeNeighbours()
+    {
+        var nb = new List<int>[Body.Positions.Length];
+        for (int i = 0; i < nb.Length; i++) nb[i] = new List<int>(6);
+        for (int s = 0; s < 2; s++)
+        {
+            var t = Body.Submeshes[s];
+            for (int k = 0; k < t.Length; k += 3)
+                for (int e = 0; e < 3; e++)
+                {
+                    int a = t[k + e], b = t[k + (e + 1) % 3];
+                    if (!nb[a].Contains(b)) nb[a].Add(b);
+                    if (!nb[b].Contains(a)) nb[b].Add(a);
+                }
+        }
+        return nb;
+    }
+
+    /// <summary>
+    /// A garment made as a shell over the body. The cover function gives each skin vertex a
+    /// thickness (NaN: not covered). The covered area is cleaned first (small bare patches inside
+    /// it are covered, small covered crumbs dropped, its border smoothed), then the skin's
+    /// triangles are cut along the smoothed border, so the hem is a clean line and the garment one
+    /// piece; the kept surface is pushed out along the skin's normals by the thickness.
+    /// </summary>
+    public SkinnedGeometry Shell(Func<Shape, Vector3, Vector3, float> cover)
+    {
+        int n = _dominant.Length;
+        var nb = Neighbours();
+        var th = new float[n];
+        var on = new bool[n];
+        for (int i = 0; i < n; i++)
+        {
+            var d = _dominant[i];
+            th[i] = d < 0 ? float.NaN : cover(Rig.Shapes[d], Body.Positions[i], Body.Normals[i]);
+            on[i] = !float.IsNaN(th[i]);
+        }
+        // Patches smaller than this (vertices) are noise of the cover test, not design.
+        int small = Math.Max(12, n / 400);
+        foreach (var state in new[] { false, true })
+        {
+            var seen = new bool[n];
+            var stack = new Stack<int>();
+            var patch = new List<int>();
+            for (int i = 0; i < n; i++)
+            {
+                if (seen[i] || on[i] != state) continue;
+                patch.Clear();
+                stack.Push(i);
+                seen[i] = true;
+                while (stack.Count > 0)
+                {
+                    int v = stack.Pop();
+                    patch.Add(v);
+                    foreach (var u in nb[v])
+                        if (!seen[u] && on[u] == state) { seen[u] = true; stack.Push(u); }
+                }
+                if (patch.Count < small)
+                    foreach (var v in patch) on[v] = !state;
+            }
+        }
+        // Thickness where a vertex was taken in: that of its covered neighbours.
+        float mean = 0;
+        int counted = 0;
+        for (int i = 0; i < n; i++) if (!float.IsNaN(th[i])) { mean += th[i]; counted++; }
+        mean = counted > 0 ? mean / counted : 0.003f;
+        for (int i = 0; i < n; i++)
+            if (on[i] && float.IsNaN(th[i]))
+            {
+                float sum = 0; int c = 0;
+                foreach (var u in nb[i]) if (!float.IsNaN(th[u])) { sum += th[u]; c++; }
+                th[i] = c > 0 ? sum / c : mean;
+            }
+        // A smooth coverage value, cut at one half.
+        var f = new float[n];
+        for (int i = 0; i < n; i++) f[i] = on[i] ? 1f : 0f;
+        for (int it = 0; it < 3; it++)
+        {
+            var g = new float[n];
+            for (int i = 0; i < n; i++)
+            {
+                float sum = f[i];
+                foreach (var u in nb[i]) sum += f[u];
+                g[i] = sum / (nb[i].Count + 1);
+            }
+            f = g;
+        }
+        for (int i = 0; i < n; i++) if (float.IsNaN(th[i])) th[i] = mean;
+
         var pos = new List<Vector3>();
         var nrm = new List<Vector3>();
         var w = new List<Influence>();
         var src = new List<int>();
-        var t0 = new List<int>();
-        var t1 = new List<int>();
-        for (int i = 0; i < _dominant.Length; i++)
+        var map = new int[n];
+        Array.Fill(map, -1);
+        int Keep(int v)
         {
-            var d = _dominant[i];
-            if (d < 0) continue;
-            var th = cover(Rig.Shapes[d], Body.Positions[i], Body.Normals[i]);
-            if (float.IsNaN(th)) continue;
-            map[i] = pos.Count;
-            pos.Add(Body.Positions[i] + Body.Normals[i] * th);
-            nrm.Add(Body.Normals[i]);
-            w.Add(Body.Weights[i]);
-            src.Add(i);
+            if (map[v] >= 0) return map[v];
+            map[v] = pos.Count;
+            pos.Add(Body.Positions[v] + Body.Normals[v] * th[v]);
+            nrm.Add(Body.Normals[v]);
+            w.Add(Body.Weights[v]);
+            src.Add(v);
+            return map[v];
         }
+        var cuts = new Dictionary<(int, int), int>();
+        int Cut(int a, int b)
+        {
+            var key = a < b ? (a, b) : (b, a);
+            if (cuts.TryGetValue(key, out var k)) return k;
+            float t = Math.Clamp((0.5f - f[a]) / (f[b] - f[a]), 0f, 1f);
+            var pa = Body.Positions[a] + Body.Normals[a] * th[a];
+            var pb = Body.Positions[b] + Body.Normals[b] * th[b];
+            k = pos.Count;
+            pos.Add(Vector3.Lerp(pa, pb, t));
+            nrm.Add(Vector3.Normalize(Vector3.Lerp(Body.Normals[a], Body.Normals[b], t)));
+            int near = t < 0.5f ? a : b;
+            w.Add(Body.Weights[near]);
+            src.Add(near);
+            cuts[key] = k;
+            return k;
+        }
+        var tris = new List<int>();
         for (int s = 0; s < 2; s++)
         {
-            var tris = Body.Submeshes[s];
-            for (int k = 0; k < tris.Length; k += 3)
+            var t = Body.Submeshes[s];
+            for (int k = 0; k < t.Length; k += 3)
             {
-                int a = map[tris[k]], b = map[tris[k + 1]], c = map[tris[k + 2]];
-                if (a < 0 || b < 0 || c < 0) continue;
-                var list = sole is not null && sole(pos[a], (nrm[a] + nrm[b] + nrm[c]) / 3f) ? t1 : t0;
-                list.Add(a); list.Add(b); list.Add(c);
+                int a = t[k], b = t[k + 1], c = t[k + 2];
+                bool ia = f[a] >= 0.5f, ib = f[b] >= 0.5f, ic = f[c] >= 0.5f;
+                int count = (ia ? 1 : 0) + (ib ? 1 : 0) + (ic ? 1 : 0);
+                if (count == 0) continue;
+                if (count == 3) { tris.Add(Keep(a)); tris.Add(Keep(b)); tris.Add(Keep(c)); continue; }
+                // Rotate so the odd vertex comes first, keeping the winding.
+                if (count == 1) { while (!ia) { (a, b, c) = (b, c, a); (ia, ib, ic) = (ib, ic, ia); } }
+                else { while (ia) { (a, b, c) = (b, c, a); (ia, ib, ic) = (ib, ic, ia); } }
+                int ab = Cut(a, b), ac = Cut(a, c);
+                if (count == 1)
+                {
+                    tris.Add(Keep(a)); tris.Add(ab); tris.Add(ac);
+                }
+                else
+                {
+                    int kb = Keep(b), kc = Keep(c);
+                    tris.Add(ab); tris.Add(kb); tris.Add(kc);
+                    tris.Add(ab); tris.Add(kc); tris.Add(ac);
+                }
             }
         }
+        DropCrumbs(tris, pos.Count, 40);
         return new SkinnedGeometry
         {
             Positions = pos.ToArray(),
             Normals = nrm.ToArray(),
             Weights = w.ToArray(),
             Source = src.ToArray(),
-            Submeshes = sole is null ? new[] { t0.ToArray() } : new[] { t0.ToArray(), t1.ToArray() },
+            Submeshes = new[] { tris.ToArray() },
         };
     }
 
-    /// <summary>A separate solid (hair, a hat) meshed in its own box, following one bone rigidly or the body's weights.</summary>
-    public SkinnedGeometry Solid(IReadOnlyList<Shape> shapes, float cell, int? rigidBone)
+    /// <summary>Removes the loose pieces of fewer than <paramref name="least"/> triangles.</summary>
+    private static void DropCrumbs(List<int> tris, int vertices, int least)
+    {
+        var parent = Enumerable.Range(0, vertices).ToArray();
+        int Find(int x) { while (parent[x] != x) x = parent[x] = parent[parent[x]]; return x; }
+        for (int k = 0; k < tris.Count; k += 3)
+        {
+            parent[Find(tris[k])] = Find(tris[k + 1]);
+            parent[Find(tris[k + 1])] = Find(tris[k + 2]);
+        }
+        var size = new Dictionary<int, int>();
+        for (int k = 0; k < tris.Count; k += 3) size[Find(tris[k])] = size.GetValueOrDefault(Find(tris[k])) + 1;
+        var kept = new List<int>(tris.Count);
+        for (int k = 0; k < tris.Count; k += 3)
+            if (size[Find(tris[k])] >= least) { kept.Add(tris[k]); kept.Add(tris[k + 1]); kept.Add(tris[k + 2]); }
+        tris.Clear();
+        tris.AddRange(kept);
+    }
+
+    /// <summary>
+    /// A separate closed solid (hair, a hat, a shoe, a skirt) meshed in its own box and made as
+    /// light as <paramref name="triangles"/>; it follows one bone rigidly, or the body's weights
+    /// (each vertex those of the nearest skin vertex, which is also the vertex it follows under
+    /// morphs). Triangles the split test picks (by centre and normal) go to submesh 1.
+    /// </summary>
+    public SkinnedGeometry Solid(IReadOnlyList<Shape> shapes, float cell, int? rigidBone, int triangles = 2500, Func<Vector3, Vector3, bool>? split = null)
     {
         var field = new Field(shapes);
-        var raw = SurfaceNets.Mesh(field, field.Min, field.Max, cell);
-        var pos = raw.Positions.ToArray();
+        // Only the added solids bound the surface (cuts can be far larger than what they trim).
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        foreach (var x in shapes)
+        {
+            if (x.Subtract) continue;
+            var (bmin, bmax) = x.Bounds();
+            lo = Vector3.Min(lo, bmin);
+            hi = Vector3.Max(hi, bmax);
+        }
+        var raw = SurfaceNets.Mesh(field, lo - new Vector3(2 * cell), hi + new Vector3(2 * cell), cell);
+        var (pos, subs) = Decimator.Simplify(raw.Positions, new[] { raw.Triangles }, triangles, 12f * cell, null, out _);
+        var nrm = new Vector3[pos.Length];
+        Parallel.For(0, pos.Length, i =>
+        {
+            pos[i] = field.Project(pos[i], 2, cell);
+            nrm[i] = field.Normal(pos[i]);
+        });
+        var source = rigidBone is null ? pos.Select(Nearest).ToArray() : Enumerable.Repeat(-1, pos.Length).ToArray();
         var weights = rigidBone is int b
             ? Enumerable.Repeat(Influence.Single(b), pos.Length).ToArray()
-            : pos.Select(p => Body.Weights[Nearest(p)]).ToArray();
+            : source.Select(v => Body.Weights[v]).ToArray();
+        var tris = subs[0];
+        int[][] submeshes;
+        if (split is null) submeshes = new[] { tris };
+        else
+        {
+            var t0 = new List<int>();
+            var t1 = new List<int>();
+            for (int k = 0; k < tris.Length; k += 3)
+            {
+                var c = (pos[tris[k]] + pos[tris[k + 1]] + pos[tris[k + 2]]) / 3f;
+                var nn = Vector3.Cross(pos[tris[k + 1]] - pos[tris[k]], pos[tris[k + 2]] - pos[tris[k]]);
+                var list = split(c, nn.LengthSquared() > 0 ? Vector3.Normalize(nn) : Vector3.UnitY) ? t1 : t0;
+                list.Add(tris[k]); list.Add(tris[k + 1]); list.Add(tris[k + 2]);
+            }
+            submeshes = new[] { t0.ToArray(), t1.ToArray() };
+        }
         return new SkinnedGeometry
         {
             Positions = pos,
-            Normals = raw.Normals.ToArray(),
+            Normals = nrm,
             Weights = weights,
-            Source = Enumerable.Repeat(-1, pos.Length).ToArray(),
-            Submeshes = new[] { raw.Triangles.ToArray() },
+            Source = rigidBone is null ? source : Enumerable.Repeat(-1, pos.Length).ToArray(),
+            Submeshes = submeshes,
         };
     }
 

@@ -128,42 +128,45 @@ internal static class HumanTemplates
         var f = Frame(name, "PreMade", h, "Figure", mangaHandPoints: false);
         var skin = FigureAssets.Skin;
         f.AddRenderer(f.Model, "Body", h.Body, new[] { FigureAssets.Lit("Skin", skin), FigureAssets.Lit("Skin", skin), FigureAssets.Lit("Eyes", Color.White) });
-        void Wear(string n, SkinnedGeometry g, Color c, Color? sole = null) =>
-            f.AddRenderer(f.Model, n, g, sole is null ? new[] { FigureAssets.Lit(n, c) } : new[] { FigureAssets.Lit(n, c), FigureAssets.Lit(n + " sole", sole.Value) });
+        // The pieces are made on workers side by side; the renderers are made here, in order.
+        var wearing = new List<(string Name, Task<SkinnedGeometry> Geometry, Color Colour, Color? Sole)>();
+        void Wear(string n, Func<SkinnedGeometry> g, Color c, Color? sole = null) => wearing.Add((n, Task.Run(g), c, sole));
         var dark = new Color(0.12f, 0.12f, 0.12f);
         switch (key)
         {
             case "soldier":
             {
                 var camo = new Color(0.36f, 0.4f, 0.26f);
-                Wear("Trousers", Garments.Make(h, "pants"), camo);
-                Wear("Shirt", Garments.Make(h, "longShirt"), new Color(0.4f, 0.43f, 0.3f));
-                Wear("Vest", Garments.Make(h, "vest"), new Color(0.28f, 0.31f, 0.2f));
-                Wear("Boots", Garments.Merge(Garments.Make(h, "boot", Side.Right), Garments.Make(h, "boot", Side.Left)), new Color(0.22f, 0.18f, 0.13f), dark);
-                Wear("Helmet", Garments.Headwear(h, "helmet"), new Color(0.3f, 0.34f, 0.22f));
+                Wear("Trousers", () => Garments.Make(h, "pants"), camo);
+                Wear("Shirt", () => Garments.Make(h, "longShirt"), new Color(0.4f, 0.43f, 0.3f));
+                Wear("Vest", () => Garments.Make(h, "vest"), new Color(0.28f, 0.31f, 0.2f));
+                Wear("Boots", () => Garments.Merge(Garments.Make(h, "boot", Side.Right), Garments.Make(h, "boot", Side.Left)), new Color(0.22f, 0.18f, 0.13f), dark);
+                Wear("Helmet", () => Garments.Headwear(h, "helmet"), new Color(0.3f, 0.34f, 0.22f));
                 break;
             }
             case "police":
             {
                 var navy = new Color(0.1f, 0.14f, 0.26f);
-                Wear("Trousers", Garments.Make(h, "pants"), navy);
-                Wear("Shirt", Garments.Make(h, "longShirt"), new Color(0.32f, 0.45f, 0.66f));
-                Wear("Vest", Garments.Make(h, "vest"), new Color(0.08f, 0.08f, 0.1f));
-                Wear("Shoes", Garments.Merge(Garments.Make(h, "shoe", Side.Right), Garments.Make(h, "shoe", Side.Left)), dark, dark);
-                Wear("Cap", Garments.Headwear(h, "cap"), navy);
-                Wear("Hair", Garments.Hair(h, "short"), new Color(0.2f, 0.14f, 0.1f));
+                Wear("Trousers", () => Garments.Make(h, "pants"), navy);
+                Wear("Shirt", () => Garments.Make(h, "longShirt"), new Color(0.32f, 0.45f, 0.66f));
+                Wear("Vest", () => Garments.Make(h, "vest"), new Color(0.08f, 0.08f, 0.1f));
+                Wear("Shoes", () => Garments.Merge(Garments.Make(h, "shoe", Side.Right), Garments.Make(h, "shoe", Side.Left)), dark, dark);
+                Wear("Cap", () => Garments.Headwear(h, "cap"), navy);
+                Wear("Hair", () => Garments.Hair(h, "short"), new Color(0.2f, 0.14f, 0.1f));
                 break;
             }
             default:
             {
-                Wear("Trousers", Garments.Make(h, "pants"), new Color(0.42f, 0.38f, 0.28f));
-                Wear("Top", Garments.Make(h, "tank"), new Color(0.55f, 0.5f, 0.45f));
-                Wear("Jacket", Garments.Make(h, "openJacket"), new Color(0.33f, 0.24f, 0.17f));
-                Wear("Boots", Garments.Merge(Garments.Make(h, "boot", Side.Right), Garments.Make(h, "boot", Side.Left)), new Color(0.2f, 0.15f, 0.1f), dark);
-                Wear("Hair", Garments.Hair(h, "ponytail"), new Color(0.3f, 0.2f, 0.12f));
+                Wear("Trousers", () => Garments.Make(h, "pants"), new Color(0.42f, 0.38f, 0.28f));
+                Wear("Top", () => Garments.Make(h, "tank"), new Color(0.55f, 0.5f, 0.45f));
+                Wear("Jacket", () => Garments.Make(h, "openJacket"), new Color(0.33f, 0.24f, 0.17f));
+                Wear("Boots", () => Garments.Merge(Garments.Make(h, "boot", Side.Right), Garments.Make(h, "boot", Side.Left)), new Color(0.2f, 0.15f, 0.1f), dark);
+                Wear("Hair", () => Garments.Hair(h, "ponytail"), new Color(0.3f, 0.2f, 0.12f));
                 break;
             }
         }
+        foreach (var (n, g, c, sole) in wearing)
+            f.AddRenderer(f.Model, n, g.Result, sole is null ? new[] { FigureAssets.Lit(n, c) } : new[] { FigureAssets.Lit(n, c), FigureAssets.Lit(n + " sole", sole.Value) });
         return f.Root;
     }
 
@@ -181,7 +184,8 @@ internal static class HumanTemplates
             FigureAssets.Lit("skin_body", skin), FigureAssets.Lit("skin_face", skin), FigureAssets.Lit("eyes", Color.White),
         }, shapes);
         body.SceneObject.Transform.SetSiblingIndex(0);
-        MangaWardrobe.Dress(f, male);
+        MangaWardrobe.Dress(f, male, body);
+        if (PendingMeshes.Count > 0) f.Root.AddComponent<PendingMeshFiller>();
         return f.Root;
     }
 }

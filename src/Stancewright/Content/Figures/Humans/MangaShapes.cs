@@ -30,6 +30,9 @@ internal static class MangaShapes
         ("LegsThick", new[] { Grow("thighs", 1.1f), Grow("calves", 1.1f) }),
     };
 
+    /// <summary>The shapes that change the body under the clothes (garments follow them).</summary>
+    public static readonly string[] BodyShapes = { "BustSize", "WaistThin", "HipsWide", "Muscular", "ArmsThin", "LegsThick", LeadingShape };
+
     public static string[] Names(bool extraLeading) =>
         (extraLeading ? new[] { LeadingShape } : Array.Empty<string>()).Concat(Shapes.Select(s => s.Name)).ToArray();
 

@@ -81,8 +81,20 @@ internal static class Morphing
             dp.Add(r.P);
             dn.Add(r.N);
         }
+        // Every shape shows at full weight: one whose largest move is under a few millimetres is
+        // scaled up to that.
+        float largest = 0;
+        foreach (var d in dp) largest = MathF.Max(largest, d.Length());
+        if (largest > 1e-6f && largest < MinimumMove)
+        {
+            float f = MinimumMove / largest;
+            for (int i = 0; i < dp.Count; i++) { dp[i] *= f; dn[i] *= f; }
+        }
         return new SparseShape { Name = name, Indices = idx.ToArray(), DeltaPositions = dp.ToArray(), DeltaNormals = dn.ToArray() };
     }
+
+    /// <summary>The least largest vertex move (metres) of a shape at full weight.</summary>
+    public const float MinimumMove = 0.0036f;
 
     public static MorphEdit Grow(string label, float factor) => new(label, new Vector3(factor), Vector3.Zero, factor);
     public static MorphEdit Grow(string label, Vector3 factor) => new(label, factor, Vector3.Zero, (factor.X + factor.Z) * 0.5f);

@@ -38,14 +38,27 @@ internal static class WornItems
 
     public static int[] PathOf(string wornName) => Paths.TryGetValue(wornName, out var p) ? p : new[] { 0, 0, 0 };
 
+    private static Lazy<(SkinnedGeometry Geometry, Mesh? Mesh)> Made(string body, string piece) =>
+        Cache.GetOrAdd((body, piece), k => new Lazy<(SkinnedGeometry, Mesh?)>(() => (Geometry(FigureAssets.Human(k.Body), k.Piece), null)));
+
+    /// <summary>Starts making every piece the body can wear on worker threads, so they are ready when put on.</summary>
+    public static void Prewarm(string body, bool female)
+    {
+        foreach (var d in FigureContentLibrary.All)
+        {
+            if (!d.WornItemName.StartsWith(female ? "Female" : "Male", StringComparison.Ordinal)) continue;
+            var piece = d.Piece;
+            ThreadPool.QueueUserWorkItem(_ =>
+            {
+                try { _ = Made(body, piece).Value; }
+                catch (Exception e) { Log.Exception(e, $"making '{piece}'"); }
+            });
+        }
+    }
+
     private static (SkinnedGeometry Geometry, Mesh? Mesh) Piece(string body, string piece, Matrix4[] bindPoses)
     {
-        var lazy = Cache.GetOrAdd((body, piece), k => new Lazy<(SkinnedGeometry, Mesh?)>(() =>
-        {
-            var h = FigureAssets.Human(k.Body);
-            var g = Geometry(h, k.Piece);
-            return (g, null);
-        }));
+        var lazy = Made(body, piece);
         var (geometry, mesh) = lazy.Value;
         if (!mesh.IsAlive())
         {

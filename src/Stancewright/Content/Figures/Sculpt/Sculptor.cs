@@ -112,24 +112,29 @@ internal static class Sculptor
                 pos[v] = OntoSeam(field, cut, pos[v]);
                 nrm[v] = field.Normal(pos[v]);
             }
-            var used = new bool[innerLoops.Count];
-            foreach (var a in outerLoops)
+            // Each rim of the inner region is joined to the nearest rim of the outer one; a plane
+            // cuts both sides of the body alike, so the outer region has a rim at each side.
+            var used = new bool[outerLoops.Count];
+            foreach (var b in innerLoops)
             {
+                var cb = Centre(b, pos);
                 int best = -1;
                 float bd = float.MaxValue;
-                for (int k = 0; k < innerLoops.Count; k++)
+                for (int k = 0; k < outerLoops.Count; k++)
                 {
                     if (used[k]) continue;
-                    var d = Vector3.DistanceSquared(Centre(a, pos), Centre(innerLoops[k], pos));
+                    var d = Vector3.DistanceSquared(Centre(outerLoops[k], pos), cb);
                     if (d < bd) { bd = d; best = k; }
                 }
-                if (best < 0) continue;
+                if (best < 0 || bd > 0.03f * 0.03f) continue;
                 used[best] = true;
-                Zip(pos, nrm, a, innerLoops[best], subs[regions[cut.Outer].Submesh]);
+                Zip(pos, nrm, outerLoops[best], b, subs[regions[cut.Outer].Submesh]);
             }
         }
 
-        // Whatever is still open (a pinhole where the grid met a thin feature) is filled.
+        // Where two sheets nearly touch the grid leaves vertices a hair apart with a slit between
+        // them; they are joined. Whatever is still open (a pinhole at a thin feature) is filled.
+        Weld(pos, subs, 0.3f * regions.Min(r => r.Cell));
         FillHoles(field, pos, nrm, dom, subs);
 
         if (targetTriangles > 0)
@@ -143,7 +148,14 @@ internal static class Sculptor
                 n2[i] = field.Normal(p2[i]);
                 d2[i] = field.Dominant(p2[i]);
             });
-            return new SculptedSurface { Positions = p2, Normals = n2, Dominant = d2, Submeshes = s2.Select(x => x.ToList()).ToArray(), Field = field };
+            // A collapse next to where sheets meet can leave a slit; close it again.
+            var lp = p2.ToList();
+            var ln = n2.ToList();
+            var ld = d2.ToList();
+            var ls = s2.Select(x => x.ToList()).ToArray();
+            FillHoles(field, lp, ln, ld, ls);
+            FillCycles(field, lp, ln, ld, ls);
+            return new SculptedSurface { Positions = lp.ToArray(), Normals = ln.ToArray(), Dominant = ld.ToArray(), Submeshes = ls, Field = field };
         }
         return new SculptedSurface { Positions = pos.ToArray(), Normals = nrm.ToArray(), Dominant = dom.ToArray(), Submeshes = subs, Field = field };
     }
@@ -268,6 +280,94 @@ internal static class Sculptor
                 subs[q].Add(loop[k]);
                 subs[q].Add(ci);
             }
+        }
+    }
+
+    /// <summary>
+    /// Closes what <see cref="FillHoles"/> cannot walk: runs of open edges whose triangles disagree
+    /// on their direction (where two sheets touch). Each run that is a simple cycle is filled with a
+    /// fan whose triangles face the way the surface around them does.
+    /// </summary>
+    private static void FillCycles(Field field, List<Vector3> pos, List<Vector3> nrm, List<int> dom, List<int>[] subs)
+    {
+        var count = new Dictionary<long, int>(EdgeKeyComparer.Instance);
+        foreach (var t in subs)
+            for (int k = 0; k < t.Count; k += 3)
+                for (int e = 0; e < 3; e++)
+                {
+                    int a = t[k + e], b = t[k + (e + 1) % 3];
+                    long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+                    count[key] = count.GetValueOrDefault(key) + 1;
+                }
+        var adj = new Dictionary<int, List<int>>();
+        foreach (var (key, c) in count)
+        {
+            if (c != 1) continue;
+            int a = (int)(key >> 32), b = (int)(key & 0xffffffff);
+            (adj.TryGetValue(a, out var la) ? la : adj[a] = new List<int>(2)).Add(b);
+            (adj.TryGetValue(b, out var lb) ? lb : adj[b] = new List<int>(2)).Add(a);
+        }
+        var done = new HashSet<int>();
+        foreach (var start in adj.Keys)
+        {
+            if (done.Contains(start) || adj[start].Count != 2) continue;
+            var cycle = new List<int> { start };
+            int prev = start, at = adj[start][0];
+            bool simple = true;
+            while (at != start)
+            {
+                if (adj[at].Count != 2 || cycle.Count > 10000) { simple = false; break; }
+                cycle.Add(at);
+                int next = adj[at][0] == prev ? adj[at][1] : adj[at][0];
+                prev = at;
+                at = next;
+            }
+            foreach (var v in cycle) done.Add(v);
+            if (!simple || cycle.Count < 3) continue;
+            var c = field.Project(Centre(cycle, pos), 4, 0.01f);
+            int ci = pos.Count;
+            pos.Add(c);
+            nrm.Add(field.Normal(c));
+            dom.Add(field.Dominant(c));
+            for (int k = 0; k < cycle.Count; k++)
+            {
+                int a = cycle[k], b = cycle[(k + 1) % cycle.Count];
+                var outward = nrm[a] + nrm[b] + nrm[ci];
+                if (Vector3.Dot(Vector3.Cross(pos[b] - pos[a], pos[ci] - pos[a]), outward) < 0) (a, b) = (b, a);
+                subs[0].Add(a); subs[0].Add(b); subs[0].Add(ci);
+            }
+        }
+    }
+
+    /// <summary>Joins vertices closer than <paramref name="tolerance"/> and drops the triangles that collapse.</summary>
+    private static void Weld(List<Vector3> pos, List<int>[] subs, float tolerance)
+    {
+        var cells = new Dictionary<(int, int, int), List<int>>();
+        var map = new int[pos.Count];
+        for (int i = 0; i < pos.Count; i++)
+        {
+            map[i] = i;
+            var p = pos[i] / tolerance;
+            int x = (int)MathF.Floor(p.X), y = (int)MathF.Floor(p.Y), z = (int)MathF.Floor(p.Z);
+            for (int dz = -1; dz <= 1 && map[i] == i; dz++)
+            for (int dy = -1; dy <= 1 && map[i] == i; dy++)
+            for (int dx = -1; dx <= 1 && map[i] == i; dx++)
+                if (cells.TryGetValue((x + dx, y + dy, z + dz), out var list))
+                    foreach (var j in list)
+                        if (Vector3.DistanceSquared(pos[i], pos[j]) < tolerance * tolerance) { map[i] = j; break; }
+            if (map[i] == i) (cells.TryGetValue((x, y, z), out var l) ? l : cells[(x, y, z)] = new List<int>()).Add(i);
+        }
+        foreach (var t in subs)
+        {
+            var kept = new List<int>(t.Count);
+            for (int k = 0; k < t.Count; k += 3)
+            {
+                int a = map[t[k]], b = map[t[k + 1]], c = map[t[k + 2]];
+                if (a == b || b == c || a == c) continue;
+                kept.Add(a); kept.Add(b); kept.Add(c);
+            }
+            t.Clear();
+            t.AddRange(kept);
         }
     }
 

@@ -35,11 +35,16 @@ internal sealed class SkinnedGeometry
     /// <summary>Makes the engine mesh; the blend shapes listed by name become dense mesh blend shapes.</summary>
     public Mesh ToMesh(string name, Matrix4[] bindPoses, IEnumerable<string>? denseShapes = null)
     {
-        var mesh = new Mesh(name)
-        {
-            Vertices = Positions,
-            Normals = Normals,
-        };
+        var mesh = new Mesh(name);
+        FillMesh(mesh, bindPoses, denseShapes);
+        return mesh;
+    }
+
+    /// <summary>Writes this geometry into an engine mesh that has none yet.</summary>
+    public void FillMesh(Mesh mesh, Matrix4[] bindPoses, IEnumerable<string>? denseShapes = null)
+    {
+        mesh.Vertices = Positions;
+        mesh.Normals = Normals;
         if (Colors.Length == Positions.Length) mesh.Colors = Colors;
         mesh.BoneWeights = Weights.Select(w => new BoneWeight
         {
@@ -48,23 +53,20 @@ internal sealed class SkinnedGeometry
         }).ToArray();
         mesh.BindPoses = bindPoses;
         for (int i = 0; i < Submeshes.Length; i++) mesh.SetIndices(Submeshes[i], MeshTopology.Triangles, i);
-        if (denseShapes is not null)
+        if (denseShapes is null) return;
+        foreach (var shapeName in denseShapes)
         {
-            foreach (var shapeName in denseShapes)
-            {
-                var s = Shapes.FirstOrDefault(x => x.Name == shapeName);
-                var dp = new Vector3[Positions.Length];
-                var dn = new Vector3[Positions.Length];
-                if (s is not null)
-                    for (int k = 0; k < s.Indices.Length; k++)
-                    {
-                        dp[s.Indices[k]] = s.DeltaPositions[k];
-                        dn[s.Indices[k]] = s.DeltaNormals[k];
-                    }
-                mesh.AddBlendShape(shapeName, dp, dn);
-            }
+            var s = Shapes.FirstOrDefault(x => x.Name == shapeName);
+            var dp = new Vector3[Positions.Length];
+            var dn = new Vector3[Positions.Length];
+            if (s is not null)
+                for (int k = 0; k < s.Indices.Length; k++)
+                {
+                    dp[s.Indices[k]] = s.DeltaPositions[k];
+                    dn[s.Indices[k]] = s.DeltaNormals[k];
+                }
+            mesh.AddBlendShape(shapeName, dp, dn);
         }
-        return mesh;
     }
 
     /// <summary>Appends another piece (its bone indices already in this skeleton's numbering) to submesh <paramref name="submesh"/>.</summary>
@@ -79,6 +81,33 @@ internal sealed class SkinnedGeometry
         Source = Source.Concat(Enumerable.Repeat(-1, positions.Length)).ToArray();
         if (Submeshes.Length <= submesh) Submeshes = Submeshes.Concat(Enumerable.Repeat(Array.Empty<int>(), submesh + 1 - Submeshes.Length)).ToArray();
         Submeshes[submesh] = Submeshes[submesh].Concat(triangles.Select(t => t + start)).ToArray();
+    }
+
+    /// <summary>
+    /// Gives this piece (a garment made over <paramref name="body"/>) the body's blend shapes of
+    /// those names: each vertex moves as the body vertex it was made from, so the garment follows
+    /// the body's shape. Shapes that move none of its vertices are left out.
+    /// </summary>
+    public void Follow(SkinnedGeometry body, IEnumerable<string> names)
+    {
+        foreach (var name in names)
+        {
+            var shape = body.Shapes.FirstOrDefault(x => x.Name == name);
+            if (shape is null || Shapes.Any(x => x.Name == name)) continue;
+            var at = new Dictionary<int, int>(shape.Indices.Length);
+            for (int k = 0; k < shape.Indices.Length; k++) at[shape.Indices[k]] = k;
+            var idx = new List<int>();
+            var dp = new List<Vector3>();
+            var dn = new List<Vector3>();
+            for (int i = 0; i < Source.Length; i++)
+            {
+                if (Source[i] < 0 || !at.TryGetValue(Source[i], out var k)) continue;
+                idx.Add(i);
+                dp.Add(shape.DeltaPositions[k]);
+                dn.Add(shape.DeltaNormals[k]);
+            }
+            if (idx.Count > 0) Shapes.Add(new SparseShape { Name = name, Indices = idx.ToArray(), DeltaPositions = dp.ToArray(), DeltaNormals = dn.ToArray() });
+        }
     }
 
     /// <summary>The box around the vertices.</summary>
