@@ -117,17 +117,10 @@ public sealed class MoveGizmo : GizmoBehaviour
         _midCap = new GizmoCap3D(gizmo, GizmoHandleId.MidDisplayCap);
         _midCap.SetHoverable(false);
 
-        _xySlider = ToolGizmoParts.MakePlane(gizmo, GizmoHandleId.XYDblSlider, GizmoDragChannel.Offset);
-        _yzSlider = ToolGizmoParts.MakePlane(gizmo, GizmoHandleId.YZDblSlider, GizmoDragChannel.Offset);
-        _zxSlider = ToolGizmoParts.MakePlane(gizmo, GizmoHandleId.ZXDblSlider, GizmoDragChannel.Offset);
+        (_xySlider, _yzSlider, _zxSlider) = ToolGizmoParts.MakeMovePlanes(gizmo);
         foreach (var (plane, _) in Planes) _dblSliders.Add(plane);
 
-        _pXSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.PXSlider, GizmoHandleId.PXCap, 0, AxisSign.Positive, GizmoDragChannel.Offset);
-        _nXSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.NXSlider, GizmoHandleId.PYCap, 0, AxisSign.Negative, GizmoDragChannel.Offset);
-        _pYSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.PYSlider, GizmoHandleId.PZCap, 1, AxisSign.Positive, GizmoDragChannel.Offset);
-        _nYSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.NYSlider, GizmoHandleId.NXCap, 1, AxisSign.Negative, GizmoDragChannel.Offset);
-        _pZSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.PZSlider, GizmoHandleId.NYCap, 2, AxisSign.Positive, GizmoDragChannel.Offset);
-        _nZSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.NZSlider, GizmoHandleId.NZCap, 2, AxisSign.Negative, GizmoDragChannel.Offset);
+        (_pXSlider, _nXSlider, _pYSlider, _nYSlider, _pZSlider, _nZSlider) = ToolGizmoParts.MakeMoveArrows(gizmo);
         foreach (var a in new[] { _pXSlider, _pYSlider, _pZSlider, _nXSlider, _nYSlider, _nZSlider }) _axesSliders.Add(a);
         foreach (var (plane, _) in Planes) _axesSliders.Make3DHoverPriorityLowerThan(plane.HoverPriority3D);
 
@@ -137,17 +130,7 @@ public sealed class MoveGizmo : GizmoBehaviour
         _vertSnapCap.SetVisible(false);
         _vertSnapCap.SetHoverable(false);
 
-        _2DModeDblSlider = new GizmoPlaneSlider2D(gizmo, GizmoHandleId.CamXYSlider);
-        _2DModeDblSlider.SetDragChannel(GizmoDragChannel.Offset);
-        _p2DModeXSlider = ToolGizmoParts.MakeArrow2D(gizmo, GizmoHandleId.PCamXSlider, GizmoHandleId.PCamXCap, 0, AxisSign.Positive);
-        _p2DModeYSlider = ToolGizmoParts.MakeArrow2D(gizmo, GizmoHandleId.PCamYSlider, GizmoHandleId.PCamYCap, 1, AxisSign.Positive);
-        _n2DModeXSlider = ToolGizmoParts.MakeArrow2D(gizmo, GizmoHandleId.NCamXSlider, GizmoHandleId.NCamXCap, 0, AxisSign.Negative);
-        _n2DModeYSlider = ToolGizmoParts.MakeArrow2D(gizmo, GizmoHandleId.NCamYSlider, GizmoHandleId.NCamYCap, 1, AxisSign.Negative);
-        foreach (var (s, _, _) in Arrows2D)
-        {
-            _2DModeSliders.Add(s);
-            s.HoverPriority2D.MakeLowerThan(_2DModeDblSlider.HoverPriority2D);
-        }
+        (_2DModeDblSlider, _p2DModeXSlider, _p2DModeYSlider, _n2DModeXSlider, _n2DModeYSlider) = ToolGizmoParts.Make2DModeHandles(gizmo, _2DModeSliders);
         Set2DHandlesVisible(false);
 
         ConnectLookAndFeel();

@@ -34,6 +34,46 @@ internal static class ToolGizmoParts
         return arrow;
     }
 
+    /// <summary>The three offset plane handles of a move gizmo: XY, YZ, ZX.</summary>
+    public static (GizmoPlaneSlider3D XY, GizmoPlaneSlider3D YZ, GizmoPlaneSlider3D ZX) MakeMovePlanes(Gizmo gizmo) =>
+        (MakePlane(gizmo, GizmoHandleId.XYDblSlider, GizmoDragChannel.Offset),
+         MakePlane(gizmo, GizmoHandleId.YZDblSlider, GizmoDragChannel.Offset),
+         MakePlane(gizmo, GizmoHandleId.ZXDblSlider, GizmoDragChannel.Offset));
+
+    /// <summary>
+    /// The six offset arrows of a move gizmo, made in the order +X, −X, +Y, −Y, +Z, −Z; each arrow's
+    /// cap takes the cap id paired with it (−X the +Y cap, +Y the +Z cap, −Y the −X cap, +Z the −Y cap).
+    /// </summary>
+    public static (GizmoLineSlider3D PX, GizmoLineSlider3D NX, GizmoLineSlider3D PY, GizmoLineSlider3D NY, GizmoLineSlider3D PZ, GizmoLineSlider3D NZ) MakeMoveArrows(Gizmo gizmo)
+    {
+        var table = new (int Slider, int Cap, int Axis, AxisSign Sign)[]
+        {
+            (GizmoHandleId.PXSlider, GizmoHandleId.PXCap, 0, AxisSign.Positive), (GizmoHandleId.NXSlider, GizmoHandleId.PYCap, 0, AxisSign.Negative),
+            (GizmoHandleId.PYSlider, GizmoHandleId.PZCap, 1, AxisSign.Positive), (GizmoHandleId.NYSlider, GizmoHandleId.NXCap, 1, AxisSign.Negative),
+            (GizmoHandleId.PZSlider, GizmoHandleId.NYCap, 2, AxisSign.Positive), (GizmoHandleId.NZSlider, GizmoHandleId.NZCap, 2, AxisSign.Negative),
+        };
+        var a = table.Select(t => MakeArrow(gizmo, t.Slider, t.Cap, t.Axis, t.Sign, GizmoDragChannel.Offset)).ToArray();
+        return (a[0], a[1], a[2], a[3], a[4], a[5]);
+    }
+
+    /// <summary>The 2D-mode offset plane handle and its four arrows (+X, +Y, −X, −Y), which hover below the plane handle.</summary>
+    public static (GizmoPlaneSlider2D Plane, GizmoLineSlider2D PX, GizmoLineSlider2D PY, GizmoLineSlider2D NX, GizmoLineSlider2D NY) Make2DModeHandles(
+        Gizmo gizmo, GizmoLineSlider2DCollection arrows)
+    {
+        var plane = new GizmoPlaneSlider2D(gizmo, GizmoHandleId.CamXYSlider);
+        plane.SetDragChannel(GizmoDragChannel.Offset);
+        var pX = MakeArrow2D(gizmo, GizmoHandleId.PCamXSlider, GizmoHandleId.PCamXCap, 0, AxisSign.Positive);
+        var pY = MakeArrow2D(gizmo, GizmoHandleId.PCamYSlider, GizmoHandleId.PCamYCap, 1, AxisSign.Positive);
+        var nX = MakeArrow2D(gizmo, GizmoHandleId.NCamXSlider, GizmoHandleId.NCamXCap, 0, AxisSign.Negative);
+        var nY = MakeArrow2D(gizmo, GizmoHandleId.NCamYSlider, GizmoHandleId.NCamYCap, 1, AxisSign.Negative);
+        foreach (var s in new[] { pX, pY, nX, nY })
+        {
+            arrows.Add(s);
+            s.HoverPriority2D.MakeLowerThan(plane.HoverPriority2D);
+        }
+        return (plane, pX, pY, nX, nY);
+    }
+
     /// <summary>A hidden rotation ring turned by its local rotation, sized by the gizmo's zoom factor, added to the rings.</summary>
     public static GizmoPlaneSlider3D MakeRing(Gizmo gizmo, int handleId, Quaternion localRotation, GizmoPlaneSlider3DCollection rings)
     {

@@ -204,17 +204,10 @@ public sealed class UniversalGizmo : GizmoTransformListenerBehaviour
     public override void OnAttached()
     {
         var gizmo = Gizmo!;
-        _mvXYSlider = ToolGizmoParts.MakePlane(gizmo, GizmoHandleId.XYDblSlider, GizmoDragChannel.Offset);
-        _mvYZSlider = ToolGizmoParts.MakePlane(gizmo, GizmoHandleId.YZDblSlider, GizmoDragChannel.Offset);
-        _mvZXSlider = ToolGizmoParts.MakePlane(gizmo, GizmoHandleId.ZXDblSlider, GizmoDragChannel.Offset);
+        (_mvXYSlider, _mvYZSlider, _mvZXSlider) = ToolGizmoParts.MakeMovePlanes(gizmo);
         foreach (var (plane, _) in Planes) _mvDblSliders.Add(plane);
 
-        _mvPXSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.PXSlider, GizmoHandleId.PXCap, 0, AxisSign.Positive, GizmoDragChannel.Offset);
-        _mvNXSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.NXSlider, GizmoHandleId.PYCap, 0, AxisSign.Negative, GizmoDragChannel.Offset);
-        _mvPYSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.PYSlider, GizmoHandleId.PZCap, 1, AxisSign.Positive, GizmoDragChannel.Offset);
-        _mvNYSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.NYSlider, GizmoHandleId.NXCap, 1, AxisSign.Negative, GizmoDragChannel.Offset);
-        _mvPZSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.PZSlider, GizmoHandleId.NYCap, 2, AxisSign.Positive, GizmoDragChannel.Offset);
-        _mvNZSlider = ToolGizmoParts.MakeArrow(gizmo, GizmoHandleId.NZSlider, GizmoHandleId.NZCap, 2, AxisSign.Negative, GizmoDragChannel.Offset);
+        (_mvPXSlider, _mvNXSlider, _mvPYSlider, _mvNYSlider, _mvPZSlider, _mvNZSlider) = ToolGizmoParts.MakeMoveArrows(gizmo);
         foreach (var (a, _, _) in Arrows) _mvAxesSliders.Add(a);
 
         _mvVertSnapCap = new GizmoCap2D(gizmo, GizmoHandleId.VertSnap);
@@ -223,17 +216,7 @@ public sealed class UniversalGizmo : GizmoTransformListenerBehaviour
         _mvVertSnapCap.SetVisible(false);
         _mvVertSnapCap.SetHoverable(false);
 
-        _mv2DModeDblSlider = new GizmoPlaneSlider2D(gizmo, GizmoHandleId.CamXYSlider);
-        _mv2DModeDblSlider.SetDragChannel(GizmoDragChannel.Offset);
-        _mvP2DModeXSlider = ToolGizmoParts.MakeArrow2D(gizmo, GizmoHandleId.PCamXSlider, GizmoHandleId.PCamXCap, 0, AxisSign.Positive);
-        _mvP2DModeYSlider = ToolGizmoParts.MakeArrow2D(gizmo, GizmoHandleId.PCamYSlider, GizmoHandleId.PCamYCap, 1, AxisSign.Positive);
-        _mvN2DModeXSlider = ToolGizmoParts.MakeArrow2D(gizmo, GizmoHandleId.NCamXSlider, GizmoHandleId.NCamXCap, 0, AxisSign.Negative);
-        _mvN2DModeYSlider = ToolGizmoParts.MakeArrow2D(gizmo, GizmoHandleId.NCamYSlider, GizmoHandleId.NCamYCap, 1, AxisSign.Negative);
-        foreach (var (s, _, _) in Arrows2D)
-        {
-            _mv2DModeSliders.Add(s);
-            s.HoverPriority2D.MakeLowerThan(_mv2DModeDblSlider.HoverPriority2D);
-        }
+        (_mv2DModeDblSlider, _mvP2DModeXSlider, _mvP2DModeYSlider, _mvN2DModeXSlider, _mvN2DModeYSlider) = ToolGizmoParts.Make2DModeHandles(gizmo, _mv2DModeSliders);
         Set2DHandlesVisible(false);
 
         _rtMidCap = new GizmoCap3D(gizmo, GizmoHandleId.CamXYRotation);
