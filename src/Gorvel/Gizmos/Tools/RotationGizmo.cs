@@ -84,13 +84,7 @@ public sealed class RotationGizmo : GizmoTransformListenerBehaviour
         _midCap.DragSession = _camXYRotationDrag;
         _camXYRotationDrag.AddTargetTransform(gizmo.Transform);
 
-        _xSlider = ToolGizmoParts.MakeRing(gizmo, GizmoHandleId.XRotationSlider, QuaternionEx.AngleAxis(90f, Vector3.UnitY), _axesSliders);
-        _ySlider = ToolGizmoParts.MakeRing(gizmo, GizmoHandleId.YRotationSlider, QuaternionEx.AngleAxis(90f, Vector3.UnitX), _axesSliders);
-        _zSlider = ToolGizmoParts.MakeRing(gizmo, GizmoHandleId.ZRotationSlider, Quaternion.Identity, _axesSliders);
-
-        _camLookSlider = new GizmoPlaneSlider2D(gizmo, GizmoHandleId.CamZRotation);
-        _camLookSlider.SetDragChannel(GizmoDragChannel.Rotation);
-        _camLookSlider.SetVisible(false);
+        (_xSlider, _ySlider, _zSlider, _camLookSlider) = ToolGizmoParts.MakeRotationRings(gizmo, _axesSliders);
 
         _axesSliders.Make3DHoverPriorityHigherThan(_midCap.HoverPriority3D);
 

@@ -85,6 +85,22 @@ internal static class ToolGizmoParts
         return ring;
     }
 
+    /// <summary>
+    /// The three rotation rings (X turned 90 degrees about Y, Y turned 90 degrees about X, Z unturned),
+    /// added to the rings, and the hidden camera-look ring.
+    /// </summary>
+    public static (GizmoPlaneSlider3D X, GizmoPlaneSlider3D Y, GizmoPlaneSlider3D Z, GizmoPlaneSlider2D CamLook) MakeRotationRings(
+        Gizmo gizmo, GizmoPlaneSlider3DCollection rings)
+    {
+        var x = MakeRing(gizmo, GizmoHandleId.XRotationSlider, QuaternionEx.AngleAxis(90f, Vector3.UnitY), rings);
+        var y = MakeRing(gizmo, GizmoHandleId.YRotationSlider, QuaternionEx.AngleAxis(90f, Vector3.UnitX), rings);
+        var z = MakeRing(gizmo, GizmoHandleId.ZRotationSlider, Quaternion.Identity, rings);
+        var camLook = new GizmoPlaneSlider2D(gizmo, GizmoHandleId.CamZRotation);
+        camLook.SetDragChannel(GizmoDragChannel.Rotation);
+        camLook.SetVisible(false);
+        return (x, y, z, camLook);
+    }
+
     /// <summary>The gizmo's screen position follows its world position as the camera sees it.</summary>
     public static void UpdateGizmo2DPosition(Gizmo? gizmo, Camera? camera)
     {

@@ -222,12 +222,7 @@ public sealed class UniversalGizmo : GizmoTransformListenerBehaviour
         _rtMidCap = new GizmoCap3D(gizmo, GizmoHandleId.CamXYRotation);
         _rtMidCap.DragSession = _rtCamXYRotationDrag;
         _rtCamXYRotationDrag.AddTargetTransform(gizmo.Transform);
-        _rtXSlider = ToolGizmoParts.MakeRing(gizmo, GizmoHandleId.XRotationSlider, QuaternionEx.AngleAxis(90f, Vector3.UnitY), _rtAxesSliders);
-        _rtYSlider = ToolGizmoParts.MakeRing(gizmo, GizmoHandleId.YRotationSlider, QuaternionEx.AngleAxis(90f, Vector3.UnitX), _rtAxesSliders);
-        _rtZSlider = ToolGizmoParts.MakeRing(gizmo, GizmoHandleId.ZRotationSlider, Quaternion.Identity, _rtAxesSliders);
-        _rtCamLookSlider = new GizmoPlaneSlider2D(gizmo, GizmoHandleId.CamZRotation);
-        _rtCamLookSlider.SetDragChannel(GizmoDragChannel.Rotation);
-        _rtCamLookSlider.SetVisible(false);
+        (_rtXSlider, _rtYSlider, _rtZSlider, _rtCamLookSlider) = ToolGizmoParts.MakeRotationRings(gizmo, _rtAxesSliders);
 
         _scMidCap = new GizmoCap3D(gizmo, GizmoHandleId.MidScaleCap);
         _scMidCap.DragSession = _scUnformScaleDrag;
