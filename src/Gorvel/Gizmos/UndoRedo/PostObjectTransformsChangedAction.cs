@@ -5,29 +5,11 @@ namespace Gorvel;
 /// taken before, redo those taken after. Snapshots of destroyed objects, or of objects whose
 /// parent was destroyed, are skipped when applied.
 /// </summary>
-public sealed class PostObjectTransformsChangedAction : IUndoRedoAction
+public sealed class PostObjectTransformsChangedAction : TransformSnapshotsChangedAction<LocalTransformSnapshot>
 {
-    private readonly List<LocalTransformSnapshot> _preChangeTransformSnapshots;
-    private readonly List<LocalTransformSnapshot> _postChangeTransformSnapshots;
-
     public PostObjectTransformsChangedAction(IEnumerable<LocalTransformSnapshot>? preChangeTransformSnapshots,
                                              IEnumerable<LocalTransformSnapshot>? postChangeTransformSnapshots)
-    {
-        _preChangeTransformSnapshots = preChangeTransformSnapshots?.ToList() ?? new List<LocalTransformSnapshot>();
-        _postChangeTransformSnapshots = postChangeTransformSnapshots?.ToList() ?? new List<LocalTransformSnapshot>();
-    }
+        : base(preChangeTransformSnapshots, postChangeTransformSnapshots) { }
 
-    public void Execute() => RTUndoRedo.Get?.RecordAction(this);
-
-    public void Undo()
-    {
-        foreach (var s in _preChangeTransformSnapshots) s.Apply();
-    }
-
-    public void Redo()
-    {
-        foreach (var s in _postChangeTransformSnapshots) s.Apply();
-    }
-
-    public void OnRemovedFromUndoRedoStack() { }
+    protected override void Apply(LocalTransformSnapshot snapshot) => snapshot.Apply();
 }
