@@ -106,24 +106,36 @@ public static class PackageShaders
         }
         """;
 
-    // The unit torus (core and tube radius 1 around +Y) rebuilt with the material's radii: each
-    // vertex splits into its core-circle point c and its unit tube direction d, which is also the
-    // true surface normal of the tube.
-    private const string TorusVertex = """
+    // The two ring vertex stages rebuild a unit mesh with the material's radii and share their frame:
+    // the matrices, the core radius, the outputs and the lines that write them from `local` (the
+    // rebuilt model-space point) and the stage's normal.
+    private static string RingVertex(string extraInputs, string radii, string body, string normal) => $$"""
         #version 330
         in vec3 vertexPosition;
+        {{extraInputs}}
         in vec4 vertexColor;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 matView;
         uniform mat4 matProjection;
         uniform float _TorusCoreRadius;
-        uniform float _TorusTubeRadius;
+        {{radii}}
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
+        {{body}}
+            fragPosition = vec3(matModel * vec4(local, 1.0));
+            fragNormal = vec3(matNormal * vec4({{normal}}, 0.0));
+            fragColor = vertexColor;
+            gl_Position = matProjection * matView * vec4(fragPosition, 1.0);
+        }
+        """;
+
+    // The unit torus (core and tube radius 1 around +Y): each vertex splits into its core-circle
+    // point c and its unit tube direction d, which is also the true surface normal of the tube.
+    private static readonly string TorusVertex = RingVertex("", "uniform float _TorusTubeRadius;", """
             vec2 radial = vertexPosition.xz;
             float len = length(radial);
             vec3 c = len > 1e-6 ? vec3(radial.x / len, 0.0, radial.y / len) : vec3(0.0, 0.0, 1.0);
@@ -131,65 +143,35 @@ public static class PackageShaders
             float dl = length(d);
             d = dl > 1e-6 ? d / dl : vec3(0.0, 1.0, 0.0);
             vec3 local = c * _TorusCoreRadius + d * _TorusTubeRadius;
-            fragPosition = vec3(matModel * vec4(local, 1.0));
-            fragNormal = vec3(matNormal * vec4(d, 0.0));
-            fragColor = vertexColor;
-            gl_Position = matProjection * matView * vec4(fragPosition, 1.0);
-        }
-        """;
+        """, "d");
 
-    // The unit cylindrical torus rebuilt with the material's radii: the second UV set holds the
-    // slice's radial direction f, and each vertex lies at f ± f ± up, whose signs pick the corner.
-    private const string CylindricalTorusVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec2 vertexTexCoord2;
-        in vec4 vertexColor;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
-        uniform float _TorusCoreRadius;
-        uniform float _TorusHrzRadius;
-        uniform float _TorusVertRadius;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
+    // The unit cylindrical torus: the second UV set holds the slice's radial direction f, and each
+    // vertex lies at f ± f ± up, whose signs pick the corner.
+    private static readonly string CylindricalTorusVertex = RingVertex("in vec3 vertexNormal;\nin vec2 vertexTexCoord2;",
+        "uniform float _TorusHrzRadius;\nuniform float _TorusVertRadius;", """
             vec3 f = vec3(vertexTexCoord2.x, 0.0, vertexTexCoord2.y);
             vec3 q = vertexPosition - f;
             float sideH = dot(q, f) >= 0.0 ? 1.0 : -1.0;
             float sideV = q.y >= 0.0 ? 1.0 : -1.0;
             vec3 local = f * (_TorusCoreRadius + sideH * _TorusHrzRadius) + vec3(0.0, sideV * _TorusVertRadius, 0.0);
-            fragPosition = vec3(matModel * vec4(local, 1.0));
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            fragColor = vertexColor;
-            gl_Position = matProjection * matView * vec4(fragPosition, 1.0);
-        }
-        """;
+        """, "vertexNormal");
 
     // ---- fragment stages ----
 
-    private const string SimpleColorFragment = """
+    // The two unlit fragment stages: the material colour times the vertex colour, and for the
+    // tinted texture also times the texture.
+    private static string UnlitFragment(string uniforms, string color) => $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform vec4 _Color;
+        {{uniforms}}
         out vec4 finalColor;
-        void main() { finalColor = _Color * fragColor; }
+        void main() { finalColor = {{color}}; }
         """;
 
-    private const string TintedTextureFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform vec4 _Color;
-        uniform sampler2D _MainTex;
-        out vec4 finalColor;
-        void main() { finalColor = texture(_MainTex, fragTexCoord) * _Color * fragColor; }
-        """;
+    private static readonly string SimpleColorFragment = UnlitFragment("", "_Color * fragColor");
+    private static readonly string TintedTextureFragment = UnlitFragment("uniform sampler2D _MainTex;", "texture(_MainTex, fragTexCoord) * _Color * fragColor");
 
     private const string Shading = """
         uniform float _IsLit;
