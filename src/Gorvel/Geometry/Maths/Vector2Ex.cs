@@ -30,17 +30,8 @@ public static class Vector2Ex
         return s < 0f ? (point - start).Length() : (point - end).Length();
     }
 
-    public static int GetPointClosestToPoint(IReadOnlyList<Vector2> points, Vector2 point)
-    {
-        int best = -1;
-        float bestD = float.MaxValue;
-        for (int i = 0; i < points.Count; i++)
-        {
-            float d = (points[i] - point).LengthSquared();
-            if (d < bestD) { bestD = d; best = i; }
-        }
-        return best;
-    }
+    public static int GetPointClosestToPoint(IReadOnlyList<Vector2> points, Vector2 point) =>
+        ListEx.IndexOfSmallest(points, p => (p - point).LengthSquared());
 
     /// <summary>
     /// The world vector from screen point start to screen point end, both put at the view depth of

@@ -61,17 +61,8 @@ public static class Vector3Ex
         return start + u * Vector3.Dot(point - start, u);
     }
 
-    public static int GetPointClosestToPoint(IReadOnlyList<Vector3> points, Vector3 point)
-    {
-        int best = -1;
-        float bestD = float.MaxValue;
-        for (int i = 0; i < points.Count; i++)
-        {
-            float d = (points[i] - point).LengthSquared();
-            if (d < bestD) { bestD = d; best = i; }
-        }
-        return best;
-    }
+    public static int GetPointClosestToPoint(IReadOnlyList<Vector3> points, Vector3 point) =>
+        ListEx.IndexOfSmallest(points, p => (p - point).LengthSquared());
 
     /// <summary>Centre of the axis-aligned bounds of the points; zero for no points.</summary>
     public static Vector3 GetPointCloudCenter(IEnumerable<Vector3>? points)

@@ -17,19 +17,14 @@ public static class CylinderMath
     public static bool Raycast(Ray ray, out float t, Vector3 axisPt0, Vector3 axisPt1, float radius, float height, CylinderEpsilon epsilon)
     {
         t = 0f;
-        var a = Vector3Ex.Normalize(axisPt1 - axisPt0);
-        float h = height + 2f * epsilon.VertEps;
-        if (h < 1e-6f) return false;
-        float r = radius + epsilon.RadiusEps;
-        var bottom = axisPt0 - a * epsilon.VertEps;
+        if (!Widen(axisPt0, axisPt1, radius, height, epsilon, out var a, out float h, out float r, out var bottom)) return false;
         var top = axisPt1 + a * epsilon.VertEps;
 
         bool bottomHit = CapHit(ray, bottom, a, r, out float tBottom);
         bool topHit = CapHit(ray, top, a, r, out float tTop);
 
-        if (!SideRoot(ray, a, bottom, r, out float tSide)) return false;
-        float s = Vector3.Dot(a, ray.GetPoint(tSide) - bottom);
-        if (s < 0f || s > h)
+        if (!SideHit(ray, a, bottom, r, h, out float tSide, out bool withinHeight)) return false;
+        if (!withinHeight)
         {
             if (!bottomHit && !topHit) return false;
             t = bottomHit && topHit ? MathF.Min(tBottom, tTop) : bottomHit ? tBottom : tTop;
@@ -46,15 +41,30 @@ public static class CylinderMath
     public static bool RaycastNoCaps(Ray ray, out float t, Vector3 axisPt0, Vector3 axisPt1, float radius, float height, CylinderEpsilon epsilon)
     {
         t = 0f;
-        var a = Vector3Ex.Normalize(axisPt1 - axisPt0);
-        float h = height + 2f * epsilon.VertEps;
-        if (h < 1e-6f) return false;
-        float r = radius + epsilon.RadiusEps;
-        var bottom = axisPt0 - a * epsilon.VertEps;
-        if (!SideRoot(ray, a, bottom, r, out float tSide)) return false;
-        float s = Vector3.Dot(a, ray.GetPoint(tSide) - bottom);
-        if (s < 0f || s > h) return false;
+        if (!Widen(axisPt0, axisPt1, radius, height, epsilon, out var a, out float h, out float r, out var bottom)) return false;
+        if (!SideHit(ray, a, bottom, r, h, out float tSide, out bool withinHeight) || !withinHeight) return false;
         t = tSide;
+        return true;
+    }
+
+    /// <summary>The cylinder grown by the tolerances: its unit axis, height, radius and lowered base; false when it has no height.</summary>
+    private static bool Widen(Vector3 axisPt0, Vector3 axisPt1, float radius, float height, CylinderEpsilon epsilon,
+        out Vector3 axis, out float widenedHeight, out float widenedRadius, out Vector3 bottom)
+    {
+        axis = Vector3Ex.Normalize(axisPt1 - axisPt0);
+        widenedHeight = height + 2f * epsilon.VertEps;
+        widenedRadius = radius + epsilon.RadiusEps;
+        bottom = axisPt0 - axis * epsilon.VertEps;
+        return !(widenedHeight < 1e-6f);
+    }
+
+    /// <summary>The nearest side hit of the infinite cylinder and whether it lies within the height above the base.</summary>
+    private static bool SideHit(Ray ray, Vector3 axis, Vector3 bottom, float radius, float height, out float tSide, out bool withinHeight)
+    {
+        withinHeight = false;
+        if (!SideRoot(ray, axis, bottom, radius, out tSide)) return false;
+        float s = Vector3.Dot(axis, ray.GetPoint(tSide) - bottom);
+        withinHeight = s >= 0f && s <= height;
         return true;
     }
 

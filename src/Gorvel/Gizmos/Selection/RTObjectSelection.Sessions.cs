@@ -88,13 +88,7 @@ public sealed partial class RTObjectSelection
             if (_rotationHotkeys.SetRotationToIdentity.IsActiveInFrame()) SetRotation(Quaternion.Identity);
             return;
         }
-        if (_rotationHotkeys.RotateAroundX.IsActiveInFrame())
-            Rotate(Vector3.UnitX, _rotationSettings.KeyRotationSettings.XRotationStep, _rotationSettings.RotationPivot);
-        else if (_rotationHotkeys.RotateAroundY.IsActiveInFrame())
-            Rotate(Vector3.UnitY, _rotationSettings.KeyRotationSettings.YRotationStep, _rotationSettings.RotationPivot);
-        else if (_rotationHotkeys.RotateAroundZ.IsActiveInFrame())
-            Rotate(Vector3.UnitZ, _rotationSettings.KeyRotationSettings.ZRotationStep, _rotationSettings.RotationPivot);
-        else if (_rotationHotkeys.SetRotationToIdentity.IsActiveInFrame()) SetRotation(Quaternion.Identity);
+        ApplyRotationHotkeys();
     }
 
     /// <summary>Disabling the selection ends every session.</summary>

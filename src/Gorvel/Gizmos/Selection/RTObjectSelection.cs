@@ -217,7 +217,13 @@ public sealed partial class RTObjectSelection : SceneSingleton<RTObjectSelection
         if (_hotkeys.DeleteSelected.IsActiveInFrame()) Delete();
         else if (_hotkeys.DuplicateSelection.IsActiveInFrame()) Duplicate();
         else if (_hotkeys.FocusCameraOnSelection.IsActiveInFrame()) FocusCameraOnSelection();
-        else if (_rotationHotkeys.RotateAroundX.IsActiveInFrame())
+        else ApplyRotationHotkeys();
+    }
+
+    /// <summary>The first rotation chord active in this frame turns the selection by its step or resets its rotation.</summary>
+    private void ApplyRotationHotkeys()
+    {
+        if (_rotationHotkeys.RotateAroundX.IsActiveInFrame())
             Rotate(Vector3.UnitX, _rotationSettings.KeyRotationSettings.XRotationStep, _rotationSettings.RotationPivot);
         else if (_rotationHotkeys.RotateAroundY.IsActiveInFrame())
             Rotate(Vector3.UnitY, _rotationSettings.KeyRotationSettings.YRotationStep, _rotationSettings.RotationPivot);

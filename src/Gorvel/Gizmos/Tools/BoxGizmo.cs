@@ -294,10 +294,7 @@ public sealed class BoxGizmo : GizmoBehaviour
     public override void OnGizmoRender(Camera camera)
     {
         if (!IsAttached) return;
-        var line = GizmoLineMaterial.Get;
-        line.ResetValuesToSensibleDefaults();
-        line.SetColor(LookAndFeel3D.BoxWireColor);
-        line.SetPass(0);
+        GizmoLineMaterial.Get.SetDefaultPass(LookAndFeel3D.BoxWireColor);
         GraphicsEx.DrawWireBox(new OBB(BoxCenter, _boxSize, BoxRotation));
 
         if ((RTGizmosEngine.Get?.NumRenderCameras ?? 0) >= 2) PlaceTicks(camera);

@@ -234,10 +234,7 @@ public sealed class ObjectExtrudeGizmo : GizmoBehaviour
     public override void OnGizmoRender(Camera camera)
     {
         if (!IsAttached) return;
-        var line = GizmoLineMaterial.Get;
-        line.ResetValuesToSensibleDefaults();
-        line.SetColor(LookAndFeel3D.BoxWireColor);
-        line.SetPass(0);
+        GizmoLineMaterial.Get.SetDefaultPass(LookAndFeel3D.BoxWireColor);
         GraphicsEx.DrawWireBox(OBB);
 
         if ((RTGizmosEngine.Get?.NumRenderCameras ?? 0) >= 2)

@@ -298,8 +298,11 @@ public sealed class MoveGizmoLookAndFeel2D : Settings
     public void ConnectDblSliderLookAndFeel(GizmoPlaneSlider2D slider) => slider.SharedLookAndFeel = _dblSliderLookAndFeel;
 }
 
-/// <summary>Key chords of a move gizmo; inactive on a touch device.</summary>
-public sealed class MoveGizmoHotkeys : Settings
+/// <summary>
+/// The key chords of a gizmo with move handles (the move and the universal gizmo share them):
+/// 2D mode, snapping and vertex snapping; inactive on a touch device.
+/// </summary>
+public abstract class MoveHandleHotkeys : Settings
 {
     private readonly Hotkeys _enable2DMode = new("Enable 2D mode") { LShift = true };
     private readonly Hotkeys _enableSnapping = new("Enable snapping") { LCtrl = true };
@@ -309,3 +312,6 @@ public sealed class MoveGizmoHotkeys : Settings
     public Hotkeys EnableSnapping => _enableSnapping;
     public Hotkeys EnableVertexSnapping => _enableVertexSnapping;
 }
+
+/// <summary>Key chords of a move gizmo; inactive on a touch device.</summary>
+public sealed class MoveGizmoHotkeys : MoveHandleHotkeys { }

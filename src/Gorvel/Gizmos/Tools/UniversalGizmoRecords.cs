@@ -115,16 +115,7 @@ public sealed class UniversalGizmoLookAndFeel3D : Settings
 }
 
 /// <summary>Key chords of a universal gizmo; inactive on a touch device.</summary>
-public sealed class UniversalGizmoHotkeys : Settings
-{
-    private readonly Hotkeys _enable2DMode = new("Enable 2D mode") { LShift = true };
-    private readonly Hotkeys _enableSnapping = new("Enable snapping") { LCtrl = true };
-    private readonly Hotkeys _enableVertexSnapping = new("Enable vertex snapping") { Key = Key.V, UseStrictModifierCheck = false };
-
-    public Hotkeys Enable2DMode => _enable2DMode;
-    public Hotkeys EnableSnapping => _enableSnapping;
-    public Hotkeys EnableVertexSnapping => _enableVertexSnapping;
-}
+public sealed class UniversalGizmoHotkeys : MoveHandleHotkeys { }
 
 /// <summary>Which universal gizmo records an inspector shows and inherits into; kept by the selection gizmos.</summary>
 public sealed class UniversalGizmoConfig : Settings

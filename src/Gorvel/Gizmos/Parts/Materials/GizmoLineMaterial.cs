@@ -15,4 +15,12 @@ public sealed class GizmoLineMaterial : GizmoMaterial<GizmoLineMaterial>
         SetZTestAlways();
     }
 
+    /// <summary>Sets the default state in a colour and makes the material current: the box and extrude gizmos' wire pass.</summary>
+    public void SetDefaultPass(Color color)
+    {
+        ResetValuesToSensibleDefaults();
+        SetColor(color);
+        SetPass(0);
+    }
+
 }
