@@ -56,12 +56,9 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         _controllers[(int)GizmoLine3DType.Box] = new GizmoBoxLineSlider3DController(_controllerData);
         _controllers[(int)GizmoLine3DType.Cylinder] = new GizmoCylinderLineSlider3DController(_controllerData);
 
-        _transform.Changed += OnTransformChanged;
-        gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
-        gizmo.PreDragBeginAttempt += OnGizmoAttemptHandleDragBegin;
+        SubscribeToGizmoSteps();
         gizmo.PreHoverEnter += OnGizmoHandleHoverEnter;
         gizmo.PreHoverExit += OnGizmoHandleHoverExit;
-        gizmo.PostEnabled += OnGizmoPostEnabled;
         gizmo.PostDisabled += OnGizmoPostDisabled;
 
         foreach (var session in Sessions) _cap3D.RegisterTransformAsDragTarget(session);
@@ -190,7 +187,7 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         PlaceCap();
     }
 
-    public void Refresh()
+    public override void Refresh()
     {
         float zoomFactor = GetZoomFactor(Gizmo.GetWorkCamera());
         var controller = ActiveController;
@@ -256,7 +253,7 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         Handle.Is3DHoverable = IsHoverable;
     }
 
-    private void OnGizmoPreUpdateBegin(Gizmo gizmo)
+    protected override void OnGizmoPreUpdateBegin(Gizmo gizmo)
     {
         var controller = ActiveController;
         controller.UpdateHandles();
@@ -274,7 +271,7 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         _cap3D.CapSlider3D(GetRealDirection(), GetRealEndPosition(zoomFactor));
     }
 
-    private void OnGizmoAttemptHandleDragBegin(Gizmo gizmo, int handleId)
+    protected override void OnGizmoAttemptHandleDragBegin(Gizmo gizmo, int handleId)
     {
         if (handleId != HandleId && handleId != _cap3D.HandleId) return;
         var settings = Settings;
@@ -331,15 +328,13 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         else if (handleId == _cap3D.HandleId) _overrideColor.IsActive = false;
     }
 
-    private void OnGizmoPostEnabled(Gizmo gizmo) => Refresh();
-
     private void OnGizmoPostDisabled(Gizmo gizmo)
     {
         _overrideColor.IsActive = false;
         _cap3D.OverrideColor.IsActive = false;
     }
 
-    private void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
+    protected override void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
     {
         if (changeData.ChangeReason != GizmoTransform.ChangeReason.ParentChange && changeData.TRSDimension != GizmoDimension.Dim3D) return;
         ActiveController.UpdateTransforms(GetZoomFactor(Gizmo.GetWorkCamera()));

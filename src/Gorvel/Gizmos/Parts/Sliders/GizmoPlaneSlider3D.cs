@@ -60,10 +60,7 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
         _controllers[(int)GizmoPlane3DType.RATriangle] = new GizmoRATrianglePlaneSlider3DController(_controllerData);
         _controllers[(int)GizmoPlane3DType.Circle] = new GizmoCirclePlaneSlider3DController(_controllerData);
 
-        _transform.Changed += OnTransformChanged;
-        gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
-        gizmo.PreDragBeginAttempt += OnGizmoAttemptHandleDragBegin;
-        gizmo.PostEnabled += OnGizmoPostEnabled;
+        SubscribeToGizmoSteps();
         Handle.CanHover += OnHandleCanHover;
 
         TargetSliderAndGizmoTransforms();
@@ -192,7 +189,7 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
         ActiveController.UpdateTransforms(GetZoomFactor(camera));
     }
 
-    public void Refresh()
+    public override void Refresh()
     {
         float zoomFactor = GetZoomFactor(Gizmo.GetWorkCamera());
         var controller = ActiveController;
@@ -245,7 +242,7 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
         Handle.Set3DShapeHoverable(_raTriangleIndex, IsHoverable);
     }
 
-    private void OnGizmoPreUpdateBegin(Gizmo gizmo)
+    protected override void OnGizmoPreUpdateBegin(Gizmo gizmo)
     {
         var controller = ActiveController;
         controller.UpdateHandles();
@@ -272,7 +269,7 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
         answer.Yes();
     }
 
-    private void OnGizmoAttemptHandleDragBegin(Gizmo gizmo, int handleId)
+    protected override void OnGizmoAttemptHandleDragBegin(Gizmo gizmo, int handleId)
     {
         if (handleId != HandleId) return;
         var settings = Settings;
@@ -351,9 +348,7 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
         return hypotenuse < 1e-6f ? 0f : MathF.Abs(x * y) / hypotenuse;
     }
 
-    private void OnGizmoPostEnabled(Gizmo gizmo) => Refresh();
-
-    private void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
+    protected override void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
     {
         if (changeData.ChangeReason == GizmoTransform.ChangeReason.ParentChange || changeData.TRSDimension == GizmoDimension.Dim3D)
             ActiveController.UpdateTransforms(GetZoomFactor(Gizmo.GetWorkCamera()));

@@ -56,6 +56,25 @@ public abstract class GizmoSlider<TOffsetDrag, TRotationDrag, TScaleDrag> : Gizm
     public Vector3 TotalDragScale => _scaleDrag.TotalDragScale;
     public Vector3 RelativeDragScale => _scaleDrag.RelativeDragScale;
 
+    /// <summary>
+    /// Subscribes the steps every slider takes: it follows its own transform's changes, updates
+    /// before each gizmo update, fills its session before a drag may begin and refreshes when the
+    /// gizmo is enabled.
+    /// </summary>
+    protected void SubscribeToGizmoSteps()
+    {
+        _transform.Changed += OnTransformChanged;
+        Gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
+        Gizmo.PreDragBeginAttempt += OnGizmoAttemptHandleDragBegin;
+        Gizmo.PostEnabled += _ => Refresh();
+    }
+
+    /// <summary>Shows the active style's shapes and sizes and places them anew.</summary>
+    public abstract void Refresh();
+    protected abstract void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData);
+    protected abstract void OnGizmoPreUpdateBegin(Gizmo gizmo);
+    protected abstract void OnGizmoAttemptHandleDragBegin(Gizmo gizmo, int handleId);
+
     /// <summary>Every session drags the slider's transform and the gizmo's; the slider's transform becomes the gizmo's child.</summary>
     protected void TargetSliderAndGizmoTransforms()
     {

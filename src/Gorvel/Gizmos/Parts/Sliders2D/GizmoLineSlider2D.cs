@@ -49,13 +49,10 @@ public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         _controllers[(int)GizmoLine2DType.Thin] = new GizmoThinLineSlider2DController(_controllerData);
         _controllers[(int)GizmoLine2DType.Box] = new GizmoBoxLineSlider2DController(_controllerData);
 
-        _transform.Changed += OnTransformChanged;
-        gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
+        SubscribeToGizmoSteps();
         gizmo.PreDragUpdate += OnGizmoDragUpdate;
-        gizmo.PreDragBeginAttempt += OnGizmoAttemptHandleDragBegin;
         gizmo.PreHoverEnter += OnGizmoHandleHoverEnter;
         gizmo.PreHoverExit += OnGizmoHandleHoverExit;
-        gizmo.PostEnabled += OnGizmoPostEnabled;
 
         _cap2D.RegisterTransformAsDragTarget(OffsetDrag);
         _cap2D.RegisterTransformAsDragTarget(RotationDrag);
@@ -144,7 +141,7 @@ public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
     public float GetRealBoxThickness() => LookAndFeel.BoxThickness * LookAndFeel.Scale;
     public Vector2 GetRealEndPosition() => StartPosition + GetRealDirection() * GetRealLength();
 
-    public void Refresh()
+    public override void Refresh()
     {
         var controller = ActiveController;
         controller.UpdateHandles();
@@ -200,7 +197,7 @@ public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         Handle.Is3DHoverable = IsHoverable;
     }
 
-    private void OnGizmoPreUpdateBegin(Gizmo gizmo)
+    protected override void OnGizmoPreUpdateBegin(Gizmo gizmo)
     {
         var controller = ActiveController;
         controller.UpdateHandles();
@@ -216,7 +213,7 @@ public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         PlaceCap();
     }
 
-    private void OnGizmoAttemptHandleDragBegin(Gizmo gizmo, int handleId)
+    protected override void OnGizmoAttemptHandleDragBegin(Gizmo gizmo, int handleId)
     {
         if (handleId != HandleId && handleId != _cap2D.HandleId) return;
         var camera = gizmo.FocusCamera;
@@ -291,9 +288,7 @@ public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         }
     }
 
-    private void OnGizmoPostEnabled(Gizmo gizmo) => Refresh();
-
-    private void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
+    protected override void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
     {
         if (changeData.ChangeReason != GizmoTransform.ChangeReason.ParentChange && changeData.TRSDimension != GizmoDimension.Dim2D) return;
         ActiveController.UpdateTransforms();

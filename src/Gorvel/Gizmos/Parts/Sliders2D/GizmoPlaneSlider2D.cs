@@ -63,11 +63,8 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
         _controllers[(int)GizmoPlane2DType.Circle] = new GizmoCirclePlaneSlider2DController(d);
         _controllers[(int)GizmoPlane2DType.Polygon] = new GizmoPolygonPlaneSlider2DController(d);
 
-        _transform.Changed += OnTransformChanged;
-        gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
-        gizmo.PreDragBeginAttempt += OnGizmoAttemptHandleDragBegin;
+        SubscribeToGizmoSteps();
         gizmo.PreDragUpdate += OnGizmoDragUpdate;
-        gizmo.PostEnabled += OnGizmoPostEnabled;
 
         TargetSliderAndGizmoTransforms();
     }
@@ -159,7 +156,7 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
 
     public Vector2 GetRealExtentPoint(Shape2DExtentPoint extentPoint) => ActiveController.GetRealExtentPoint(extentPoint);
 
-    public void Refresh()
+    public override void Refresh()
     {
         var controller = ActiveController;
         controller.UpdateHandles();
@@ -209,7 +206,7 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
         Handle.Set2DShapeHoverable(_circleIndex, IsHoverable);
     }
 
-    private void OnGizmoPreUpdateBegin(Gizmo gizmo)
+    protected override void OnGizmoPreUpdateBegin(Gizmo gizmo)
     {
         var controller = ActiveController;
         controller.UpdateHandles();
@@ -221,7 +218,7 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
         controller.UpdateEpsilons();
     }
 
-    private void OnGizmoAttemptHandleDragBegin(Gizmo gizmo, int handleId)
+    protected override void OnGizmoAttemptHandleDragBegin(Gizmo gizmo, int handleId)
     {
         if (handleId != HandleId) return;
         var camera = gizmo.FocusCamera;
@@ -298,9 +295,7 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
         if (IsDragged && DragChannel == GizmoDragChannel.Rotation) _transform.Rotate2D(RotationDrag.RelativeDragRotation);
     }
 
-    private void OnGizmoPostEnabled(Gizmo gizmo) => Refresh();
-
-    private void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
+    protected override void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
     {
         if (changeData.ChangeReason == GizmoTransform.ChangeReason.ParentChange || changeData.TRSDimension == GizmoDimension.Dim2D)
             ActiveController.UpdateTransforms();
