@@ -61,6 +61,34 @@ public abstract class GizmoHandlePart : IGizmoHandlePart
     }
 
     public abstract void Render(Camera camera);
-    protected abstract void OnVisibilityStateChanged();
-    protected abstract void OnHoverableStateChanged();
+
+    /// <summary>Shows the active style's shapes and sizes and places them anew.</summary>
+    public abstract void Refresh();
+
+    protected virtual void OnVisibilityStateChanged() => Refresh();
+
+    /// <summary>By default the whole handle follows the part's hoverability, in 2D and 3D.</summary>
+    protected virtual void OnHoverableStateChanged()
+    {
+        Handle.Is2DHoverable = IsHoverable;
+        Handle.Is3DHoverable = IsHoverable;
+    }
+
+    /// <summary>Draws the handle's 3D shapes: as lines over everything when wire, else solid, lit along the camera's view when asked.</summary>
+    protected void Render3DShapes(Camera camera, Color color, bool wire, bool lit)
+    {
+        if (wire)
+        {
+            GizmoLineMaterial.Get.SetOverlayPass(color);
+            Handle.Render3DWire();
+            return;
+        }
+        var solid = GizmoSolidMaterial.Get;
+        solid.ResetValuesToSensibleDefaults();
+        solid.SetLit(lit);
+        if (lit) solid.SetLightDirection(camera.Transform.Forward);
+        solid.SetColor(color);
+        solid.SetPass(0);
+        Handle.Render3DSolid();
+    }
 }

@@ -129,11 +129,7 @@ public sealed class GizmoCircle2DBorder : GizmoPlaneSliderBorder2D<GizmoCircle2D
     {
         if (!IsVisible) return;
         var look = _planeSlider.LookAndFeel;
-        var line = GizmoLineMaterial.Get;
-        line.SetZWriteEnabled(false);
-        line.SetZTestAlways();
-        line.SetColor(BorderColor(look.HoveredBorderColor, look.BorderColor));
-        line.SetPass(0);
+        GizmoLineMaterial.Get.SetOverlayPass(BorderColor(look.HoveredBorderColor, look.BorderColor));
         _targetHandle.Render2DWire(camera, _borderCircleIndex);
     }
 }

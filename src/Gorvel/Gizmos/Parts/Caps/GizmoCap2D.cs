@@ -74,7 +74,7 @@ public sealed class GizmoCap2D : GizmoCap
     public void RegisterTransformAsDragTarget(IGizmoDragSession dragSession) => dragSession.AddTargetTransform(_transform);
     public void UnregisterTransformAsDragTarget(IGizmoDragSession dragSession) => dragSession.RemoveTargetTransform(_transform);
 
-    public void Refresh()
+    public override void Refresh()
     {
         var controller = ActiveController;
         controller.UpdateHandles();
@@ -90,32 +90,16 @@ public sealed class GizmoCap2D : GizmoCap
         if (look.FillMode is GizmoFillMode2D.Filled or GizmoFillMode2D.FilledAndBorder)
         {
             var color = _overrideFillColor.IsActive ? _overrideFillColor.Color : hovered ? look.HoveredColor : look.Color;
-            var solid = GizmoSolidMaterial.Get;
-            solid.ResetValuesToSensibleDefaults();
-            solid.SetLit(false);
-            solid.SetColor(color);
-            solid.SetPass(0);
+            GizmoSolidMaterial.Get.SetFlatPass(color);
             Handle.Render2DSolid(camera);
         }
 
         if (look.FillMode is GizmoFillMode2D.Border or GizmoFillMode2D.FilledAndBorder)
         {
             var color = _overrideFillColor.IsActive ? _overrideBorderColor.Color : hovered ? look.HoveredBorderColor : look.BorderColor;
-            var line = GizmoLineMaterial.Get;
-            line.SetZWriteEnabled(false);
-            line.SetZTestAlways();
-            line.SetColor(color);
-            line.SetPass(0);
+            GizmoLineMaterial.Get.SetOverlayPass(color);
             Handle.Render2DWire(camera);
         }
-    }
-
-    protected override void OnVisibilityStateChanged() => Refresh();
-
-    protected override void OnHoverableStateChanged()
-    {
-        Handle.Is2DHoverable = IsHoverable;
-        Handle.Is3DHoverable = IsHoverable;
     }
 
     private void OnGizmoPreUpdateBegin(Gizmo gizmo) => Refresh();

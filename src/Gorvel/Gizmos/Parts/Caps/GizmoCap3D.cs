@@ -113,7 +113,7 @@ public sealed class GizmoCap3D : GizmoCap
     public void RegisterTransformAsDragTarget(IGizmoDragSession dragSession) => dragSession.AddTargetTransform(_transform);
     public void UnregisterTransformAsDragTarget(IGizmoDragSession dragSession) => dragSession.RemoveTargetTransform(_transform);
 
-    public void Refresh()
+    public override void Refresh()
     {
         float zoomFactor = GetZoomFactor(Gizmo.GetWorkCamera());
         var controller = ActiveController;
@@ -128,43 +128,13 @@ public sealed class GizmoCap3D : GizmoCap
         var color = _overrideColor.IsActive ? _overrideColor.Color
             : Gizmo.IsHovered && Gizmo.HoverHandleId == HandleId ? look.HoveredColor : look.Color;
 
-        if (look.FillMode == GizmoFillMode3D.Wire)
-        {
-            var line = GizmoLineMaterial.Get;
-            line.SetZWriteEnabled(false);
-            line.SetZTestAlways();
-            line.SetColor(color);
-            line.SetPass(0);
-            Handle.Render3DWire();
-        }
-        else
-        {
-            var solid = GizmoSolidMaterial.Get;
-            solid.ResetValuesToSensibleDefaults();
-            solid.SetLit(look.ShadeMode == GizmoShadeMode.Lit);
-            if (look.ShadeMode == GizmoShadeMode.Lit) solid.SetLightDirection(camera.Transform.Forward);
-            solid.SetColor(color);
-            solid.SetPass(0);
-            Handle.Render3DSolid();
-        }
+        Render3DShapes(camera, color, wire: look.FillMode == GizmoFillMode3D.Wire, lit: look.ShadeMode == GizmoShadeMode.Lit);
 
         if (look.CapType == GizmoCap3DType.Sphere && look.IsSphereBorderVisible)
         {
-            var line = GizmoLineMaterial.Get;
-            line.SetZWriteEnabled(false);
-            line.SetZTestAlways();
-            line.SetColor(look.SphereBorderColor);
-            line.SetPass(0);
+            GizmoLineMaterial.Get.SetOverlayPass(look.SphereBorderColor);
             GLRenderer.DrawSphereBorder(camera, Position, GetRealSphereRadius(GetZoomFactor(camera)), look.NumSphereBorderPoints);
         }
-    }
-
-    protected override void OnVisibilityStateChanged() => Refresh();
-
-    protected override void OnHoverableStateChanged()
-    {
-        Handle.Is2DHoverable = IsHoverable;
-        Handle.Is3DHoverable = IsHoverable;
     }
 
     private void OnGizmoPreUpdateBegin(Gizmo gizmo)

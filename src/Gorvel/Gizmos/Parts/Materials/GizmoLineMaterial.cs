@@ -15,6 +15,15 @@ public sealed class GizmoLineMaterial : GizmoMaterial<GizmoLineMaterial>
         SetZTestAlways();
     }
 
+    /// <summary>Draws over everything without writing depth, in a colour, and makes the material current.</summary>
+    public void SetOverlayPass(Color color)
+    {
+        SetZWriteEnabled(false);
+        SetZTestAlways();
+        SetColor(color);
+        SetPass(0);
+    }
+
     /// <summary>Sets the default state in a colour and makes the material current: the box and extrude gizmos' wire pass.</summary>
     public void SetDefaultPass(Color color)
     {

@@ -14,4 +14,13 @@ public sealed class GizmoSolidMaterial : GizmoLitMaterial<GizmoSolidMaterial>
     public GizmoSolidMaterial() => ResetValuesToSensibleDefaults();
 
     public override Material Material => Pooled(ref _material, pool => pool.GizmoSolidHandle);
+
+    /// <summary>The default state, unlit, in a colour, made current: the fill pass of the screen-space parts.</summary>
+    public void SetFlatPass(Color color)
+    {
+        ResetValuesToSensibleDefaults();
+        SetLit(false);
+        SetColor(color);
+        SetPass(0);
+    }
 }

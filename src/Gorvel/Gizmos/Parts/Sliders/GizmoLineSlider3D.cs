@@ -219,38 +219,10 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         if (!endFacesCamera) _cap3D.Render(camera);
 
         if (IsVisible)
-        {
-            if (look.FillMode == GizmoFillMode3D.Wire)
-            {
-                var line = GizmoLineMaterial.Get;
-                line.SetZWriteEnabled(false);
-                line.SetZTestAlways();
-                line.SetColor(color);
-                line.SetPass(0);
-                Handle.Render3DWire();
-            }
-            else
-            {
-                var solid = GizmoSolidMaterial.Get;
-                solid.ResetValuesToSensibleDefaults();
-                bool lit = look.ShadeMode == GizmoShadeMode.Lit && look.LineType != GizmoLine3DType.Thin;
-                solid.SetLit(lit);
-                if (lit) solid.SetLightDirection(camera.Transform.Forward);
-                solid.SetColor(color);
-                solid.SetPass(0);
-                Handle.Render3DSolid();
-            }
-        }
+            Render3DShapes(camera, color, wire: look.FillMode == GizmoFillMode3D.Wire,
+                lit: look.ShadeMode == GizmoShadeMode.Lit && look.LineType != GizmoLine3DType.Thin);
 
         if (endFacesCamera) _cap3D.Render(camera);
-    }
-
-    protected override void OnVisibilityStateChanged() => Refresh();
-
-    protected override void OnHoverableStateChanged()
-    {
-        Handle.Is2DHoverable = IsHoverable;
-        Handle.Is3DHoverable = IsHoverable;
     }
 
     protected override void OnGizmoPreUpdateBegin(Gizmo gizmo)

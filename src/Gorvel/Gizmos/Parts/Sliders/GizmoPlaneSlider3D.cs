@@ -234,8 +234,6 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
         }
     }
 
-    protected override void OnVisibilityStateChanged() => Refresh();
-
     protected override void OnHoverableStateChanged()
     {
         Handle.Set3DShapeHoverable(_quadIndex, IsHoverable);

@@ -69,8 +69,6 @@ public abstract class GizmoSlider<TOffsetDrag, TRotationDrag, TScaleDrag> : Gizm
         Gizmo.PostEnabled += _ => Refresh();
     }
 
-    /// <summary>Shows the active style's shapes and sizes and places them anew.</summary>
-    public abstract void Refresh();
     protected abstract void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData);
     protected abstract void OnGizmoPreUpdateBegin(Gizmo gizmo);
     protected abstract void OnGizmoAttemptHandleDragBegin(Gizmo gizmo, int handleId);

@@ -168,33 +168,17 @@ public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
             bool thin = look.LineType == GizmoLine2DType.Thin;
             if (thin || look.FillMode is GizmoFillMode2D.Filled or GizmoFillMode2D.FilledAndBorder)
             {
-                var solid = GizmoSolidMaterial.Get;
-                solid.ResetValuesToSensibleDefaults();
-                solid.SetLit(false);
-                solid.SetColor(_overrideFillColor.IsActive ? _overrideFillColor.Color : hovered ? look.HoveredColor : look.Color);
-                solid.SetPass(0);
+                GizmoSolidMaterial.Get.SetFlatPass(_overrideFillColor.IsActive ? _overrideFillColor.Color : hovered ? look.HoveredColor : look.Color);
                 Handle.Render2DSolid(camera);
             }
             if (!thin && look.FillMode is GizmoFillMode2D.Border or GizmoFillMode2D.FilledAndBorder)
             {
-                var line = GizmoLineMaterial.Get;
-                line.SetZWriteEnabled(false);
-                line.SetZTestAlways();
-                line.SetColor(_overrideFillColor.IsActive ? _overrideBorderColor.Color : hovered ? look.HoveredBorderColor : look.BorderColor);
-                line.SetPass(0);
+                GizmoLineMaterial.Get.SetOverlayPass(_overrideFillColor.IsActive ? _overrideBorderColor.Color : hovered ? look.HoveredBorderColor : look.BorderColor);
                 Handle.Render2DWire(camera);
             }
         }
 
         _cap2D.Render(camera);
-    }
-
-    protected override void OnVisibilityStateChanged() => Refresh();
-
-    protected override void OnHoverableStateChanged()
-    {
-        Handle.Is2DHoverable = IsHoverable;
-        Handle.Is3DHoverable = IsHoverable;
     }
 
     protected override void OnGizmoPreUpdateBegin(Gizmo gizmo)

@@ -176,11 +176,7 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
 
         if (IsVisible && look.FillMode is GizmoFillMode2D.Filled or GizmoFillMode2D.FilledAndBorder)
         {
-            var solid = GizmoSolidMaterial.Get;
-            solid.ResetValuesToSensibleDefaults();
-            solid.SetLit(false);
-            solid.SetColor(IsHovered ? look.HoveredColor : look.Color);
-            solid.SetPass(0);
+            GizmoSolidMaterial.Get.SetFlatPass(IsHovered ? look.HoveredColor : look.Color);
             Handle.Render2DSolid(camera, look.PlaneType switch
             {
                 GizmoPlane2DType.Quad => _quadIndex,
@@ -197,8 +193,6 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
             default: _polygonBorder.Render(camera); break;
         }
     }
-
-    protected override void OnVisibilityStateChanged() => Refresh();
 
     protected override void OnHoverableStateChanged()
     {
