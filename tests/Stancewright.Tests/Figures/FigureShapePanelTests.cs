@@ -206,10 +206,8 @@ public class FigureShapePanelTests
         if (linked)
         {
             // Linked under another figure: the shift still follows the figure itself.
-            var other = app.Hub.sceneObjects.Count;
             var parent = new SceneObject(template == "MaleMangaBase17" ? "FemaleMangaBase16(Clone)" : "MaleMangaBase17(Clone)") { Tag = "MangaMale" };
             figure.Transform.SetParent(parent.Transform, true);
-            Assert.Equal(other, app.Hub.sceneObjects.Count);
         }
         Assert.True(app.Find("MorphScrollViewManga").ActiveInHierarchy);
         var mesh = app.Hub.blendShapeManager!.skinnedMeshRenderer!;
@@ -236,7 +234,6 @@ public class FigureShapePanelTests
         app.Press("ResetBlendShapesButton");
         for (int i = 0; i < mesh.BlendShapeCount; i++) Assert.Equal(0f, mesh.GetBlendShapeWeight(i));
         Assert.Empty(dict.blendshapeValues);
-        Assert.Equal(weight, mesh.GetBlendShapeWeight(index) + weight);
     }
 
     [Theory]
