@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stancewright.Engine;
+using Stancewright.Engine.UI;
 using Stancewright.Figures;
 using Stancewright.FigureSystem;
 using Stancewright.Testing;
@@ -58,6 +59,25 @@ public class FigureShapeWindowTests
         var shaped = app.Shot("shape-human.png");
         Assert.Equal(3, man.GetComponent<MorphDictionary>()!.morphValues.Count);
         Assert.True(Differing(plain, shaped) > 2000, "the morphs changed too little of the picture");
+    }
+
+    [WindowFact]
+    public void The_preset_slots_and_the_head_categories_are_laid_out_in_the_panel()
+    {
+        using var app = AppHarness.InWindow();
+        app.Add("BaseFemale");
+        app.Hub.MorphsButtonPressed();
+        app.Press("HeadButton");
+        app.Press("fEyes");
+        app.Shot("shape-human-eyes.png");
+        app.Press("UserPresetsButton");
+        app.Press("SaveMorphTabButton");
+        var slot = app.Find("SaveMorphSlots").Transform.Children.First(c => c.Name == "2").SceneObject;
+        UiSystem.Refresh();
+        app.TapScreen(slot.GetComponent<RectTransform>()!.ScreenRect.Center);
+        var img = app.Shot("shape-human-presets.png");
+        Assert.True(app.Panels.saveConfirmPanel!.ActiveInHierarchy);
+        Assert.NotNull(img);
     }
 
     [WindowFact]

@@ -110,10 +110,11 @@ internal sealed partial class AppUi
         cm.morphScrollView = list.SceneObject;
 
         // The preset slots.
-        var files = UiKit.Group("MorphFileScrollView", panel);
-        files.Stretch(20, 20, 110, 240);
-        var (load, loadLabels) = LoadSlots(files, "LoadMorphSlots", "LoadMorphSlot", save.LoadMoprhData);
-        var (saveSlots, saveLabels, confirm, confirmButton, input) = SaveSlots(files, "SaveMorphSlots", "SaveMorphConfirm", "MorphDescriptionInput",
+        var files = UiFactory.CreateScrollView("MorphFileScrollView", panel, horizontal: false, vertical: true, barWidth: 18f);
+        files.RectTransform.Stretch(20, 20, 110, 240);
+        var slotList = SlotListContent(files, "MorphSlotList");
+        var (load, loadLabels) = LoadSlots(slotList, "LoadMorphSlots", "LoadMorphSlot", save.LoadMoprhData);
+        var (saveSlots, saveLabels, confirm, confirmButton, input) = SaveSlots(slotList, "SaveMorphSlots", "SaveMorphConfirm", "MorphDescriptionInput",
             b => cm.ShowSaveMorphConfirmationPanel(b), b => cm.SaveMorphButtonPressed(b), cm.HideSaveConformationPanel);
         cm.loadMorphPanel = load;
         cm.loadButtonDescTexts = loadLabels;
@@ -165,6 +166,18 @@ internal sealed partial class AppUi
         label.Color = UiKit.LabelColor;
         label.RaycastTarget = false;
         return template;
+    }
+
+    /// <summary>Height of a preset list: the save slots with their description field and the confirmation.</summary>
+    private const float SlotListHeight = 40f + 64f + MorphPresetSlots * 72f + 78f;
+
+    /// <summary>The scrolling content of a preset view, tall enough for the longer of its two slot lists.</summary>
+    private static RectTransform SlotListContent(ScrollRect view, string name)
+    {
+        var content = view.Content!;
+        content.SceneObject.Name = name;
+        content.SizeDelta = new Vector2(MorphRowWidth, SlotListHeight);
+        return content;
     }
 
     /// <summary>The load slots: one button per slot calling the loader with its number, its description label inside.</summary>
@@ -287,8 +300,9 @@ internal sealed partial class AppUi
         cm.loadMorphMangaButton.RectTransform.At(0, 0.5f, 0, 0, 180, 58);
         cm.saveMorphMangaButton = UiKit.Button("SaveMorphMangaTabButton", fileTabs, "Save", cm.SaveMorphsMangaSubButtonPressed, 24f);
         cm.saveMorphMangaButton.RectTransform.At(0, 0.5f, 190, 0, 180, 58);
-        var slots = UiKit.Group("MangaPresetSlots", files);
-        slots.Stretch(0, 0, 0, 74);
+        var slotView = UiFactory.CreateScrollView("MangaPresetSlots", files, horizontal: false, vertical: true, barWidth: 18f);
+        slotView.RectTransform.Stretch(0, 0, 0, 74);
+        var slots = SlotListContent(slotView, "MangaSlotList");
         var (load, loadLabels) = LoadSlots(slots, "LoadMorphMangaSlots", "LoadMorphMangaSlot", save.LoadMoprhDataManga);
         var (saveSlots, saveLabels, confirm, confirmButton, input) = SaveSlots(slots, "SaveMorphMangaSlots", "SaveMorphMangaConfirm", "MangaMorphDescriptionInput",
             b => cm.ShowSaveMorphConfirmationMangaPanel(b), b => cm.SaveMorphMangaButtonPressed(b), cm.HideSaveMangaConformationPanel);

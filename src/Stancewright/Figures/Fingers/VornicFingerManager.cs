@@ -160,11 +160,11 @@ public sealed class VornicFingerManager : Component
     public void RotateEndedToeJoint2() => Centre(toeSlider2, ref foldAmountToe2);
     public void RotateEndedJointAll() => Centre(jointSliderAll, ref foldAmountAll);
 
-    /// <summary>Springs the slider back to its centre; its change handler then zeroes the amount, which is zeroed here too when it has none.</summary>
+    /// <summary>Springs the slider back to its centre and stops its bending (also when the slider already stood at the centre).</summary>
     private static void Centre(Slider? slider, ref float amount)
     {
+        amount = 0f;
         if (slider.IsAlive()) slider.Value = 0f;
-        else amount = 0f;
     }
 
     // ---- finger and toe choice ----
