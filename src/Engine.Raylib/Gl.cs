@@ -28,6 +28,9 @@ internal static unsafe class Gl
     public const uint DRAW_FRAMEBUFFER = 0x8CA9;
     public const uint FRAMEBUFFER = 0x8D40, READ_FRAMEBUFFER = 0x8CA8, RENDERBUFFER = 0x8D41, COLOR_ATTACHMENT0 = 0x8CE0, DEPTH_ATTACHMENT = 0x8D00, FRAMEBUFFER_COMPLETE = 0x8CD5;
     public const uint PACK_ALIGNMENT = 0x0D05, UNPACK_ALIGNMENT = 0x0CF5;
+    public const uint NONE = 0, DEPTH_COMPONENT = 0x1902, POLYGON_OFFSET_FILL = 0x8037, SAMPLES = 0x80A9, MAX_SAMPLES = 0x8D57, FRAMEBUFFER_BINDING = 0x8CA6;
+    public const uint TEXTURE_COMPARE_MODE = 0x884C, TEXTURE_COMPARE_FUNC = 0x884D, SAMPLER_2D_SHADOW = 0x8B62;
+    public const int COMPARE_REF_TO_TEXTURE = 0x884E;
 
     [DllImport(Lib)] public static extern void glEnable(uint cap);
     [DllImport(Lib)] public static extern void glDisable(uint cap);
@@ -45,6 +48,10 @@ internal static unsafe class Gl
     [DllImport(Lib)] public static extern void glPixelStorei(uint pname, int param);
     [DllImport(Lib)] public static extern void glReadPixels(int x, int y, int width, int height, uint format, uint type, void* pixels);
     [DllImport(Lib)] public static extern void glFinish();
+    [DllImport(Lib)] public static extern void glPolygonOffset(float factor, float units);
+    [DllImport(Lib)] public static extern void glDrawBuffer(uint buf);
+    [DllImport(Lib)] public static extern void glReadBuffer(uint src);
+    [DllImport(Lib)] public static extern void glGetIntegerv(uint pname, int* data);
 
     [DllImport(Lib)] public static extern void glGenVertexArrays(int n, uint* arrays);
     [DllImport(Lib)] public static extern void glBindVertexArray(uint array);

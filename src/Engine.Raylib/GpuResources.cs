@@ -274,14 +274,35 @@ internal sealed unsafe class GpuRenderTarget : GpuObject
 
     public static GpuRenderTarget Ensure(RenderTexture rt)
     {
-        int samples = Math.Clamp(rt.AntiAliasing, 1, 8);
-        if (rt.gpuHandle is GpuRenderTarget { IsCurrent: true } t && t.Width == rt.Width && t.Height == rt.Height && t.Samples == samples) return t;
-        (rt.gpuHandle as GpuRenderTarget)?.Delete();
-        var target = new GpuRenderTarget { Width = rt.Width, Height = rt.Height, Samples = samples };
-        target.Create();
-        target.Color.ApplySampling(rt.FilterMode, rt.WrapMode);
+        var target = Ensure(rt.gpuHandle as GpuRenderTarget, rt.Width, rt.Height, SupportedSamples(QualitySettings.SamplesFor(rt.AntiAliasing)), rt.FilterMode, rt.WrapMode);
         rt.gpuHandle = target;
         return target;
+    }
+
+    /// <summary>The existing target when it still fits, else a new one (the old one freed).</summary>
+    public static GpuRenderTarget Ensure(GpuRenderTarget? existing, int width, int height, int samples, FilterMode filter, TextureWrapMode wrap)
+    {
+        if (existing is { IsCurrent: true } t && t.Width == width && t.Height == height && t.Samples == samples) return t;
+        existing?.Delete();
+        var target = new GpuRenderTarget { Width = width, Height = height, Samples = samples };
+        target.Create();
+        target.Color.ApplySampling(filter, wrap);
+        return target;
+    }
+
+    private static int _maxSamples = -1, _maxSamplesGeneration = -1;
+
+    /// <summary><paramref name="requested"/> samples limited to what the GL offers for framebuffers (1: none).</summary>
+    public static int SupportedSamples(int requested)
+    {
+        if (_maxSamplesGeneration != GpuContext.Generation)
+        {
+            int max;
+            Gl.glGetIntegerv(Gl.MAX_SAMPLES, &max);
+            _maxSamples = Math.Max(1, max);
+            _maxSamplesGeneration = GpuContext.Generation;
+        }
+        return Math.Clamp(requested, 1, _maxSamples);
     }
 
     private void Create()
@@ -356,6 +377,8 @@ internal sealed unsafe class GpuProgram : GpuObject
     public uint Id;
     public bool Failed;
     public int Mvp = -1, Model = -1, View = -1, Projection = -1, NormalMatrix = -1, CameraPos = -1;
+    public int ShadowCount = -1, ShadowMatrix = -1, ShadowParams = -1, ShadowFilter = -1;
+    public readonly int[] ShadowMaps = { -1, -1 };
     public int LightCount = -1, LightPosition = -1, LightColor = -1, LightParams = -1, LightSpot = -1, Ambient = -1, ScreenParams = -1;
     public readonly List<(string name, uint type, int location)> MaterialUniforms = new();
 
@@ -363,6 +386,7 @@ internal sealed unsafe class GpuProgram : GpuObject
     {
         "mvp", "matModel", "matView", "matProjection", "matNormal", "_WorldSpaceCameraPos", "_LightCount",
         "_LightPosition", "_LightColor", "_LightParams", "_LightSpotDirection", "_Ambient", "_ScreenParams",
+        "_ShadowCount", "_ShadowMatrix", "_ShadowParams", "_ShadowFilter", "_ShadowMap0", "_ShadowMap1",
     };
 
     public static GpuProgram Ensure(Shader shader)
@@ -439,6 +463,12 @@ internal sealed unsafe class GpuProgram : GpuObject
                 case "_LightSpotDirection": LightSpot = loc; break;
                 case "_Ambient": Ambient = loc; break;
                 case "_ScreenParams": ScreenParams = loc; break;
+                case "_ShadowCount": ShadowCount = loc; break;
+                case "_ShadowMatrix": ShadowMatrix = loc; break;
+                case "_ShadowParams": ShadowParams = loc; break;
+                case "_ShadowFilter": ShadowFilter = loc; break;
+                case "_ShadowMap0": ShadowMaps[0] = loc; break;
+                case "_ShadowMap1": ShadowMaps[1] = loc; break;
             }
             if (!EngineUniforms.Contains(name)) MaterialUniforms.Add((name, type, loc));
         }

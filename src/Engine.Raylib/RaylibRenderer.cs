@@ -10,6 +10,14 @@ namespace Stancewright.Engine.Raylib;
 /// While the scene and the per-camera callbacks draw, the GPU front face is clockwise (the view matrix
 /// flips Z into GL's right-handed view space); the overlay gets raylib's own state back so 2D raylib
 /// drawing works there. raylib's batch is flushed before every state change.
+/// <para>
+/// The window draws into a multisampled framebuffer (<see cref="QualitySettings.AntiAliasing"/>
+/// samples, as many as the GL offers) resolved into the window at the end of the frame, since a
+/// virtual display gives the window itself none. Before a camera draws, each shadow-casting light
+/// gets its shadow map fitted to the camera's view (<see cref="ShadowFit"/>), drawn from the opaque
+/// scene renderers that cast shadows; the lit shaders of the scene renderers that receive shadows
+/// read those maps, nothing else does.
+/// </para>
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
 {
@@ -17,7 +25,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private readonly GpuTexture _white = new();
     private readonly List<(Renderer renderer, Mesh mesh, int submesh, Material material, Matrix4 model, float distance)> _items = new();
     private readonly float[] _lightPos = new float[16], _lightColor = new float[16], _lightParams = new float[16], _lightSpot = new float[16];
+    private readonly List<Light> _lights = new();
     private int _lightCount;
+    private readonly CameraShadows _shadows = new();
+    private readonly List<(Mesh mesh, int submesh, Material material, Matrix4 model)> _casters = new();
+    private readonly List<Bounds> _casterBounds = new();
+    private bool _receiving;
+    private GpuRenderTarget? _window;
     private Color _ambient;
 
     private Camera? _camera;
@@ -36,7 +50,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         GpuContext.NewContext();
         _white.Upload(1, 1, new byte[] { 255, 255, 255, 255 });
         _white.ApplySampling(FilterMode.Point, TextureWrapMode.Repeat);
+        _shadows.Clear();
     }
+
+    /// <summary>Samples per pixel the window is drawn with (1: none).</summary>
+    public int WindowSamples => _window?.Samples ?? 1;
+
+    /// <summary>The framebuffer the window's cameras and overlay draw into.</summary>
+    private uint WindowFbo => _window?.DrawFbo ?? 0;
 
     /// <summary>Saves the window's pixels as PNG at the end of the next frame (after the overlay).</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
@@ -49,7 +70,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         Raylib_cs.Raylib.BeginDrawing();
         Rlgl.DrawRenderBatchActive();
         GpuGarbage.Drain();
-        BindTarget(0);
+        EnsureWindowTarget();
+        BindTarget(WindowFbo);
         Gl.glViewport(0, 0, Screen.Width, Screen.Height);
         Gl.glDisable(Gl.SCISSOR_TEST);
         Gl.glDepthMask(1);
@@ -61,8 +83,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     {
         Rlgl.DrawRenderBatchActive();
         _camera = camera;
+        GatherLights();
+        DrawShadowMaps(camera);
         _target = camera.TargetTexture is { } rt && rt.IsAlive() ? GpuRenderTarget.Ensure(rt) : null;
-        BindTarget(_target?.DrawFbo ?? 0);
+        BindTarget(_target?.DrawFbo ?? WindowFbo);
         _target?.MarkDrawn();
 
         var pr = camera.PixelRect;
@@ -88,7 +112,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
 
         _view = camera.WorldToCameraMatrix;
         _projection = camera.ProjectionMatrix;
-        GatherLights();
         Draw.ResetState();
         Gl.glFrontFace(Gl.CW);
     }
@@ -126,7 +149,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             var pass = it.material.Shader.OutlinePass;
             if (pass is not null && it.material.GetFloat("_Outline") > 0f)
                 DrawMeshWith(it.mesh, it.submesh, it.model, it.material, pass, DrawSpace.World, cullOverride: CullMode.Front);
+            _receiving = it.renderer.ShadowReceiver;
             DrawMeshWith(it.mesh, it.submesh, it.model, it.material, it.material.Shader, DrawSpace.World);
+            _receiving = false;
         }
         DrawOutlineEffect(camera);
         Draw.ResetState();
@@ -138,15 +163,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         Gl.glDisable(Gl.SCISSOR_TEST);
         _target?.Resolve();
         _target = null;
-        BindTarget(0);
+        BindTarget(WindowFbo);
         _camera = null;
+        _shadows.Clear();
         Draw.ResetState();
     }
 
     public void BeginOverlay()
     {
         Rlgl.DrawRenderBatchActive();
-        BindTarget(0);
+        BindTarget(WindowFbo);
         _camera = null;
         _pixelRect = new Rect(0, 0, Screen.Width, Screen.Height);
         _overlay = true;
@@ -168,6 +194,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     public void EndFrame()
     {
         Rlgl.DrawRenderBatchActive();
+        if (_window is not null)
+        {
+            // Multisampled pixels → the window's resolve texture → the window.
+            _window.Resolve();
+            Gl.glBindFramebuffer(Gl.READ_FRAMEBUFFER, _window.ResolveFbo);
+            Gl.glBindFramebuffer(Gl.DRAW_FRAMEBUFFER, 0);
+            Gl.glBlitFramebuffer(0, 0, _window.Width, _window.Height, 0, 0, _window.Width, _window.Height, Gl.COLOR_BUFFER_BIT, (uint)Gl.NEAREST);
+            BindTarget(0);
+        }
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
@@ -378,6 +413,21 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         SetVec4Array(prog.LightParams, _lightParams);
         SetVec4Array(prog.LightSpot, _lightSpot);
         if (prog.Ambient >= 0) Gl.glUniform4f(prog.Ambient, _ambient.r, _ambient.g, _ambient.b, _ambient.a);
+        if (prog.ShadowCount >= 0)
+        {
+            bool shadowed = _receiving && space == DrawSpace.World && _camera is not null;
+            Gl.glUniform1i(prog.ShadowCount, shadowed ? _shadows.Count : 0);
+            if (prog.ShadowMatrix >= 0) fixed (float* f = _shadows.Matrices) Gl.glUniformMatrix4fv(prog.ShadowMatrix, Light.MaxShadowedLights, 0, f);
+            SetVec4Array(prog.ShadowParams, _shadows.Params);
+            SetVec4Array(prog.ShadowFilter, _shadows.Filter);
+        }
+        for (int slot = 0; slot < prog.ShadowMaps.Length; slot++)
+        {
+            if (prog.ShadowMaps[slot] < 0) continue;
+            Gl.glActiveTexture(Gl.TEXTURE0 + (uint)(CameraShadows.FirstUnit + slot));
+            Gl.glBindTexture(Gl.TEXTURE_2D, _shadows.TextureFor(slot));
+            Gl.glUniform1i(prog.ShadowMaps[slot], CameraShadows.FirstUnit + slot);
+        }
 
         // Material properties; unset ones read as the shader's default or zero, textures as white.
         int unit = 0;
@@ -453,7 +503,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private void GatherLights()
     {
         Array.Clear(_lightPos); Array.Clear(_lightColor); Array.Clear(_lightParams); Array.Clear(_lightSpot);
-        var lights = Light.ShaderLights().Where(l => Layers.IsInMask(l.SceneObject.Layer, -1)).ToList();
+        var lights = Light.ShaderLights();
+        _lights.Clear();
+        _lights.AddRange(lights);
         _lightCount = lights.Count;
         for (int i = 0; i < lights.Count; i++)
         {
@@ -470,6 +522,84 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             _lightSpot[o] = fwd.X; _lightSpot[o + 1] = fwd.Y; _lightSpot[o + 2] = fwd.Z;
         }
         _ambient = Light.AmbientColor;
+    }
+
+    /// <summary>
+    /// Draws the shadow map of each shadow-casting light among this camera's lights from the opaque
+    /// renderers the camera's mask lets through. Leaves the shadow maps' framebuffer bound.
+    /// </summary>
+    private void DrawShadowMaps(Camera camera)
+    {
+        _shadows.Clear();
+        if (!_lights.Any(l => l.CastsShadows)) return;
+        CollectCasters(camera);
+        if (_casters.Count == 0) return;
+        var (view, projection) = (_view, _projection);
+        Gl.glDisable(Gl.SCISSOR_TEST);
+        Gl.glColorMask(0, 0, 0, 0);
+        Gl.glEnable(Gl.POLYGON_OFFSET_FILL);
+        // Slope-scaled: steep surfaces are stored a little farther from the light, against acne.
+        Gl.glPolygonOffset(2f, 2f);
+        for (int i = 0; i < _lights.Count && _shadows.Count < Light.MaxShadowedLights; i++)
+        {
+            var light = _lights[i];
+            if (!light.CastsShadows) continue;
+            var map = _shadows.NextMap();
+            if (!ShadowFit.TryFit(camera, light.Transform.Rotation, _casterBounds, map.Size, QualitySettings.ShadowDistance, light.ShadowNearPlane, out var frame))
+                continue;
+            Gl.glBindFramebuffer(Gl.FRAMEBUFFER, map.Fbo);
+            _boundFbo = map.Fbo;
+            Gl.glViewport(0, 0, map.Size, map.Size);
+            Gl.glDepthMask(1);
+            Gl.glClear(Gl.DEPTH_BUFFER_BIT);
+            _view = frame.WorldToClip;
+            _projection = Matrix4.Identity;
+            foreach (var (mesh, submesh, material, model) in _casters)
+                DrawMeshWith(mesh, submesh, model, material, material.Shader.ShadowCasterPass!, DrawSpace.World, CullMode.Off);
+            _shadows.Add(i, light, frame, map.Size);
+        }
+        Gl.glDisable(Gl.POLYGON_OFFSET_FILL);
+        Gl.glColorMask(1, 1, 1, 1);
+        (_view, _projection) = (view, projection);
+    }
+
+    /// <summary>The triangle submeshes that cast shadows for the camera, and their renderers' world boxes.</summary>
+    private void CollectCasters(Camera camera)
+    {
+        _casters.Clear();
+        _casterBounds.Clear();
+        foreach (var r in Scene.Current.FindComponents<Renderer>())
+        {
+            if (!r.ShadowCaster || !r.IsVisibleTo(camera)) continue;
+            var mesh = r.MeshToDraw;
+            if (mesh is null || mesh.VertexCount == 0) continue;
+            var mats = r.SharedMaterials;
+            var model = r.Transform.LocalToWorldMatrix;
+            bool any = false;
+            for (int i = 0; i < mats.Length && i < mesh.SubMeshCount; i++)
+            {
+                var m = mats[i];
+                if (m is null || !m.IsAlive() || m.AlphaBlend || !m.ZWrite || m.Shader.ShadowCasterPass is null) continue;
+                if (mesh.GetTopology(i) != MeshTopology.Triangles) continue;
+                _casters.Add((mesh, i, m, model));
+                any = true;
+            }
+            if (any) _casterBounds.Add(r.Bounds);
+        }
+    }
+
+    /// <summary>Makes (or resizes) the window's multisampled framebuffer, or drops it when anti-aliasing is off or not offered.</summary>
+    private void EnsureWindowTarget()
+    {
+        int samples = GpuRenderTarget.SupportedSamples(QualitySettings.AntiAliasing);
+        if (samples <= 1)
+        {
+            _window?.Delete();
+            _window = null;
+            return;
+        }
+        _window = GpuRenderTarget.Ensure(_window, Screen.Width, Screen.Height, samples, FilterMode.Point, TextureWrapMode.Clamp);
+        _window.MarkDrawn();
     }
 
     private void BindTarget(uint fbo)

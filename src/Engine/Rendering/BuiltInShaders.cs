@@ -8,6 +8,8 @@ namespace Stancewright.Engine;
 /// "Toon" (banded lighting with a dark outline: "_Color", "_MainTex", "_Outline" outline width in
 /// world units, "_ShadowThreshold", "_ShadowSharpness", "_Cutoff" alpha below which pixels are dropped),
 /// "Unlit/Color" ("_Color" times the vertex colour) and "Unlit/Texture" ("_MainTex" times "_Color").
+/// The lit and toon shaders receive shadows and cast them through "Hidden/ShadowCaster" (depth only,
+/// dropping pixels whose "_MainTex" × "_Color" alpha lies below "_Cutoff").
 /// </summary>
 public static class BuiltInShaders
 {
@@ -18,6 +20,7 @@ public static class BuiltInShaders
     public const string UnlitTexture = "Unlit/Texture";
     internal const string OutlineEffectShader = "Hidden/OutlineEffect";
     internal const string ToonOutlineShader = "Hidden/ToonOutline";
+    internal const string ShadowCasterShader = "Hidden/ShadowCaster";
 
     private static bool _registered;
     private static Material? _vertexColor;
@@ -30,10 +33,12 @@ public static class BuiltInShaders
     {
         if (_registered) return;
         _registered = true;
-        Shader.Register(Standard, LitVertex, LitFragment, ("_Color", Color.White));
-        Shader.Register(Diffuse, LitVertex, LitFragment, ("_Color", Color.White));
+        var caster = Shader.Register(ShadowCasterShader, CasterVertex, CasterFragment, ("_Color", Color.White), ("_Cutoff", 0f));
+        Shader.Register(Standard, LitVertex, LitFragment, ("_Color", Color.White)).ShadowCasterPass = caster;
+        Shader.Register(Diffuse, LitVertex, LitFragment, ("_Color", Color.White)).ShadowCasterPass = caster;
         var toon = Shader.Register(Toon, LitVertex, ToonFragment,
             ("_Color", Color.White), ("_Outline", 0f), ("_ShadowThreshold", 0.6f), ("_ShadowSharpness", 21f), ("_Cutoff", 0f));
+        toon.ShadowCasterPass = caster;
         var outline = Shader.Register(ToonOutlineShader, OutlineVertex, OutlineFragment,
             ("_OutlineColor", new Color(0.05f, 0.05f, 0.05f, 1f)), ("_CullMode", (float)CullMode.Front));
         toon.OutlinePass = outline;
@@ -94,6 +99,55 @@ public static class BuiltInShaders
             }
             return l;
         }
+
+        uniform int _ShadowCount;
+        uniform mat4 _ShadowMatrix[2];
+        uniform vec4 _ShadowParams[2];
+        uniform vec4 _ShadowFilter[2];
+        uniform sampler2DShadow _ShadowMap0;
+        uniform sampler2DShadow _ShadowMap1;
+
+        float shadowTap(int s, vec3 uvz)
+        {
+            return s == 0 ? texture(_ShadowMap0, uvz) : texture(_ShadowMap1, uvz);
+        }
+
+        // How much of light i reaches point p with normal n and direction l towards the light:
+        // 1 lit, 0 fully blocked. The point moves along its normal (most at grazing angles) and
+        // towards the light before the shadow-map test. Soft shadows filter the test over 4 x 4
+        // taps, each compared at the depth the surface's own plane has there, so a wide filter
+        // does not shadow a sloped surface by itself. Call it in uniform control flow.
+        float shadowOf(int i, vec3 p, vec3 n, vec3 l)
+        {
+            for (int s = 0; s < _ShadowCount; s++)
+            {
+                if (int(_ShadowParams[s].x) != i) continue;
+                float nl = clamp(dot(n, l), 0.0, 1.0);
+                vec3 q = p + n * (_ShadowParams[s].z * sqrt(1.0 - nl * nl)) + l * _ShadowParams[s].y;
+                vec3 uvz = (_ShadowMatrix[s] * vec4(q, 1.0)).xyz;
+                vec3 dx = dFdx(uvz);
+                vec3 dy = dFdy(uvz);
+                if (uvz.x < 0.0 || uvz.y < 0.0 || uvz.x > 1.0 || uvz.y > 1.0) return 1.0;
+                uvz.z = min(uvz.z, 1.0);
+                float lit = 0.0;
+                float spread = _ShadowFilter[s].z;
+                if (spread > 0.0)
+                {
+                    float det = dx.x * dy.y - dx.y * dy.x;
+                    vec2 slope = abs(det) > 1e-14 ? vec2(dy.y * dx.z - dx.y * dy.z, dx.x * dy.z - dy.x * dx.z) / det : vec2(0.0);
+                    for (int y = 0; y < 4; y++)
+                        for (int x = 0; x < 4; x++)
+                        {
+                            vec2 o = (vec2(float(x), float(y)) - 1.5) * spread * _ShadowFilter[s].xy;
+                            lit += shadowTap(s, vec3(uvz.xy + o, min(uvz.z + dot(slope, o), 1.0)));
+                        }
+                    lit /= 16.0;
+                }
+                else lit = shadowTap(s, uvz);
+                return mix(1.0, lit, _ShadowParams[s].w);
+            }
+            return 1.0;
+        }
         """;
 
     internal const string LitFragment = """
@@ -117,7 +171,8 @@ public static class BuiltInShaders
             {
                 float atten;
                 vec3 l = towardsLight(i, fragPosition, atten);
-                light += _LightColor[i].rgb * max(dot(n, l), 0.0) * atten;
+                float shadow = shadowOf(i, fragPosition, n, l);
+                light += _LightColor[i].rgb * max(dot(n, l), 0.0) * shadow * atten;
             }
             finalColor = vec4(baseColor.rgb * light, baseColor.a);
         }
@@ -149,12 +204,44 @@ public static class BuiltInShaders
             {
                 float atten;
                 vec3 l = towardsLight(i, fragPosition, atten);
-                float halfLambert = dot(n, l) * 0.5 + 0.5;
+                // A shadow darkens like the unlit side and takes the same sharp band edge.
+                float halfLambert = (dot(n, l) * 0.5 + 0.5) * shadowOf(i, fragPosition, n, l);
                 float band = clamp((halfLambert - _ShadowThreshold) * max(_ShadowSharpness, 0.0) + 0.5, 0.0, 1.0);
                 light += _LightColor[i].rgb * atten * band;
             }
             light = mix(vec3(0.55) + _Ambient.rgb * 0.2, vec3(1.0), clamp(light, 0.0, 1.0));
             finalColor = vec4(baseColor.rgb * light, baseColor.a);
+        }
+        """;
+
+    internal const string CasterVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out float fragAlpha;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragAlpha = vertexColor.a;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    internal const string CasterFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in float fragAlpha;
+        uniform vec4 _Color;
+        uniform sampler2D _MainTex;
+        uniform float _Cutoff;
+        out vec4 finalColor;
+        void main()
+        {
+            if (_Cutoff > 0.0 && texture(_MainTex, fragTexCoord).a * _Color.a * fragAlpha < _Cutoff) discard;
+            finalColor = vec4(1.0);
         }
         """;
 

@@ -10,10 +10,22 @@ public enum LightType
     Spot = 2,
 }
 
+/// <summary>How a light casts shadows.</summary>
+public enum LightShadows
+{
+    /// <summary>No shadows.</summary>
+    None = 0,
+    /// <summary>Shadows from one filtered shadow-map lookup per pixel: crisp edges.</summary>
+    Hard = 1,
+    /// <summary>Shadows filtered over a wider footprint: soft edges.</summary>
+    Soft = 2,
+}
+
 /// <summary>
 /// A light. The lit shaders take the first four active, enabled lights of the scene (directional
-/// lights first, then by intensity). The shadow values are kept for the scene's settings; this
-/// renderer casts no shadows.
+/// lights first, then by intensity). Directional lights with <see cref="Shadows"/> on (at most
+/// <see cref="MaxShadowedLights"/> of those four) cast shadows from the scene's opaque renderers
+/// through a shadow map fitted to what each camera sees; point and spot lights cast none.
 /// </summary>
 public sealed class Light : Component
 {
@@ -29,10 +41,33 @@ public sealed class Light : Component
     /// <summary>Full opening angle of a spot light's cone in degrees.</summary>
     public float SpotAngle { get; set; } = 30f;
 
+    /// <summary>The most lights that cast shadows at once.</summary>
+    public const int MaxShadowedLights = 2;
+
+    /// <summary>Whether this light casts shadows (directional lights only); none by default.</summary>
+    public LightShadows Shadows { get; set; } = LightShadows.None;
+
+    /// <summary>How dark the shadow is: 0 none, 1 the light is fully blocked.</summary>
     public float ShadowStrength { get; set; } = 1f;
+
+    /// <summary>
+    /// How far shadowed surfaces are pushed towards the light before the shadow-map test, in units of
+    /// ten shadow-map texels (0 to 2 is the useful range; towards 2 shadows come loose from their casters).
+    /// </summary>
     public float ShadowBias { get; set; } = 0.05f;
+
+    /// <summary>
+    /// How far shadowed surfaces are pushed along their normals before the test, in units of
+    /// 1.5 shadow-map texels, most on surfaces at a grazing angle to the light (0 to 3 is the useful
+    /// range; towards 3 shadows shrink).
+    /// </summary>
     public float ShadowNormalBias { get; set; } = 0.4f;
+
+    /// <summary>Room kept on the light's side of the nearest shadow caster, in world units (0.1 to 10).</summary>
     public float ShadowNearPlane { get; set; } = 0.2f;
+
+    /// <summary>True when this light is directional and set to cast shadows of some strength.</summary>
+    public bool CastsShadows => Shadows != LightShadows.None && Type == LightType.Directional && ShadowStrength > 0f;
 
     /// <summary>Colour of the scene's ambient light, added by the lit shaders.</summary>
     public static Color AmbientColor { get; set; } = new(0.25f, 0.25f, 0.28f, 1f);

@@ -71,6 +71,24 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>
+    /// Whether this renderer casts shadows from lights that have them. Only opaque materials whose
+    /// shader has a shadow-caster pass cast, and never objects on the touch-point or UI layers.
+    /// </summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Whether shadows fall on this renderer (lit shaders only; never on the touch-point or UI layers).</summary>
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>Objects on these layers neither cast nor receive shadows.</summary>
+    public const int NoShadowLayers = (1 << Layers.TouchPoints) | (1 << Layers.UI);
+
+    /// <summary>True when this renderer may cast shadows (before looking at its materials).</summary>
+    public bool ShadowCaster => CastShadows && !Layers.IsInMask(SceneObject.Layer, NoShadowLayers);
+
+    /// <summary>True when shadows may fall on this renderer.</summary>
+    public bool ShadowReceiver => ReceiveShadows && !Layers.IsInMask(SceneObject.Layer, NoShadowLayers);
+
     /// <summary>The world-space box around what this renderer draws.</summary>
     public Bounds Bounds
     {

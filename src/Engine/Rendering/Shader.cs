@@ -47,6 +47,12 @@ public sealed class Shader : EngineObject
     /// inverted hull: the outline pass culls its front faces). It reads the same material.
     /// </summary>
     public Shader? OutlinePass { get; set; }
+
+    /// <summary>
+    /// The pass that draws this shader's opaque materials into shadow maps (it reads the same
+    /// material); none: materials on this shader cast no shadows.
+    /// </summary>
+    public Shader? ShadowCasterPass { get; set; }
     public string FragmentSource { get; }
 
     /// <summary>

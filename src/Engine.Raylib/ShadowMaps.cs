@@ -1,0 +1,128 @@
+namespace Stancewright.Engine.Raylib;
+
+/// <summary>
+/// A depth texture that shadow casters are drawn into, sampled with depth comparison and linear
+/// filtering (each lookup is a filtered 2 × 2 test). Outside the map it reads as lit.
+/// </summary>
+internal sealed unsafe class GpuShadowMap : GpuObject
+{
+    public uint Texture, Fbo;
+    public int Size;
+
+    public static GpuShadowMap Ensure(ref GpuShadowMap? slot, int size)
+    {
+        if (slot is { IsCurrent: true } m && m.Size == size) return m;
+        slot?.Delete();
+        slot = new GpuShadowMap { Size = size };
+        slot.Create();
+        return slot;
+    }
+
+    private void Create()
+    {
+        int previous;
+        Gl.glGetIntegerv(Gl.FRAMEBUFFER_BINDING, &previous);
+        uint v;
+        Gl.glGenTextures(1, &v); Texture = v;
+        Gl.glBindTexture(Gl.TEXTURE_2D, Texture);
+        Gl.glTexImage2D(Gl.TEXTURE_2D, 0, (int)Gl.DEPTH_COMPONENT24, Size, Size, 0, Gl.DEPTH_COMPONENT, Gl.FLOAT, null);
+        Gl.glTexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_MIN_FILTER, Gl.LINEAR);
+        Gl.glTexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_MAG_FILTER, Gl.LINEAR);
+        Gl.glTexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_WRAP_S, Gl.CLAMP_TO_EDGE);
+        Gl.glTexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_WRAP_T, Gl.CLAMP_TO_EDGE);
+        Gl.glTexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_COMPARE_MODE, Gl.COMPARE_REF_TO_TEXTURE);
+        Gl.glTexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_COMPARE_FUNC, (int)Gl.LEQUAL);
+        Gl.glBindTexture(Gl.TEXTURE_2D, 0);
+
+        Gl.glGenFramebuffers(1, &v); Fbo = v;
+        Gl.glBindFramebuffer(Gl.FRAMEBUFFER, Fbo);
+        Gl.glFramebufferTexture2D(Gl.FRAMEBUFFER, Gl.DEPTH_ATTACHMENT, Gl.TEXTURE_2D, Texture, 0);
+        Gl.glDrawBuffer(Gl.NONE);
+        Gl.glReadBuffer(Gl.NONE);
+        uint status = Gl.glCheckFramebufferStatus(Gl.FRAMEBUFFER);
+        if (status == Gl.FRAMEBUFFER_COMPLETE)
+        {
+            // A new map holds no casters.
+            Gl.glDepthMask(1);
+            Gl.glClearDepth(1.0);
+            Gl.glClear(Gl.DEPTH_BUFFER_BIT);
+        }
+        else Log.Error($"shadow map {Size}x{Size} is incomplete (GL status 0x{status:X})");
+        Gl.glBindFramebuffer(Gl.FRAMEBUFFER, (uint)previous);
+    }
+
+    public void Delete()
+    {
+        if (IsCurrent)
+        {
+            uint v = Fbo; if (v != 0) Gl.glDeleteFramebuffers(1, &v);
+            v = Texture; if (v != 0) Gl.glDeleteTextures(1, &v);
+        }
+        Fbo = Texture = 0;
+        GC.SuppressFinalize(this);
+    }
+
+    ~GpuShadowMap()
+    {
+        GpuGarbage.Enqueue('f', Fbo, Generation);
+        GpuGarbage.Enqueue('t', Texture, Generation);
+    }
+}
+
+/// <summary>
+/// The shadows of one camera: for each shadow-casting light among the shader lights (at most
+/// <see cref="Light.MaxShadowedLights"/>), its map fitted to the camera's view and the values the lit
+/// shaders read. The renderer draws the casters; this keeps the maps and the uniform data.
+/// </summary>
+internal sealed class CameraShadows
+{
+    /// <summary>Texture units the shadow maps are bound to while lit shaders draw.</summary>
+    public const int FirstUnit = 6;
+
+    /// <summary>World distance between the taps of soft shadows, where texels are small enough.</summary>
+    private const float SoftTapSpacing = 0.0025f;
+
+    private readonly GpuShadowMap?[] _maps = new GpuShadowMap?[Light.MaxShadowedLights];
+    private GpuShadowMap? _empty;
+
+    public readonly float[] Matrices = new float[16 * Light.MaxShadowedLights];
+    public readonly float[] Params = new float[4 * Light.MaxShadowedLights];
+    public readonly float[] Filter = new float[4 * Light.MaxShadowedLights];
+
+    /// <summary>How many maps hold shadows for the camera being drawn.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Starts a camera: no shadows yet. Call outside any camera's drawing (it may make GL objects).</summary>
+    public void Clear()
+    {
+        Count = 0;
+        GpuShadowMap.Ensure(ref _empty, 1);
+    }
+
+    /// <summary>The map to fill for the next shadowed light, at the current resolution.</summary>
+    public GpuShadowMap NextMap() => GpuShadowMap.Ensure(ref _maps[Count], Math.Clamp(QualitySettings.ShadowResolution, 16, 8192));
+
+    /// <summary>Records the map just filled for light <paramref name="lightIndex"/> (its index among the shader lights).</summary>
+    public void Add(int lightIndex, Light light, in ShadowFrame frame, int size)
+    {
+        int s = Count++;
+        var m = frame.WorldToTexture;
+        for (int c = 0; c < 4; c++)
+            for (int r = 0; r < 4; r++)
+                Matrices[s * 16 + c * 4 + r] = m[r, c];
+        float texel = Math.Max(frame.TexelSize.X, frame.TexelSize.Y);
+        Params[s * 4] = lightIndex;
+        Params[s * 4 + 1] = Math.Max(0f, light.ShadowBias) * 10f * texel;
+        Params[s * 4 + 2] = Math.Max(0f, light.ShadowNormalBias) * 1.5f * texel;
+        Params[s * 4 + 3] = MathEx.Clamp01(light.ShadowStrength);
+        Filter[s * 4] = 1f / size;
+        Filter[s * 4 + 1] = 1f / size;
+        // Soft: taps about 2.5 mm apart in the world, between one and two texels (wider leaves gaps).
+        Filter[s * 4 + 2] = light.Shadows == LightShadows.Soft ? Math.Clamp(SoftTapSpacing / Math.Max(texel, 1e-6f), 1f, 2f) : 0f;
+        Filter[s * 4 + 3] = 0f;
+    }
+
+    /// <summary>The GL texture bound to shadow unit <paramref name="slot"/>: its map, or an empty one when unused.</summary>
+    public uint TextureFor(int slot) =>
+        slot < Count && _maps[slot] is { } m ? m.Texture : _empty?.Texture ?? 0;
+}

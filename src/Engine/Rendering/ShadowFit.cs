@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Stancewright.Engine;
+
+/// <summary>Where a directional light's shadow map lies for one camera.</summary>
+public readonly struct ShadowFrame
+{
+    public ShadowFrame(Matrix4 worldToClip, Vector2 texelSize)
+    {
+        WorldToClip = worldToClip;
+        TexelSize = texelSize;
+    }
+
+    /// <summary>World to the map's clip space: x and y across the map, z its depth, each from −1 to 1 (an orthographic projection).</summary>
+    public Matrix4 WorldToClip { get; }
+
+    /// <summary>World size of one texel across the map's x and y.</summary>
+    public Vector2 TexelSize { get; }
+
+    /// <summary>World to the map's texture space: u, v and depth from 0 to 1.</summary>
+    public Matrix4 WorldToTexture => Matrix4.Translate(new Vector3(0.5f)) * Matrix4.Scale(new Vector3(0.5f)) * WorldToClip;
+}
+
+/// <summary>
+/// Fits a directional light's shadow map to what a camera sees: across the light, the part of the
+/// camera's view (up to the shadow distance) where casters overlap one another, since a caster's
+/// shadow falls straight along the light and a floor under a figure shadows nothing but through the
+/// figure's area; along it, from just before the nearest caster to the farthest point the camera sees
+/// or caster, so every visible receiver is tested. The square-ish area is rounded up to coarse steps
+/// and its corner to whole texels, so the shadows keep still while the camera moves a little.
+/// </summary>
+public static class ShadowFit
+{
+    /// <summary>
+    /// The map's frame, or false when no caster lies in the view (there is nothing to shadow).
+    /// <paramref name="nearMargin"/> is the room kept on the light's side of the nearest caster.
+    /// </summary>
+    public static bool TryFit(Camera camera, Quaternion lightRotation, IReadOnlyList<Bounds> casters, int resolution,
+        float shadowDistance, float nearMargin, out ShadowFrame frame)
+    {
+        frame = default;
+        if (casters.Count == 0 || resolution < 1) return false;
+        var right = Vector3.Transform(Vector3.UnitX, lightRotation);
+        var up = Vector3.Transform(Vector3.UnitY, lightRotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, lightRotation);
+        Vector3 ToLight(Vector3 p) => new(Vector3.Dot(p, right), Vector3.Dot(p, up), Vector3.Dot(p, forward));
+
+        // The camera's view up to the shadow distance, in light space.
+        float near = camera.NearClipPlane, far = Math.Min(camera.FarClipPlane, shadowDistance);
+        if (!(far > near)) far = near + 1e-3f;
+        Vector3 viewMin = new(float.MaxValue), viewMax = new(float.MinValue);
+        foreach (var depth in new[] { near, far })
+            for (int corner = 0; corner < 4; corner++)
+            {
+                var p = ToLight(camera.ViewportToWorldPoint(new Vector3(corner & 1, corner >> 1, depth)));
+                viewMin = Vector3.Min(viewMin, p);
+                viewMax = Vector3.Max(viewMax, p);
+            }
+
+        // The casters' boxes in light space, and where across the light they can shadow something: where
+        // two of them overlap (one over the other, either way). A caster alone shadows only itself.
+        var rects = new (Vector3 min, Vector3 max)[casters.Count];
+        float castMinZ = float.MaxValue, castMaxZ = float.MinValue;
+        for (int i = 0; i < casters.Count; i++)
+        {
+            var min = casters[i].Min; var max = casters[i].Max;
+            Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var p = ToLight(new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z));
+                lo = Vector3.Min(lo, p);
+                hi = Vector3.Max(hi, p);
+            }
+            rects[i] = (lo, hi);
+            castMinZ = Math.Min(castMinZ, lo.Z);
+            castMaxZ = Math.Max(castMaxZ, hi.Z);
+        }
+        if (!float.IsFinite(castMinZ) || !float.IsFinite(castMaxZ)) return false;
+        Vector2 areaMin = new(float.MaxValue), areaMax = new(float.MinValue);
+        void Include(Vector3 lo, Vector3 hi)
+        {
+            areaMin = Vector2.Min(areaMin, new Vector2(lo.X, lo.Y));
+            areaMax = Vector2.Max(areaMax, new Vector2(hi.X, hi.Y));
+        }
+        if (rects.Length == 1) Include(rects[0].min, rects[0].max);
+        for (int i = 0; i < rects.Length; i++)
+            for (int j = i + 1; j < rects.Length; j++)
+            {
+                var lo = Vector3.Max(rects[i].min, rects[j].min);
+                var hi = Vector3.Min(rects[i].max, rects[j].max);
+                if (lo.X <= hi.X && lo.Y <= hi.Y) Include(lo, hi);
+            }
+
+        float x0 = Math.Max(viewMin.X, areaMin.X), x1 = Math.Min(viewMax.X, areaMax.X);
+        float y0 = Math.Max(viewMin.Y, areaMin.Y), y1 = Math.Min(viewMax.Y, areaMax.Y);
+        if (!(x1 > x0) || !(y1 > y0)) return false;
+
+        var (left, width) = Snap(x0, x1, resolution);
+        var (bottom, height) = Snap(y0, y1, resolution);
+        float z0 = castMinZ - Math.Max(0f, nearMargin);
+        float z1 = Math.Max(castMaxZ, viewMax.Z);
+        if (!(z1 > z0)) z1 = z0 + 1e-3f;
+        float depthRange = z1 - z0;
+
+        // Rows: the light's right, up and forward, scaled and moved onto −1..1.
+        var m = Matrix4.Identity;
+        SetRow(ref m, 0, right * (2f / width), -(2f * left / width) - 1f);
+        SetRow(ref m, 1, up * (2f / height), -(2f * bottom / height) - 1f);
+        SetRow(ref m, 2, forward * (2f / depthRange), -(2f * z0 / depthRange) - 1f);
+        frame = new ShadowFrame(m, new Vector2(width / resolution, height / resolution));
+        return true;
+    }
+
+    /// <summary>The span rounded up to steps of a quarter octave (at least a millimetre), its start to whole texels.</summary>
+    private static (float start, float size) Snap(float from, float to, int resolution)
+    {
+        float span = Math.Max(to - from, 1e-3f);
+        float size = MathF.Pow(2f, MathF.Ceiling(MathF.Log2(span) * 4f) / 4f);
+        // One texel to spare keeps the far edge covered once the start snaps to the texel grid.
+        float texel = size / Math.Max(1, resolution - 1);
+        float start = MathF.Floor((from - (size - span) * 0.5f) / texel) * texel;
+        return (start, texel * resolution);
+    }
+
+    private static void SetRow(ref Matrix4 m, int row, Vector3 axis, float offset)
+    {
+        m[row, 0] = axis.X;
+        m[row, 1] = axis.Y;
+        m[row, 2] = axis.Z;
+        m[row, 3] = offset;
+    }
+}
