@@ -112,8 +112,8 @@ internal sealed class CameraShadows
                 Matrices[s * 16 + c * 4 + r] = m[r, c];
         float texel = Math.Max(frame.TexelSize.X, frame.TexelSize.Y);
         Params[s * 4] = lightIndex;
-        Params[s * 4 + 1] = Math.Max(0f, light.ShadowBias) * 10f * texel;
-        Params[s * 4 + 2] = Math.Max(0f, light.ShadowNormalBias) * 1.5f * texel;
+        Params[s * 4 + 1] = Math.Max(0f, light.ShadowBias) * Light.ShadowBiasUnit;
+        Params[s * 4 + 2] = Math.Max(0f, light.ShadowNormalBias) * Light.NormalBiasUnit(texel);
         Params[s * 4 + 3] = MathEx.Clamp01(light.ShadowStrength);
         Filter[s * 4] = 1f / size;
         Filter[s * 4 + 1] = 1f / size;

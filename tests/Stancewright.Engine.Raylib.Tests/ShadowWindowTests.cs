@@ -143,24 +143,16 @@ public class ShadowWindowTests : IClassFixture<ShadowWindowFixture>
 
         stage.Key.Shadows = LightShadows.None;
         var off = Capture("off");
-        stage.Key.Shadows = LightShadows.Hard;
-        QualitySettings.ShadowDistance = 8f;
-        Capture("dbg-hard");
-        QualitySettings.ShadowDistance = 40f;
-        stage.Key.Shadows = LightShadows.Soft;
-        stage.Key.ShadowBias = 2f;
-        Capture("dbg-bias2");
-        stage.Key.ShadowBias = 0.05f;
-        stage.Key.ShadowNormalBias = 3f;
-        Capture("dbg-nbias3");
-        stage.Key.ShadowNormalBias = 0.4f;
-        Stancewright.Engine.Scene.Current.Find("Lattia2")!.GetComponent<MeshRenderer>()!.CastShadows = false;
-        stage.Key.Shadows = LightShadows.Soft;
-        Capture("dbg-nofloor");
         stage.Key.Shadows = LightShadows.Soft;
         var on = Capture("soft");
         stage.Key.Shadows = LightShadows.Hard;
         var hard = Capture("hard");
+        var savedPos = cam.Transform.Position; var savedRot = cam.Transform.Rotation;
+        cam.Transform.Position = new Vector3(0.9f, 1.1f, -0.9f);
+        cam.Transform.Rotation = MathEx.LookRotation(new Vector3(0.3f, 0.5f, 0.4f) - cam.Transform.Position);
+        stage.Key.Shadows = LightShadows.Soft;
+        Capture("closeup"); // the feet and their shadow, to look at
+        cam.Transform.Position = savedPos; cam.Transform.Rotation = savedRot;
 
         foreach (var p in inShadow)
         {
@@ -176,5 +168,195 @@ public class ShadowWindowTests : IClassFixture<ShadowWindowFixture>
             var px = Pixel(cam, p);
             Assert.True(MathF.Abs(Brightness(on, px) - Brightness(off, px)) < 0.02f, $"floor at {p} with nothing in the way keeps its light");
         }
+    }
+
+    /// <summary>Pixels of the picture that are darker with shadows than without (by a fifth at least).</summary>
+    private static List<(int x, int y)> ShadowedPixels(Image off, Image on)
+    {
+        var list = new List<(int, int)>();
+        for (int y = 1; y < H - 1; y++)
+            for (int x = 1; x < W - 1; x++)
+                if (Brightness(on, (x, y)) < Brightness(off, (x, y)) * 0.8f) list.Add((x, y));
+        return list;
+    }
+
+    [WindowFact]
+    public void The_bias_and_normal_bias_at_their_maximum_change_the_shadowed_pixels()
+    {
+        var stage = Build();
+        stage.Key.Shadows = LightShadows.None;
+        var off = Capture("bias-off");
+        stage.Key.Shadows = LightShadows.Soft;
+        var normal = Capture("bias-default");
+        var shadowed = ShadowedPixels(off, normal);
+        Assert.True(shadowed.Count > 500, $"only {shadowed.Count} shadowed pixels");
+
+        foreach (var (name, bias, normalBias) in new[] { ("bias-max", 2f, 0.4f), ("normal-bias-max", 0.05f, 3f) })
+        {
+            stage.Key.ShadowBias = bias;
+            stage.Key.ShadowNormalBias = normalBias;
+            var moved = Capture(name);
+            int changed = shadowed.Count(p => Brightness(moved, p) - Brightness(normal, p) > 0.05f);
+            Assert.True(changed > 40, $"{name}: only {changed} of {shadowed.Count} shadowed pixels changed");
+        }
+    }
+
+    /// <summary>Draws a lit box now, in each camera's pass, as the gizmos and the grid draw.</summary>
+    private sealed class ImmediateBox : Component
+    {
+        public Vector3 Position;
+        public Material? Material;
+
+        protected override void OnRenderCamera(Camera camera) =>
+            Graphics.DrawMeshNow(UnitBox(), Matrix4.TRS(Position, Quaternion.Identity, new Vector3(0.4f, 0.02f, 0.4f)), Material);
+    }
+
+    [WindowFact]
+    public void Touch_points_UI_unlit_and_see_through_objects_cast_no_shadow_and_some_receive_none()
+    {
+        var stage = Build();
+        var standard = Shader.Find(BuiltInShaders.Standard)!;
+        var white = new Color(0.9f, 0.9f, 0.9f);
+        var casters = new (string what, int layer, Material material, bool castFlag, bool casts)[]
+        {
+            ("opaque lit box", Layers.Default, new Material(standard) { Color = white }, true, true),
+            ("touch-point layer", Layers.TouchPoints, new Material(standard) { Color = white }, true, false),
+            ("UI layer", Layers.UI, new Material(standard) { Color = white }, true, false),
+            ("unlit material", Layers.Default, new Material(Shader.Find(BuiltInShaders.UnlitColor)!) { Color = white }, true, false),
+            ("alpha-blended material", Layers.Default, new Material(standard) { Color = white.WithAlpha(0.5f), AlphaBlend = true }, true, false),
+            ("casting switched off", Layers.Default, new Material(standard) { Color = white }, false, false),
+        };
+        var shadowAt = new Vector3[casters.Length];
+        for (int i = 0; i < casters.Length; i++)
+        {
+            var (what, layer, material, castFlag, _) = casters[i];
+            var box = new SceneObject(what) { Layer = layer };
+            box.Transform.Position = new Vector3(-3f + i * 0.5f, 0.45f, 1f);
+            box.Transform.LocalScale = new Vector3(0.2f);
+            box.AddComponent<MeshFilter>().SharedMesh = UnitBox();
+            box.AddComponent<MeshRenderer>().SharedMaterial = material;
+            box.GetComponent<MeshRenderer>()!.CastShadows = castFlag;
+            shadowAt[i] = OnFloorBelow(box.Transform.Position, stage.Key);
+        }
+
+        // Plates lying in the figure's shadow: only the plain one is darkened by it.
+        var plateSpot = OnFloorBelow(new Vector3(0f, 1.1f, 0f), stage.Key) + new Vector3(0f, 0.02f, 0f);
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, stage.Key.Transform.Forward));
+        var receivers = new (string what, Vector3 at, bool receives)[]
+        {
+            ("plain plate", plateSpot - side * 0.05f - stage.Key.Transform.Forward * 0.3f, true),
+            ("touch-point plate", plateSpot + side * 0.05f, false),
+            ("plate receiving switched off", plateSpot + Vector3.Normalize(new Vector3(stage.Key.Transform.Forward.X, 0f, stage.Key.Transform.Forward.Z)) * 0.45f, false),
+        };
+        var plateMat = new Material(standard) { Color = new Color(0.95f, 0.5f, 0.2f) };
+        foreach (var (what, at, _) in receivers)
+        {
+            var plate = new SceneObject(what) { Layer = what.StartsWith("touch") ? Layers.TouchPoints : Layers.Default };
+            plate.Transform.Position = at;
+            plate.Transform.LocalScale = new Vector3(0.22f, 0.02f, 0.22f);
+            plate.AddComponent<MeshFilter>().SharedMesh = UnitBox();
+            var r = plate.AddComponent<MeshRenderer>();
+            r.SharedMaterial = plateMat;
+            r.ReceiveShadows = !what.Contains("switched off");
+        }
+        var gizmoSpot = plateSpot + side * 0.05f - stage.Key.Transform.Forward * 0.7f;
+        var immediate = new SceneObject("gizmo-like drawing").AddComponent<ImmediateBox>();
+        immediate.Position = gizmoSpot;
+        immediate.Material = plateMat;
+
+        stage.Key.Shadows = LightShadows.None;
+        var off = Capture("layers-off");
+        stage.Key.Shadows = LightShadows.Soft;
+        var on = Capture("layers-on");
+
+        for (int i = 0; i < casters.Length; i++)
+        {
+            var px = Pixel(stage.Camera, shadowAt[i]);
+            float before = Brightness(off, px), after = Brightness(on, px);
+            if (casters[i].casts) Assert.True(after < before * 0.8f, $"{casters[i].what} casts a shadow: {after} vs {before}");
+            else Assert.True(MathF.Abs(after - before) < 0.02f, $"{casters[i].what} casts no shadow: {after} vs {before}");
+        }
+        foreach (var (what, at, receives) in receivers.Append(("gizmo-like drawing", gizmoSpot, false)))
+        {
+            var px = Pixel(stage.Camera, at + new Vector3(0f, 0.01f, 0f));
+            float before = Brightness(off, px), after = Brightness(on, px);
+            if (receives) Assert.True(after < before * 0.8f, $"{what} lies in the shadow: {after} vs {before}");
+            else Assert.True(MathF.Abs(after - before) < 0.02f, $"{what} receives no shadow: {after} vs {before}");
+        }
+    }
+
+    [WindowFact]
+    public void The_toon_shader_receives_shadows_as_one_flat_darker_band()
+    {
+        var stage = Build(BuiltInShaders.Toon);
+        var inShadow = new[] { 0.9f, 1.2f, 1.4f }.Select(h => OnFloorBelow(new Vector3(0f, h, 0f), stage.Key)).ToArray();
+        stage.Key.Shadows = LightShadows.None;
+        var off = Capture("toon-off");
+        stage.Key.Shadows = LightShadows.Soft;
+        var on = Capture("toon-on");
+        var values = inShadow.Select(p => Brightness(on, Pixel(stage.Camera, p))).ToArray();
+        for (int i = 0; i < inShadow.Length; i++)
+            Assert.True(values[i] < Brightness(off, Pixel(stage.Camera, inShadow[i])) * 0.85f, $"toon floor at {inShadow[i]} is darker in the shadow");
+        Assert.True(values.Max() - values.Min() < 0.02f, $"the toon shadow is one flat band: {string.Join(", ", values)}");
+    }
+
+    /// <summary>A white triangle with a long slanted edge on black, seen by an orthographic camera.</summary>
+    private Camera SlantedEdge()
+    {
+        var r = _fixture.Renderer;
+        Runtime.Reset();
+        Runtime.Renderer = r;
+        Graphics.Device = r;
+        var o = new SceneObject("cam");
+        o.Transform.Position = new Vector3(0, 0, -5);
+        var cam = o.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 1f;
+        cam.BackgroundColor = Color.Black;
+        var tri = new Mesh("tri") { Vertices = new[] { new Vector3(-1.5f, -0.9f, 0), new Vector3(1.4f, 0.8f, 0), new Vector3(1.5f, -0.9f, 0) } };
+        tri.Triangles = new[] { 0, 1, 2 };
+        var obj = new SceneObject("tri");
+        obj.AddComponent<MeshFilter>().SharedMesh = tri;
+        var mat = new Material(Shader.Find(BuiltInShaders.UnlitColor)!) { Color = Color.White, Cull = CullMode.Off };
+        obj.AddComponent<MeshRenderer>().SharedMaterial = mat;
+        return cam;
+    }
+
+    private static int SoftPixels(Image img)
+    {
+        int soft = 0;
+        for (int y = 0; y < img.Height; y++)
+            for (int x = 0; x < img.Width; x++)
+            {
+                float v = img.GetPixel(x, y).r;
+                if (v > 0.1f && v < 0.9f) soft++;
+            }
+        return soft;
+    }
+
+    [WindowFact]
+    public void The_window_draws_anti_aliased_edges_and_screenshot_textures_match_it()
+    {
+        var cam = SlantedEdge();
+        var window = Capture("edge-aa");
+        Assert.Equal(Math.Min(QualitySettings.DefaultAntiAliasing, 4), _fixture.Renderer.WindowSamples);
+        Assert.True(SoftPixels(window) > W / 2, $"only {SoftPixels(window)} edge pixels hold intermediate colours");
+
+        // A picture rendered for saving asks for 2 samples and gets the window's quality.
+        cam.TargetTexture = new RenderTexture(W, H) { AntiAliasing = 2 };
+        cam.Render();
+        var saved = cam.TargetTexture.ReadPixels();
+        File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, "shadow-edge-texture.png"), saved.EncodePng());
+        float worst = 0f;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+                worst = Math.Max(worst, MathF.Abs(saved.GetPixel(x, y).r - window.GetPixel(x, y).r));
+        Assert.True(worst < 0.02f, $"the saved picture differs from the window by up to {worst}");
+
+        cam.TargetTexture = null;
+        QualitySettings.AntiAliasing = 1;
+        var aliased = Capture("edge-no-aa");
+        Assert.Equal(1, _fixture.Renderer.WindowSamples);
+        Assert.Equal(0, SoftPixels(aliased));
     }
 }

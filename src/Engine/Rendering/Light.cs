@@ -52,16 +52,23 @@ public sealed class Light : Component
 
     /// <summary>
     /// How far shadowed surfaces are pushed towards the light before the shadow-map test, in units of
-    /// ten shadow-map texels (0 to 2 is the useful range; towards 2 shadows come loose from their casters).
+    /// <see cref="ShadowBiasUnit"/> (0 to 2 is the useful range; towards 2 shadows come loose from
+    /// their casters). Acne is kept off by the shadow pass itself, so small values suffice.
     /// </summary>
     public float ShadowBias { get; set; } = 0.05f;
 
     /// <summary>
-    /// How far shadowed surfaces are pushed along their normals before the test, in units of
-    /// 1.5 shadow-map texels, most on surfaces at a grazing angle to the light (0 to 3 is the useful
+    /// How far shadowed surfaces are pushed along their normals before the test, most on surfaces at a
+    /// grazing angle to the light, in units of <see cref="NormalBiasUnit"/> (0 to 3 is the useful
     /// range; towards 3 shadows shrink).
     /// </summary>
     public float ShadowNormalBias { get; set; } = 0.4f;
+
+    /// <summary>World length of one unit of <see cref="ShadowBias"/>.</summary>
+    public const float ShadowBiasUnit = 0.05f;
+
+    /// <summary>World length of one unit of <see cref="ShadowNormalBias"/> for shadow-map texels of that size: 1.5 texels, at least a centimetre.</summary>
+    public static float NormalBiasUnit(float texel) => Math.Max(1.5f * texel, 0.01f);
 
     /// <summary>Room kept on the light's side of the nearest shadow caster, in world units (0.1 to 10).</summary>
     public float ShadowNearPlane { get; set; } = 0.2f;
