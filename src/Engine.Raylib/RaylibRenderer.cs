@@ -28,7 +28,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private readonly List<Light> _lights = new();
     private int _lightCount;
     private readonly CameraShadows _shadows = new();
-    private readonly List<(Mesh mesh, int submesh, Material material, Matrix4 model)> _casters = new();
+    private readonly List<CasterKey> _casters = new();
     private readonly List<Bounds> _casterBounds = new();
     private bool _receiving;
     private GpuRenderTarget? _window;
@@ -547,15 +547,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             var map = _shadows.NextMap();
             if (!ShadowFit.TryFit(camera, light.Transform.Rotation, _casterBounds, map.Size, QualitySettings.ShadowDistance, light.ShadowNearPlane, out var frame))
                 continue;
-            Gl.glBindFramebuffer(Gl.FRAMEBUFFER, map.Fbo);
-            _boundFbo = map.Fbo;
-            Gl.glViewport(0, 0, map.Size, map.Size);
-            Gl.glDepthMask(1);
-            Gl.glClear(Gl.DEPTH_BUFFER_BIT);
-            _view = frame.WorldToClip;
-            _projection = Matrix4.Identity;
-            foreach (var (mesh, submesh, material, model) in _casters)
-                DrawMeshWith(mesh, submesh, model, material, material.Shader.ShadowCasterPass!, DrawSpace.World, CullMode.Off);
+            // While nothing moves (most of the time when posing) last frame's map still holds.
+            if (!_shadows.IsCurrent(frame, _casters))
+            {
+                Gl.glBindFramebuffer(Gl.FRAMEBUFFER, map.Fbo);
+                _boundFbo = map.Fbo;
+                Gl.glViewport(0, 0, map.Size, map.Size);
+                Gl.glDepthMask(1);
+                Gl.glClear(Gl.DEPTH_BUFFER_BIT);
+                _view = frame.WorldToClip;
+                _projection = Matrix4.Identity;
+                foreach (var c in _casters)
+                    DrawMeshWith(c.Mesh, c.Submesh, c.Model, c.Material, c.Material.Shader.ShadowCasterPass!, DrawSpace.World, CullMode.Off);
+            }
             _shadows.Add(i, light, frame, map.Size);
         }
         Gl.glDisable(Gl.POLYGON_OFFSET_FILL);
@@ -581,7 +585,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 var m = mats[i];
                 if (m is null || !m.IsAlive() || m.AlphaBlend || !m.ZWrite || m.Shader.ShadowCasterPass is null) continue;
                 if (mesh.GetTopology(i) != MeshTopology.Triangles) continue;
-                _casters.Add((mesh, i, m, model));
+                float cutoff = m.GetFloat("_Cutoff");
+                _casters.Add(new CasterKey(mesh, mesh.Version, i, m, cutoff, cutoff > 0f ? m.MainTexture : null, model));
                 any = true;
             }
             if (any) _casterBounds.Add(r.Bounds);

@@ -69,6 +69,9 @@ internal sealed unsafe class GpuShadowMap : GpuObject
     }
 }
 
+/// <summary>What a shadow map holds of one caster: the same keys mean the same depths.</summary>
+internal readonly record struct CasterKey(Mesh Mesh, int Version, int Submesh, Material Material, float Cutoff, Texture? CutoutTexture, Matrix4 Model);
+
 /// <summary>
 /// The shadows of one camera: for each shadow-casting light among the shader lights (at most
 /// <see cref="Light.MaxShadowedLights"/>), its map fitted to the camera's view and the values the lit
@@ -83,6 +86,8 @@ internal sealed class CameraShadows
     private const float SoftTapSpacing = 0.0025f;
 
     private readonly GpuShadowMap?[] _maps = new GpuShadowMap?[Light.MaxShadowedLights];
+    private readonly List<CasterKey>[] _drawn = Enumerable.Range(0, Light.MaxShadowedLights).Select(_ => new List<CasterKey>()).ToArray();
+    private readonly Matrix4[] _drawnFrame = new Matrix4[Light.MaxShadowedLights];
     private GpuShadowMap? _empty;
 
     public readonly float[] Matrices = new float[16 * Light.MaxShadowedLights];
@@ -100,7 +105,32 @@ internal sealed class CameraShadows
     }
 
     /// <summary>The map to fill for the next shadowed light, at the current resolution.</summary>
-    public GpuShadowMap NextMap() => GpuShadowMap.Ensure(ref _maps[Count], Math.Clamp(QualitySettings.ShadowResolution, 16, 8192));
+    public GpuShadowMap NextMap()
+    {
+        var map = _maps[Count];
+        var ensured = GpuShadowMap.Ensure(ref _maps[Count], Math.Clamp(QualitySettings.ShadowResolution, 16, 8192));
+        if (!ReferenceEquals(map, ensured)) _drawn[Count].Clear();
+        return ensured;
+    }
+
+    /// <summary>
+    /// True when the next map already holds these casters drawn in this frame (nothing moved, changed
+    /// shape or changed its cut-out since), so it need not be drawn again; else remembers them as drawn.
+    /// </summary>
+    public bool IsCurrent(in ShadowFrame frame, IReadOnlyList<CasterKey> casters)
+    {
+        var drawn = _drawn[Count];
+        if (_drawnFrame[Count] == frame.WorldToClip && drawn.Count == casters.Count)
+        {
+            bool same = true;
+            for (int i = 0; i < casters.Count && same; i++) same = drawn[i].Equals(casters[i]);
+            if (same) return true;
+        }
+        _drawnFrame[Count] = frame.WorldToClip;
+        drawn.Clear();
+        drawn.AddRange(casters);
+        return false;
+    }
 
     /// <summary>Records the map just filled for light <paramref name="lightIndex"/> (its index among the shader lights).</summary>
     public void Add(int lightIndex, Light light, in ShadowFrame frame, int size)

@@ -25,8 +25,8 @@ public readonly struct ShadowFrame
 /// Fits a directional light's shadow map to what a camera sees: across the light, the part of the
 /// camera's view (up to the shadow distance) where casters overlap one another, since a caster's
 /// shadow falls straight along the light and a floor under a figure shadows nothing but through the
-/// figure's area; along it, from just before the nearest caster to the farthest point the camera sees
-/// or caster, so every visible receiver is tested. The square-ish area is rounded up to coarse steps
+/// figure's area; along it, from just before the nearest caster to the farthest one (receivers
+/// beyond it are tested as lying at the far end). The square-ish area is rounded up to coarse steps
 /// and its corner to whole texels, so the shadows keep still while the camera moves a little.
 /// </summary>
 public static class ShadowFit
@@ -98,7 +98,8 @@ public static class ShadowFit
         var (left, width) = Snap(x0, x1, resolution);
         var (bottom, height) = Snap(y0, y1, resolution);
         float z0 = castMinZ - Math.Max(0f, nearMargin);
-        float z1 = Math.Max(castMaxZ, viewMax.Z);
+        // Receivers beyond the farthest caster read as at the map's far end, behind anything stored.
+        float z1 = castMaxZ;
         if (!(z1 > z0)) z1 = z0 + 1e-3f;
         float depthRange = z1 - z0;
 

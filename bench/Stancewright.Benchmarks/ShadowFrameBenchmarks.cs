@@ -1,0 +1,95 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Stancewright.Content;
+using Stancewright.Engine;
+using Stancewright.Engine.Raylib;
+
+namespace Stancewright.Benchmarks;
+
+/// <summary>
+/// Whole frames in the real 1280 × 720 window (run under <c>xvfb-run -a</c>): ten figures standing on
+/// the floor under a key and a fill light, with the key light's shadows off, hard or soft, and the
+/// window multisampled (4×) or not, while nothing moves or while one figure's arm turns every frame
+/// (as during a drag: that figure is skinned again and the shadow map drawn again). One operation is
+/// one frame: update, skinning, shadow maps, scene, swap.
+/// </summary>
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
+public class ShadowFrameBenchmarks
+{
+    private RaylibWindow? _window;
+    private Light _key = null!;
+    private Transform? _arm;
+    private float _angle;
+
+    [Params(LightShadows.None, LightShadows.Soft)]
+    public LightShadows Shadows { get; set; }
+
+    [Params(1, 4)]
+    public int AntiAliasing { get; set; }
+
+    [Params(false, true)]
+    public bool Posing { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Runtime.Reset();
+        _window = new RaylibWindow();
+        QualitySettings.AntiAliasing = AntiAliasing;
+
+        var cam = new SceneObject("Main Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 2.6f, -7.5f);
+        cam.Transform.Rotation = MathEx.LookRotation(new Vector3(0f, 0.7f, 0.8f) - cam.Transform.Position);
+        cam.BackgroundColor = new Color(0.3f, 0.34f, 0.4f, 1f);
+        _key = new SceneObject("KeyLight").AddComponent<Light>();
+        _key.Transform.EulerAngles = new Vector3(35f, 40f, 0f);
+        _key.Shadows = Shadows;
+        var fill = new SceneObject("FillLight").AddComponent<Light>();
+        fill.Transform.EulerAngles = new Vector3(20f, -60f, 0f);
+        fill.Intensity = 0.3f;
+
+        var floor = new SceneObject("Lattia2");
+        floor.Transform.Position = new Vector3(0f, -0.05f, 2f);
+        floor.Transform.LocalScale = new Vector3(20f, 0.1f, 20f);
+        floor.AddComponent<MeshFilter>().SharedMesh = Cube();
+        floor.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.Standard)!) { Color = new Color(0.7f, 0.7f, 0.68f) };
+
+        var names = new[] { "BaseMale", "BaseFemale", "BaseFemaleToon", "FemaleMangaBase17", "MaleMangaBaseChibi", "Soldier", "Police", "SurvivorFemale", "BaseMale", "BaseFemale" };
+        for (int i = 0; i < names.Length; i++)
+        {
+            var at = new Vector3((i % 5 - 2) * 1.3f, 0f, i / 5 * 1.6f);
+            var figure = SceneObject.Instantiate(TemplateRegistry.Get(names[i]), at, MathEx.AngleAxis(180f, Vector3.UnitY));
+            _arm ??= figure.Transform.DepthFirst().FirstOrDefault(t => t.Name == "rShldrBend");
+        }
+        for (int i = 0; i < 3; i++) Runtime.Step(1f / 30f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _window?.Dispose();
+
+    [Benchmark]
+    public void Frame()
+    {
+        if (Posing && _arm is not null) _arm.LocalRotation = MathEx.AngleAxis(30f + 20f * MathF.Sin(_angle += 0.1f), Vector3.UnitZ);
+        Runtime.Step(1f / 30f);
+    }
+
+    private static Mesh Cube()
+    {
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        foreach (var n in new[] { -Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitX, Vector3.UnitX })
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            int b = verts.Count;
+            foreach (var (su, sv) in new[] { (-1f, -1f), (-1f, 1f), (1f, 1f), (1f, -1f) }) verts.Add((n + u * su + v * sv) * 0.5f);
+            bool outward = Vector3.Dot(Vector3.Cross(verts[b + 1] - verts[b], verts[b + 2] - verts[b]), n) > 0f;
+            tris.AddRange(outward ? new[] { b, b + 1, b + 2, b + 2, b + 3, b } : new[] { b, b + 2, b + 1, b + 2, b, b + 3 });
+        }
+        var m = new Mesh("floor") { Vertices = verts.ToArray() };
+        m.Triangles = tris.ToArray();
+        m.RecalculateNormals();
+        return m;
+    }
+}
