@@ -558,7 +558,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 _view = frame.WorldToClip;
                 _projection = Matrix4.Identity;
                 foreach (var c in _casters)
-                    DrawMeshWith(c.Mesh, c.Submesh, c.Model, c.Material, c.Material.Shader.ShadowCasterPass!, DrawSpace.World, CullMode.Off);
+                    DrawMeshWith(c.Mesh, c.Submesh, c.Model, c.Material, c.Material.Shader.ShadowCasterPass!, DrawSpace.World);
             }
             _shadows.Add(i, light, frame, map.Size);
         }
@@ -589,7 +589,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 _casters.Add(new CasterKey(mesh, mesh.Version, i, m, cutoff, cutoff > 0f ? m.MainTexture : null, model));
                 any = true;
             }
-            if (any) _casterBounds.Add(r.Bounds);
+            if (any) _casterBounds.Add(mesh.Bounds.Transformed(model));
         }
     }
 

@@ -83,7 +83,7 @@ internal sealed class CameraShadows
     public const int FirstUnit = 6;
 
     /// <summary>World distance between the taps of soft shadows, where texels are small enough.</summary>
-    private const float SoftTapSpacing = 0.0025f;
+    private const float SoftTapSpacing = 0.003f;
 
     private readonly GpuShadowMap?[] _maps = new GpuShadowMap?[Light.MaxShadowedLights];
     private readonly List<CasterKey>[] _drawn = Enumerable.Range(0, Light.MaxShadowedLights).Select(_ => new List<CasterKey>()).ToArray();
@@ -147,7 +147,7 @@ internal sealed class CameraShadows
         Params[s * 4 + 3] = MathEx.Clamp01(light.ShadowStrength);
         Filter[s * 4] = 1f / size;
         Filter[s * 4 + 1] = 1f / size;
-        // Soft: taps about 2.5 mm apart in the world, between one and two texels (wider leaves gaps).
+        // Soft: taps about 3 mm apart in the world, between one and two texels (wider leaves gaps).
         Filter[s * 4 + 2] = light.Shadows == LightShadows.Soft ? Math.Clamp(SoftTapSpacing / Math.Max(texel, 1e-6f), 1f, 2f) : 0f;
         Filter[s * 4 + 3] = 0f;
     }

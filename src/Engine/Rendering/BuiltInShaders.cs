@@ -114,8 +114,8 @@ public static class BuiltInShaders
 
         // How much of light i reaches point p with normal n and direction l towards the light:
         // 1 lit, 0 fully blocked. The point moves along its normal (most at grazing angles) and
-        // towards the light before the shadow-map test. Soft shadows filter the test over 4 x 4
-        // taps, each compared at the depth the surface's own plane has there, so a wide filter
+        // towards the light before the shadow-map test. Soft shadows filter the test over 2 x 2
+        // filtered taps (a tent several texels wide), each compared at the depth the surface's own plane has there, so a wide filter
         // does not shadow a sloped surface by itself. Call it in uniform control flow.
         float shadowOf(int i, vec3 p, vec3 n, vec3 l)
         {
@@ -135,13 +135,12 @@ public static class BuiltInShaders
                 {
                     float det = dx.x * dy.y - dx.y * dy.x;
                     vec2 slope = abs(det) > 1e-14 ? vec2(dy.y * dx.z - dx.y * dy.z, dx.x * dy.z - dy.x * dx.z) / det : vec2(0.0);
-                    for (int y = 0; y < 4; y++)
-                        for (int x = 0; x < 4; x++)
-                        {
-                            vec2 o = (vec2(float(x), float(y)) - 1.5) * spread * _ShadowFilter[s].xy;
-                            lit += shadowTap(s, vec3(uvz.xy + o, min(uvz.z + dot(slope, o), 1.0)));
-                        }
-                    lit /= 16.0;
+                    for (int k = 0; k < 4; k++)
+                    {
+                        vec2 o = (vec2(float(k & 1), float(k >> 1)) - 0.5) * spread * _ShadowFilter[s].xy;
+                        lit += shadowTap(s, vec3(uvz.xy + o, min(uvz.z + dot(slope, o), 1.0)));
+                    }
+                    lit *= 0.25;
                 }
                 else lit = shadowTap(s, uvz);
                 return mix(1.0, lit, _ShadowParams[s].w);
