@@ -11,7 +11,9 @@ namespace Stancewright.Benchmarks;
 /// the floor under a key and a fill light, with the key light's shadows off, hard or soft, and the
 /// window multisampled (4×) or not, while nothing moves or while one figure's arm turns every frame
 /// (as during a drag: that figure is skinned again and the shadow map drawn again). One operation is
-/// one frame: update, skinning, shadow maps, scene, swap.
+/// one frame: update, skinning, shadow maps, scene, swap. Software GL shares the machine's cores with
+/// whatever else runs, so each case also prints the process's processor time per frame ("CPU per
+/// frame"), which depends less on other load than the wall-clock mean does.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
 public class ShadowFrameBenchmarks
@@ -20,6 +22,8 @@ public class ShadowFrameBenchmarks
     private Light _key = null!;
     private Transform? _arm;
     private float _angle;
+    private int _frames;
+    private TimeSpan _cpuAtStart;
 
     [Params(LightShadows.None, LightShadows.Soft)]
     public LightShadows Shadows { get; set; }
@@ -51,7 +55,7 @@ public class ShadowFrameBenchmarks
         var floor = new SceneObject("Lattia2");
         floor.Transform.Position = new Vector3(0f, -0.05f, 2f);
         floor.Transform.LocalScale = new Vector3(20f, 0.1f, 20f);
-        floor.AddComponent<MeshFilter>().SharedMesh = Cube();
+        floor.AddComponent<MeshFilter>().SharedMesh = Gorvel.BoxMesh.CreateBox(1f, 1f, 1f, Color.White);
         floor.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.Standard)!) { Color = new Color(0.7f, 0.7f, 0.68f) };
 
         var names = new[] { "BaseMale", "BaseFemale", "BaseFemaleToon", "FemaleMangaBase17", "MaleMangaBaseChibi", "Soldier", "Police", "SurvivorFemale", "BaseMale", "BaseFemale" };
@@ -62,34 +66,22 @@ public class ShadowFrameBenchmarks
             _arm ??= figure.Transform.DepthFirst().FirstOrDefault(t => t.Name == "rShldrBend");
         }
         for (int i = 0; i < 3; i++) Runtime.Step(1f / 30f);
+        _cpuAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _window?.Dispose();
+    public void Cleanup()
+    {
+        var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart;
+        Console.WriteLine($"CPU per frame (shadows {Shadows}, {AntiAliasing}x, posing {Posing}): {cpu.TotalMilliseconds / Math.Max(1, _frames):F1} ms over {_frames} frames");
+        _window?.Dispose();
+    }
 
     [Benchmark]
     public void Frame()
     {
         if (Posing && _arm is not null) _arm.LocalRotation = MathEx.AngleAxis(30f + 20f * MathF.Sin(_angle += 0.1f), Vector3.UnitZ);
         Runtime.Step(1f / 30f);
-    }
-
-    private static Mesh Cube()
-    {
-        var verts = new List<Vector3>();
-        var tris = new List<int>();
-        foreach (var n in new[] { -Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitX, Vector3.UnitX })
-        {
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            var v = Vector3.Cross(n, u);
-            int b = verts.Count;
-            foreach (var (su, sv) in new[] { (-1f, -1f), (-1f, 1f), (1f, 1f), (1f, -1f) }) verts.Add((n + u * su + v * sv) * 0.5f);
-            bool outward = Vector3.Dot(Vector3.Cross(verts[b + 1] - verts[b], verts[b + 2] - verts[b]), n) > 0f;
-            tris.AddRange(outward ? new[] { b, b + 1, b + 2, b + 2, b + 3, b } : new[] { b, b + 2, b + 1, b + 2, b, b + 3 });
-        }
-        var m = new Mesh("floor") { Vertices = verts.ToArray() };
-        m.Triangles = tris.ToArray();
-        m.RecalculateNormals();
-        return m;
+        _frames++;
     }
 }

@@ -70,29 +70,8 @@ public class ShadowWindowTests : IClassFixture<ShadowWindowFixture>
         return new Stage(cam, key, floorMat, figure);
     }
 
-    /// <summary>A unit cube around the origin, faces clockwise seen from outside.</summary>
-    internal static Mesh UnitBox()
-    {
-        var verts = new List<Vector3>();
-        var tris = new List<int>();
-        Vector3[] normals = { -Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitX, Vector3.UnitX };
-        foreach (var n in normals)
-        {
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            var v = Vector3.Cross(n, u);
-            int b = verts.Count;
-            foreach (var (su, sv) in new[] { (-1f, -1f), (-1f, 1f), (1f, 1f), (1f, -1f) })
-                verts.Add((n + u * su + v * sv) * 0.5f);
-            if (Vector3.Dot(Vector3.Cross(verts[b + 1] - verts[b], verts[b + 2] - verts[b]), n) > 0f)
-                tris.AddRange(new[] { b, b + 1, b + 2, b + 2, b + 3, b });
-            else
-                tris.AddRange(new[] { b, b + 2, b + 1, b + 2, b, b + 3 });
-        }
-        var m = new Mesh("box") { Vertices = verts.ToArray() };
-        m.Triangles = tris.ToArray();
-        m.RecalculateNormals();
-        return m;
-    }
+    /// <summary>A unit cube around the origin.</summary>
+    internal static Mesh UnitBox() => Gorvel.BoxMesh.CreateBox(1f, 1f, 1f, Color.White)!;
 
     /// <summary>Runs one frame and returns the window's pixels as saved, also written to the test output.</summary>
     private Image Capture(string name)

@@ -33,7 +33,7 @@ public static class BuiltInShaders
     {
         if (_registered) return;
         _registered = true;
-        var caster = Shader.Register(ShadowCasterShader, CasterVertex, CasterFragment, ("_Color", Color.White), ("_Cutoff", 0f));
+        var caster = Shader.Register(ShadowCasterShader, UnlitVertex, CasterFragment, ("_Color", Color.White), ("_Cutoff", 0f));
         Shader.Register(Standard, LitVertex, LitFragment, ("_Color", Color.White)).ShadowCasterPass = caster;
         Shader.Register(Diffuse, LitVertex, LitFragment, ("_Color", Color.White)).ShadowCasterPass = caster;
         var toon = Shader.Register(Toon, LitVertex, ToonFragment,
@@ -213,33 +213,17 @@ public static class BuiltInShaders
         }
         """;
 
-    internal const string CasterVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out float fragAlpha;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragAlpha = vertexColor.a;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     internal const string CasterFragment = """
         #version 330
         in vec2 fragTexCoord;
-        in float fragAlpha;
+        in vec4 fragColor;
         uniform vec4 _Color;
         uniform sampler2D _MainTex;
         uniform float _Cutoff;
         out vec4 finalColor;
         void main()
         {
-            if (_Cutoff > 0.0 && texture(_MainTex, fragTexCoord).a * _Color.a * fragAlpha < _Cutoff) discard;
+            if (_Cutoff > 0.0 && texture(_MainTex, fragTexCoord).a * _Color.a * fragColor.a < _Cutoff) discard;
             finalColor = vec4(1.0);
         }
         """;
