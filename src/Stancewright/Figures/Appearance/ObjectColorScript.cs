@@ -15,6 +15,15 @@ public sealed class ObjectColorScript : Component
 
     private Renderer? Renderer => GetComponent<Renderer>();
 
+    /// <summary>The material the renderer's own coloured copy was made from, and that copy.</summary>
+    private Material? _copiedFrom, _copy;
+
+    protected override void OnCloned(IReadOnlyDictionary<EngineObject, EngineObject> map)
+    {
+        _copiedFrom = null;
+        _copy = null;
+    }
+
     /// <summary>The renderer's own material gets the colour; the prop shows a plain colour from now on.</summary>
     public void SetColor(Color c)
     {
@@ -30,8 +39,18 @@ public sealed class ObjectColorScript : Component
         var r = Renderer;
         if (r.IsAlive() && material is not null)
         {
-            r.SharedMaterial = material;
-            if (r.Material is { } m) m.Color = c;
+            // The copy made for this material the last time is coloured again, so picks leave no copies behind.
+            if (ReferenceEquals(_copiedFrom, material) && _copy.IsAlive() && ReferenceEquals(r.SharedMaterial, _copy))
+            {
+                _copy.Color = c;
+            }
+            else
+            {
+                r.SharedMaterial = material;
+                _copy = r.Material;
+                _copiedFrom = material;
+                if (_copy is not null) _copy.Color = c;
+            }
         }
         objectColor = c;
         materialIndex = -1;

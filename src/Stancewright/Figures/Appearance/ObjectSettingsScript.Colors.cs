@@ -7,26 +7,23 @@ public sealed partial class ObjectSettingsScript
 {
     // ---- figure-system humans ----
 
-    /// <summary>Colours copies of the head and body materials of the body mesh.</summary>
+    /// <summary>
+    /// Colours the head and body materials of the body mesh. They are the renderer's own copies
+    /// (made once), coloured in place, so picking colours one after another, or dragging a colour
+    /// slider, never leaves a trail of material copies behind.
+    /// </summary>
     public void SetHumanSkinColor(Color c)
     {
         if (!skinRenderer.IsAlive()) return;
         var own = skinRenderer.Materials;
-        for (int i = 0; i < own.Length; i++)
+        foreach (var m in own)
         {
-            if (own[i] is null) continue;
-            if (Begins(own[i]!.Name, "Head_LOD0") || Begins(own[i]!.Name, "Body_LOD0")) own[i] = PaintedCopy(own[i]!, c);
-            if (Begins(own[i]!.Name, "BaseFemaleToonBody") || Begins(own[i]!.Name, "BaseFemaleToonHead")) own[i] = PaintedCopy(own[i]!, c);
+            if (m is null) continue;
+            if (Begins(m.Name, "Head_LOD0") || Begins(m.Name, "Body_LOD0") || Begins(m.Name, "BaseFemaleToonBody") || Begins(m.Name, "BaseFemaleToonHead"))
+                Paint(m, c);
         }
         skinRenderer.Materials = own;
         mainColor = c;
-    }
-
-    private Material PaintedCopy(Material source, Color c)
-    {
-        var copy = new Material(source);
-        Paint(copy, c);
-        return copy;
     }
 
     public void SetHumanHairColor(Color c)
@@ -103,15 +100,17 @@ public sealed partial class ObjectSettingsScript
             if (Array.IndexOf(tags, c.SceneObject.Tag) >= 0) yield return c;
     }
 
-    /// <summary>A copy of the renderer's material, untextured and coloured, becomes its material; false when there is none.</summary>
+    /// <summary>
+    /// The renderer's own copy of its material (made once, then reused) is untextured and coloured;
+    /// false when there is none.
+    /// </summary>
     private bool ColoredCopy(Transform? holder, Color c)
     {
         var r = holder?.SceneObject.GetComponent<SkinnedMeshRenderer>();
-        if (!r.IsAlive() || r.SharedMaterial is null) return false;
-        var copy = new Material(r.SharedMaterial);
-        Untexture(copy);
-        Paint(copy, c);
-        r.Material = copy;
+        if (!r.IsAlive() || r.Material is not { } own) return false;
+        Untexture(own);
+        Paint(own, c);
+        r.Material = own;
         return true;
     }
 
@@ -188,12 +187,12 @@ public sealed partial class ObjectSettingsScript
             else if (item.ChildCount == 2)
             {
                 var first = item.GetChild(0).SceneObject.GetComponent<SkinnedMeshRenderer>();
-                if (!first.IsAlive() || first.SharedMaterial is null) continue;
-                var copy = new Material(first.SharedMaterial);
-                Untexture(copy);
-                Paint(copy, c);
+                if (!first.IsAlive() || first.Material is not { } shared) continue;
+                Untexture(shared);
+                Paint(shared, c);
+                // Both parts share the one coloured material.
                 foreach (var part in item.Children)
-                    if (part.SceneObject.GetComponent<SkinnedMeshRenderer>() is { } r) r.Material = copy;
+                    if (part.SceneObject.GetComponent<SkinnedMeshRenderer>() is { } r) r.Material = shared;
                 underwearColor = c;
             }
         }
