@@ -193,7 +193,9 @@ public class AppearanceComponentsTests
             Assert.Equal(d.WornItemName, m.ContentObject(d.Field)!.GetComponent<FigureContent>()!.WornItemName);
         Assert.Same(app.Hub, m.appManager);
         Assert.True(m.isMale);
-        Assert.Equal((0f, 2f, false, 0), (m.time, m.interpolationPeriod, m.searchQuads, m.counter));
+        // The time since the last search grows every frame, armed or not.
+        Assert.Equal((2f, false, 0), (m.interpolationPeriod, m.searchQuads, m.counter));
+        Assert.True(m.time > 0f);
         var woman = app.Add("BaseFemale");
         Assert.False(m.isMale);
         Assert.Same(woman.GetComponent<FigureCharacter>(), m.characterManager);
