@@ -8,7 +8,7 @@ namespace Gorvel;
 /// start along its direction. It drags along its direction, rotates about its drag rotation axis or
 /// scales along its direction, by its drag channel.
 /// </summary>
-public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, GizmoSglAxisRotationDrag3D, GizmoSglAxisScaleDrag3D>
+public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, GizmoSglAxisRotationDrag3D, GizmoSglAxisScaleDrag3D, GizmoLineSlider3DSettings, GizmoLineSlider3DLookAndFeel>
 {
     private readonly SegmentShape3D _segment = new();
     private readonly BoxShape3D _box = new();
@@ -25,10 +25,6 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
     private readonly GizmoTransformAxisMap3D _directionAxisMap = new();
     private readonly GizmoTransformAxisMap3D _dragRotationAxisMap = new();
     private readonly GizmoOverrideColor _overrideColor = new();
-    private readonly GizmoLineSlider3DSettings _settings = new();
-    private GizmoLineSlider3DSettings? _sharedSettings;
-    private readonly GizmoLineSlider3DLookAndFeel _lookAndFeel = new();
-    private GizmoLineSlider3DLookAndFeel? _sharedLookAndFeel;
 
     public GizmoLineSlider3D(Gizmo gizmo, int handleId, int capHandleId) : base(gizmo, handleId)
     {
@@ -43,9 +39,7 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         MapDirection(0, AxisSign.Positive);
         SetDragChannel(GizmoDragChannel.Offset);
 
-        _controllerData.Gizmo = gizmo;
-        _controllerData.Slider = this;
-        _controllerData.SliderHandle = Handle;
+        _controllerData.SetSlider(this);
         _controllerData.Segment = _segment;
         _controllerData.Box = _box;
         _controllerData.Cylinder = _cylinder;
@@ -65,19 +59,8 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         TargetSliderAndGizmoTransforms();
     }
 
-    public GizmoLineSlider3DSettings Settings => _sharedSettings ?? _settings;
-    public GizmoLineSlider3DSettings? SharedSettings { get => _sharedSettings; set => _sharedSettings = value; }
-    public GizmoLineSlider3DLookAndFeel LookAndFeel => _sharedLookAndFeel ?? _lookAndFeel;
 
-    public GizmoLineSlider3DLookAndFeel? SharedLookAndFeel
-    {
-        get => _sharedLookAndFeel;
-        set
-        {
-            _sharedLookAndFeel = value;
-            SetupSharedLookAndFeel();
-        }
-    }
+    protected override void OnLookAndFeelChanged() => SetupSharedLookAndFeel();
 
     public Vector3 StartPosition { get => _transform.Position3D; set => _transform.Position3D = value; }
     public Vector3 Direction => _directionAxisMap.Axis;

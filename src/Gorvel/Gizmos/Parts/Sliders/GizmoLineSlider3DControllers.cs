@@ -3,11 +3,8 @@ using System.Numerics;
 namespace Gorvel;
 
 /// <summary>What the controllers of a 3D line slider work on, filled once by the slider.</summary>
-public sealed class GizmoLineSlider3DControllerData
+public sealed class GizmoLineSlider3DControllerData : GizmoSliderControllerData<GizmoLineSlider3D>
 {
-    public Gizmo Gizmo = null!;
-    public GizmoLineSlider3D Slider = null!;
-    public GizmoHandle SliderHandle = null!;
     public SegmentShape3D Segment = null!;
     public BoxShape3D Box = null!;
     public CylinderShape3D Cylinder = null!;

@@ -9,7 +9,7 @@ namespace Gorvel;
 /// scales along its two axes, by its drag channel. Rotation rings are circle sliders whose only
 /// visible part is their border.
 /// </summary>
-public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, GizmoSglAxisRotationDrag3D, GizmoDblAxisScaleDrag3D>
+public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, GizmoSglAxisRotationDrag3D, GizmoDblAxisScaleDrag3D, GizmoPlaneSlider3DSettings, GizmoPlaneSlider3DLookAndFeel>
 {
     private readonly int _quadIndex;
     private readonly int _raTriangleIndex;
@@ -27,10 +27,6 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
     private int _scaleDragAxisIndexUp = 1;
     private readonly GizmoPlaneSlider3DControllerData _controllerData = new();
     private readonly IGizmoPlaneSlider3DController[] _controllers = new IGizmoPlaneSlider3DController[Enum.GetValues<GizmoPlane3DType>().Length];
-    private readonly GizmoPlaneSlider3DSettings _settings = new();
-    private GizmoPlaneSlider3DSettings? _sharedSettings;
-    private readonly GizmoPlaneSlider3DLookAndFeel _lookAndFeel = new();
-    private GizmoPlaneSlider3DLookAndFeel? _sharedLookAndFeel;
 
     public GizmoPlaneSlider3D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
     {
@@ -44,9 +40,7 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
 
         SetDragChannel(GizmoDragChannel.Offset);
 
-        _controllerData.Gizmo = gizmo;
-        _controllerData.Slider = this;
-        _controllerData.SliderHandle = Handle;
+        _controllerData.SetSlider(this);
         _controllerData.QuadBorder = _quadBorder;
         _controllerData.Quad = _quad;
         _controllerData.RATriangleBorder = _raTriangleBorder;
@@ -66,10 +60,6 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
         TargetSliderAndGizmoTransforms();
     }
 
-    public GizmoPlaneSlider3DSettings Settings => _sharedSettings ?? _settings;
-    public GizmoPlaneSlider3DSettings? SharedSettings { get => _sharedSettings; set => _sharedSettings = value; }
-    public GizmoPlaneSlider3DLookAndFeel LookAndFeel => _sharedLookAndFeel ?? _lookAndFeel;
-    public GizmoPlaneSlider3DLookAndFeel? SharedLookAndFeel { get => _sharedLookAndFeel; set => _sharedLookAndFeel = value; }
 
     public Vector3 Position { get => _transform.Position3D; set => _transform.Position3D = value; }
     public Quaternion Rotation { get => _transform.Rotation3D; set => _transform.Rotation3D = value; }

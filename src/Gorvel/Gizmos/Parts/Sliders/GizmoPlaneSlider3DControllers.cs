@@ -3,11 +3,8 @@ using System.Numerics;
 namespace Gorvel;
 
 /// <summary>What the controllers of a 3D plane slider work on, filled once by the slider.</summary>
-public sealed class GizmoPlaneSlider3DControllerData
+public sealed class GizmoPlaneSlider3DControllerData : GizmoSliderControllerData<GizmoPlaneSlider3D>
 {
-    public Gizmo Gizmo = null!;
-    public GizmoPlaneSlider3D Slider = null!;
-    public GizmoHandle SliderHandle = null!;
     public GizmoQuad3DBorder QuadBorder = null!;
     public QuadShape3D Quad = null!;
     public GizmoRATriangle3DBorder RATriangleBorder = null!;

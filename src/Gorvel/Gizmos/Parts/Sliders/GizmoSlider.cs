@@ -20,16 +20,38 @@ public abstract class GizmoSlider : GizmoHandlePart, IGizmoSlider
     public abstract void SetSnapEnabled(bool isSnapEnabled);
 }
 
+/// <summary>What every slider controller record holds: the gizmo, the slider and the slider's handle.</summary>
+public abstract class GizmoSliderControllerData<TSlider> where TSlider : GizmoSlider
+{
+    public Gizmo Gizmo = null!;
+    public TSlider Slider = null!;
+    public GizmoHandle SliderHandle = null!;
+
+    public void SetSlider(TSlider slider)
+    {
+        Gizmo = slider.Gizmo;
+        Slider = slider;
+        SliderHandle = slider.Handle;
+    }
+}
+
 /// <summary>
 /// The shared base of the line and plane sliders, 2D and 3D: the slider's own transform and its three
 /// drag sessions, one per drag channel, of which the channel picks the one the handle drags with.
 /// Each session moves the slider's transform and the gizmo's transform.
 /// </summary>
-public abstract class GizmoSlider<TOffsetDrag, TRotationDrag, TScaleDrag> : GizmoSlider
+public abstract class GizmoSlider<TOffsetDrag, TRotationDrag, TScaleDrag, TSettings, TLookAndFeel> : GizmoSlider
     where TOffsetDrag : GizmoPlaneDrag3D, new()
     where TRotationDrag : GizmoScreenDrag, new()
     where TScaleDrag : GizmoPlaneDrag3D, new()
+    where TSettings : class, new()
+    where TLookAndFeel : class, new()
 {
+    private readonly TSettings _settings = new();
+    private TSettings? _sharedSettings;
+    private readonly TLookAndFeel _lookAndFeel = new();
+    private TLookAndFeel? _sharedLookAndFeel;
+
     protected readonly GizmoTransform _transform = new();
     private readonly TOffsetDrag _offsetDrag = new();
     private readonly TRotationDrag _rotationDrag = new();
@@ -43,6 +65,24 @@ public abstract class GizmoSlider<TOffsetDrag, TRotationDrag, TScaleDrag> : Gizm
     protected TRotationDrag RotationDrag => _rotationDrag;
     protected TScaleDrag ScaleDrag => _scaleDrag;
     protected IEnumerable<IGizmoDragSession> Sessions => new IGizmoDragSession[] { _offsetDrag, _rotationDrag, _scaleDrag };
+
+    /// <summary>The slider's settings and look: the shared record when one is set, else its own.</summary>
+    public TSettings Settings => _sharedSettings ?? _settings;
+    public TSettings? SharedSettings { get => _sharedSettings; set => _sharedSettings = value; }
+    public TLookAndFeel LookAndFeel => _sharedLookAndFeel ?? _lookAndFeel;
+
+    public TLookAndFeel? SharedLookAndFeel
+    {
+        get => _sharedLookAndFeel;
+        set
+        {
+            _sharedLookAndFeel = value;
+            OnLookAndFeelChanged();
+        }
+    }
+
+    /// <summary>Called when a shared look is set or cleared; a slider with a cap hands the cap the new look's cap record.</summary>
+    protected virtual void OnLookAndFeelChanged() { }
 
     public GizmoTransform Transform => _transform;
     public GizmoDragChannel DragChannel => _dragChannel;

@@ -8,7 +8,7 @@ namespace Gorvel;
 /// work in the world: when a drag begins, its screen direction becomes a world direction at the
 /// drag origin the owning gizmo sets.
 /// </summary>
-public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, GizmoSglAxisRotationDrag3D, GizmoSglAxisScaleDrag3D>
+public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, GizmoSglAxisRotationDrag3D, GizmoSglAxisScaleDrag3D, GizmoLineSlider2DSettings, GizmoLineSlider2DLookAndFeel>
 {
     private readonly SegmentShape2D _segment = new();
     private readonly QuadShape2D _quad = new();
@@ -25,10 +25,6 @@ public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
     private readonly GizmoOverrideColor _overrideBorderColor = new();
     private readonly GizmoLineSlider2DControllerData _controllerData = new();
     private readonly IGizmoLineSlider2DController[] _controllers = new IGizmoLineSlider2DController[Enum.GetValues<GizmoLine2DType>().Length];
-    private readonly GizmoLineSlider2DSettings _settings = new();
-    private GizmoLineSlider2DSettings? _sharedSettings;
-    private readonly GizmoLineSlider2DLookAndFeel _lookAndFeel = new();
-    private GizmoLineSlider2DLookAndFeel? _sharedLookAndFeel;
 
     public GizmoLineSlider2D(Gizmo gizmo, int handleId, int capHandleId) : base(gizmo, handleId)
     {
@@ -39,9 +35,7 @@ public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         _cap2D.SharedLookAndFeel = LookAndFeel.CapLookAndFeel;
         SetDragChannel(GizmoDragChannel.Offset);
 
-        _controllerData.Gizmo = gizmo;
-        _controllerData.Slider = this;
-        _controllerData.SliderHandle = Handle;
+        _controllerData.SetSlider(this);
         _controllerData.Segment = _segment;
         _controllerData.Quad = _quad;
         _controllerData.SegmentIndex = _segmentIndex;
@@ -59,19 +53,8 @@ public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         TargetSliderAndGizmoTransforms();
     }
 
-    public GizmoLineSlider2DSettings Settings => _sharedSettings ?? _settings;
-    public GizmoLineSlider2DSettings? SharedSettings { get => _sharedSettings; set => _sharedSettings = value; }
-    public GizmoLineSlider2DLookAndFeel LookAndFeel => _sharedLookAndFeel ?? _lookAndFeel;
 
-    public GizmoLineSlider2DLookAndFeel? SharedLookAndFeel
-    {
-        get => _sharedLookAndFeel;
-        set
-        {
-            _sharedLookAndFeel = value;
-            _cap2D.SharedLookAndFeel = LookAndFeel.CapLookAndFeel;
-        }
-    }
+    protected override void OnLookAndFeelChanged() => _cap2D.SharedLookAndFeel = LookAndFeel.CapLookAndFeel;
 
     public Vector2 StartPosition { get => _transform.Position2D; set => _transform.Position2D = value; }
     public Vector2 Direction => _directionAxisMap.Axis;

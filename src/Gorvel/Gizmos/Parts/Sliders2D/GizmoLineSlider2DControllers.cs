@@ -3,11 +3,8 @@ using System.Numerics;
 namespace Gorvel;
 
 /// <summary>What the controllers of a 2D line slider work on, filled once by the slider.</summary>
-public sealed class GizmoLineSlider2DControllerData
+public sealed class GizmoLineSlider2DControllerData : GizmoSliderControllerData<GizmoLineSlider2D>
 {
-    public Gizmo Gizmo = null!;
-    public GizmoLineSlider2D Slider = null!;
-    public GizmoHandle SliderHandle = null!;
     public SegmentShape2D Segment = null!;
     public QuadShape2D Quad = null!;
     public int SegmentIndex;

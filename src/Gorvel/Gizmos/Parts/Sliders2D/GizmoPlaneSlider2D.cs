@@ -8,7 +8,7 @@ namespace Gorvel;
 /// drags along its screen axes, rotates about the camera's view direction or scales, by its drag
 /// channel; when a drag begins its screen axes become world directions at the drag origins.
 /// </summary>
-public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, GizmoSglAxisRotationDrag3D, GizmoDblAxisScaleDrag3D>
+public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, GizmoSglAxisRotationDrag3D, GizmoDblAxisScaleDrag3D, GizmoPlaneSlider2DSettings, GizmoPlaneSlider2DLookAndFeel>
 {
     private readonly int _quadIndex;
     private readonly int _circleIndex;
@@ -30,10 +30,6 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
     private int _scaleDragAxisIndexUp = 1;
     private readonly GizmoPlaneSlider2DControllerData _controllerData = new();
     private readonly IGizmoPlaneSlider2DController[] _controllers = new IGizmoPlaneSlider2DController[Enum.GetValues<GizmoPlane2DType>().Length];
-    private readonly GizmoPlaneSlider2DSettings _settings = new();
-    private GizmoPlaneSlider2DSettings? _sharedSettings;
-    private readonly GizmoPlaneSlider2DLookAndFeel _lookAndFeel = new();
-    private GizmoPlaneSlider2DLookAndFeel? _sharedLookAndFeel;
 
     public GizmoPlaneSlider2D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
     {
@@ -47,9 +43,7 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
         SetDragChannel(GizmoDragChannel.Offset);
 
         var d = _controllerData;
-        d.Gizmo = gizmo;
-        d.Slider = this;
-        d.SliderHandle = Handle;
+        d.SetSlider(this);
         d.QuadBorder = _quadBorder;
         d.CircleBorder = _circleBorder;
         d.PolygonBorder = _polygonBorder;
@@ -69,10 +63,6 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
         TargetSliderAndGizmoTransforms();
     }
 
-    public GizmoPlaneSlider2DSettings Settings => _sharedSettings ?? _settings;
-    public GizmoPlaneSlider2DSettings? SharedSettings { get => _sharedSettings; set => _sharedSettings = value; }
-    public GizmoPlaneSlider2DLookAndFeel LookAndFeel => _sharedLookAndFeel ?? _lookAndFeel;
-    public GizmoPlaneSlider2DLookAndFeel? SharedLookAndFeel { get => _sharedLookAndFeel; set => _sharedLookAndFeel = value; }
 
     public Vector2 Position { get => _transform.Position2D; set => _transform.Position2D = value; }
     public float RotationDegrees { get => _transform.Rotation2DDegrees; set => _transform.Rotation2DDegrees = value; }

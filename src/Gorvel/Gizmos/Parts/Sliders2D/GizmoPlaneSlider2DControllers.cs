@@ -3,11 +3,8 @@ using System.Numerics;
 namespace Gorvel;
 
 /// <summary>What the controllers of a 2D plane slider work on, filled once by the slider.</summary>
-public sealed class GizmoPlaneSlider2DControllerData
+public sealed class GizmoPlaneSlider2DControllerData : GizmoSliderControllerData<GizmoPlaneSlider2D>
 {
-    public Gizmo Gizmo = null!;
-    public GizmoPlaneSlider2D Slider = null!;
-    public GizmoHandle SliderHandle = null!;
     public GizmoQuad2DBorder QuadBorder = null!;
     public GizmoCircle2DBorder CircleBorder = null!;
     public GizmoPolygon2DBorder PolygonBorder = null!;
