@@ -163,12 +163,14 @@ public abstract class GizmoDragSession : IGizmoDragSession
     }
 }
 
-/// <summary>A drag whose pointer input is a point moved on a 3D plane by the device's rays.</summary>
-public abstract class GizmoPlaneDrag3D : GizmoDragSession
+/// <summary>
+/// The shared base of the pointer-driven drags (GizmoPlaneDrag3D on a plane, GizmoScreenDrag on the
+/// screen): snapping on or off and the sensitivity that scales the pointer's movement.
+/// </summary>
+public abstract class GizmoPointerDragSession : GizmoDragSession
 {
     private bool _isSnapEnabled;
     private float _sensitivity = 1f;
-    private InputDevicePlaneDragSession3D? _planeDragSession;
 
     public bool IsSnapEnabled { get => _isSnapEnabled; set => _isSnapEnabled = value; }
     /// <summary>Drag amount per unit of pointer movement: at least 1e-4; a value that is not finite is refused.</summary>
@@ -178,6 +180,13 @@ public abstract class GizmoPlaneDrag3D : GizmoDragSession
         set { if (float.IsFinite(value)) _sensitivity = MathF.Max(1e-4f, value); }
     }
     public bool CanSnap => _isSnapEnabled;
+}
+
+/// <summary>A drag whose pointer input is a point moved on a 3D plane by the device's rays.</summary>
+public abstract class GizmoPlaneDrag3D : GizmoPointerDragSession
+{
+    private InputDevicePlaneDragSession3D? _planeDragSession;
+
     public override bool IsActive => _planeDragSession is not null && _planeDragSession.IsActive;
 
     /// <summary>The plane session of the drag under way; none outside a drag.</summary>
@@ -206,20 +215,10 @@ public abstract class GizmoPlaneDrag3D : GizmoDragSession
 }
 
 /// <summary>A drag whose pointer input is the pointer's movement on the screen.</summary>
-public abstract class GizmoScreenDrag : GizmoDragSession
+public abstract class GizmoScreenDrag : GizmoPointerDragSession
 {
-    private bool _isSnapEnabled;
-    private float _sensitivity = 1f;
     private InputDeviceScreenDragSession? _screenDragSession;
 
-    public bool IsSnapEnabled { get => _isSnapEnabled; set => _isSnapEnabled = value; }
-    /// <summary>Drag amount per unit of pointer movement: at least 1e-4; a value that is not finite is refused.</summary>
-    public float Sensitivity
-    {
-        get => _sensitivity;
-        set { if (float.IsFinite(value)) _sensitivity = MathF.Max(1e-4f, value); }
-    }
-    public bool CanSnap => _isSnapEnabled;
     public override bool IsActive => _screenDragSession is not null && _screenDragSession.IsActive;
 
     protected override bool DoBeginSession()
