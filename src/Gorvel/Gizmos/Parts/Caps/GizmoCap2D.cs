@@ -4,7 +4,7 @@ using Stancewright.Engine;
 namespace Gorvel;
 
 /// <summary>A screen-space cap: a quad, circle or arrow in pixels, placed by its own 2D transform.</summary>
-public sealed class GizmoCap2D : GizmoCap
+public sealed class GizmoCap2D : GizmoCap<GizmoCap2DLookAndFeel>
 {
     private readonly int _quadIndex;
     private readonly QuadShape2D _quad = new();
@@ -12,13 +12,10 @@ public sealed class GizmoCap2D : GizmoCap
     private readonly CircleShape2D _circle = new();
     private readonly int _arrowIndex;
     private readonly ConeShape2D _arrow = new();
-    private readonly GizmoTransform _transform = new();
     private readonly GizmoOverrideColor _overrideFillColor = new();
     private readonly GizmoOverrideColor _overrideBorderColor = new();
     private readonly GizmoCap2DControllerData _controllerData = new();
     private readonly IGizmoCap2DController[] _controllers = new IGizmoCap2DController[Enum.GetValues<GizmoCap2DType>().Length];
-    private readonly GizmoCap2DLookAndFeel _lookAndFeel = new();
-    private GizmoCap2DLookAndFeel? _sharedLookAndFeel;
 
     public GizmoCap2D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
     {
@@ -26,9 +23,7 @@ public sealed class GizmoCap2D : GizmoCap
         _circleIndex = Handle.Add2DShape(_circle);
         _arrowIndex = Handle.Add2DShape(_arrow);
 
-        _controllerData.Gizmo = gizmo;
-        _controllerData.Cap = this;
-        _controllerData.CapHandle = Handle;
+        _controllerData.SetCap(this);
         _controllerData.Quad = _quad;
         _controllerData.Circle = _circle;
         _controllerData.Arrow = _arrow;
@@ -39,23 +34,15 @@ public sealed class GizmoCap2D : GizmoCap
         _controllers[(int)GizmoCap2DType.Circle] = new GizmoCircleCap2DController(_controllerData);
         _controllers[(int)GizmoCap2DType.Arrow] = new GizmoArrowCap2DController(_controllerData);
 
-        _transform.SetParent(gizmo.Transform);
-        _transform.Changed += OnTransformChanged;
-        gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
-        gizmo.PostEnabled += OnGizmoPostEnabled;
+        AttachToGizmo();
     }
 
-    public GizmoCap2DLookAndFeel LookAndFeel => _sharedLookAndFeel ?? _lookAndFeel;
-    public GizmoCap2DLookAndFeel? SharedLookAndFeel { get => _sharedLookAndFeel; set => _sharedLookAndFeel = value; }
     public GizmoOverrideColor OverrideFillColor => _overrideFillColor;
     public GizmoOverrideColor OverrideBorderColor => _overrideBorderColor;
-    public GizmoTransform Transform => _transform;
 
     public Vector2 Position { get => _transform.Position2D; set => _transform.Position2D = value; }
     public float RotationDegrees { get => _transform.Rotation2DDegrees; set => _transform.Rotation2DDegrees = value; }
     public Quaternion Rotation => _transform.Rotation2D;
-
-    public IGizmoDragSession? DragSession { get => Handle.DragSession; set => Handle.DragSession = value; }
 
     private IGizmoCap2DController ActiveController => _controllers[(int)LookAndFeel.CapType];
 
@@ -70,9 +57,6 @@ public sealed class GizmoCap2D : GizmoCap
     public void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt) => ActiveController.CapSlider2D(sliderDirection, sliderEndPt);
     public void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt) => ActiveController.CapSlider2DInvert(sliderDirection, sliderEndPt);
     public float GetSliderAlignedRealLength() => ActiveController.GetSliderAlignedRealLength();
-
-    public void RegisterTransformAsDragTarget(IGizmoDragSession dragSession) => dragSession.AddTargetTransform(_transform);
-    public void UnregisterTransformAsDragTarget(IGizmoDragSession dragSession) => dragSession.RemoveTargetTransform(_transform);
 
     public override void Refresh()
     {
@@ -102,11 +86,9 @@ public sealed class GizmoCap2D : GizmoCap
         }
     }
 
-    private void OnGizmoPreUpdateBegin(Gizmo gizmo) => Refresh();
+    protected override void OnGizmoPreUpdateBegin(Gizmo gizmo) => Refresh();
 
-    private void OnGizmoPostEnabled(Gizmo gizmo) => Refresh();
-
-    private void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
+    protected override void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
     {
         if (changeData.ChangeReason == GizmoTransform.ChangeReason.ParentChange || changeData.TRSDimension == GizmoDimension.Dim2D)
             ActiveController.UpdateTransforms();

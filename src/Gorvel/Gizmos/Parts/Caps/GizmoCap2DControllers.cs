@@ -3,11 +3,8 @@ using System.Numerics;
 namespace Gorvel;
 
 /// <summary>What the controllers of a 2D cap work on, filled once by the cap.</summary>
-public sealed class GizmoCap2DControllerData
+public sealed class GizmoCap2DControllerData : GizmoCapControllerData<GizmoCap2D>
 {
-    public Gizmo Gizmo = null!;
-    public GizmoCap2D Cap = null!;
-    public GizmoHandle CapHandle = null!;
     public QuadShape2D Quad = null!;
     public CircleShape2D Circle = null!;
     public ConeShape2D Arrow = null!;

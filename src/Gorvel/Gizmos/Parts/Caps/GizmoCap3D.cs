@@ -7,7 +7,7 @@ namespace Gorvel;
 /// A world-space cap: a cone, pyramid, box, sphere or prism placed by its own transform and, when
 /// its look says so, kept at a constant apparent size by the zoom factor at the cap.
 /// </summary>
-public sealed class GizmoCap3D : GizmoCap
+public sealed class GizmoCap3D : GizmoCap<GizmoCap3DLookAndFeel>
 {
     private readonly int _coneIndex;
     private readonly ConeShape3D _cone = new();
@@ -21,10 +21,7 @@ public sealed class GizmoCap3D : GizmoCap
     private readonly TriangPrismShape3D _trPrism = new();
     private readonly GizmoCap3DControllerData _controllerData = new();
     private readonly IGizmoCap3DController[] _controllers = new IGizmoCap3DController[Enum.GetValues<GizmoCap3DType>().Length];
-    private readonly GizmoTransform _transform = new();
     private readonly GizmoOverrideColor _overrideColor = new();
-    private readonly GizmoCap3DLookAndFeel _lookAndFeel = new();
-    private GizmoCap3DLookAndFeel? _sharedLookAndFeel;
 
     public GizmoCap3D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
     {
@@ -35,9 +32,7 @@ public sealed class GizmoCap3D : GizmoCap
         _trPrismIndex = Handle.Add3DShape(_trPrism);
         Handle.SetZoomFactorTransform(_transform);
 
-        _controllerData.Gizmo = gizmo;
-        _controllerData.Cap = this;
-        _controllerData.CapHandle = Handle;
+        _controllerData.SetCap(this);
         _controllerData.Cone = _cone;
         _controllerData.Pyramid = _pyramid;
         _controllerData.Box = _box;
@@ -54,22 +49,14 @@ public sealed class GizmoCap3D : GizmoCap
         _controllers[(int)GizmoCap3DType.Sphere] = new GizmoSphereCap3DController(_controllerData);
         _controllers[(int)GizmoCap3DType.TriangPrism] = new GizmoTriPrismCap3DController(_controllerData);
 
-        _transform.SetParent(gizmo.Transform);
-        _transform.Changed += OnTransformChanged;
-        gizmo.PreUpdateBegin += OnGizmoPreUpdateBegin;
-        gizmo.PostEnabled += OnGizmoPostEnabled;
+        AttachToGizmo();
         gizmo.PostDisabled += OnGizmoPostDisabled;
     }
 
-    public GizmoCap3DLookAndFeel LookAndFeel => _sharedLookAndFeel ?? _lookAndFeel;
-    public GizmoCap3DLookAndFeel? SharedLookAndFeel { get => _sharedLookAndFeel; set => _sharedLookAndFeel = value; }
     public GizmoOverrideColor OverrideColor => _overrideColor;
-    public GizmoTransform Transform => _transform;
 
     public Vector3 Position { get => _transform.Position3D; set => _transform.Position3D = value; }
     public Quaternion Rotation { get => _transform.Rotation3D; set => _transform.Rotation3D = value; }
-
-    public IGizmoDragSession? DragSession { get => Handle.DragSession; set => Handle.DragSession = value; }
 
     private IGizmoCap3DController ActiveController => _controllers[(int)LookAndFeel.CapType];
 
@@ -110,9 +97,6 @@ public sealed class GizmoCap3D : GizmoCap
         ActiveController.UpdateTransforms(GetZoomFactor(camera));
     }
 
-    public void RegisterTransformAsDragTarget(IGizmoDragSession dragSession) => dragSession.AddTargetTransform(_transform);
-    public void UnregisterTransformAsDragTarget(IGizmoDragSession dragSession) => dragSession.RemoveTargetTransform(_transform);
-
     public override void Refresh()
     {
         float zoomFactor = GetZoomFactor(Gizmo.GetWorkCamera());
@@ -137,18 +121,16 @@ public sealed class GizmoCap3D : GizmoCap
         }
     }
 
-    private void OnGizmoPreUpdateBegin(Gizmo gizmo)
+    protected override void OnGizmoPreUpdateBegin(Gizmo gizmo)
     {
         var controller = ActiveController;
         controller.UpdateHandles();
         controller.UpdateTransforms(GetZoomFactor(gizmo.FocusCamera));
     }
 
-    private void OnGizmoPostEnabled(Gizmo gizmo) => Refresh();
-
     private void OnGizmoPostDisabled(Gizmo gizmo) => _overrideColor.IsActive = false;
 
-    private void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
+    protected override void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
     {
         if (changeData.ChangeReason == GizmoTransform.ChangeReason.ParentChange || changeData.TRSDimension == GizmoDimension.Dim3D)
             ActiveController.UpdateTransforms(GetZoomFactor(Gizmo.GetWorkCamera()));

@@ -3,11 +3,8 @@ using System.Numerics;
 namespace Gorvel;
 
 /// <summary>What the controllers of a 3D cap work on, filled once by the cap.</summary>
-public sealed class GizmoCap3DControllerData
+public sealed class GizmoCap3DControllerData : GizmoCapControllerData<GizmoCap3D>
 {
-    public Gizmo Gizmo = null!;
-    public GizmoCap3D Cap = null!;
-    public GizmoHandle CapHandle = null!;
     public ConeShape3D Cone = null!;
     public PyramidShape3D Pyramid = null!;
     public BoxShape3D Box = null!;
