@@ -30,7 +30,7 @@ public class FigureShapePanelTests
     {
         var app = new AppHarness();
         figure = app.Add(template);
-        app.Hub.MorphsButtonPressed();
+        app.Press("ObjectMorphButton");
         app.Frames(1);
         return app;
     }
@@ -80,7 +80,7 @@ public class FigureShapePanelTests
         app.Add("BaseFemale");
         app.Panels.ShowObjectSettingsPanel();
         Assert.True(app.Panels.objectSettingsPanel!.ActiveSelf);
-        app.Hub.MorphsButtonPressed();
+        app.Press("ObjectMorphButton");
         Assert.False(app.Panels.objectSettingsPanel.ActiveSelf);
         Assert.True(app.Panels.morphTopPanel!.ActiveSelf);
         Assert.Same(app.Panels.morphTopPanel, app.Panels.previousPanel);
@@ -91,10 +91,10 @@ public class FigureShapePanelTests
 
         // A manga figure gets the blend-shape panel, on its slider list even after the presets tab.
         app.Add("FemaleMangaBase16");
-        app.Hub.MorphsButtonPressed();
+        app.Press("ObjectMorphButton");
         app.Press("UserMangaMorphs");
         app.Press("CloseBlendShapePanelButton");
-        app.Hub.MorphsButtonPressed();
+        app.Press("ObjectMorphButton");
         Assert.True(app.Find("MorphScrollViewManga").ActiveInHierarchy);
         Assert.False(app.Find("MorphFileScrollViewManga").ActiveInHierarchy);
     }
@@ -188,7 +188,7 @@ public class FigureShapePanelTests
     {
         var app = new AppHarness();
         figure = app.Add(template);
-        app.Hub.MorphsButtonPressed();
+        app.Press("ObjectMorphButton");
         app.Frames(1);
         return app;
     }
@@ -224,7 +224,7 @@ public class FigureShapePanelTests
         // Reopening shows the value on slider 3 and drives nothing through the other sliders.
         float weight = s.Value;
         s.SetValueWithoutNotify(0f);
-        app.Hub.MorphsButtonPressed();
+        app.Press("ObjectMorphButton");
         Assert.Equal(weight, s.Value);
         Assert.Equal(weight, mesh.GetBlendShapeWeight(index));
         Assert.All(app.Hub.blendShapeManager.blendSliders.Where(x => x != s), x => Assert.Equal(0f, x.Value));
@@ -434,7 +434,7 @@ public class FigureShapePanelTests
 
         var woman = app.Add("BaseFemale");
         app.Hub.morphManager!.SetSingleMorph("PBMThin", 50f);
-        app.Hub.MorphsButtonPressed();
+        app.Press("ObjectMorphButton");
         app.Press("UserPresetsButton");
         Assert.Equal("Old man", app.Panels.loadButtonDescTexts[3].Content);
         app.Press("LoadMorphSlot3");
@@ -496,7 +496,7 @@ public class FigureShapePanelTests
         Assert.Equal(new Dictionary<string, float> { ["4"] = w }, SaveFile.Load<Dictionary<string, float>>("morphs", "morphfileManga2.txt"));
 
         var woman = app.Add("FemaleMangaBase16");
-        app.Hub.MorphsButtonPressed();
+        app.Press("ObjectMorphButton");
         app.Press("UserMangaMorphs");
         app.Press("LoadMorphMangaTabButton");
         app.Press("LoadMorphMangaSlot2");

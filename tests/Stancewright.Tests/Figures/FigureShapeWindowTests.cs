@@ -52,7 +52,7 @@ public class FigureShapeWindowTests
         var man = app.Add("BaseMale");
         app.Frames(2);
         var plain = app.Shot("shape-human-plain.png");
-        app.Hub.MorphsButtonPressed();
+        app.Press("ObjectMorphButton");
         var m = app.Hub.morphManager!;
         foreach (var key in new[] { "PBMHeavy", "PBMBodybuilder", "CTRLAlienHead" }) m.SetSingleMorph(key, 100f);
         app.Frames(2);
@@ -66,7 +66,7 @@ public class FigureShapeWindowTests
     {
         using var app = AppHarness.InWindow();
         app.Add("BaseFemale");
-        app.Hub.MorphsButtonPressed();
+        app.Press("ObjectMorphButton");
         app.Press("HeadButton");
         app.Press("fEyes");
         app.Shot("shape-human-eyes.png");
@@ -88,7 +88,7 @@ public class FigureShapeWindowTests
         app.Frames(2);
         var head = figure.Transform.DepthFirst().First(t => t.Name == "head").Position + new Vector3(0, 0.08f, 0);
         var plain = CloseUp(head, 0.6f, "shape-manga-face-plain.png");
-        app.Hub.MorphsButtonPressed();
+        app.Press("ObjectMorphButton");
         var blend = app.Hub.blendShapeManager!;
         foreach (var (slider, value) in new[] { ("0", 100f), ("3", 100f) })
         {

@@ -39,6 +39,7 @@ internal sealed partial class AppUi
         Fingers.appManager = Hub;
         UseMorphCatalog(Morphs);
 
+        BuildMorphButton();
         BuildMorphPanel(root, save);
         BuildBlendShapePanel(root, save);
         BuildFingerPanel(root);
@@ -53,6 +54,21 @@ internal sealed partial class AppUi
             bool male = f.Name.StartsWith("male", StringComparison.Ordinal);
             f.SetValue(m, MorphTestSO.FromCatalog(f.Name[(male ? 4 : 6)..], male));
         }
+    }
+
+    /// <summary>
+    /// The object-settings morph button at the end of the object control panel (unless the panel
+    /// already has one): it opens the morph panel or, for a manga figure, the blend-shape panel.
+    /// </summary>
+    private void BuildMorphButton()
+    {
+        if (Panels.objectMorphButton.IsAlive() || !Panels.objectControlPanel.IsAlive()) return;
+        var control = Panels.objectControlPanel.GetComponent<RectTransform>()!;
+        var morph = ControlButton("ObjectMorphButton", control, "Shape");
+        morph.OnClick.AddListener(Hub.MorphsButtonPressed);
+        control.SizeDelta = new Vector2(control.SizeDelta.X, control.SizeDelta.Y + 88f);
+        Panels.objectMorphButton = morph.SceneObject;
+        morph.SceneObject.SetActive(false);
     }
 
     // ---- the morph panel ----
