@@ -6,7 +6,7 @@ namespace Gorvel;
 // GizmoPlaneSliderBorder (GizmoPlaneSliderBorder.cs) and GizmoPlaneSliderBorder2D below; each
 // border here only adds its shapes, its controllers and its drawing.
 
-public abstract class GizmoBorderController2D<TData> : GizmoBorderController<TData>, IGizmoBorder2DController
+public abstract class GizmoBorderController2D<TData> : GizmoPartController<TData>, IGizmoBorder2DController
 {
     protected GizmoBorderController2D(TData data) : base(data) { }
 

@@ -128,16 +128,12 @@ public interface IGizmoCircle3DBorderController : IGizmoBorder3DController { }
 
 public abstract class GizmoCircle3DBorderController : GizmoBorderController3D<GizmoCircle3DBorderControllerData>, IGizmoCircle3DBorderController
 {
-    private readonly int[] _shapeIndices;
+    private readonly GizmoShapeSwitch _shapes;
 
     protected GizmoCircle3DBorderController(GizmoCircle3DBorderControllerData data) : base(data) =>
-        _shapeIndices = new[] { data.BorderCircleIndex, data.BorderTorusIndex, data.BorderCylTorusIndex };
+        _shapes = new GizmoShapeSwitch(data.TargetHandle, GizmoDimension.Dim3D, data.BorderCircleIndex, data.BorderTorusIndex, data.BorderCylTorusIndex);
 
-    protected void ShowOnly(int visibleIndex)
-    {
-        foreach (int index in _shapeIndices)
-            _data.TargetHandle.Set3DShapeVisible(index, index == visibleIndex && _data.Border.IsVisible);
-    }
+    protected void ShowOnly(int visibleIndex) => _shapes.ShowOnly(visibleIndex, _data.Border.IsVisible);
 
     /// <summary>The ring's rotation for a torus mesh, whose own axis is its local Y while the circle's normal is its local Z.</summary>
     protected Quaternion TorusRotation => _data.TargetCircle.Rotation * QuaternionEx.AngleAxis(-90f, Vector3.UnitX);

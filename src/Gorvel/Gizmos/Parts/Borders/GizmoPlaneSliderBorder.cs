@@ -34,15 +34,7 @@ public abstract class GizmoBorderControllerData<TSlider, TBorder>
     public GizmoHandle TargetHandle = null!;
 }
 
-/// <summary>A border controller: its only state is the border's shared record.</summary>
-public abstract class GizmoBorderController<TData>
-{
-    protected readonly TData _data;
-
-    protected GizmoBorderController(TData data) => _data = data;
-}
-
-public abstract class GizmoBorderController3D<TData> : GizmoBorderController<TData>, IGizmoBorder3DController
+public abstract class GizmoBorderController3D<TData> : GizmoPartController<TData>, IGizmoBorder3DController
 {
     protected GizmoBorderController3D(TData data) : base(data) { }
 

@@ -22,17 +22,12 @@ public interface IGizmoCap2DController
     float GetSliderAlignedRealLength();
 }
 
-public abstract class GizmoCap2DController : IGizmoCap2DController
+public abstract class GizmoCap2DController : GizmoPartController<GizmoCap2DControllerData>, IGizmoCap2DController
 {
-    protected readonly GizmoCap2DControllerData _data;
+    private readonly GizmoShapeSwitch _shapes;
 
-    private readonly int[] _shapeIndices;
-
-    protected GizmoCap2DController(GizmoCap2DControllerData data)
-    {
-        _data = data;
-        _shapeIndices = new[] { data.QuadIndex, data.CircleIndex, data.ArrowIndex };
-    }
+    protected GizmoCap2DController(GizmoCap2DControllerData data) : base(data) =>
+        _shapes = new GizmoShapeSwitch(data.CapHandle, GizmoDimension.Dim2D, data.QuadIndex, data.CircleIndex, data.ArrowIndex);
 
     public abstract void UpdateHandles();
     public abstract void UpdateTransforms();
@@ -40,13 +35,7 @@ public abstract class GizmoCap2DController : IGizmoCap2DController
     public abstract void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt);
     public abstract float GetSliderAlignedRealLength();
 
-    /// <summary>Shows only the shape at <paramref name="visibleIndex"/>, as visible as the cap.</summary>
-    protected void ShowOnly(int visibleIndex)
-    {
-        var handle = _data.CapHandle;
-        foreach (int index in _shapeIndices)
-            handle.Set2DShapeVisible(index, index == visibleIndex && _data.Cap.IsVisible);
-    }
+    protected void ShowOnly(int visibleIndex) => _shapes.ShowOnly(visibleIndex, _data.Cap.IsVisible);
 
     /// <summary>Turns the cap's axis (0 X, 1 Y) along the direction and puts the cap at the position.</summary>
     protected void Place(int axisIndex, Vector2 axisDirection, Vector2 position)

@@ -26,17 +26,12 @@ public interface IGizmoCap3DController
     float GetSliderAlignedRealLength(float zoomFactor);
 }
 
-public abstract class GizmoCap3DController : IGizmoCap3DController
+public abstract class GizmoCap3DController : GizmoPartController<GizmoCap3DControllerData>, IGizmoCap3DController
 {
-    protected readonly GizmoCap3DControllerData _data;
+    private readonly GizmoShapeSwitch _shapes;
 
-    private readonly int[] _shapeIndices;
-
-    protected GizmoCap3DController(GizmoCap3DControllerData data)
-    {
-        _data = data;
-        _shapeIndices = new[] { data.ConeIndex, data.PyramidIndex, data.BoxIndex, data.SphereIndex, data.TrPrismIndex };
-    }
+    protected GizmoCap3DController(GizmoCap3DControllerData data) : base(data) =>
+        _shapes = new GizmoShapeSwitch(data.CapHandle, GizmoDimension.Dim3D, data.ConeIndex, data.PyramidIndex, data.BoxIndex, data.SphereIndex, data.TrPrismIndex);
 
     public abstract void UpdateHandles();
     public abstract void UpdateTransforms(float zoomFactor);
@@ -44,13 +39,7 @@ public abstract class GizmoCap3DController : IGizmoCap3DController
     public abstract void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor);
     public abstract float GetSliderAlignedRealLength(float zoomFactor);
 
-    /// <summary>Shows only the shape at <paramref name="visibleIndex"/>, as visible as the cap.</summary>
-    protected void ShowOnly(int visibleIndex)
-    {
-        var handle = _data.CapHandle;
-        foreach (int index in _shapeIndices)
-            handle.Set3DShapeVisible(index, index == visibleIndex && _data.Cap.IsVisible);
-    }
+    protected void ShowOnly(int visibleIndex) => _shapes.ShowOnly(visibleIndex, _data.Cap.IsVisible);
 
     /// <summary>Turns the cap's axis (0 X, 1 Y, 2 Z) along the direction and puts the cap at the position.</summary>
     protected void Place(int axisIndex, Vector3 axisDirection, Vector3 position)

@@ -21,29 +21,19 @@ public interface IGizmoLineSlider3DController
     float GetRealSizeAlongDirection(Vector3 direction, float zoomFactor);
 }
 
-public abstract class GizmoLineSlider3DController : IGizmoLineSlider3DController
+public abstract class GizmoLineSlider3DController : GizmoPartController<GizmoLineSlider3DControllerData>, IGizmoLineSlider3DController
 {
-    protected readonly GizmoLineSlider3DControllerData _data;
+    private readonly GizmoShapeSwitch _shapes;
 
-    private readonly int[] _shapeIndices;
-
-    protected GizmoLineSlider3DController(GizmoLineSlider3DControllerData data)
-    {
-        _data = data;
-        _shapeIndices = new[] { data.SegmentIndex, data.BoxIndex, data.CylinderIndex };
-    }
+    protected GizmoLineSlider3DController(GizmoLineSlider3DControllerData data) : base(data) =>
+        _shapes = new GizmoShapeSwitch(data.SliderHandle, GizmoDimension.Dim3D, data.SegmentIndex, data.BoxIndex, data.CylinderIndex);
 
     public abstract void UpdateHandles();
     public abstract void UpdateTransforms(float zoomFactor);
     public abstract void UpdateEpsilons(float zoomFactor);
     public abstract float GetRealSizeAlongDirection(Vector3 direction, float zoomFactor);
 
-    protected void ShowOnly(int visibleIndex)
-    {
-        var handle = _data.SliderHandle;
-        foreach (int index in _shapeIndices)
-            handle.Set3DShapeVisible(index, index == visibleIndex && _data.Slider.IsVisible);
-    }
+    protected void ShowOnly(int visibleIndex) => _shapes.ShowOnly(visibleIndex, _data.Slider.IsVisible);
 }
 
 public sealed class GizmoThinLineSlider3DController : GizmoLineSlider3DController

@@ -23,11 +23,9 @@ public interface IGizmoPlaneSlider3DController
     void UpdateEpsilons(float zoomFactor);
 }
 
-public abstract class GizmoPlaneSlider3DController : IGizmoPlaneSlider3DController
+public abstract class GizmoPlaneSlider3DController : GizmoPartController<GizmoPlaneSlider3DControllerData>, IGizmoPlaneSlider3DController
 {
-    protected readonly GizmoPlaneSlider3DControllerData _data;
-
-    protected GizmoPlaneSlider3DController(GizmoPlaneSlider3DControllerData data) => _data = data;
+    protected GizmoPlaneSlider3DController(GizmoPlaneSlider3DControllerData data) : base(data) { }
 
     public abstract void UpdateHandles();
     public abstract void UpdateTransforms(float zoomFactor);

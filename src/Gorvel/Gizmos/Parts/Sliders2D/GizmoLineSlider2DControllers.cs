@@ -18,27 +18,18 @@ public interface IGizmoLineSlider2DController
     void UpdateEpsilons();
 }
 
-public abstract class GizmoLineSlider2DController : IGizmoLineSlider2DController
+public abstract class GizmoLineSlider2DController : GizmoPartController<GizmoLineSlider2DControllerData>, IGizmoLineSlider2DController
 {
-    protected readonly GizmoLineSlider2DControllerData _data;
+    private readonly GizmoShapeSwitch _shapes;
 
-    private readonly int[] _shapeIndices;
-
-    protected GizmoLineSlider2DController(GizmoLineSlider2DControllerData data)
-    {
-        _data = data;
-        _shapeIndices = new[] { data.SegmentIndex, data.QuadIndex };
-    }
+    protected GizmoLineSlider2DController(GizmoLineSlider2DControllerData data) : base(data) =>
+        _shapes = new GizmoShapeSwitch(data.SliderHandle, GizmoDimension.Dim2D, data.SegmentIndex, data.QuadIndex);
 
     public abstract void UpdateHandles();
     public abstract void UpdateTransforms();
     public abstract void UpdateEpsilons();
 
-    protected void ShowOnly(int visibleIndex)
-    {
-        foreach (int index in _shapeIndices)
-            _data.SliderHandle.Set2DShapeVisible(index, index == visibleIndex && _data.Slider.IsVisible);
-    }
+    protected void ShowOnly(int visibleIndex) => _shapes.ShowOnly(visibleIndex, _data.Slider.IsVisible);
 }
 
 public sealed class GizmoThinLineSlider2DController : GizmoLineSlider2DController

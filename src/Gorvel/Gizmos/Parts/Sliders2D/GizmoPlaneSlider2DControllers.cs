@@ -24,11 +24,9 @@ public interface IGizmoPlaneSlider2DController
     Vector2 GetRealExtentPoint(Shape2DExtentPoint extentPoint);
 }
 
-public abstract class GizmoPlaneSlider2DController : IGizmoPlaneSlider2DController
+public abstract class GizmoPlaneSlider2DController : GizmoPartController<GizmoPlaneSlider2DControllerData>, IGizmoPlaneSlider2DController
 {
-    protected readonly GizmoPlaneSlider2DControllerData _data;
-
-    protected GizmoPlaneSlider2DController(GizmoPlaneSlider2DControllerData data) => _data = data;
+    protected GizmoPlaneSlider2DController(GizmoPlaneSlider2DControllerData data) : base(data) { }
 
     public abstract void UpdateHandles();
     public abstract void UpdateTransforms();
