@@ -161,6 +161,7 @@ public sealed partial class TavrinAppManager
         copy.AddComponent<UndoScript>().InitUndo();
         if (tag != "Prop") copy.AddComponent<ObjectSettingsScript>().SetCurrentRenderer();
         copy.AddComponent<ObjectRotationPoints>().SetRotationPoints();
+        settingsManager?.ApplyTouchPointSize(copy.GetComponent<ObjectRotationPoints>());
 
         switch (tag)
         {

@@ -131,6 +131,7 @@ public sealed partial class TavrinAppManager : Component
             if (settings?.useMouseToggle.IsAlive() == true) settings.useMouseToggle.SetIsOnWithoutNotify(mouse);
         }
 
+        settings?.ApplyStoredViewSettings();
         colorPaletteScript?.InitColors();
     }
 

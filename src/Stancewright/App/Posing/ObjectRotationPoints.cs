@@ -76,18 +76,25 @@ public sealed class ObjectRotationPoints : Component, IObjectRotationPoints
                     owner.parentObject = SceneObject;
                     touchPoint.Add(child);
                     touchPointStartScale = child.LocalScale.X;
+                    _touchPointStartScales.Add(child.LocalScale.X);
                 }
             }
             AddDescendantsWithTag(c, tag, list, rotations);
         }
     }
 
-    /// <summary>Sizes every touch point to its base size times <paramref name="amount"/>.</summary>
+    /// <summary>Each touch point's own size when it was collected (the joints' points differ in size).</summary>
+    private readonly List<float> _touchPointStartScales = new();
+
+    /// <summary>Sizes every touch point to its own start size times <paramref name="amount"/>, so 1 gives the figure's sizes back.</summary>
     public void SetTouchPointScale(float amount)
     {
-        float s = touchPointStartScale * amount;
-        foreach (var t in touchPoint)
+        for (int i = 0; i < touchPoint.Count; i++)
+        {
+            var t = touchPoint[i];
+            float s = (i < _touchPointStartScales.Count ? _touchPointStartScales[i] : touchPointStartScale) * amount;
             if (t.IsAlive()) t.LocalScale = new Vector3(s, s, s);
+        }
     }
 
     /// <summary>Puts the joints back into their collected pose and the root to its start pose.</summary>

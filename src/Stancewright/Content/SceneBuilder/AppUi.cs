@@ -39,6 +39,7 @@ internal sealed partial class AppUi
         BuildEditing(root);
         BuildLook(root);
         BuildShapePanels(root);
+        BuildCapture(root);
 
         Hub.listButtonTemplates = ListButtonTemplate;
         // The progress overlay covers every panel.
@@ -214,6 +215,7 @@ internal sealed partial class AppUi
         Settings.useMouseToggle.RectTransform.SizeDelta = new Vector2(600, 60);
         Settings.moveToTargetToggle = UiKit.Toggle("MoveToTargetToggle", controls, "Move camera to the selection", false, Settings.MoveCameraToTarget);
         Settings.moveToTargetToggle.RectTransform.SizeDelta = new Vector2(600, 60);
+        BuildSettingsTabs(panel, tabs, content, controls);
 
         Panels.settingsPanel = panel.SceneObject;
         panel.SceneObject.SetActive(false);
