@@ -29,21 +29,21 @@ internal sealed partial class AppUi
         BuildLightDirectionControls(panel);
     }
 
+    /// <summary>One row of the controls tab: the touch-point size slider and the button that shows or hides the points.</summary>
     private void BuildTouchPointRows(RectTransform controls)
     {
         var row = UiKit.Group("TouchPointsRow", controls);
-        row.SizeDelta = new Vector2(640, 100);
-        UiKit.Label("TouchPointsLabel", row, "Touch points", 28f).RectTransform.At(0, 0.5f, 0, 0, 300, 100);
+        row.SizeDelta = new Vector2(640, 90);
+        Settings.touchPointSizeSlider = UiKit.SliderRow("TouchPointSizeSlider", row, "Touch points", TouchPointSizeMin, TouchPointSizeMax, 1f,
+            Settings.SetTouchPointScale, Settings.TouchPointScaleEnded, width: 510f);
+        Settings.touchPointSizeSlider.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.At(0, 0.5f, 0, 0, 510, 90);
         var button = UiKit.Button("TouchPointsButton", row, "", Settings.HideTouchPoints, 30f);
-        button.RectTransform.At(1, 0.5f, -10, 0, 120, 100);
+        button.RectTransform.At(1, 0.5f, -10, 0, 110, 86);
         var label = button.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
         label.Content = SettingsManagerScript.TouchPointsShownLabel;
         // The icon text starts with an empty line: raised by one and a half lines, its two icons sit in the button.
         label.RectTransform.Stretch(4, 4, 45, -45);
         Settings.touchPointVisibleButtonText = label;
-
-        Settings.touchPointSizeSlider = UiKit.SliderRow("TouchPointSizeSlider", controls, "Touch-point size", TouchPointSizeMin, TouchPointSizeMax, 1f,
-            Settings.SetTouchPointScale, Settings.TouchPointScaleEnded);
     }
 
     private void BuildCameraTab(RectTransform content)
