@@ -45,8 +45,9 @@ internal sealed partial class AppUi
         Settings.backGroundImageBase = plane;
         Settings.backgroundImageMaterial = shot.bgMaterial;
 
-        BuildPermissionWindows(root, shot);
         BuildBackgroundPanel(root, shot);
+        // Last, so that the windows lie over every panel.
+        BuildPermissionWindows(root, shot);
     }
 
     private static SceneObject BuildBackgroundPlane()
