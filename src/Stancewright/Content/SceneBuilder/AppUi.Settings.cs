@@ -37,12 +37,13 @@ internal sealed partial class AppUi
         Settings.touchPointSizeSlider = UiKit.SliderRow("TouchPointSizeSlider", row, "Touch points", TouchPointSizeMin, TouchPointSizeMax, 1f,
             Settings.SetTouchPointScale, Settings.TouchPointScaleEnded, width: 510f);
         Settings.touchPointSizeSlider.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.At(0, 0.5f, 0, 0, 510, 90);
-        var button = UiKit.Button("TouchPointsButton", row, "", Settings.HideTouchPoints, 30f);
+        var button = UiKit.Button("TouchPointsButton", row, "", Settings.HideTouchPoints, 24f);
         button.RectTransform.At(1, 0.5f, -10, 0, 110, 86);
         var label = button.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
         label.Content = SettingsManagerScript.TouchPointsShownLabel;
-        // The icon text starts with an empty line: raised by one and a half lines, its two icons sit in the button.
-        label.RectTransform.Stretch(4, 4, 45, -45);
+        // The icon text starts with an empty line: raised by half a line, its two icons sit one above the other in the button.
+        label.RectTransform.Stretch(4, 4, -6, -34);
+        label.VerticalOverflow = VerticalWrapMode.Overflow;
         Settings.touchPointVisibleButtonText = label;
     }
 
