@@ -73,6 +73,12 @@ internal sealed class CaptureFixture : IDisposable
     public bool TouchPointsDrawn => (App.Camera.CullingMask & (1 << Layers.TouchPoints)) != 0;
     public static bool GridShown => RTSceneGrid.Get!.Settings.IsVisible;
 
+    /// <summary>The pixel of a picture (top row first) at a screen point (y up).</summary>
+    public static Color At(Image img, Vector2 p) => img.GetPixel((int)p.X, img.Height - 1 - (int)p.Y);
+
+    /// <summary>The largest difference of the three colour channels.</summary>
+    public static float Diff(Color a, Color b) => MathF.Max(MathF.Abs(a.r - b.r), MathF.Max(MathF.Abs(a.g - b.g), MathF.Abs(a.b - b.b)));
+
     /// <summary>Writes a picture of the given size (left half red, right half blue) into the pictures folder.</summary>
     public string Picture(string name, int width, int height)
     {

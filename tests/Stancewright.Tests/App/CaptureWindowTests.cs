@@ -9,9 +9,9 @@ namespace Stancewright.Tests.App;
 /// <summary>Screenshots and background pictures in the real window.</summary>
 public class CaptureWindowTests
 {
-    private static Color At(Image img, Vector2 p) => img.GetPixel((int)p.X, img.Height - 1 - (int)p.Y);
+    private static Color At(Image img, Vector2 p) => CaptureFixture.At(img, p);
 
-    private static float Diff(Color a, Color b) => MathF.Max(MathF.Abs(a.r - b.r), MathF.Max(MathF.Abs(a.g - b.g), MathF.Abs(a.b - b.b)));
+    private static float Diff(Color a, Color b) => CaptureFixture.Diff(a, b);
 
     /// <summary>Mean colour difference of two pictures of one size, over every fourth pixel.</summary>
     private static float MeanDiff(Image a, Image b)

@@ -9,9 +9,9 @@ namespace Stancewright.Tests.App;
 /// <summary>The settings panel's tabs in the real window.</summary>
 public class SettingsWindowTests
 {
-    private static Color At(Image img, Vector2 p) => img.GetPixel((int)p.X, img.Height - 1 - (int)p.Y);
+    private static Color At(Image img, Vector2 p) => CaptureFixture.At(img, p);
 
-    private static float Diff(Color a, Color b) => MathF.Max(MathF.Abs(a.r - b.r), MathF.Max(MathF.Abs(a.g - b.g), MathF.Abs(a.b - b.b)));
+    private static float Diff(Color a, Color b) => CaptureFixture.Diff(a, b);
 
     [WindowFact]
     public void The_touch_points_button_hides_the_points_and_a_narrower_view_keeps_the_view_width()
