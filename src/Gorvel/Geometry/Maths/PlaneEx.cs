@@ -48,41 +48,14 @@ public static class PlaneEx
 
     public static float GetAbsDistanceToPoint(Plane plane, Vector3 point) => MathF.Abs(GetDistanceToPoint(plane, point));
 
-    public static int GetFurthestPtBehind(Plane plane, IReadOnlyList<Vector3> points)
-    {
-        int best = -1;
-        float bestD = 0f;
-        for (int i = 0; i < points.Count; i++)
-        {
-            float d = GetDistanceToPoint(plane, points[i]);
-            if (d < 0f && d < bestD) { bestD = d; best = i; }
-        }
-        return best;
-    }
+    public static int GetFurthestPtBehind(Plane plane, IReadOnlyList<Vector3> points) =>
+        ListEx.IndexOfSmallest(points, p => GetDistanceToPoint(plane, p) is var d && d < 0f ? d : float.PositiveInfinity);
 
-    public static int GetFurthestPtInFront(Plane plane, IReadOnlyList<Vector3> points)
-    {
-        int best = -1;
-        float bestD = 0f;
-        for (int i = 0; i < points.Count; i++)
-        {
-            float d = GetDistanceToPoint(plane, points[i]);
-            if (d > 0f && d > bestD) { bestD = d; best = i; }
-        }
-        return best;
-    }
+    public static int GetFurthestPtInFront(Plane plane, IReadOnlyList<Vector3> points) =>
+        ListEx.IndexOfSmallest(points, p => GetDistanceToPoint(plane, p) is var d && d > 0f ? -d : float.PositiveInfinity);
 
-    public static int GetClosestPtInFront(Plane plane, IReadOnlyList<Vector3> points)
-    {
-        int best = -1;
-        float bestD = float.MaxValue;
-        for (int i = 0; i < points.Count; i++)
-        {
-            float d = GetDistanceToPoint(plane, points[i]);
-            if (d > 0f && d < bestD) { bestD = d; best = i; }
-        }
-        return best;
-    }
+    public static int GetClosestPtInFront(Plane plane, IReadOnlyList<Vector3> points) =>
+        ListEx.IndexOfSmallest(points, p => GetDistanceToPoint(plane, p) is var d && d > 0f ? d : float.PositiveInfinity);
 
     /// <summary>
     /// The last point within 1e-4 of the plane if there is one; otherwise the nearest point in
