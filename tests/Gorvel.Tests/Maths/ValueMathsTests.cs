@@ -165,6 +165,15 @@ public class ValueMathsTests
         Equal(V(4, 2, 4), PlaneEx.ProjectPoint(plane, V(4, 9, 4)));
         var inv = PlaneEx.InvertNormal(plane);
         Equal(-3f, PlaneEx.GetDistanceToPoint(inv, V(0, 5, 0)));
+
+        // Ties go to the first point; points on the plane count neither in front nor behind.
+        var ties = new[] { V(0, 2, 0), V(0, 4, 0), V(0, 0, 0), V(0, 4, 0), V(0, 0, 0) };
+        Assert.Equal(1, PlaneEx.GetFurthestPtInFront(plane, ties));
+        Assert.Equal(2, PlaneEx.GetFurthestPtBehind(plane, ties));
+        Assert.Equal(1, PlaneEx.GetClosestPtInFront(plane, ties));
+        Assert.Equal(-1, PlaneEx.GetClosestPtInFront(plane, new[] { V(0, 2, 0) }));
+        Assert.Equal(1, Vector3Ex.GetPointClosestToPoint(new[] { V(5, 0, 0), V(1, 0, 0), V(-1, 0, 0) }, Vector3.Zero));
+        Assert.Equal(2, Vector2Ex.GetPointClosestToPoint(new[] { new Vector2(5, 0), new Vector2(3, 0), new Vector2(0, 2) }, Vector2.Zero));
     }
 
     [Fact]
