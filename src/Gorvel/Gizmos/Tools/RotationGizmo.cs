@@ -114,16 +114,7 @@ public sealed class RotationGizmo : GizmoTransformListenerBehaviour
         var camera = Gizmo!.FocusCamera;
         if (!camera.IsAlive()) return;
         var settings = Settings3D;
-        _camXYRotationDrag.SetWorkData(new GizmoDblAxisRotationDrag3D.WorkData
-        {
-            ScreenAxis0 = new Vector2(-1f, 0f),
-            ScreenAxis1 = new Vector2(0f, 1f),
-            Axis0 = camera.Transform.Up,
-            Axis1 = camera.Transform.Right,
-            SnapMode = settings.SnapMode,
-            SnapStep0 = settings.CamUpSnapStep,
-            SnapStep1 = settings.CamRightSnapStep,
-        });
+        _camXYRotationDrag.SetWorkData(ToolGizmoParts.TrackballWorkData(camera, settings.SnapMode, settings.CamUpSnapStep, settings.CamRightSnapStep));
     }
 
     public override void OnGizmoRender(Camera camera)
@@ -140,15 +131,8 @@ public sealed class RotationGizmo : GizmoTransformListenerBehaviour
         _camLookSlider.Render(camera);
     }
 
-    /// <summary>Makes the camera-look ring the screen outline of a sphere just outside the mid sphere.</summary>
-    private void UpdateCamLookSlider(Camera? camera)
-    {
-        if (_midCap is null || _camLookSlider is null || !camera.IsAlive()) return;
-        var center = Gizmo!.Transform.Position3D;
-        float z = _midCap.GetZoomFactor(camera);
-        float radius = _midCap.GetRealSphereRadius(z) + z * LookAndFeel3D.CamLookSliderRadiusOffset;
-        _camLookSlider.MakePolySphereBorder(center, radius, NumCamLookRingPoints, camera);
-    }
+    private void UpdateCamLookSlider(Camera? camera) =>
+        ToolGizmoParts.UpdateCamLookRing(Gizmo!, _midCap, _camLookSlider, LookAndFeel3D.CamLookSliderRadiusOffset, NumCamLookRingPoints, camera);
 
     protected override void OnGizmoTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData)
     {

@@ -101,6 +101,31 @@ internal static class ToolGizmoParts
         return (x, y, z, camLook);
     }
 
+    /// <summary>
+    /// Makes the camera-look ring the screen outline of a sphere just outside the trackball sphere:
+    /// the sphere's drawn radius plus the look's offset, both scaled by the zoom factor at the sphere.
+    /// </summary>
+    public static void UpdateCamLookRing(Gizmo gizmo, GizmoCap3D? trackball, GizmoPlaneSlider2D? camLookRing, float radiusOffset, int numPoints, Camera? camera)
+    {
+        if (trackball is null || camLookRing is null || !camera.IsAlive()) return;
+        var center = gizmo.Transform.Position3D;
+        float z = trackball.GetZoomFactor(camera);
+        float radius = trackball.GetRealSphereRadius(z) + z * radiusOffset;
+        camLookRing.MakePolySphereBorder(center, radius, numPoints, camera);
+    }
+
+    /// <summary>The trackball drag's work data: screen left/up turn about the camera's up and right axes.</summary>
+    public static GizmoDblAxisRotationDrag3D.WorkData TrackballWorkData(Camera camera, GizmoSnapMode snapMode, float camUpSnapStep, float camRightSnapStep) => new()
+    {
+        ScreenAxis0 = new Vector2(-1f, 0f),
+        ScreenAxis1 = new Vector2(0f, 1f),
+        Axis0 = camera.Transform.Up,
+        Axis1 = camera.Transform.Right,
+        SnapMode = snapMode,
+        SnapStep0 = camUpSnapStep,
+        SnapStep1 = camRightSnapStep,
+    };
+
     /// <summary>The gizmo's screen position follows its world position as the camera sees it.</summary>
     public static void UpdateGizmo2DPosition(Gizmo? gizmo, Camera? camera)
     {

@@ -313,15 +313,8 @@ public sealed class UniversalGizmo : GizmoTransformListenerBehaviour
     private void Place2DHandles() =>
         ToolGizmoParts.Place2DHandles(_mv2DModeDblSlider!, _mvP2DModeXSlider!, _mvP2DModeYSlider!, _mvN2DModeXSlider!, _mvN2DModeYSlider!, Gizmo!.Transform.Position2D);
 
-    /// <summary>Makes the camera-look ring the screen outline of a sphere just outside the trackball sphere.</summary>
-    private void UpdateCamLookSlider(Camera? camera)
-    {
-        if (_rtMidCap is null || _rtCamLookSlider is null || !camera.IsAlive()) return;
-        var center = Gizmo!.Transform.Position3D;
-        float z = _rtMidCap.GetZoomFactor(camera);
-        float radius = _rtMidCap.GetRealSphereRadius(z) + z * LookAndFeel3D.Rt.CamLookSliderRadiusOffset;
-        _rtCamLookSlider.MakePolySphereBorder(center, radius, NumCamLookRingPoints, camera);
-    }
+    private void UpdateCamLookSlider(Camera? camera) =>
+        ToolGizmoParts.UpdateCamLookRing(Gizmo!, _rtMidCap, _rtCamLookSlider, LookAndFeel3D.Rt.CamLookSliderRadiusOffset, NumCamLookRingPoints, camera);
 
     public override void OnGizmoAttemptHandleDragBegin(int handleId)
     {
@@ -332,16 +325,7 @@ public sealed class UniversalGizmo : GizmoTransformListenerBehaviour
         var settings = Settings3D;
         if (handleId == _rtMidCap!.HandleId)
         {
-            _rtCamXYRotationDrag.SetWorkData(new GizmoDblAxisRotationDrag3D.WorkData
-            {
-                ScreenAxis0 = new Vector2(-1f, 0f),
-                ScreenAxis1 = new Vector2(0f, 1f),
-                Axis0 = camera.Transform.Up,
-                Axis1 = camera.Transform.Right,
-                SnapMode = settings.RtSnapMode,
-                SnapStep0 = settings.RtCamUpSnapStep,
-                SnapStep1 = settings.RtCamRightSnapStep,
-            });
+            _rtCamXYRotationDrag.SetWorkData(ToolGizmoParts.TrackballWorkData(camera, settings.RtSnapMode, settings.RtCamUpSnapStep, settings.RtCamRightSnapStep));
         }
         else if (handleId == _scMidCap!.HandleId)
         {
