@@ -38,8 +38,86 @@ public abstract class ToolGizmoAxesSettings3D : Settings
     public void ConnectDblSliderSettings(GizmoPlaneSlider3D slider, PlaneId planeId) => slider.SharedSettings = _dblSliderSettings[(int)planeId];
 }
 
+/// <summary>
+/// The look of six axis arms with their caps (+X, +Y, +Z, −X, −Y, −Z), in their axis colours: the
+/// part of the look the move, scale and extrude gizmos share.
+/// </summary>
+public abstract class ToolGizmoArmsLookAndFeel3D : Settings
+{
+    protected readonly GizmoLineSlider3DLookAndFeel[] _sglSlidersLookAndFeel = { new(), new(), new(), new(), new(), new() };
+
+    protected ToolGizmoArmsLookAndFeel3D()
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var look = _sglSlidersLookAndFeel[i];
+            var color = ToolGizmoIndex.AxisColor(i % 3);
+            look.Color = color;
+            look.CapLookAndFeel.Color = color;
+        }
+    }
+
+    protected GizmoLineSlider3DLookAndFeel PX => _sglSlidersLookAndFeel[0];
+    protected GizmoCap3DLookAndFeel FirstCap => PX.CapLookAndFeel;
+    protected void Arrows(Action<GizmoLineSlider3DLookAndFeel> set) { foreach (var l in _sglSlidersLookAndFeel) set(l); }
+    protected void Caps(Action<GizmoCap3DLookAndFeel> set) { foreach (var l in _sglSlidersLookAndFeel) set(l.CapLookAndFeel); }
+
+    public GizmoLineSlider3DLookAndFeel GetSglSliderLookAndFeel(int axisIndex, AxisSign axisSign) =>
+        _sglSlidersLookAndFeel[ToolGizmoIndex.Slider(axisIndex, axisSign)];
+
+    public GizmoCap3DType SliderCapType => FirstCap.CapType;
+    public void SetSliderCapType(GizmoCap3DType capType) => Caps(c => c.CapType = capType);
+    public GizmoFillMode3D SliderCapFillMode => FirstCap.FillMode;
+    public void SetSliderCapFillMode(GizmoFillMode3D fillMode) => Caps(c => c.FillMode = fillMode);
+    public GizmoShadeMode SliderCapShadeMode => FirstCap.ShadeMode;
+    public void SetSliderCapShadeMode(GizmoShadeMode shadeMode) => Caps(c => c.ShadeMode = shadeMode);
+    public float SliderConeCapHeight => FirstCap.ConeHeight;
+    public void SetSliderConeCapHeight(float height) => Caps(c => c.ConeHeight = height);
+    public float SliderConeCapBaseRadius => FirstCap.ConeRadius;
+    public void SetSliderConeCapBaseRadius(float radius) => Caps(c => c.ConeRadius = radius);
+    public float SliderBoxCapWidth => FirstCap.BoxWidth;
+    public void SetSliderBoxCapWidth(float width) => Caps(c => c.BoxWidth = width);
+    public float SliderBoxCapHeight => FirstCap.BoxHeight;
+    public void SetSliderBoxCapHeight(float height) => Caps(c => c.BoxHeight = height);
+    public float SliderBoxCapDepth => FirstCap.BoxDepth;
+    public void SetSliderBoxCapDepth(float depth) => Caps(c => c.BoxDepth = depth);
+    public float SliderPyramidCapWidth => FirstCap.PyramidWidth;
+    public void SetSliderPyramidCapWidth(float width) => Caps(c => c.PyramidWidth = width);
+    public float SliderPyramidCapHeight => FirstCap.PyramidHeight;
+    public void SetSliderPyramidCapHeight(float height) => Caps(c => c.PyramidHeight = height);
+    public float SliderPyramidCapDepth => FirstCap.PyramidDepth;
+    public void SetSliderPyramidCapDepth(float depth) => Caps(c => c.PyramidDepth = depth);
+    public float SliderTriPrismCapWidth => FirstCap.TrPrismWidth;
+    public void SetSliderTriPrismCapWidth(float width) => Caps(c => c.TrPrismWidth = width);
+    public float SliderTriPrismCapHeight => FirstCap.TrPrismHeight;
+    public void SetSliderTriPrismCapHeight(float height) => Caps(c => c.TrPrismHeight = height);
+    public float SliderTriPrismCapDepth => FirstCap.TrPrismDepth;
+    public void SetSliderTriPrismCapDepth(float depth) => Caps(c => c.TrPrismDepth = depth);
+    public float SliderSphereCapRadius => FirstCap.SphereRadius;
+    public void SetSliderSphereCapRadius(float radius) => Caps(c => c.SphereRadius = radius);
+
+    /// <summary>Both arms of the axis and their caps.</summary>
+    public virtual void SetAxisColor(int axisIndex, Color color)
+    {
+        foreach (var sign in new[] { AxisSign.Positive, AxisSign.Negative })
+        {
+            var l = GetSglSliderLookAndFeel(axisIndex, sign);
+            l.Color = color;
+            l.CapLookAndFeel.Color = color;
+        }
+    }
+
+    public virtual void SetHoveredColor(Color color) => Arrows(l => { l.HoveredColor = color; l.CapLookAndFeel.HoveredColor = color; });
+
+    public virtual void SetUseZoomFactor(bool useZoomFactor) =>
+        Arrows(l => { l.UseZoomFactor = useZoomFactor; l.CapLookAndFeel.UseZoomFactor = useZoomFactor; });
+
+    public void ConnectSliderLookAndFeel(GizmoLineSlider3D slider, int axisIndex, AxisSign axisSign) =>
+        slider.SharedLookAndFeel = GetSglSliderLookAndFeel(axisIndex, axisSign);
+}
+
 /// <summary>The look of six axis arms with their caps, three plane handles and a centre cap.</summary>
-public abstract class ToolGizmoAxesLookAndFeel3D : Settings
+public abstract class ToolGizmoAxesLookAndFeel3D : ToolGizmoArmsLookAndFeel3D
 {
     private static readonly GizmoCap3DType[] _allowedMidCapTypes = { GizmoCap3DType.Box, GizmoCap3DType.Sphere };
 
@@ -47,23 +125,18 @@ public abstract class ToolGizmoAxesLookAndFeel3D : Settings
     private readonly bool[] _sglSliderVis = { true, true, true, false, false, false };
     private readonly bool[] _sglSliderCapVis = { true, true, true, false, false, false };
     private readonly bool[] _dblSliderVis = { true, true, true };
-    protected readonly GizmoLineSlider3DLookAndFeel[] _sglSlidersLookAndFeel = { new(), new(), new(), new(), new(), new() };
     protected readonly GizmoPlaneSlider3DLookAndFeel[] _dblSlidersLookAndFeel = { new(), new(), new() };
 
     /// <summary>Arms 5.5 long in their axis colours, plane handles in the colour of their normal axis at 0.3 alpha.</summary>
     protected ToolGizmoAxesLookAndFeel3D()
     {
         _midCapLookAndFeel.CapType = GizmoCap3DType.Box;
-        for (int i = 0; i < 6; i++)
+        Arrows(look =>
         {
-            var look = _sglSlidersLookAndFeel[i];
-            var color = ToolGizmoIndex.AxisColor(i % 3);
             look.Length = 5.5f;
-            look.Color = color;
-            look.CapLookAndFeel.Color = color;
             look.HoveredColor = RTSystemValues.HoveredAxisColor;
             look.CapLookAndFeel.HoveredColor = RTSystemValues.HoveredAxisColor;
-        }
+        });
         for (int p = 0; p < 3; p++)
         {
             var look = _dblSlidersLookAndFeel[p];
@@ -75,10 +148,7 @@ public abstract class ToolGizmoAxesLookAndFeel3D : Settings
         }
     }
 
-    protected GizmoLineSlider3DLookAndFeel PX => _sglSlidersLookAndFeel[0];
     protected GizmoPlaneSlider3DLookAndFeel XY => _dblSlidersLookAndFeel[0];
-    protected void Arrows(Action<GizmoLineSlider3DLookAndFeel> set) { foreach (var l in _sglSlidersLookAndFeel) set(l); }
-    protected void Caps(Action<GizmoCap3DLookAndFeel> set) { foreach (var l in _sglSlidersLookAndFeel) set(l.CapLookAndFeel); }
     protected void Planes(Action<GizmoPlaneSlider3DLookAndFeel> set) { foreach (var l in _dblSlidersLookAndFeel) set(l); }
 
     public float SliderLength => PX.Length;
@@ -96,28 +166,6 @@ public abstract class ToolGizmoAxesLookAndFeel3D : Settings
     public GizmoShadeMode SliderShadeMode => PX.ShadeMode;
     public void SetSliderShadeMode(GizmoShadeMode shadeMode) => Arrows(l => l.ShadeMode = shadeMode);
 
-    public GizmoCap3DType SliderCapType => PX.CapLookAndFeel.CapType;
-    public void SetSliderCapType(GizmoCap3DType capType) => Caps(c => c.CapType = capType);
-    public GizmoFillMode3D SliderCapFillMode => PX.CapLookAndFeel.FillMode;
-    public void SetSliderCapFillMode(GizmoFillMode3D fillMode) => Caps(c => c.FillMode = fillMode);
-    public GizmoShadeMode SliderCapShadeMode => PX.CapLookAndFeel.ShadeMode;
-    public void SetSliderCapShadeMode(GizmoShadeMode shadeMode) => Caps(c => c.ShadeMode = shadeMode);
-    public float SliderConeCapHeight => PX.CapLookAndFeel.ConeHeight;
-    public void SetSliderConeCapHeight(float height) => Caps(c => c.ConeHeight = height);
-    public float SliderConeCapBaseRadius => PX.CapLookAndFeel.ConeRadius;
-    public void SetSliderConeCapBaseRadius(float radius) => Caps(c => c.ConeRadius = radius);
-    public void SetSliderBoxCapWidth(float width) => Caps(c => c.BoxWidth = width);
-    public void SetSliderBoxCapHeight(float height) => Caps(c => c.BoxHeight = height);
-    public void SetSliderBoxCapDepth(float depth) => Caps(c => c.BoxDepth = depth);
-    public void SetSliderPyramidCapWidth(float width) => Caps(c => c.PyramidWidth = width);
-    public void SetSliderPyramidCapHeight(float height) => Caps(c => c.PyramidHeight = height);
-    public void SetSliderPyramidCapDepth(float depth) => Caps(c => c.PyramidDepth = depth);
-    public void SetSliderTriPrismCapWidth(float width) => Caps(c => c.TrPrismWidth = width);
-    public void SetSliderTriPrismCapHeight(float height) => Caps(c => c.TrPrismHeight = height);
-    public void SetSliderTriPrismCapDepth(float depth) => Caps(c => c.TrPrismDepth = depth);
-    public float SliderSphereCapRadius => PX.CapLookAndFeel.SphereRadius;
-    public void SetSliderSphereCapRadius(float radius) => Caps(c => c.SphereRadius = radius);
-
     public float DblSliderFillAlpha => XY.Color.a;
 
     public void SetDblSliderFillAlpha(float alpha)
@@ -134,22 +182,17 @@ public abstract class ToolGizmoAxesLookAndFeel3D : Settings
     public void SetDblSliderVisible(PlaneId planeId, bool isVisible) => _dblSliderVis[(int)planeId] = isVisible;
 
     /// <summary>Both arms of the axis and their caps; the plane handle normal to it keeps its fill alpha.</summary>
-    public virtual void SetAxisColor(int axisIndex, Color color)
+    public override void SetAxisColor(int axisIndex, Color color)
     {
-        foreach (var sign in new[] { AxisSign.Positive, AxisSign.Negative })
-        {
-            var l = _sglSlidersLookAndFeel[ToolGizmoIndex.Slider(axisIndex, sign)];
-            l.Color = color;
-            l.CapLookAndFeel.Color = color;
-        }
+        base.SetAxisColor(axisIndex, color);
         var plane = _dblSlidersLookAndFeel[(int)ToolGizmoIndex.PlaneNormalTo(axisIndex)];
         plane.Color = ColorEx.KeepAllButAlpha(color, plane.Color.a);
         plane.BorderColor = color;
     }
 
-    public virtual void SetHoveredColor(Color color)
+    public override void SetHoveredColor(Color color)
     {
-        Arrows(l => { l.HoveredColor = color; l.CapLookAndFeel.HoveredColor = color; });
+        base.SetHoveredColor(color);
         Planes(l => { l.HoveredColor = ColorEx.KeepAllButAlpha(color, l.HoveredColor.a); l.HoveredBorderColor = color; });
     }
 
@@ -193,15 +236,12 @@ public abstract class ToolGizmoAxesLookAndFeel3D : Settings
     }
 
     public bool UseZoomFactor => PX.UseZoomFactor;
-    public virtual void SetUseZoomFactor(bool useZoomFactor)
+    public override void SetUseZoomFactor(bool useZoomFactor)
     {
-        Arrows(l => { l.UseZoomFactor = useZoomFactor; l.CapLookAndFeel.UseZoomFactor = useZoomFactor; });
+        base.SetUseZoomFactor(useZoomFactor);
         Planes(l => l.UseZoomFactor = useZoomFactor);
         _midCapLookAndFeel.UseZoomFactor = useZoomFactor;
     }
-
-    public void ConnectSliderLookAndFeel(GizmoLineSlider3D slider, int axisIndex, AxisSign axisSign) =>
-        slider.SharedLookAndFeel = _sglSlidersLookAndFeel[ToolGizmoIndex.Slider(axisIndex, axisSign)];
 
     public void ConnectDblSliderLookAndFeel(GizmoPlaneSlider3D slider, PlaneId planeId) => slider.SharedLookAndFeel = _dblSlidersLookAndFeel[(int)planeId];
     public void ConnectMidCapLookAndFeel(GizmoCap3D cap) => cap.SharedLookAndFeel = _midCapLookAndFeel;
