@@ -307,4 +307,36 @@ public sealed partial class CanvasManagerScript
     public void Manga_TakeOffShoes(int index) => Manga(c => c.TakeOffShoes(index));
     public void Manga_WearHair(int index) => Manga(c => c.WearHair(index));
     public void Manga_TakeOffHair(int index) => Manga(c => c.TakeOffHair(index));
+
+    // ---- the colour palette and the prop materials ----
+
+#pragma warning disable IDE1006
+    public SceneObject? propMaterialPanel;
+#pragma warning restore IDE1006
+
+    /// <summary>Shows the palette; its sliders accept input from the first swatch press.</summary>
+    public void ShowColorPanel() => Show(colorPanel, true);
+
+    /// <summary>Closes the palette: its sliders stop accepting input.</summary>
+    public void HideColorPanel()
+    {
+        colorPaletteScript?.ClosePalettePressed();
+        Show(colorPanel, false);
+    }
+
+    /// <summary>The colour button of a primitive prop: the palette, aimed at the prop.</summary>
+    public void ObjectColorButtonPressed()
+    {
+        if (CurrentFigure is not { Tag: "Prop" }) return;
+        settingsManager?.SetPropColorButtonPressed();
+        Show(propMaterialPanel, false);
+        ShowColorPanel();
+    }
+
+    /// <summary>The material button of a primitive prop: opens or closes the list of materials.</summary>
+    public void ObjectMaterialButtonPressed()
+    {
+        if (CurrentFigure is not { Tag: "Prop" }) return;
+        Show(propMaterialPanel, !Shown(propMaterialPanel));
+    }
 }

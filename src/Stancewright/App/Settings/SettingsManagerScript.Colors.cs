@@ -177,19 +177,23 @@ public sealed partial class SettingsManagerScript
     public void SetShadowDensity(float value) => Edited?.SetShadowDensity(value);
     public void SetShadowHardness(float value) => Edited?.SetShadowHardness(value);
 
-    /// <summary>Loads the current figure's toon values and toon state into the panel.</summary>
+    /// <summary>
+    /// Loads the current figure's toon values and toon state into the panel. The controls are set
+    /// without running their handlers, so opening a panel never writes anything back to the figure
+    /// (a slider range that could not hold a value would otherwise clamp the figure's own value).
+    /// </summary>
     public void SetObjectValues()
     {
         var current = appManager?.currentObject;
         currectObjectSettingsScript = current.IsAlive() ? current.GetComponent<ObjectSettingsScript>() : null;
         var s = Edited;
         if (s is null) return;
-        if (toonShaderOutlineWidth.IsAlive()) toonShaderOutlineWidth.Value = s.toonShaderOutlineWidth;
-        if (toonShaderShadowSoftness.IsAlive()) toonShaderShadowSoftness.Value = s.toonShaderShadowSoftNess;
-        if (toonShaderShadowThreshold.IsAlive()) toonShaderShadowThreshold.Value = s.toonShaderShadowThreshold;
+        if (toonShaderOutlineWidth.IsAlive()) toonShaderOutlineWidth.SetValueWithoutNotify(s.toonShaderOutlineWidth);
+        if (toonShaderShadowSoftness.IsAlive()) toonShaderShadowSoftness.SetValueWithoutNotify(s.toonShaderShadowSoftNess);
+        if (toonShaderShadowThreshold.IsAlive()) toonShaderShadowThreshold.SetValueWithoutNotify(s.toonShaderShadowThreshold);
         isSkinToonShader = s.isSkinToonShader;
-        if (mangaToonToggle.IsAlive()) mangaToonToggle.IsOn = isSkinToonShader;
-        if (normalToonToggle.IsAlive()) normalToonToggle.IsOn = isSkinToonShader;
+        if (mangaToonToggle.IsAlive()) mangaToonToggle.SetIsOnWithoutNotify(isSkinToonShader);
+        if (normalToonToggle.IsAlive()) normalToonToggle.SetIsOnWithoutNotify(isSkinToonShader);
         SetToonSlidersInteractable(isSkinToonShader);
     }
 }

@@ -17,13 +17,17 @@ internal sealed partial class AppUi
     private void BuildEditing(RectTransform root)
     {
         var control = Panels.objectControlPanel!.GetComponent<RectTransform>()!;
-        control.SizeDelta = new Vector2(200, 780);
+        control.SizeDelta = new Vector2(200, 850);
         ControlButton("DeleteButton", control, "Delete").OnClick.AddListener(Hub.DeleteObjectFromScene);
         var group = BuildGroupPanel(root);
         var groupButton = ControlButton("GroupButton", control, "Group");
         groupButton.OnClick.AddListener(group.ShowParentPanel);
         Panels.groupObjectButtonText = groupButton.SceneObject.GetComponentInChildren<Text>(true);
 
+        var morph = ControlButton("ObjectMorphButton", control, "Morph");
+        morph.OnClick.AddListener(Hub.MorphsButtonPressed);
+        Panels.objectMorphButton = morph.SceneObject;
+        morph.SceneObject.SetActive(false);
         var outfit = ControlButton("ObjectClothesButton", control, "Outfit");
         outfit.OnClick.AddListener(Panels.OutfitButtonPressed);
         Panels.objectClothesButton = outfit.SceneObject;
