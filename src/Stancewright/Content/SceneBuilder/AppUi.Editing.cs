@@ -24,22 +24,22 @@ internal sealed partial class AppUi
         groupButton.OnClick.AddListener(group.ShowParentPanel);
         Panels.groupObjectButtonText = groupButton.SceneObject.GetComponentInChildren<Text>(true);
 
-        var morph = ControlButton("ObjectMorphButton", control, "Morph");
-        morph.OnClick.AddListener(Hub.MorphsButtonPressed);
-        Panels.objectMorphButton = morph.SceneObject;
-        morph.SceneObject.SetActive(false);
-        var outfit = ControlButton("ObjectClothesButton", control, "Outfit");
-        outfit.OnClick.AddListener(Panels.OutfitButtonPressed);
-        Panels.objectClothesButton = outfit.SceneObject;
-        var hands = ControlButton("HandPropButton", control, "Hands");
-        hands.OnClick.AddListener(Panels.HandPropButtonPressed);
-        Panels.handPropButton = hands.SceneObject;
-        outfit.SceneObject.SetActive(false);
-        hands.SceneObject.SetActive(false);
+        Panels.objectMorphButton = ObjectButton("ObjectMorphButton", control, "Morph", Hub.MorphsButtonPressed);
+        Panels.objectClothesButton = ObjectButton("ObjectClothesButton", control, "Outfit", Panels.OutfitButtonPressed);
+        Panels.handPropButton = ObjectButton("HandPropButton", control, "Hands", Panels.HandPropButtonPressed);
 
         BuildHumanSettingsPanel(root);
         BuildMangaSettingsPanel(root);
         BuildAnimalSettingsPanel(root);
+    }
+
+    /// <summary>A button of the control panel that the current object's kind shows: bound, and hidden until then.</summary>
+    private static SceneObject ObjectButton(string name, RectTransform control, string label, Action press)
+    {
+        var b = ControlButton(name, control, label);
+        b.OnClick.AddListener(press);
+        b.SceneObject.SetActive(false);
+        return b.SceneObject;
     }
 
     // ---- group panel ----

@@ -140,14 +140,8 @@ internal sealed partial class AppUi
     private void BuildPropButtons(RectTransform root, ColorPaletteScript palette)
     {
         var control = Panels.objectControlPanel!.GetComponent<RectTransform>()!;
-        var colour = ControlButton("ObjectColorButton", control, "Colour");
-        colour.OnClick.AddListener(Panels.ObjectColorButtonPressed);
-        Panels.objectColorButton = colour.SceneObject;
-        var material = ControlButton("ObjectMaterialButton", control, "Material");
-        material.OnClick.AddListener(Panels.ObjectMaterialButtonPressed);
-        Panels.objectMaterialButton = material.SceneObject;
-        colour.SceneObject.SetActive(false);
-        material.SceneObject.SetActive(false);
+        Panels.objectColorButton = ObjectButton("ObjectColorButton", control, "Colour", Panels.ObjectColorButtonPressed);
+        Panels.objectMaterialButton = ObjectButton("ObjectMaterialButton", control, "Material", Panels.ObjectMaterialButtonPressed);
 
         var panel = UiKit.Panel("PropMaterialPanel", root);
         panel.At(1, 0.5f, -240, 40, 260, 560);
