@@ -75,27 +75,14 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
     public int Cap3DHandleId => _cap3D.HandleId;
     public GizmoOverrideColor Cap3DOverrideColor => _cap3D.OverrideColor;
 
-    public bool IsDragged => Gizmo.IsDragged && (Gizmo.DragHandleId == HandleId || Gizmo.DragHandleId == _cap3D.HandleId);
+    public override bool IsDragged => base.IsDragged || (Gizmo.IsDragged && Gizmo.DragHandleId == _cap3D.HandleId);
 
     private IGizmoLineSlider3DController ActiveController => _controllers[(int)LookAndFeel.LineType];
 
-    public void MapDirection(int axisIndex, AxisSign axisSign)
-    {
-        if (IsDragged) return;
-        _directionAxisMap.Map(_transform, axisIndex, axisSign);
-    }
+    public void MapDirection(int axisIndex, AxisSign axisSign) => MapAxis(_directionAxisMap, _transform, axisIndex, axisSign);
+    public void SetDirection(Vector3 direction) => SetAxis(_directionAxisMap, direction);
 
-    public void SetDirection(Vector3 direction)
-    {
-        if (IsDragged) return;
-        _directionAxisMap.SetAxis(direction);
-    }
-
-    public void MapDragRotationAxis(GizmoTransform mapTransform, int axisIndex, AxisSign axisSign)
-    {
-        if (IsDragged) return;
-        _dragRotationAxisMap.Map(mapTransform, axisIndex, axisSign);
-    }
+    public void MapDragRotationAxis(GizmoTransform mapTransform, int axisIndex, AxisSign axisSign) => MapAxis(_dragRotationAxisMap, mapTransform, axisIndex, axisSign);
 
     public void SetDragRotationAxis(Vector3 axis)
     {

@@ -78,7 +78,6 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
     public GizmoCircle3DBorder CircleBorder => _circleBorder;
     public GizmoRotationArc3D RotationArc => _rotationArc;
 
-    public bool IsDragged => Gizmo.IsDragged && Gizmo.DragHandleId == HandleId;
     public float TotalDragRotationDegrees => RotationDrag.TotalRotation;
     public float TotalDragScaleRight => ScaleDrag.TotalScale0;
     public float TotalDragScaleUp => ScaleDrag.TotalScale1;

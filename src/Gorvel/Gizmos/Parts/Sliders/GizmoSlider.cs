@@ -86,6 +86,20 @@ public abstract class GizmoSlider<TOffsetDrag, TRotationDrag, TScaleDrag, TSetti
 
     public GizmoTransform Transform => _transform;
     public GizmoDragChannel DragChannel => _dragChannel;
+
+    /// <summary>The gizmo is dragged by the slider's handle (or by its cap, for a slider that has one).</summary>
+    public virtual bool IsDragged => Gizmo.IsDragged && Gizmo.DragHandleId == HandleId;
+
+    /// <summary>A drag keeps the slider's axes: a change of an axis map is refused while the slider is dragged.</summary>
+    protected void MapAxis<TVector>(GizmoTransformAxisMap<TVector> axisMap, GizmoTransform mapTransform, int axisIndex, AxisSign axisSign) where TVector : struct
+    {
+        if (!IsDragged) axisMap.Map(mapTransform, axisIndex, axisSign);
+    }
+
+    protected void SetAxis<TVector>(GizmoTransformAxisMap<TVector> axisMap, TVector axis) where TVector : struct
+    {
+        if (!IsDragged) axisMap.SetAxis(axis);
+    }
     public bool IsMoving => _offsetDrag.IsActive;
     public bool IsRotating => _rotationDrag.IsActive;
     public bool IsScaling => _scaleDrag.IsActive;

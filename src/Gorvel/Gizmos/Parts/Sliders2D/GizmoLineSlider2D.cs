@@ -72,21 +72,12 @@ public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
     public bool Is2DCapHoverable => _cap2D.IsHoverable;
     public int Cap2DHandleId => _cap2D.HandleId;
 
-    public bool IsDragged => Gizmo.IsDragged && (Gizmo.DragHandleId == HandleId || Gizmo.DragHandleId == _cap2D.HandleId);
+    public override bool IsDragged => base.IsDragged || (Gizmo.IsDragged && Gizmo.DragHandleId == _cap2D.HandleId);
 
     private IGizmoLineSlider2DController ActiveController => _controllers[(int)LookAndFeel.LineType];
 
-    public void MapDirection(int axisIndex, AxisSign axisSign)
-    {
-        if (IsDragged) return;
-        _directionAxisMap.Map(_transform, axisIndex, axisSign);
-    }
-
-    public void SetDirection(Vector2 direction)
-    {
-        if (IsDragged) return;
-        _directionAxisMap.SetAxis(direction);
-    }
+    public void MapDirection(int axisIndex, AxisSign axisSign) => MapAxis(_directionAxisMap, _transform, axisIndex, axisSign);
+    public void SetDirection(Vector2 direction) => SetAxis(_directionAxisMap, direction);
 
 
 

@@ -81,7 +81,6 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
     public GizmoPolygon2DBorder PolygonBorder => _polygonBorder;
     public GizmoRotationArc2D RotationArc => _rotationArc;
 
-    public bool IsDragged => Gizmo.IsDragged && Gizmo.DragHandleId == HandleId;
     public float TotalDragRotationDegrees => RotationDrag.TotalRotation;
 
     private IGizmoPlaneSlider2DController ActiveController => _controllers[(int)LookAndFeel.PlaneType];
