@@ -46,6 +46,14 @@ public abstract class GizmoHandlePart : IGizmoHandlePart
     public bool IsHoverable => _isHoverable;
     public bool IsHovered => _gizmo.HoverHandleId == HandleId;
 
+    /// <summary>Takes the generic, 2D and 3D hover priorities of another part (a cap those of its slider).</summary>
+    public void CopyHoverPriorities(GizmoHandlePart from)
+    {
+        GenericHoverPriority.Value = from.GenericHoverPriority.Value;
+        HoverPriority2D.Value = from.HoverPriority2D.Value;
+        HoverPriority3D.Value = from.HoverPriority3D.Value;
+    }
+
     public void SetVisible(bool isVisible)
     {
         if (_isVisible == isVisible && !_notifiesUnchangedStates) return;

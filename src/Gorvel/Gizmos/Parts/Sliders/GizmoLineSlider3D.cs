@@ -199,17 +199,12 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
     {
         var controller = ActiveController;
         controller.UpdateHandles();
-        var settings = Settings;
-        OffsetDrag.Sensitivity = settings.OffsetSensitivity;
-        RotationDrag.Sensitivity = settings.RotationSensitivity;
-        ScaleDrag.Sensitivity = settings.ScaleSensitivity;
+        ApplySensitivities(includeScale: true);
         float zoomFactor = GetZoomFactor(gizmo.FocusCamera);
         controller.UpdateTransforms(zoomFactor);
         controller.UpdateEpsilons(zoomFactor);
 
-        _cap3D.GenericHoverPriority.Value = GenericHoverPriority.Value;
-        _cap3D.HoverPriority2D.Value = HoverPriority2D.Value;
-        _cap3D.HoverPriority3D.Value = HoverPriority3D.Value;
+        _cap3D.CopyHoverPriorities(this);
         _cap3D.CapSlider3D(GetRealDirection(), GetRealEndPosition(zoomFactor));
     }
 

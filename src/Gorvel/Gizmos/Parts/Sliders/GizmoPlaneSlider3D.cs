@@ -233,10 +233,7 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
     {
         var controller = ActiveController;
         controller.UpdateHandles();
-        var settings = Settings;
-        OffsetDrag.Sensitivity = settings.OffsetSensitivity;
-        RotationDrag.Sensitivity = settings.RotationSensitivity;
-        ScaleDrag.Sensitivity = settings.ScaleSensitivity;
+        ApplySensitivities(includeScale: true);
         float zoomFactor = GetZoomFactor(gizmo.FocusCamera);
         controller.UpdateTransforms(zoomFactor);
         controller.UpdateEpsilons(zoomFactor);

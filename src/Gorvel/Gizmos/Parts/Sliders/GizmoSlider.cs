@@ -44,7 +44,7 @@ public abstract class GizmoSlider<TOffsetDrag, TRotationDrag, TScaleDrag, TSetti
     where TOffsetDrag : GizmoPlaneDrag3D, new()
     where TRotationDrag : GizmoScreenDrag, new()
     where TScaleDrag : GizmoPlaneDrag3D, new()
-    where TSettings : class, new()
+    where TSettings : GizmoSliderSettings, new()
     where TLookAndFeel : class, new()
 {
     private readonly TSettings _settings = new();
@@ -126,6 +126,15 @@ public abstract class GizmoSlider<TOffsetDrag, TRotationDrag, TScaleDrag, TSetti
     protected abstract void OnTransformChanged(GizmoTransform transform, GizmoTransform.ChangeData changeData);
     protected abstract void OnGizmoPreUpdateBegin(Gizmo gizmo);
     protected abstract void OnGizmoAttemptHandleDragBegin(Gizmo gizmo, int handleId);
+
+    /// <summary>The sessions take the settings' sensitivities (the scale one only when asked).</summary>
+    protected void ApplySensitivities(bool includeScale)
+    {
+        var settings = Settings;
+        _offsetDrag.Sensitivity = settings.OffsetSensitivity;
+        _rotationDrag.Sensitivity = settings.RotationSensitivity;
+        if (includeScale) _scaleDrag.Sensitivity = settings.ScaleSensitivity;
+    }
 
     /// <summary>Every session drags the slider's transform and the gizmo's; the slider's transform becomes the gizmo's child.</summary>
     protected void TargetSliderAndGizmoTransforms()

@@ -159,15 +159,11 @@ public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
     {
         var controller = ActiveController;
         controller.UpdateHandles();
-        var settings = Settings;
-        OffsetDrag.Sensitivity = settings.OffsetSensitivity;
-        RotationDrag.Sensitivity = settings.RotationSensitivity;
+        ApplySensitivities(includeScale: false);
         controller.UpdateTransforms();
         controller.UpdateEpsilons();
 
-        _cap2D.GenericHoverPriority.Value = GenericHoverPriority.Value;
-        _cap2D.HoverPriority2D.Value = HoverPriority2D.Value;
-        _cap2D.HoverPriority3D.Value = HoverPriority3D.Value;
+        _cap2D.CopyHoverPriorities(this);
         PlaceCap();
     }
 

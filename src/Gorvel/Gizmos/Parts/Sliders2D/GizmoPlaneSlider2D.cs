@@ -193,10 +193,7 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
     {
         var controller = ActiveController;
         controller.UpdateHandles();
-        var settings = Settings;
-        OffsetDrag.Sensitivity = settings.OffsetSensitivity;
-        RotationDrag.Sensitivity = settings.RotationSensitivity;
-        ScaleDrag.Sensitivity = settings.ScaleSensitivity;
+        ApplySensitivities(includeScale: true);
         controller.UpdateTransforms();
         controller.UpdateEpsilons();
     }
