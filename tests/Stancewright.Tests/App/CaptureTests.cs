@@ -398,3 +398,32 @@ public class CaptureTests
         Assert.True(CaptureFixture.GridShown);
     }
 }
+
+/// <summary>Framing the current object's link group.</summary>
+public class GroupFramingTests
+{
+    [Fact]
+    public void A_parent_at_the_origin_and_a_child_at_2_2_0_put_the_camera_at_1_1_3_and_a_lone_object_leaves_it()
+    {
+        using var f = new CaptureFixture();
+        var app = f.App;
+        var child = app.Add("CubeProp");
+        child.Transform.Position = new Vector3(2f, 2f, 0f);
+        var parent = app.Add("SphereProp");
+        parent.Transform.Position = Vector3.Zero;
+        var start = app.Camera.Transform.Position;
+        f.Shot.TestGroupObjectScreenshot();
+        Assert.Equal(start, app.Camera.Transform.Position);
+
+        parent.AddComponent<ParentScript>().childObjects.Add(child);
+        child.AddComponent<ChildScript>().parentObject = parent;
+        f.Shot.TestGroupObjectScreenshot();
+        Approx.Equal(new Vector3(1f, 1f, 3f), app.Camera.Transform.Position, 1e-5f);
+
+        // From the child the same group is framed.
+        app.Camera.Transform.Position = start;
+        app.Hub.currentObject = child;
+        f.Shot.TestGroupObjectScreenshot();
+        Approx.Equal(new Vector3(1f, 1f, 3f), app.Camera.Transform.Position, 1e-5f);
+    }
+}

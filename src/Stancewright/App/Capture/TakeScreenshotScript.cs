@@ -203,6 +203,42 @@ public sealed class TakeScreenshotScript : Component
         if (text.IsAlive()) text.Content = s;
     }
 
+    // ---- framing a link group ----
+
+    /// <summary>Puts the camera in front of the middle of the current object's link group (the parent and its children).</summary>
+    public void TestGroupObjectScreenshot()
+    {
+        var current = appManager?.currentObject;
+        if (!current.IsAlive()) return;
+        var group = new List<Transform>();
+        if (current.GetComponent<ParentScript>() is { } parent)
+        {
+            if (parent.childObjects.Count == 0) return;
+            group.Add(current.Transform);
+            group.AddRange(parent.childObjects.Where(c => c.IsAlive()).Select(c => c.Transform));
+        }
+        else if (current.GetComponent<ChildScript>() is { parentObject: { } p } && p.IsAlive())
+        {
+            group.Add(p.Transform);
+            if (p.GetComponent<ParentScript>() is { } ps) group.AddRange(ps.childObjects.Where(c => c.IsAlive()).Select(c => c.Transform));
+        }
+        if (group.Count == 0)
+        {
+            Log.Info("ei parent / childs");
+            return;
+        }
+        TakeScreenshotFromGroupedObjects(group);
+    }
+
+    public void TakeScreenshotFromGroupedObjects(List<Transform> objects)
+    {
+        if (objects.Count == 0 || !mainCam.IsAlive()) return;
+        var m = System.Numerics.Vector3.Zero;
+        foreach (var t in objects) m += t.Position;
+        m /= objects.Count;
+        mainCam.Transform.Position = new System.Numerics.Vector3(m.X, m.Y, 3f);
+    }
+
     // ---- background picture ----
 
     public void SelectBackgroundImage() => CheckPermissionForBGImage();
