@@ -491,14 +491,18 @@ public class FigureShapePanelTests
         app.Press("UserMangaMorphs");
         Assert.True(app.Find("SaveMorphMangaSlots").ActiveInHierarchy);
         Assert.Equal(app.Panels.morphButtonSelectedColor, app.Panels.saveMorphMangaButton!.TargetGraphic!.Color);
+        app.Control<InputField>("MangaMorphDescriptionInput").Text = "Smiley";
         app.TapScreen(Centre(SlotButton(app, "SaveMorphMangaSlots", "2")));
         app.TapScreen(Centre(app.Panels.saveMorphFinalMangaButton!.SceneObject));
+        Assert.Equal("Smiley", app.Panels.saveButtonMangaDescTexts[2].Content);
         Assert.Equal(new Dictionary<string, float> { ["4"] = w }, SaveFile.Load<Dictionary<string, float>>("morphs", "morphfileManga2.txt"));
 
         var woman = app.Add("FemaleMangaBase16");
         app.Press("ObjectMorphButton");
         app.Press("UserMangaMorphs");
         app.Press("LoadMorphMangaTabButton");
+        Assert.Equal("Smiley", app.Panels.loadButtonMangaDescTexts[2].Content);
+        Assert.Equal("Empty", app.Panels.loadButtonMangaDescTexts[1].Content);
         app.Press("LoadMorphMangaSlot2");
         var mesh = app.Hub.blendShapeManager!.skinnedMeshRenderer!;
         Assert.True(mesh.Transform.IsChildOf(woman.Transform));
