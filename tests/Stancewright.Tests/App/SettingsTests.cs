@@ -207,12 +207,16 @@ public class SettingsTests
         Assert.True(l["OneLight"].SceneObject.ActiveSelf);
         Assert.True(s.SinglelightSlider!.Interactable && s.SinglelightRotationButton!.Interactable);
         Assert.False(s.KeylightSlider!.Interactable || s.FilllightRotationButton!.Interactable);
+        Assert.False(app.Find("KeyLightColorButton").GetComponent<Button>()!.Interactable);
+        Assert.True(app.Find("SingleLightColorButton").GetComponent<Button>()!.Interactable);
 
         app.Press("ThreeLightsToggle");
         Assert.True(s.threelightSetup);
         Assert.All(new[] { "KeyLight", "FillLight", "RimLight" }, n => Assert.True(l[n].SceneObject.ActiveSelf));
         Assert.False(l["OneLight"].SceneObject.ActiveSelf);
         Assert.False(s.SinglelightSlider.Interactable);
+        Assert.False(app.Find("SingleLightColorButton").GetComponent<Button>()!.Interactable);
+        Assert.True(app.Find("RimLightColorButton").GetComponent<Button>()!.Interactable);
         Assert.True(s.KeylightSlider.Interactable && s.RimlightRotationButton!.Interactable);
     }
 

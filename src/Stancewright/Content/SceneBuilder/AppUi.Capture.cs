@@ -48,6 +48,7 @@ internal sealed partial class AppUi
         BuildBackgroundPanel(root, shot);
         // Last, so that the windows lie over every panel.
         BuildPermissionWindows(root, shot);
+        WireLightColorButtons();
     }
 
     private static SceneObject BuildBackgroundPlane()

@@ -122,6 +122,21 @@ internal sealed partial class AppUi
         (Settings.keyLightGizmo, Settings.fillLightGizmo, Settings.rimLightGizmo, Settings.singleLightGizmo) = (editors[0], editors[1], editors[2], editors[3]);
     }
 
+    /// <summary>
+    /// The lights' colour buttons live on the colour palette; the light set-up switches them with the
+    /// other controls of the lights in use. Called once every panel is built.
+    /// </summary>
+    private void WireLightColorButtons()
+    {
+        Button? Find(string name) => _scene.Canvas.Transform.DepthFirst().Select(t => t.SceneObject.GetComponent<Button>())
+            .FirstOrDefault(b => b is not null && b.Name == name);
+        Settings.KeylightColorButton = Find("KeyLightColorButton");
+        Settings.FilllightColorButton = Find("FillLightColorButton");
+        Settings.RimlightColorButton = Find("RimLightColorButton");
+        Settings.SinglelightColorButton = Find("SingleLightColorButton");
+        if (Settings.SinglelightColorButton is { } single) single.Interactable = !Settings.threelightSetup;
+    }
+
     private static RectTransform TabRoot(string name, RectTransform content)
     {
         var tab = UiKit.Group(name, content);
