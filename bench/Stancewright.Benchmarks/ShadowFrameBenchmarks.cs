@@ -57,6 +57,8 @@ public class ShadowFrameBenchmarks
         floor.Transform.LocalScale = new Vector3(20f, 0.1f, 20f);
         floor.AddComponent<MeshFilter>().SharedMesh = Gorvel.BoxMesh.CreateBox(1f, 1f, 1f, Color.White);
         floor.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.Standard)!) { Color = new Color(0.7f, 0.7f, 0.68f) };
+        // Nothing lies under the floor: it receives shadows but casts none, which spares the shadow map its fill.
+        floor.GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var names = new[] { "BaseMale", "BaseFemale", "BaseFemaleToon", "FemaleMangaBase17", "MaleMangaBaseChibi", "Soldier", "Police", "SurvivorFemale", "BaseMale", "BaseFemale" };
         for (int i = 0; i < names.Length; i++)

@@ -29,7 +29,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private int _lightCount;
     private readonly CameraShadows _shadows = new();
     private readonly List<CasterKey> _casters = new();
-    private readonly List<Bounds> _casterBounds = new();
+    private readonly List<Bounds> _casterBounds = new(), _receiverBounds = new();
     private bool _receiving;
     private GpuRenderTarget? _window;
     private Color _ambient;
@@ -545,7 +545,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             var light = _lights[i];
             if (!light.CastsShadows) continue;
             var map = _shadows.NextMap();
-            if (!ShadowFit.TryFit(camera, light.Transform.Rotation, _casterBounds, map.Size, QualitySettings.ShadowDistance, light.ShadowNearPlane, out var frame))
+            if (!ShadowFit.TryFit(camera, light.Transform.Rotation, _casterBounds, _receiverBounds, map.Size, QualitySettings.ShadowDistance, light.ShadowNearPlane, out var frame))
                 continue;
             // While nothing moves (most of the time when posing) last frame's map still holds.
             if (!_shadows.IsCurrent(frame, _casters))
@@ -567,29 +567,36 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         (_view, _projection) = (view, projection);
     }
 
-    /// <summary>The triangle submeshes that cast shadows for the camera, and their renderers' world boxes.</summary>
+    /// <summary>
+    /// The triangle submeshes that cast shadows for the camera and their renderers' world boxes, and
+    /// the boxes of the lit renderers that only receive.
+    /// </summary>
     private void CollectCasters(Camera camera)
     {
         _casters.Clear();
         _casterBounds.Clear();
+        _receiverBounds.Clear();
         foreach (var r in Scene.Current.FindComponents<Renderer>())
         {
-            if (!r.ShadowCaster || !r.IsVisibleTo(camera)) continue;
+            if (!r.IsVisibleTo(camera) || !(r.ShadowCaster || r.ShadowReceiver)) continue;
             var mesh = r.MeshToDraw;
             if (mesh is null || mesh.VertexCount == 0) continue;
             var mats = r.SharedMaterials;
             var model = r.Transform.LocalToWorldMatrix;
-            bool any = false;
+            bool any = false, lit = false;
             for (int i = 0; i < mats.Length && i < mesh.SubMeshCount; i++)
             {
                 var m = mats[i];
                 if (m is null || !m.IsAlive() || m.AlphaBlend || !m.ZWrite || m.Shader.ShadowCasterPass is null) continue;
                 if (mesh.GetTopology(i) != MeshTopology.Triangles) continue;
+                lit = true;
+                if (!r.ShadowCaster) continue;
                 float cutoff = m.GetFloat("_Cutoff");
                 _casters.Add(new CasterKey(mesh, mesh.Version, i, m, cutoff, cutoff > 0f ? m.MainTexture : null, model));
                 any = true;
             }
             if (any) _casterBounds.Add(mesh.Bounds.Transformed(model));
+            else if (lit && r.ShadowReceiver) _receiverBounds.Add(mesh.Bounds.Transformed(model));
         }
     }
 

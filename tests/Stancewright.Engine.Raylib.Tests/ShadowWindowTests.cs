@@ -147,6 +147,13 @@ public class ShadowWindowTests : IClassFixture<ShadowWindowFixture>
             var px = Pixel(cam, p);
             Assert.True(MathF.Abs(Brightness(on, px) - Brightness(off, px)) < 0.02f, $"floor at {p} with nothing in the way keeps its light");
         }
+
+        // A floor that casts nothing itself still receives the figure's shadow.
+        Scene.Current.Find("Lattia2")!.GetComponent<MeshRenderer>()!.CastShadows = false;
+        stage.Key.Shadows = LightShadows.Soft;
+        var receiving = Capture("floor-receives-only");
+        foreach (var p in inShadow)
+            Assert.True(MathF.Abs(Brightness(receiving, Pixel(cam, p)) - Brightness(on, Pixel(cam, p))) < 0.03f, $"floor at {p} without casting");
     }
 
     /// <summary>Pixels of the picture that are darker with shadows than without (by a fifth at least).</summary>

@@ -23,7 +23,7 @@ public readonly struct ShadowFrame
 
 /// <summary>
 /// Fits a directional light's shadow map to what a camera sees: across the light, the part of the
-/// camera's view (up to the shadow distance) where casters overlap one another, since a caster's
+/// camera's view (up to the shadow distance) where casters overlap one another or a receiver, since a caster's
 /// shadow falls straight along the light and a floor under a figure shadows nothing but through the
 /// figure's area; along it, from just before the nearest caster to the farthest one (receivers
 /// beyond it are tested as lying at the far end). The square-ish area is rounded up to coarse steps
@@ -32,11 +32,13 @@ public readonly struct ShadowFrame
 public static class ShadowFit
 {
     /// <summary>
-    /// The map's frame, or false when no caster lies in the view (there is nothing to shadow).
-    /// <paramref name="nearMargin"/> is the room kept on the light's side of the nearest caster.
+    /// The map's frame, or false when no caster overlaps another box in the view (there is nothing to
+    /// shadow). <paramref name="receivers"/> are the world boxes of renderers that receive shadows but
+    /// cast none (a floor set not to cast); <paramref name="nearMargin"/> is the room kept on the
+    /// light's side of the nearest caster.
     /// </summary>
-    public static bool TryFit(Camera camera, Quaternion lightRotation, IReadOnlyList<Bounds> casters, int resolution,
-        float shadowDistance, float nearMargin, out ShadowFrame frame)
+    public static bool TryFit(Camera camera, Quaternion lightRotation, IReadOnlyList<Bounds> casters, IReadOnlyList<Bounds>? receivers,
+        int resolution, float shadowDistance, float nearMargin, out ShadowFrame frame)
     {
         frame = default;
         if (casters.Count == 0 || resolution < 1) return false;
@@ -57,13 +59,16 @@ public static class ShadowFit
                 viewMax = Vector3.Max(viewMax, p);
             }
 
-        // The casters' boxes in light space, and where across the light they can shadow something: where
-        // two of them overlap (one over the other, either way). A caster alone shadows only itself.
-        var rects = new (Vector3 min, Vector3 max)[casters.Count];
+        // The boxes in light space (casters first, then the renderers that only receive), and where
+        // across the light a caster can shadow something: where it overlaps another box (one over the
+        // other, either way). A caster alone shadows only itself.
+        int count = casters.Count + (receivers?.Count ?? 0);
+        var rects = new (Vector3 min, Vector3 max)[count];
         float castMinZ = float.MaxValue, castMaxZ = float.MinValue;
-        for (int i = 0; i < casters.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            var min = casters[i].Min; var max = casters[i].Max;
+            var b = i < casters.Count ? casters[i] : receivers![i - casters.Count];
+            var min = b.Min; var max = b.Max;
             Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
             for (int corner = 0; corner < 8; corner++)
             {
@@ -72,6 +77,7 @@ public static class ShadowFit
                 hi = Vector3.Max(hi, p);
             }
             rects[i] = (lo, hi);
+            if (i >= casters.Count) continue;
             castMinZ = Math.Min(castMinZ, lo.Z);
             castMaxZ = Math.Max(castMaxZ, hi.Z);
         }
@@ -82,9 +88,9 @@ public static class ShadowFit
             areaMin = Vector2.Min(areaMin, new Vector2(lo.X, lo.Y));
             areaMax = Vector2.Max(areaMax, new Vector2(hi.X, hi.Y));
         }
-        if (rects.Length == 1) Include(rects[0].min, rects[0].max);
-        for (int i = 0; i < rects.Length; i++)
-            for (int j = i + 1; j < rects.Length; j++)
+        if (count == 1) Include(rects[0].min, rects[0].max);
+        for (int i = 0; i < casters.Count; i++)
+            for (int j = i + 1; j < count; j++)
             {
                 var lo = Vector3.Max(rects[i].min, rects[j].min);
                 var hi = Vector3.Min(rects[i].max, rects[j].max);

@@ -30,7 +30,7 @@ public class ShadowFitTests
     public void The_map_covers_the_figure_and_its_shadow_on_the_floor_but_not_the_whole_floor()
     {
         var cam = Cam(new Vector3(0.6f, 2.3f, -4.2f), new Vector3(0.6f, 0.5f, 0.9f));
-        Assert.True(ShadowFit.TryFit(cam, Light, new[] { Floor, Figure }, 2048, 40f, 0.2f, out var frame));
+        Assert.True(ShadowFit.TryFit(cam, Light, new[] { Floor, Figure }, null, 2048, 40f, 0.2f, out var frame));
         var forward = Vector3.Transform(Vector3.UnitZ, Light);
         var head = new Vector3(0f, 1.8f, 0f);
         var headShadow = head - forward * (head.Y / forward.Y);
@@ -54,18 +54,30 @@ public class ShadowFitTests
         var cam = Cam(new Vector3(0f, 1f, -5f), new Vector3(0f, 1f, 0f));
         var behind = new Bounds(new Vector3(0f, 0.9f, -20f), new Vector3(1f, 1.8f, 1f));
         var floorBehind = new Bounds(new Vector3(0f, -0.05f, -20f), new Vector3(4f, 0.1f, 4f));
-        Assert.False(ShadowFit.TryFit(cam, Light, Array.Empty<Bounds>(), 2048, 40f, 0.2f, out _));
-        Assert.False(ShadowFit.TryFit(cam, Light, new[] { behind, floorBehind }, 2048, 40f, 0.2f, out _));
-        Assert.True(ShadowFit.TryFit(cam, Light, new[] { Figure }, 2048, 40f, 0.2f, out _), "a caster alone can shadow itself");
+        Assert.False(ShadowFit.TryFit(cam, Light, Array.Empty<Bounds>(), null, 2048, 40f, 0.2f, out _));
+        Assert.False(ShadowFit.TryFit(cam, Light, new[] { behind, floorBehind }, null, 2048, 40f, 0.2f, out _));
+        Assert.True(ShadowFit.TryFit(cam, Light, new[] { Figure }, null, 2048, 40f, 0.2f, out _), "a caster alone can shadow itself");
+    }
+
+    [Fact]
+    public void A_floor_that_only_receives_fits_the_map_as_a_casting_one_does()
+    {
+        var cam = Cam(new Vector3(0.6f, 2.3f, -4.2f), new Vector3(0.6f, 0.5f, 0.9f));
+        Assert.True(ShadowFit.TryFit(cam, Light, new[] { Floor, Figure }, null, 2048, 40f, 0.2f, out var casting));
+        Assert.True(ShadowFit.TryFit(cam, Light, new[] { Figure }, new[] { Floor }, 2048, 40f, 0.2f, out var receiving));
+        Assert.Equal(casting.TexelSize, receiving.TexelSize);
+        var p = new Vector3(0.3f, 0f, 0.8f);
+        Assert.Equal(casting.WorldToClip.MultiplyPoint(p).X, receiving.WorldToClip.MultiplyPoint(p).X, 4);
+        Assert.Equal(casting.WorldToClip.MultiplyPoint(p).Y, receiving.WorldToClip.MultiplyPoint(p).Y, 4);
     }
 
     [Fact]
     public void A_small_camera_move_keeps_the_texel_size_and_moves_the_map_by_whole_texels()
     {
         var a = Cam(new Vector3(0.6f, 2.3f, -4.2f), new Vector3(0.6f, 0.5f, 0.9f));
-        Assert.True(ShadowFit.TryFit(a, Light, new[] { Floor, Figure }, 2048, 40f, 0.2f, out var first));
+        Assert.True(ShadowFit.TryFit(a, Light, new[] { Floor, Figure }, null, 2048, 40f, 0.2f, out var first));
         a.Transform.Position += new Vector3(0.013f, 0f, 0.007f);
-        Assert.True(ShadowFit.TryFit(a, Light, new[] { Floor, Figure }, 2048, 40f, 0.2f, out var second));
+        Assert.True(ShadowFit.TryFit(a, Light, new[] { Floor, Figure }, null, 2048, 40f, 0.2f, out var second));
         Assert.Equal(first.TexelSize, second.TexelSize);
         // A world point lands on the same place within a texel (an exact whole number of texels apart).
         var p = new Vector3(0.3f, 0f, 0.8f);
