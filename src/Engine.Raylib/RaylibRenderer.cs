@@ -29,6 +29,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private int _lightCount;
     private readonly CameraShadows _shadows = new();
     private readonly List<CasterKey> _casters = new();
+    private readonly List<int> _casterBox = new();
     private readonly List<Bounds> _casterBounds = new(), _receiverBounds = new();
     private bool _receiving;
     private GpuRenderTarget? _window;
@@ -557,8 +558,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 Gl.glClear(Gl.DEPTH_BUFFER_BIT);
                 _view = frame.WorldToClip;
                 _projection = Matrix4.Identity;
-                foreach (var c in _casters)
-                    DrawMeshWith(c.Mesh, c.Submesh, c.Model, c.Material, c.Material.Shader.ShadowCasterPass!, DrawSpace.World);
+                for (int k = 0; k < _casters.Count; k++)
+                {
+                    var c = _casters[k];
+                    if (frame.Covers(_casterBounds[_casterBox[k]]))
+                        DrawMeshWith(c.Mesh, c.Submesh, c.Model, c.Material, c.Material.Shader.ShadowCasterPass!, DrawSpace.World);
+                }
             }
             _shadows.Add(i, light, frame, map.Size);
         }
@@ -574,6 +579,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private void CollectCasters(Camera camera)
     {
         _casters.Clear();
+        _casterBox.Clear();
         _casterBounds.Clear();
         _receiverBounds.Clear();
         foreach (var r in Scene.Current.FindComponents<Renderer>())
@@ -593,6 +599,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 if (!r.ShadowCaster) continue;
                 float cutoff = m.GetFloat("_Cutoff");
                 _casters.Add(new CasterKey(mesh, mesh.Version, i, m, cutoff, cutoff > 0f ? m.MainTexture : null, model));
+                _casterBox.Add(_casterBounds.Count);
                 any = true;
             }
             if (any) _casterBounds.Add(mesh.Bounds.Transformed(model));

@@ -19,6 +19,20 @@ public readonly struct ShadowFrame
 
     /// <summary>World to the map's texture space: u, v and depth from 0 to 1.</summary>
     public Matrix4 WorldToTexture => Matrix4.Translate(new Vector3(0.5f)) * Matrix4.Scale(new Vector3(0.5f)) * WorldToClip;
+
+    /// <summary>True when some of the world box lies across the map (its depth aside).</summary>
+    public bool Covers(Bounds box)
+    {
+        var min = box.Min; var max = box.Max;
+        float x0 = float.MaxValue, x1 = float.MinValue, y0 = float.MaxValue, y1 = float.MinValue;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var c = WorldToClip.MultiplyPoint3x4(new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z));
+            x0 = Math.Min(x0, c.X); x1 = Math.Max(x1, c.X);
+            y0 = Math.Min(y0, c.Y); y1 = Math.Max(y1, c.Y);
+        }
+        return x1 >= -1f && x0 <= 1f && y1 >= -1f && y0 <= 1f;
+    }
 }
 
 /// <summary>
