@@ -35,6 +35,11 @@ public sealed partial class CanvasManagerScript : Component
     public Text? lockButtonLockText, lockText, soloToolsButtonText, groupObjectButtonText;
     public Button? cloneButton;
     public SceneObject? morphScrollView, morphFileScrollView, morphScrollViewManga;
+
+    public SceneObject? menuPanel, helpPanel, helpNavigationPanel, helpUIPanel, helpObjectsPanel, helpPosingPanel, quitPanel;
+    public SceneObject? ToolPanel1, ToolPanel2, mainCanvas, freeviewCanvas;
+    public Text? moreToolsButtonText, hidePanelButtonText;
+    public Text? CopyHandToText, CopyHandFromText, CopyLegToText, CopyLegFromText;
 #pragma warning restore IDE1006
 
     /// <summary>Icon glyph shown on the lock button while the object is unlocked.</summary>
@@ -42,6 +47,16 @@ public sealed partial class CanvasManagerScript : Component
 
     /// <summary>Icon glyph shown on the lock button while the object is locked.</summary>
     public const string LockedGlyph = "\uF09C";
+
+    /// <summary>
+    /// The lock button belongs to a current figure: once none is current (it was deleted, or the scene
+    /// was emptied) the button goes away, whatever removed it.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (Shown(objectLockButton) && (appManager is null || !appManager.currentObject.IsAlive())) HideObjectLockButton();
+        SetGizmoModeCaption();
+    }
 
     private static void Show(SceneObject? o, bool on)
     {
@@ -180,6 +195,49 @@ public sealed partial class CanvasManagerScript : Component
         Show(fingersButton, false);
     }
 
+    public void ShowFingerSliders()
+    {
+        HideSliders();
+        Show(fingersEditPanel, true);
+    }
+
+    public void ShowToeSliders()
+    {
+        HideSliders();
+        Show(toeEditPanel, true);
+    }
+
+    /// <summary>Opens or closes the finger panel; while it is open the rotation gizmo is off.</summary>
+    public void ShowHideFingerSliders()
+    {
+        Show(rotationSliders, false);
+        if (!Shown(fingersEditPanel))
+        {
+            RTObjectSelectionGizmos.Get?.GetGizmoById(ObjectSelectionGizmoId.RotationGizmo)?.SetEnabled(false);
+            fingerManager?.ChangeMirrorButtonText();
+            Show(fingersEditPanel, true);
+            fingerManager?.SetThumbButtonSelected();
+        }
+        else
+        {
+            HideFingersPanel();
+        }
+    }
+
+    /// <summary>Opens or closes the toe panel; the object selection is cleared.</summary>
+    public void ShowHideToeSliders()
+    {
+        Show(rotationSliders, false);
+        var selection = RTObjectSelection.Get;
+        if (selection is not null && selection.CanBeModifiedByAPI) selection.ClearSelection(false);
+        if (Shown(toeEditPanel)) Show(toeEditPanel, false);
+        else
+        {
+            Show(toeEditPanel, true);
+            fingerManager?.SetToe1ButtonSelected();
+        }
+    }
+
     /// <summary>Ends any touch selection and hides the slider panels; the hub calls it before it locks the other objects.</summary>
     public void LockAllObjects()
     {
@@ -187,7 +245,17 @@ public sealed partial class CanvasManagerScript : Component
         HideSliders();
     }
 
-    public void HideFingersPanel() => Show(fingersEditPanel, false);
+    /// <summary>Closes the finger panel; in gizmo mode the rotation gizmo comes back on the selected joint.</summary>
+    public void HideFingersPanel()
+    {
+        if (!Shown(fingersEditPanel)) return;
+        Show(fingersEditPanel, false);
+        // Only as the working gizmo on a selection: never a second gizmo beside another, nor one without a pivot.
+        var gizmos = RTObjectSelectionGizmos.Get;
+        if (appManager is not null && appManager.isGizmoSelected && RTObjectSelection.Get is { NumSelectedObjects: > 0 }
+            && gizmos is not null && gizmos.WorkGizmoId == ObjectSelectionGizmoId.RotationGizmo)
+            gizmos.GetGizmoById(ObjectSelectionGizmoId.RotationGizmo)?.SetEnabled(true);
+    }
     public void ShowToesPanel() => Show(toeEditPanel, true);
     public void HideToesPanel() => Show(toeEditPanel, false);
     public void ShowFingersButton() => Show(fingersButton, true);
@@ -219,6 +287,18 @@ public sealed partial class CanvasManagerScript : Component
         Show(copyLegFromButton, false);
     }
 
+    /// <summary>A right arm joint is chosen: the copy goes to or comes from the left arm.</summary>
+    public void ChangeCopyHandButtonsTextRight() => CopyCaptions(CopyHandToText, CopyHandFromText, "Left");
+    public void ChangeCopyHandButtonsTextLeft() => CopyCaptions(CopyHandToText, CopyHandFromText, "Right");
+    public void ChangeCopyLegButtonsTextRight() => CopyCaptions(CopyLegToText, CopyLegFromText, "Left");
+    public void ChangeCopyLegButtonsTextLeft() => CopyCaptions(CopyLegToText, CopyLegFromText, "Right");
+
+    private static void CopyCaptions(Text? to, Text? from, string otherSide)
+    {
+        Caption(to, "To " + otherSide);
+        Caption(from, "From " + otherSide);
+    }
+
     // ---- lock, clone, group caption ----
 
     /// <summary>Lock captions from the current object's lock state.</summary>
@@ -229,6 +309,29 @@ public sealed partial class CanvasManagerScript : Component
         bool locked = points.islocked;
         Caption(lockButtonLockText, locked ? LockedGlyph : UnlockedGlyph);
         Caption(lockText, locked ? "Unlock" : "Lock");
+    }
+
+    /// <summary>Locks or unlocks the current figure; without a current figure it does nothing.</summary>
+    public void LockButtonPressed()
+    {
+        var current = appManager?.currentObject;
+        if (!current.IsAlive()) return;
+        var points = current.GetComponent<ObjectRotationPoints>();
+        if (points is null) return;
+        if (points.islocked)
+        {
+            points.UnLockObject();
+            Caption(lockButtonLockText, UnlockedGlyph);
+            Caption(lockText, "Lock");
+        }
+        else
+        {
+            kelvoSelect?.DeselectAll();
+            HideSliders();
+            points.LockObject();
+            Caption(lockButtonLockText, LockedGlyph);
+            Caption(lockText, "Unlock");
+        }
     }
 
     public void ShowObjectLockButton() => Show(objectLockButton, true);

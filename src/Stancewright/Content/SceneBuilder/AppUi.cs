@@ -40,6 +40,7 @@ internal sealed partial class AppUi
         BuildLook(root);
         BuildShapePanels(root);
         BuildCapture(root);
+        BuildPosing(root);
 
         Hub.listButtonTemplates = ListButtonTemplate;
         // The progress overlay covers every panel.
