@@ -65,7 +65,11 @@ public class SphereTreeBenchmarks
     private int Query(SphereTree<object> tree)
     {
         int n = 0;
-        foreach (var ray in _rays) n += tree.RaycastAll(ray).Count;
+        foreach (var ray in _rays)
+        {
+            tree.RaycastAll(ray, _hits);
+            n += _hits.Count;
+        }
         return n;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
@@ -14,6 +15,12 @@ public interface IBoxTreeRayTest
     bool Hit(int slot, float maxT, out float t);
 }
 
+/// <summary>What a walk over every item a ray may meet does with each one, given by its slot.</summary>
+public interface IBoxTreeVisitor
+{
+    void Visit(int slot);
+}
+
 /// <summary>
 /// A bounding-box hierarchy over numbered items (mesh triangles), kept in flat arrays: the nodes in
 /// one array, the items in leaf order in another (a leaf holds a run of slots; an inner node's two
@@ -27,6 +34,10 @@ public sealed class BoxTree
     private const int Bins = 8;
     private const int MaxSahDepth = 48;
     private const int SmallRun = 16;
+    /// <summary>A wide node's leaf lane holds the leaf's first slot and its count in one number.</summary>
+    private const int LeafCountBits = 6;
+    private const int LeafCountMask = (1 << LeafCountBits) - 1;
+    private const int MaxItems = int.MaxValue >> LeafCountBits;
     /// <summary>Deep enough for any tree: SAH splits stop at <see cref="MaxSahDepth"/>, then every split halves.</summary>
     private const int StackSize = MaxSahDepth + 34;
 
@@ -70,9 +81,10 @@ public sealed class BoxTree
     public static BoxTree Build(ReadOnlySpan<Vector3> itemMin, ReadOnlySpan<Vector3> itemMax, int leafSize = 4)
     {
         int n = itemMin.Length;
+        if (n > MaxItems) throw new ArgumentException($"a box tree holds at most {MaxItems} items");
         var items = new int[n];
         if (n == 0) return new BoxTree(Array.Empty<Node>(), 0, items);
-        leafSize = Math.Max(1, leafSize);
+        leafSize = Math.Clamp(leafSize, 1, LeafCountMask);
 
         var boxes = new Box[n];
         Vector3 allMin = new(float.PositiveInfinity), allMax = new(float.NegativeInfinity);
@@ -83,8 +95,7 @@ public sealed class BoxTree
             allMin = Vector3.Min(allMin, itemMin[i]);
             allMax = Vector3.Max(allMax, itemMax[i]);
         }
-        float reach = MathF.Max(Vector3.Max(Vector3.Abs(allMin), Vector3.Abs(allMax)).Length(), (allMax - allMin).Length());
-        var margin = new Vector3(reach * 1e-5f + 1e-30f);
+        var margin = Margin(allMin, allMax);
 
         var nodes = new Node[Math.Max(1, 2 * n - 1)];
         int nodeCount = 1;
@@ -97,7 +108,7 @@ public sealed class BoxTree
             ref var node = ref nodes[r.Node];
             node.Min = r.Bounds.Min3 - margin;
             node.Max = r.Bounds.Max3 + margin;
-            if (r.Count <= leafSize || r.Centroids.Min == r.Centroids.Max)
+            if (r.Count <= leafSize)
             {
                 node.First = r.Start;
                 node.Count = r.Count;
@@ -105,7 +116,8 @@ public sealed class BoxTree
             }
             Range left, right;
             // Small runs split at the median: the cost heuristic gains little there and costs most of the build.
-            if (r.Count <= SmallRun || r.Depth >= MaxSahDepth || !builder.SahSplit(r, out left, out right))
+            // Items whose centres all coincide are split in halves too, so no leaf grows past the leaf size.
+            if (r.Count <= SmallRun || r.Depth >= MaxSahDepth || r.Centroids.Min == r.Centroids.Max || !builder.SahSplit(r, out left, out right))
                 builder.MedianSplit(r, out left, out right);
             node.First = nodeCount;
             node.Count = 0;
@@ -324,6 +336,7 @@ public sealed class BoxTree
     /// The nearest item the ray o + t·d hits within [0, <paramref name="maxT"/>], by the item's own
     /// test; equal distances go to the lower item number. Gives the slot and the distance.
     /// </summary>
+    [SkipLocalsInit]
     public bool RaycastNearest<TTest>(Vector3 o, Vector3 d, float maxT, ref TTest test, out int slot, out float t)
         where TTest : struct, IBoxTreeRayTest
     {
@@ -383,6 +396,194 @@ public sealed class BoxTree
         return true;
     }
 
+    /// <summary>
+    /// Visits every slot of the leaves whose boxes the ray o + t·d meets within [0, <paramref name="maxT"/>];
+    /// the visitor tests the items exactly. Walks the eight-wide form of the tree (made on first use),
+    /// testing a node's eight child boxes at once. Allocates nothing after the first call.
+    /// </summary>
+    [SkipLocalsInit]
+    public void RaycastAll<TVisitor>(Vector3 o, Vector3 d, float maxT, ref TVisitor visitor) where TVisitor : struct, IBoxTreeVisitor
+    {
+        if (IsEmpty) return;
+        var wide = _wide ??= WideTree.From(this);
+        var ox = Vector256.Create(o.X);
+        var oy = Vector256.Create(o.Y);
+        var oz = Vector256.Create(o.Z);
+        var ix = Vector256.Create(Inverse(d.X));
+        var iy = Vector256.Create(Inverse(d.Y));
+        var iz = Vector256.Create(Inverse(d.Z));
+        var zero = Vector256<float>.Zero;
+        var limit = Vector256.Create(maxT);
+        ref float bounds = ref MemoryMarshal.GetArrayDataReference(wide.Bounds);
+        var children = wide.Children;
+        var lanes = wide.Lanes;
+        Span<int> stack = stackalloc int[(WideTree.Width - 1) * StackSize + WideTree.Width];
+        int sp = 0;
+        stack[sp++] = 0;
+        while (sp > 0)
+        {
+            int w = stack[--sp];
+            ref float b = ref Unsafe.Add(ref bounds, w * 6 * WideTree.Width);
+            var t1x = (Vector256.LoadUnsafe(ref b) - ox) * ix;
+            var t1y = (Vector256.LoadUnsafe(ref b, 8) - oy) * iy;
+            var t1z = (Vector256.LoadUnsafe(ref b, 16) - oz) * iz;
+            var t2x = (Vector256.LoadUnsafe(ref b, 24) - ox) * ix;
+            var t2y = (Vector256.LoadUnsafe(ref b, 32) - oy) * iy;
+            var t2z = (Vector256.LoadUnsafe(ref b, 40) - oz) * iz;
+            var entry = Vector256.MaxNative(
+                Vector256.MaxNative(Vector256.MinNative(t1x, t2x), Vector256.MinNative(t1y, t2y)),
+                Vector256.MaxNative(Vector256.MinNative(t1z, t2z), zero));
+            var exit = Vector256.MinNative(
+                Vector256.MinNative(Vector256.MaxNative(t1x, t2x), Vector256.MaxNative(t1y, t2y)),
+                Vector256.MinNative(Vector256.MaxNative(t1z, t2z), limit));
+            uint mask = Vector256.LessThanOrEqual(entry, exit).ExtractMostSignificantBits() & lanes[w];
+            while (mask != 0)
+            {
+                int lane = BitOperations.TrailingZeroCount(mask);
+                mask &= mask - 1;
+                int child = children[WideTree.Width * w + lane];
+                if (child >= 0)
+                {
+                    stack[sp++] = child;
+                    continue;
+                }
+                int first = ~child >> LeafCountBits;
+                for (int s = first, end = first + (~child & LeafCountMask); s < end; s++) visitor.Visit(s);
+            }
+        }
+    }
+
+    private WideTree? _wide;
+
+    /// <summary>
+    /// The tree with the nodes below each node pulled up into one node of up to eight (a binary leaf
+    /// stays a leaf), their boxes stored lane by lane so one node's eight boxes are tested in one go.
+    /// </summary>
+    private sealed class WideTree
+    {
+        public const int Width = 8;
+        public float[] Bounds = Array.Empty<float>();   // per node: min x, y, z then max x, y, z, one lane per child
+        public int[] Children = Array.Empty<int>();     // per node Width: a wide node, or ~(first slot << LeafCountBits | count)
+        public uint[] Lanes = Array.Empty<uint>();      // per node: the bits of the lanes in use
+        public int[] Source = Array.Empty<int>();       // per node Width: the binary node whose box a lane holds
+        public int Count;
+
+        public static WideTree From(BoxTree tree)
+        {
+            var wide = new WideTree();
+            int capacity = Math.Max(1, tree._nodeCount);
+            wide.Children = new int[Width * capacity];
+            wide.Lanes = new uint[capacity];
+            wide.Source = new int[Width * capacity];
+            Span<int> lanes = stackalloc int[Width];
+            var pending = new Stack<(int wide, int binary)>();
+            wide.Count = 1;
+            pending.Push((0, 0));
+            while (pending.Count > 0)
+            {
+                var (w, bi) = pending.Pop();
+                int n = 0;
+                ref readonly var top = ref tree._nodes[bi];
+                if (top.Count > 0) lanes[n++] = bi;
+                else
+                {
+                    lanes[n++] = top.First;
+                    lanes[n++] = top.First + 1;
+                    // Open the inner lane with the largest box until every lane is in use.
+                    while (n < Width)
+                    {
+                        int open = -1;
+                        float largest = -1f;
+                        for (int k = 0; k < n; k++)
+                        {
+                            ref readonly var lane = ref tree._nodes[lanes[k]];
+                            if (lane.Count > 0) continue;
+                            var e = lane.Max - lane.Min;
+                            float area = e.X * e.Y + e.Y * e.Z + e.Z * e.X;
+                            if (area > largest) { largest = area; open = k; }
+                        }
+                        if (open < 0) break;
+                        int opened = lanes[open];
+                        lanes[open] = tree._nodes[opened].First;
+                        lanes[n++] = tree._nodes[opened].First + 1;
+                    }
+                }
+                for (int k = 0; k < n; k++)
+                {
+                    int child = lanes[k];
+                    wide.Source[Width * w + k] = child;
+                    ref readonly var node = ref tree._nodes[child];
+                    if (node.Count > 0) wide.Children[Width * w + k] = ~(node.First << LeafCountBits | node.Count);
+                    else
+                    {
+                        int cw = wide.Count++;
+                        wide.Children[Width * w + k] = cw;
+                        pending.Push((cw, child));
+                    }
+                }
+                wide.Lanes[w] = (1u << n) - 1;
+            }
+            wide.Bounds = new float[6 * Width * wide.Count];
+            wide.CopyBounds(tree);
+            return wide;
+        }
+
+        /// <summary>Copies each lane's box from its binary node (after a build or a refit).</summary>
+        public void CopyBounds(BoxTree tree)
+        {
+            for (int w = 0; w < Count; w++)
+            {
+                for (int k = 0; k < Width; k++)
+                {
+                    bool used = (Lanes[w] & (1u << k)) != 0;
+                    var min = used ? tree._nodes[Source[Width * w + k]].Min : Vector3.Zero;
+                    var max = used ? tree._nodes[Source[Width * w + k]].Max : Vector3.Zero;
+                    int b = 6 * Width * w + k;
+                    Bounds[b] = min.X; Bounds[b + Width] = min.Y; Bounds[b + 2 * Width] = min.Z;
+                    Bounds[b + 3 * Width] = max.X; Bounds[b + 4 * Width] = max.Y; Bounds[b + 5 * Width] = max.Z;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Gives the items new boxes (by slot) and refits every node's box to them, keeping the tree's
+    /// shape: cheap, but the tree fits items that moved far less well than a new build would.
+    /// </summary>
+    public void RefitBySlot(ReadOnlySpan<Vector3> slotMin, ReadOnlySpan<Vector3> slotMax)
+    {
+        if (IsEmpty) return;
+        Vector3 allMin = new(float.PositiveInfinity), allMax = new(float.NegativeInfinity);
+        for (int s = 0; s < slotMin.Length; s++)
+        {
+            allMin = Vector3.Min(allMin, slotMin[s]);
+            allMax = Vector3.Max(allMax, slotMax[s]);
+        }
+        var margin = Margin(allMin, allMax);
+        // Children always follow their parent in the node array, so a backward pass meets them first.
+        for (int ni = _nodeCount - 1; ni >= 0; ni--)
+        {
+            ref var node = ref _nodes[ni];
+            if (node.Count > 0)
+            {
+                Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+                for (int s = node.First; s < node.First + node.Count; s++)
+                {
+                    min = Vector3.Min(min, slotMin[s]);
+                    max = Vector3.Max(max, slotMax[s]);
+                }
+                node.Min = min - margin;
+                node.Max = max + margin;
+            }
+            else
+            {
+                node.Min = Vector3.Min(_nodes[node.First].Min, _nodes[node.First + 1].Min);
+                node.Max = Vector3.Max(_nodes[node.First].Max, _nodes[node.First + 1].Max);
+            }
+        }
+        _wide?.CopyBounds(this);
+    }
+
     /// <summary>Adds the slots of the items whose boxes touch the box [min, max] (in leaf order).</summary>
     public void Overlapping(Vector3 min, Vector3 max, List<int> slots)
     {
@@ -423,6 +624,13 @@ public sealed class BoxTree
         return deepest;
     }
 
+    /// <summary>The margin every box grows by: small against the whole set's size and distance from the origin.</summary>
+    private static Vector3 Margin(Vector3 allMin, Vector3 allMax)
+    {
+        float reach = MathF.Max(Vector3.Max(Vector3.Abs(allMin), Vector3.Abs(allMax)).Length(), (allMax - allMin).Length());
+        return new Vector3(reach * 1e-5f + 1e-30f);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Inverse(float d) => MathF.Abs(d) > 1e-30f ? 1f / d : d >= 0f ? 1e30f : -1e30f;
 
@@ -431,18 +639,17 @@ public sealed class BoxTree
     private static bool HitsBox(in Node node, Vector3 o, Vector3 inv, float maxT, out float entry)
     {
         // No NaN reaches here (the inverse direction is finite), so the processor's own minimum and
-        // maximum serve.
+        // maximum serve; the fourth lanes carry the limits 0 and maxT, and the reductions stay free of
+        // branches (comparisons of unrelated distances would mispredict).
         var t1 = ((node.Min - o) * inv).AsVector128();
         var t2 = ((node.Max - o) * inv).AsVector128();
-        var lo = Vector128.MinNative(t1, t2);
-        var hi = Vector128.MaxNative(t1, t2);
-        float x = lo.GetElement(0), y = lo.GetElement(1), z = lo.GetElement(2);
-        entry = x > y ? x : y;
-        entry = entry > z ? entry : z;
-        if (entry < 0f) entry = 0f;
-        float ex = hi.GetElement(0), ey = hi.GetElement(1), ez = hi.GetElement(2);
-        float exit = ex < ey ? ex : ey;
-        exit = exit < ez ? exit : ez;
-        return entry <= exit && entry <= maxT;
+        var lo = Vector128.MinNative(t1, t2).WithElement(3, 0f);
+        var hi = Vector128.MaxNative(t1, t2).WithElement(3, maxT);
+        lo = Vector128.MaxNative(lo, Vector128.Shuffle(lo, Vector128.Create(2, 3, 0, 1)));
+        lo = Vector128.MaxNative(lo, Vector128.Shuffle(lo, Vector128.Create(1, 0, 3, 2)));
+        hi = Vector128.MinNative(hi, Vector128.Shuffle(hi, Vector128.Create(2, 3, 0, 1)));
+        hi = Vector128.MinNative(hi, Vector128.Shuffle(hi, Vector128.Create(1, 0, 3, 2)));
+        entry = lo.ToScalar();
+        return entry <= hi.ToScalar();
     }
 }

@@ -142,29 +142,6 @@ public class SphereTreeTests
     }
 
     [Fact]
-    public void A_balanced_build_finds_the_same_leaves_as_testing_every_item()
-    {
-        var rnd = new Random(5);
-        var items = Enumerable.Range(0, 500)
-            .Select(i => (new Item("b" + i), At(rnd.NextSingle() * 40 - 20, rnd.NextSingle() * 40 - 20, rnd.NextSingle() * 40 - 20, 0.2f + rnd.NextSingle())))
-            .ToList();
-        var tree = new SphereTree<Item>(2);
-        tree.BuildBalanced(items);
-        var leaves = tree.AllNodes().Where(n => n.IsLeaf).ToList();
-        Assert.Equal(500, leaves.Count);
-        foreach (var n in tree.AllNodes())
-            foreach (var ch in n.Children)
-                Assert.False(ch.IsOutsideParent(), "every sphere encloses its children");
-        for (int k = 0; k < 40; k++)
-        {
-            var ray = new Ray(new Vector3(-30, rnd.NextSingle() * 40 - 20, rnd.NextSingle() * 40 - 20), new Vector3(1, rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.5f));
-            var expected = leaves.Where(n => SphereMath.Raycast(ray, n.Center, n.Radius, new SphereEpsilon())).ToHashSet();
-            Assert.Equal(expected, tree.RaycastAll(ray).Select(h => h.HitNode).ToHashSet());
-        }
-        Assert.Throws<InvalidOperationException>(() => tree.BuildBalanced(items));
-    }
-
-    [Fact]
     public void Sphere_around_the_origin_reports_the_exit_distance()
     {
         var tree = new SphereTree<Item>(2);
@@ -175,11 +152,114 @@ public class SphereTreeTests
         Assert.Empty(tree.RaycastAll(new Ray(new Vector3(5, 0, 0), Vector3.UnitX)));
     }
 
-    [Fact]
-    public void Deep_trees_do_not_overflow_the_stack()
+    /// <summary>The leaves whose spheres the ray or box meets, found by testing every leaf, in creation order.</summary>
+    private static void AssertSameAsEveryLeaf(SphereTree<Item> tree, List<SphereTreeNode<Item>> leaves, Random rnd)
     {
+        var hits = new List<SphereTreeNodeRayHit<Item>>();
+        for (int k = 0; k < 60; k++)
+        {
+            var origin = new Vector3(rnd.NextSingle() * 80 - 40, rnd.NextSingle() * 80 - 40, -60);
+            var ray = new Ray(origin, new Vector3(rnd.NextSingle() * 60 - 30, rnd.NextSingle() * 60 - 30, 30) - origin);
+            var expected = new List<(SphereTreeNode<Item>, float)>();
+            foreach (var n in leaves)
+                if (SphereMath.Raycast(ray, out float t, n.Center, n.Radius, new SphereEpsilon())) expected.Add((n, t));
+            tree.RaycastAll(ray, hits);
+            Assert.Equal(expected, hits.Select(h => (h.HitNode, h.HitEnter)));
+
+            var box = new OBB(new Vector3(rnd.NextSingle() * 40 - 20, rnd.NextSingle() * 40 - 20, 0), new Vector3(8, 5, 12),
+                Stancewright.Engine.MathEx.FromEuler(rnd.Next(360), rnd.Next(360), 0));
+            Assert.Equal(leaves.Where(n => box.IntersectsSphere(n.Sphere)), tree.OverlapBox(box));
+        }
+    }
+
+    [Fact]
+    public void Queries_answer_what_testing_every_leaf_answers_as_leaves_come_move_and_go()
+    {
+        var rnd = new Random(12);
+        Sphere RandomSphere() => At(rnd.NextSingle() * 60 - 30, rnd.NextSingle() * 60 - 30, rnd.NextSingle() * 60 - 30, 0.2f + rnd.NextSingle() * 2);
         var tree = new SphereTree<Item>(2);
-        for (int i = 0; i < 3000; i++) tree.AddNode(new Item("x"), At(i * 0.01f, r: 0.001f));
-        Assert.NotEmpty(tree.RaycastAll(new Ray(new Vector3(-1, 0, 0), Vector3.UnitX)));
+        var leaves = new List<SphereTreeNode<Item>>();
+        for (int i = 0; i < 1000; i++) leaves.Add(tree.AddNode(new Item("i" + i), RandomSphere()));
+        AssertSameAsEveryLeaf(tree, leaves, rnd);
+
+        // A few move a little, then every one moves far: refits first, a rebuild later.
+        for (int i = 0; i < 20; i++)
+        {
+            leaves[i].Center += new Vector3(0.5f, 0, 0);
+            tree.OnNodeSphereUpdated(leaves[i]);
+        }
+        AssertSameAsEveryLeaf(tree, leaves, rnd);
+        foreach (var leaf in leaves)
+        {
+            leaf.Sphere = RandomSphere();
+            tree.OnNodeSphereUpdated(leaf);
+        }
+        AssertSameAsEveryLeaf(tree, leaves, rnd);
+
+        // Some go, some come.
+        for (int i = 0; i < 300; i++)
+        {
+            tree.RemoveNode(leaves[i]);
+        }
+        leaves.RemoveRange(0, 300);
+        for (int i = 0; i < 100; i++) leaves.Add(tree.AddNode(new Item("n" + i), RandomSphere()));
+        AssertSameAsEveryLeaf(tree, leaves, rnd);
+    }
+
+    [Fact]
+    public void Ray_queries_into_a_kept_list_allocate_nothing()
+    {
+        var rnd = new Random(4);
+        var tree = new SphereTree<Item>(2);
+        for (int i = 0; i < 500; i++) tree.AddNode(new Item("i" + i), At(rnd.NextSingle() * 40 - 20, rnd.NextSingle() * 40 - 20, rnd.NextSingle() * 40 - 20, 1));
+        var rays = Enumerable.Range(0, 100).Select(_ => new Ray(new Vector3(rnd.NextSingle() * 40 - 20, rnd.NextSingle() * 40 - 20, -40), Vector3.UnitZ)).ToArray();
+        var hits = new List<SphereTreeNodeRayHit<Item>>(1000);
+        foreach (var ray in rays) tree.RaycastAll(ray, hits);   // the first calls set up the code paths
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int found = 0;
+        foreach (var ray in rays)
+        {
+            tree.RaycastAll(ray, hits);
+            found += hits.Count;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(found > 50);
+    }
+
+    [Fact]
+    public void A_tree_far_deeper_than_the_call_stack_could_walk_still_answers()
+    {
+        // A chain of 200,000 inner nodes, each holding one leaf and the next inner node: a recursive
+        // walk would need 200,000 nested calls, far more than a thread's stack holds.
+        const int depth = 200_000;
+        var tree = new SphereTree<Item>(2);
+        var parent = tree.Root;
+        var leaves = new List<SphereTreeNode<Item>>(depth);
+        for (int i = 0; i < depth; i++)
+        {
+            var inner = new SphereTreeNode<Item>(null, At(i, r: depth - i + 1));
+            inner.SetParent(parent);
+            var leaf = new SphereTreeNode<Item>(new Item("x" + i), At(i, r: 0.25f));
+            leaf.SetFlagsBits(BVHNodeFlags.Terminal);
+            leaf.SetParent(inner);
+            leaves.Add(leaf);
+            parent = inner;
+        }
+        Assert.Equal(1 + 2 * depth, tree.AllNodes().Count());
+
+        var hits = tree.RaycastAll(new Ray(new Vector3(-1, 0, 0), Vector3.UnitX));
+        Assert.Equal(depth, hits.Count);
+        Assert.Same(leaves[0], hits[0].HitNode);
+        Assert.Equal(3, tree.OverlapBox(new OBB(new Vector3(1000, 0, 0), new Vector3(2.2f, 1, 1))).Count);
+
+        // The deepest leaf moves out of its parent: it is re-inserted from the root, and its emptied
+        // parent is pruned; then it is removed altogether.
+        var deepest = leaves[^1];
+        deepest.Sphere = At(-5000, r: 0.25f);
+        tree.OnNodeSphereUpdated(deepest);
+        Assert.Single(tree.RaycastAll(new Ray(new Vector3(-5000, 0, -1), Vector3.UnitZ)));
+        tree.RemoveNode(deepest);
+        Assert.Empty(tree.RaycastAll(new Ray(new Vector3(-5000, 0, -1), Vector3.UnitZ)));
+        Assert.Equal(depth - 1, tree.RaycastAll(new Ray(new Vector3(-1, 0, 0), Vector3.UnitX)).Count);
     }
 }

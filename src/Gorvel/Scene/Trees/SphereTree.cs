@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Stancewright.Engine;
 
 namespace Gorvel;
@@ -9,20 +10,51 @@ namespace Gorvel;
 /// Spheres only grow on insertion; a leaf that leaves its parent's sphere is re-inserted. All walks
 /// use explicit stacks, so deep trees cannot overflow the call stack.
 /// </summary>
+/// <remarks>
+/// Ray and box queries do not walk the node hierarchy: they read a flat, balanced box tree over the
+/// current leaves (<see cref="BoxTree"/>), refitted when leaves move and rebuilt when leaves come or
+/// go or have moved enough to spoil its fit. A query answers exactly the leaves whose spheres the
+/// ray or box meets, in the order the leaves were created, whatever the shape of either tree.
+/// </remarks>
 public sealed class SphereTree<T> where T : class
 {
     private readonly SphereTreeNode<T> _root;
     private readonly int _numChildrenPerNode;
 
+    private int _shapeVersion;
+    private int _sphereVersion;
+    private int _sphereChangesSinceBuild;
+    private int _indexShapeVersion = -1;
+    private int _indexSphereVersion = -1;
+    private BoxTree? _index;
+    private SphereTreeNode<T>[] _leaves = Array.Empty<SphereTreeNode<T>>(); // by index slot
+    private Vector3[] _slotMin = Array.Empty<Vector3>();
+    private Vector3[] _slotMax = Array.Empty<Vector3>();
+    private Vector4[] _slotSpheres = Array.Empty<Vector4>();   // centre and radius, by slot
+    private readonly List<int> _hitSlots = new();
+    private readonly List<float> _hitDistances = new();
+    private readonly List<SphereTreeNode<T>> _found = new();
+    private readonly Stack<SphereTreeNode<T>> _walk = new();
+    private readonly List<int> _slots = new();
+
     public SphereTree(int numChildrenPerNode)
     {
         _numChildrenPerNode = Math.Max(2, numChildrenPerNode);
         _root = new SphereTreeNode<T>(null, new Sphere(Vector3.Zero, 1f));
+        _root.Tree = this;
         _root.SetFlagsBits(BVHNodeFlags.Root);
     }
 
     public SphereTreeNode<T> Root => _root;
     public int NumChildrenPerNode => _numChildrenPerNode;
+
+    internal void ShapeChanged() => _shapeVersion++;
+
+    internal void SphereChanged()
+    {
+        _sphereVersion++;
+        _sphereChangesSinceBuild++;
+    }
 
     public SphereTreeNode<T> AddNode(T data, Sphere sphere)
     {
@@ -37,96 +69,6 @@ public sealed class SphereTree<T> where T : class
         RemoveAndPrune(node);
     }
 
-    /// <summary>
-    /// Fills an empty tree with many items at once, splitting them top-down at the median of their
-    /// centres along the widest axis. Item-by-item insertion degenerates into long chains for the
-    /// spatially ordered items of a mesh (seconds of build time and slow picks for large meshes);
-    /// this gives a balanced tree of the same kind, whose queries answer the same leaves.
-    /// </summary>
-    public void BuildBalanced(IReadOnlyList<(T data, Sphere sphere)> items)
-    {
-        if (_root.NumChildren != 0) throw new InvalidOperationException("a balanced build needs an empty tree");
-        if (items.Count == 0) return;
-        var leaves = new SphereTreeNode<T>[items.Count];
-        for (int i = 0; i < items.Count; i++)
-        {
-            leaves[i] = new SphereTreeNode<T>(items[i].data, items[i].sphere);
-            leaves[i].SetFlagsBits(BVHNodeFlags.Terminal);
-        }
-        var inner = new List<SphereTreeNode<T>>();
-        var stack = new Stack<(SphereTreeNode<T> parent, int start, int count)>();
-        stack.Push((_root, 0, leaves.Length));
-        while (stack.Count > 0)
-        {
-            var (parent, start, count) = stack.Pop();
-            if (count <= _numChildrenPerNode)
-            {
-                for (int i = start; i < start + count; i++) leaves[i].SetParent(parent);
-                continue;
-            }
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            for (int i = start; i < start + count; i++)
-            {
-                min = Vector3.Min(min, leaves[i].Center);
-                max = Vector3.Max(max, leaves[i].Center);
-            }
-            var ext = max - min;
-            int axis = ext.X >= ext.Y && ext.X >= ext.Z ? 0 : ext.Y >= ext.Z ? 1 : 2;
-            int half = count / 2;
-            SelectMedian(leaves, start, start + count - 1, start + half, axis);
-            var left = new SphereTreeNode<T>(null, default);
-            var right = new SphereTreeNode<T>(null, default);
-            left.SetParent(parent);
-            right.SetParent(parent);
-            inner.Add(left);
-            inner.Add(right);
-            stack.Push((right, start + half, count - half));
-            stack.Push((left, start, half));
-        }
-        // Fit the inner spheres from the deepest up (children were created after their parents).
-        for (int i = inner.Count - 1; i >= 0; i--) FitToChildren(inner[i]);
-        FitToChildren(_root);
-    }
-
-    private static void FitToChildren(SphereTreeNode<T> node)
-    {
-        var children = node.ChildList;
-        if (children.Count == 0) return;
-        var center = Vector3.Zero;
-        foreach (var c in children) center += c.Center;
-        center /= children.Count;
-        float radius = float.MinValue;
-        foreach (var c in children) radius = MathF.Max(radius, (c.Center - center).Length() + c.Radius);
-        node.Sphere = new Sphere(center, radius);
-    }
-
-    private static float Key(SphereTreeNode<T> n, int axis) => axis == 0 ? n.Center.X : axis == 1 ? n.Center.Y : n.Center.Z;
-
-    /// <summary>Reorders the range so that the k-th element is in place and none before it is larger (quickselect).</summary>
-    private static void SelectMedian(SphereTreeNode<T>[] a, int lo, int hi, int k, int axis)
-    {
-        while (lo < hi)
-        {
-            float pivot = Key(a[(lo + hi) >> 1], axis);
-            int i = lo, j = hi;
-            while (i <= j)
-            {
-                while (Key(a[i], axis) < pivot) i++;
-                while (Key(a[j], axis) > pivot) j--;
-                if (i <= j)
-                {
-                    (a[i], a[j]) = (a[j], a[i]);
-                    i++;
-                    j--;
-                }
-            }
-            if (k <= j) hi = j;
-            else if (k >= i) lo = i;
-            else return;
-        }
-    }
-
     /// <summary>Call after changing a leaf's sphere: a leaf that now sticks out of its parent is re-inserted.</summary>
     public void OnNodeSphereUpdated(SphereTreeNode<T> node)
     {
@@ -138,42 +80,52 @@ public sealed class SphereTree<T> where T : class
         Integrate(node);
     }
 
-    /// <summary>Leaves whose spheres the ray hits (a sphere around the origin counts), in visiting order.</summary>
+    /// <summary>Leaves whose spheres the ray hits (a sphere around the origin counts), in the order they were created.</summary>
     public List<SphereTreeNodeRayHit<T>> RaycastAll(Ray ray)
     {
         var hits = new List<SphereTreeNodeRayHit<T>>(10);
-        var eps = new SphereEpsilon();
-        var stack = new Stack<SphereTreeNode<T>>();
-        stack.Push(_root);
-        while (stack.Count > 0)
-        {
-            var node = stack.Pop();
-            if (node.IsLeaf)
-            {
-                if (SphereMath.Raycast(ray, out float t, node.Center, node.Radius, eps))
-                    hits.Add(new SphereTreeNodeRayHit<T>(ray, node, t));
-                continue;
-            }
-            if (!SphereMath.Raycast(ray, node.Center, node.Radius, eps)) continue;
-            PushChildrenInOrder(stack, node);
-        }
+        RaycastAll(ray, hits);
         return hits;
     }
 
-    /// <summary>Leaves whose spheres the box touches.</summary>
+    /// <summary>Fills <paramref name="hits"/> (cleared first) as <see cref="RaycastAll(Ray)"/> answers; allocates nothing once the list is large enough.</summary>
+    public void RaycastAll(Ray ray, List<SphereTreeNodeRayHit<T>> hits)
+    {
+        hits.Clear();
+        var index = Index();
+        if (index is null) return;
+        _hitSlots.Clear();
+        _hitDistances.Clear();
+        var visitor = new SphereRayVisitor(_slotSpheres, ray, _hitSlots, _hitDistances);
+        index.RaycastAll(ray.Origin, ray.Direction, float.PositiveInfinity, ref visitor);
+        for (int i = 0; i < _hitSlots.Count; i++) hits.Add(new SphereTreeNodeRayHit<T>(ray, _leaves[_hitSlots[i]], _hitDistances[i]));
+        SortByCreation(CollectionsMarshal.AsSpan(hits), new HitCreation());
+    }
+
+    /// <summary>Leaves whose spheres the box touches, in the order they were created.</summary>
     public List<SphereTreeNode<T>> OverlapBox(OBB box)
     {
         var result = new List<SphereTreeNode<T>>(20);
-        var stack = new Stack<SphereTreeNode<T>>();
-        stack.Push(_root);
-        while (stack.Count > 0)
-        {
-            var node = stack.Pop();
-            if (!box.IntersectsSphere(node.Sphere)) continue;
-            if (node.IsLeaf) result.Add(node);
-            else PushChildrenInOrder(stack, node);
-        }
+        OverlapBox(box, result);
         return result;
+    }
+
+    /// <summary>Fills <paramref name="result"/> (cleared first) as <see cref="OverlapBox(OBB)"/> answers.</summary>
+    public void OverlapBox(OBB box, List<SphereTreeNode<T>> result)
+    {
+        result.Clear();
+        var index = Index();
+        if (index is null) return;
+        var half = Vector3.Abs(box.Size) * 0.5f;
+        var reach = Vector3.Abs(Vector3.Transform(Vector3.UnitX, box.Rotation)) * half.X
+                    + Vector3.Abs(Vector3.Transform(Vector3.UnitY, box.Rotation)) * half.Y
+                    + Vector3.Abs(Vector3.Transform(Vector3.UnitZ, box.Rotation)) * half.Z;
+        reach += new Vector3(1e-5f * (reach.Length() + box.Center.Length()));
+        _slots.Clear();
+        index.Overlapping(box.Center - reach, box.Center + reach, _slots);
+        foreach (int slot in _slots)
+            if (box.IntersectsSphere(_leaves[slot].Sphere)) result.Add(_leaves[slot]);
+        SortByCreation(CollectionsMarshal.AsSpan(result), new NodeCreation());
     }
 
     /// <summary>Every node from the root down, depth first in child order.</summary>
@@ -193,6 +145,149 @@ public sealed class SphereTree<T> where T : class
     {
         var children = node.ChildList;
         for (int i = children.Count - 1; i >= 0; i--) stack.Push(children[i]);
+    }
+
+    private interface ICreation<TItem>
+    {
+        long Of(TItem item);
+    }
+
+    private readonly struct HitCreation : ICreation<SphereTreeNodeRayHit<T>>
+    {
+        public long Of(SphereTreeNodeRayHit<T> hit) => hit.HitNode.Sequence;
+    }
+
+    private readonly struct NodeCreation : ICreation<SphereTreeNode<T>>
+    {
+        public long Of(SphereTreeNode<T> node) => node.Sequence;
+    }
+
+    /// <summary>
+    /// Puts results in the order their leaves were made, in place and without allocating: an
+    /// insertion sort for the usual short lists, a heap sort for long ones.
+    /// </summary>
+    private static void SortByCreation<TItem, TCreation>(Span<TItem> items, TCreation creation) where TCreation : struct, ICreation<TItem>
+    {
+        if (items.Length <= 32)
+        {
+            for (int i = 1; i < items.Length; i++)
+            {
+                var item = items[i];
+                long key = creation.Of(item);
+                int j = i - 1;
+                while (j >= 0 && creation.Of(items[j]) > key)
+                {
+                    items[j + 1] = items[j];
+                    j--;
+                }
+                items[j + 1] = item;
+            }
+            return;
+        }
+        for (int i = items.Length / 2 - 1; i >= 0; i--) SiftDown(items, i, items.Length, creation);
+        for (int end = items.Length - 1; end > 0; end--)
+        {
+            (items[0], items[end]) = (items[end], items[0]);
+            SiftDown(items, 0, end, creation);
+        }
+    }
+
+    private static void SiftDown<TItem, TCreation>(Span<TItem> items, int i, int count, TCreation creation) where TCreation : struct, ICreation<TItem>
+    {
+        while (true)
+        {
+            int largest = i, l = 2 * i + 1, r = l + 1;
+            if (l < count && creation.Of(items[l]) > creation.Of(items[largest])) largest = l;
+            if (r < count && creation.Of(items[r]) > creation.Of(items[largest])) largest = r;
+            if (largest == i) return;
+            (items[i], items[largest]) = (items[largest], items[i]);
+            i = largest;
+        }
+    }
+
+    /// <summary>The query index, brought up to date with the hierarchy's leaves and their spheres; none without leaves.</summary>
+    private BoxTree? Index()
+    {
+        if (_indexShapeVersion == _shapeVersion && _indexSphereVersion == _sphereVersion) return _index;
+        bool sameLeaves = _indexShapeVersion == _shapeVersion || CollectLeavesAndCompare();
+        if (!sameLeaves || _index is null || _sphereChangesSinceBuild > Math.Max(8, _leaves.Length / 2))
+        {
+            if (sameLeaves) CollectLeaves();
+            BuildIndex();
+        }
+        else
+        {
+            FillSlotBoxes();
+            _index.RefitBySlot(_slotMin, _slotMax);
+        }
+        _indexShapeVersion = _shapeVersion;
+        _indexSphereVersion = _sphereVersion;
+        return _leaves.Length == 0 ? null : _index;
+    }
+
+    /// <summary>Collects the hierarchy's leaves into <see cref="_found"/> (depth first, without recursion).</summary>
+    private void CollectLeaves()
+    {
+        _found.Clear();
+        _walk.Clear();
+        _walk.Push(_root);
+        while (_walk.Count > 0)
+        {
+            var node = _walk.Pop();
+            if (node.IsLeaf) _found.Add(node);
+            else PushChildrenInOrder(_walk, node);
+        }
+    }
+
+    /// <summary>Collects the leaves and tells whether they are the index's leaves.</summary>
+    private bool CollectLeavesAndCompare()
+    {
+        CollectLeaves();
+        if (_found.Count != _leaves.Length) return false;
+        foreach (var leaf in _found)
+        {
+            int slot = leaf.IndexSlot;
+            if ((uint)slot >= (uint)_leaves.Length || _leaves[slot] != leaf) return false;
+        }
+        return true;
+    }
+
+    private void BuildIndex()
+    {
+        int n = _found.Count;
+        var min = new Vector3[n];
+        var max = new Vector3[n];
+        for (int i = 0; i < n; i++) SphereBox(_found[i], out min[i], out max[i]);
+        _index = BoxTree.Build(min, max, leafSize: 2);
+        foreach (var old in _leaves) old.IndexSlot = -1;
+        _leaves = new SphereTreeNode<T>[n];
+        var order = _index.Items;
+        for (int s = 0; s < n; s++)
+        {
+            _leaves[s] = _found[order[s]];
+            _leaves[s].IndexSlot = s;
+        }
+        _slotMin = new Vector3[n];
+        _slotMax = new Vector3[n];
+        _slotSpheres = new Vector4[n];
+        FillSlotBoxes();
+        _sphereChangesSinceBuild = 0;
+    }
+
+    private void FillSlotBoxes()
+    {
+        for (int s = 0; s < _leaves.Length; s++)
+        {
+            SphereBox(_leaves[s], out _slotMin[s], out _slotMax[s]);
+            _slotSpheres[s] = new Vector4(_leaves[s].Center, _leaves[s].Radius);
+        }
+    }
+
+    private static void SphereBox(SphereTreeNode<T> leaf, out Vector3 min, out Vector3 max)
+    {
+        var r = new Vector3(MathF.Max(0f, leaf.Radius));
+        min = leaf.Center - r;
+        max = leaf.Center + r;
     }
 
     private void Integrate(SphereTreeNode<T> node)

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Gorvel;
 
-/// <summary>A ray's hit on a leaf sphere of a sphere tree.</summary>
-public sealed class SphereTreeNodeRayHit<T> where T : class
+/// <summary>A ray's hit on a leaf sphere of a sphere tree (a value, so queries allocate nothing per hit).</summary>
+public readonly struct SphereTreeNodeRayHit<T> where T : class
 {
     private readonly SphereTreeNode<T> _hitNode;
     private readonly Vector3 _hitPoint;
