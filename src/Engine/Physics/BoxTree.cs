@@ -32,6 +32,9 @@ public interface IBoxTreeVisitor
 public sealed class BoxTree
 {
     private const int Bins = 8;
+    private const int ThoroughBins = 16;
+    /// <summary>Up to this many items a build bins finer and weighs every split (it stays cheap).</summary>
+    private const int ThoroughBuildLimit = 16384;
     private const int MaxSahDepth = 48;
     private const int SmallRun = 16;
     /// <summary>A wide node's leaf lane holds the leaf's first slot and its count in one number.</summary>
@@ -99,7 +102,9 @@ public sealed class BoxTree
 
         var nodes = new Node[Math.Max(1, 2 * n - 1)];
         int nodeCount = 1;
-        var builder = new Builder(boxes, items);
+        bool thorough = n <= ThoroughBuildLimit;
+        var builder = new Builder(boxes, items, thorough ? ThoroughBins : Bins);
+        int smallRun = thorough ? 0 : SmallRun;
         var stack = new Stack<Range>();
         stack.Push(builder.Whole(n));
         while (stack.Count > 0)
@@ -117,7 +122,7 @@ public sealed class BoxTree
             Range left, right;
             // Small runs split at the median: the cost heuristic gains little there and costs most of the build.
             // Items whose centres all coincide are split in halves too, so no leaf grows past the leaf size.
-            if (r.Count <= SmallRun || r.Depth >= MaxSahDepth || r.Centroids.Min == r.Centroids.Max || !builder.SahSplit(r, out left, out right))
+            if (r.Count <= smallRun || r.Depth >= MaxSahDepth || r.Centroids.Min == r.Centroids.Max || !builder.SahSplit(r, out left, out right))
                 builder.MedianSplit(r, out left, out right);
             node.First = nodeCount;
             node.Count = 0;
@@ -185,11 +190,13 @@ public sealed class BoxTree
     {
         private readonly Box[] _boxes;
         private readonly int[] _items;
+        private readonly int _bins;
 
-        public Builder(Box[] boxes, int[] items)
+        public Builder(Box[] boxes, int[] items, int bins)
         {
             _boxes = boxes;
             _items = items;
+            _bins = bins;
         }
 
         public Range Whole(int n)
@@ -240,27 +247,28 @@ public sealed class BoxTree
             float axisMin = Axis(r.Centroids.Min, axis);
             float extent = Axis(r.Centroids.Max, axis) - axisMin;
             if (!(extent > 0f)) return false;
-            float scale = Bins * 0.9999f / extent;
-            Span<Bin> bins = stackalloc Bin[Bins];
-            Span<int> counts = stackalloc int[Bins];
+            int binCount = _bins;
+            float scale = binCount * 0.9999f / extent;
+            Span<Bin> bins = stackalloc Bin[ThoroughBins];
+            Span<int> counts = stackalloc int[ThoroughBins];
             counts.Clear();
-            for (int b = 0; b < Bins; b++) bins[b] = new Bin { Bounds = Box.Empty, Centroids = Box.Empty };
+            for (int b = 0; b < binCount; b++) bins[b] = new Bin { Bounds = Box.Empty, Centroids = Box.Empty };
             int end = r.Start + r.Count;
             var boxes = _boxes;
             for (int k = r.Start; k < end; k++)
             {
                 ref readonly var box = ref boxes[k];
                 var c = box.Centroid2;
-                int b = Math.Clamp((int)((Axis(c, axis) - axisMin) * scale), 0, Bins - 1);
+                int b = Math.Clamp((int)((Axis(c, axis) - axisMin) * scale), 0, binCount - 1);
                 counts[b]++;
                 bins[b].Bounds.Add(box);
                 bins[b].Centroids.Add(c);
             }
 
-            Span<float> rightCost = stackalloc float[Bins];
+            Span<float> rightCost = stackalloc float[ThoroughBins];
             var side = Box.Empty;
             int rn = 0;
-            for (int b = Bins - 1; b > 0; b--)
+            for (int b = binCount - 1; b > 0; b--)
             {
                 rn += counts[b];
                 side.Add(bins[b].Bounds);
@@ -270,7 +278,7 @@ public sealed class BoxTree
             int bestBin = -1;
             side = Box.Empty;
             int ln = 0;
-            for (int b = 0; b < Bins - 1; b++)
+            for (int b = 0; b < binCount - 1; b++)
             {
                 ln += counts[b];
                 side.Add(bins[b].Bounds);
@@ -286,7 +294,7 @@ public sealed class BoxTree
 
             left = new Range { Start = r.Start, Depth = r.Depth + 1, Bounds = Box.Empty, Centroids = Box.Empty };
             right = left;
-            for (int b = 0; b < Bins; b++)
+            for (int b = 0; b < binCount; b++)
             {
                 ref var part = ref b <= bestBin ? ref left : ref right;
                 part.Count += counts[b];
@@ -297,7 +305,7 @@ public sealed class BoxTree
             int i0 = r.Start, j = end - 1;
             while (i0 <= j)
             {
-                int bin = Math.Clamp((int)((Axis(boxes[i0].Centroid2, axis) - axisMin) * scale), 0, Bins - 1);
+                int bin = Math.Clamp((int)((Axis(boxes[i0].Centroid2, axis) - axisMin) * scale), 0, binCount - 1);
                 if (bin <= bestBin) i0++;
                 else Swap(i0, j--);
             }
