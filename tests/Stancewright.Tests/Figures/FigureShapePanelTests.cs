@@ -293,6 +293,13 @@ public class FigureShapePanelTests
         app.Input.TouchUp(0, OnTrack(s, 0.5f));
         app.Frames(1);
         Assert.Equal(entries + 2, history.undoActions.Count);
+
+        // The bend is one undo step: Undo puts the bone back, Redo bends it again.
+        var bent = bone.LocalRotation;
+        app.Hub.UndoPressed();
+        Assert.True(MathEx.SameRotation(start, bone.LocalRotation));
+        app.Hub.RedoPressed();
+        Assert.True(MathEx.SameRotation(bent, bone.LocalRotation));
     }
 
     public static IEnumerable<object[]> Axes => new[]

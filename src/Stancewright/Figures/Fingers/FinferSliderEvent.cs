@@ -64,19 +64,3 @@ public sealed class FinferSliderEvent : Component, IPointerDownHandler, IPointer
     private static UndoAction Record(Transform bone) =>
         new("", bone.SceneObject, 1, Vector3.Zero, Vector3.Zero, bone.LocalRotation);
 }
-
-/// <summary>
-/// Hands the undo manager's pair to the current object's history while the undo manager has no
-/// operation of its own for it (its instance operation takes over once it exists).
-/// </summary>
-internal static class FingerUndoPairs
-{
-    public static void SaveAction(this UndoManagerScript undo)
-    {
-        var current = undo.appManager?.currentObject;
-        var history = current.IsAlive() ? current.GetComponent<UndoScript>() : null;
-        if (history is null || undo.beginAction is null || undo.endAction is null) return;
-        history.AddActionToList(undo.beginAction);
-        history.AddActionToList(undo.endAction);
-    }
-}
