@@ -41,6 +41,7 @@ internal sealed partial class AppUi
         BuildShapePanels(root);
         BuildCapture(root);
         BuildPosing(root);
+        BuildScenePanels(root);
 
         Hub.listButtonTemplates = ListButtonTemplate;
         // The progress overlay covers every panel.

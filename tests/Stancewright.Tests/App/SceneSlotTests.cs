@@ -1,0 +1,168 @@
+using System.Numerics;
+using Stancewright.App;
+using Stancewright.Content;
+using Stancewright.Engine;
+using Stancewright.Figures;
+using Stancewright.Persistence;
+using Stancewright.Testing;
+
+namespace Stancewright.Tests.App;
+
+/// <summary>Scene slots: saving and loading whole scenes through the real app, frame by frame.</summary>
+public class SceneSlotTests
+{
+    private static SaveManagerScript Saves(AppHarness app) => app.Hub.SceneObject.GetComponent<SaveManagerScript>()!;
+
+    /// <summary>Runs frames until the save or load routine has ended; returns how many steps it took (its first step included).</summary>
+    private static int RunToEnd(AppHarness app, int most = 2000)
+    {
+        var s = Saves(app);
+        int frames = 1;
+        while (s.IsBusy && frames < most) { app.Frames(1); frames++; }
+        Assert.False(s.IsBusy, "the routine did not end");
+        return frames;
+    }
+
+    /// <summary>A scene with one object of each kind, a pose, colours, morphs, a held prop and a link.</summary>
+    private static void BuildScene(AppHarness app)
+    {
+        var man = app.Add("BaseMale");
+        man.Transform.Position = new Vector3(-1f, 0f, 0.2f);
+        var elbow = man.GetComponent<ObjectRotationPoints>()!.FindSceneobjectByName("rForearmBend")!;
+        elbow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.8f);
+        app.Hub.morphManager!.SetSingleMorph("Heavy", 40f);
+        var settings = man.GetComponent<ObjectSettingsScript>()!;
+        settings.mainColor = new Color(0.8f, 0.6f, 0.5f, 1f);
+        app.Hub.InstatiateHandPropOnLoad(TemplateRegistry.FindInfo("Sword")!, true, man, Color.White, false, Quaternion.Identity, Vector3.Zero, Vector3.Zero);
+
+        var manga = app.Add("FemaleMangaBase17");
+        manga.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        app.Add("Dog").Transform.Position = new Vector3(1.5f, 0.25f, 0.5f);
+        app.Add("Soldier").Transform.Position = new Vector3(2.2f, 0f, 0f);
+        var cube = app.Add("CubeProp");
+        cube.GetComponent<ObjectColorScript>()!.SetColor(new Color(0.2f, 0.4f, 0.9f, 1f));
+        var table = app.Add("TableProp");
+        table.Transform.LocalScale = new Vector3(3f, 1f, 1f);
+        // The cube linked under the table, with its own scale (2, 2, 2) there.
+        cube.Transform.SetParent(table.Transform, true);
+        var link = cube.AddComponent<ChildScript>();
+        link.parentObject = table;
+        link.childOrigScale = Vector3.One;
+        cube.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        link.childScale = cube.Transform.LocalScale;
+        (table.GetComponent<ParentScript>() ?? table.AddComponent<ParentScript>()).childObjects.Add(cube);
+        app.Frames(2);
+    }
+
+    [Fact]
+    public void A_scene_saved_loaded_and_saved_again_gives_the_same_file_and_the_same_poses()
+    {
+        using var app = new AppHarness();
+        BuildScene(app);
+        var before = app.Hub.sceneObjects.Select(o => (o.Name, o.Transform.Position, o.Transform.LocalRotation)).ToList();
+        var elbowBefore = app.Hub.sceneObjects[0].GetComponent<ObjectRotationPoints>()!.FindSceneobjectByName("rForearmBend")!.Transform.LocalRotation;
+
+        Saves(app).SaveTestData(0);
+        RunToEnd(app);
+        var saved = SaveDocument.OpenForLoading("save0.txt");
+        Assert.Equal(before.Count, saved.Load<int>("objectcount"));
+        // The linked cube's record holds its combined scale; the link keeps its own.
+        int cubeIndex = before.FindIndex(b => b.Name == "CubeProp(Clone)");
+        Approx.Equal(new Vector3(6f, 2f, 2f), saved.Load<Vector3>(ObjectRecords.Prefix(cubeIndex) + "scale"));
+
+        Saves(app).LoadTestData(0);
+        RunToEnd(app);
+        var after = app.Hub.sceneObjects;
+        Assert.Equal(before.Select(b => b.Name), after.Select(o => o.Name));
+        for (int i = 0; i < before.Count; i++)
+        {
+            Approx.Equal(before[i].Position, after[i].Transform.Position, 1e-4f);
+            Approx.SameRotation(before[i].LocalRotation, after[i].Transform.LocalRotation);
+        }
+        Approx.SameRotation(elbowBefore, after[0].GetComponent<ObjectRotationPoints>()!.FindSceneobjectByName("rForearmBend")!.Transform.LocalRotation);
+        var cube = after.First(o => o.Name == "CubeProp(Clone)");
+        Approx.Equal(new Vector3(2f, 2f, 2f), cube.Transform.LocalScale);
+        Assert.Same(after.First(o => o.Name == "TableProp(Clone)"), cube.GetComponent<ChildScript>()!.parentObject);
+        Assert.True(after[0].GetComponent<HandPropScript>()!.rHandObject.IsAlive());
+        Assert.Equal(40f, after[0].GetComponent<MorphDictionary>()!.morphValues["Heavy"]);
+
+        Saves(app).SaveTestData(1);
+        RunToEnd(app);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(app.StorageFolder, "save0.txt")), File.ReadAllBytes(Path.Combine(app.StorageFolder, "save1.txt")));
+    }
+
+    [Fact]
+    public void A_save_takes_two_frames_one_per_joint_and_object_and_one_to_end()
+    {
+        using var app = new AppHarness();
+        var man = app.Add("BaseMale");
+        app.Add("CubeProp");
+        app.Add("ChairProp");
+        int joints = man.GetComponent<ObjectRotationPoints>()!.rotationPoints.Count;
+        Saves(app).SaveTestData(3);
+        Assert.Equal(2 + (joints + 1) + 1 + 1 + 1, RunToEnd(app));
+    }
+
+    [Fact]
+    public void A_save_stopped_half_way_leaves_the_old_slot_whole()
+    {
+        using var app = new AppHarness();
+        app.Add("BaseFemale");
+        Saves(app).SaveTestData(0);
+        RunToEnd(app);
+        var old = File.ReadAllBytes(Path.Combine(app.StorageFolder, "save0.txt"));
+        app.Add("Horse");
+        Saves(app).SaveTestData(0);
+        app.Frames(10);
+        // The app is closed in the middle of the save.
+        Assert.True(Saves(app).IsBusy);
+        Assert.Equal(old, File.ReadAllBytes(Path.Combine(app.StorageFolder, "save0.txt")));
+    }
+
+    [Fact]
+    public void A_damaged_slot_shows_its_error_with_OK_and_leaves_the_scene_as_it_was()
+    {
+        using var app = new AppHarness();
+        app.Add("BaseFemale");
+        Saves(app).SaveTestData(0);
+        RunToEnd(app);
+        var path = Path.Combine(app.StorageFolder, "save0.txt");
+        var text = File.ReadAllText(path);
+        File.WriteAllText(path, text[..(text.Length / 2)]);
+        Saves(app).LoadTestData(0);
+        RunToEnd(app);
+        Assert.Single(app.Hub.sceneObjects);
+        var overlay = app.Hub.rotateProgresBarScript!;
+        Assert.True(overlay.IsShown);
+        Assert.Equal("Error! ", overlay.text!.Content);
+        Assert.Contains("damaged", overlay.additionalText!.Content);
+        app.Press("ProgressOkButton");
+        Assert.False(overlay.IsShown);
+    }
+
+    [Fact]
+    public void A_missing_slot_loads_as_an_empty_scene_and_a_record_of_no_known_name_shifts_nothing()
+    {
+        using var app = new AppHarness();
+        app.Add("CubeProp");
+        Saves(app).LoadTestData(5);
+        RunToEnd(app);
+        Assert.Empty(app.Hub.sceneObjects);
+        Assert.False(app.Hub.rotateProgresBarScript!.IsShown);
+
+        // A file whose first record names no template: the held axe of record 2 still goes to the figure of record 1.
+        app.Add("ChairProp");
+        var man = app.Add("BaseMale");
+        app.Hub.InstatiateHandPropOnLoad(TemplateRegistry.FindInfo("Axe")!, false, man, Color.White, false, Quaternion.Identity, Vector3.Zero, Vector3.Zero);
+        Saves(app).SaveTestData(2);
+        RunToEnd(app);
+        var doc = SaveDocument.OpenForSaving("save2.txt");
+        doc.Save(ObjectRecords.Prefix(0) + "name", "NoSuchProp(Clone)");
+        doc.Commit();
+        Saves(app).LoadTestData(2);
+        RunToEnd(app);
+        Assert.Equal(new[] { "BaseMale(Clone)", "Axe(Clone)" }, app.Hub.sceneObjects.Select(o => o.Name));
+        Assert.True(app.Hub.sceneObjects[0].GetComponent<HandPropScript>()!.lHandObject.IsAlive());
+        Assert.Equal(app.Hub.sceneObjects.Count, app.Hub.sceneObjectButton.Count);
+    }
+}
