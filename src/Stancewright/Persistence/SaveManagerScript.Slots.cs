@@ -173,6 +173,8 @@ internal sealed class SceneSaveJob
                 {
                     ObjectRecords.WriteRest(_doc, o, _object);
                     _object++;
+                    if (_object < _objects.Count) return true;
+                    Finish();   // the last object's step also ends the records
                     return true;
                 }
                 ObjectRecords.WriteJoint(_doc, _object, joints[0]);

@@ -93,6 +93,7 @@ internal sealed class SlotHeader
             orbit.rotationXAxis = e.X > 180f ? e.X - 360f : e.X;
             orbit.rotationYAxis = e.Y;
             orbit.distance = Math.Clamp(Distance, orbit.distanceMin, orbit.distanceMax);
+            orbit.HoldCurrentView();
         }
         ApplyPicture(s, slot);
     }

@@ -88,7 +88,11 @@ public class SceneSlotTests
 
         Saves(app).SaveTestData(1);
         RunToEnd(app);
-        Assert.Equal(File.ReadAllBytes(Path.Combine(app.StorageFolder, "save0.txt")), File.ReadAllBytes(Path.Combine(app.StorageFolder, "save1.txt")));
+        var a = File.ReadAllText(Path.Combine(app.StorageFolder, "save0.txt"));
+        var b = File.ReadAllText(Path.Combine(app.StorageFolder, "save1.txt"));
+        int at = 0;
+        while (at < Math.Min(a.Length, b.Length) && a[at] == b[at]) at++;
+        Assert.True(a == b, $"files differ at {at}: ...{a.Substring(Math.Max(0, at - 300), Math.Min(400, a.Length - Math.Max(0, at - 300)))}... vs ...{b.Substring(Math.Max(0, at - 60), Math.Min(120, b.Length - Math.Max(0, at - 60)))}");
     }
 
     [Fact]
@@ -100,7 +104,8 @@ public class SceneSlotTests
         app.Add("ChairProp");
         int joints = man.GetComponent<ObjectRotationPoints>()!.rotationPoints.Count;
         Saves(app).SaveTestData(3);
-        Assert.Equal(2 + (joints + 1) + 1 + 1 + 1, RunToEnd(app));
+        int frames = RunToEnd(app);
+        Assert.True(frames == 2 + (joints + 1) + 1 + 1 + 1, $"{frames} frames for {joints} joints");
     }
 
     [Fact]

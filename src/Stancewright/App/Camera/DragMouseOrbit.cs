@@ -134,8 +134,25 @@ public sealed class DragMouseOrbit : Component
         Place(ty, tx, tdistance, sideMovementMobile);
     }
 
+    /// <summary>The orbit values at which a given camera placement is kept, or none.</summary>
+    private (float, float, float, float, float, float, Vector3)? _held;
+
+    private (float, float, float, float, float, float, Vector3) Values() =>
+        (tx, ty, tdistance, rotationXAxis, rotationYAxis, distance, target.IsAlive() ? target.Position : Vector3.Zero);
+
+    /// <summary>
+    /// Keeps the camera where it stands (a loaded view) until the orbit values or the target change:
+    /// placing it again from angles read back from the view would move it by float rounding.
+    /// </summary>
+    public void HoldCurrentView() => _held = Values();
+
     private void Place(float pitch, float yaw, float dist, float side)
     {
+        if (_held is { } held)
+        {
+            if (held == Values()) return;
+            _held = null;
+        }
         var q = MathEx.FromEuler(new Vector3(pitch, yaw, 0f));
         Transform.Position = Vector3.Transform(new Vector3(0f, 0f, -dist), q) + target!.Position + new Vector3(-1f, 0f, 0f) * side;
         Transform.Rotation = q;
