@@ -55,14 +55,14 @@ internal sealed partial class AppUi
             save.SavePoseButtonFromMenuPressed();
             savePanel.SceneObject.SetActive(!savePanel.SceneObject.ActiveSelf);
         }, 34f);
-        open.RectTransform.At(0, 1, 660, -20, 160, 80);
+        open.RectTransform.At(1, 1, -200, -20, 160, 80);
         var openLoad = UiKit.Button("LoadSceneButton", root, "Load", () =>
         {
             savePanel.SceneObject.SetActive(false);
             save.LoadPoseButtonFromMenuPressed();
             loadPanel.SceneObject.SetActive(!loadPanel.SceneObject.ActiveSelf);
         }, 34f);
-        openLoad.RectTransform.At(0, 1, 840, -20, 160, 80);
+        openLoad.RectTransform.At(1, 1, -20, -20, 160, 80);
     }
 
     private static RectTransform SlotPanel(RectTransform root, string name, string title)
