@@ -49,20 +49,22 @@ internal sealed partial class AppUi
             l.RectTransform.At(1, 0.5f, 0, 0, 180, 64);
         }
 
-        var open = UiKit.Button("SaveSceneButton", root, "Save", () =>
+        // In the top bar (made before every panel), so a panel that opens over it takes the presses.
+        var bar = root.Transform.Find("TopBar")!.SceneObject.GetComponent<RectTransform>()!;
+        var open = UiKit.Button("SaveSceneButton", bar, "Save", () =>
         {
             loadPanel.SceneObject.SetActive(false);
             save.SavePoseButtonFromMenuPressed();
             savePanel.SceneObject.SetActive(!savePanel.SceneObject.ActiveSelf);
         }, 34f);
-        open.RectTransform.At(1, 1, -200, -20, 160, 80);
-        var openLoad = UiKit.Button("LoadSceneButton", root, "Load", () =>
+        open.RectTransform.At(0, 0.5f, 1100, 0, 160, 80);
+        var openLoad = UiKit.Button("LoadSceneButton", bar, "Load", () =>
         {
             savePanel.SceneObject.SetActive(false);
             save.LoadPoseButtonFromMenuPressed();
             loadPanel.SceneObject.SetActive(!loadPanel.SceneObject.ActiveSelf);
         }, 34f);
-        openLoad.RectTransform.At(1, 1, -20, -20, 160, 80);
+        openLoad.RectTransform.At(0, 0.5f, 1280, 0, 160, 80);
     }
 
     private static RectTransform SlotPanel(RectTransform root, string name, string title)
