@@ -11,8 +11,8 @@ namespace Stancewright.Benchmarks;
 /// <summary>
 /// One whole frame of the app, headless (input, camera orbit and target, the package's systems, the
 /// hub and the panels, and the package's per-camera drawing steps) with ten figures in the scene:
-/// with one joint selected under the rotation gizmo and a finger resting on one of its rings, and,
-/// as the baseline, with nothing selected and no finger down.
+/// with one joint picked by a tap on its touch point, under the rotation gizmo, and a finger resting
+/// on one of its rings; and, as the baseline, with nothing selected and no finger down.
 /// </summary>
 [MemoryDiagnoser]
 public class AppFrameBenchmarks
@@ -60,10 +60,15 @@ public class AppFrameBenchmarks
 
     private static RTObjectSelection Selection => RTObjectSelection.Get!;
 
+    /// <summary>Taps the joint's touch point, as the user picks a joint.</summary>
     private void SelectJoint()
     {
-        Selection.SetSelectedObjects(new List<SceneObject> { _joint }, false);
-        RTObjectSelectionGizmos.Get!.SetWorkGizmo(ObjectSelectionGizmoId.RotationGizmo);
+        var p = _app.Camera.WorldToScreenPoint(_joint.Transform.Position);
+        _input.TouchDown(0, new Vector2(p.X, p.Y));
+        Runtime.Step(1f / 30f);
+        _input.TouchUp(0);
+        Runtime.Step(1f / 30f);
+        if (!Selection.IsObjectSelected(_joint)) throw new InvalidOperationException("the tap did not select the joint");
     }
 
     /// <summary>
@@ -97,9 +102,9 @@ public class AppFrameBenchmarks
     [IterationSetup(Target = nameof(FrameWithHoveredGizmo))]
     public void HoverRing()
     {
+        if (!Selection.IsObjectSelected(_joint)) SelectJoint();
         _input.TouchDown(0, new Vector2(Screen.Width * 0.3f, 40f));
         Runtime.Step(1f / 30f);
-        SelectJoint();
         _input.TouchMove(0, _ring);
         Runtime.Step(1f / 30f);
         if (RTGizmosEngine.Get!.HoveredGizmo is null) throw new InvalidOperationException("the ring is not hovered");

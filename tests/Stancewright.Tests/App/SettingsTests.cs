@@ -246,11 +246,12 @@ public class SettingsTests
     [MemberData(nameof(WaysOut))]
     public void After_a_light_angle_button_taps_select_nothing_and_every_way_out_gives_taps_back(string wayOut)
     {
-        using var app = OpenTab("LightsTabButton");
-        var touch = new SceneObject("TouchTracker").AddComponent<Probe>();
-        app.Settings.kelvoTouch ??= touch;
-        var tracker = app.Settings.kelvoTouch!;
+        using var app = new AppHarness();
+        var man = app.Add("BaseMale");
+        var tracker = app.Hub.kelvoTouch!;
         var key = app.Scene.Lights["KeyLight"].SceneObject;
+        app.Press("SettingsButton");
+        app.Press("LightsTabButton");
 
         app.Press("KeyLightRotationButton");
         Assert.True(app.Settings.IsEditingLightDirection);
@@ -259,9 +260,13 @@ public class SettingsTests
         Assert.False(AppHarness.Selection.Settings.CanClickSelect);
         Assert.Equal(new[] { key }, AppHarness.Selection.SelectedObjects);
 
-        // A tap in the scene changes nothing while the light is edited.
+        // A tap in the scene or on a joint changes nothing while the light is edited.
         app.TapScreen(new Vector2(1100, 200));
         Assert.Equal(new[] { key }, AppHarness.Selection.SelectedObjects);
+        var knee = PosingFixtures.Joint(man, "rShin");
+        app.TapWorld(knee.Transform.Position);
+        Assert.Equal(new[] { key }, AppHarness.Selection.SelectedObjects);
+        Assert.False(knee.GetComponent<KelvoSelectable>()!.isSelected);
 
         app.Press(wayOut == "Done" ? "KeyLightGizmoDoneButton" : wayOut);
         app.Frames(1);
@@ -270,6 +275,12 @@ public class SettingsTests
         Assert.True(AppHarness.Selection.Settings.CanClickSelect);
         Assert.Empty(AppHarness.Selection.SelectedObjects);
         Assert.False(app.Find("KeyLightGizmo").ActiveSelf);
+
+        // Taps reach the joints again.
+        if (wayOut != "SettingsButton" && wayOut != "CloseSettingsButton") app.Press("CloseSettingsButton");
+        app.TapWorld(knee.Transform.Position);
+        Assert.True(knee.GetComponent<KelvoSelectable>()!.isSelected);
+        Assert.Equal(new[] { knee }, AppHarness.Selection.SelectedObjects);
     }
 
     [Fact]
@@ -283,7 +294,4 @@ public class SettingsTests
         Assert.Equal(new[] { app.Scene.Lights["FillLight"].SceneObject }, AppHarness.Selection.SelectedObjects);
         Assert.True(app.Settings.IsEditingLightDirection);
     }
-
-    /// <summary>A stand-in tracking component where the scene has none.</summary>
-    private sealed class Probe : Component { }
 }

@@ -15,14 +15,16 @@ public sealed partial class SettingsManagerScript
     public Button? KeylightRotationButton, FilllightRotationButton, RimlightRotationButton, SinglelightRotationButton;
     public SceneObject? keyLightGizmo, fillLightGizmo, rimLightGizmo, singleLightGizmo;
 
-    /// <summary>The touch package's tracking component: switched off while a light's direction is edited.</summary>
-    public Component? kelvoTouch;
+    /// <summary>The touch package's tracking component: switched off while a light's direction is edited (unset: the hub's).</summary>
+    public KelvoTouch? kelvoTouch;
 #pragma warning restore IDE1006
 
     /// <summary>True from an angle button until the editing ends.</summary>
     public bool IsEditingLightDirection { get; private set; }
 
     private SceneObject?[] LightGizmos => new[] { keyLightGizmo, fillLightGizmo, rimLightGizmo, singleLightGizmo };
+
+    private KelvoTouch? Tracker => kelvoTouch.IsAlive() ? kelvoTouch : appManager?.kelvoTouch;
 
     public void UseThreeLights(bool choise)
     {
@@ -78,7 +80,7 @@ public sealed partial class SettingsManagerScript
         foreach (var g in LightGizmos)
             if (g.IsAlive() && !ReferenceEquals(g, editor)) g.SetActive(false);
         if (editor.IsAlive()) editor.SetActive(true);
-        if (kelvoTouch.IsAlive()) kelvoTouch.Enabled = false;
+        if (Tracker is { } tracker && tracker.IsAlive()) tracker.Enabled = false;
         var selection = RTObjectSelection.Get;
         if (selection is not null) selection.Settings.CanClickSelect = false;
         IsEditingLightDirection = true;
@@ -92,7 +94,7 @@ public sealed partial class SettingsManagerScript
             if (g.IsAlive()) g.SetActive(false);
         var selection = RTObjectSelection.Get;
         if (selection is not null && selection.CanBeModifiedByAPI) selection.ClearSelection(false);
-        if (kelvoTouch.IsAlive()) kelvoTouch.Enabled = true;
+        if (Tracker is { } tracker && tracker.IsAlive()) tracker.Enabled = true;
         if (selection is not null) selection.Settings.CanClickSelect = true;
         IsEditingLightDirection = false;
     }
