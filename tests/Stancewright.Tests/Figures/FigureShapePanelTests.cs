@@ -302,6 +302,34 @@ public class FigureShapePanelTests
         Assert.True(MathEx.SameRotation(bent, bone.LocalRotation));
     }
 
+    [Fact]
+    public void A_tapped_left_hand_opens_the_finger_panel_on_its_thumb_and_the_mirror_names_the_other_hand()
+    {
+        using var app = new AppHarness();
+        var man = app.Add("BaseMale");
+        var hand = man.GetComponent<ObjectRotationPoints>()!.FindSceneobjectByName("lHand")!.Transform;
+        app.TapWorld(hand.Position);
+        var fm = app.Hub.fingerManager!;
+        Assert.False(fm.isRightHand);
+        app.Press("FingersButton");
+        Assert.True(app.Find("FingersEditPanel").ActiveInHierarchy);
+        Assert.Same(fm.lthumb1, fm.targetJoint1);
+        Assert.True(fm.thumb);
+        Assert.Equal("Mirror to R", fm.mirrorButtonText!.Content);
+        Assert.Equal(VornicFingerManager.Selected, fm.thumbButtonImage!.Color);
+
+        var start = fm.lthumb2!.LocalRotation;
+        var s = app.Control<Slider>("Joint2Slider");
+        app.Input.TouchDown(0, OnTrack(s, 0.95f));
+        app.Frames(20);
+        app.Input.TouchUp(0, OnTrack(s, 0.95f));
+        app.Frames(1);
+        var turn = Quaternion.Conjugate(start) * fm.lthumb2.LocalRotation;
+        Approx.Equal(Vector3.Normalize(new Vector3(1, -1, 0)), Vector3.Normalize(new Vector3(turn.X, turn.Y, turn.Z)), 1e-3f);
+        app.Press("CloseFingersPanelButton");
+        Assert.False(app.Find("FingersEditPanel").ActiveInHierarchy);
+    }
+
     public static IEnumerable<object[]> Axes => new[]
     {
         // tag, finger button, right hand, fold field, amount, expected axis
