@@ -34,9 +34,20 @@ public class FigureBenchmarks
         _elbow = _posed.Transform.DepthFirst().First(t => t.Name is "rForearmBend" or "lowerarm_R" or "frontLowerLegR");
     }
 
-    /// <summary>What the first use of the template costs when nothing was made in the background.</summary>
+    /// <summary>
+    /// What the first use of the template blocks the main thread for, nothing made before: the
+    /// sculpted body and the garments a new figure shows. The hidden garments go on being made on
+    /// workers (waited for after the measurement).
+    /// </summary>
     [Benchmark]
     public SceneObject BuildFromScratch() => FigureTemplates.BuildFromScratch(Figure);
+
+    /// <summary>The first use until every garment the figure can wear is ready (main thread and workers).</summary>
+    [Benchmark]
+    public SceneObject BuildWithAllGarments() => FigureTemplates.BuildFromScratch(Figure, withGarments: true);
+
+    [IterationCleanup(Targets = new[] { nameof(BuildFromScratch) })]
+    public void FinishBackground() => PendingMeshes.FinishAll();
 
     /// <summary>One figure copied into the scene and skinned once: its allocations are its memory.</summary>
     [Benchmark]

@@ -58,7 +58,7 @@ public class FiguresContactSheetTests
         for (int i = 0; i < pictures.Count; i++)
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
-                    sheet.SetPixel(i % columns * w + x, (rows - 1 - i / columns) * h + y, pictures[i].GetPixel(x, y));
+                    sheet.SetPixel(i % columns * w + x, i / columns * h + y, pictures[i].GetPixel(x, y));
         File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, file), sheet.EncodePng());
     }
 
@@ -118,7 +118,7 @@ public class FiguresContactSheetTests
             var o = Place(names[i], Vector3.Zero, 0.25f);
             var head = o.Transform.DepthFirst().First(t => t.Name is "head" or "head_01" || t.Name == "Head");
             var cam = Studio();
-            cam.FieldOfView = 18f;
+            cam.FieldOfView = 13f;
             var c = head.Position + new Vector3(0, 0.08f * (names[i].Contains("Chibi") ? 1.4f : 1f), 0);
             cam.Transform.Position = c + new Vector3(0, 0, 1.05f * (names[i].Contains("Chibi") ? 1.5f : 1f));
             cam.Transform.Rotation = MathEx.FromEuler(0, 180, 0);
@@ -130,6 +130,27 @@ public class FiguresContactSheetTests
             Runtime.Step(0f);
         }
         Sheet(pictures, 4, "figures-faces.png");
+
+        // The manga face shapes at full weight.
+        var expressions = new List<Image>();
+        foreach (var figure in new[] { "FemaleMangaBase17", "MaleMangaBaseChibi" })
+            foreach (var shape in new[] { "EyesClosed", "Wink", "Smile", "MouthOpen", "BrowsUp" })
+            {
+                var o = Place(figure, Vector3.Zero, 0f);
+                var body = o.Transform.GetChild(0).Find("mesh")!.SceneObject.GetComponent<SkinnedMeshRenderer>()!;
+                body.SetBlendShapeWeight(body.SharedMesh!.GetBlendShapeIndex(shape), 100);
+                var head = o.Transform.DepthFirst().First(t => t.Name == "head");
+                var cam = Studio();
+                cam.FieldOfView = 10f;
+                float k = figure.Contains("Chibi") ? 1.5f : 1f;
+                cam.Transform.Position = head.Position + new Vector3(0, 0.04f * k, 1.05f * k);
+                cam.Transform.Rotation = MathEx.FromEuler(0, 180, 0);
+                expressions.Add(Shoot(cam, 320, 320, null));
+                EngineObject.Destroy(o);
+                EngineObject.Destroy(cam.SceneObject);
+                Runtime.Step(0f);
+            }
+        Sheet(expressions, 5, "figures-manga-expressions.png");
         Assert.Equal(names.Length, covered);
     }
 
@@ -162,7 +183,7 @@ public class FiguresContactSheetTests
                 var cam = Studio();
                 cam.FieldOfView = 14f;
                 var c = hand.Position + Vector3.Normalize(new Vector3(1, -1, 0)) * 0.07f;
-                cam.Transform.Position = c + new Vector3(0.28f, 0.3f, 0.42f);
+                cam.Transform.Position = c + new Vector3(0.28f, 0.3f, 0.42f) * 1.5f;
                 cam.Transform.Rotation = Look(c - cam.Transform.Position);
                 var picture = Shoot(cam, 360, 360, null);
                 pictures.Add(picture);

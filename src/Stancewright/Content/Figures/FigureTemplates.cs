@@ -13,10 +13,33 @@ public sealed class FigureTemplates : ITemplateSource
     public static IReadOnlyCollection<string> Names { get { Fill(); return Builders.Keys; } }
 
     /// <summary>Builds a figure template from nothing, its sculpture included (for measuring first-build cost).</summary>
-    public static SceneObject BuildFromScratch(string name)
+    public static SceneObject BuildFromScratch(string name) => BuildFromScratch(name, withGarments: false);
+
+    /// <summary>
+    /// Builds a figure template from nothing; with <paramref name="withGarments"/> also waits until
+    /// every garment it can wear is made (the hidden ones of a manga figure, the wearable pieces of
+    /// a figure-system human), which otherwise happens on workers after the build returns.
+    /// </summary>
+    public static SceneObject BuildFromScratch(string name, bool withGarments)
     {
         Fill();
-        return Builders.TryGetValue(name, out var b) ? FigureAssets.BuildFromScratch(b) : throw new KeyNotFoundException($"no figure '{name}'");
+        if (!Builders.TryGetValue(name, out var b)) throw new KeyNotFoundException($"no figure '{name}'");
+        return FigureAssets.BuildFromScratch(() =>
+        {
+            var root = b();
+            if (withGarments)
+            {
+                PendingMeshes.FinishAll();
+                var character = root.GetComponent<FigureSystem.FigureCharacter>();
+                if (character is not null)
+                {
+                    var h = FigureAssets.Human(character.SculptureKey);
+                    var pieces = FigureSystem.FigureContentLibrary.All.Where(d => d.WornItemName.StartsWith(character.Female ? "Female" : "Male", StringComparison.Ordinal)).Select(d => d.Piece).ToList();
+                    Parallel.ForEach(pieces, piece => Humans.WornItems.Geometry(h, piece));
+                }
+            }
+            return root;
+        });
     }
 
     public void RegisterTemplates()

@@ -40,6 +40,9 @@ internal static class PendingMeshes
         {
             try
             {
+                // A piece whose maker never got started (its figure failed half-way) is made now.
+                if (task.Status == TaskStatus.Created)
+                    try { task.Start(); } catch (InvalidOperationException) { }
                 var g = task.Result;
                 if (mesh.IsAlive()) g.FillMesh(mesh, bind, g.Shapes.Select(x => x.Name));
             }

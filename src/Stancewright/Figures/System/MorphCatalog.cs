@@ -64,8 +64,8 @@ public static class MorphCatalog
         B("BodyProportion", "PBMNeckLength", "Neck Thickness", Grow("neck", 1.15f));
         B("Creatures", "CTRLOgre", "Ogre", Grow("belly", new Vector3(1.2f, 1.05f, 1.4f)), Grow("arms", 1.25f), Grow("shoulders", 1.3f), Grow("jaw", 1.3f), Grow("brow", 1.5f));
         B("Creatures", "CTRLGoblin", "Goblin", Grow("ears", new Vector3(1f, 1.5f, 1.6f)), Grow("nose", 1.5f), Grow("chin", 1.3f));
-        B("HeadExpression", "eCTRLSmile", "Smile", Grow("mouth", new Vector3(1.15f, 1f, 1f)), Move("cheeks", 0, 0.004f, 0.003f));
-        B("HeadExpression", "eCTRLMouthOpen", "Mouth Open", Grow("mouthLine", new Vector3(0.8f, 5f, 1f)), Move("lowerLip", 0, -0.006f, 0));
+        B("HeadExpression", "eCTRLSmile", "Smile", Grow("mouth", new Vector3(1.15f, 1f, 1f)), Move("cheeks", 0, 0.004f, 0.003f), Move("smileCurve", 0, 0.004f, 0));
+        B("HeadExpression", "eCTRLMouthOpen", "Mouth Open", Move("openMouth", 0, 0.008f, 0));
         B("HeadExpression", "eCTRLBrowUp", "Brows Up", Move("brow", 0, 0.005f, 0));
         B("HeadExpression", "eCTRLMouthNarrowL", "Mouth Narrow Left", Grow("upperLip", new Vector3(0.92f, 1f, 1f)), Move("lips", -0.0015f, 0, 0));
         B("HeadExpression", "eCTRLMouthNarrowR", "Mouth Narrow Right", Grow("upperLip", new Vector3(0.92f, 1f, 1f)), Move("lips", 0.0015f, 0, 0));

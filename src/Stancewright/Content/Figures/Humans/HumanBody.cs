@@ -60,7 +60,7 @@ internal sealed record HumanBody
     public static HumanBody ChibiFemale => MangaFemale16 with
     {
         Height = 1.0f, Heads = 3f, EyeSize = 2.2f, Width = 1.25f, LimbThickness = 1.35f, ThighThickness = 1.1f, Bust = 0f,
-        WaistWidth = 1f, HipWidth = 1f, HandSize = 1.15f, FootSize = 1.25f, BodyCell = 0.011f, HeadCell = 0.0055f, HandCell = 0.004f,
+        WaistWidth = 1f, HipWidth = 1f, HandSize = 1.15f, FootSize = 1.25f, BodyCell = 0.0072f, HeadCell = 0.0055f, HandCell = 0.004f,
     };
 
     public static HumanBody ChibiMale => ChibiFemale with { Female = false, ShoulderWidth = 1.05f, HipWidth = 0.95f, Muscle = 0.9f };

@@ -303,12 +303,16 @@ internal sealed class HumanRig
         Vector3 H(float x, float y, float z) => c + new Vector3(x, y, z) * hs;
         // Skull, face and jaw.
         Add(Shape.Blob(head, H(0, 0.028f, -0.012f), new Vector3(0.076f + 0.008f * st, 0.094f + 0.004f * st, 0.097f) * hs, 0.03f * hs, HeadPart, "cranium", "head"));
-        Add(Shape.Blob(head, H(0, -0.035f - 0.005f * st, 0.028f), new Vector3(0.064f - 0.006f * st, 0.07f, 0.066f) * hs, 0.03f * hs, HeadPart, "face", "head"));
-        var jawW = 0.05f - 0.014f * st;
-        Both(Shape.Limb(head, H(jawW + 0.012f, -0.035f, -0.01f), H(0.02f * (1 - st) + 0.006f, -0.092f - 0.01f * st, 0.052f + 0.01f * st), 0.018f * hs, 0.016f * hs, 0.03f * hs, HeadPart, "jaw.R", "jaw"));
-        Add(Shape.Blob(head, H(0, -0.1f - 0.008f * st, 0.062f + 0.008f * st), new Vector3(0.022f - 0.006f * st, 0.02f, 0.019f) * hs, 0.025f * hs, HeadPart, "chin"));
-        Both(Shape.Blob(head, H(0.038f, -0.022f, 0.064f), new Vector3(0.02f, 0.016f, 0.018f) * hs, 0.025f * hs, HeadPart, "cheek.R", "cheeks"));
-        Add(Shape.Blob(head, H(0, 0.021f, 0.078f - 0.004f * st), new Vector3(0.052f, (b.Female ? 0.008f : 0.011f) * (1 - 0.5f * st), (b.Female ? 0.014f : 0.018f) * (1 - 0.3f * st)) * hs, 0.02f * hs, HeadPart, "brow"));
+        // A child-like head (a chibi) is rounder, with soft full cheeks and a small chin.
+        float baby = b.Heads < 4f ? 1f : 0f;
+        float fem = b.Female ? 1f : 0f;
+        Add(Shape.Blob(head, H(0, -0.035f - 0.005f * st, 0.028f), new Vector3(0.064f - 0.006f * st + 0.004f * baby, 0.07f - 0.004f * baby, 0.066f) * hs, 0.04f * hs, HeadPart, "face", "head"));
+        var jawW = 0.05f - 0.014f * st - 0.005f * fem;
+        Both(Shape.Limb(head, H(jawW + 0.012f, -0.035f, -0.01f), H(0.02f * (1 - st) + 0.006f, -0.092f - 0.01f * st, 0.052f + 0.01f * st), (0.018f - 0.002f * fem) * hs, (0.016f - 0.002f * fem) * hs, 0.04f * hs, HeadPart, "jaw.R", "jaw"));
+        Add(Shape.Blob(head, H(0, -0.1f - 0.008f * st, 0.062f + 0.008f * st), new Vector3(0.022f - 0.006f * st - 0.003f * fem, 0.02f - 0.004f * baby, 0.019f) * hs, 0.035f * hs, HeadPart, "chin"));
+        Both(Shape.Blob(head, H(0.038f + 0.004f * baby, -0.022f - 0.012f * baby, 0.062f), new Vector3(0.02f, 0.016f, 0.018f) * (hs * (1f + 0.4f * baby)), 0.04f * hs, HeadPart, "cheek.R", "cheeks"));
+        // A low brow ridge, barely there on women and stylised faces, so the eyes are not deep-set.
+        Add(Shape.Blob(head, H(0, 0.022f, 0.07f - 0.004f * st), new Vector3(0.05f, (b.Female ? 0.008f : 0.011f) * (1 - 0.5f * st), (b.Female ? 0.011f : 0.014f) * (1 - 0.3f * st) * (1 - 0.5f * baby)) * hs, 0.025f * hs, HeadPart, "brow"));
         // Ears.
         float ear = 1f - 0.25f * st;
         Both(Shape.Blob(head, H(0.076f, -0.004f, -0.006f), new Vector3(0.011f, 0.03f * ear, 0.019f * ear) * hs, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.25f), 0.008f * hs, HeadPart, "ear.R", "ears"));
@@ -323,13 +327,13 @@ internal sealed class HumanRig
         foreach (var (eye, sfx) in new[] { (EyeRight, "R"), (EyeLeft, "L") })
         {
             float side = sfx == "R" ? 1f : -1f;
-            Add(Shape.Blob(head, eye + new Vector3(0, (0.66f + 0.16f * st) * er, 0.05f * er), new Vector3(1.1f * er, (0.48f - 0.06f * st) * er, 0.98f * er), 0.25f * er, HeadPart, "eye." + sfx, "eyes", "upperLid." + sfx));
+            Add(Shape.Blob(head, eye + new Vector3(0, (0.66f + 0.16f * st) * er, 0.05f * er), new Vector3(1.1f * er, (0.48f - 0.06f * st - 0.08f * baby) * er, 0.98f * er), (0.25f + 0.15f * st) * er, HeadPart, "eye." + sfx, "eyes", "upperLid." + sfx));
             Add(Shape.Blob(head, eye + new Vector3(0, -0.78f * er, 0.02f * er), new Vector3(1.05f * er, 0.36f * er, 0.94f * er), 0.25f * er, HeadPart, "eye." + sfx, "eyes", "lowerLid." + sfx));
             _ = side;
         }
 
         // Nose.
-        float ns = 1f - 0.72f * st;
+        float ns = (1f - 0.72f * st) * (1f - 0.12f * fem);
         if (st < 0.9f) Add(Shape.Limb(head, H(0, 0.004f - 0.01f * st, 0.087f), H(0, -0.038f * (0.6f + 0.4f * ns), 0.087f + 0.019f * ns), 0.007f * hs * (0.25f + 0.75f * ns), 0.011f * hs * ns + 0.003f * hs, 0.012f * hs, HeadPart, "nose"));
         Add(Shape.Blob(head, H(0, -0.04f * (0.7f + 0.3f * ns), 0.088f + 0.017f * ns), new Vector3(0.013f, 0.011f, 0.011f) * (hs * (0.4f + 0.6f * ns)), 0.01f * hs, HeadPart, "nose", "noseTip"));
         if (st < 0.8f)
@@ -338,9 +342,11 @@ internal sealed class HumanRig
         // Mouth.
         float ms = 1f - 0.4f * st;
         var mouthY = -0.066f - 0.012f * st;
-        Add(Shape.Blob(head, H(0, mouthY + 0.0055f, 0.088f), new Vector3(0.021f * ms, 0.0058f * ms, 0.009f) * hs, 0.006f * hs, HeadPart, "lips", "upperLip", "mouth"));
-        Add(Shape.Blob(head, H(0, mouthY - 0.0062f, 0.085f), new Vector3(0.019f * ms, 0.0068f * ms, 0.009f) * hs, 0.006f * hs, HeadPart, "lips", "lowerLip", "mouth"));
-        Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, mouthY, 0.096f), Radii = new Vector3(0.021f * ms, 0.0011f, 0.012f) * hs, Blend = 0.002f * hs, Subtract = true, Part = HeadPart, Labels = new[] { "mouth", "mouthLine" } });
+        // Closed lips resting in the face, parted by a thin line.
+        float lipFull = 1f + 0.15f * fem;
+        Add(Shape.Blob(head, H(0, mouthY + 0.0055f, 0.0835f), new Vector3(0.021f * ms, 0.0055f * ms * lipFull, 0.0075f) * hs, 0.008f * hs, HeadPart, "lips", "upperLip", "mouth"));
+        Add(Shape.Blob(head, H(0, mouthY - 0.006f, 0.0815f), new Vector3(0.019f * ms, 0.0065f * ms * lipFull, 0.0075f) * hs, 0.008f * hs, HeadPart, "lips", "lowerLip", "mouth"));
+        Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, mouthY, 0.094f), Radii = new Vector3(0.02f * ms, 0.0009f, 0.0075f) * hs, Blend = 0.0015f * hs, Subtract = true, Part = HeadPart, Labels = new[] { "mouth", "mouthLine" } });
     }
 
     private void BuildHand(int hand)
@@ -417,8 +423,12 @@ internal sealed class HumanRig
         var neckCut = new Vector3(0, ChinHeight - 0.012f * hs, 0);
         var headShapes = ShapesOf(J(n.Head), J(n.Neck));
         if (n.Eye is not null) headShapes.UnionWith(ShapesOf(J(n.Eye), J(n.ToLeft(n.Eye)!)));
-        Regions.Add(new SculptRegion { Min = new Vector3(-0.13f * hs, neckCut.Y - 0.04f, -0.14f * hs), Max = new Vector3(0.13f * hs, Body.Height + 0.02f, 0.14f * hs), Cell = b.HeadCell, Submesh = HeadPart });
-        Cuts.Add(new SeamCut { Origin = neckCut, Normal = Vector3.UnitY, Shapes = headShapes, Outer = 0, Inner = Regions.Count - 1 });
+        // A chibi's big head is fine enough at the body's spacing and needs no seam at the neck.
+        if (b.Heads >= 4f)
+        {
+            Regions.Add(new SculptRegion { Min = new Vector3(-0.13f * hs, neckCut.Y - 0.04f, -0.14f * hs), Max = new Vector3(0.13f * hs, Body.Height + 0.02f, 0.14f * hs), Cell = b.HeadCell, Submesh = HeadPart });
+            Cuts.Add(new SeamCut { Origin = neckCut, Normal = Vector3.UnitY, Shapes = headShapes, Outer = 0, Inner = Regions.Count - 1 });
+        }
 
         // Hands: beyond a plane across the wrist.
         foreach (var right in new[] { true, false })

@@ -22,16 +22,22 @@ internal sealed class HumanSculpture
     {
         Rig = new HumanRig(body, names);
         Field = new Field(Rig.Shapes);
-        var surface = Sculptor.Build(Field, Rig.Regions, Rig.Cuts, 2, body.Triangles, 0.04f * Rig.LengthScale);
+        // The face keeps more of its detail than the body when the surface is made lighter.
+        var surface = Sculptor.Build(Field, Rig.Regions, Rig.Cuts, 2, body.Triangles, 0.04f * Rig.LengthScale, new[] { 1f, 6f });
         _dominant = surface.Dominant;
         var all = surface.Submeshes.SelectMany(x => x).ToArray();
         var weights = SkinWeights.Compute(Field, surface.Positions, all);
         var colors = new Color[surface.Positions.Length];
         var lip = body.Female ? new Color(0.93f, 0.66f, 0.65f) : new Color(0.93f, 0.78f, 0.74f);
+        // The parting line of the lips is dark inside, so an opened mouth shows an opening.
+        var parting = Rig.Shapes.FirstOrDefault(x => x.HasLabel("mouthLine"));
+        var inside = new Color(0.42f, 0.16f, 0.17f);
         for (int i = 0; i < colors.Length; i++)
         {
             var s = _dominant[i] >= 0 ? Rig.Shapes[_dominant[i]] : null;
-            colors[i] = s is not null && s.HasLabel("lips") && s.Distance(surface.Positions[i]) < 0.0015f * Rig.LengthScale ? lip : Color.White;
+            var p = surface.Positions[i];
+            colors[i] = parting is not null && parting.Distance(p) < (0.0007f + 0.0007f * body.Stylised) * Rig.LengthScale ? inside
+                : s is not null && s.HasLabel("lips") && s.Distance(p) < 0.0015f * Rig.LengthScale ? lip : Color.White;
         }
         Body = new SkinnedGeometry
         {

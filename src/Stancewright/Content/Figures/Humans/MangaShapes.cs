@@ -15,10 +15,10 @@ internal static class MangaShapes
     public static readonly (string Name, MorphEdit[] Edits)[] Shapes =
     {
         ("EyesBig", new[] { Grow("eyes", 1.18f) }),
-        ("EyesClosed", new[] { Move("upperLid.R", 0, -0.009f, 0.002f), Move("upperLid.L", 0, -0.009f, 0.002f) }),
-        ("Wink", new[] { Move("upperLid.L", 0, -0.009f, 0.002f) }),
-        ("Smile", new[] { Grow("mouth", new Vector3(1.2f, 1f, 1f)), Move("cheeks", 0, 0.005f, 0.003f) }),
-        ("MouthOpen", new[] { Grow("mouthLine", new Vector3(0.8f, 5f, 1f)), Move("lowerLip", 0, -0.006f, 0) }),
+        ("EyesClosed", new[] { CloseLid("R"), CloseLid("L") }),
+        ("Wink", new[] { CloseLid("L") }),
+        ("Smile", new[] { Grow("mouth", new Vector3(1.3f, 1f, 1f)), Move("cheeks", 0, 0.007f, 0.003f), Move("smileCurve", 0, 0.005f, 0) }),
+        ("MouthOpen", new[] { Move("openMouth", 0, 0.008f, 0) }),
         ("BrowsUp", new[] { Move("brow", 0, 0.006f, 0) }),
         ("FaceNarrow", new[] { Grow("jaw", 0.85f), Grow("face", new Vector3(0.93f, 1f, 1f)) }),
         ("ChinPointed", new[] { Grow("chin", new Vector3(0.8f, 1.15f, 1.1f)), Move("chin", 0, -0.004f, 0.004f) }),

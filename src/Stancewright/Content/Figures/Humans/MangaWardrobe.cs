@@ -29,15 +29,21 @@ internal static class MangaWardrobe
         // Every piece is made on a worker at once; the pieces a new figure shows are waited for,
         // the hidden ones are filled in on a later frame when they are done.
         var shown = new List<(SkinnedMeshRenderer Renderer, string Name, Task<SkinnedGeometry> Geometry)>();
+        var hidden = new List<Task<SkinnedGeometry>>();
         void Place(SkinnedMeshRenderer r, string name, bool visible, Func<SkinnedGeometry> make, Material[] m)
         {
             r.Bones = f.Joints;
             r.RootBone = f.Joints[0];
             r.SharedMaterials = m;
             r.SceneObject.AddComponent<BlendShapeFollower>().Body = body;
-            var task = Task.Run(() => Fit(make()));
-            if (visible) shown.Add((r, name, task));
-            else PendingMeshes.Add(r.SharedMesh = new Mesh(name), task, f.BindPoses);
+            if (visible) shown.Add((r, name, Task.Run(() => Fit(make()))));
+            else
+            {
+                // Started once the shown pieces are done, so they do not slow those down.
+                var task = new Task<SkinnedGeometry>(() => Fit(make()));
+                hidden.Add(task);
+                PendingMeshes.Add(r.SharedMesh = new Mesh(name), task, f.BindPoses);
+            }
         }
         // The item itself carries the renderer.
         void Own(SceneObject item, Func<SkinnedGeometry> make, params Material[] m) =>
@@ -96,5 +102,6 @@ internal static class MangaWardrobe
             var g = task.Result;
             r.SharedMesh = g.ToMesh(name, f.BindPoses, g.Shapes.Select(x => x.Name));
         }
+        foreach (var task in hidden) task.Start();
     }
 }

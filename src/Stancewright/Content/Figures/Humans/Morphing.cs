@@ -21,9 +21,14 @@ internal static class Morphing
         float k = rig.LengthScale;
         var eyeEdits = new List<(Vector3 Centre, MorphEdit Edit)>();
         bool iris = false;
+        var closing = new List<(Vector3 Eye, float Amount)>();
+        float smile = 0, open = 0;
         foreach (var e in edits)
         {
             if (e.Label == "iris") { iris = true; continue; }
+            if (e.Label == "smileCurve") { smile = e.Move.Y * k; continue; }
+            if (e.Label == "openMouth") { open = e.Move.Y * k; continue; }
+            if (e.Label.StartsWith("closeLid.", StringComparison.Ordinal)) { closing.Add((e.Label.EndsWith("R") ? rig.EyeRight : rig.EyeLeft, e.Scale.X)); continue; }
             for (int i = 0; i < shapes.Count; i++)
             {
                 var s = shapes[i];
@@ -71,6 +76,9 @@ internal static class Morphing
             if (iris && body.Normals[v].Z > 0.75f) q += body.Normals[v] * (rig.EyeRadius * 0.18f * (body.Normals[v].Z - 0.75f) * 4f);
             if (q != p) result[v] = (q - p, Vector3.Zero);
         }
+        foreach (var (eye, amount) in closing) CloseLid(h, eye, amount, skinCount, result);
+        if (smile != 0) Curve(h, smile, skinCount, result);
+        if (open != 0) Open(h, open, skinCount, result);
         var idx = new List<int>();
         var dp = new List<Vector3>();
         var dn = new List<Vector3>();
@@ -93,10 +101,109 @@ internal static class Morphing
         return new SparseShape { Name = name, Indices = idx.ToArray(), DeltaPositions = dp.ToArray(), DeltaNormals = dn.ToArray() };
     }
 
+    /// <summary>
+    /// Lowers the upper lid over an eyeball: the skin above the eye turns about the eye's centre
+    /// (so it slides over the ball, never into it) until the lid's margin meets the lower lid;
+    /// the turn fades out towards the brow. <paramref name="amount"/> 1 closes the eye.
+    /// </summary>
+    private static void CloseLid(HumanSculpture h, Vector3 eye, float amount, int skinCount, (Vector3 P, Vector3 N)?[] result)
+    {
+        var body = h.Body;
+        float er = h.Rig.EyeRadius;
+        float Elevation(Vector3 d) => MathF.Atan2(d.Y, d.Z);
+        // The opening: the upper margin is the lowest skin point over the ball, the lower margin the highest under it.
+        float upper = MathF.PI / 2, lower = -MathF.PI / 2;
+        for (int v = 0; v < skinCount; v++)
+        {
+            var d = body.Positions[v] - eye;
+            if (d.Z <= 0 || d.LengthSquared() > 1.3f * 1.3f * er * er || MathF.Abs(d.X) > 0.5f * er) continue;
+            float a = Elevation(d);
+            if (d.Y > 0) upper = MathF.Min(upper, a); else lower = MathF.Max(lower, a);
+        }
+        float turn = (upper - lower + 0.06f) * amount;
+        if (turn <= 0) return;
+        for (int v = 0; v < skinCount; v++)
+        {
+            var p = body.Positions[v];
+            var d = p - eye;
+            float r = d.Length();
+            if (r > 2.1f * er || d.Z < -0.3f * er || MathF.Abs(d.X) > 1.25f * er) continue;
+            float a = Elevation(d);
+            if (a < upper - 0.05f) continue;
+            float fade = Math.Clamp(1f - (a - upper - 0.25f) / 1.1f, 0f, 1f) * Math.Clamp(1f - (r - 1.35f * er) / (0.75f * er), 0f, 1f) * Math.Clamp((1.25f * er - MathF.Abs(d.X)) / (0.3f * er), 0f, 1f);
+            if (fade <= 0) continue;
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, turn * fade);
+            var moved = eye + Vector3.Transform(d, q);
+            var prior = result[v] ?? (Vector3.Zero, Vector3.Zero);
+            result[v] = (prior.P + moved - p, prior.N + Vector3.Transform(body.Normals[v], q) - body.Normals[v]);
+        }
+    }
+
+    /// <summary>
+    /// Lifts the corners of the mouth (a smile; a negative lift turns them down): the skin about
+    /// the mouth rises with the square of its distance from the middle, fading out past the corners.
+    /// </summary>
+    private static void Curve(HumanSculpture h, float lift, int skinCount, (Vector3 P, Vector3 N)?[] result)
+    {
+        var lips = h.Rig.Shapes.Where(x => x.HasLabel("upperLip")).ToList();
+        if (lips.Count == 0) return;
+        var c = lips[0].A;
+        float w = lips[0].Radii.X;
+        var body = h.Body;
+        for (int v = 0; v < skinCount; v++)
+        {
+            var d = body.Positions[v] - c;
+            if (d.Z < -0.8f * w || MathF.Abs(d.X) > 1.7f * w || MathF.Abs(d.Y) > 1.3f * w) continue;
+            float t = MathF.Abs(d.X) / w;
+            float shape = t <= 1f ? t * t : MathF.Max(0f, 1f - (t - 1f) / 0.7f);
+            float fade = 1f - MathF.Abs(d.Y) / (1.3f * w);
+            var move = new Vector3(0, lift * shape * fade, -0.25f * MathF.Abs(lift) * shape * fade);
+            var prior = result[v] ?? (Vector3.Zero, Vector3.Zero);
+            result[v] = (prior.P + move, prior.N);
+        }
+    }
+
+    /// <summary>
+    /// Opens the mouth: the skin under the parting line drops (most at the middle, fading towards
+    /// the chin and past the corners), the skin above lifts a little, and the dark inside of the
+    /// parting line stretches into an opening.
+    /// </summary>
+    private static void Open(HumanSculpture h, float drop, int skinCount, (Vector3 P, Vector3 N)?[] result)
+    {
+        var line = h.Rig.Shapes.FirstOrDefault(x => x.HasLabel("mouthLine"));
+        if (line is null) return;
+        var c = line.A;
+        float w = line.Radii.X;
+        var body = h.Body;
+        for (int v = 0; v < skinCount; v++)
+        {
+            var d = body.Positions[v] - c;
+            if (d.Z < -1.2f * w || MathF.Abs(d.X) > 1.25f * w) continue;
+            float across = 1f - MathF.Pow(MathF.Abs(d.X) / (1.25f * w), 2f);
+            Vector3 move;
+            if (d.Y < 0)
+            {
+                float down = Math.Clamp(1f + d.Y / (2.2f * w), 0f, 1f);
+                move = new Vector3(0, -drop * across * down, -0.15f * drop * across * down);
+            }
+            else
+            {
+                float up = Math.Clamp(1f - d.Y / (0.8f * w), 0f, 1f);
+                move = new Vector3(0, 0.2f * drop * across * up, 0);
+            }
+            if (move == Vector3.Zero) continue;
+            var prior = result[v] ?? (Vector3.Zero, Vector3.Zero);
+            result[v] = (prior.P + move, prior.N);
+        }
+    }
+
     /// <summary>The least largest vertex move (metres) of a shape at full weight.</summary>
     public const float MinimumMove = 0.0036f;
 
     public static MorphEdit Grow(string label, float factor) => new(label, new Vector3(factor), Vector3.Zero, factor);
     public static MorphEdit Grow(string label, Vector3 factor) => new(label, factor, Vector3.Zero, (factor.X + factor.Z) * 0.5f);
     public static MorphEdit Move(string label, float x, float y, float z) => new(label, Vector3.One, new Vector3(x, y, z));
+
+    /// <summary>Closes the eye of that side ("R" or "L") by the amount (1: shut).</summary>
+    public static MorphEdit CloseLid(string side, float amount = 1f) => new("closeLid." + side, new Vector3(amount), Vector3.Zero);
 }

@@ -7,7 +7,8 @@ namespace Stancewright.Content.Figures.Sculpt;
 /// collapse is the squared distance of the new vertex from the planes of the triangles it
 /// replaces). A collapse is refused when it would fold or crush a triangle, join two sheets (the
 /// link test), stretch an edge beyond <c>maxEdge</c> (so joints keep the rings they bend on) or
-/// move a locked vertex; so a closed surface stays closed. Triangles keep their submesh.
+/// move a locked vertex; so a closed surface stays closed. Triangles keep their submesh; a submesh
+/// given more weight (a face) keeps more of its detail.
 /// </summary>
 internal static class Decimator
 {
@@ -59,7 +60,7 @@ internal static class Decimator
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static (Vector3[] Positions, int[][] Submeshes) Simplify(IReadOnlyList<Vector3> positions, IReadOnlyList<IReadOnlyList<int>> submeshes,
-        int targetTriangles, float maxEdge, Func<int, bool>? locked, out int[] kept)
+        int targetTriangles, float maxEdge, Func<int, bool>? locked, out int[] kept, float[]? submeshWeights = null)
     {
         int n = positions.Count;
         var pos = positions.ToArray();
@@ -93,6 +94,13 @@ internal static class Decimator
             }
         foreach (var (key, c) in edgeCount)
             if (c != 2) { fixedV[(int)(key >> 32)] = true; fixedV[(int)(key & 0xffffffff)] = true; }
+        // And their neighbours: collapses next to where sheets meet are what can tear the surface.
+        var near = (bool[])fixedV.Clone();
+        for (int t = 0; t < triCount; t++)
+        {
+            int a = tri[t * 3], b = tri[t * 3 + 1], c = tri[t * 3 + 2];
+            if (near[a] || near[b] || near[c]) fixedV[a] = fixedV[b] = fixedV[c] = true;
+        }
         for (int v = 0; v < n; v++)
         {
             if (locked is not null && locked(v)) fixedV[v] = true;
@@ -109,7 +117,7 @@ internal static class Decimator
             var len = cr.Length();
             if (len < 1e-14f) continue;
             var nn = cr / len;
-            var pl = Quadric.Plane(nn, -Vector3.Dot(nn, a), len * 0.5f);
+            var pl = Quadric.Plane(nn, -Vector3.Dot(nn, a), len * 0.5f * (submeshWeights is not null && sub[t] < submeshWeights.Length ? submeshWeights[sub[t]] : 1f));
             for (int k = 0; k < 3; k++) q[tri[t * 3 + k]].Add(pl);
         }
 

@@ -40,7 +40,7 @@ internal sealed class SculptedSurface
 /// <summary>Turns a field into one closed surface, region by region, joining the regions at their seams.</summary>
 internal static class Sculptor
 {
-    public static SculptedSurface Build(Field field, IReadOnlyList<SculptRegion> regions, IReadOnlyList<SeamCut> cuts, int submeshCount, int targetTriangles = 0, float maxEdge = 0.04f)
+    public static SculptedSurface Build(Field field, IReadOnlyList<SculptRegion> regions, IReadOnlyList<SeamCut> cuts, int submeshCount, int targetTriangles = 0, float maxEdge = 0.04f, float[]? submeshWeights = null)
     {
         var pos = new List<Vector3>();
         var nrm = new List<Vector3>();
@@ -135,11 +135,30 @@ internal static class Sculptor
         // Where two sheets nearly touch the grid leaves vertices a hair apart with a slit between
         // them; they are joined. Whatever is still open (a pinhole at a thin feature) is filled.
         Weld(pos, subs, 0.3f * regions.Min(r => r.Cell));
-        FillHoles(field, pos, nrm, dom, subs);
+        Close(field, pos, nrm, dom, subs, regions.Min(r => r.Cell));
+
+        // Triangles of the body's region that the head's solids shape belong to the head's submesh.
+        if (submeshCount > 1)
+        {
+            var keep = new List<int>(subs[0].Count);
+            for (int k = 0; k < subs[0].Count; k += 3)
+            {
+                int heads = 0;
+                for (int e = 0; e < 3; e++)
+                {
+                    int d = dom[subs[0][k + e]];
+                    if (d >= 0 && field.Shapes[d].Part == 1) heads++;
+                }
+                var to = heads >= 2 ? subs[1] : keep;
+                to.Add(subs[0][k]); to.Add(subs[0][k + 1]); to.Add(subs[0][k + 2]);
+            }
+            subs[0].Clear();
+            subs[0].AddRange(keep);
+        }
 
         if (targetTriangles > 0)
         {
-            var (p2, s2) = Decimator.Simplify(pos, subs, targetTriangles, maxEdge, null, out _);
+            var (p2, s2) = Decimator.Simplify(pos, subs, targetTriangles, maxEdge, null, out _, submeshWeights);
             var n2 = new Vector3[p2.Length];
             var d2 = new int[p2.Length];
             Parallel.For(0, p2.Length, i =>
@@ -153,8 +172,7 @@ internal static class Sculptor
             var ln = n2.ToList();
             var ld = d2.ToList();
             var ls = s2.Select(x => x.ToList()).ToArray();
-            FillHoles(field, lp, ln, ld, ls);
-            FillCycles(field, lp, ln, ld, ls);
+            Close(field, lp, ln, ld, ls, regions.Min(r => r.Cell));
             return new SculptedSurface { Positions = lp.ToArray(), Normals = ln.ToArray(), Dominant = ld.ToArray(), Submeshes = ls, Field = field };
         }
         return new SculptedSurface { Positions = pos.ToArray(), Normals = nrm.ToArray(), Dominant = dom.ToArray(), Submeshes = subs, Field = field };
@@ -308,6 +326,77 @@ internal static class Sculptor
             (adj.TryGetValue(b, out var lb) ? lb : adj[b] = new List<int>(2)).Add(a);
         }
         var done = new HashSet<int>();
+        // Open paths whose two ends are joined by an edge already: the path and that edge bound a hole.
+        foreach (var start in adj.Keys)
+        {
+            if (done.Contains(start) || adj[start].Count != 1) continue;
+            var path = new List<int> { start };
+            int prev = -1, at = start;
+            bool simple = true;
+            while (true)
+            {
+                int next = -1;
+                foreach (var u in adj[at]) if (u != prev) { next = u; break; }
+                if (next < 0) break;
+                if (adj[next].Count > 2 || path.Count > 10000) { simple = false; break; }
+                path.Add(next);
+                prev = at;
+                at = next;
+                if (adj[at].Count == 1) break;
+            }
+            foreach (var v in path) done.Add(v);
+            int end = path[^1];
+            if (simple && path.Count == 2)
+            {
+                // A lone open edge: closed by a triangle with a vertex both its ends already share.
+                var around = new HashSet<int>();
+                var common = -1;
+                foreach (var t in subs)
+                    for (int k = 0; k < t.Count; k += 3)
+                        if (t[k] == start || t[k + 1] == start || t[k + 2] == start)
+                            for (int e = 0; e < 3; e++) around.Add(t[k + e]);
+                foreach (var t in subs)
+                    for (int k = 0; k < t.Count && common < 0; k += 3)
+                        if (t[k] == end || t[k + 1] == end || t[k + 2] == end)
+                            for (int e = 0; e < 3; e++)
+                            {
+                                int w = t[k + e];
+                                if (w != start && w != end && around.Contains(w)) { common = w; break; }
+                            }
+                if (common >= 0) AddFacing(start, end, common);
+                continue;
+            }
+            if (!simple || path.Count < 3 || adj[end].Count != 1) continue;
+            long closing = start < end ? ((long)start << 32) | (uint)end : ((long)end << 32) | (uint)start;
+            if (!count.ContainsKey(closing))
+            {
+                // A slit with nothing across its ends: covered by a sliver seen from both sides,
+                // which leaves no edge open.
+                for (int k = 1; k + 1 < path.Count; k++)
+                {
+                    subs[0].Add(path[0]); subs[0].Add(path[k]); subs[0].Add(path[k + 1]);
+                    subs[0].Add(path[0]); subs[0].Add(path[k + 1]); subs[0].Add(path[k]);
+                }
+                continue;
+            }
+            if (path.Count == 3) AddFacing(path[0], path[1], path[2]);
+            else
+            {
+                var c = field.Project(Centre(path, pos), 4, 0.01f);
+                int ci = pos.Count;
+                pos.Add(c);
+                nrm.Add(field.Normal(c));
+                dom.Add(field.Dominant(c));
+                for (int k = 0; k + 1 < path.Count; k++) AddFacing(path[k], path[k + 1], ci);
+                AddFacing(end, start, ci);
+            }
+        }
+        void AddFacing(int a, int b, int c)
+        {
+            var outward = nrm[a] + nrm[b] + nrm[c];
+            if (Vector3.Dot(Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]), outward) < 0) (a, b) = (b, a);
+            subs[0].Add(a); subs[0].Add(b); subs[0].Add(c);
+        }
         foreach (var start in adj.Keys)
         {
             if (done.Contains(start) || adj[start].Count != 2) continue;
@@ -335,6 +424,52 @@ internal static class Sculptor
                 var outward = nrm[a] + nrm[b] + nrm[ci];
                 if (Vector3.Dot(Vector3.Cross(pos[b] - pos[a], pos[ci] - pos[a]), outward) < 0) (a, b) = (b, a);
                 subs[0].Add(a); subs[0].Add(b); subs[0].Add(ci);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Makes sure the surface is closed: open loops are filled, and where the open edges are
+    /// short slits between vertices a hair apart (two sheets nearly touching), their ends are
+    /// joined; repeated until nothing is open or nothing changes.
+    /// </summary>
+    private static void Close(Field field, List<Vector3> pos, List<Vector3> nrm, List<int> dom, List<int>[] subs, float cell)
+    {
+        for (int round = 0; round < 4; round++)
+        {
+            FillHoles(field, pos, nrm, dom, subs);
+            FillCycles(field, pos, nrm, dom, subs);
+            var count = new Dictionary<long, int>(EdgeKeyComparer.Instance);
+            foreach (var t in subs)
+                for (int k = 0; k < t.Count; k += 3)
+                    for (int e = 0; e < 3; e++)
+                    {
+                        int a = t[k + e], b = t[k + (e + 1) % 3];
+                        long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+                        count[key] = count.GetValueOrDefault(key) + 1;
+                    }
+            var map = new Dictionary<int, int>();
+            int Root(int v) { while (map.TryGetValue(v, out var r)) v = r; return v; }
+            int open = 0;
+            foreach (var (key, c) in count)
+            {
+                if (c != 1) continue;
+                open++;
+                int a = Root((int)(key >> 32)), b = Root((int)(key & 0xffffffff));
+                if (a != b && Vector3.Distance(pos[a], pos[b]) < 0.75f * cell) map[b] = a;
+            }
+            if (open == 0 || map.Count == 0) return;
+            foreach (var t in subs)
+            {
+                var kept = new List<int>(t.Count);
+                for (int k = 0; k < t.Count; k += 3)
+                {
+                    int a = Root(t[k]), b = Root(t[k + 1]), c = Root(t[k + 2]);
+                    if (a == b || b == c || a == c) continue;
+                    kept.Add(a); kept.Add(b); kept.Add(c);
+                }
+                t.Clear();
+                t.AddRange(kept);
             }
         }
     }

@@ -79,8 +79,8 @@ internal static class SkinWeights
             var cw = weights;
             Parallel.For(0, n, v =>
             {
-                var ab = new int[64];
-                var aw = new float[64];
+                Span<int> ab = stackalloc int[64];
+                Span<float> aw = stackalloc float[64];
                 int count = 0;
                 for (int s = 0; s < Slots; s++) Accumulate(ab, aw, ref count, cb[v * Slots + s], cw[v * Slots + s]);
                 var list = neighbours[v];
@@ -90,7 +90,7 @@ internal static class SkinWeights
                     foreach (var u in list)
                         for (int s = 0; s < Slots; s++) Accumulate(ab, aw, ref count, cb[u * Slots + s], cw[u * Slots + s] * share);
                 }
-                Keep(ab.AsSpan(0, count), aw.AsSpan(0, count), nb.AsSpan(v * Slots, Slots), nw.AsSpan(v * Slots, Slots));
+                Keep(ab[..count], aw[..count], nb.AsSpan(v * Slots, Slots), nw.AsSpan(v * Slots, Slots));
             });
             bones = nb;
             weights = nw;
@@ -110,7 +110,7 @@ internal static class SkinWeights
         return result;
     }
 
-    private static void Accumulate(int[] bones, float[] weights, ref int count, int bone, float w)
+    private static void Accumulate(Span<int> bones, Span<float> weights, ref int count, int bone, float w)
     {
         if (bone < 0 || w <= 0) return;
         for (int k = 0; k < count; k++)
