@@ -22,7 +22,7 @@ internal static class TouchMarkers
             _material = new Material(Shader.Find("Standard")!)
             {
                 Name = "TouchPoint",
-                Color = new Color(0.25f, 0.75f, 1f, 0.55f),
+                Color = new Color(0.2f, 0.78f, 1f, 0.72f),
                 AlphaBlend = true,
                 ZTest = CompareFunction.Always,
                 ZWrite = false,
