@@ -39,23 +39,23 @@ public class PosingWindowTests
         Assert.True(Count(rings, at, 170, Greenish) > 20, "no green ring around the joint");
         Assert.True(Count(rings, at, 170, Bluish) > 20, "no blue ring around the joint");
 
-        // Slider mode: hold the Y slider; its torus rings the joint while held.
+        // Slider mode: hold the Z slider; its torus (facing the camera) rings the joint while held.
         app.Press("GizmoModeButton");
         var shoulder = app.TapJoint(man, "rShldrBend");
         UiSystem.Refresh();
-        var slider = app.Control<Slider>("RotationSliderY");
+        var slider = app.Control<Slider>("RotationSliderZ");
         var track = slider.HandleRect!.ParentRect!.ScreenRect;
         var p = new Vector2(track.x + 0.75f * track.width, track.Center.Y);
         app.Input.TouchDown(0, p);
         app.Frames(10);
         var torus = app.Shot("posing-slider-torus.png");
         var sAt = app.ToScreen(shoulder.Transform.Position);
-        Assert.True(app.Hub.rotationTorusY!.ActiveInHierarchy);
-        Assert.True(Count(torus, sAt, 170, Greenish) > 20, "no green torus around the shoulder");
+        Assert.True(app.Hub.rotationTorusZ!.ActiveInHierarchy);
+        Assert.True(Count(torus, sAt, 170, Bluish) > 20, "no blue torus around the shoulder");
         Assert.False(PosingFixtures.RotationGizmo.IsEnabled);
         app.Input.TouchUp(0, p);
         app.Frames(1);
-        Assert.False(app.Hub.rotationTorusY.ActiveInHierarchy);
+        Assert.False(app.Hub.rotationTorusZ.ActiveInHierarchy);
     }
 
     [WindowFact]

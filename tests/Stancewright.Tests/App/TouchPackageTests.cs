@@ -161,3 +161,50 @@ public class TouchPackageTests
         Assert.Contains(log.Errors, e => e.Contains("boom", StringComparison.Ordinal));
     }
 }
+
+/// <summary>The touch selector's three ways from a screen position to a selectable, outside the app scene.</summary>
+public class TouchSelectorTests
+{
+    [Theory]
+    [InlineData(Stancewright.App.KelvoSelect.SelectType.Raycast3D)]
+    [InlineData(Stancewright.App.KelvoSelect.SelectType.Overlap2D)]
+    [InlineData(Stancewright.App.KelvoSelect.SelectType.CanvasUI)]
+    public void Each_select_type_finds_the_selectable_under_the_screen_centre_and_nothing_beside_it(Stancewright.App.KelvoSelect.SelectType type)
+    {
+        EngineTest.Reset();
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Orthographic = type == Stancewright.App.KelvoSelect.SelectType.Overlap2D;
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var target = new SceneObject("Target");
+        target.Transform.Position = new Vector3(0, 0, 0);
+        switch (type)
+        {
+            case Stancewright.App.KelvoSelect.SelectType.Raycast3D:
+                target.AddComponent<SphereCollider>().Radius = 0.5f;
+                break;
+            case Stancewright.App.KelvoSelect.SelectType.Overlap2D:
+                target.AddComponent<BoxCollider2D>().Size = new Vector2(1, 1);
+                break;
+            default:
+                var canvas = UiFactory.CreateCanvas("Canvas");
+                target = UiFactory.CreatePanel("Target", canvas).SceneObject;
+                target.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
+                break;
+        }
+        // The selectable sits on the hit object's parent: the selector looks upwards from the hit.
+        var owner = new SceneObject("Owner");
+        if (type != Stancewright.App.KelvoSelect.SelectType.CanvasUI) target.Transform.SetParent(owner.Transform, true);
+        var selectable = (type == Stancewright.App.KelvoSelect.SelectType.CanvasUI ? target : owner).AddComponent<Stancewright.App.KelvoSelectable>();
+        var select = new SceneObject("Selector").AddComponent<Stancewright.App.KelvoSelect>();
+        select.SelectUsing = type;
+        EngineTest.Frames(1);
+        UiSystem.Refresh();
+
+        var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        select.SelectScreenPosition(null, centre + new Vector2(Screen.Width / 3f, 0));
+        Assert.False(selectable.isSelected);
+        select.SelectScreenPosition(null, centre);
+        Assert.True(selectable.isSelected);
+        Assert.Equal(new[] { selectable.SceneObject }, selectable.selectedBodyparts);
+    }
+}

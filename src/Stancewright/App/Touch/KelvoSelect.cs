@@ -79,7 +79,13 @@ public sealed partial class KelvoSelect : Component
                     component = hit.Collider;
                 break;
             case SelectType.Overlap2D:
-                // The scene has no 2D colliders, so a 2D overlap finds nothing.
+                var cam2 = KelvoTouch.GetCamera(Camera);
+                if (cam2 is not null)
+                {
+                    var world = cam2.ScreenToWorldPoint(new Vector3(screenPosition, cam2.NearClipPlane));
+                    var found = Physics2D.OverlapPointAll(new Vector2(world.X, world.Y), LayerMask);
+                    if (found.Length > 0) component = found[0];
+                }
                 break;
             case SelectType.CanvasUI:
                 var under = KelvoTouch.RaycastGui(screenPosition, LayerMask);

@@ -65,6 +65,7 @@ internal sealed partial class AppUi
         rotate.yRotationTorus = Hub.rotationTorusY;
         rotate.zRotationTorus = Hub.rotationTorusZ;
         _scene.TouchSelect.sliderRotationScript = rotate;
+        ShapeTori(Hub.rotationTorusX, Hub.rotationTorusY, Hub.rotationTorusZ);
 
         var panel = UiKit.Panel("RotationSliders", root);
         panel.At(0, 0, 20, 150, 660, 230);
@@ -75,6 +76,31 @@ internal sealed partial class AppUi
         Hub.rotationSliders = panel.SceneObject;
         Panels.rotationSliders = panel.SceneObject;
         panel.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Radius of the slider tori around a joint, in metres, and the thickness of their tube.</summary>
+    public const float TorusRadius = 0.16f, TorusTube = 0.045f;
+
+    /// <summary>
+    /// The slider tori are thin rings (a round tube around a circle of radius 1, scaled evenly), so
+    /// the joint shows through them from every side, and they are drawn over the body they ring.
+    /// </summary>
+    private static void ShapeTori(params SceneObject?[] tori)
+    {
+        var ring = Gorvel.TorusMesh.CreateTorus(Vector3.Zero, 1f, TorusTube, 64, 12, Color.White);
+        if (ring is null) return;
+        ring.Name = "SliderTorus";
+        foreach (var torus in tori)
+        {
+            if (!torus.IsAlive() || torus.GetComponent<MeshFilter>() is not { } filter) continue;
+            filter.SharedMesh = ring;
+            torus.Transform.LocalScale = new Vector3(TorusRadius, TorusRadius, TorusRadius);
+            if (torus.GetComponent<Renderer>()?.SharedMaterial is { } material)
+            {
+                material.ZTest = CompareFunction.Always;
+                material.ZWrite = false;
+            }
+        }
     }
 
     /// <summary>A spring-back slider: its press starts turning and its release records the edit and returns it to 0.</summary>
