@@ -99,7 +99,7 @@ public sealed class SphereTree<T> where T : class
         var visitor = new SphereRayVisitor(_slotSpheres, ray, _hitSlots, _hitDistances);
         index.RaycastAll(ray.Origin, ray.Direction, float.PositiveInfinity, ref visitor);
         for (int i = 0; i < _hitSlots.Count; i++) hits.Add(new SphereTreeNodeRayHit<T>(ray, _leaves[_hitSlots[i]], _hitDistances[i]));
-        SortByCreation(CollectionsMarshal.AsSpan(hits), new HitCreation());
+        if (hits.Count > 1) SortByCreation(CollectionsMarshal.AsSpan(hits), new HitCreation());
     }
 
     /// <summary>Leaves whose spheres the box touches, in the order they were created.</summary>
@@ -125,7 +125,7 @@ public sealed class SphereTree<T> where T : class
         index.Overlapping(box.Center - reach, box.Center + reach, _slots);
         foreach (int slot in _slots)
             if (box.IntersectsSphere(_leaves[slot].Sphere)) result.Add(_leaves[slot]);
-        SortByCreation(CollectionsMarshal.AsSpan(result), new NodeCreation());
+        if (result.Count > 1) SortByCreation(CollectionsMarshal.AsSpan(result), new NodeCreation());
     }
 
     /// <summary>Every node from the root down, depth first in child order.</summary>
