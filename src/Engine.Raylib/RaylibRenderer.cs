@@ -30,6 +30,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private readonly CameraShadows _shadows = new();
     private readonly List<CasterKey> _casters = new();
     private readonly List<int> _casterBox = new();
+    private readonly List<TexelArea> _casterAreas = new();
     private readonly List<Bounds> _casterBounds = new(), _receiverBounds = new();
     private bool _receiving;
     private GpuRenderTarget? _window;
@@ -53,6 +54,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         _white.ApplySampling(FilterMode.Point, TextureWrapMode.Repeat);
         _shadows.Clear();
     }
+
+    /// <summary>Shadow-map texels drawn again for the last camera (0 while nothing moved).</summary>
+    public long ShadowTexelsDrawn { get; private set; }
 
     /// <summary>Samples per pixel the window is drawn with (1: none).</summary>
     public int WindowSamples => _window?.Samples ?? 1;
@@ -532,10 +536,18 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private void DrawShadowMaps(Camera camera)
     {
         _shadows.Clear();
+        ShadowTexelsDrawn = 0;
         if (!_lights.Any(l => l.CastsShadows)) return;
         CollectCasters(camera);
         if (_casters.Count == 0) return;
         var (view, projection) = (_view, _projection);
+        // No map stays bound for sampling while it is drawn into (a software GL then waits for each draw).
+        for (int slot = 0; slot < Light.MaxShadowedLights; slot++)
+        {
+            Gl.glActiveTexture(Gl.TEXTURE0 + (uint)(CameraShadows.FirstUnit + slot));
+            Gl.glBindTexture(Gl.TEXTURE_2D, 0);
+        }
+        Gl.glActiveTexture(Gl.TEXTURE0);
         Gl.glDisable(Gl.SCISSOR_TEST);
         Gl.glColorMask(0, 0, 0, 0);
         Gl.glEnable(Gl.POLYGON_OFFSET_FILL);
@@ -548,12 +560,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             var map = _shadows.NextMap();
             if (!ShadowFit.TryFit(camera, light.Transform.Rotation, _casterBounds, _receiverBounds, map.Size, QualitySettings.ShadowDistance, light.ShadowNearPlane, out var frame))
                 continue;
-            // While nothing moves (most of the time when posing) last frame's map still holds.
-            if (!_shadows.IsCurrent(frame, _casters))
+            // While nothing moves (most of the time when posing) last frame's map still holds; while one
+            // figure is posed only its part of the map is drawn again.
+            _casterAreas.Clear();
+            foreach (int box in _casterBox) _casterAreas.Add(frame.AreaOf(_casterBounds[box], map.Size));
+            var dirty = _shadows.AreaToDraw(frame, _casters, _casterAreas, map.Size);
+            if (!dirty.IsEmpty)
             {
+                ShadowTexelsDrawn += (long)dirty.Width * dirty.Height;
                 Gl.glBindFramebuffer(Gl.FRAMEBUFFER, map.Fbo);
                 _boundFbo = map.Fbo;
                 Gl.glViewport(0, 0, map.Size, map.Size);
+                Gl.glEnable(Gl.SCISSOR_TEST);
+                Gl.glScissor(dirty.X0, dirty.Y0, dirty.Width, dirty.Height);
                 Gl.glDepthMask(1);
                 Gl.glClear(Gl.DEPTH_BUFFER_BIT);
                 _view = frame.WorldToClip;
@@ -561,9 +580,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 for (int k = 0; k < _casters.Count; k++)
                 {
                     var c = _casters[k];
-                    if (frame.Covers(_casterBounds[_casterBox[k]]))
+                    if (_casterAreas[k].Overlaps(dirty))
                         DrawMeshWith(c.Mesh, c.Submesh, c.Model, c.Material, c.Material.Shader.ShadowCasterPass!, DrawSpace.World);
                 }
+                Gl.glDisable(Gl.SCISSOR_TEST);
             }
             _shadows.Add(i, light, frame, map.Size);
         }

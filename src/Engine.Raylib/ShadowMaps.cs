@@ -87,6 +87,7 @@ internal sealed class CameraShadows
 
     private readonly GpuShadowMap?[] _maps = new GpuShadowMap?[Light.MaxShadowedLights];
     private readonly List<CasterKey>[] _drawn = Enumerable.Range(0, Light.MaxShadowedLights).Select(_ => new List<CasterKey>()).ToArray();
+    private readonly List<TexelArea>[] _drawnAreas = Enumerable.Range(0, Light.MaxShadowedLights).Select(_ => new List<TexelArea>()).ToArray();
     private readonly Matrix4[] _drawnFrame = new Matrix4[Light.MaxShadowedLights];
     private GpuShadowMap? _empty;
 
@@ -109,27 +110,33 @@ internal sealed class CameraShadows
     {
         var map = _maps[Count];
         var ensured = GpuShadowMap.Ensure(ref _maps[Count], Math.Clamp(QualitySettings.ShadowResolution, 16, 8192));
-        if (!ReferenceEquals(map, ensured)) _drawn[Count].Clear();
+        if (!ReferenceEquals(map, ensured)) _drawnFrame[Count] = default;
         return ensured;
     }
 
     /// <summary>
-    /// True when the next map already holds these casters drawn in this frame (nothing moved, changed
-    /// shape or changed its cut-out since), so it need not be drawn again; else remembers them as drawn.
+    /// What of the next map must be drawn again for these casters (each with its area of the map):
+    /// nothing while nothing moved, changed shape or changed its cut-out since the map was drawn (most
+    /// of the time when posing); the old and new areas of the casters that changed when the same
+    /// casters are there; else all of it. Remembers the casters as drawn.
     /// </summary>
-    public bool IsCurrent(in ShadowFrame frame, IReadOnlyList<CasterKey> casters)
+    public TexelArea AreaToDraw(in ShadowFrame frame, IReadOnlyList<CasterKey> casters, IReadOnlyList<TexelArea> areas, int size)
     {
         var drawn = _drawn[Count];
+        var drawnAreas = _drawnAreas[Count];
+        var dirty = default(TexelArea);
         if (_drawnFrame[Count] == frame.WorldToClip && drawn.Count == casters.Count)
         {
-            bool same = true;
-            for (int i = 0; i < casters.Count && same; i++) same = drawn[i].Equals(casters[i]);
-            if (same) return true;
+            for (int i = 0; i < casters.Count; i++)
+                if (!drawn[i].Equals(casters[i])) dirty = dirty.Union(drawnAreas[i]).Union(areas[i]);
         }
+        else dirty = TexelArea.All(size);
         _drawnFrame[Count] = frame.WorldToClip;
         drawn.Clear();
         drawn.AddRange(casters);
-        return false;
+        drawnAreas.Clear();
+        drawnAreas.AddRange(areas);
+        return dirty;
     }
 
     /// <summary>Records the map just filled for light <paramref name="lightIndex"/> (its index among the shader lights).</summary>

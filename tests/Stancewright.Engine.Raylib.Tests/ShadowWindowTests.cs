@@ -187,6 +187,45 @@ public class ShadowWindowTests : IClassFixture<ShadowWindowFixture>
         }
     }
 
+    [WindowFact]
+    public void When_one_caster_moves_only_its_part_of_the_map_is_drawn_again_and_its_shadow_follows()
+    {
+        var stage = Build();
+        var standard = Shader.Find(BuiltInShaders.Standard)!;
+        SceneObject Box(string name, Vector3 at)
+        {
+            var box = new SceneObject(name);
+            box.Transform.Position = at;
+            box.Transform.LocalScale = new Vector3(0.2f);
+            box.AddComponent<MeshFilter>().SharedMesh = UnitBox();
+            box.AddComponent<MeshRenderer>().SharedMaterial = new Material(standard) { Color = Color.White };
+            return box;
+        }
+        var still = Box("still", new Vector3(-2.6f, 0.45f, 1f));
+        var moving = Box("moving", new Vector3(-1.8f, 0.45f, 1f));
+        var figureShadow = OnFloorBelow(new Vector3(0f, 1.2f, 0f), stage.Key);
+        var before = OnFloorBelow(moving.Transform.Position, stage.Key);
+        var after = before + new Vector3(0.4f, 0f, 0f);
+
+        stage.Key.Shadows = LightShadows.None;
+        var off = Capture("moving-off");
+        stage.Key.Shadows = LightShadows.Soft;
+        Capture("moving-before");
+        long full = _fixture.Renderer.ShadowTexelsDrawn;
+        Capture("moving-still");
+        Assert.Equal(0, _fixture.Renderer.ShadowTexelsDrawn);
+        moving.Transform.Position += new Vector3(0.4f, 0f, 0f);
+        var moved = Capture("moving-after");
+        // Only the moved box's part of the map was drawn again.
+        Assert.InRange(_fixture.Renderer.ShadowTexelsDrawn, 1, full / 4);
+
+        float Ratio(Vector3 p) => Brightness(moved, Pixel(stage.Camera, p)) / Brightness(off, Pixel(stage.Camera, p));
+        Assert.True(Ratio(before) > 0.97f, $"the old place of the moved box's shadow is lit again: {Ratio(before)}");
+        Assert.True(Ratio(after) < 0.8f, $"the moved box's shadow is at its new place: {Ratio(after)}");
+        Assert.True(Ratio(OnFloorBelow(still.Transform.Position, stage.Key)) < 0.8f, "the box that stayed keeps its shadow");
+        Assert.True(Ratio(figureShadow) < 0.8f, "the figure keeps its shadow");
+    }
+
     /// <summary>Draws a lit box now, in each camera's pass, as the gizmos and the grid draw.</summary>
     private sealed class ImmediateBox : Component
     {

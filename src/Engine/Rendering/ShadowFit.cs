@@ -20,8 +20,11 @@ public readonly struct ShadowFrame
     /// <summary>World to the map's texture space: u, v and depth from 0 to 1.</summary>
     public Matrix4 WorldToTexture => Matrix4.Translate(new Vector3(0.5f)) * Matrix4.Scale(new Vector3(0.5f)) * WorldToClip;
 
-    /// <summary>True when some of the world box lies across the map (its depth aside).</summary>
-    public bool Covers(Bounds box)
+    /// <summary>
+    /// The texels of a map <paramref name="size"/> texels wide that the world box can cover (its depth
+    /// aside), with a texel to spare around it; empty when it lies beside the map.
+    /// </summary>
+    public TexelArea AreaOf(Bounds box, int size)
     {
         var min = box.Min; var max = box.Max;
         float x0 = float.MaxValue, x1 = float.MinValue, y0 = float.MaxValue, y1 = float.MinValue;
@@ -31,8 +34,28 @@ public readonly struct ShadowFrame
             x0 = Math.Min(x0, c.X); x1 = Math.Max(x1, c.X);
             y0 = Math.Min(y0, c.Y); y1 = Math.Max(y1, c.Y);
         }
-        return x1 >= -1f && x0 <= 1f && y1 >= -1f && y0 <= 1f;
+        if (x1 < -1f || x0 > 1f || y1 < -1f || y0 > 1f) return default;
+        int Texel(float clip) => (int)Math.Clamp(MathF.Floor((clip * 0.5f + 0.5f) * size), -1f, size + 1f);
+        return new TexelArea(Texel(x0) - 1, Texel(y0) - 1, Texel(x1) + 2, Texel(y1) + 2).ClampedTo(size);
     }
+}
+
+/// <summary>A rectangle of shadow-map texels from (X0, Y0) up to, not including, (X1, Y1).</summary>
+public readonly record struct TexelArea(int X0, int Y0, int X1, int Y1)
+{
+    public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+    public int Width => Math.Max(0, X1 - X0);
+    public int Height => Math.Max(0, Y1 - Y0);
+
+    public static TexelArea All(int size) => new(0, 0, size, size);
+
+    public TexelArea ClampedTo(int size) => new(Math.Max(0, X0), Math.Max(0, Y0), Math.Min(size, X1), Math.Min(size, Y1));
+
+    /// <summary>The smallest area holding both (an empty one adds nothing).</summary>
+    public TexelArea Union(TexelArea o) =>
+        IsEmpty ? o : o.IsEmpty ? this : new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+
+    public bool Overlaps(TexelArea o) => !IsEmpty && !o.IsEmpty && X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
 }
 
 /// <summary>

@@ -44,8 +44,11 @@ public class ShadowFitTests
         // Depth grows along the light: the head lies nearer the light than its shadow.
         Assert.True(frame.WorldToClip.MultiplyPoint(head).Z < frame.WorldToClip.MultiplyPoint(headShadow).Z);
         // Casters across the map are drawn into it, those beside it are not.
-        Assert.True(frame.Covers(Figure));
-        Assert.False(frame.Covers(new Bounds(new Vector3(9f, 0.5f, 0f), Vector3.One)));
+        var area = frame.AreaOf(Figure, 2048);
+        Assert.False(area.IsEmpty);
+        Assert.InRange(area.Width, 2, 2048);
+        Assert.True(frame.AreaOf(new Bounds(new Vector3(9f, 0.5f, 0f), Vector3.One), 2048).IsEmpty);
+        Assert.True(frame.AreaOf(new Bounds(new Vector3(-9f, 0.5f, 0f), Vector3.One), 2048).IsEmpty);
         // Fitted to the figure (about 2.5 m across the light), not to the 12 m floor.
         Assert.InRange(frame.TexelSize.X * 2048, 0.5f, 4f);
         Assert.InRange(frame.TexelSize.Y * 2048, 0.5f, 4f);
