@@ -182,15 +182,18 @@ public static partial class ObjectRecords
     public static void MorphRefresh(TavrinAppManager hub)
     {
         foreach (var o in hub.sceneObjects)
-        {
-            if (!o.IsAlive() || o.Tag != "MorphObj") continue;
-            var character = o.GetComponent<FigureCharacter>();
-            var active = character?.GetActiveMorphs();
-            if (active is null || active.Count == 0) continue;
-            var (key, v) = active[0];
-            character!.SetMorph(key, 50f);
-            character.SetMorph(key, v);
-        }
+            if (o.IsAlive() && o.Tag == "MorphObj") MorphRefresh(o);
+    }
+
+    /// <summary>The same refresh of one figure-system human.</summary>
+    public static void MorphRefresh(SceneObject o)
+    {
+        var character = o.GetComponent<FigureCharacter>();
+        var active = character?.GetActiveMorphs();
+        if (active is null || active.Count == 0) return;
+        var (key, v) = active[0];
+        character!.SetMorph(key, 50f);
+        character.SetMorph(key, v);
     }
 
     /// <summary>Restores the stored parent/child links; a link whose child or parent was not made is skipped.</summary>

@@ -42,6 +42,7 @@ internal sealed partial class AppUi
         BuildCapture(root);
         BuildPosing(root);
         BuildScenePanels(root);
+        BuildGroups(root);
 
         Hub.listButtonTemplates = ListButtonTemplate;
         // The progress overlay covers every panel.
