@@ -52,6 +52,33 @@ public class PosingPanelTests
         Assert.True(man.ActiveSelf);
         app.Panels.LeaveSoloMode();
         Assert.False(app.Panels.bIsSoloMode);
+
+        // Deleting the current object in solo mode shows the others again.
+        app.Press("SoloButton");
+        Assert.False(man.ActiveSelf);
+        app.Hub.DeleteObjectFromScene();
+        app.Frames(1);
+        Assert.False(app.Panels.bIsSoloMode);
+        Assert.Equal("Solo", app.Caption("SoloButton"));
+        Assert.True(man.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_scene_load_leaves_solo_mode()
+    {
+        using var app = new AppHarness();
+        app.Add("BaseMale");
+        app.Add("CubeProp");
+        app.Press("MoreToolsButton");
+        app.Press("SoloButton");
+        Assert.True(app.Panels.bIsSoloMode);
+        // An empty slot loads as an empty scene; the objects it would bring are all shown.
+        var saves = Stancewright.Engine.Scene.Current.FindComponent<Stancewright.Persistence.SaveManagerScript>()!;
+        saves.LoadTestData(9);
+        app.Frames(3);
+        Assert.Empty(app.Hub.sceneObjects);
+        Assert.False(app.Panels.bIsSoloMode);
+        Assert.Equal("Solo", app.Caption("SoloButton"));
     }
 
     [Fact]
@@ -118,6 +145,14 @@ public class PosingPanelTests
         {
             app.Press(page.Replace("Panel", "Button"));
             foreach (var other in pages) Assert.Equal(other == page, app.Shown(other));
+        }
+        // Every page's text fits its page.
+        foreach (var page in pages)
+        {
+            app.Press(page.Replace("Panel", "Button"));
+            UiSystem.Refresh();
+            var text = app.Control<Text>(page + "Text");
+            Assert.True(text.PreferredHeight <= text.RectTransform.CanvasRect.height, $"{page}: {text.PreferredHeight} > {text.RectTransform.CanvasRect.height}");
         }
         app.Press("CloseHelpButton");
         Assert.False(app.Shown("HelpPanel"));

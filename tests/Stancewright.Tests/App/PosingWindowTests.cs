@@ -74,5 +74,11 @@ public class PosingWindowTests
         var head = app.ToScreen(PosingFixtures.Joint(man, "head").Transform.Position);
         bool Cyan(Color c) => c.b > c.r + 0.25f && c.g > c.r + 0.15f;
         Assert.True(Count(open, head, 6, Cyan) > Count(locked, head, 6, Cyan), "the head's touch point still shows");
+
+        // The posing help page, for a look at its text.
+        app.Press("MenuButton");
+        app.Press("HelpButton");
+        app.Press("HelpPosingButton");
+        app.Shot("posing-help.png");
     }
 }

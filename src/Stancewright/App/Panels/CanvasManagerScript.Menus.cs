@@ -140,7 +140,7 @@ public sealed partial class CanvasManagerScript
         if (rt is not null) rt.AnchoredPosition = new Vector2(x, rt.AnchoredPosition.Y);
     }
 
-    /// <summary>Leaves solo mode (a scene load calls it before it builds the new scene), so no object stays hidden.</summary>
+    /// <summary>Leaves solo mode, so no object stays hidden; it ends by itself once no object is current (after a deletion or a scene load).</summary>
     public void LeaveSoloMode()
     {
         if (bIsSoloMode) SoloButtonPressed();

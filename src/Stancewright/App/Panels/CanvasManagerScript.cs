@@ -49,12 +49,15 @@ public sealed partial class CanvasManagerScript : Component
     public const string LockedGlyph = "\uF09C";
 
     /// <summary>
-    /// The lock button belongs to a current figure: once none is current (it was deleted, or the scene
-    /// was emptied) the button goes away, whatever removed it.
+    /// The lock button and solo mode belong to a current object: once none is current (it was
+    /// deleted, or a scene load emptied the scene) the button goes away and solo mode ends, so every
+    /// object is shown again, whatever removed the current one.
     /// </summary>
     protected override void LateUpdate()
     {
-        if (Shown(objectLockButton) && (appManager is null || !appManager.currentObject.IsAlive())) HideObjectLockButton();
+        bool current = appManager is not null && appManager.currentObject.IsAlive();
+        if (!current && Shown(objectLockButton)) HideObjectLockButton();
+        if (!current && bIsSoloMode) LeaveSoloMode();
         SetGizmoModeCaption();
     }
 

@@ -260,9 +260,9 @@ internal sealed partial class AppUi
     public static readonly (string Name, string Tab, string Text)[] HelpPages =
     {
         ("HelpNavigationPanel", "Camera",
-            "Orbit: drag with the right mouse button, or hold Left Alt and drag with the left button.\n" +
-            "Zoom: the mouse wheel.\nPan: drag with one finger (the left button) on empty space or on a figure's body.\n" +
-            "Touch gestures with a mouse: hold Left Control while dragging to pinch, Left Shift to drag with two fingers."),
+            "Mouse camera (on at first): hold Left Alt and drag with the left button to orbit, Left Alt with the right button to dolly, and turn the wheel to zoom.\n" +
+            "Pan: drag with the left button on the floor or on empty space. View holds the preset views.\n" +
+            "Touch camera (Settings): Left Shift while dragging adds a second finger that moves along (orbit), Left Control one that mirrors (pinch zoom)."),
         ("HelpUIPanel", "Screen",
             "+ Add opens the list of figures and props. The strip at the bottom lists the scene's objects: tap one to work on it.\n" +
             "The tool panel on the left holds Undo, Redo and the switch between the rotation gizmo and the sliders; More shows Solo and the free view.\n" +
@@ -274,7 +274,7 @@ internal sealed partial class AppUi
         ("HelpPosingPanel", "Posing",
             "Tap a joint's touch point to select it, then drag a ring of the gizmo to turn it.\n" +
             "In slider mode, hold a slider away from its middle: the joint turns while you hold it and the slider springs back.\n" +
-            "A hand or foot shows the copy buttons: To copies this limb's pose to the other side, From copies the other side onto it.\n" +
+            "A joint of an arm or a leg shows the copy buttons: To copies this limb's pose to the other side, From copies the other side onto it.\n" +
             "Undo and Redo step the current object's pose edits one at a time."),
     };
 
