@@ -34,7 +34,7 @@ internal sealed record HumanBody
     public int Triangles = 14000;
 
     // Grid spacing of the regions (metres).
-    public float BodyCell = 0.015f;
+    public float BodyCell = 0.017f;
     public float HeadCell = 0.0056f;
     public float HandCell = 0.0045f;
     public float FootCell = 0.0075f;

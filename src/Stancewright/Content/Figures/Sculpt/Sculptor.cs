@@ -102,11 +102,15 @@ internal static class Sculptor
         }
 
         // Each seam: the open rims of its two regions near the plane, moved onto it and zipped.
+        // A region's open loops are found once (the body's region takes part in every seam).
+        var regionLoops = new Dictionary<int, List<List<int>>>();
+        List<List<int>> OpenLoopsOf(int r) =>
+            regionLoops.TryGetValue(r, out var l) ? l : regionLoops[r] = Loops(OpenEdges(subs[spans[r].Sub], spans[r].From, spans[r].To));
         for (int c = 0; c < cuts.Count; c++)
         {
             var cut = cuts[c];
-            var outerLoops = RimLoops(cut, regions[cut.Outer].Cell, spans[cut.Outer], subs, pos);
-            var innerLoops = RimLoops(cut, regions[cut.Inner].Cell, spans[cut.Inner], subs, pos);
+            var outerLoops = RimLoops(cut, regions[cut.Outer].Cell, OpenLoopsOf(cut.Outer), pos);
+            var innerLoops = RimLoops(cut, regions[cut.Inner].Cell, OpenLoopsOf(cut.Inner), pos);
             foreach (var v in outerLoops.Concat(innerLoops).SelectMany(l => l))
             {
                 pos[v] = OntoSeam(field, cut, pos[v]);
@@ -227,10 +231,8 @@ internal static class Sculptor
         return loops;
     }
 
-    private static List<List<int>> RimLoops(SeamCut cut, float cell, (int Sub, int From, int To) span, List<int>[] subs, List<Vector3> pos)
+    private static List<List<int>> RimLoops(SeamCut cut, float cell, List<List<int>> loops, List<Vector3> pos)
     {
-        var next = OpenEdges(subs[span.Sub], span.From, span.To);
-        var loops = Loops(next);
         // Only the loops that run along the seam plane.
         return loops.Where(l => l.Count(v => MathF.Abs(Side(cut, pos[v])) < 3f * cell) > 0.8f * l.Count).ToList();
     }
