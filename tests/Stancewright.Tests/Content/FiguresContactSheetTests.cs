@@ -106,6 +106,28 @@ public class FiguresContactSheetTests
     }
 
     [WindowFact]
+    public void Hems_close_up()
+    {
+        Runtime.Reset();
+        using var window = new RaylibWindow(640, 360);
+        var pictures = new List<Image>();
+        foreach (var name in new[] { "MaleMangaBase17", "FemaleMangaBase16", "SurvivorFemale", "Police" })
+        {
+            var o = Place(name, Vector3.Zero, 0.5f);
+            var cam = Studio();
+            cam.FieldOfView = 16f;
+            cam.Transform.Position = new Vector3(0, 0.75f, 3.2f);
+            cam.Transform.Rotation = Look(new Vector3(0, 0.75f, 0) - cam.Transform.Position);
+            pictures.Add(Shoot(cam, 400, 400, null));
+            EngineObject.Destroy(o);
+            EngineObject.Destroy(cam.SceneObject);
+            Runtime.Step(0f);
+        }
+        Sheet(pictures, 4, "figures-hems.png");
+        Assert.All(pictures, p => Assert.True(Covered(p) > 20000));
+    }
+
+    [WindowFact]
     public void Faces_of_every_kind()
     {
         Runtime.Reset();

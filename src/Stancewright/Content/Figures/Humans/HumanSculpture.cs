@@ -159,7 +159,7 @@ internal sealed class HumanSculpture
         // A smooth coverage value, cut at one half.
         var f = new float[n];
         for (int i = 0; i < n; i++) f[i] = on[i] ? 1f : 0f;
-        for (int it = 0; it < 3; it++)
+        for (int it = 0; it < 6; it++)
         {
             var g = new float[n];
             for (int i = 0; i < n; i++)
@@ -189,6 +189,8 @@ internal sealed class HumanSculpture
             return map[v];
         }
         var cuts = new Dictionary<(int, int), int>();
+        var hemEdge = new Dictionary<int, (int A, int B)>();
+        var hemNext = new Dictionary<int, List<int>>();
         int Cut(int a, int b)
         {
             var key = a < b ? (a, b) : (b, a);
@@ -203,7 +205,13 @@ internal sealed class HumanSculpture
             w.Add(Body.Weights[near]);
             src.Add(near);
             cuts[key] = k;
+            hemEdge[k] = (a, b);
             return k;
+        }
+        void HemSegment(int p, int q)
+        {
+            (hemNext.TryGetValue(p, out var lp) ? lp : hemNext[p] = new List<int>(2)).Add(q);
+            (hemNext.TryGetValue(q, out var lq) ? lq : hemNext[q] = new List<int>(2)).Add(p);
         }
         var tris = new List<int>();
         for (int s = 0; s < 2; s++)
@@ -220,6 +228,7 @@ internal sealed class HumanSculpture
                 if (count == 1) { while (!ia) { (a, b, c) = (b, c, a); (ia, ib, ic) = (ib, ic, ia); } }
                 else { while (ia) { (a, b, c) = (b, c, a); (ia, ib, ic) = (ib, ic, ia); } }
                 int ab = Cut(a, b), ac = Cut(a, c);
+                HemSegment(ab, ac);
                 if (count == 1)
                 {
                     tris.Add(Keep(a)); tris.Add(ab); tris.Add(ac);
@@ -232,6 +241,22 @@ internal sealed class HumanSculpture
                 }
             }
         }
+        // The hem is drawn straight: each hem vertex slides along the skin edge it lies on towards
+        // the middle of its neighbours on the hem, which takes out the zigzag of the triangles.
+        for (int it = 0; it < 10; it++)
+            foreach (var (k, (a, b)) in hemEdge)
+            {
+                if (!hemNext.TryGetValue(k, out var nb2) || nb2.Count == 0) continue;
+                var q = Vector3.Zero;
+                foreach (var u in nb2) q += pos[u];
+                q /= nb2.Count;
+                var pa = Body.Positions[a] + Body.Normals[a] * th[a];
+                var pb = Body.Positions[b] + Body.Normals[b] * th[b];
+                var ab = pb - pa;
+                float t = Math.Clamp(Vector3.Dot(q - pa, ab) / MathF.Max(1e-12f, ab.LengthSquared()), 0.04f, 0.96f);
+                pos[k] = Vector3.Lerp(pa, pb, t);
+                nrm[k] = Vector3.Normalize(Vector3.Lerp(Body.Normals[a], Body.Normals[b], t));
+            }
         DropCrumbs(tris, pos.Count, 40);
         return new SkinnedGeometry
         {
