@@ -19,6 +19,7 @@ public sealed class KelvoTouch : Component
     public static readonly List<KelvoTouch> Instances = new();
 
     private static readonly List<KelvoFinger> TrackedFingers = new();
+    private static readonly HashSet<KelvoFinger> SeenThisFrame = new();
 
     /// <summary>The reference screen height that <see cref="TapDistance"/> is measured on.</summary>
     public const float ReferenceHeight = 1080f;
@@ -106,7 +107,8 @@ public sealed class KelvoTouch : Component
             f.Tap = false;
         }
 
-        var seen = new HashSet<KelvoFinger>();
+        var seen = SeenThisFrame;
+        seen.Clear();
         float limit = TapDistancePixels;
         foreach (var t in touches)
         {
@@ -148,6 +150,7 @@ public sealed class KelvoTouch : Component
             f.Set = false;
             f.Canceled = true;
         }
+        seen.Clear();
     }
 
     private static KelvoFinger? Find(int id)
@@ -159,6 +162,7 @@ public sealed class KelvoTouch : Component
 
     private static void Raise()
     {
+        if (TrackedFingers.Count == 0) return;
         foreach (var f in TrackedFingers.ToArray())
         {
             if (f.Down) Fire(OnFingerDown, f, "finger down");

@@ -117,17 +117,15 @@ public sealed class RotateTargetWithSlider : Component
         rotateXtorus = rotateYtorus = rotateZtorus = false;
     }
 
-    /// <summary>
-    /// Whether anything the tori sit on is about to be destroyed at the end of this frame.
-    /// </summary>
-    public bool ToriSitOnDestroyedObject()
+    /// <summary>Whether anything the tori sit on is about to be destroyed at the end of this frame.</summary>
+    public bool ToriSitOnDestroyedObject() =>
+        SitsOnDestroyedObject(xRotationTorus) || SitsOnDestroyedObject(yRotationTorus) || SitsOnDestroyedObject(zRotationTorus);
+
+    private static bool SitsOnDestroyedObject(SceneObject? torus)
     {
-        foreach (var torus in new[] { xRotationTorus, yRotationTorus, zRotationTorus })
-        {
-            if (!torus.IsAlive()) continue;
-            for (var t = torus.Transform.Parent; t is not null; t = t.Parent)
-                if (t.SceneObject.IsDestroyRequested || t.SceneObject.IsDestroyed) return true;
-        }
+        if (!torus.IsAlive()) return false;
+        for (var t = torus.Transform.Parent; t is not null; t = t.Parent)
+            if (t.SceneObject.IsDestroyRequested || t.SceneObject.IsDestroyed) return true;
         return false;
     }
 
