@@ -63,11 +63,14 @@ public readonly record struct TexelArea(int X0, int Y0, int X1, int Y1)
 /// camera's view (up to the shadow distance) where casters overlap one another or a receiver, since a caster's
 /// shadow falls straight along the light and a floor under a figure shadows nothing but through the
 /// figure's area; along it, from just before the nearest caster to the farthest one (receivers
-/// beyond it are tested as lying at the far end). The square-ish area is rounded up to coarse steps
-/// and its corner to whole texels, so the shadows keep still while the camera moves a little.
+/// beyond it are tested as lying at the far end). The area is rounded up to coarse steps and its corner
+/// to a coarse grid of whole texels, so the shadows keep still (and the map need not be drawn again)
+/// while the camera or a caster moves a little.
 /// </summary>
 public static class ShadowFit
 {
+    private const float DepthStep = 0.5f;
+
     /// <summary>
     /// The map's frame, or false when no caster overlaps another box in the view (there is nothing to
     /// shadow). <paramref name="receivers"/> are the world boxes of renderers that receive shadows but
@@ -140,9 +143,10 @@ public static class ShadowFit
 
         var (left, width) = Snap(x0, x1, resolution);
         var (bottom, height) = Snap(y0, y1, resolution);
-        float z0 = castMinZ - Math.Max(0f, nearMargin);
-        // Receivers beyond the farthest caster read as at the map's far end, behind anything stored.
-        float z1 = castMaxZ;
+        // Depth in steps of half a unit, for the same reason. Receivers beyond the farthest caster
+        // read as at the map's far end, behind anything stored.
+        float z0 = MathF.Floor((castMinZ - Math.Max(0f, nearMargin)) / DepthStep) * DepthStep;
+        float z1 = MathF.Ceiling(castMaxZ / DepthStep) * DepthStep;
         if (!(z1 > z0)) z1 = z0 + 1e-3f;
         float depthRange = z1 - z0;
 
@@ -160,9 +164,11 @@ public static class ShadowFit
     {
         float span = Math.Max(to - from, 1e-3f);
         float size = MathF.Pow(2f, MathF.Ceiling(MathF.Log2(span) * 4f) / 4f);
-        // One texel to spare keeps the far edge covered once the start snaps to the texel grid.
-        float texel = size / Math.Max(1, resolution - 1);
-        float start = MathF.Floor((from - (size - span) * 0.5f) / texel) * texel;
+        // A sixteenth to spare lets the start snap to a grid of whole texels that coarse, so the map
+        // keeps still while what it covers grows or shrinks a little (a figure being posed).
+        float texel = size * (17f / 16f) / Math.Max(1, resolution);
+        float step = Math.Max(1f, MathF.Floor(resolution / 17f)) * texel;
+        float start = MathF.Floor((from - (size - span) * 0.5f) / step) * step;
         return (start, texel * resolution);
     }
 

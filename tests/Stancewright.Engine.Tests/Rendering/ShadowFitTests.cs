@@ -90,4 +90,16 @@ public class ShadowFitTests
         float du = (second.WorldToTexture.MultiplyPoint(p).X - first.WorldToTexture.MultiplyPoint(p).X) * 2048;
         Assert.Equal(MathF.Round(du), du, 2);
     }
+
+    [Fact]
+    public void A_caster_growing_a_little_inside_the_map_leaves_the_map_where_it_was()
+    {
+        var cam = Cam(new Vector3(0.6f, 2.3f, -4.2f), new Vector3(0.6f, 0.5f, 0.9f));
+        var other = new Bounds(new Vector3(-1.5f, 0.9f, 0.5f), new Vector3(0.6f, 1.8f, 0.3f));
+        Assert.True(ShadowFit.TryFit(cam, Light, new[] { Figure, other }, new[] { Floor }, 2048, 40f, 0.2f, out var first));
+        var raisedArm = Figure;
+        raisedArm.Encapsulate(new Vector3(0.32f, 1.5f, 0.05f));
+        Assert.True(ShadowFit.TryFit(cam, Light, new[] { raisedArm, other }, new[] { Floor }, 2048, 40f, 0.2f, out var second));
+        Assert.Equal(first.WorldToClip, second.WorldToClip);
+    }
 }
