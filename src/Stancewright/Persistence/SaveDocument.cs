@@ -71,6 +71,32 @@ public sealed class SaveDocument
         return doc;
     }
 
+    /// <summary>
+    /// A read-only resource's document (named with or without ".bytes"). A missing or empty resource
+    /// raises <see cref="FileNotFoundException"/>, damaged text <see cref="SaveFormatException"/>; it
+    /// cannot be committed.
+    /// </summary>
+    public static SaveDocument FromResource(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var bare = name.EndsWith(Resources.Extension, StringComparison.Ordinal) ? name[..^Resources.Extension.Length] : name;
+        var bytes = bare.Length == 0 ? null : Resources.ReadBytes(bare);
+        var source = $"resource \"{bare}\"";
+        if (bytes is null || bytes.Length == 0) throw new FileNotFoundException($"the {source} does not exist or is empty", bare);
+        var doc = new SaveDocument(bare, source);
+        doc.ReadFrom(bytes, bytes.Length, source);
+        return doc;
+    }
+
+    private SaveDocument(string name, string source)
+    {
+        Path = name;
+        _full = source;
+        _readOnly = true;
+    }
+
+    private readonly bool _readOnly;
+
     private void ReadFrom(byte[] data, int length, string source)
     {
         var reader = new SaveFileReader(data, length, source);
@@ -159,6 +185,7 @@ public sealed class SaveDocument
     /// <summary>Writes the document in one atomic replace of the file (creating its folders).</summary>
     public void Commit()
     {
+        if (_readOnly) throw new InvalidOperationException($"the {_full} is read-only");
         if (_damaged && File.Exists(_full))
         {
             var aside = AtomicFile.KeepCopyAside(_full, SaveFile.DamagedSuffix);
