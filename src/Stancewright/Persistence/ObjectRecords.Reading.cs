@@ -120,9 +120,19 @@ public static partial class ObjectRecords
             var wardrobe = hub.clothingManagerScript;
             if (wardrobe is not null)
             {
-                if (o.Name == "BaseMale(Clone)") settings.SetMaleOriginalMaterials(wardrobe.maleMaterials);
-                else if (o.Name == "BaseFemale(Clone)") settings.SetFemaleOriginalMaterials(wardrobe.femaleMaterials);
-                else settings.SetFemaleOriginalMaterials(wardrobe.femaleToonMaterials);
+                // A freshly made figure already wears its own skin; a wardrobe that holds no default
+                // materials for it leaves that skin on instead of leaving the body without any.
+                var defaults = o.Name switch
+                {
+                    "BaseMale(Clone)" => wardrobe.maleMaterials,
+                    "BaseFemale(Clone)" => wardrobe.femaleMaterials,
+                    _ => wardrobe.femaleToonMaterials,
+                };
+                if (defaults.Length > 0)
+                {
+                    if (o.Name == "BaseMale(Clone)") settings.SetMaleOriginalMaterials(defaults);
+                    else settings.SetFemaleOriginalMaterials(defaults);
+                }
             }
             settings.SetHumanSkinColor(settings.mainColor);
             int hairCount = doc.Load<int>(p + "hairamount");

@@ -171,3 +171,79 @@ public class SceneSlotTests
         Assert.Equal(app.Hub.sceneObjects.Count, app.Hub.sceneObjectButton.Count);
     }
 }
+
+public class SceneSlotMenuTests
+{
+    [Fact]
+    public void From_the_menu_a_scene_is_saved_with_its_description_and_listed_and_loaded_back()
+    {
+        using var app = new AppHarness();
+        app.Add("Horse");
+        app.Press("MenuButton");
+        app.Press("SaveSceneButton");
+        Assert.Equal("Empty", app.Control<Stancewright.Engine.UI.InputField>("SaveSlotDescription1").Text);
+        app.Control<Stancewright.Engine.UI.InputField>("SaveSlotDescription1").Text = "A horse";
+        app.Press("SaveSlotButton1");
+        Assert.Equal("Saving ...", app.Hub.rotateProgresBarScript!.text!.Content);
+        app.Frames(120);
+        Assert.False(app.Hub.rotateProgresBarScript.IsShown);
+
+        app.Add("CubeProp");
+        app.Press("MenuButton");
+        app.Press("LoadSceneButton");
+        Assert.Equal("A horse", app.Control<Stancewright.Engine.UI.Text>("LoadSlotDescription1").Content);
+        Assert.Equal("Empty", app.Control<Stancewright.Engine.UI.Text>("LoadSlotDescription0").Content);
+        app.Press("LoadSlotButton1");
+        app.Frames(10);
+        Assert.Equal(new[] { "Horse(Clone)" }, app.Hub.sceneObjects.Select(o => o.Name));
+    }
+}
+
+public class SceneSlotWindowTests
+{
+    [WindowFact]
+    public void A_posed_dressed_scene_looks_the_same_after_it_is_saved_and_loaded_into_an_empty_scene()
+    {
+        using var app = AppHarness.InWindow();
+        var woman = app.Add("BaseFemale");
+        woman.Transform.Position = new Vector3(-0.6f, 0f, 0f);
+        var points = woman.GetComponent<ObjectRotationPoints>()!;
+        points.FindSceneobjectByName("rShldrBend")!.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.1f);
+        points.FindSceneobjectByName("lThighBend")!.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.7f);
+        app.Hub.clothingManagerScript!.WearShirt();
+        app.Hub.InstatiateHandPropOnLoad(TemplateRegistry.FindInfo("Sword")!, true, woman, Color.White, false, Quaternion.Identity, Vector3.Zero, Vector3.Zero);
+        var manga = app.Add("MaleMangaBase17");
+        manga.Transform.Position = new Vector3(0.7f, 0f, 0.2f);
+        manga.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.5f);
+        var cube = app.Add("CubeProp");
+        cube.Transform.Position = new Vector3(0.1f, 0f, 0.8f);
+        cube.GetComponent<ObjectColorScript>()!.SetColor(new Color(0.9f, 0.3f, 0.2f, 1f));
+        app.Frames(30);
+        var before = app.Shot("slot-before-save.png");
+
+        var saves = app.Hub.SceneObject.GetComponent<SaveManagerScript>()!;
+        saves.SaveTestData(4);
+        app.Frames(200);
+        saves.LoadTestData(7);          // no such slot: the scene is emptied
+        app.Frames(5);
+        Assert.Empty(app.Hub.sceneObjects);
+        app.Shot("slot-empty.png");
+        saves.LoadTestData(4);
+        app.Frames(40);
+        var after = app.Shot("slot-after-load.png");
+
+        Assert.Equal(3, app.Hub.sceneObjects.Count(o => o.Transform.Parent is null));
+        long diff = 0;
+        int differing = 0;
+        for (int y = 0; y < before.Height; y++)
+            for (int x = 0; x < before.Width; x++)
+            {
+                var a = before.GetPixel(x, y);
+                var b = after.GetPixel(x, y);
+                float d = MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b);
+                if (d > 0.06f) differing++;
+                diff += (long)(d * 255);
+            }
+        Assert.True(differing < before.Width * before.Height / 200, $"{differing} pixels differ between the saved and the loaded scene");
+    }
+}

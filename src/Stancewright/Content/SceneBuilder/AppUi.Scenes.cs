@@ -8,7 +8,7 @@ using Stancewright.Persistence;
 namespace Stancewright.Content.SceneBuilder;
 
 // The scene slots: a save list (a description field and a Save button per slot) and a load list
-// (the slot's description and a Load button), opened from the top bar.
+// (the slot's description and a Load button), opened from the menu.
 internal sealed partial class AppUi
 {
     private void BuildScenePanels(RectTransform root)
@@ -49,22 +49,28 @@ internal sealed partial class AppUi
             l.RectTransform.At(1, 0.5f, 0, 0, 180, 64);
         }
 
-        // In the top bar (made before every panel), so a panel that opens over it takes the presses.
-        var bar = root.Transform.Find("TopBar")!.SceneObject.GetComponent<RectTransform>()!;
-        var open = UiKit.Button("SaveSceneButton", bar, "Save", () =>
+        // The menu opens the two lists: its first two entries.
+        var menu = Panels.menuPanel!.GetComponent<RectTransform>()!;
+        save.menuPanel = menu.SceneObject;
+        menu.SizeDelta += new Vector2(0, 2 * (76 + 16));
+        var openSave = UiKit.Button("SaveSceneButton", menu, "Save scene", () =>
         {
+            Panels.HideMenuPanel();
             loadPanel.SceneObject.SetActive(false);
             save.SavePoseButtonFromMenuPressed();
-            savePanel.SceneObject.SetActive(!savePanel.SceneObject.ActiveSelf);
-        }, 34f);
-        open.RectTransform.At(0, 0.5f, 1100, 0, 160, 80);
-        var openLoad = UiKit.Button("LoadSceneButton", bar, "Load", () =>
+            savePanel.SceneObject.SetActive(true);
+        }, 30f);
+        openSave.RectTransform.SizeDelta = new Vector2(400, 76);
+        openSave.Transform.SetSiblingIndex(1);
+        var openLoad = UiKit.Button("LoadSceneButton", menu, "Load scene", () =>
         {
+            Panels.HideMenuPanel();
             savePanel.SceneObject.SetActive(false);
             save.LoadPoseButtonFromMenuPressed();
-            loadPanel.SceneObject.SetActive(!loadPanel.SceneObject.ActiveSelf);
-        }, 34f);
-        openLoad.RectTransform.At(0, 0.5f, 1280, 0, 160, 80);
+            loadPanel.SceneObject.SetActive(true);
+        }, 30f);
+        openLoad.RectTransform.SizeDelta = new Vector2(400, 76);
+        openLoad.Transform.SetSiblingIndex(2);
     }
 
     private static RectTransform SlotPanel(RectTransform root, string name, string title)

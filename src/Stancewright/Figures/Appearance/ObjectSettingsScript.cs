@@ -80,6 +80,16 @@ public sealed partial class ObjectSettingsScript : Component
     /// </summary>
     public void SetCurrentRenderer()
     {
+        if (SceneObject.Tag == "MorphObj")
+        {
+            // The skin colour the figure is made with, so saving and loading it (or colouring another
+            // slot) keeps the skin as it is instead of turning it to the field's default.
+            FindHumanSkinRenderer();
+            if (skinRenderer.IsAlive())
+                foreach (var m in skinRenderer.SharedMaterials)
+                    if (m is not null && (Begins(m.Name, "Body_LOD0") || Begins(m.Name, "BaseFemaleToonBody"))) { mainColor = m.Color; break; }
+            return;
+        }
         if (!IsManga) return;
         mangaMaterials.Clear();
         meshRenderer = FindMangaMesh();
