@@ -49,7 +49,8 @@ public class AppearanceComponentsTests
         var man = app.Add("BaseMale").GetComponent<ObjectSettingsScript>()!;
         Assert.Null(man.meshRenderer);
         Assert.Empty(man.mangaMaterials);
-        Assert.Equal(Color.White, man.mainColor);
+        // Its skin colour is the one it is made with, so a save and a load keep it.
+        Assert.Equal(man.skinRenderer!.SharedMaterials.First(m => m!.Name.StartsWith("Body_LOD0", StringComparison.Ordinal))!.Color, man.mainColor);
         Assert.Equal(Color.Black, man.hairColor);
         Assert.Equal((0.6f, 21f, 0f), (man.toonShaderShadowThreshold, man.toonShaderShadowSoftNess, man.toonShaderOutlineWidth));
     }

@@ -37,7 +37,7 @@ internal sealed partial class AppUi
             field.RectTransform.At(0, 0.5f, 0, 0, 500, 64);
             field.CharacterLimit = 40;
             save.saveInputFields.Add(field);
-            var b = UiKit.Button("SaveSlotButton" + i, row, "Save " + (i + 1), () => { savePanel.SceneObject.SetActive(false); save.SaveTestData(slot); }, 28f);
+            var b = UiKit.Button("SaveSlotButton" + i, row, "Save " + (i + 1), () => { Panels.HidePreviousPanel(); save.SaveTestData(slot); }, 28f);
             b.RectTransform.At(1, 0.5f, 0, 0, 180, 64);
 
             var loadRow = UiKit.Group("LoadSlotRow" + i, loadPanel);
@@ -45,7 +45,7 @@ internal sealed partial class AppUi
             var label = UiKit.Label("LoadSlotDescription" + i, loadRow, SaveManagerScript.EmptyText, 28f);
             label.RectTransform.At(0, 0.5f, 10, 0, 490, 64);
             save.loadFileDescTexts.Add(label);
-            var l = UiKit.Button("LoadSlotButton" + i, loadRow, "Load " + (i + 1), () => { loadPanel.SceneObject.SetActive(false); save.LoadTestData(slot); }, 28f);
+            var l = UiKit.Button("LoadSlotButton" + i, loadRow, "Load " + (i + 1), () => { Panels.HidePreviousPanel(); save.LoadTestData(slot); }, 28f);
             l.RectTransform.At(1, 0.5f, 0, 0, 180, 64);
         }
 
@@ -53,34 +53,30 @@ internal sealed partial class AppUi
         var menu = Panels.menuPanel!.GetComponent<RectTransform>()!;
         save.menuPanel = menu.SceneObject;
         menu.SizeDelta += new Vector2(0, 2 * (76 + 16));
-        var openSave = UiKit.Button("SaveSceneButton", menu, "Save scene", () =>
+        // Each list opens as the one main panel, in the menu's place.
+        void Open(RectTransform panel, Action fill)
         {
-            Panels.HideMenuPanel();
-            loadPanel.SceneObject.SetActive(false);
-            save.SavePoseButtonFromMenuPressed();
-            savePanel.SceneObject.SetActive(true);
-        }, 30f);
+            Panels.HidePreviousPanel();
+            fill();
+            panel.SceneObject.SetActive(true);
+            Panels.previousPanel = panel.SceneObject;
+        }
+        var openSave = UiKit.Button("SaveSceneButton", menu, "Save scene", () => Open(savePanel, save.SavePoseButtonFromMenuPressed), 30f);
         openSave.RectTransform.SizeDelta = new Vector2(400, 76);
         openSave.Transform.SetSiblingIndex(1);
-        var openLoad = UiKit.Button("LoadSceneButton", menu, "Load scene", () =>
-        {
-            Panels.HideMenuPanel();
-            savePanel.SceneObject.SetActive(false);
-            save.LoadPoseButtonFromMenuPressed();
-            loadPanel.SceneObject.SetActive(true);
-        }, 30f);
+        var openLoad = UiKit.Button("LoadSceneButton", menu, "Load scene", () => Open(loadPanel, save.LoadPoseButtonFromMenuPressed), 30f);
         openLoad.RectTransform.SizeDelta = new Vector2(400, 76);
         openLoad.Transform.SetSiblingIndex(2);
     }
 
-    private static RectTransform SlotPanel(RectTransform root, string name, string title)
+    private RectTransform SlotPanel(RectTransform root, string name, string title)
     {
         var panel = UiKit.Panel(name, root);
         panel.At(0.5f, 0.5f, 0, 20, 760, 860);
         var header = UiKit.Group(name + "Header", panel);
         header.SizeDelta = new Vector2(700, 80);
         UiKit.Label(name + "Title", header, title, 40f).RectTransform.At(0, 0.5f, 0, 0, 500, 70);
-        UiKit.Button(name + "Close", header, "Close", () => panel.SceneObject.SetActive(false), 28f).RectTransform.At(1, 0.5f, 0, 0, 160, 64);
+        UiKit.Button(name + "Close", header, "Close", Panels.HidePreviousPanel, 28f).RectTransform.At(1, 0.5f, 0, 0, 160, 64);
         UiKit.Stack(panel, 8f, 24f);
         panel.SceneObject.SetActive(false);
         return panel;
