@@ -237,9 +237,9 @@ public class FiguresContactSheetTests
             foreach (var t in o.Transform.DepthFirst()) if (t.SceneObject.Layer == Layers.TouchPoints) t.SceneObject.SetActive(false);
         }
         var cam = Studio();
-        cam.FieldOfView = 20f;
-        cam.Transform.Position = new Vector3(0.2f, 1.3f, 8f);
-        cam.Transform.Rotation = Look(new Vector3(0.2f, 0.6f, 0) - cam.Transform.Position);
+        cam.FieldOfView = 24f;
+        cam.Transform.Position = new Vector3(0.2f, 1.5f, 8f);
+        cam.Transform.Rotation = Look(new Vector3(0.2f, 0.8f, 0) - cam.Transform.Position);
         Assert.True(Save(cam, 1200, 520, "animals-standing.png") > 30000);
     }
 }

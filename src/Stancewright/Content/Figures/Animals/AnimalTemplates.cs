@@ -123,8 +123,9 @@ internal static class AnimalTemplates
         Both(Shape.Limb(J("backFootR"), bf, backToe, lt * 0.85f, lt * (a.Hooves ? 1.05f : 0.9f), lt * 0.4f, hoof));
 
         var field = new Field(shapes, MathF.Max(0.02f, H * 0.04f));
-        var cell = MathF.Max(H * 0.0125f, 0.005f);
-        var surface = Sculptor.Build(field, new[] { new SculptRegion { Min = field.Min, Max = field.Max, Cell = cell } }, Array.Empty<SeamCut>(), 1);
+        var cell = MathF.Max(H * 0.015f, 0.0045f);
+        // Made lighter once meshed: a few thousand triangles carry an animal's shape.
+        var surface = Sculptor.Build(field, new[] { new SculptRegion { Min = field.Min, Max = field.Max, Cell = cell } }, Array.Empty<SeamCut>(), 1, 9000, H * 0.08f);
         var tris = surface.Submeshes[0].ToArray();
         var weights = SkinWeights.Compute(field, surface.Positions, tris);
         var colors = surface.Dominant.Select(d => d < 0 ? Color.White : shapes[d].Part switch { 1 => new Color(0.06f, 0.05f, 0.05f), 2 => new Color(0.25f, 0.22f, 0.2f), _ => Color.White }).ToArray();
