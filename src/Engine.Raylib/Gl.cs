@@ -59,6 +59,7 @@ internal static unsafe class Gl
     [DllImport(Lib)] public static extern void glGenBuffers(int n, uint* buffers);
     [DllImport(Lib)] public static extern void glBindBuffer(uint target, uint buffer);
     [DllImport(Lib)] public static extern void glBufferData(uint target, nint size, void* data, uint usage);
+    [DllImport(Lib)] public static extern void glBufferSubData(uint target, nint offset, nint size, void* data);
     [DllImport(Lib)] public static extern void glDeleteBuffers(int n, uint* buffers);
     [DllImport(Lib)] public static extern void glVertexAttribPointer(uint index, int size, uint type, byte normalized, int stride, nint pointer);
     [DllImport(Lib)] public static extern void glEnableVertexAttribArray(uint index);

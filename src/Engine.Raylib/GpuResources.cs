@@ -86,47 +86,62 @@ internal static unsafe class GpuGarbage
     }
 }
 
-/// <summary>A mesh on the GPU: one interleaved vertex buffer and one index buffer holding every submesh.</summary>
+/// <summary>
+/// A mesh on the GPU: one interleaved vertex buffer and one index buffer holding every submesh. The
+/// interleaved vertices stay on the CPU side too, so a change to positions and normals only (skinning)
+/// rewrites those in place and uploads the vertex buffer alone, with no new arrays; anything else
+/// uploads both buffers.
+/// </summary>
 internal sealed unsafe class GpuMesh : GpuObject
 {
     public uint Vao, Vbo, Ebo;
-    public int Version = -1;
+    public int Version = -1, LayoutVersion = -1;
     public (int offset, int count, MeshTopology topology)[] SubMeshes = Array.Empty<(int, int, MeshTopology)>();
+    private float[] _vertices = Array.Empty<float>();
+    private uint[] _indices = Array.Empty<uint>();
+    private int _vertexCount = -1;
+
+    /// <summary>Uploads of the vertex buffer and of the index buffer since start (any mesh); for tests.</summary>
+    public static int VertexUploads, IndexUploads;
 
     public static GpuMesh Ensure(Mesh mesh)
     {
         if (mesh.gpuHandle is not GpuMesh { IsCurrent: true } gm) mesh.gpuHandle = gm = new GpuMesh();
-        if (gm.Version != mesh.Version) gm.Upload(mesh);
+        if (gm.Version != mesh.Version)
+        {
+            if (gm.Vao != 0 && gm.LayoutVersion == mesh.LayoutVersion && gm._vertexCount == mesh.positions.Length) gm.UploadPositionsAndNormals(mesh);
+            else gm.Upload(mesh);
+        }
         return gm;
     }
 
     private void Upload(Mesh mesh)
     {
         int n = mesh.positions.Length;
-        var data = new float[Math.Max(1, n) * VertexLayout.Floats];
-        bool hasN = mesh.normals.Length == n, hasUv = mesh.uv0.Length == n, hasUv2 = mesh.uv1.Length == n, hasC = mesh.colors.Length == n;
+        int floats = Math.Max(1, n) * VertexLayout.Floats;
+        if (_vertices.Length != floats) _vertices = new float[floats];
+        var data = _vertices;
+        bool hasUv = mesh.uv0.Length == n, hasUv2 = mesh.uv1.Length == n, hasC = mesh.colors.Length == n;
+        WritePositionsAndNormals(mesh, data);
         for (int i = 0; i < n; i++)
         {
             int o = i * VertexLayout.Floats;
-            var p = mesh.positions[i];
-            data[o] = p.X; data[o + 1] = p.Y; data[o + 2] = p.Z;
-            if (hasN) { var q = mesh.normals[i]; data[o + 3] = q.X; data[o + 4] = q.Y; data[o + 5] = q.Z; }
-            else data[o + 4] = 1f;
-            if (hasUv) { data[o + 6] = mesh.uv0[i].X; data[o + 7] = mesh.uv0[i].Y; }
-            if (hasUv2) { data[o + 8] = mesh.uv1[i].X; data[o + 9] = mesh.uv1[i].Y; }
+            if (hasUv) { data[o + 6] = mesh.uv0[i].X; data[o + 7] = mesh.uv0[i].Y; } else { data[o + 6] = 0f; data[o + 7] = 0f; }
+            if (hasUv2) { data[o + 8] = mesh.uv1[i].X; data[o + 9] = mesh.uv1[i].Y; } else { data[o + 8] = 0f; data[o + 9] = 0f; }
             var c = hasC ? mesh.colors[i] : Engine.Color.White;
             data[o + 10] = c.r; data[o + 11] = c.g; data[o + 12] = c.b; data[o + 13] = c.a;
         }
         int total = 0;
         foreach (var s in mesh.subMeshes) total += s.Indices.Length;
-        var indices = new uint[Math.Max(1, total)];
-        var subs = new (int, int, MeshTopology)[mesh.subMeshes.Count];
+        if (_indices.Length != Math.Max(1, total)) _indices = new uint[Math.Max(1, total)];
+        var indices = _indices;
+        if (SubMeshes.Length != mesh.subMeshes.Count) SubMeshes = new (int, int, MeshTopology)[mesh.subMeshes.Count];
         int at = 0;
         for (int s = 0; s < mesh.subMeshes.Count; s++)
         {
             var idx = mesh.subMeshes[s].Indices;
             for (int i = 0; i < idx.Length; i++) indices[at + i] = (uint)idx[i];
-            subs[s] = (at * sizeof(uint), idx.Length, mesh.subMeshes[s].Topology);
+            SubMeshes[s] = (at * sizeof(uint), idx.Length, mesh.subMeshes[s].Topology);
             at += idx.Length;
         }
 
@@ -145,8 +160,38 @@ internal sealed unsafe class GpuMesh : GpuObject
         fixed (uint* ix = indices) Gl.glBufferData(Gl.ELEMENT_ARRAY_BUFFER, indices.Length * sizeof(uint), ix, Gl.DYNAMIC_DRAW);
         Gl.glBindVertexArray(0);
         Gl.glBindBuffer(Gl.ARRAY_BUFFER, 0);
-        SubMeshes = subs;
+        VertexUploads++;
+        IndexUploads++;
+        _vertexCount = n;
         Version = mesh.Version;
+        LayoutVersion = mesh.LayoutVersion;
+    }
+
+    /// <summary>Writes the new positions and normals into the kept vertices and uploads the vertex buffer alone.</summary>
+    private void UploadPositionsAndNormals(Mesh mesh)
+    {
+        var data = _vertices;
+        WritePositionsAndNormals(mesh, data);
+        Gl.glBindBuffer(Gl.ARRAY_BUFFER, Vbo);
+        fixed (float* d = data) Gl.glBufferSubData(Gl.ARRAY_BUFFER, 0, data.Length * sizeof(float), d);
+        Gl.glBindBuffer(Gl.ARRAY_BUFFER, 0);
+        VertexUploads++;
+        Version = mesh.Version;
+    }
+
+    private static void WritePositionsAndNormals(Mesh mesh, float[] data)
+    {
+        int n = mesh.positions.Length;
+        var positions = mesh.positions;
+        var normals = mesh.normals.Length == n ? mesh.normals : null;
+        for (int i = 0; i < n; i++)
+        {
+            int o = i * VertexLayout.Floats;
+            var p = positions[i];
+            data[o] = p.X; data[o + 1] = p.Y; data[o + 2] = p.Z;
+            if (normals is not null) { var q = normals[i]; data[o + 3] = q.X; data[o + 4] = q.Y; data[o + 5] = q.Z; }
+            else { data[o + 3] = 0f; data[o + 4] = 1f; data[o + 5] = 0f; }
+        }
     }
 
     public void Delete()

@@ -163,10 +163,21 @@ public class RendererWindowTests : IClassFixture<WindowFixture>
         skin.SharedMaterial = Unlit(Color.Cyan);
         var img = Render(cam);
         AssertColor(Color.Cyan, img.GetPixel(W / 8, H / 2), "at rest");
+        int vertexUploads = GpuMesh.VertexUploads, indexUploads = GpuMesh.IndexUploads;
         bone.LocalPosition = new Vector3(3, 0, 0);
         img = Render(cam);
         AssertColor(Color.Black, img.GetPixel(W / 8, H / 2), "old place after the bone moved");
         AssertColor(Color.Cyan, img.GetPixel(W / 8 + W * 3 / 4, H / 2), "new place");
+        // A moved bone uploads the skinned vertices again, never the unchanged indices; no change uploads nothing.
+        Assert.Equal((vertexUploads + 1, indexUploads), (GpuMesh.VertexUploads, GpuMesh.IndexUploads));
+        o.Transform.Position = new Vector3(0, 0, 0.5f);
+        Render(cam);
+        Assert.Equal((vertexUploads + 1, indexUploads), (GpuMesh.VertexUploads, GpuMesh.IndexUploads));
+        // A new look (colours) uploads both.
+        mesh.Colors = Enumerable.Repeat(Color.White, 4).ToArray();
+        img = Render(cam);
+        AssertColor(Color.Cyan, img.GetPixel(W / 8 + W * 3 / 4, H / 2), "after the colours changed");
+        Assert.Equal((vertexUploads + 2, indexUploads + 1), (GpuMesh.VertexUploads, GpuMesh.IndexUploads));
     }
 
     [WindowFact]

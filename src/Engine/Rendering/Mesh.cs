@@ -63,6 +63,13 @@ public sealed class Mesh : EngineObject
     /// <summary>Counts every change; the GPU copy is refreshed when it lags behind.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// The <see cref="Version"/> of the last change to anything but the positions and normals (UVs,
+    /// colours, indices, vertex count...). While it holds, the GPU copy only needs its positions and
+    /// normals written again, which is all that skinning changes.
+    /// </summary>
+    internal int LayoutVersion { get; private set; }
+
     public int VertexCount => positions.Length;
 
     /// <summary>
@@ -278,13 +285,18 @@ public sealed class Mesh : EngineObject
     /// <summary>Asks the window backend to upload now rather than at the first draw (no effect headless).</summary>
     public void UploadMeshData() => Graphics.Device?.Upload(this);
 
-    /// <summary>Replaces positions and normals in place (skinning output); keeps everything else.</summary>
+    /// <summary>
+    /// Replaces positions and normals (skinning output) and keeps everything else; when their counts
+    /// stay the same, only the vertex data counts as changed.
+    /// </summary>
     internal void SetSkinnedData(Vector3[] newPositions, Vector3[] newNormals, Bounds bounds)
     {
+        bool sameLayout = newPositions.Length == positions.Length && newNormals.Length == normals.Length;
         positions = newPositions;
         normals = newNormals;
         _bounds = bounds;
-        Changed();
+        Version++;
+        if (!sameLayout) LayoutVersion = Version;
     }
 
     internal void ShareTopologyFrom(Mesh source)
@@ -297,7 +309,7 @@ public sealed class Mesh : EngineObject
         Changed();
     }
 
-    private void Changed() => Version++;
+    private void Changed() => LayoutVersion = ++Version;
 
     private SubMesh Sub(int submesh)
     {

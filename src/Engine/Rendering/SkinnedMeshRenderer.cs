@@ -21,6 +21,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Mesh? _bakedFromMesh;
     private Matrix4[]? _lastRelative;
     private Matrix4[]? _relative;
+    private int[]? _boneVersions;
+    private int _ownVersion = -1, _relativeMeshVersion = -1;
+    private Mesh? _relativeMesh;
     private Vector3[]? _morphPositions, _morphNormals, _outPositions, _outNormals;
 
     /// <summary>The undeformed mesh (shared with other renderers).</summary>
@@ -34,7 +37,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     public Transform?[] Bones
     {
         get => (Transform?[])_bones.Clone();
-        set { _bones = (Transform?[])(value ?? throw new ArgumentNullException(nameof(value))).Clone(); _weightsDirty = true; }
+        set { _bones = (Transform?[])(value ?? throw new ArgumentNullException(nameof(value))).Clone(); _weightsDirty = true; _boneVersions = null; }
     }
 
     /// <summary>The top bone of the skeleton (kept for callers; skinning uses <see cref="Bones"/>).</summary>
@@ -104,11 +107,25 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (_weights.Length < count) Array.Resize(ref _weights, count);
     }
 
-    /// <summary>Fills the bone matrices (mesh space → this object's space); true when one differs from the last skinning.</summary>
+    /// <summary>How many times the bone matrices were computed (each update that found a transform changed).</summary>
+    public int BoneMatrixUpdateCount { get; private set; }
+
+    /// <summary>
+    /// Fills the bone matrices (mesh space → this object's space); true when one differs from the last
+    /// skinning. While no bone, nor this object, nor the mesh changed since they were last filled (the
+    /// transforms' versions tell), they still hold and nothing is computed.
+    /// </summary>
     private bool ComputeRelativeBones(Mesh mesh)
     {
         int b = _bones.Length;
-        if (_relative is null || _relative.Length != b) { _relative = new Matrix4[b]; _lastRelative = null; }
+        if (_relative is null || _relative.Length != b) { _relative = new Matrix4[b]; _lastRelative = null; _boneVersions = null; }
+        if (_boneVersions is null || _boneVersions.Length != b) { _boneVersions = new int[b]; _relativeMesh = null; }
+        if (BonesUnchanged(mesh)) return false;
+        BoneMatrixUpdateCount++;
+        _ownVersion = Transform.Version;
+        _relativeMesh = mesh;
+        _relativeMeshVersion = mesh.Version;
+        for (int i = 0; i < b; i++) _boneVersions[i] = VersionOf(_bones[i]);
         var toLocal = Transform.WorldToLocalMatrix;
         for (int i = 0; i < b; i++)
         {
@@ -121,6 +138,18 @@ public sealed class SkinnedMeshRenderer : Renderer
             if (!SameMatrix(_relative[i], _lastRelative[i])) return true;
         return false;
     }
+
+    /// <summary>True when the bone matrices were filled for this mesh and no transform they come from changed since.</summary>
+    private bool BonesUnchanged(Mesh mesh)
+    {
+        if (_lastRelative is null || !ReferenceEquals(mesh, _relativeMesh) || mesh.Version != _relativeMeshVersion || Transform.Version != _ownVersion) return false;
+        var versions = _boneVersions!;
+        for (int i = 0; i < versions.Length; i++)
+            if (versions[i] != VersionOf(_bones[i])) return false;
+        return true;
+    }
+
+    private static int VersionOf(Transform? bone) => bone.IsAlive() ? bone.Version : int.MinValue;
 
     /// <summary>
     /// Same pose within 1e-5 per element (rounding from moving the whole figure stays below it; a
@@ -230,6 +259,8 @@ public sealed class SkinnedMeshRenderer : Renderer
         _bakedFromVersion = -1;
         _lastRelative = null;
         _relative = null;
+        _boneVersions = null;
+        _relativeMesh = null;
         _morphPositions = _morphNormals = _outPositions = _outNormals = null;
         _weightsDirty = true;
     }

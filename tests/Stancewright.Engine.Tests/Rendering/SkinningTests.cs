@@ -99,9 +99,11 @@ public class SkinningTests
         var baked = skin.SkinnedMesh!;
         int version = baked.Version;
 
+        int boneUpdates = skin.BoneMatrixUpdateCount;
         Assert.False(skin.UpdateSkin());
         skin.SetBlendShapeWeight(0, 0); // same value
         Assert.False(skin.UpdateSkin());
+        Assert.Equal(boneUpdates, skin.BoneMatrixUpdateCount); // no transform changed: the bone matrices still hold
         _ = skin.Bounds;
         root.Transform.Position = new Vector3(5, 0, 3);  // the whole figure moves: same pose relative to it
         root.Transform.Rotation = MathEx.FromEuler(0, 30, 0);
