@@ -1,9 +1,4 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Gorvel;
-using Stancewright.App;
-using Stancewright.Content;
-using Stancewright.Content.SceneBuilder;
 using Stancewright.Engine;
 
 namespace Stancewright.Benchmarks;
