@@ -26,6 +26,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private readonly List<(Renderer renderer, Mesh mesh, int submesh, Material material, Matrix4 model, float distance)> _items = new();
     private readonly float[] _lightPos = new float[16], _lightColor = new float[16], _lightParams = new float[16], _lightSpot = new float[16];
     private readonly List<Light> _lights = new();
+    private readonly List<int> _order = new();
     private int _lightCount;
     private readonly CameraShadows _shadows = new();
     private readonly List<CasterKey> _casters = new();
@@ -125,7 +126,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     {
         _items.Clear();
         var camPos = camera.Transform.Position;
-        foreach (var r in Scene.Current.FindComponents<Renderer>())
+        foreach (var r in Scene.Current.ComponentsInOrder<Renderer>())
         {
             if (!r.IsVisibleTo(camera)) continue;
             var mesh = r.MeshToDraw;
@@ -143,14 +144,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 _items.Add((r, mesh, Math.Min(i, mesh.SubMeshCount - 1), m, model, dist));
             }
         }
-        // Opaque first in scene order, then blended ones back to front.
-        var ordered = _items.Select((it, i) => (it, i))
-            .OrderBy(p => p.it.material.AlphaBlend ? 1 : 0)
-            .ThenBy(p => p.it.material.AlphaBlend ? -p.it.distance : 0f)
-            .ThenBy(p => p.i)
-            .Select(p => p.it);
-        foreach (var it in ordered)
+        DrawOrder.Sort(_items, _order);
+        foreach (int index in _order)
         {
+            var it = _items[index];
             var pass = it.material.Shader.OutlinePass;
             if (pass is not null && it.material.GetFloat("_Outline") > 0f)
                 DrawMeshWith(it.mesh, it.submesh, it.model, it.material, pass, DrawSpace.World, cullOverride: CullMode.Front);

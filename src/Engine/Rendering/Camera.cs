@@ -63,9 +63,13 @@ public sealed partial class Camera : Component
     {
         get
         {
-            foreach (var c in CurrentCameras())
-                if (c.SceneObject.Tag == "MainCamera") return c;
-            return null;
+            // The first created of the scene's enabled cameras tagged "MainCamera", found without a list.
+            var scene = Scene.Current;
+            Camera? main = null;
+            foreach (var c in ActiveCameras)
+                if (c.IsAlive() && c.owner?.Scene == scene && c.SceneObject.Tag == "MainCamera" && (main is null || c.creationOrder < main.creationOrder))
+                    main = c;
+            return main;
         }
     }
 

@@ -82,14 +82,27 @@ public sealed class Light : Component
     /// <summary>The lights the lit shaders use this frame, at most <see cref="MaxShaderLights"/>.</summary>
     public static List<Light> ShaderLights()
     {
-        var all = Scene.Current.FindComponents<Light>().Where(l => l.Enabled && l.Intensity > 0f).ToList();
-        return all.Select((l, i) => (l, i))
-            .OrderBy(p => p.l.Type == LightType.Directional ? 0 : 1)
-            .ThenByDescending(p => p.l.Intensity)
-            .ThenBy(p => p.i)
-            .Take(MaxShaderLights)
-            .Select(p => p.l)
-            .ToList();
+        var all = Scene.Current.ComponentsInOrder<Light>();
+        var lights = new List<Light>(MaxShaderLights + 1);
+        // Directional first, then brighter first, then scene order: each light goes in before the
+        // first one it beats, and the list keeps only the best few.
+        foreach (var l in all)
+        {
+            if (!l.Enabled || !(l.Intensity > 0f)) continue;
+            int at = lights.Count;
+            while (at > 0 && Beats(l, lights[at - 1])) at--;
+            if (at >= MaxShaderLights) continue;
+            lights.Insert(at, l);
+            if (lights.Count > MaxShaderLights) lights.RemoveAt(MaxShaderLights);
+        }
+        return lights;
+    }
+
+    private static bool Beats(Light a, Light b)
+    {
+        int ka = a.Type == LightType.Directional ? 0 : 1, kb = b.Type == LightType.Directional ? 0 : 1;
+        if (ka != kb) return ka < kb;
+        return a.Intensity > b.Intensity;
     }
 
     static Light()

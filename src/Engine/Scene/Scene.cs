@@ -100,6 +100,27 @@ public sealed class Scene
 
     [ThreadStatic] private static Stack<Transform>? _walkStack;
 
+    private static int _hierarchyVersion;
+    private readonly Dictionary<Type, (int version, object list)> _componentsInOrder = new();
+
+    /// <summary>
+    /// Counts changes that can change what <see cref="FindComponents{T}"/> finds or its order: parents,
+    /// sibling order, roots, active states, components added or destroyed.
+    /// </summary>
+    internal static void HierarchyChanged() => _hierarchyVersion++;
+
+    /// <summary>
+    /// What <see cref="FindComponents{T}"/> (active objects only) returns, kept between calls and found
+    /// again only after the hierarchy changed, for the per-frame lookups. Callers must not change it.
+    /// </summary>
+    internal List<T> ComponentsInOrder<T>() where T : class
+    {
+        if (_componentsInOrder.TryGetValue(typeof(T), out var kept) && kept.version == _hierarchyVersion) return (List<T>)kept.list;
+        var list = FindComponents<T>();
+        _componentsInOrder[typeof(T)] = (_hierarchyVersion, list);
+        return list;
+    }
+
     /// <summary>
     /// Visits the objects depth first in sibling order until <paramref name="visit"/> says stop;
     /// with <paramref name="activeOnly"/> the subtrees of inactive objects are skipped whole.
@@ -132,14 +153,20 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o)
     {
+        HierarchyChanged();
         if (!_roots.Contains(o)) _roots.Add(o);
     }
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        HierarchyChanged();
+        _roots.Remove(o);
+    }
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
 
     internal void SetRootIndex(SceneObject o, int index)
     {
+        HierarchyChanged();
         if (!_roots.Remove(o)) return;
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
     }
@@ -332,6 +359,7 @@ public sealed class Scene
         if (c.awoken) Guard(c, static x => x.OnDestroy(), "OnDestroy");
         c.FinishDestroy();
         c.owner?.components.Remove(c);
+        HierarchyChanged();
         _listsDirty = true;
     }
 

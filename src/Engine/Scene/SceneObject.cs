@@ -80,6 +80,7 @@ public sealed class SceneObject : EngineObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
+        Scene.HierarchyChanged();
         RecomputeActive(fireCallbacks: true);
     }
 
@@ -99,6 +100,7 @@ public sealed class SceneObject : EngineObject
         if (destroyed) throw new InvalidOperationException($"cannot add a component to destroyed '{Name}'");
         c.owner = this;
         components.Add(c);
+        Engine.Scene.HierarchyChanged();
         Scene?.RegisterComponent(c);
         if (_activeInHierarchy) Scene?.Activate(c);
         return c;
@@ -234,6 +236,7 @@ public sealed class SceneObject : EngineObject
     {
         c.owner = this;
         components.Add(c);
+        Engine.Scene.HierarchyChanged();
         Scene?.RegisterComponent(c);
     }
 

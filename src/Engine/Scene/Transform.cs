@@ -244,6 +244,7 @@ public sealed class Transform : EngineObject
         }
 
         var oldParent = _parent;
+        Scene.HierarchyChanged();
         if (oldParent is not null) oldParent._children.Remove(this);
         else SceneObject.Scene?.RemoveRoot(SceneObject);
 
@@ -298,6 +299,7 @@ public sealed class Transform : EngineObject
 
     public void SetSiblingIndex(int index)
     {
+        Scene.HierarchyChanged();
         if (_parent is not null)
         {
             var list = _parent._children;
@@ -430,6 +432,7 @@ public sealed class Transform : EngineObject
 
     internal void AttachChildUnchecked(Transform child)
     {
+        Scene.HierarchyChanged();
         child._parent = this;
         _children.Add(child);
         child.MarkChanged();
@@ -437,6 +440,7 @@ public sealed class Transform : EngineObject
 
     internal void DetachFromParentUnchecked()
     {
+        Scene.HierarchyChanged();
         _parent?._children.Remove(this);
         _parent = null;
     }
