@@ -131,7 +131,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             if (!r.IsVisibleTo(camera)) continue;
             var mesh = r.MeshToDraw;
             if (mesh is null || mesh.VertexCount == 0) continue;
-            var mats = r.SharedMaterials;
+            var mats = r.MaterialsNoCopy;
             if (mats.Length == 0) continue;
             var model = r.Transform.LocalToWorldMatrix;
             float dist = Vector3.DistanceSquared(model.Translation, camPos);

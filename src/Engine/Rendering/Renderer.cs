@@ -15,6 +15,9 @@ public abstract class Renderer : Component
     private HashSet<Material> _ownInstances = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The materials as assigned (a copy of the list; entries may be none).</summary>
+    /// <summary>The materials themselves, not a copy, for the renderer's per-frame reads (never changed through it).</summary>
+    internal Material?[] MaterialsNoCopy => _materials;
+
     public Material?[] SharedMaterials
     {
         get => (Material?[])_materials.Clone();

@@ -109,14 +109,30 @@ public sealed class Text : Graphic
         var color = DrawColor;
         if (color.a <= 0) return;
         var rect = RectTransform.CanvasRect;
-        var lines = TextLayout.Layout(_content, FontSize, rect.width, HorizontalOverflow == HorizontalWrapMode.Wrap, LineSpacing);
         float s = context.ScaleFactor;
         float px = FontSize * s;
         var font = UiFont.Default;
         float lineBox = font.LineHeight * px;
         float lead = (LineSpacing - 1f) * lineBox * 0.5f - RaiseEm * px;
-        foreach (var (line, topLeft) in Place(lines, rect, FontSize, LineSpacing, Alignment, VerticalOverflow == VerticalWrapMode.Truncate))
+        foreach (var (line, topLeft) in PlacedLines(rect))
             DrawLine(context.Painter, line.Text, new Vector2((topLeft.X - scrollX) * s, topLeft.Y * s - lead), px, color);
+    }
+
+    private List<(TextLine line, Vector2 topLeft)>? _placed;
+    private PlacementKey _placedFor;
+
+    /// <summary>Everything the placed lines depend on.</summary>
+    private readonly record struct PlacementKey(string Content, UiFont Font, float FontSize, Rect Rect, bool Wrap, float LineSpacing, TextAnchor Anchor, bool Truncate);
+
+    /// <summary>The lines laid out and placed in <paramref name="rect"/>, kept while the text, its font and its settings stay the same.</summary>
+    private List<(TextLine line, Vector2 topLeft)> PlacedLines(Rect rect)
+    {
+        var key = new PlacementKey(_content, UiFont.Default, FontSize, rect, HorizontalOverflow == HorizontalWrapMode.Wrap, LineSpacing, Alignment, VerticalOverflow == VerticalWrapMode.Truncate);
+        if (_placed is not null && key == _placedFor) return _placed;
+        var lines = TextLayout.Layout(_content, FontSize, rect.width, key.Wrap, LineSpacing);
+        _placed = Place(lines, rect, FontSize, LineSpacing, Alignment, key.Truncate);
+        _placedFor = key;
+        return _placed;
     }
 
     /// <summary>Draws one line, handing plain runs to the painter and icons to <see cref="VectorIcons"/>.</summary>
@@ -131,7 +147,7 @@ public sealed class Text : Graphic
             if (!end && !VectorIcons.IsIcon(text[i])) continue;
             if (i > runStart)
             {
-                var run = text.Substring(runStart, i - runStart);
+                var run = runStart == 0 && i == text.Length ? text : text.Substring(runStart, i - runStart);
                 painter.DrawText(run, new Vector2(x, topLeft.Y), px, color);
                 x += font.Measure(run) * px;
             }

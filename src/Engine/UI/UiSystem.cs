@@ -62,7 +62,24 @@ public static class UiSystem
     /// <summary>Runs the layout groups and brings scroll views and controls up to date.</summary>
     public static void Refresh()
     {
-        var late = new List<IUiRefresh>();
+        // A refresh started from inside a refresh (a handler) gets its own list.
+        var late = _lateScratch ?? new List<IUiRefresh>();
+        _lateScratch = null;
+        try
+        {
+            RefreshAll(late);
+        }
+        finally
+        {
+            late.Clear();
+            _lateScratch = late;
+        }
+    }
+
+    private static List<IUiRefresh>? _lateScratch = new();
+
+    private static void RefreshAll(List<IUiRefresh> late)
+    {
         foreach (var canvas in Canvas.RootsInDrawOrder())
             RefreshTree(canvas.Transform, late);
         late.Sort(static (a, b) => a.RefreshOrder.CompareTo(b.RefreshOrder));

@@ -55,6 +55,34 @@ public class DrawingTests
         Assert.Equal(1.5f * 40 * h.Canvas.ScaleFactor, lowestRaised - lowestPlain, 2);
     }
 
+    [Fact]
+    public void AKeptLayoutFollowsEveryChangeOfTextWidthSizeAndAlignment()
+    {
+        var h = new UiHarness();
+        var painter = new RecordingPainter();
+        UiSystem.Painter = painter;
+        var label = UiHarness.At(UiFactory.CreateText("label", h.Canvas, "one two three", 40, TextAnchor.UpperLeft), 500, 500, 2000, 200);
+        (string text, float x, float size)[] Drawn()
+        {
+            painter.Clear();
+            h.Step();
+            return painter.Texts.Select(c => (c.Text!, c.Rect.x, c.Size)).ToArray();
+        }
+        var first = Drawn();
+        Assert.Equal(first, Drawn());   // nothing changed: the same lines in the same places
+        Assert.Equal(new[] { "one two three" }, first.Select(t => t.text));
+        label.Content = "four";
+        Assert.Equal(new[] { "four" }, Drawn().Select(t => t.text));
+        label.Content = "one two three";
+        label.RectTransform.SizeDelta = new Vector2(label.Lines().Max(l => l.Width) * 0.6f, 200);
+        Assert.True(Drawn().Length > 1);   // narrower: wrapped
+        label.RectTransform.SizeDelta = new Vector2(2000, 200);
+        label.Alignment = TextAnchor.UpperRight;
+        Assert.True(Drawn()[0].x > first[0].x);
+        label.FontSize = 20;
+        Assert.True(Drawn()[0].size < first[0].size);
+    }
+
     [Theory]
     [InlineData(VectorIcons.Lock)]
     [InlineData(VectorIcons.Unlock)]
