@@ -80,6 +80,7 @@ public sealed class SaveDocument
     {
         ArgumentNullException.ThrowIfNull(name);
         var bare = name.EndsWith(Resources.Extension, StringComparison.Ordinal) ? name[..^Resources.Extension.Length] : name;
+        Resources.Register(typeof(SaveDocument).Assembly);
         var bytes = bare.Length == 0 ? null : Resources.ReadBytes(bare);
         var source = $"resource \"{bare}\"";
         if (bytes is null || bytes.Length == 0) throw new FileNotFoundException($"the {source} does not exist or is empty", bare);

@@ -94,8 +94,11 @@ public static class TemplateIcons
             if (TemplateRegistry.HasBuilder(t.Name)) Get(t.Name);
     }
 
-    /// <summary>Photographs a copy of <paramref name="template"/> into a new square texture of <paramref name="size"/> pixels.</summary>
-    public static Texture2D Render(SceneObject template, int size)
+    /// <summary>
+    /// Photographs a copy of <paramref name="template"/> into a new square texture of <paramref name="size"/> pixels,
+    /// framing all of it, or the box <paramref name="frame"/> gives for the copy (a close-up).
+    /// </summary>
+    public static Texture2D Render(SceneObject template, int size, Func<SceneObject, Bounds>? frame = null)
     {
         var created = new List<SceneObject>();
         var dimmed = new List<Light>();
@@ -109,7 +112,7 @@ public static class TemplateIcons
                 if (t.SceneObject.Layer == Layers.TouchPoints) t.SceneObject.SetActive(false);
                 else t.SceneObject.Layer = StudioLayer;
             }
-            var bounds = RenderedBounds(copy);
+            var bounds = frame?.Invoke(copy) ?? RenderedBounds(copy);
 
             foreach (var light in Scene.Current.FindComponents<Light>())
                 if (light.Enabled) { light.Enabled = false; dimmed.Add(light); }

@@ -43,6 +43,7 @@ internal sealed partial class AppUi
         BuildPosing(root);
         BuildScenePanels(root);
         BuildGroups(root);
+        BuildPoses(root);
 
         Hub.listButtonTemplates = ListButtonTemplate;
         // The progress overlay covers every panel.
