@@ -21,19 +21,18 @@ internal sealed partial class AppUi
         poses.SceneObject.SetActive(false);
         Panels.objectPosesButton = poses.SceneObject;
 
-        var human = Panels.objectSettingsPanel!.GetComponent<RectTransform>()!;
-        UiKit.Button("PosesTabButton", human, "Poses", Panels.PosesButtonPressed, 28f).RectTransform.At(0, 1, 464, -92, 200, 64);
-        var humanSub = SubPanel("PosesHumanPanel", human);
-        Panels.handPosesLeftRightPanel = PosesContent("Human", humanSub, PoseLibrary.HumanPoses, PoseLibrary.Human, PoseLibrary.HumanHands,
-            Panels.HandPoseButtonPressed, Panels.HandPoseLeftRightButtonPressed, save);
-        Panels.posesHumanPanel = humanSub.SceneObject;
-
-        var manga = Panels.mangaSettingsPanel!.GetComponent<RectTransform>()!;
-        UiKit.Button("MangaPosesTabButton", manga, "Poses", Panels.PosesButtonPressed, 28f).RectTransform.At(0, 1, 464, -92, 200, 64);
-        var mangaSub = SubPanel("MangaPosePanel", manga);
-        Panels.handPosesLeftRightMangaPanel = PosesContent("Manga", mangaSub, PoseLibrary.HumanPoses, PoseLibrary.Manga, PoseLibrary.MangaHands,
-            Panels.HandPoseButtonMangaPressed, Panels.HandPoseLeftRightButtonMangaPressed, save);
-        Panels.mangaPosePanel = mangaSub.SceneObject;
+        (SceneObject Sub, SceneObject? Picker) FigurePoses(SceneObject panel, string tab, string sub, string prefix, string folder, string hands,
+            Action<string> pick, Action<bool> side)
+        {
+            var rect = panel.GetComponent<RectTransform>()!;
+            UiKit.Button(tab, rect, "Poses", Panels.PosesButtonPressed, 28f).RectTransform.At(0, 1, 464, -92, 200, 64);
+            var content = SubPanel(sub, rect);
+            return (content.SceneObject, PosesContent(prefix, content, PoseLibrary.HumanPoses, folder, hands, pick, side, save));
+        }
+        (Panels.posesHumanPanel, Panels.handPosesLeftRightPanel) = FigurePoses(Panels.objectSettingsPanel!, "PosesTabButton", "PosesHumanPanel",
+            "Human", PoseLibrary.Human, PoseLibrary.HumanHands, Panels.HandPoseButtonPressed, Panels.HandPoseLeftRightButtonPressed);
+        (Panels.mangaPosePanel, Panels.handPosesLeftRightMangaPanel) = FigurePoses(Panels.mangaSettingsPanel!, "MangaPosesTabButton", "MangaPosePanel",
+            "Manga", PoseLibrary.Manga, PoseLibrary.MangaHands, Panels.HandPoseButtonMangaPressed, Panels.HandPoseLeftRightButtonMangaPressed);
 
         var animal = Panels.animalsSettingsPanel!.GetComponent<RectTransform>()!;
         SceneObject AnimalPoses(string kind)
