@@ -79,6 +79,9 @@ public sealed class AppScene
         AddLight("FillLight", new Vector3(20f, -50f, 0f), 0.35f, true);
         AddLight("RimLight", new Vector3(30f, 180f, 0f), 0.4f, true);
         AddLight("OneLight", new Vector3(40f, 15f, 0f), 1.0f, false);
+        // The key light and the single light cast soft shadows: feet read on the floor, limbs on the body.
+        Lights["KeyLight"].Shadows = LightShadows.Soft;
+        Lights["OneLight"].Shadows = LightShadows.Soft;
 
         var floor = new SceneObject("Lattia2");
         floor.Transform.Position = new Vector3(0f, -0.05f, 0f);
