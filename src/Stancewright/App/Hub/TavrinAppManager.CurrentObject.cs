@@ -47,12 +47,7 @@ public sealed partial class TavrinAppManager
         switch (o.Tag)
         {
             case "MorphObj":
-                HookFigureSystem(o, o.Name == "BaseMale(Clone)");
-                if (morphManager is not null)
-                {
-                    morphManager.morphDictionary = o.GetComponent<MorphDictionary>();
-                    morphManager.ShowAllMorphsInDic();
-                }
+                HookChosenFigure(o);
                 cm?.ShowObjectSettingsButton();
                 cm?.SetLockButtonOnCharacterChange();
                 cm?.ShowObjectLockButton();
@@ -105,6 +100,15 @@ public sealed partial class TavrinAppManager
         StartRoutine(FirstCoroutine());
     }
 
+    /// <summary>A figure-system human made current: the morph and clothing managers work on it, the morph panel shows its values.</summary>
+    private void HookChosenFigure(SceneObject o)
+    {
+        HookFigureSystem(o, o.Name == "BaseMale(Clone)");
+        if (morphManager is null) return;
+        morphManager.morphDictionary = o.GetComponent<MorphDictionary>();
+        morphManager.ShowAllMorphsInDic();
+    }
+
     /// <summary>Makes a listed object current without locking the others.</summary>
     public void ObjectSelectedWithTouch(SceneObject o)
     {
@@ -121,12 +125,7 @@ public sealed partial class TavrinAppManager
         switch (o.Tag)
         {
             case "MorphObj":
-                HookFigureSystem(o, o.Name == "BaseMale(Clone)");
-                if (morphManager is not null)
-                {
-                    morphManager.morphDictionary = o.GetComponent<MorphDictionary>();
-                    morphManager.ShowAllMorphsInDic();
-                }
+                HookChosenFigure(o);
                 cm?.ShowObjectSettingsButton();
                 SearchFinger(o);
                 break;
