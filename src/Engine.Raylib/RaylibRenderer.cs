@@ -599,12 +599,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         _casterBox.Clear();
         _casterBounds.Clear();
         _receiverBounds.Clear();
-        foreach (var r in Scene.Current.FindComponents<Renderer>())
+        foreach (var r in Scene.Current.ComponentsInOrder<Renderer>())
         {
             if (!r.IsVisibleTo(camera) || !(r.ShadowCaster || r.ShadowReceiver)) continue;
             var mesh = r.MeshToDraw;
             if (mesh is null || mesh.VertexCount == 0) continue;
-            var mats = r.SharedMaterials;
+            var mats = r.MaterialsNoCopy;
             var model = r.Transform.LocalToWorldMatrix;
             bool any = false, lit = false;
             for (int i = 0; i < mats.Length && i < mesh.SubMeshCount; i++)
