@@ -5,8 +5,9 @@ namespace Stancewright.Engine;
 
 /// <summary>
 /// Read-only text resources embedded in registered assemblies. The app embeds its files under
-/// their file names (for example "Wave.bytes"); a resource is found by that name, or by the name
-/// without its ".bytes" extension. Assemblies are searched in the order they were registered.
+/// their paths below its Resources folder (for example "Poses/Human/Wave.bytes"); a resource is found
+/// by that name, or by the name without its ".bytes" extension. Assemblies are searched in the order
+/// they were registered.
 /// </summary>
 public static class Resources
 {
