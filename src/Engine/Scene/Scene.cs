@@ -109,6 +109,9 @@ public sealed class Scene
     /// </summary>
     internal static void HierarchyChanged() => _hierarchyVersion++;
 
+    /// <summary>Changes whenever parents, sibling order, roots, active states or the components on objects change.</summary>
+    public static int HierarchyVersion => _hierarchyVersion;
+
     /// <summary>
     /// What <see cref="FindComponents{T}"/> (active objects only) returns, kept between calls and found
     /// again only after the hierarchy changed, for the per-frame lookups. Callers must not change it.

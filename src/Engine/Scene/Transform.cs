@@ -39,7 +39,17 @@ public sealed class Transform : EngineObject
     }
 
     /// <summary>Set whenever this transform or any of its ancestors changes; cleared by whoever consumes it.</summary>
-    public bool HasChanged { get; set; } = true;
+    public bool HasChanged
+    {
+        get => _hasChanged;
+        set
+        {
+            if (value && !_hasChanged) NoteChanged(this);
+            _hasChanged = value;
+        }
+    }
+
+    private bool _hasChanged = true;
 
     public Transform? Parent
     {
@@ -363,6 +373,43 @@ public sealed class Transform : EngineObject
     // ---- caching ----
 
     private static int _versionCounter;
+
+    /// <summary>The most transforms <see cref="TakeChanged"/> keeps between two calls; past it, it reports that some were lost.</summary>
+    public const int MaxNotedChanges = 8192;
+    private static readonly List<Transform> NotedChanges = new();
+    private static bool _notedChangesOverflowed;
+
+    static Transform()
+    {
+        Runtime.ResetHooks += () => { NotedChanges.Clear(); _notedChangesOverflowed = false; };
+    }
+
+    private static void NoteChanged(Transform t)
+    {
+        if (_notedChangesOverflowed) return;
+        if (NotedChanges.Count >= MaxNotedChanges)
+        {
+            NotedChanges.Clear();
+            _notedChangesOverflowed = true;
+            return;
+        }
+        NotedChanges.Add(t);
+    }
+
+    /// <summary>
+    /// Moves into <paramref name="into"/> every transform whose <see cref="HasChanged"/> went from false
+    /// to true since the last call (so a system that clears the flags can visit just those instead of
+    /// the whole scene). False when more changed than are kept: then some are missing and the caller
+    /// must look at every transform.
+    /// </summary>
+    public static bool TakeChanged(List<Transform> into)
+    {
+        bool complete = !_notedChangesOverflowed;
+        into.AddRange(NotedChanges);
+        NotedChanges.Clear();
+        _notedChangesOverflowed = false;
+        return complete;
+    }
     [ThreadStatic] private static Stack<Transform>? _markStack;
 
     /// <summary>Changes whenever the world pose may have changed; unique across transforms, so caches can key on it.</summary>
@@ -372,7 +419,8 @@ public sealed class Transform : EngineObject
     {
         int v = ++_versionCounter;
         _worldDirty = true;
-        HasChanged = true;
+        if (!_hasChanged) NoteChanged(this);
+        _hasChanged = true;
         Version = v;
         if (_children.Count == 0) return;
         var stack = _markStack ??= new Stack<Transform>();
@@ -382,7 +430,8 @@ public sealed class Transform : EngineObject
         {
             var t = stack.Pop();
             t._worldDirty = true;
-            t.HasChanged = true;
+            if (!t._hasChanged) NoteChanged(t);
+            t._hasChanged = true;
             t.Version = v;
             foreach (var c in t._children) stack.Push(c);
         }

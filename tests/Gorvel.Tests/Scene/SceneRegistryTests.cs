@@ -43,6 +43,38 @@ public class SceneRegistryTests
         Assert.False(tree.IsObjectRegistered(child));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // more transforms change in one frame than are noted: the registry walks the scene instead
+    public void Spheres_follow_every_move_in_frames_where_the_hierarchy_stays_the_same(bool manyChange)
+    {
+        var f = new PackageSceneFixture();
+        var cube = new SceneObject("marker");
+        var crowd = new SceneObject("crowd");
+        if (manyChange)
+            for (int i = 0; i < Transform.MaxNotedChanges + 10; i++) SceneObject.CreateChild("c" + i, crowd.Transform);
+        f.Step();
+        // Moved in the frame right after it was registered, then again in later quiet frames.
+        cube.Transform.Position = new Vector3(20, 0, 0);
+        crowd.Transform.Position = new Vector3(0, -5, 0);
+        f.Step();
+        Assert.Contains(f.Registry.RaycastAllObjectsSorted(new Ray(new Vector3(20, 0, -20), Vector3.UnitZ), SceneRaycastPrecision.BestFit), h => h.HitObject == cube);
+        cube.Transform.Position = new Vector3(-30, 0, 0);
+        crowd.Transform.Position = new Vector3(0, -9, 0);
+        f.Step(2);
+        Assert.Contains(f.Registry.RaycastAllObjectsSorted(new Ray(new Vector3(-30, 0, -20), Vector3.UnitZ), SceneRaycastPrecision.BestFit), h => h.HitObject == cube);
+        Assert.DoesNotContain(f.Registry.RaycastAllObjectsSorted(new Ray(new Vector3(20, 0, -20), Vector3.UnitZ), SceneRaycastPrecision.BestFit), h => h.HitObject == cube);
+        // Moved while inactive: refitted once it is active again.
+        cube.SetActive(false);
+        f.Step();
+        cube.Transform.Position = new Vector3(40, 0, 0);
+        f.Step();
+        cube.SetActive(true);
+        f.Step();
+        Assert.Contains(f.Registry.RaycastAllObjectsSorted(new Ray(new Vector3(40, 0, -20), Vector3.UnitZ), SceneRaycastPrecision.BestFit), h => h.HitObject == cube);
+        Assert.False(cube.Transform.HasChanged);
+    }
+
     [Fact]
     public void Package_objects_and_UI_objects_are_never_registered_and_lights_are_listed_once()
     {

@@ -23,8 +23,14 @@ public sealed class RTScene : SceneSingleton<RTScene>
     private readonly List<Light> _lights = new();
     private readonly List<ParticleSystem> _particleSystems = new();
 
-    /// <summary>Reused by the per-frame walk of the scene, so the walk allocates nothing.</summary>
+    /// <summary>Reused by the walk of the scene, so the walk allocates nothing.</summary>
     private readonly Stack<Transform> _walkStack = new();
+
+    /// <summary>The hierarchy the last walk saw; while it holds, no object can have come, gone or become registrable.</summary>
+    private int _walkedHierarchyVersion = int.MinValue;
+    private readonly List<Transform> _changedTransforms = new();
+    /// <summary>Objects the last walk registered: their transforms are still marked changed, so refitted once more as before.</summary>
+    private readonly List<Transform> _registeredByWalk = new();
 
     public SceneSettings Settings => _settings;
     public SceneLookAndFeel LookAndFeel => _lookAndFeel;
@@ -97,6 +103,40 @@ public sealed class RTScene : SceneSingleton<RTScene>
             _elapsedNullCleanupTime = 0f;
         }
 
+        // Only a change of the hierarchy can bring objects to register; otherwise only the transforms
+        // that changed since the last frame can need their spheres refitted.
+        _changedTransforms.Clear();
+        bool complete = Transform.TakeChanged(_changedTransforms);
+        int hierarchy = Scene.HierarchyVersion;
+        if (complete && hierarchy == _walkedHierarchyVersion)
+        {
+            RefitChanged(_registeredByWalk);
+            _registeredByWalk.Clear();
+            RefitChanged(_changedTransforms);
+            _changedTransforms.Clear();
+            return;
+        }
+        _changedTransforms.Clear();
+        _walkedHierarchyVersion = hierarchy;
+        WalkScene();
+    }
+
+    private void RefitChanged(List<Transform> transforms)
+    {
+        foreach (var t in transforms)
+        {
+            if (!t.IsAlive() || !t.HasChanged) continue;
+            var obj = t.SceneObject;
+            if (!obj.ActiveInHierarchy || obj.IsDestroyed || !_sceneTree.IsObjectRegistered(obj)) continue;
+            _sceneTree.OnObjectTransformChanged(t);
+            t.HasChanged = false;
+        }
+    }
+
+    /// <summary>Registers every active object not yet registered and refits the registered ones whose transform changed.</summary>
+    private void WalkScene()
+    {
+        _registeredByWalk.Clear();
         var sceneRoots = Scene.Current.RootObjects;
         if (_rootObjects.Capacity <= sceneRoots.Count) _rootObjects.Capacity = sceneRoots.Count + 100;
         _rootObjects.Clear();
@@ -126,6 +166,7 @@ public sealed class RTScene : SceneSingleton<RTScene>
                 {
                     _sceneTree.RegisterObject(obj);
                     if (!_sceneTree.IsObjectRegistered(obj)) continue;
+                    _registeredByWalk.Add(t);
                     if (obj.GetComponent<Light>() is { } light) _lights.Add(light);
                     if (obj.GetComponent<ParticleSystem>() is { } particles) _particleSystems.Add(particles);
                 }
