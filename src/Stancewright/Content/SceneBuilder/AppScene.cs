@@ -86,7 +86,10 @@ public sealed class AppScene
         var floor = new SceneObject("Lattia2");
         floor.Transform.Position = new Vector3(0f, -0.05f, 0f);
         floor.AddComponent<MeshFilter>().SharedMesh = FloorMesh();
-        floor.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.Standard)!) { Name = "Floor", Color = FloorColor };
+        var floorRenderer = floor.AddComponent<MeshRenderer>();
+        floorRenderer.SharedMaterial = new Material(Shader.Find(BuiltInShaders.Standard)!) { Name = "Floor", Color = FloorColor };
+        // Nothing lies under the floor: it only receives shadows, which keeps the shadow map on the figures.
+        floorRenderer.CastShadows = false;
         floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.1f, 40f);
     }
 
