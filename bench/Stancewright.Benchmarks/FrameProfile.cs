@@ -9,7 +9,8 @@ namespace Stancewright.Benchmarks;
 /// Where the time of one window frame goes (<c>--profile-frame [drag]</c> under <c>xvfb-run -a</c>):
 /// the ten-figure scene of <see cref="WindowFrameBenchmarks"/> runs a few hundred frames while the
 /// renderer's phases are timed, then every component's per-frame callbacks are timed one by one by
-/// type and the slowest are printed, with the bytes allocated per frame.
+/// type and the slowest are printed, with the bytes allocated per frame. <c>PROFILE_AA=1</c> in the
+/// environment draws without multisampling (any sample count can be given).
 /// </summary>
 internal static class FrameProfile
 {
@@ -36,7 +37,8 @@ internal static class FrameProfile
         double total = clock.Elapsed.TotalMilliseconds / frames;
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / frames;
         Console.WriteLine($"frame {total:F2} ms, {perFrame} bytes allocated per frame ({(drag ? "dragging" : "hovering")})");
-        foreach (var (name, ms) in timed.Sections) Console.WriteLine($"  {name,-22} {ms / frames,8:F2} ms");
+        foreach (var (name, value) in timed.Sections)
+            Console.WriteLine(name.EndsWith(" bytes", StringComparison.Ordinal) ? $"  {name,-28} {value / frames,8:F0}" : $"  {name,-28} {value / frames,8:F2} ms");
 
         var times = new Dictionary<string, double>();
         var bytesOf = new Dictionary<string, long>();
@@ -70,6 +72,7 @@ internal static class FrameProfile
         Directory.Delete(storage, true);
     }
 
+    /// <summary>Times (and counts the bytes allocated by) each phase of the window's renderer; "<phase> bytes" holds the bytes.</summary>
     private sealed class TimedBackend : IRenderBackend
     {
         private readonly IRenderBackend _inner;
