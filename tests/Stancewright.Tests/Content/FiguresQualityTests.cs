@@ -257,4 +257,63 @@ public class FiguresQualityTests
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    /// <summary>
+    /// Under "BrowsUp" at 100 the brow stays under every hair style of the figure: each moved skin
+    /// vertex that a hair hides from the front at rest (a ray from the camera side hits the hair
+    /// first) is still hidden by it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Manga))]
+    public void Raised_brows_stay_under_the_fringe(string figure)
+    {
+        Runtime.Reset();
+        var o = SceneObject.Instantiate(TemplateRegistry.Get(figure));
+        Stancewright.Content.Figures.PendingMeshes.FinishAll();
+        var model = o.Transform.GetChild(0);
+        var body = model.Find("mesh")!.SceneObject.GetComponent<SkinnedMeshRenderer>()!;
+        int index = body.SharedMesh!.GetBlendShapeIndex("BrowsUp");
+        Assert.True(index >= 0);
+        var deltas = new Vector3[body.SharedMesh.VertexCount];
+        body.SharedMesh.GetBlendShapeDeltas(index, deltas);
+        var moved = Enumerable.Range(0, deltas.Length).Where(v => deltas[v].LengthSquared() > 1e-8f).ToList();
+        var hairs = model.Children.Where(c => c.SceneObject.Tag == "hair").ToList();
+        Assert.NotEmpty(hairs);
+        var faults = new List<string>();
+        foreach (var hair in hairs)
+        {
+            foreach (var other in hairs) other.SceneObject.SetActive(other == hair);
+            body.SetBlendShapeWeight(index, 0);
+            Runtime.Step(1 / 30f);
+            var renderer = hair.SceneObject.GetComponentsInChildren<SkinnedMeshRenderer>(true).First();
+            var hv = renderer.SkinnedMesh!.Vertices;
+            var ht = Enumerable.Range(0, renderer.SharedMesh!.SubMeshCount).SelectMany(s => renderer.SharedMesh.GetIndices(s)).ToArray();
+            var rest = body.SkinnedMesh!.Vertices;
+            var covered = moved.Where(v => HiddenFromFront(rest[v], hv, ht)).ToList();
+            body.SetBlendShapeWeight(index, 100);
+            Runtime.Step(1 / 30f);
+            var raised = body.SkinnedMesh!.Vertices;
+            int through = covered.Count(v => !HiddenFromFront(raised[v], hv, ht));
+            if (through > 0) faults.Add($"{hair.Name}: {through} of {covered.Count} covered brow vertices come through the hair");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>Whether a ray from the point towards the front (+z) crosses a triangle.</summary>
+    private static bool HiddenFromFront(Vector3 p, Vector3[] v, int[] t)
+    {
+        for (int k = 0; k < t.Length; k += 3)
+        {
+            Vector3 a = v[t[k]], b = v[t[k + 1]], c = v[t[k + 2]];
+            if (MathF.Max(a.Z, MathF.Max(b.Z, c.Z)) <= p.Z) continue;
+            // The crossing point in the plane seen from the front: barycentric coordinates in x, y.
+            float d = (b.Y - c.Y) * (a.X - c.X) + (c.X - b.X) * (a.Y - c.Y);
+            if (MathF.Abs(d) < 1e-14f) continue;
+            float u = ((b.Y - c.Y) * (p.X - c.X) + (c.X - b.X) * (p.Y - c.Y)) / d;
+            float w = ((c.Y - a.Y) * (p.X - c.X) + (a.X - c.X) * (p.Y - c.Y)) / d;
+            if (u < 0 || w < 0 || u + w > 1) continue;
+            if (u * a.Z + w * b.Z + (1 - u - w) * c.Z > p.Z) return true;
+        }
+        return false;
+    }
 }

@@ -19,7 +19,7 @@ internal static class MangaShapes
         ("Wink", new[] { CloseLid("L") }),
         ("Smile", new[] { Grow("mouth", new Vector3(1.3f, 1f, 1f)), Move("cheeks", 0, 0.007f, 0.003f), Move("smileCurve", 0, 0.005f, 0) }),
         ("MouthOpen", new[] { Move("openMouth", 0, 0.008f, 0) }),
-        ("BrowsUp", new[] { Move("brow", 0, 0.006f, 0) }),
+        ("BrowsUp", new[] { Move("brow", 0, 0.006f, -0.003f) }),
         ("FaceNarrow", new[] { Grow("jaw", 0.85f), Grow("face", new Vector3(0.93f, 1f, 1f)) }),
         ("ChinPointed", new[] { Grow("chin", new Vector3(0.8f, 1.15f, 1.1f)), Move("chin", 0, -0.004f, 0.004f) }),
         ("BustSize", new[] { Grow("bust", 1.25f), Grow("pecs", 1.2f) }),

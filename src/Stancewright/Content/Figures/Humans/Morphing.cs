@@ -76,6 +76,7 @@ internal static class Morphing
             if (iris && body.Normals[v].Z > 0.75f) q += body.Normals[v] * (rig.EyeRadius * 0.18f * (body.Normals[v].Z - 0.75f) * 4f);
             if (q != p) result[v] = (q - p, Vector3.Zero);
         }
+        if (edits.Any(e => e.Label == "brow")) KeepTemplesUnder(h, skinCount, result);
         foreach (var (eye, amount) in closing) CloseLid(h, eye, amount, skinCount, result);
         if (smile != 0) Curve(h, smile, skinCount, result);
         if (open != 0) Open(h, open, skinCount, result);
@@ -136,6 +137,27 @@ internal static class Morphing
             var moved = eye + Vector3.Transform(d, q);
             var prior = result[v] ?? (Vector3.Zero, Vector3.Zero);
             result[v] = (prior.P + moved - p, prior.N + Vector3.Transform(body.Normals[v], q) - body.Normals[v]);
+        }
+    }
+
+    /// <summary>
+    /// Past the ends of the brow the skin lies right under the side hair: there the move of the
+    /// brow fades out, and what is left of it never brings the skin outward (through the hair).
+    /// </summary>
+    private static void KeepTemplesUnder(HumanSculpture h, int skinCount, (Vector3 P, Vector3 N)?[] result)
+    {
+        var brow = h.Rig.Shapes.FirstOrDefault(x => x.HasLabel("brow"));
+        if (brow is null) return;
+        float w = brow.Radii.X;
+        var body = h.Body;
+        for (int v = 0; v < skinCount; v++)
+        {
+            if (result[v] is not { } r) continue;
+            float side = Math.Clamp((MathF.Abs(body.Positions[v].X - brow.A.X) - 0.6f * w) / (0.3f * w), 0f, 1f);
+            float outward = Vector3.Dot(r.P, body.Normals[v]);
+            if (side <= 0) continue;
+            var p = r.P - body.Normals[v] * (MathF.Max(0f, outward) * side);
+            result[v] = (p * (1f - side), r.N * (1f - side));
         }
     }
 
