@@ -203,6 +203,16 @@ public class FiguresQualityTests
         Assert.True(weak.Count == 0, string.Join("\n", weak));
     }
 
+    /// <summary>A new figure of the template with its garments made: its model and body renderer.</summary>
+    private static (Transform Model, SkinnedMeshRenderer Body) Created(string figure)
+    {
+        Runtime.Reset();
+        var o = SceneObject.Instantiate(TemplateRegistry.Get(figure));
+        Stancewright.Content.Figures.PendingMeshes.FinishAll();
+        var model = o.Transform.GetChild(0);
+        return (model, model.Find("mesh")!.SceneObject.GetComponent<SkinnedMeshRenderer>()!);
+    }
+
     /// <summary>
     /// Under each body shape at 100, body vertices that a shown garment covers stay inside it: the
     /// garment follows the shape.
@@ -211,11 +221,7 @@ public class FiguresQualityTests
     [MemberData(nameof(Manga))]
     public void Garments_follow_the_body_shapes(string figure)
     {
-        Runtime.Reset();
-        var o = SceneObject.Instantiate(TemplateRegistry.Get(figure));
-        Stancewright.Content.Figures.PendingMeshes.FinishAll();
-        var model = o.Transform.GetChild(0);
-        var body = model.Find("mesh")!.SceneObject.GetComponent<SkinnedMeshRenderer>()!;
+        var (model, body) = Created(figure);
         var garments = model.Children.Where(c => c.SceneObject.Tag is "shirt" or "pants" or "jacket" or "jacketopen" or "combine" or "underwear")
             .SelectMany(c => c.SceneObject.GetComponentsInChildren<SkinnedMeshRenderer>(true)).ToList();
         foreach (var g in garments)
@@ -267,11 +273,7 @@ public class FiguresQualityTests
     [MemberData(nameof(Manga))]
     public void Raised_brows_stay_under_the_fringe(string figure)
     {
-        Runtime.Reset();
-        var o = SceneObject.Instantiate(TemplateRegistry.Get(figure));
-        Stancewright.Content.Figures.PendingMeshes.FinishAll();
-        var model = o.Transform.GetChild(0);
-        var body = model.Find("mesh")!.SceneObject.GetComponent<SkinnedMeshRenderer>()!;
+        var (model, body) = Created(figure);
         int index = body.SharedMesh!.GetBlendShapeIndex("BrowsUp");
         Assert.True(index >= 0);
         var deltas = new Vector3[body.SharedMesh.VertexCount];
