@@ -89,4 +89,79 @@ public class LookPanelsTests
         foreach (var d in FigureContentLibrary.All)
             Assert.Empty(m.ContentObject(d.Field)!.GetComponentsInChildren<Renderer>(true));
     }
+    /// <summary>The items of a manga figure that are shown, by name.</summary>
+    private static string[] Shown(SceneObject figure) =>
+        figure.Transform.GetChild(0).Children.Where(c => ClothingScript.Tags.Contains(c.SceneObject.Tag) && c.SceneObject.ActiveSelf)
+            .Select(c => c.Name).OrderBy(n => n, StringComparer.Ordinal).ToArray();
+
+    [Fact]
+    public void The_fixed_manga_buttons_show_the_set_of_the_figures_sex_and_dress_it()
+    {
+        using var app = new AppHarness();
+        var woman = app.Add("FemaleMangaBase17");
+        app.Press("ObjectClothesButton");
+        Assert.True(app.Find("MangaWomanClothes").ActiveSelf);
+        Assert.False(app.Find("MangaManClothes").ActiveSelf);
+        Assert.Equal(app.Panels.manga_f_TopClothes_Height, app.Panels.manga_TopClothes_holder!.SizeDelta.Y);
+        Assert.Equal(new[] { "HairLong", "Underwear" }, Shown(woman));
+
+        // Each press goes to the figure's clothing lists, which keep their exclusivity.
+        var steps = new (string Button, string[] Shown)[]
+        {
+            ("MangaWomanWearJeans", new[] { "HairLong", "Jeans" }),
+            ("MangaWomanWearT-shirt", new[] { "HairLong", "Jeans", "TShirt" }),
+            ("MangaWomanWearJacket", new[] { "HairLong", "Jacket", "Jeans", "TShirt" }),
+            ("MangaWomanWearSkirtset", new[] { "HairLong", "ShirtAndSkirt" }),
+            ("MangaWomanWearPonytail", new[] { "HairPonytail", "ShirtAndSkirt" }),
+            ("MangaWomanWearSneakers", new[] { "HairPonytail", "ShirtAndSkirt", "Sneakers" }),
+            ("MangaWomanTakeOffSkirtset", new[] { "HairPonytail", "Sneakers" }),
+            ("MangaWomanWearUniform", new[] { "HairPonytail", "SchoolUniform", "Sneakers" }),
+            ("MangaWomanWearUnderwear", new[] { "HairPonytail", "Sneakers", "Underwear" }),
+        };
+        foreach (var (button, shown) in steps)
+        {
+            LookWindowTests.PressInList(app, button);
+            Assert.Equal(shown, Shown(woman));
+        }
+        var clothing = woman.GetComponent<ClothingScript>()!;
+        Assert.Equal(new[] { "HairPonytail", "Sneakers", "Underwear" }, clothing.visibleClothing.Select(o => o.Name).OrderBy(n => n, StringComparer.Ordinal));
+
+        app.Press("MangaSettingsPanelClose");
+        var man = app.Add("MaleMangaBase17");
+        app.Press("ObjectClothesButton");
+        Assert.True(app.Find("MangaManClothes").ActiveSelf);
+        Assert.False(app.Find("MangaWomanClothes").ActiveSelf);
+        Assert.Equal(app.Panels.manga_m_TopClothes_Height, app.Panels.manga_TopClothes_holder!.SizeDelta.Y);
+        LookWindowTests.PressInList(app, "MangaManWearLongshirt");
+        LookWindowTests.PressInList(app, "MangaManWearShorthair");
+        Assert.Equal(new[] { "HairShort", "LongShirt" }, Shown(man));
+        Assert.Equal(new[] { "HairPonytail", "Sneakers", "Underwear" }, Shown(woman));
+    }
+
+    [Fact]
+    public void The_human_toon_toggle_shows_the_figures_toon_flag_and_switches_it()
+    {
+        using var app = new AppHarness();
+        var woman = app.Add("BaseFemale");
+        var look = woman.GetComponent<ObjectSettingsScript>()!;
+        look.isSkinToonShader = true;   // as a saved figure may carry it
+        app.Press("ObjectClothesButton");
+        Assert.True(app.Control<Toggle>("NormalToonToggle").IsOn);
+        Assert.True(look.isSkinToonShader);
+        app.Press("NormalToonToggle");
+        Assert.False(app.Control<Toggle>("NormalToonToggle").IsOn);
+        Assert.False(look.isSkinToonShader);
+        Assert.False(app.Settings.isSkinToonShader);
+
+        // A manga figure's panel loads its own flag into both toggles.
+        app.Press("ObjectSettingsPanelClose");
+        app.Add("FemaleMangaBase17");
+        app.Press("ObjectClothesButton");
+        app.Press("MangaToonToggle");
+        app.Press("MangaSettingsPanelClose");
+        app.Hub.SceneObjectButtonPressed(app.Hub.sceneObjectButton[0]);
+        app.Press("ObjectClothesButton");
+        Assert.False(app.Control<Toggle>("NormalToonToggle").IsOn);
+        Assert.False(look.isSkinToonShader);
+    }
 }

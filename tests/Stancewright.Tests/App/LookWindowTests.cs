@@ -12,7 +12,7 @@ public class LookWindowTests
     private static Color At(Image img, Vector2 p) => img.GetPixel((int)p.X, img.Height - 1 - (int)p.Y);
 
     /// <summary>Scrolls a button of a scroll view into sight and presses it.</summary>
-    private static void PressInList(AppHarness app, string name)
+    internal static void PressInList(AppHarness app, string name)
     {
         var scroll = app.Control(name).GetComponentInParent<ScrollRect>();
         if (scroll is not null)
@@ -77,5 +77,23 @@ public class LookWindowTests
         var hb = hair.GetChild(0).SceneObject.GetComponent<Renderer>()!.Bounds;
         var top = At(img, app.ToScreen(new Vector3(hb.Center.X, hb.Max.Y - 0.04f, hb.Center.Z)));
         Assert.True(top.b > top.r + 0.1f, $"hair pixel {top}");
+    }
+    [WindowFact]
+    public void The_manga_panel_with_its_fixed_clothing_buttons()
+    {
+        using var app = AppHarness.InWindow();
+        var woman = app.Add("FemaleMangaBase17");
+        app.Press("ObjectClothesButton");
+        PressInList(app, "MangaWomanWearSweater");
+        PressInList(app, "MangaWomanWearJeans");
+        PressInList(app, "MangaWomanWearBob");
+        app.Frames(20);
+        app.Shot("look-manga-fixed-buttons.png");
+        // Below the fixed buttons: the rows made from the figure's own items.
+        app.Find("MangaClothingList").GetComponent<ScrollRect>()!.VerticalNormalizedPosition = 0f;
+        app.Frames(2);
+        app.Shot("look-manga-clothing-rows.png");
+        var shown = woman.Transform.GetChild(0).Children.Where(c => c.SceneObject.ActiveSelf && ClothingScript.Tags.Contains(c.SceneObject.Tag)).Select(c => c.Name);
+        Assert.Equal(new[] { "HairBob", "Jeans", "Sweater" }, shown.OrderBy(n => n, StringComparer.Ordinal));
     }
 }

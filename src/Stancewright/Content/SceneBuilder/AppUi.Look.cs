@@ -191,7 +191,7 @@ internal sealed partial class AppUi
         view.RectTransform.Stretch(0, 0, 0, 0);
         var content = view.Content!;
         content.SceneObject.Name = "OutfitHumanContent";
-        content.SizeDelta = new Vector2(710, 1480);
+        content.SizeDelta = new Vector2(710, 1550);
         UiKit.Stack(content, 10f, 6f);
 
         var s = Settings;
@@ -200,6 +200,13 @@ internal sealed partial class AppUi
             Target("HumanTopColorButton", "Top", s.SetHumanShirtColorButtonPressed), Target("HumanBottomColorButton", "Bottom", s.SetHumanPantsColorButtonPressed),
             Target("HumanJacketColorButton", "Jacket", s.SetHumanJacketsColorButtonPressed), Target("HumanShoeColorButton", "Shoes", s.SetHumanShoeColorButtonPressed),
             Target("HumanSockColorButton", "Socks", s.SetHumanSockColorButtonPressed));
+        // The figure's toon flag, shown from the figure when the panel opens; switching it runs the
+        // same toon switch as the manga panel (a figure-system human has no toon materials to swap,
+        // so only its flag, and with it where its colours are written, changes).
+        var toonRow = UiKit.Group("HumanToonRow", content);
+        toonRow.SizeDelta = new Vector2(700, 56);
+        s.normalToonToggle = UiKit.Toggle("NormalToonToggle", toonRow, "Toon", false, s.SetToonShaderForMangaButtonPressed);
+        s.normalToonToggle.RectTransform.At(0, 1, 4, 0, 150, 50);
 
         var c = Hub.clothingManagerScript!;
         var cm = Panels;
@@ -268,7 +275,54 @@ internal sealed partial class AppUi
         s.toonShaderShadowSoftness = ToonSlider("ShadowSoftnessSlider", toon, "Edge", 170, -54, 0f, 50f, 21f, s.SetShadowHardness);
         s.toonShaderOutlineWidth = ToonSlider("OutlineWidthSlider", toon, "Outline", 450, 0, 0f, 0.01f, 0f, s.SetToonShaderOutlineWidth);
         foreach (var sl in new[] { s.toonShaderShadowThreshold, s.toonShaderShadowSoftness, s.toonShaderOutlineWidth }) sl.Interactable = false;
-        _ = content;
+        BuildMangaFixedClothes(content);
+    }
+
+    /// <summary>
+    /// The fixed clothing buttons of manga women and men at the top of the clothing list, above the
+    /// rows made from the figure's own items; the panel shows the set of the figure's sex.
+    /// </summary>
+    private void BuildMangaFixedClothes(RectTransform content)
+    {
+        var cm = Panels;
+        cm.manga_f_TopClothes_Height = 400f;
+        cm.manga_m_TopClothes_Height = 290f;
+        // The list stacks the fixed buttons first, then the rows, which get the room below them.
+        var rows = cm.mangaClothingHolder!.GetComponent<RectTransform>()!;
+        rows.At(0, 1, 0, 0, 700, 1400);
+        UiKit.Stack(content, 6f, 0f);
+        var holder = UiKit.Group("MangaFixedClothes", content);
+        holder.SizeDelta = new Vector2(700, cm.manga_f_TopClothes_Height);
+        holder.Transform.SetAsFirstSibling();
+        UiKit.Stack(holder, 0f, 0f);
+        content.SizeDelta = new Vector2(content.SizeDelta.X, content.SizeDelta.Y + cm.manga_f_TopClothes_Height);
+        cm.mangaSettingsScrollPanelSize = content.SizeDelta;
+
+        var woman = ButtonGrid("MangaWomanClothes", holder, "Outfit", cm.manga_f_TopClothes_Height, 4, WearPairs("MangaWoman",
+            ("Underwear", cm.Manga_WearUnderwear, cm.Manga_TakeOffUnderwear),
+            ("Uniform", () => cm.Manga_WearCompine(0), () => cm.Manga_TakeOffCompine(0)),
+            ("Skirt set", cm.Manga_WearShirtSkirt, cm.Manga_TakeOffShirtSkirt),
+            ("T-shirt", () => cm.Manga_WearShirt(0), () => cm.Manga_TakeOffShirt(0)),
+            ("Sweater", () => cm.Manga_WearShirt(1), () => cm.Manga_TakeOffShirt(1)),
+            ("Jeans", cm.Manga_WearJeans, cm.Manga_TakeOffJeans),
+            ("Jacket", cm.Manga_WearJacket, cm.Manga_TakeOffJacket),
+            ("Sneakers", () => cm.Manga_WearShoes(0), () => cm.Manga_TakeOffShoes(0)),
+            ("Long hair", () => cm.Manga_WearHair(0), () => cm.Manga_TakeOffHair(0)),
+            ("Ponytail", () => cm.Manga_WearHair(1), () => cm.Manga_TakeOffHair(1)),
+            ("Bob", () => cm.Manga_WearHair(2), () => cm.Manga_TakeOffHair(2))));
+        var man = ButtonGrid("MangaManClothes", holder, "Outfit", cm.manga_m_TopClothes_Height, 4, WearPairs("MangaMan",
+            ("Underwear", cm.Manga_WearUnderwear, cm.Manga_TakeOffUnderwear),
+            ("T-shirt", () => cm.Manga_WearShirt(0), () => cm.Manga_TakeOffShirt(0)),
+            ("Long shirt", () => cm.Manga_WearShirt(1), () => cm.Manga_TakeOffShirt(1)),
+            ("Jeans", cm.Manga_WearJeans, cm.Manga_TakeOffJeans),
+            ("Jacket", cm.Manga_WearJacket, cm.Manga_TakeOffJacket),
+            ("Sneakers", () => cm.Manga_WearShoes(0), () => cm.Manga_TakeOffShoes(0)),
+            ("Spiky hair", () => cm.Manga_WearHair(0), () => cm.Manga_TakeOffHair(0)),
+            ("Short hair", () => cm.Manga_WearHair(1), () => cm.Manga_TakeOffHair(1))));
+        man.SceneObject.SetActive(false);
+        cm.manga_TopClothes_holder = holder;
+        cm.mangaFemaleclothesButtons.Add(woman.SceneObject);
+        cm.mangaMaleclothesButtons.Add(man.SceneObject);
     }
 
     private static Slider ToonSlider(string name, RectTransform row, string caption, float x, float y, float min, float max, float value, Action<float> changed)
