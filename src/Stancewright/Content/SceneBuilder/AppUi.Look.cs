@@ -298,27 +298,19 @@ internal sealed partial class AppUi
         content.SizeDelta = new Vector2(content.SizeDelta.X, content.SizeDelta.Y + cm.manga_f_TopClothes_Height);
         cm.mangaSettingsScrollPanelSize = content.SizeDelta;
 
+        // Items both sexes' templates carry at the same index; the rest are the woman's or the man's own.
+        (string, Action, Action) Shirt(string label, int i) => (label, () => cm.Manga_WearShirt(i), () => cm.Manga_TakeOffShirt(i));
+        (string, Action, Action) Hair(string label, int i) => (label, () => cm.Manga_WearHair(i), () => cm.Manga_TakeOffHair(i));
+        var underwear = ("Underwear", (Action)cm.Manga_WearUnderwear, (Action)cm.Manga_TakeOffUnderwear);
+        var jeans = ("Jeans", (Action)cm.Manga_WearJeans, (Action)cm.Manga_TakeOffJeans);
+        var jacket = ("Jacket", (Action)cm.Manga_WearJacket, (Action)cm.Manga_TakeOffJacket);
+        var sneakers = ("Sneakers", (Action)(() => cm.Manga_WearShoes(0)), (Action)(() => cm.Manga_TakeOffShoes(0)));
         var woman = ButtonGrid("MangaWomanClothes", holder, "Outfit", cm.manga_f_TopClothes_Height, 4, WearPairs("MangaWoman",
-            ("Underwear", cm.Manga_WearUnderwear, cm.Manga_TakeOffUnderwear),
-            ("Uniform", () => cm.Manga_WearCompine(0), () => cm.Manga_TakeOffCompine(0)),
-            ("Skirt set", cm.Manga_WearShirtSkirt, cm.Manga_TakeOffShirtSkirt),
-            ("T-shirt", () => cm.Manga_WearShirt(0), () => cm.Manga_TakeOffShirt(0)),
-            ("Sweater", () => cm.Manga_WearShirt(1), () => cm.Manga_TakeOffShirt(1)),
-            ("Jeans", cm.Manga_WearJeans, cm.Manga_TakeOffJeans),
-            ("Jacket", cm.Manga_WearJacket, cm.Manga_TakeOffJacket),
-            ("Sneakers", () => cm.Manga_WearShoes(0), () => cm.Manga_TakeOffShoes(0)),
-            ("Long hair", () => cm.Manga_WearHair(0), () => cm.Manga_TakeOffHair(0)),
-            ("Ponytail", () => cm.Manga_WearHair(1), () => cm.Manga_TakeOffHair(1)),
-            ("Bob", () => cm.Manga_WearHair(2), () => cm.Manga_TakeOffHair(2))));
+            underwear, ("Uniform", () => cm.Manga_WearCompine(0), () => cm.Manga_TakeOffCompine(0)),
+            ("Skirt set", cm.Manga_WearShirtSkirt, cm.Manga_TakeOffShirtSkirt), Shirt("T-shirt", 0), Shirt("Sweater", 1),
+            jeans, jacket, sneakers, Hair("Long hair", 0), Hair("Ponytail", 1), Hair("Bob", 2)));
         var man = ButtonGrid("MangaManClothes", holder, "Outfit", cm.manga_m_TopClothes_Height, 4, WearPairs("MangaMan",
-            ("Underwear", cm.Manga_WearUnderwear, cm.Manga_TakeOffUnderwear),
-            ("T-shirt", () => cm.Manga_WearShirt(0), () => cm.Manga_TakeOffShirt(0)),
-            ("Long shirt", () => cm.Manga_WearShirt(1), () => cm.Manga_TakeOffShirt(1)),
-            ("Jeans", cm.Manga_WearJeans, cm.Manga_TakeOffJeans),
-            ("Jacket", cm.Manga_WearJacket, cm.Manga_TakeOffJacket),
-            ("Sneakers", () => cm.Manga_WearShoes(0), () => cm.Manga_TakeOffShoes(0)),
-            ("Spiky hair", () => cm.Manga_WearHair(0), () => cm.Manga_TakeOffHair(0)),
-            ("Short hair", () => cm.Manga_WearHair(1), () => cm.Manga_TakeOffHair(1))));
+            underwear, Shirt("T-shirt", 0), Shirt("Long shirt", 1), jeans, jacket, sneakers, Hair("Spiky hair", 0), Hair("Short hair", 1)));
         man.SceneObject.SetActive(false);
         cm.manga_TopClothes_holder = holder;
         cm.mangaFemaleclothesButtons.Add(woman.SceneObject);
