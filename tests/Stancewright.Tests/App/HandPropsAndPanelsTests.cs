@@ -195,7 +195,7 @@ public class HandPropsAndPanelsTests
         // The second shirt's wear button shows it; its take-off button hides it again.
         int row = items.FindIndex(i => i.SceneObject == clothing.shirts[1]);
         var buttons = holder.GetChild(row).SceneObject.GetComponentsInChildren<Button>();
-        UiSystem.Refresh();
+        LookWindowTests.ScrollIntoView(buttons[1].RectTransform);
         app.TapScreen(buttons[1].RectTransform.ScreenRect.Center);
         Assert.True(clothing.shirts[1].ActiveSelf);
         Assert.Equal(new[] { clothing.shirts[1] }, clothing.visibleClothing);

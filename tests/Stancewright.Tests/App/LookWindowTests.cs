@@ -14,19 +14,23 @@ public class LookWindowTests
     /// <summary>Scrolls a button of a scroll view into sight and presses it.</summary>
     internal static void PressInList(AppHarness app, string name)
     {
-        var scroll = app.Control(name).GetComponentInParent<ScrollRect>();
-        if (scroll is not null)
-        {
-            for (int k = 0; k < 60; k++)
-            {
-                UiSystem.Refresh();
-                var r = app.Control<RectTransform>(name).ScreenRect;
-                var v = scroll.Viewport!.ScreenRect;
-                if (r.yMin >= v.yMin && r.yMax <= v.yMax) break;
-                scroll.VerticalNormalizedPosition = Math.Clamp(scroll.VerticalNormalizedPosition + (r.yMin < v.yMin ? -0.04f : 0.04f), 0, 1);
-            }
-        }
+        ScrollIntoView(app.Control<RectTransform>(name));
         app.Press(name);
+    }
+
+    /// <summary>Scrolls the scroll view that holds a control until the control is wholly in sight.</summary>
+    internal static void ScrollIntoView(RectTransform control)
+    {
+        var scroll = control.SceneObject.GetComponentInParent<ScrollRect>();
+        if (scroll is null) return;
+        for (int k = 0; k < 60; k++)
+        {
+            UiSystem.Refresh();
+            var r = control.ScreenRect;
+            var v = scroll.Viewport!.ScreenRect;
+            if (r.yMin >= v.yMin && r.yMax <= v.yMax) break;
+            scroll.VerticalNormalizedPosition = Math.Clamp(scroll.VerticalNormalizedPosition + (r.yMin < v.yMin ? -0.04f : 0.04f), 0, 1);
+        }
     }
 
     [WindowFact]
