@@ -84,13 +84,15 @@ public sealed class AppScene
         Lights["OneLight"].Shadows = LightShadows.Soft;
 
         var floor = new SceneObject("Lattia2");
+        // A 40 m square slab, 10 cm thick, its top face at height 0.
         floor.Transform.Position = new Vector3(0f, -0.05f, 0f);
-        floor.AddComponent<MeshFilter>().SharedMesh = FloorMesh();
+        floor.Transform.LocalScale = new Vector3(40f, 0.1f, 40f);
+        floor.AddComponent<MeshFilter>().SharedMesh = MeshPool.Get.UnitBox;
         var floorRenderer = floor.AddComponent<MeshRenderer>();
         floorRenderer.SharedMaterial = new Material(Shader.Find(BuiltInShaders.Standard)!) { Name = "Floor", Color = FloorColor };
         // Nothing lies under the floor: it only receives shadows, which keeps the shadow map on the figures.
         floorRenderer.CastShadows = false;
-        floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.1f, 40f);
+        floor.AddComponent<BoxCollider>().Size = Vector3.One;
     }
 
     private void AddLight(string name, Vector3 euler, float intensity, bool active)
@@ -102,30 +104,6 @@ public sealed class AppScene
         l.Intensity = intensity;
         o.SetActive(active);
         Lights[name] = l;
-    }
-
-    /// <summary>A 40 m square slab, 10 cm thick, top face at the object's origin + 5 cm.</summary>
-    private static Mesh FloorMesh()
-    {
-        var h = new Vector3(20f, 0.05f, 20f);
-        var verts = new List<Vector3>();
-        var tris = new List<int>();
-        Vector3[] normals = { -Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitX, Vector3.UnitX };
-        foreach (var n in normals)
-        {
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            var v = Vector3.Cross(n, u);
-            int b = verts.Count;
-            foreach (var (su, sv) in new[] { (-1f, -1f), (-1f, 1f), (1f, 1f), (1f, -1f) })
-                verts.Add((n + u * su + v * sv) * h);
-            // Clockwise seen from outside.
-            var p0 = verts[b]; var p1 = verts[b + 1]; var p2 = verts[b + 2];
-            bool outward = Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), n) < 0f;
-            tris.AddRange(outward ? new[] { b, b + 1, b + 2, b + 2, b + 3, b } : new[] { b, b + 2, b + 1, b + 2, b, b + 3 });
-        }
-        var m = new Mesh("Floor") { Vertices = verts.ToArray(), Triangles = tris.ToArray() };
-        m.RecalculateNormals();
-        return m;
     }
 
     private void BuildManagers()
