@@ -295,7 +295,7 @@ public sealed class DragMouseOrbit : Component
     }
 
     /// <summary>Whether a UI element lies under the pointer.</summary>
-    public static bool IsPointerOverUIObject() => EventSystem.RaycastAll(EventSystem.PointerPosition).Count > 0;
+    public static bool IsPointerOverUIObject() => EventSystem.IsPointerOverUI();
 
     public static float ClampAngle(float angle, float min, float max)
     {

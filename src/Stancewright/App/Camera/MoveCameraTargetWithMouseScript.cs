@@ -84,7 +84,7 @@ public sealed class MoveCameraTargetWithMouseScript : Component
     {
         // A gizmo drag owns the finger, also in the frame it begins (before the hub hears of it).
         bool gizmoDrag = appManager is { gizmoMoving: true } || Gorvel.RTGizmosEngine.Get is { DraggedGizmo: not null };
-        bool blocked = gizmoDrag || IsPointerOverUIObject() || EventSystem.IsPointerOverUI() || EventSystem.CurrentSelected is not null;
+        bool blocked = gizmoDrag || IsPointerOverUIObject() || EventSystem.CurrentSelected is not null;
         var touch = Input.GetTouch(0);
         if (blocked)
         {

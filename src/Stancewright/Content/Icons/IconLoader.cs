@@ -15,12 +15,17 @@ public sealed class IconLoader : Component
 
     private readonly Queue<string> _toLoad = new();
     private readonly Queue<string> _toRender = new();
-    private readonly HashSet<string> _checked = new(StringComparer.Ordinal);
+    // Templates whose picture has not been checked against their content yet; emptied as they are.
+    private readonly List<string> _unchecked = new();
 
     protected override void Start()
     {
         foreach (var t in TemplateRegistry.All)
-            if (TemplateRegistry.HasBuilder(t.Name)) _toLoad.Enqueue(t.Name);
+            if (TemplateRegistry.HasBuilder(t.Name))
+            {
+                _toLoad.Enqueue(t.Name);
+                _unchecked.Add(t.Name);
+            }
     }
 
     protected override void Update()
@@ -39,14 +44,15 @@ public sealed class IconLoader : Component
             var name = _toRender.Dequeue();
             var icon = TemplateIcons.Get(name);
             if (icon is not null) AppIcons.Provide(name, icon);
-            _checked.Add(name);
+            _unchecked.Remove(name);
         }
         // A template the user just added: make sure its picture shows it as it is.
-        foreach (var t in TemplateRegistry.All)
+        for (int i = 0; i < _unchecked.Count; i++)
         {
-            if (_checked.Contains(t.Name) || !TemplateRegistry.IsBuilt(t.Name)) continue;
-            _checked.Add(t.Name);
-            if (!TemplateIcons.IsCurrent(t.Name) && TemplateIcons.Refresh(t.Name) is { } fresh) AppIcons.Provide(t.Name, fresh);
+            var name = _unchecked[i];
+            if (!TemplateRegistry.IsBuilt(name)) continue;
+            _unchecked.RemoveAt(i);
+            if (!TemplateIcons.IsCurrent(name) && TemplateIcons.Refresh(name) is { } fresh) AppIcons.Provide(name, fresh);
             break;
         }
     }

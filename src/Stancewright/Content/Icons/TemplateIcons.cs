@@ -58,7 +58,8 @@ public static class TemplateIcons
     public static bool IsCurrent(string templateName)
     {
         if (!TemplateRegistry.TryGet(templateName, out var template)) return true;
-        return IconCache.StoredKey(templateName) == IconCache.ContentKey(template) && IconCache.Exists(templateName, IconCache.ContentKey(template));
+        var key = IconCache.ContentKey(template);
+        return IconCache.StoredKey(templateName) == key && IconCache.Exists(templateName, key);
     }
 
     /// <summary>Renders the template's icon again and stores it under its current content key.</summary>
