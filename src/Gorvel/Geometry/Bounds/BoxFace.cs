@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gorvel;
 
 /// <summary>The six faces of a box; the outward side of each in the box's own frame is in the comment.</summary>

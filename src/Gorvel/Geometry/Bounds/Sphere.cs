@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gorvel;
 
 /// <summary>A sphere of centre and radius; the radius is never negative.</summary>

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Fades a shared colour between a fade-in and a fade-out colour over a duration.</summary>

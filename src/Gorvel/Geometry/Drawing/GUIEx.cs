@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>A stack of immediate-GUI tint colours: push sets a colour, pop restores the previous one.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Wire boxes and corner boxes drawn now with the unit meshes and the material pass the caller set.</summary>

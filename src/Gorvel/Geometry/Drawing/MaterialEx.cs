@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Setters of the render-state properties every package shader understands (the engine's codes).</summary>

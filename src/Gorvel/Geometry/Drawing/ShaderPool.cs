@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>The package's eight shaders, each found by name on first use and found again once destroyed.</summary>

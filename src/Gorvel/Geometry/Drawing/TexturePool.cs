@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>The package's five icon textures, loaded by resource path on first use and again once destroyed.</summary>

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>A row of tabs that groups settings records for an inspector; inert at run time.</summary>

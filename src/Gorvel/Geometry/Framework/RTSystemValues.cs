@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>The package's fixed colours of axes, hover, grid, camera background and guides.</summary>

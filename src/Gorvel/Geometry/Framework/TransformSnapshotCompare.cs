@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gorvel;
 
 /// <summary>The approximate equality both transform snapshots compare with.</summary>

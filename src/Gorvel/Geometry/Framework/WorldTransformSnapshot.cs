@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>World state of a transform (position, rotation, lossy scale) for change detection.</summary>

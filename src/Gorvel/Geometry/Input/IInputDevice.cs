@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Handler of a device's double tap: the device and the pointer position (pixels, y up).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gorvel;
 
 /// <summary>Measures the pointer's offset from a fixed origin, refreshed by the device every frame.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gorvel;
 
 /// <summary>Turns pointer motion into drag deltas in screen pixels.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>The mouse as a pointer device (desktop use; the package's own device is the touch device).</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Helpers of the engine matrix (M × p, column 3 the translation).</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Fills an engine mesh from generated arrays and uploads it at once.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gorvel;
 
 // Tolerance records of the primitive tests. They travel by value; every setter stores the

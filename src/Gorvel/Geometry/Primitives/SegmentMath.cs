@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Segments: a ray hits a segment's capsule of radius <see cref="SegmentEpsilon.RaycastEps"/>.</summary>

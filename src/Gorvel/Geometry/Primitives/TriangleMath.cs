@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Triangles: containment, ray tests with the edge-on fallback, and derived points.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>A screen-space equilateral triangle around its centroid: left base corner, apex, right base corner.</summary>

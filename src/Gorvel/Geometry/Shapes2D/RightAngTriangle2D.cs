@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>A screen-space right-angled triangle from its right-angle corner and two leg lengths.</summary>

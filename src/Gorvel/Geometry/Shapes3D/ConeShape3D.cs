@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>A cone standing on its base centre with its tip along <see cref="Up"/>.</summary>

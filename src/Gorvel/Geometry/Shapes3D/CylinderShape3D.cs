@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>A closed cylinder standing on its base centre along <see cref="Up"/>.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>An equilateral triangle around its centroid, in the plane of its rotation's XY axes.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gorvel;
 
 // The family bases of the 3D shapes live here: every rotated shape takes its rotation and axes from

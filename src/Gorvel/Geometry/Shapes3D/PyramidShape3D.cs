@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>A pyramid on a rectangular base with its tip along <see cref="Up"/>.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>A rectangle in the plane of its rotation's XY axes; its normal is <see cref="Look"/>.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>A segment whose start, end, direction and length are kept consistent by the setters.</summary>

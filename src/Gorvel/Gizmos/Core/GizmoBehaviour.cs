@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>What a behaviour is told when it is attached: the gizmo that owns it from now on.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Veto asked before a handle's hit counts; any no removes the hit for this frame.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>The hit of one handle under the hover ray, on the screen (2D) or in the world (3D).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gorvel;
 
 /// <summary>The handle a gizmo has under the pointer now.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gorvel;
 
 /// <summary>A captured local state of one gizmo transform, applied back through its setters.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>How a snapped drag steps: the change of this drag in whole steps, or the total kept on the step grid.</summary>

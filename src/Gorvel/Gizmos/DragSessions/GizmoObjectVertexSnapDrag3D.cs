@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Where a vertex-snap drag may snap to: which layers, grid cells and object vertices.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gorvel;
 
 /// <summary>Moves along one axis: the drag plane contains the axis and faces the camera.</summary>

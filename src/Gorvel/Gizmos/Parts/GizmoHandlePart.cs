@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>A gizmo part with one handle: what caps and sliders both offer.</summary>

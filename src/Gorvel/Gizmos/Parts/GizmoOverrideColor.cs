@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>A colour that, while active, is drawn instead of the look's colour.</summary>

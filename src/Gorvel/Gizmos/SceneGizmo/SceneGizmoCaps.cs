@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>One cap of the scene gizmo: a 3D cap on the scene gizmo's gizmo.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>The corner of the scene camera's viewport in which the scene gizmo sits.</summary>

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Passed to a listener's <c>OnCanBeSelected</c> and <c>OnSelected</c>.</summary>

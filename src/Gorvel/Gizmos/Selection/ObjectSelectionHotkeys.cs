@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>The selection's chords. Like every package chord they are inactive on the touch device.</summary>

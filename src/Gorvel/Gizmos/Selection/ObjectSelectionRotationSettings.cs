@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>The pivot the rotate chords turn the selection about, and their steps.</summary>

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>What a tap or a rectangle may select, and which layers may be duplicated and deleted.</summary>

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Objects that count as object groups: a whole-hierarchy selection stops below them.</summary>

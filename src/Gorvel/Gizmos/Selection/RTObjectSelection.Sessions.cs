@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 // The selection's three manipulation sessions: their records, their per-frame steps and their drawing.

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>The chords that choose the working selection gizmo and toggle its transform space. Inactive on the touch device.</summary>

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>What the object-to-object snap may snap to and how far it looks.</summary>

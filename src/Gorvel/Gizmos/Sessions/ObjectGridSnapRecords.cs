@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>The grid snap's chord. Like every package chord it is inactive on the touch device.</summary>

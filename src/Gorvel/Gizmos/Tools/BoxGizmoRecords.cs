@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Settings of a box gizmo: the snap step of each axis and the drag sensitivity, each at least 0.0001.</summary>

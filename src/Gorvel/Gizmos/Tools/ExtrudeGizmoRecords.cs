@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Look of an extrude gizmo: the wire box and its six cap-only face handles (0-2 for +X, +Y, +Z, 3-5 for −X, −Y, −Z).</summary>

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Index helpers shared by the move and scale gizmo records: axis arms by axis and sign, plane handles by plane.</summary>

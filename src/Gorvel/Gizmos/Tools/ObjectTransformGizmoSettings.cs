@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Which layers and objects an object transform gizmo may transform.</summary>

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Settings of a rotation gizmo: the three rings', the sphere's snap steps and the camera-look ring's.</summary>

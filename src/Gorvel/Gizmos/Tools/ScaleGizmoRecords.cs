@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>How a scale gizmo scales along more than one axis: plane handles on two axes, or the centre box on all three.</summary>

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 // The move and scale gizmos' world-space records share their bases here: both gizmos have six axis

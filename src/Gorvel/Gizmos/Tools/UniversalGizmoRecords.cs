@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>The handle family a universal gizmo record page shows or inherits.</summary>

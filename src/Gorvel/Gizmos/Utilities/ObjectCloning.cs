@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Copies object hierarchies with a chosen part of the source's world transform, a layer and a parent.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Moves hierarchies so that a pivot point lands on a destination point.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Where to put a camera so that a box fills its view, keeping the camera's rotation.</summary>

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 public enum CameraFocusMode { Instant = 0, Constant = 1, Smooth = 2 }

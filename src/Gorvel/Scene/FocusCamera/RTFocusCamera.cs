@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Numerics;
-using Stancewright.Engine;
 using EMath = Stancewright.Engine.MathEx;
 
 namespace Gorvel;

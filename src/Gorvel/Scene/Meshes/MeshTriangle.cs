@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gorvel;
 
 /// <summary>One triangle of a mesh in model space; its normal follows the winding.</summary>

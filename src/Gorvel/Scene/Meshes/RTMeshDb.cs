@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>One <see cref="RTMesh"/> per engine mesh, created on first request.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Model and world boxes of objects, hierarchies and collections, by object kind.</summary>

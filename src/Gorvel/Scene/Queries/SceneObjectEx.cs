@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Helpers on scene objects used by the queries, gizmos, selection and snapping.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
 using Stancewright.Engine.UI;
 
 namespace Gorvel;

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Settings of the scene registry. Both are fixed once the program runs.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>The registry's sphere tree of scene objects, one leaf per registered object.</summary>

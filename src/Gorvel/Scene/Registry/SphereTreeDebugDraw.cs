@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Draws sphere trees for debugging: every node's sphere, see-through green.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gorvel;
 
 /// <summary>A node of a <see cref="SphereTree{T}"/>: a bounding sphere, an optional item and its children.</summary>

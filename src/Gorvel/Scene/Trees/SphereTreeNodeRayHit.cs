@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gorvel;
 
 /// <summary>A ray's hit on a leaf sphere of a sphere tree (a value, so queries allocate nothing per hit).</summary>

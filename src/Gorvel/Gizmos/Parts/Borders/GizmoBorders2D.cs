@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 // The three 2D plane slider borders (quad, circle, polygon). Their shared logic lives in

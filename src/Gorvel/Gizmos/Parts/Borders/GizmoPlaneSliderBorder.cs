@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 // The plane slider borders share their bases here. GizmoPlaneSliderBorder keeps what every border

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>The thin outline around a right-angle triangle plane slider; its shape lives in the slider's handle.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gorvel;
 
 /// <summary>The pie slice in the world that shows the angle of a running rotation drag.</summary>

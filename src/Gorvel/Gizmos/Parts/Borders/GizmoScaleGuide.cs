@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Three axis lines through each object that is being scaled, centred on the object.</summary>

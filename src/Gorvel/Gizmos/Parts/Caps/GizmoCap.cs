@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>A small grabbable piece of a gizmo (arrow tip, centre cap, tick) with one handle.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>A screen-space cap: a quad, circle or arrow in pixels, placed by its own 2D transform.</summary>

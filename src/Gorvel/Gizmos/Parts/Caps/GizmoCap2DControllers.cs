@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gorvel;
 
 /// <summary>What the controllers of a 2D cap work on, filled once by the cap.</summary>

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>The 2D caps of a gizmo part, in insertion order, found by handle id.</summary>

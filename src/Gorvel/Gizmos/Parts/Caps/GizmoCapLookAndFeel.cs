@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Look of a screen-space cap; sizes are pixels.</summary>

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>The textured, tinted material of gizmo icons (axis labels).</summary>

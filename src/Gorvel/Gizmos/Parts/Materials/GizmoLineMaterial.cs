@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>The unlit line material of gizmo outlines, arc borders and guides.</summary>

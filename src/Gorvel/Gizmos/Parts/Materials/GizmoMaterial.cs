@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 // The gizmo materials' shared bases live here: GizmoMaterial (the pooled material and the render

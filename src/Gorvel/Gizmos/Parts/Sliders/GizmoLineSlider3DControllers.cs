@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gorvel;
 
 /// <summary>What the controllers of a 3D line slider work on, filled once by the slider.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>A draggable body of a gizmo (an arm, a square, a ring) with one handle.</summary>

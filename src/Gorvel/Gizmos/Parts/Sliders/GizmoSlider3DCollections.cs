@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>The 3D line sliders of a gizmo, in insertion order, found by handle id.</summary>

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Look of a 3D line slider and of the cap at its end.</summary>

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Gorvel;
 
 /// <summary>Look of a 2D line slider and of the cap at its end; sizes are pixels.</summary>
