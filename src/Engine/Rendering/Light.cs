@@ -14,11 +14,11 @@ public enum LightType
 public enum LightShadows
 {
     /// <summary>No shadows.</summary>
-    None = 0,
+    None,
     /// <summary>Shadows from one filtered shadow-map lookup per pixel: crisp edges.</summary>
-    Hard = 1,
+    Hard,
     /// <summary>Shadows filtered over a wider footprint: soft edges.</summary>
-    Soft = 2,
+    Soft,
 }
 
 /// <summary>

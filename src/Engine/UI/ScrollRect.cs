@@ -14,26 +14,11 @@ public enum ScrollbarDirection
 /// A bar whose handle shows and sets a position from 0 to 1; <see cref="Size"/> is the handle's
 /// share of the track. A vertical bar of a scroll view reads 1 at the top.
 /// </summary>
-public sealed class Scrollbar : Selectable, IDragHandler, IDragWithoutThreshold
+public sealed class Scrollbar : TrackControl
 {
-    private float _value;
     private float _size = 0.2f;
-    private Vector2 _grabOffset;
-
-    public UiEvent<float> OnValueChanged { get; private set; } = new();
 
     public ScrollbarDirection Direction { get; set; } = ScrollbarDirection.BottomToTop;
-
-    /// <summary>The handle; its parent's rectangle is the track.</summary>
-    public RectTransform? HandleRect { get; set; }
-
-    public float Value
-    {
-        get => _value;
-        set => Set(value, true);
-    }
-
-    public void SetValueWithoutNotify(float value) => Set(value, false);
 
     public float Size
     {
@@ -41,65 +26,36 @@ public sealed class Scrollbar : Selectable, IDragHandler, IDragWithoutThreshold
         set { if (float.IsFinite(value)) { _size = Math.Clamp(value, 0f, 1f); RefreshVisuals(); } }
     }
 
-    private void Set(float v, bool notify)
-    {
-        if (!float.IsFinite(v)) return;
-        v = Math.Clamp(v, 0f, 1f);
-        if (_value == v) return;
-        _value = v;
-        RefreshVisuals();
-        if (notify) OnValueChanged.Invoke(v);
-    }
+    protected override int DirectionIndex => (int)Direction;
 
-    private int AxisIndex => Direction is ScrollbarDirection.LeftToRight or ScrollbarDirection.RightToLeft ? 0 : 1;
-    private bool Reversed => Direction is ScrollbarDirection.RightToLeft or ScrollbarDirection.TopToBottom;
+    protected override float Constrain(float value) => Math.Clamp(value, 0f, 1f);
 
     protected override void RefreshVisuals()
     {
         if (!HandleRect.IsAlive()) return;
-        float start = _value * (1f - _size);
+        float start = Value * (1f - _size);
         if (Reversed) start = 1f - start - _size;
         Vector2 min = Vector2.Zero, max = Vector2.One;
-        if (AxisIndex == 0) { min.X = start; max.X = start + _size; }
-        else { min.Y = start; max.Y = start + _size; }
+        SetAxis(ref min, AxisIndex, start);
+        SetAxis(ref max, AxisIndex, start + _size);
         HandleRect.AnchorMin = min;
         HandleRect.AnchorMax = max;
     }
 
     private Rect Track() => (HandleRect.IsAlive() ? HandleRect.ParentRect ?? RectTransform : RectTransform).ScreenRect;
 
-    public override void OnPointerDown(PointerEventData e)
-    {
-        if (!IsInteractable()) return;
-        base.OnPointerDown(e);
-        RefreshVisuals();
-        _grabOffset = Vector2.Zero;
-        if (HandleRect.IsAlive() && HandleRect.ScreenRect.Contains(e.Position))
-            _grabOffset = e.Position - HandleRect.ScreenRect.Center;
-        else
-            UpdateFromPointer(e.Position);
-    }
-
-    public void OnDrag(PointerEventData e)
-    {
-        if (IsInteractable()) UpdateFromPointer(e.Position);
-    }
-
-    private void UpdateFromPointer(Vector2 screen)
+    protected override void SetFromPointer(Vector2 p)
     {
         var track = Track();
         int axis = AxisIndex;
         float len = axis == 0 ? track.width : track.height;
         float free = len * (1f - _size);
         if (free <= 0) return;
-        var p = screen - _grabOffset;
         float handleLen = len * _size;
         float t = axis == 0 ? (p.X - track.x - handleLen * 0.5f) / free : (p.Y - track.y - handleLen * 0.5f) / free;
         if (Reversed) t = 1f - t;
         Value = t;
     }
-
-    protected internal override void OnCloned(IReadOnlyDictionary<EngineObject, EngineObject> map) => OnValueChanged = OnValueChanged.Copy();
 }
 
 /// <summary>

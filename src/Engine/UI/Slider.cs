@@ -18,49 +18,34 @@ public enum SliderDirection
 /// the value. Press, release and drag events reach other components on the slider's object
 /// (an <see cref="EventTrigger"/>, or a component with the pointer handler interfaces).
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler, IDragWithoutThreshold
+public sealed class Slider : TrackControl
 {
     private float _min;
     private float _max = 1f;
     private bool _whole;
-    private float _value;
-    private Vector2 _grabOffset;
-
-    public UiEvent<float> OnValueChanged { get; private set; } = new();
 
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
     /// <summary>Stretched from the start up to the value.</summary>
     public RectTransform? FillRect { get; set; }
 
-    /// <summary>Placed at the value; its parent's rectangle is the track the pointer maps onto.</summary>
-    public RectTransform? HandleRect { get; set; }
-
     public float MinValue
     {
         get => _min;
-        set { if (!float.IsFinite(value) || _min == value) return; _min = value; Set(_value, true); RefreshVisuals(); }
+        set { if (!float.IsFinite(value) || _min == value) return; _min = value; Set(Value, true); RefreshVisuals(); }
     }
 
     public float MaxValue
     {
         get => _max;
-        set { if (!float.IsFinite(value) || _max == value) return; _max = value; Set(_value, true); RefreshVisuals(); }
+        set { if (!float.IsFinite(value) || _max == value) return; _max = value; Set(Value, true); RefreshVisuals(); }
     }
 
     public bool WholeNumbers
     {
         get => _whole;
-        set { if (_whole == value) return; _whole = value; Set(_value, true); RefreshVisuals(); }
+        set { if (_whole == value) return; _whole = value; Set(Value, true); RefreshVisuals(); }
     }
-
-    public float Value
-    {
-        get => _value;
-        set => Set(value, true);
-    }
-
-    public void SetValueWithoutNotify(float value) => Set(value, false);
 
     /// <summary>The value as a fraction of the range (0 when the range is empty).</summary>
     public float NormalizedValue
@@ -69,26 +54,15 @@ public sealed class Slider : Selectable, IDragHandler, IDragWithoutThreshold
         set => Value = _min + (_max - _min) * Math.Clamp(value, 0f, 1f);
     }
 
-    private float Clamp(float v)
+    protected override int DirectionIndex => (int)Direction;
+
+    protected override float Constrain(float v)
     {
         float lo = MathF.Min(_min, _max), hi = MathF.Max(_min, _max);
         v = Math.Clamp(v, lo, hi);
         if (_whole) v = MathF.Round(v, MidpointRounding.ToEven);
         return v;
     }
-
-    private void Set(float input, bool notify)
-    {
-        if (!float.IsFinite(input)) return;
-        float v = Clamp(input);
-        if (_value == v) return;
-        _value = v;
-        RefreshVisuals();
-        if (notify) OnValueChanged.Invoke(v);
-    }
-
-    private bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
-    private int AxisIndex => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
 
     protected override void RefreshVisuals()
     {
@@ -97,7 +71,7 @@ public sealed class Slider : Selectable, IDragHandler, IDragWithoutThreshold
         if (FillRect.IsAlive())
         {
             Vector2 min = Vector2.Zero, max = Vector2.One;
-            if (Reversed) Set(ref min, axis, 1f - n); else Set(ref max, axis, n);
+            if (Reversed) SetAxis(ref min, axis, 1f - n); else SetAxis(ref max, axis, n);
             FillRect.AnchorMin = min;
             FillRect.AnchorMax = max;
         }
@@ -105,16 +79,11 @@ public sealed class Slider : Selectable, IDragHandler, IDragWithoutThreshold
         {
             Vector2 min = Vector2.Zero, max = Vector2.One;
             float p = Reversed ? 1f - n : n;
-            Set(ref min, axis, p);
-            Set(ref max, axis, p);
+            SetAxis(ref min, axis, p);
+            SetAxis(ref max, axis, p);
             HandleRect.AnchorMin = min;
             HandleRect.AnchorMax = max;
         }
-    }
-
-    private static void Set(ref Vector2 v, int axis, float value)
-    {
-        if (axis == 0) v.X = value; else v.Y = value;
     }
 
     private Rect TrackScreenRect()
@@ -123,35 +92,15 @@ public sealed class Slider : Selectable, IDragHandler, IDragWithoutThreshold
         return (track ?? RectTransform).ScreenRect;
     }
 
-    public override void OnPointerDown(PointerEventData e)
-    {
-        if (!IsInteractable()) return;
-        base.OnPointerDown(e);
-        _grabOffset = Vector2.Zero;
-        if (HandleRect.IsAlive() && HandleRect.ScreenRect.Contains(e.Position))
-            _grabOffset = e.Position - HandleRect.ScreenRect.Center;
-        else
-            UpdateFromPointer(e.Position);
-    }
-
-    public void OnDrag(PointerEventData e)
-    {
-        if (!IsInteractable()) return;
-        UpdateFromPointer(e.Position);
-    }
-
-    private void UpdateFromPointer(Vector2 screen)
+    protected override void SetFromPointer(Vector2 p)
     {
         var track = TrackScreenRect();
         int axis = AxisIndex;
         float size = axis == 0 ? track.width : track.height;
         if (size <= 0) return;
-        var p = screen - _grabOffset;
         float t = axis == 0 ? (p.X - track.x) / size : (p.Y - track.y) / size;
         t = Math.Clamp(t, 0f, 1f);
         if (Reversed) t = 1f - t;
         NormalizedValue = t;
     }
-
-    protected internal override void OnCloned(IReadOnlyDictionary<EngineObject, EngineObject> map) => OnValueChanged = OnValueChanged.Copy();
 }

@@ -168,27 +168,28 @@ public static class UiFactory
         sr.Viewport = view.RectTransform;
         sr.Horizontal = horizontal;
         sr.Vertical = vertical;
-        if (vertical)
-        {
-            var bar = CreateScrollbar("Scrollbar Vertical", bg, ScrollbarDirection.BottomToTop);
-            bar.RectTransform.AnchorMin = new Vector2(1, 0);
-            bar.RectTransform.AnchorMax = new Vector2(1, 1);
-            bar.RectTransform.Pivot = new Vector2(1, 0.5f);
-            bar.RectTransform.AnchoredPosition = new Vector2(0, horizontal ? barWidth * 0.5f : 0);
-            bar.RectTransform.SizeDelta = new Vector2(barWidth, horizontal ? -barWidth : 0);
-            sr.VerticalScrollbar = bar;
-        }
-        if (horizontal)
-        {
-            var bar = CreateScrollbar("Scrollbar Horizontal", bg, ScrollbarDirection.LeftToRight);
-            bar.RectTransform.AnchorMin = new Vector2(0, 0);
-            bar.RectTransform.AnchorMax = new Vector2(1, 0);
-            bar.RectTransform.Pivot = new Vector2(0.5f, 0);
-            bar.RectTransform.AnchoredPosition = new Vector2(vertical ? -barWidth * 0.5f : 0, 0);
-            bar.RectTransform.SizeDelta = new Vector2(vertical ? -barWidth : 0, barWidth);
-            sr.HorizontalScrollbar = bar;
-        }
+        if (vertical) sr.VerticalScrollbar = CreateEdgeScrollbar(bg, true, horizontal, barWidth);
+        if (horizontal) sr.HorizontalScrollbar = CreateEdgeScrollbar(bg, false, vertical, barWidth);
         return sr;
+    }
+
+    /// <summary>
+    /// A scroll view's bar along its right edge (vertical) or its bottom edge; with the other bar
+    /// shown too, it stops short of the corner they would share.
+    /// </summary>
+    private static Scrollbar CreateEdgeScrollbar(UiImage bg, bool vertical, bool otherBar, float barWidth)
+    {
+        var bar = vertical
+            ? CreateScrollbar("Scrollbar Vertical", bg, ScrollbarDirection.BottomToTop)
+            : CreateScrollbar("Scrollbar Horizontal", bg, ScrollbarDirection.LeftToRight);
+        var rt = bar.RectTransform;
+        float shift = otherBar ? barWidth * 0.5f : 0, shrink = otherBar ? -barWidth : 0;
+        rt.AnchorMin = vertical ? new Vector2(1, 0) : new Vector2(0, 0);
+        rt.AnchorMax = vertical ? new Vector2(1, 1) : new Vector2(1, 0);
+        rt.Pivot = vertical ? new Vector2(1, 0.5f) : new Vector2(0.5f, 0);
+        rt.AnchoredPosition = vertical ? new Vector2(0, shift) : new Vector2(otherBar ? -shift : 0, 0);
+        rt.SizeDelta = vertical ? new Vector2(barWidth, shrink) : new Vector2(shrink, barWidth);
+        return bar;
     }
 
     /// <summary>A text field: a white box with "Text Area" (masked) holding "Placeholder" and "Text".</summary>
