@@ -1,8 +1,11 @@
 namespace Gorvel;
 
 // The controllers of caps, sliders and borders share their bases here: GizmoPartController holds a
-// controller's only state, its part's shared record, and GizmoShapeSwitch the "show only this
-// shape" step of the parts that keep one shape per style in their handle.
+// controller's only state, its part's shared record; GizmoShapeStyleController is the controller of
+// one style of a part that keeps one shape per style in its handle (its UpdateHandles shows only that
+// style's shape, through GizmoShapeSwitch); GizmoPlaneStyleController adds the plane sliders' borders,
+// of which only the style's own one is shown. GizmoPartControllers.ByStyle builds a part's controller
+// table, one controller per style value.
 
 /// <summary>A controller of a gizmo part: its only state is the part's shared record.</summary>
 public abstract class GizmoPartController<TData>
@@ -35,5 +38,75 @@ public sealed class GizmoShapeSwitch
             if (_dimension == GizmoDimension.Dim2D) _handle.Set2DShapeVisible(index, visible);
             else _handle.Set3DShapeVisible(index, visible);
         }
+    }
+}
+
+/// <summary>
+/// The controller of one style of a part that keeps one alternative shape per style in its handle:
+/// showing the part shows only this style's shape, and that one only while the part is visible.
+/// </summary>
+public abstract class GizmoShapeStyleController<TData> : GizmoPartController<TData>
+{
+    private readonly GizmoShapeSwitch _shapes;
+    private readonly int _shapeIndex;
+
+    protected GizmoShapeStyleController(TData data, GizmoShapeSwitch shapes, int shapeIndex) : base(data)
+    {
+        _shapes = shapes;
+        _shapeIndex = shapeIndex;
+    }
+
+    /// <summary>Whether the part itself (cap, slider or border) is shown.</summary>
+    protected abstract bool IsPartVisible { get; }
+
+    public virtual void UpdateHandles() => _shapes.ShowOnly(_shapeIndex, IsPartVisible);
+}
+
+/// <summary>A plane slider border as its slider's controllers see it: one that can be shown or hidden.</summary>
+public interface IGizmoPlaneSliderBorder
+{
+    void SetVisible(bool isVisible);
+}
+
+/// <summary>
+/// The controller of one area style of a plane slider (2D or 3D): it shows only its own area shape
+/// (while the slider is visible) and only its own border (while the slider's borders are).
+/// The slider's areas and borders are given in style order.
+/// </summary>
+public abstract class GizmoPlaneStyleController<TData> : GizmoShapeStyleController<TData>
+{
+    private readonly GizmoSlider _slider;
+    private readonly IGizmoPlaneSliderBorder[] _borders;
+    private readonly int _style;
+
+    protected GizmoPlaneStyleController(TData data, GizmoSlider slider, GizmoDimension dimension, int style,
+                                        int[] areaIndices, IGizmoPlaneSliderBorder[] borders)
+        : base(data, new GizmoShapeSwitch(slider.Handle, dimension, areaIndices), areaIndices[style])
+    {
+        _slider = slider;
+        _borders = borders;
+        _style = style;
+    }
+
+    protected override bool IsPartVisible => _slider.IsVisible;
+
+    /// <summary>Whether the slider shows its border.</summary>
+    protected abstract bool IsBorderVisible { get; }
+
+    public override void UpdateHandles()
+    {
+        base.UpdateHandles();
+        for (int style = 0; style < _borders.Length; style++) _borders[style].SetVisible(style == _style && IsBorderVisible);
+    }
+}
+
+public static class GizmoPartControllers
+{
+    /// <summary>A part's controller table, indexed by its style enum: the controllers come in the enum's value order, one per value.</summary>
+    public static TController[] ByStyle<TStyle, TController>(params TController[] controllers) where TStyle : struct, Enum
+    {
+        if (controllers.Length != Enum.GetValues<TStyle>().Length)
+            throw new ArgumentException($"One controller per {typeof(TStyle).Name} value is needed.", nameof(controllers));
+        return controllers;
     }
 }

@@ -45,7 +45,7 @@ public abstract class GizmoBorderController3D<TData> : GizmoPartController<TData
 /// A border of a plane slider: shapes of its own in the slider's handle, shown, hidden and hovered
 /// together, refreshed before every gizmo update by the controller of the active style.
 /// </summary>
-public abstract class GizmoPlaneSliderBorder<TSlider, TBorder, TData>
+public abstract class GizmoPlaneSliderBorder<TSlider, TBorder, TData> : IGizmoPlaneSliderBorder
     where TBorder : GizmoPlaneSliderBorder<TSlider, TBorder, TData>
     where TData : GizmoBorderControllerData<TSlider, TBorder>, new()
 {

@@ -12,24 +12,17 @@ public sealed class GizmoCap2D : GizmoCap<GizmoCap2DLookAndFeel>
     private readonly GizmoOverrideColor _overrideFillColor = new();
     private readonly GizmoOverrideColor _overrideBorderColor = new();
     private readonly GizmoCap2DControllerData _controllerData = new();
-    private readonly IGizmoCap2DController[] _controllers = new IGizmoCap2DController[Enum.GetValues<GizmoCap2DType>().Length];
+    private readonly IGizmoCap2DController[] _controllers;
 
     public GizmoCap2D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
     {
-        _quadIndex = Handle.Add2DShape(_quad);
-        _circleIndex = Handle.Add2DShape(_circle);
-        _arrowIndex = Handle.Add2DShape(_arrow);
+        (_quadIndex, _circleIndex, _arrowIndex) = (Handle.Add2DShape(_quad), Handle.Add2DShape(_circle), Handle.Add2DShape(_arrow));
 
-        _controllerData.SetCap(this);
-        _controllerData.Quad = _quad;
-        _controllerData.Circle = _circle;
-        _controllerData.Arrow = _arrow;
-        _controllerData.QuadIndex = _quadIndex;
-        _controllerData.CircleIndex = _circleIndex;
-        _controllerData.ArrowIndex = _arrowIndex;
-        _controllers[(int)GizmoCap2DType.Quad] = new GizmoQuadCap2DController(_controllerData);
-        _controllers[(int)GizmoCap2DType.Circle] = new GizmoCircleCap2DController(_controllerData);
-        _controllers[(int)GizmoCap2DType.Arrow] = new GizmoArrowCap2DController(_controllerData);
+        var d = _controllerData;
+        d.SetCap(this);
+        (d.Quad, d.Circle, d.Arrow, d.QuadIndex, d.CircleIndex, d.ArrowIndex) = (_quad, _circle, _arrow, _quadIndex, _circleIndex, _arrowIndex);
+        _controllers = GizmoPartControllers.ByStyle<GizmoCap2DType, IGizmoCap2DController>(
+            new GizmoQuadCap2DController(d), new GizmoCircleCap2DController(d), new GizmoArrowCap2DController(d));
 
         AttachToGizmo();
     }

@@ -20,20 +20,17 @@ public interface IGizmoCap2DController
     float GetSliderAlignedRealLength();
 }
 
-public abstract class GizmoCap2DController : GizmoPartController<GizmoCap2DControllerData>, IGizmoCap2DController
+public abstract class GizmoCap2DController : GizmoShapeStyleController<GizmoCap2DControllerData>, IGizmoCap2DController
 {
-    private readonly GizmoShapeSwitch _shapes;
+    protected GizmoCap2DController(GizmoCap2DControllerData data, int shapeIndex)
+        : base(data, new GizmoShapeSwitch(data.CapHandle, GizmoDimension.Dim2D, data.QuadIndex, data.CircleIndex, data.ArrowIndex), shapeIndex) { }
 
-    protected GizmoCap2DController(GizmoCap2DControllerData data) : base(data) =>
-        _shapes = new GizmoShapeSwitch(data.CapHandle, GizmoDimension.Dim2D, data.QuadIndex, data.CircleIndex, data.ArrowIndex);
+    protected override bool IsPartVisible => _data.Cap.IsVisible;
 
-    public abstract void UpdateHandles();
     public abstract void UpdateTransforms();
     public abstract void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt);
     public abstract void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt);
     public abstract float GetSliderAlignedRealLength();
-
-    protected void ShowOnly(int visibleIndex) => _shapes.ShowOnly(visibleIndex, _data.Cap.IsVisible);
 
     /// <summary>Turns the cap's axis (0 X, 1 Y) along the direction and puts the cap at the position.</summary>
     protected void Place(int axisIndex, Vector2 axisDirection, Vector2 position)
@@ -45,19 +42,18 @@ public abstract class GizmoCap2DController : GizmoPartController<GizmoCap2DContr
 
 public sealed class GizmoQuadCap2DController : GizmoCap2DController
 {
-    public GizmoQuadCap2DController(GizmoCap2DControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(_data.QuadIndex);
+    public GizmoQuadCap2DController(GizmoCap2DControllerData data) : base(data, data.QuadIndex) { }
 
     public override void UpdateTransforms()
     {
-        var cap = _data.Cap;
-        _data.Quad.Width = cap.GetRealQuadWidth();
-        _data.Quad.Height = cap.GetRealQuadHeight();
-        _data.Quad.Center = cap.Position;
-        _data.Quad.RotationDegrees = cap.RotationDegrees;
+        var quad = _data.Quad;
+        quad.Width = _data.Cap.GetRealQuadWidth();
+        quad.Height = _data.Cap.GetRealQuadHeight();
+        quad.Center = _data.Cap.Position;
+        quad.RotationDegrees = _data.Cap.RotationDegrees;
     }
 
+    /// <summary>The quad sits centred half its width beyond the slider's end, either way round.</summary>
     public override void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt) =>
         Place(0, sliderDirection, sliderEndPt + sliderDirection * _data.Cap.GetRealQuadWidth() * 0.5f);
     public override void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt) =>
@@ -67,9 +63,7 @@ public sealed class GizmoQuadCap2DController : GizmoCap2DController
 
 public sealed class GizmoCircleCap2DController : GizmoCap2DController
 {
-    public GizmoCircleCap2DController(GizmoCap2DControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(_data.CircleIndex);
+    public GizmoCircleCap2DController(GizmoCap2DControllerData data) : base(data, data.CircleIndex) { }
 
     public override void UpdateTransforms()
     {
@@ -77,6 +71,7 @@ public sealed class GizmoCircleCap2DController : GizmoCap2DController
         _data.Circle.Center = _data.Cap.Position;
     }
 
+    /// <summary>The circle sits one radius beyond the slider's end, either way round.</summary>
     public override void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt) =>
         Place(0, sliderDirection, sliderEndPt + Vector2Ex.Normalize(sliderDirection) * _data.Cap.GetRealCircleRadius());
     public override void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt) =>
@@ -86,19 +81,18 @@ public sealed class GizmoCircleCap2DController : GizmoCap2DController
 
 public sealed class GizmoArrowCap2DController : GizmoCap2DController
 {
-    public GizmoArrowCap2DController(GizmoCap2DControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(_data.ArrowIndex);
+    public GizmoArrowCap2DController(GizmoCap2DControllerData data) : base(data, data.ArrowIndex) { }
 
     public override void UpdateTransforms()
     {
-        var cap = _data.Cap;
-        _data.Arrow.Height = cap.GetRealArrowHeight();
-        _data.Arrow.BaseRadius = cap.GetRealArrowBaseRadius();
-        _data.Arrow.RotationDegrees = cap.RotationDegrees;
-        _data.Arrow.BaseCenter = cap.Position;
+        var arrow = _data.Arrow;
+        arrow.Height = _data.Cap.GetRealArrowHeight();
+        arrow.BaseRadius = _data.Cap.GetRealArrowBaseRadius();
+        arrow.RotationDegrees = _data.Cap.RotationDegrees;
+        arrow.BaseCenter = _data.Cap.Position;
     }
 
+    /// <summary>The arrow stands on the slider's end; inverted, it points back with its base one arrow length out.</summary>
     public override void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt) =>
         Place(1, sliderDirection, sliderEndPt);
     public override void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt) =>

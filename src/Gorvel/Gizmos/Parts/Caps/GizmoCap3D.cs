@@ -17,34 +17,22 @@ public sealed class GizmoCap3D : GizmoCap<GizmoCap3DLookAndFeel>
     private readonly int _trPrismIndex;
     private readonly TriangPrismShape3D _trPrism = new();
     private readonly GizmoCap3DControllerData _controllerData = new();
-    private readonly IGizmoCap3DController[] _controllers = new IGizmoCap3DController[Enum.GetValues<GizmoCap3DType>().Length];
+    private readonly IGizmoCap3DController[] _controllers;
     private readonly GizmoOverrideColor _overrideColor = new();
 
     public GizmoCap3D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
     {
-        _coneIndex = Handle.Add3DShape(_cone);
-        _pyramidIndex = Handle.Add3DShape(_pyramid);
-        _boxIndex = Handle.Add3DShape(_box);
-        _sphereIndex = Handle.Add3DShape(_sphere);
-        _trPrismIndex = Handle.Add3DShape(_trPrism);
+        (_coneIndex, _pyramidIndex, _boxIndex, _sphereIndex, _trPrismIndex) =
+            (Handle.Add3DShape(_cone), Handle.Add3DShape(_pyramid), Handle.Add3DShape(_box), Handle.Add3DShape(_sphere), Handle.Add3DShape(_trPrism));
         Handle.SetZoomFactorTransform(_transform);
 
-        _controllerData.SetCap(this);
-        _controllerData.Cone = _cone;
-        _controllerData.Pyramid = _pyramid;
-        _controllerData.Box = _box;
-        _controllerData.Sphere = _sphere;
-        _controllerData.TrPrism = _trPrism;
-        _controllerData.ConeIndex = _coneIndex;
-        _controllerData.PyramidIndex = _pyramidIndex;
-        _controllerData.BoxIndex = _boxIndex;
-        _controllerData.SphereIndex = _sphereIndex;
-        _controllerData.TrPrismIndex = _trPrismIndex;
-        _controllers[(int)GizmoCap3DType.Cone] = new GizmoConeCap3DController(_controllerData);
-        _controllers[(int)GizmoCap3DType.Pyramid] = new GizmoPyramidCap3DController(_controllerData);
-        _controllers[(int)GizmoCap3DType.Box] = new GizmoBoxCap3DController(_controllerData);
-        _controllers[(int)GizmoCap3DType.Sphere] = new GizmoSphereCap3DController(_controllerData);
-        _controllers[(int)GizmoCap3DType.TriangPrism] = new GizmoTriPrismCap3DController(_controllerData);
+        var d = _controllerData;
+        d.SetCap(this);
+        (d.Cone, d.Pyramid, d.Box, d.Sphere, d.TrPrism) = (_cone, _pyramid, _box, _sphere, _trPrism);
+        (d.ConeIndex, d.PyramidIndex, d.BoxIndex, d.SphereIndex, d.TrPrismIndex) = (_coneIndex, _pyramidIndex, _boxIndex, _sphereIndex, _trPrismIndex);
+        _controllers = GizmoPartControllers.ByStyle<GizmoCap3DType, IGizmoCap3DController>(
+            new GizmoConeCap3DController(d), new GizmoPyramidCap3DController(d), new GizmoBoxCap3DController(d),
+            new GizmoSphereCap3DController(d), new GizmoTriPrismCap3DController(d));
 
         AttachToGizmo();
         gizmo.PostDisabled += OnGizmoPostDisabled;

@@ -24,20 +24,17 @@ public interface IGizmoCap3DController
     float GetSliderAlignedRealLength(float zoomFactor);
 }
 
-public abstract class GizmoCap3DController : GizmoPartController<GizmoCap3DControllerData>, IGizmoCap3DController
+public abstract class GizmoCap3DController : GizmoShapeStyleController<GizmoCap3DControllerData>, IGizmoCap3DController
 {
-    private readonly GizmoShapeSwitch _shapes;
+    protected GizmoCap3DController(GizmoCap3DControllerData data, int shapeIndex)
+        : base(data, new GizmoShapeSwitch(data.CapHandle, GizmoDimension.Dim3D, data.ConeIndex, data.PyramidIndex, data.BoxIndex, data.SphereIndex, data.TrPrismIndex), shapeIndex) { }
 
-    protected GizmoCap3DController(GizmoCap3DControllerData data) : base(data) =>
-        _shapes = new GizmoShapeSwitch(data.CapHandle, GizmoDimension.Dim3D, data.ConeIndex, data.PyramidIndex, data.BoxIndex, data.SphereIndex, data.TrPrismIndex);
+    protected override bool IsPartVisible => _data.Cap.IsVisible;
 
-    public abstract void UpdateHandles();
     public abstract void UpdateTransforms(float zoomFactor);
     public abstract void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor);
     public abstract void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor);
     public abstract float GetSliderAlignedRealLength(float zoomFactor);
-
-    protected void ShowOnly(int visibleIndex) => _shapes.ShowOnly(visibleIndex, _data.Cap.IsVisible);
 
     /// <summary>Turns the cap's axis (0 X, 1 Y, 2 Z) along the direction and puts the cap at the position.</summary>
     protected void Place(int axisIndex, Vector3 axisDirection, Vector3 position)
@@ -49,11 +46,25 @@ public abstract class GizmoCap3DController : GizmoPartController<GizmoCap3DContr
 
 /// <summary>
 /// The shared base of the caps that point along the slider with their up axis and stand on its end
-/// (cone and pyramid); inverted, the tip points back and the base sits one cap length further out.
+/// (cone and pyramid): the shape stands on the cap's position, turned as the cap, as tall as the tip;
+/// inverted, the tip points back and the base sits one cap length further out.
 /// </summary>
 public abstract class GizmoTipCap3DController : GizmoCap3DController
 {
-    protected GizmoTipCap3DController(GizmoCap3DControllerData data) : base(data) { }
+    private readonly StandingShape3D _tip;
+
+    protected GizmoTipCap3DController(GizmoCap3DControllerData data, StandingShape3D tip, int shapeIndex) : base(data, shapeIndex) => _tip = tip;
+
+    /// <summary>Sizes the base of the tip shape for the zoom factor.</summary>
+    protected abstract void SizeBase(float zoomFactor);
+
+    public override void UpdateTransforms(float zoomFactor)
+    {
+        _tip.BaseCenter = _data.Cap.Position;
+        _tip.Rotation = _data.Cap.Rotation;
+        SizeBase(zoomFactor);
+        _tip.Height = GetSliderAlignedRealLength(zoomFactor);
+    }
 
     public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor) =>
         Place(1, sliderDirection, sliderEndPt);
@@ -63,36 +74,20 @@ public abstract class GizmoTipCap3DController : GizmoCap3DController
 
 public sealed class GizmoConeCap3DController : GizmoTipCap3DController
 {
-    public GizmoConeCap3DController(GizmoCap3DControllerData data) : base(data) { }
+    public GizmoConeCap3DController(GizmoCap3DControllerData data) : base(data, data.Cone, data.ConeIndex) { }
 
-    public override void UpdateHandles() => ShowOnly(_data.ConeIndex);
-
-    public override void UpdateTransforms(float zoomFactor)
-    {
-        var cap = _data.Cap;
-        _data.Cone.BaseCenter = cap.Position;
-        _data.Cone.Rotation = cap.Rotation;
-        _data.Cone.BaseRadius = cap.GetRealConeRadius(zoomFactor);
-        _data.Cone.Height = cap.GetRealConeHeight(zoomFactor);
-    }
-
+    protected override void SizeBase(float zoomFactor) => _data.Cone.BaseRadius = _data.Cap.GetRealConeRadius(zoomFactor);
     public override float GetSliderAlignedRealLength(float zoomFactor) => _data.Cap.GetRealConeHeight(zoomFactor);
 }
 
 public sealed class GizmoPyramidCap3DController : GizmoTipCap3DController
 {
-    public GizmoPyramidCap3DController(GizmoCap3DControllerData data) : base(data) { }
+    public GizmoPyramidCap3DController(GizmoCap3DControllerData data) : base(data, data.Pyramid, data.PyramidIndex) { }
 
-    public override void UpdateHandles() => ShowOnly(_data.PyramidIndex);
-
-    public override void UpdateTransforms(float zoomFactor)
+    protected override void SizeBase(float zoomFactor)
     {
-        var cap = _data.Cap;
-        _data.Pyramid.BaseCenter = cap.Position;
-        _data.Pyramid.Rotation = cap.Rotation;
-        _data.Pyramid.BaseWidth = cap.GetRealPyramidWidth(zoomFactor);
-        _data.Pyramid.BaseDepth = cap.GetRealPyramidDepth(zoomFactor);
-        _data.Pyramid.Height = cap.GetRealPyramidHeight(zoomFactor);
+        _data.Pyramid.BaseWidth = _data.Cap.GetRealPyramidWidth(zoomFactor);
+        _data.Pyramid.BaseDepth = _data.Cap.GetRealPyramidDepth(zoomFactor);
     }
 
     public override float GetSliderAlignedRealLength(float zoomFactor) => _data.Cap.GetRealPyramidHeight(zoomFactor);
@@ -100,16 +95,13 @@ public sealed class GizmoPyramidCap3DController : GizmoTipCap3DController
 
 public sealed class GizmoBoxCap3DController : GizmoCap3DController
 {
-    public GizmoBoxCap3DController(GizmoCap3DControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(_data.BoxIndex);
+    public GizmoBoxCap3DController(GizmoCap3DControllerData data) : base(data, data.BoxIndex) { }
 
     public override void UpdateTransforms(float zoomFactor)
     {
-        var cap = _data.Cap;
-        _data.Box.Center = cap.Position;
-        _data.Box.Rotation = cap.Rotation;
-        _data.Box.Size = cap.GetRealBoxSize(zoomFactor);
+        _data.Box.Center = _data.Cap.Position;
+        _data.Box.Rotation = _data.Cap.Rotation;
+        _data.Box.Size = _data.Cap.GetRealBoxSize(zoomFactor);
     }
 
     public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor) =>
@@ -121,16 +113,13 @@ public sealed class GizmoBoxCap3DController : GizmoCap3DController
 
 public sealed class GizmoSphereCap3DController : GizmoCap3DController
 {
-    public GizmoSphereCap3DController(GizmoCap3DControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(_data.SphereIndex);
+    public GizmoSphereCap3DController(GizmoCap3DControllerData data) : base(data, data.SphereIndex) { }
 
     public override void UpdateTransforms(float zoomFactor)
     {
-        var cap = _data.Cap;
-        _data.Sphere.Center = cap.Position;
-        _data.Sphere.Rotation = cap.Rotation;
-        _data.Sphere.Radius = cap.GetRealSphereRadius(zoomFactor);
+        _data.Sphere.Center = _data.Cap.Position;
+        _data.Sphere.Rotation = _data.Cap.Rotation;
+        _data.Sphere.Radius = _data.Cap.GetRealSphereRadius(zoomFactor);
     }
 
     public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor) =>
@@ -142,9 +131,7 @@ public sealed class GizmoSphereCap3DController : GizmoCap3DController
 
 public sealed class GizmoTriPrismCap3DController : GizmoCap3DController
 {
-    public GizmoTriPrismCap3DController(GizmoCap3DControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(_data.TrPrismIndex);
+    public GizmoTriPrismCap3DController(GizmoCap3DControllerData data) : base(data, data.TrPrismIndex) { }
 
     public override void UpdateTransforms(float zoomFactor)
     {
@@ -157,18 +144,17 @@ public sealed class GizmoTriPrismCap3DController : GizmoCap3DController
         prism.FrontCenter = cap.Position;
     }
 
+    /// <summary>The prism looks along the slider (its Z axis) from an upright start, so its roll never drifts.</summary>
     public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
     {
         _data.Cap.Rotation = Quaternion.Identity;
-        _data.Cap.AlignTransformAxis(2, AxisSign.Positive, sliderDirection);
-        _data.Cap.Position = sliderEndPt;
+        Place(2, sliderDirection, sliderEndPt);
     }
 
     public override void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor)
     {
         _data.Cap.Rotation = Quaternion.Identity;
-        _data.Cap.AlignTransformAxis(2, AxisSign.Positive, -sliderDirection);
-        _data.Cap.Position = sliderEndPt + sliderDirection * GetSliderAlignedRealLength(zoomFactor);
+        Place(2, -sliderDirection, sliderEndPt + sliderDirection * GetSliderAlignedRealLength(zoomFactor));
     }
 
     public override float GetSliderAlignedRealLength(float zoomFactor) => _data.Cap.GetRealTriPrismDepth(zoomFactor);

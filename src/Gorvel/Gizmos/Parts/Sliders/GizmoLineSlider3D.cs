@@ -13,7 +13,7 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
     private readonly int _segmentIndex;
     private readonly int _boxIndex;
     private readonly int _cylinderIndex;
-    private readonly IGizmoLineSlider3DController[] _controllers = new IGizmoLineSlider3DController[Enum.GetValues<GizmoLine3DType>().Length];
+    private readonly IGizmoLineSlider3DController[] _controllers;
     private readonly GizmoLineSlider3DControllerData _controllerData = new();
     private readonly GizmoRotationArc3D _rotationArc = new();
     private int _scaleDragAxisIndex;
@@ -25,10 +25,7 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
 
     public GizmoLineSlider3D(Gizmo gizmo, int handleId, int capHandleId) : base(gizmo, handleId)
     {
-
-        _segmentIndex = Handle.Add3DShape(_segment);
-        _boxIndex = Handle.Add3DShape(_box);
-        _cylinderIndex = Handle.Add3DShape(_cylinder);
+        (_segmentIndex, _boxIndex, _cylinderIndex) = (Handle.Add3DShape(_segment), Handle.Add3DShape(_box), Handle.Add3DShape(_cylinder));
 
         _cap3D = new GizmoCap3D(gizmo, capHandleId);
         SetupSharedLookAndFeel();
@@ -36,16 +33,11 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         MapDirection(0, AxisSign.Positive);
         SetDragChannel(GizmoDragChannel.Offset);
 
-        _controllerData.SetSlider(this);
-        _controllerData.Segment = _segment;
-        _controllerData.Box = _box;
-        _controllerData.Cylinder = _cylinder;
-        _controllerData.SegmentIndex = _segmentIndex;
-        _controllerData.BoxIndex = _boxIndex;
-        _controllerData.CylinderIndex = _cylinderIndex;
-        _controllers[(int)GizmoLine3DType.Thin] = new GizmoThinLineSlider3DController(_controllerData);
-        _controllers[(int)GizmoLine3DType.Box] = new GizmoBoxLineSlider3DController(_controllerData);
-        _controllers[(int)GizmoLine3DType.Cylinder] = new GizmoCylinderLineSlider3DController(_controllerData);
+        var d = _controllerData;
+        d.SetSlider(this);
+        (d.Segment, d.Box, d.Cylinder, d.SegmentIndex, d.BoxIndex, d.CylinderIndex) = (_segment, _box, _cylinder, _segmentIndex, _boxIndex, _cylinderIndex);
+        _controllers = GizmoPartControllers.ByStyle<GizmoLine3DType, IGizmoLineSlider3DController>(
+            new GizmoThinLineSlider3DController(d), new GizmoBoxLineSlider3DController(d), new GizmoCylinderLineSlider3DController(d));
 
         SubscribeToGizmoSteps();
         gizmo.PreHoverEnter += OnGizmoHandleHoverEnter;

@@ -19,26 +19,21 @@ public interface IGizmoLineSlider3DController
     float GetRealSizeAlongDirection(Vector3 direction, float zoomFactor);
 }
 
-public abstract class GizmoLineSlider3DController : GizmoPartController<GizmoLineSlider3DControllerData>, IGizmoLineSlider3DController
+public abstract class GizmoLineSlider3DController : GizmoShapeStyleController<GizmoLineSlider3DControllerData>, IGizmoLineSlider3DController
 {
-    private readonly GizmoShapeSwitch _shapes;
+    protected GizmoLineSlider3DController(GizmoLineSlider3DControllerData data, int shapeIndex)
+        : base(data, new GizmoShapeSwitch(data.SliderHandle, GizmoDimension.Dim3D, data.SegmentIndex, data.BoxIndex, data.CylinderIndex), shapeIndex) { }
 
-    protected GizmoLineSlider3DController(GizmoLineSlider3DControllerData data) : base(data) =>
-        _shapes = new GizmoShapeSwitch(data.SliderHandle, GizmoDimension.Dim3D, data.SegmentIndex, data.BoxIndex, data.CylinderIndex);
+    protected override bool IsPartVisible => _data.Slider.IsVisible;
 
-    public abstract void UpdateHandles();
     public abstract void UpdateTransforms(float zoomFactor);
     public abstract void UpdateEpsilons(float zoomFactor);
     public abstract float GetRealSizeAlongDirection(Vector3 direction, float zoomFactor);
-
-    protected void ShowOnly(int visibleIndex) => _shapes.ShowOnly(visibleIndex, _data.Slider.IsVisible);
 }
 
 public sealed class GizmoThinLineSlider3DController : GizmoLineSlider3DController
 {
-    public GizmoThinLineSlider3DController(GizmoLineSlider3DControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(_data.SegmentIndex);
+    public GizmoThinLineSlider3DController(GizmoLineSlider3DControllerData data) : base(data, data.SegmentIndex) { }
 
     public override void UpdateTransforms(float zoomFactor)
     {
@@ -55,9 +50,7 @@ public sealed class GizmoThinLineSlider3DController : GizmoLineSlider3DControlle
 
 public sealed class GizmoBoxLineSlider3DController : GizmoLineSlider3DController
 {
-    public GizmoBoxLineSlider3DController(GizmoLineSlider3DControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(_data.BoxIndex);
+    public GizmoBoxLineSlider3DController(GizmoLineSlider3DControllerData data) : base(data, data.BoxIndex) { }
 
     public override void UpdateTransforms(float zoomFactor)
     {
@@ -81,9 +74,7 @@ public sealed class GizmoBoxLineSlider3DController : GizmoLineSlider3DController
 
 public sealed class GizmoCylinderLineSlider3DController : GizmoLineSlider3DController
 {
-    public GizmoCylinderLineSlider3DController(GizmoLineSlider3DControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(_data.CylinderIndex);
+    public GizmoCylinderLineSlider3DController(GizmoLineSlider3DControllerData data) : base(data, data.CylinderIndex) { }
 
     public override void UpdateTransforms(float zoomFactor)
     {

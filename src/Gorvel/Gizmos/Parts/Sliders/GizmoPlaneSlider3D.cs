@@ -23,33 +23,22 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
     private int _scaleDragAxisIndexRight;
     private int _scaleDragAxisIndexUp = 1;
     private readonly GizmoPlaneSlider3DControllerData _controllerData = new();
-    private readonly IGizmoPlaneSlider3DController[] _controllers = new IGizmoPlaneSlider3DController[Enum.GetValues<GizmoPlane3DType>().Length];
+    private readonly IGizmoPlaneSlider3DController[] _controllers;
 
     public GizmoPlaneSlider3D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
     {
-        _quadIndex = Handle.Add3DShape(_quad);
-        _raTriangleIndex = Handle.Add3DShape(_raTriangle);
-        _circleIndex = Handle.Add3DShape(_circle);
-
+        (_quadIndex, _raTriangleIndex, _circleIndex) = (Handle.Add3DShape(_quad), Handle.Add3DShape(_raTriangle), Handle.Add3DShape(_circle));
         _quadBorder = new GizmoQuad3DBorder(this, Handle, _quad);
         _raTriangleBorder = new GizmoRATriangle3DBorder(this, Handle, _raTriangle);
         _circleBorder = new GizmoCircle3DBorder(this, Handle, _circle);
-
         SetDragChannel(GizmoDragChannel.Offset);
 
-        _controllerData.SetSlider(this);
-        _controllerData.QuadBorder = _quadBorder;
-        _controllerData.Quad = _quad;
-        _controllerData.RATriangleBorder = _raTriangleBorder;
-        _controllerData.RATriangle = _raTriangle;
-        _controllerData.CircleBorder = _circleBorder;
-        _controllerData.Circle = _circle;
-        _controllerData.QuadIndex = _quadIndex;
-        _controllerData.RATriangleIndex = _raTriangleIndex;
-        _controllerData.CircleIndex = _circleIndex;
-        _controllers[(int)GizmoPlane3DType.Quad] = new GizmoQuadPlaneSlider3DController(_controllerData);
-        _controllers[(int)GizmoPlane3DType.RATriangle] = new GizmoRATrianglePlaneSlider3DController(_controllerData);
-        _controllers[(int)GizmoPlane3DType.Circle] = new GizmoCirclePlaneSlider3DController(_controllerData);
+        var d = _controllerData;
+        d.SetSlider(this);
+        (d.QuadBorder, d.RATriangleBorder, d.CircleBorder) = (_quadBorder, _raTriangleBorder, _circleBorder);
+        (d.Quad, d.RATriangle, d.Circle, d.QuadIndex, d.RATriangleIndex, d.CircleIndex) = (_quad, _raTriangle, _circle, _quadIndex, _raTriangleIndex, _circleIndex);
+        _controllers = GizmoPartControllers.ByStyle<GizmoPlane3DType, IGizmoPlaneSlider3DController>(
+            new GizmoQuadPlaneSlider3DController(d), new GizmoRATrianglePlaneSlider3DController(d), new GizmoCirclePlaneSlider3DController(d));
 
         SubscribeToGizmoSteps();
         Handle.CanHover += OnHandleCanHover;

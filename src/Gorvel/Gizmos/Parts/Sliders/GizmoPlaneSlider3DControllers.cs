@@ -21,33 +21,21 @@ public interface IGizmoPlaneSlider3DController
     void UpdateEpsilons(float zoomFactor);
 }
 
-public abstract class GizmoPlaneSlider3DController : GizmoPartController<GizmoPlaneSlider3DControllerData>, IGizmoPlaneSlider3DController
+public abstract class GizmoPlaneSlider3DController : GizmoPlaneStyleController<GizmoPlaneSlider3DControllerData>, IGizmoPlaneSlider3DController
 {
-    protected GizmoPlaneSlider3DController(GizmoPlaneSlider3DControllerData data) : base(data) { }
+    protected GizmoPlaneSlider3DController(GizmoPlaneSlider3DControllerData data, GizmoPlane3DType type)
+        : base(data, data.Slider, GizmoDimension.Dim3D, (int)type, [data.QuadIndex, data.RATriangleIndex, data.CircleIndex],
+               [data.QuadBorder, data.RATriangleBorder, data.CircleBorder]) { }
 
-    public abstract void UpdateHandles();
+    protected override bool IsBorderVisible => _data.Slider.IsBorderVisible;
+
     public abstract void UpdateTransforms(float zoomFactor);
     public abstract void UpdateEpsilons(float zoomFactor);
-
-    /// <summary>Shows the area of one type (as visible as the slider) and its border (as the slider's border flag); hides the others.</summary>
-    protected void ShowOnly(GizmoPlane3DType type)
-    {
-        var d = _data;
-        var slider = d.Slider;
-        d.SliderHandle.Set3DShapeVisible(d.QuadIndex, type == GizmoPlane3DType.Quad && slider.IsVisible);
-        d.SliderHandle.Set3DShapeVisible(d.RATriangleIndex, type == GizmoPlane3DType.RATriangle && slider.IsVisible);
-        d.SliderHandle.Set3DShapeVisible(d.CircleIndex, type == GizmoPlane3DType.Circle && slider.IsVisible);
-        d.QuadBorder.SetVisible(type == GizmoPlane3DType.Quad && slider.IsBorderVisible);
-        d.RATriangleBorder.SetVisible(type == GizmoPlane3DType.RATriangle && slider.IsBorderVisible);
-        d.CircleBorder.SetVisible(type == GizmoPlane3DType.Circle && slider.IsBorderVisible);
-    }
 }
 
 public sealed class GizmoQuadPlaneSlider3DController : GizmoPlaneSlider3DController
 {
-    public GizmoQuadPlaneSlider3DController(GizmoPlaneSlider3DControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(GizmoPlane3DType.Quad);
+    public GizmoQuadPlaneSlider3DController(GizmoPlaneSlider3DControllerData data) : base(data, GizmoPlane3DType.Quad) { }
 
     public override void UpdateTransforms(float zoomFactor)
     {
@@ -69,9 +57,7 @@ public sealed class GizmoQuadPlaneSlider3DController : GizmoPlaneSlider3DControl
 
 public sealed class GizmoRATrianglePlaneSlider3DController : GizmoPlaneSlider3DController
 {
-    public GizmoRATrianglePlaneSlider3DController(GizmoPlaneSlider3DControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(GizmoPlane3DType.RATriangle);
+    public GizmoRATrianglePlaneSlider3DController(GizmoPlaneSlider3DControllerData data) : base(data, GizmoPlane3DType.RATriangle) { }
 
     public override void UpdateTransforms(float zoomFactor)
     {
@@ -97,9 +83,7 @@ public sealed class GizmoRATrianglePlaneSlider3DController : GizmoPlaneSlider3DC
 
 public sealed class GizmoCirclePlaneSlider3DController : GizmoPlaneSlider3DController
 {
-    public GizmoCirclePlaneSlider3DController(GizmoPlaneSlider3DControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(GizmoPlane3DType.Circle);
+    public GizmoCirclePlaneSlider3DController(GizmoPlaneSlider3DControllerData data) : base(data, GizmoPlane3DType.Circle) { }
 
     public override void UpdateTransforms(float zoomFactor)
     {

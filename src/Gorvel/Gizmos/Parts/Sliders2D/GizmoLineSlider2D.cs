@@ -21,24 +21,21 @@ public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
     private readonly GizmoOverrideColor _overrideFillColor = new();
     private readonly GizmoOverrideColor _overrideBorderColor = new();
     private readonly GizmoLineSlider2DControllerData _controllerData = new();
-    private readonly IGizmoLineSlider2DController[] _controllers = new IGizmoLineSlider2DController[Enum.GetValues<GizmoLine2DType>().Length];
+    private readonly IGizmoLineSlider2DController[] _controllers;
 
     public GizmoLineSlider2D(Gizmo gizmo, int handleId, int capHandleId) : base(gizmo, handleId)
     {
-        _segmentIndex = Handle.Add2DShape(_segment);
-        _quadIndex = Handle.Add2DShape(_quad);
+        (_segmentIndex, _quadIndex) = (Handle.Add2DShape(_segment), Handle.Add2DShape(_quad));
 
         _cap2D = new GizmoCap2D(gizmo, capHandleId);
         _cap2D.SharedLookAndFeel = LookAndFeel.CapLookAndFeel;
         SetDragChannel(GizmoDragChannel.Offset);
 
-        _controllerData.SetSlider(this);
-        _controllerData.Segment = _segment;
-        _controllerData.Quad = _quad;
-        _controllerData.SegmentIndex = _segmentIndex;
-        _controllerData.QuadIndex = _quadIndex;
-        _controllers[(int)GizmoLine2DType.Thin] = new GizmoThinLineSlider2DController(_controllerData);
-        _controllers[(int)GizmoLine2DType.Box] = new GizmoBoxLineSlider2DController(_controllerData);
+        var d = _controllerData;
+        d.SetSlider(this);
+        (d.Segment, d.Quad, d.SegmentIndex, d.QuadIndex) = (_segment, _quad, _segmentIndex, _quadIndex);
+        _controllers = GizmoPartControllers.ByStyle<GizmoLine2DType, IGizmoLineSlider2DController>(
+            new GizmoThinLineSlider2DController(d), new GizmoBoxLineSlider2DController(d));
 
         SubscribeToGizmoSteps();
         gizmo.PreDragUpdate += OnGizmoDragUpdate;

@@ -16,25 +16,20 @@ public interface IGizmoLineSlider2DController
     void UpdateEpsilons();
 }
 
-public abstract class GizmoLineSlider2DController : GizmoPartController<GizmoLineSlider2DControllerData>, IGizmoLineSlider2DController
+public abstract class GizmoLineSlider2DController : GizmoShapeStyleController<GizmoLineSlider2DControllerData>, IGizmoLineSlider2DController
 {
-    private readonly GizmoShapeSwitch _shapes;
+    protected GizmoLineSlider2DController(GizmoLineSlider2DControllerData data, int shapeIndex)
+        : base(data, new GizmoShapeSwitch(data.SliderHandle, GizmoDimension.Dim2D, data.SegmentIndex, data.QuadIndex), shapeIndex) { }
 
-    protected GizmoLineSlider2DController(GizmoLineSlider2DControllerData data) : base(data) =>
-        _shapes = new GizmoShapeSwitch(data.SliderHandle, GizmoDimension.Dim2D, data.SegmentIndex, data.QuadIndex);
+    protected override bool IsPartVisible => _data.Slider.IsVisible;
 
-    public abstract void UpdateHandles();
     public abstract void UpdateTransforms();
     public abstract void UpdateEpsilons();
-
-    protected void ShowOnly(int visibleIndex) => _shapes.ShowOnly(visibleIndex, _data.Slider.IsVisible);
 }
 
 public sealed class GizmoThinLineSlider2DController : GizmoLineSlider2DController
 {
-    public GizmoThinLineSlider2DController(GizmoLineSlider2DControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(_data.SegmentIndex);
+    public GizmoThinLineSlider2DController(GizmoLineSlider2DControllerData data) : base(data, data.SegmentIndex) { }
 
     public override void UpdateTransforms()
     {
@@ -48,9 +43,7 @@ public sealed class GizmoThinLineSlider2DController : GizmoLineSlider2DControlle
 
 public sealed class GizmoBoxLineSlider2DController : GizmoLineSlider2DController
 {
-    public GizmoBoxLineSlider2DController(GizmoLineSlider2DControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(_data.QuadIndex);
+    public GizmoBoxLineSlider2DController(GizmoLineSlider2DControllerData data) : base(data, data.QuadIndex) { }
 
     public override void UpdateTransforms()
     {

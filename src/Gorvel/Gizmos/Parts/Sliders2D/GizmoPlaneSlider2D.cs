@@ -26,14 +26,11 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
     private int _scaleDragAxisIndexRight;
     private int _scaleDragAxisIndexUp = 1;
     private readonly GizmoPlaneSlider2DControllerData _controllerData = new();
-    private readonly IGizmoPlaneSlider2DController[] _controllers = new IGizmoPlaneSlider2DController[Enum.GetValues<GizmoPlane2DType>().Length];
+    private readonly IGizmoPlaneSlider2DController[] _controllers;
 
     public GizmoPlaneSlider2D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
     {
-        _quadIndex = Handle.Add2DShape(_quad);
-        _circleIndex = Handle.Add2DShape(_circle);
-        _polygonIndex = Handle.Add2DShape(_polygon);
-
+        (_quadIndex, _circleIndex, _polygonIndex) = (Handle.Add2DShape(_quad), Handle.Add2DShape(_circle), Handle.Add2DShape(_polygon));
         _quadBorder = new GizmoQuad2DBorder(this, Handle, _quad);
         _circleBorder = new GizmoCircle2DBorder(this, Handle, _circle);
         _polygonBorder = new GizmoPolygon2DBorder(this, Handle, _polygon);
@@ -41,18 +38,10 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
 
         var d = _controllerData;
         d.SetSlider(this);
-        d.QuadBorder = _quadBorder;
-        d.CircleBorder = _circleBorder;
-        d.PolygonBorder = _polygonBorder;
-        d.Quad = _quad;
-        d.Circle = _circle;
-        d.Polygon = _polygon;
-        d.QuadIndex = _quadIndex;
-        d.CircleIndex = _circleIndex;
-        d.PolygonIndex = _polygonIndex;
-        _controllers[(int)GizmoPlane2DType.Quad] = new GizmoQuadPlaneSlider2DController(d);
-        _controllers[(int)GizmoPlane2DType.Circle] = new GizmoCirclePlaneSlider2DController(d);
-        _controllers[(int)GizmoPlane2DType.Polygon] = new GizmoPolygonPlaneSlider2DController(d);
+        (d.QuadBorder, d.CircleBorder, d.PolygonBorder) = (_quadBorder, _circleBorder, _polygonBorder);
+        (d.Quad, d.Circle, d.Polygon, d.QuadIndex, d.CircleIndex, d.PolygonIndex) = (_quad, _circle, _polygon, _quadIndex, _circleIndex, _polygonIndex);
+        _controllers = GizmoPartControllers.ByStyle<GizmoPlane2DType, IGizmoPlaneSlider2DController>(
+            new GizmoQuadPlaneSlider2DController(d), new GizmoCirclePlaneSlider2DController(d), new GizmoPolygonPlaneSlider2DController(d));
 
         SubscribeToGizmoSteps();
         gizmo.PreDragUpdate += OnGizmoDragUpdate;

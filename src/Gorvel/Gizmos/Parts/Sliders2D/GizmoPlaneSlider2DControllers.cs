@@ -22,33 +22,22 @@ public interface IGizmoPlaneSlider2DController
     Vector2 GetRealExtentPoint(Shape2DExtentPoint extentPoint);
 }
 
-public abstract class GizmoPlaneSlider2DController : GizmoPartController<GizmoPlaneSlider2DControllerData>, IGizmoPlaneSlider2DController
+public abstract class GizmoPlaneSlider2DController : GizmoPlaneStyleController<GizmoPlaneSlider2DControllerData>, IGizmoPlaneSlider2DController
 {
-    protected GizmoPlaneSlider2DController(GizmoPlaneSlider2DControllerData data) : base(data) { }
+    protected GizmoPlaneSlider2DController(GizmoPlaneSlider2DControllerData data, GizmoPlane2DType type)
+        : base(data, data.Slider, GizmoDimension.Dim2D, (int)type, [data.QuadIndex, data.CircleIndex, data.PolygonIndex],
+               [data.QuadBorder, data.CircleBorder, data.PolygonBorder]) { }
 
-    public abstract void UpdateHandles();
+    protected override bool IsBorderVisible => _data.Slider.IsBorderVisible;
+
     public abstract void UpdateTransforms();
     public abstract void UpdateEpsilons();
     public abstract Vector2 GetRealExtentPoint(Shape2DExtentPoint extentPoint);
-
-    protected void ShowOnly(GizmoPlane2DType type)
-    {
-        var d = _data;
-        var slider = d.Slider;
-        d.SliderHandle.Set2DShapeVisible(d.QuadIndex, type == GizmoPlane2DType.Quad && slider.IsVisible);
-        d.SliderHandle.Set2DShapeVisible(d.CircleIndex, type == GizmoPlane2DType.Circle && slider.IsVisible);
-        d.SliderHandle.Set2DShapeVisible(d.PolygonIndex, type == GizmoPlane2DType.Polygon && slider.IsVisible);
-        d.QuadBorder.SetVisible(type == GizmoPlane2DType.Quad && slider.IsBorderVisible);
-        d.CircleBorder.SetVisible(type == GizmoPlane2DType.Circle && slider.IsBorderVisible);
-        d.PolygonBorder.SetVisible(type == GizmoPlane2DType.Polygon && slider.IsBorderVisible);
-    }
 }
 
 public sealed class GizmoQuadPlaneSlider2DController : GizmoPlaneSlider2DController
 {
-    public GizmoQuadPlaneSlider2DController(GizmoPlaneSlider2DControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(GizmoPlane2DType.Quad);
+    public GizmoQuadPlaneSlider2DController(GizmoPlaneSlider2DControllerData data) : base(data, GizmoPlane2DType.Quad) { }
 
     public override void UpdateTransforms()
     {
@@ -70,9 +59,7 @@ public sealed class GizmoQuadPlaneSlider2DController : GizmoPlaneSlider2DControl
 
 public sealed class GizmoCirclePlaneSlider2DController : GizmoPlaneSlider2DController
 {
-    public GizmoCirclePlaneSlider2DController(GizmoPlaneSlider2DControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(GizmoPlane2DType.Circle);
+    public GizmoCirclePlaneSlider2DController(GizmoPlaneSlider2DControllerData data) : base(data, GizmoPlane2DType.Circle) { }
 
     public override void UpdateTransforms()
     {
@@ -90,9 +77,7 @@ public sealed class GizmoCirclePlaneSlider2DController : GizmoPlaneSlider2DContr
 
 public sealed class GizmoPolygonPlaneSlider2DController : GizmoPlaneSlider2DController
 {
-    public GizmoPolygonPlaneSlider2DController(GizmoPlaneSlider2DControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(GizmoPlane2DType.Polygon);
+    public GizmoPolygonPlaneSlider2DController(GizmoPlaneSlider2DControllerData data) : base(data, GizmoPlane2DType.Polygon) { }
 
     public override void UpdateTransforms() => _data.PolygonBorder.OnPolygonShapeChanged();
 
