@@ -62,10 +62,11 @@ public abstract class GizmoShapeStyleController<TData> : GizmoPartController<TDa
     public virtual void UpdateHandles() => _shapes.ShowOnly(_shapeIndex, IsPartVisible);
 }
 
-/// <summary>A plane slider border as its slider's controllers see it: one that can be shown or hidden.</summary>
+/// <summary>A plane slider border as its slider and the slider's controllers see it: one that can be shown, hidden and hovered.</summary>
 public interface IGizmoPlaneSliderBorder
 {
     void SetVisible(bool isVisible);
+    void SetHoverable(bool isHoverable);
 }
 
 /// <summary>

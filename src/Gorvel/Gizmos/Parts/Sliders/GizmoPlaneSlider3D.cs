@@ -6,7 +6,7 @@ namespace Gorvel;
 /// scales along its two axes, by its drag channel. Rotation rings are circle sliders whose only
 /// visible part is their border.
 /// </summary>
-public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, GizmoSglAxisRotationDrag3D, GizmoDblAxisScaleDrag3D, GizmoPlaneSlider3DSettings, GizmoPlaneSlider3DLookAndFeel>
+public sealed class GizmoPlaneSlider3D : GizmoPlaneSlider<GizmoPlaneSlider3DSettings, GizmoPlaneSlider3DLookAndFeel>
 {
     private readonly int _quadIndex;
     private readonly int _raTriangleIndex;
@@ -17,11 +17,7 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
     private readonly GizmoQuad3DBorder _quadBorder;
     private readonly GizmoRATriangle3DBorder _raTriangleBorder;
     private readonly GizmoCircle3DBorder _circleBorder;
-    private bool _isBorderHoverable = true;
-    private bool _isBorderVisible = true;
     private readonly GizmoRotationArc3D _rotationArc = new();
-    private int _scaleDragAxisIndexRight;
-    private int _scaleDragAxisIndexUp = 1;
     private readonly GizmoPlaneSlider3DControllerData _controllerData = new();
     private readonly IGizmoPlaneSlider3DController[] _controllers;
 
@@ -31,6 +27,7 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
         _quadBorder = new GizmoQuad3DBorder(this, Handle, _quad);
         _raTriangleBorder = new GizmoRATriangle3DBorder(this, Handle, _raTriangle);
         _circleBorder = new GizmoCircle3DBorder(this, Handle, _circle);
+        SetBorders(_quadBorder, _raTriangleBorder, _circleBorder);
         SetDragChannel(GizmoDragChannel.Offset);
 
         var d = _controllerData;
@@ -55,22 +52,18 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
     public Vector3 Look => _transform.Look3D;
     public Vector3 Normal => Look;
     public Plane Plane => PlaneEx.FromNormalAndPoint(Look, Position);
-    public int ScaleDragAxisIndexRight { get => _scaleDragAxisIndexRight; set => _scaleDragAxisIndexRight = Math.Clamp(value, 0, 2); }
-    public int ScaleDragAxisIndexUp { get => _scaleDragAxisIndexUp; set => _scaleDragAxisIndexUp = Math.Clamp(value, 0, 2); }
-    public bool IsBorderVisible => _isBorderVisible;
-    public bool IsBorderHoverable => _isBorderHoverable;
     public GizmoQuad3DBorder QuadBorder => _quadBorder;
     public GizmoRATriangle3DBorder RATriangleBorder => _raTriangleBorder;
     public GizmoCircle3DBorder CircleBorder => _circleBorder;
     public GizmoRotationArc3D RotationArc => _rotationArc;
 
-    public float TotalDragRotationDegrees => RotationDrag.TotalRotation;
     public float TotalDragScaleRight => ScaleDrag.TotalScale0;
     public float TotalDragScaleUp => ScaleDrag.TotalScale1;
     public float RelativeDragScaleRight => ScaleDrag.RelativeScale0;
     public float RelativeDragScaleUp => ScaleDrag.RelativeScale1;
 
     private IGizmoPlaneSlider3DController ActiveController => _controllers[(int)LookAndFeel.PlaneType];
+    protected override void UpdateActiveHandles() => ActiveController.UpdateHandles();
 
 
 
@@ -79,21 +72,6 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
     public void SetZoomFactorTransform(GizmoTransform? transform) => Handle.SetZoomFactorTransform(transform);
     /// <summary>The zoom factor at the part for a camera when the look uses it, else (or without a camera) 1.</summary>
     public float GetZoomFactor(Camera? camera) => LookAndFeel.UseZoomFactor && camera.IsAlive() ? Handle.GetZoomFactor(camera) : 1f;
-
-    public void SetBorderVisible(bool isVisible)
-    {
-        if (_isBorderVisible == isVisible) return;
-        _isBorderVisible = isVisible;
-        ActiveController.UpdateHandles();
-    }
-
-    public void SetBorderHoverable(bool isHoverable)
-    {
-        _isBorderHoverable = isHoverable;
-        _quadBorder.SetHoverable(isHoverable);
-        _raTriangleBorder.SetHoverable(isHoverable);
-        _circleBorder.SetHoverable(isHoverable);
-    }
 
     private float Real(float value, float zoomFactor) => value * LookAndFeel.Scale * (LookAndFeel.UseZoomFactor ? zoomFactor : 1f);
 
@@ -269,45 +247,20 @@ public sealed class GizmoPlaneSlider3D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
         }
         else if (DragChannel == GizmoDragChannel.Scale)
         {
-            var data = new GizmoDblAxisScaleDrag3D.WorkData
+            // A quad scales from its centre (half extents), a triangle from its right-angle corner.
+            var baseSizes = LookAndFeel.PlaneType switch
             {
-                AxisIndex0 = _scaleDragAxisIndexRight,
-                AxisIndex1 = _scaleDragAxisIndexUp,
-                DragOrigin = Position,
-                Axis0 = Right,
-                Axis1 = Up,
-                ScaleMode = settings.ScaleMode,
+                GizmoPlane3DType.Quad => new Vector2(GetRealQuadWidth(zoomFactor), GetRealQuadHeight(zoomFactor)) * 0.5f,
+                GizmoPlane3DType.RATriangle => new Vector2(GetRealRATriXLength(zoomFactor), GetRealRATriYLength(zoomFactor)),
+                _ => Vector2.Zero,
             };
-            var type = LookAndFeel.PlaneType;
-            if (settings.ScaleMode == GizmoDblAxisScaleMode.Independent)
+            float diagonalBaseSize = LookAndFeel.PlaneType switch
             {
-                data.IndSnapStep0 = settings.ScaleSnapStepRight;
-                data.IndSnapStep1 = settings.ScaleSnapStepUp;
-                data.IndBaseSize0 = type switch
-                {
-                    GizmoPlane3DType.Quad => GetRealQuadWidth(zoomFactor) * 0.5f,
-                    GizmoPlane3DType.RATriangle => GetRealRATriXLength(zoomFactor),
-                    _ => 0f,
-                };
-                data.IndBaseSize1 = type switch
-                {
-                    GizmoPlane3DType.Quad => GetRealQuadHeight(zoomFactor) * 0.5f,
-                    GizmoPlane3DType.RATriangle => GetRealRATriYLength(zoomFactor),
-                    _ => 0f,
-                };
-            }
-            else
-            {
-                data.PropSnapStep = settings.ProportionalScaleSnapStep;
-                data.PropBaseSize = type switch
-                {
-                    GizmoPlane3DType.Quad => new Vector2(GetRealQuadWidth(zoomFactor) * 0.5f, GetRealQuadHeight(zoomFactor) * 0.5f).Length(),
-                    GizmoPlane3DType.RATriangle => TriangleAltitude(GetRealRATriXLength(zoomFactor), GetRealRATriYLength(zoomFactor)),
-                    _ => 0f,
-                };
-                data.PropAxis = Vector3Ex.Normalize((Right + Up) * 0.5f);
-            }
-            ScaleDrag.SetWorkData(data);
+                GizmoPlane3DType.Quad => baseSizes.Length(),
+                GizmoPlane3DType.RATriangle => TriangleAltitude(baseSizes.X, baseSizes.Y),
+                _ => 0f,
+            };
+            ScaleDrag.SetWorkData(ScaleWorkData(Position, Right, Up, baseSizes, diagonalBaseSize));
         }
     }
 

@@ -5,7 +5,7 @@ namespace Gorvel;
 /// drags along its screen axes, rotates about the camera's view direction or scales, by its drag
 /// channel; when a drag begins its screen axes become world directions at the drag origins.
 /// </summary>
-public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, GizmoSglAxisRotationDrag3D, GizmoDblAxisScaleDrag3D, GizmoPlaneSlider2DSettings, GizmoPlaneSlider2DLookAndFeel>
+public sealed class GizmoPlaneSlider2D : GizmoPlaneSlider<GizmoPlaneSlider2DSettings, GizmoPlaneSlider2DLookAndFeel>
 {
     private readonly int _quadIndex;
     private readonly int _circleIndex;
@@ -16,15 +16,11 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
     private readonly GizmoQuad2DBorder _quadBorder;
     private readonly GizmoCircle2DBorder _circleBorder;
     private readonly GizmoPolygon2DBorder _polygonBorder;
-    private bool _isBorderVisible = true;
-    private bool _isBorderHoverable = true;
     private Vector3 _offsetDragOrigin;
     private readonly GizmoRotationArc2D _rotationArc = new();
     private Vector3 _scaleDragOrigin;
     private Vector3 _scaleAxisRight;
     private Vector3 _scaleAxisUp;
-    private int _scaleDragAxisIndexRight;
-    private int _scaleDragAxisIndexUp = 1;
     private readonly GizmoPlaneSlider2DControllerData _controllerData = new();
     private readonly IGizmoPlaneSlider2DController[] _controllers;
 
@@ -34,6 +30,7 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
         _quadBorder = new GizmoQuad2DBorder(this, Handle, _quad);
         _circleBorder = new GizmoCircle2DBorder(this, Handle, _circle);
         _polygonBorder = new GizmoPolygon2DBorder(this, Handle, _polygon);
+        SetBorders(_quadBorder, _circleBorder, _polygonBorder);
         SetDragChannel(GizmoDragChannel.Offset);
 
         var d = _controllerData;
@@ -58,37 +55,18 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
     public Vector2 PolyCenter => _polygon.GetEncapsulatingRect().Center;
     public Vector3 OffsetDragOrigin { get => _offsetDragOrigin; set => _offsetDragOrigin = value; }
     public Vector3 ScaleDragOrigin { get => _scaleDragOrigin; set => _scaleDragOrigin = value; }
-    public int ScaleDragAxisIndexRight { get => _scaleDragAxisIndexRight; set => _scaleDragAxisIndexRight = Math.Clamp(value, 0, 2); }
-    public int ScaleDragAxisIndexUp { get => _scaleDragAxisIndexUp; set => _scaleDragAxisIndexUp = Math.Clamp(value, 0, 2); }
-    public bool IsBorderVisible => _isBorderVisible;
-    public bool IsBorderHoverable => _isBorderHoverable;
     public GizmoQuad2DBorder QuadBorder => _quadBorder;
     public GizmoCircle2DBorder CircleBorder => _circleBorder;
     public GizmoPolygon2DBorder PolygonBorder => _polygonBorder;
     public GizmoRotationArc2D RotationArc => _rotationArc;
 
-    public float TotalDragRotationDegrees => RotationDrag.TotalRotation;
 
     private IGizmoPlaneSlider2DController ActiveController => _controllers[(int)LookAndFeel.PlaneType];
+    protected override void UpdateActiveHandles() => ActiveController.UpdateHandles();
 
 
 
 
-
-    public void SetBorderVisible(bool isVisible)
-    {
-        if (_isBorderVisible == isVisible) return;
-        _isBorderVisible = isVisible;
-        ActiveController.UpdateHandles();
-    }
-
-    public void SetBorderHoverable(bool isHoverable)
-    {
-        _isBorderHoverable = isHoverable;
-        _quadBorder.SetHoverable(isHoverable);
-        _circleBorder.SetHoverable(isHoverable);
-        _polygonBorder.SetHoverable(isHoverable);
-    }
 
     public void SetPolyCwPoints(IEnumerable<Vector2> cwPoints, bool isClosed)
     {
@@ -230,29 +208,9 @@ public sealed class GizmoPlaneSlider2D : GizmoSlider<GizmoDblAxisOffsetDrag3D, G
         {
             _scaleAxisRight = Vector2Ex.ConvertDirTo3D(Position, GetRealExtentPoint(Shape2DExtentPoint.Right), _scaleDragOrigin, camera);
             _scaleAxisUp = Vector2Ex.ConvertDirTo3D(Position, GetRealExtentPoint(Shape2DExtentPoint.Top), _scaleDragOrigin, camera);
-            var data = new GizmoDblAxisScaleDrag3D.WorkData
-            {
-                AxisIndex0 = _scaleDragAxisIndexRight,
-                AxisIndex1 = _scaleDragAxisIndexUp,
-                DragOrigin = _scaleDragOrigin,
-                Axis0 = Vector3Ex.Normalize(_scaleAxisRight),
-                Axis1 = Vector3Ex.Normalize(_scaleAxisUp),
-                ScaleMode = settings.ScaleMode,
-            };
-            if (settings.ScaleMode == GizmoDblAxisScaleMode.Independent)
-            {
-                data.IndSnapStep0 = settings.ScaleSnapStepRight;
-                data.IndSnapStep1 = settings.ScaleSnapStepUp;
-                data.IndBaseSize0 = _scaleAxisRight.Length();
-                data.IndBaseSize1 = _scaleAxisUp.Length();
-            }
-            else
-            {
-                data.PropSnapStep = settings.ProportionalScaleSnapStep;
-                data.PropBaseSize = new Vector2(_scaleAxisRight.Length(), _scaleAxisUp.Length()).Length();
-                data.PropAxis = Vector3Ex.Normalize((data.Axis0 + data.Axis1) * 0.5f);
-            }
-            ScaleDrag.SetWorkData(data);
+            // The captured world axes span the area's half extents, so their lengths are the base sizes.
+            var baseSizes = new Vector2(_scaleAxisRight.Length(), _scaleAxisUp.Length());
+            ScaleDrag.SetWorkData(ScaleWorkData(_scaleDragOrigin, Vector3Ex.Normalize(_scaleAxisRight), Vector3Ex.Normalize(_scaleAxisUp), baseSizes, baseSizes.Length()));
         }
     }
 
