@@ -3,19 +3,13 @@ using System.Numerics;
 namespace Stancewright.Engine;
 
 /// <summary>Where a directional light's shadow map lies for one camera.</summary>
-public readonly struct ShadowFrame
+public readonly struct ShadowFrame(Matrix4 worldToClip, Vector2 texelSize)
 {
-    public ShadowFrame(Matrix4 worldToClip, Vector2 texelSize)
-    {
-        WorldToClip = worldToClip;
-        TexelSize = texelSize;
-    }
-
     /// <summary>World to the map's clip space: x and y across the map, z its depth, each from −1 to 1 (an orthographic projection).</summary>
-    public Matrix4 WorldToClip { get; }
+    public Matrix4 WorldToClip { get; } = worldToClip;
 
     /// <summary>World size of one texel across the map's x and y.</summary>
-    public Vector2 TexelSize { get; }
+    public Vector2 TexelSize { get; } = texelSize;
 
     /// <summary>World to the map's texture space: u, v and depth from 0 to 1.</summary>
     public Matrix4 WorldToTexture => Matrix4.Translate(new Vector3(0.5f)) * Matrix4.Scale(new Vector3(0.5f)) * WorldToClip;

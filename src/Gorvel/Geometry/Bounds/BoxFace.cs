@@ -42,16 +42,10 @@ public enum BoxFaceAreaType
 }
 
 /// <summary>What a box face spans: a quad with its area, or a line with its length.</summary>
-public struct BoxFaceAreaDesc
+public struct BoxFaceAreaDesc(BoxFaceAreaType areaType, float area)
 {
-    public BoxFaceAreaType AreaType;
-    public float Area;
-
-    public BoxFaceAreaDesc(BoxFaceAreaType areaType, float area)
-    {
-        AreaType = areaType;
-        Area = area;
-    }
+    public BoxFaceAreaType AreaType = areaType;
+    public float Area = area;
 
     public static BoxFaceAreaDesc GetInvalid() => new(BoxFaceAreaType.Invalid, 0f);
 }

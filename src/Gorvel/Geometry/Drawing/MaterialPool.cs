@@ -4,30 +4,18 @@ namespace Gorvel;
 /// One material per package shader, shared by every user, created on first use and again once
 /// destroyed. Users set the properties they need right before each draw.
 /// </summary>
-public sealed class MaterialPool : Singleton<MaterialPool>
+public sealed class MaterialPool : AssetPool<MaterialPool, Material>
 {
-    private Material? _linearGradientCameraBk;
-    private Material? _xzGridPlane;
-    private Material? _gizmoSolidHandle;
-    private Material? _tintedTexture;
-    private Material? _simpleColor;
-    private Material? _circleCull;
-    private Material? _torusCull;
-    private Material? _cylindricalTorusCull;
+    /// <summary>A new material on the package shader of that name.</summary>
+    protected override Material Make(string shaderName) =>
+        new(ShaderPool.Get.ByName(shaderName) ?? throw new InvalidOperationException("a package shader is missing from the build"));
 
-    public Material LinearGradientCameraBk => Create(ref _linearGradientCameraBk, ShaderPool.Get.LinearGradientCameraBk);
-    public Material XZGrid_Plane => Create(ref _xzGridPlane, ShaderPool.Get.XZGrid_Plane);
-    public Material GizmoSolidHandle => Create(ref _gizmoSolidHandle, ShaderPool.Get.GizmoSolidHandle);
-    public Material TintedTexture => Create(ref _tintedTexture, ShaderPool.Get.TintedTexture);
-    public Material SimpleColor => Create(ref _simpleColor, ShaderPool.Get.SimpleColor);
-    public Material CircleCull => Create(ref _circleCull, ShaderPool.Get.CircleCull);
-    public Material TorusCull => Create(ref _torusCull, ShaderPool.Get.TorusCull);
-    public Material CylindricalTorusCull => Create(ref _cylindricalTorusCull, ShaderPool.Get.CylindricalTorusCull);
-
-    private static Material Create(ref Material? field, Shader? shader)
-    {
-        if (field.IsAlive()) return field;
-        field = new Material(shader ?? throw new InvalidOperationException("a package shader is missing from the build"));
-        return field;
-    }
+    public Material LinearGradientCameraBk => Pooled(PackageShaders.LinearGradientCameraBk)!;
+    public Material XZGrid_Plane => Pooled(PackageShaders.XZGrid_Plane)!;
+    public Material GizmoSolidHandle => Pooled(PackageShaders.GizmoSolidHandle)!;
+    public Material TintedTexture => Pooled(PackageShaders.TintedTexture)!;
+    public Material SimpleColor => Pooled(PackageShaders.SimpleColor)!;
+    public Material CircleCull => Pooled(PackageShaders.CircleCull)!;
+    public Material TorusCull => Pooled(PackageShaders.TorusCull)!;
+    public Material CylindricalTorusCull => Pooled(PackageShaders.CylindricalTorusCull)!;
 }

@@ -1,31 +1,23 @@
 namespace Gorvel;
 
 /// <summary>The package's eight shaders, each found by name on first use and found again once destroyed.</summary>
-public sealed class ShaderPool : Singleton<ShaderPool>
+public sealed class ShaderPool : AssetPool<ShaderPool, Shader>
 {
-    private Shader? _linearGradientCameraBk;
-    private Shader? _xzGridPlane;
-    private Shader? _gizmoSolidHandle;
-    private Shader? _tintedTexture;
-    private Shader? _simpleColor;
-    private Shader? _circleCull;
-    private Shader? _torusCull;
-    private Shader? _cylindricalTorusCull;
-
-    public Shader? LinearGradientCameraBk => Find(ref _linearGradientCameraBk, PackageShaders.LinearGradientCameraBk);
-    public Shader? XZGrid_Plane => Find(ref _xzGridPlane, PackageShaders.XZGrid_Plane);
-    public Shader? GizmoSolidHandle => Find(ref _gizmoSolidHandle, PackageShaders.GizmoSolidHandle);
-    public Shader? TintedTexture => Find(ref _tintedTexture, PackageShaders.TintedTexture);
-    public Shader? SimpleColor => Find(ref _simpleColor, PackageShaders.SimpleColor);
-    public Shader? CircleCull => Find(ref _circleCull, PackageShaders.CircleCull);
-    public Shader? TorusCull => Find(ref _torusCull, PackageShaders.TorusCull);
-    public Shader? CylindricalTorusCull => Find(ref _cylindricalTorusCull, PackageShaders.CylindricalTorusCull);
-
-    private static Shader? Find(ref Shader? field, string name)
+    protected override Shader? Make(string name)
     {
-        if (field.IsAlive()) return field;
         PackageShaders.EnsureRegistered();
-        field = Shader.Find(name);
-        return field;
+        return Shader.Find(name);
     }
+
+    /// <summary>The package shader of that name (one of <see cref="PackageShaders"/>), kept like the named ones.</summary>
+    public Shader? ByName(string name) => Pooled(name);
+
+    public Shader? LinearGradientCameraBk => Pooled(PackageShaders.LinearGradientCameraBk);
+    public Shader? XZGrid_Plane => Pooled(PackageShaders.XZGrid_Plane);
+    public Shader? GizmoSolidHandle => Pooled(PackageShaders.GizmoSolidHandle);
+    public Shader? TintedTexture => Pooled(PackageShaders.TintedTexture);
+    public Shader? SimpleColor => Pooled(PackageShaders.SimpleColor);
+    public Shader? CircleCull => Pooled(PackageShaders.CircleCull);
+    public Shader? TorusCull => Pooled(PackageShaders.TorusCull);
+    public Shader? CylindricalTorusCull => Pooled(PackageShaders.CylindricalTorusCull);
 }

@@ -1,22 +1,12 @@
 namespace Gorvel;
 
 /// <summary>A signed axis: index 0, 1, 2 for X, Y, Z and a sign.</summary>
-public struct AxisDescriptor
+public struct AxisDescriptor(int axisIndex, AxisSign axisSign)
 {
-    private AxisSign _sign;
-    private int _index;
+    private AxisSign _sign = axisSign;
+    private int _index = axisIndex;
 
-    public AxisDescriptor(int axisIndex, AxisSign axisSign)
-    {
-        _index = axisIndex;
-        _sign = axisSign;
-    }
-
-    public AxisDescriptor(int axisIndex, bool isNegative)
-    {
-        _index = axisIndex;
-        _sign = isNegative ? AxisSign.Negative : AxisSign.Positive;
-    }
+    public AxisDescriptor(int axisIndex, bool isNegative) : this(axisIndex, isNegative ? AxisSign.Negative : AxisSign.Positive) { }
 
     public readonly AxisSign Sign => _sign;
     public readonly int Index => _index;

@@ -1,20 +1,12 @@
 namespace Gorvel;
 
 /// <summary>One quadrant of one coordinate plane with the signed axes that span it.</summary>
-public struct PlaneDescriptor
+public struct PlaneDescriptor(PlaneId planeId, PlaneQuadrantId planeQuadrant)
 {
-    private PlaneId _id;
-    private PlaneQuadrantId _quadrant;
-    private AxisDescriptor _firstAxisDescriptor;
-    private AxisDescriptor _secondAxisDescriptor;
-
-    public PlaneDescriptor(PlaneId planeId, PlaneQuadrantId planeQuadrant)
-    {
-        _id = planeId;
-        _quadrant = planeQuadrant;
-        _firstAxisDescriptor = PlaneIdHelper.GetFirstAxisDescriptor(planeId, planeQuadrant);
-        _secondAxisDescriptor = PlaneIdHelper.GetSecondAxisDescriptor(planeId, planeQuadrant);
-    }
+    private PlaneId _id = planeId;
+    private PlaneQuadrantId _quadrant = planeQuadrant;
+    private AxisDescriptor _firstAxisDescriptor = PlaneIdHelper.GetFirstAxisDescriptor(planeId, planeQuadrant);
+    private AxisDescriptor _secondAxisDescriptor = PlaneIdHelper.GetSecondAxisDescriptor(planeId, planeQuadrant);
 
     public readonly PlaneId Id => _id;
     public readonly PlaneQuadrantId Quadrant => _quadrant;

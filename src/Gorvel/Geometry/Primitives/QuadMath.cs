@@ -55,25 +55,23 @@ public static class QuadMath
     public static OBB Calc3DQuadOBB(Vector3 center, Vector2 size, Quaternion rotation, QuadEpsilon epsilon) =>
         new(center, new Vector3(size.X + epsilon.WidthEps, size.Y + epsilon.HeightEps, 2f * epsilon.ExtrudeEps), rotation);
 
-    public static bool Raycast(Ray ray, out float t, Vector3 center, float width, float height, Vector3 right, Vector3 up, QuadEpsilon epsilon)
-    {
-        var normal = Vector3Ex.Normalize(Vector3.Cross(right, up));
-        var plane = PlaneEx.FromNormalAndPoint(normal, center);
-        t = 0f;
-        if (PlanarRaycast.PlaneHit(ray, plane, out float d, out var p) && Contains3DPoint(p, false, center, width, height, right, up, epsilon))
-        {
-            t = d;
-            return true;
-        }
-        return EdgeOn(ray, center, width, height, normal, up, epsilon);
-    }
+    public static bool Raycast(Ray ray, out float t, Vector3 center, float width, float height, Vector3 right, Vector3 up, QuadEpsilon epsilon) =>
+        RaycastPlane(ray, out t, center, width, height, right, up, epsilon, wire: false);
 
-    public static bool RaycastWire(Ray ray, out float t, Vector3 center, float width, float height, Vector3 right, Vector3 up, QuadEpsilon epsilon)
+    public static bool RaycastWire(Ray ray, out float t, Vector3 center, float width, float height, Vector3 right, Vector3 up, QuadEpsilon epsilon) =>
+        RaycastPlane(ray, out t, center, width, height, right, up, epsilon, wire: true);
+
+    /// <summary>
+    /// The ray against the quad's plane, the hit point then tested against the area or the wire;
+    /// a ray that runs edge-on to the plane tests the quad's thin box instead.
+    /// </summary>
+    private static bool RaycastPlane(Ray ray, out float t, Vector3 center, float width, float height, Vector3 right, Vector3 up, QuadEpsilon epsilon, bool wire)
     {
         var normal = Vector3Ex.Normalize(Vector3.Cross(right, up));
         var plane = PlaneEx.FromNormalAndPoint(normal, center);
         t = 0f;
-        if (PlanarRaycast.PlaneHit(ray, plane, out float d, out var p) && IsOnWire(p, center, width, height, right, up, epsilon))
+        if (PlanarRaycast.PlaneHit(ray, plane, out float d, out var p) &&
+            (wire ? IsOnWire(p, center, width, height, right, up, epsilon) : Contains3DPoint(p, false, center, width, height, right, up, epsilon)))
         {
             t = d;
             return true;
@@ -108,8 +106,7 @@ public static class QuadMath
             if (PlaneEx.GetAbsDistanceToPoint(plane, point) > epsilon.ExtrudeEps) return false;
         }
         var v = point - center;
-        return MathF.Abs(Vector3.Dot(v, right)) <= (width + epsilon.WidthEps) * 0.5f &&
-               MathF.Abs(Vector3.Dot(v, up)) <= (height + epsilon.HeightEps) * 0.5f;
+        return WithinHalfSize(Vector3.Dot(v, right), Vector3.Dot(v, up), width, height, epsilon);
     }
 
     public static bool Contains2DPoint(Vector2 point, Vector2 center, float width, float height, float degreeRotation, QuadEpsilon epsilon)
@@ -121,9 +118,12 @@ public static class QuadMath
     public static bool Contains2DPoint(Vector2 point, Vector2 center, float width, float height, Vector2 right, Vector2 up, QuadEpsilon epsilon)
     {
         var v = point - center;
-        return MathF.Abs(Vector2.Dot(v, right)) <= (width + epsilon.WidthEps) * 0.5f &&
-               MathF.Abs(Vector2.Dot(v, up)) <= (height + epsilon.HeightEps) * 0.5f;
+        return WithinHalfSize(Vector2.Dot(v, right), Vector2.Dot(v, up), width, height, epsilon);
     }
+
+    /// <summary>Whether an offset from the centre, measured along right and up, lies within the quad grown by the tolerances.</summary>
+    private static bool WithinHalfSize(float alongRight, float alongUp, float width, float height, QuadEpsilon epsilon) =>
+        MathF.Abs(alongRight) <= (width + epsilon.WidthEps) * 0.5f && MathF.Abs(alongUp) <= (height + epsilon.HeightEps) * 0.5f;
 
     public static bool Is2DPointOnBorder(Vector2 point, Vector2 center, float width, float height, float degreeRotation, QuadEpsilon epsilon)
     {

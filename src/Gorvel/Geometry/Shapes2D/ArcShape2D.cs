@@ -26,15 +26,12 @@ public sealed class ArcShape2D : Shape2D
 
     private readonly BorderRenderDescriptor _borderRenderDesc = new();
     private Rect _rect;
-    private bool _forceShortestArc;
     private float _radius;
     private Vector2 _origin;
     private Vector2 _startPoint;
     private Vector2 _endPoint;
     private List<Vector2> _borderPoints = new();
-    private float _degreeAngleFromStart;
-    private int _numBorderPoints = 100;
-    private bool _areBorderPointsDirty = true;
+    private ArcSweep _sweep = new();
     private ArcEpsilon _epsilon;
 
     public BorderRenderDescriptor BorderRenderDesc => _borderRenderDesc;
@@ -70,37 +67,10 @@ public sealed class ArcShape2D : Shape2D
     public Vector2 EndPoint => _endPoint;
 
     /// <summary>The angle modulo 360 with the sign kept (−370 stores −10).</summary>
-    public float DegreeAngleFromStart
-    {
-        get => _degreeAngleFromStart;
-        set
-        {
-            _degreeAngleFromStart = value % 360f;
-            Changed();
-        }
-    }
-
-    public float AbsDegreeAngleFromStart => MathF.Abs(_degreeAngleFromStart);
-
-    public bool ForceShortestArc
-    {
-        get => _forceShortestArc;
-        set
-        {
-            _forceShortestArc = value;
-            Changed();
-        }
-    }
-
-    public int NumBorderPoints
-    {
-        get => _numBorderPoints;
-        set
-        {
-            _numBorderPoints = Math.Max(3, value);
-            _areBorderPointsDirty = true;
-        }
-    }
+    public float DegreeAngleFromStart { get => _sweep.DegreeAngle; set { _sweep.DegreeAngle = value; Changed(); } }
+    public float AbsDegreeAngleFromStart => _sweep.AbsDegreeAngle;
+    public bool ForceShortestArc { get => _sweep.ForceShortest; set { _sweep.ForceShortest = value; Changed(); } }
+    public int NumBorderPoints { get => _sweep.NumBorderPoints; set => _sweep.NumBorderPoints = value; }
 
     /// <summary>Sets the start point, then the radius (which puts the start at that distance).</summary>
     public void SetArcData(Vector2 arcStartPoint, float radius)
@@ -134,9 +104,9 @@ public sealed class ArcShape2D : Shape2D
     }
 
     /// <summary>The short-arc test when the shortest arc is forced or the angle spans at most 180 degrees, else the long-arc test.</summary>
-    public override bool ContainsPoint(Vector2 point) => _forceShortestArc || AbsDegreeAngleFromStart <= 180f
-        ? ArcMath.ShArcContains2DPoint(point, _origin, _startPoint, _degreeAngleFromStart, _epsilon)
-        : ArcMath.LgArcContains2DPoint(point, _origin, _startPoint, _degreeAngleFromStart, _epsilon);
+    public override bool ContainsPoint(Vector2 point) => _sweep.IsShort
+        ? ArcMath.ShArcContains2DPoint(point, _origin, _startPoint, _sweep.DegreeAngle, _epsilon)
+        : ArcMath.LgArcContains2DPoint(point, _origin, _startPoint, _sweep.DegreeAngle, _epsilon);
 
     /// <summary>The rectangle around the border points (the origin is not included).</summary>
     public override Rect GetEncapsulatingRect()
@@ -148,17 +118,16 @@ public sealed class ArcShape2D : Shape2D
     private void Changed()
     {
         var v = _startPoint - _origin;
-        float a = _degreeAngleFromStart * MeshData.Deg2Rad;
+        float a = _sweep.DegreeAngle * MeshData.Deg2Rad;
         float s = MathF.Sin(a), c = MathF.Cos(a);
         _endPoint = _origin + new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
-        _areBorderPointsDirty = true;
+        _sweep.MarkPointsDirty();
     }
 
     private void RefreshBorderPoints()
     {
-        if (!_areBorderPointsDirty) return;
-        _borderPoints = PrimitiveFactory.Generate2DArcBorderPoints(_origin, _startPoint, _degreeAngleFromStart, _forceShortestArc, _numBorderPoints);
+        if (!_sweep.TakePointsDirty()) return;
+        _borderPoints = PrimitiveFactory.Generate2DArcBorderPoints(_origin, _startPoint, _sweep.DegreeAngle, _sweep.ForceShortest, _sweep.NumBorderPoints);
         _rect = _borderPoints.Count > 0 ? RectEx.FromPoints(_borderPoints) : default;
-        _areBorderPointsDirty = false;
     }
 }

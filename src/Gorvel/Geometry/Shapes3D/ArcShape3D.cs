@@ -27,11 +27,8 @@ public class ArcShape3D : Shape3D
     private Plane _plane = new(Vector3.UnitZ, 0f);
     private float _radius = 1f;
     private AABB _aabb;
-    private float _degreeAngleFromStart;
-    private bool _forceShortestArc;
     private List<Vector3> _borderPoints = new();
-    private int _numBorderPoints = 100;
-    private bool _areBorderPointsDirty = true;
+    private ArcSweep _sweep = new();
     private ArcEpsilon _epsilon;
 
     public WireRenderDescriptor WireRenderDesc => _wireRenderDesc;
@@ -70,37 +67,10 @@ public class ArcShape3D : Shape3D
     }
 
     /// <summary>Stored modulo 360, keeping its sign.</summary>
-    public float DegreeAngleFromStart
-    {
-        get => _degreeAngleFromStart;
-        set
-        {
-            _degreeAngleFromStart = value % 360f;
-            OnArcChanged();
-        }
-    }
-
-    public float AbsDegreeAngleFromStart => MathF.Abs(_degreeAngleFromStart);
-
-    public bool ForceShortestArc
-    {
-        get => _forceShortestArc;
-        set
-        {
-            _forceShortestArc = value;
-            OnArcChanged();
-        }
-    }
-
-    public int NumBorderPoints
-    {
-        get => _numBorderPoints;
-        set
-        {
-            _numBorderPoints = Math.Max(3, value);
-            _areBorderPointsDirty = true;
-        }
-    }
+    public float DegreeAngleFromStart { get => _sweep.DegreeAngle; set { _sweep.DegreeAngle = value; OnArcChanged(); } }
+    public float AbsDegreeAngleFromStart => _sweep.AbsDegreeAngle;
+    public bool ForceShortestArc { get => _sweep.ForceShortest; set { _sweep.ForceShortest = value; OnArcChanged(); } }
+    public int NumBorderPoints { get => _sweep.NumBorderPoints; set => _sweep.NumBorderPoints = value; }
 
     /// <summary>Stores the plane, projects origin and start point onto it, then sets the radius.</summary>
     public void SetArcData(Plane arcPlane, Vector3 arcOrigin, Vector3 arcStartPoint, float arcRadius)
@@ -111,27 +81,25 @@ public class ArcShape3D : Shape3D
         Radius = arcRadius;
     }
 
-    private bool IsShort => _forceShortestArc || AbsDegreeAngleFromStart <= 180f;
-
     public bool ContainsPoint(Vector3 point, bool checkOnPlane)
     {
-        if (!IsShort) return ArcMath.LgArcContains3DPoint(point, checkOnPlane, _origin, _startPoint, Normal, _degreeAngleFromStart, _epsilon);
-        float sh = ArcMath.ConvertToSh3DArcAngle(_origin, _startPoint, Normal, _degreeAngleFromStart);
+        if (!_sweep.IsShort) return ArcMath.LgArcContains3DPoint(point, checkOnPlane, _origin, _startPoint, Normal, _sweep.DegreeAngle, _epsilon);
+        float sh = ArcMath.ConvertToSh3DArcAngle(_origin, _startPoint, Normal, _sweep.DegreeAngle);
         return ArcMath.ShArcContains3DPoint(point, checkOnPlane, _origin, _startPoint, Normal, sh, _epsilon);
     }
 
     public override bool Raycast(Ray ray, out float t)
     {
         if (RaycastMode == Shape3DRaycastMode.Wire) return RaycastWire(ray, out t);
-        return IsShort
-            ? ArcMath.RaycastShArc(ray, out t, _origin, _startPoint, Normal, _degreeAngleFromStart, _epsilon)
-            : ArcMath.RaycastLgArc(ray, out t, _origin, _startPoint, Normal, _degreeAngleFromStart, _epsilon);
+        return _sweep.IsShort
+            ? ArcMath.RaycastShArc(ray, out t, _origin, _startPoint, Normal, _sweep.DegreeAngle, _epsilon)
+            : ArcMath.RaycastLgArc(ray, out t, _origin, _startPoint, Normal, _sweep.DegreeAngle, _epsilon);
     }
 
     public override bool RaycastWire(Ray ray, out float t) =>
-        IsShort
-            ? ArcMath.RaycastShArcWire(ray, out t, _origin, _startPoint, Normal, _degreeAngleFromStart, _epsilon)
-            : ArcMath.RaycastLgArcWire(ray, out t, _origin, _startPoint, Normal, _degreeAngleFromStart, _epsilon);
+        _sweep.IsShort
+            ? ArcMath.RaycastShArcWire(ray, out t, _origin, _startPoint, Normal, _sweep.DegreeAngle, _epsilon)
+            : ArcMath.RaycastLgArcWire(ray, out t, _origin, _startPoint, Normal, _sweep.DegreeAngle, _epsilon);
 
     public override AABB GetAABB()
     {
@@ -156,16 +124,15 @@ public class ArcShape3D : Shape3D
 
     private void OnArcChanged()
     {
-        _endPoint = _origin + Vector3.Transform(_startPoint - _origin, QuaternionEx.AngleAxis(_degreeAngleFromStart, Normal));
-        _areBorderPointsDirty = true;
+        _endPoint = _origin + Vector3.Transform(_startPoint - _origin, QuaternionEx.AngleAxis(_sweep.DegreeAngle, Normal));
+        _sweep.MarkPointsDirty();
     }
 
     private void RefreshBorderPoints()
     {
-        if (!_areBorderPointsDirty) return;
-        _borderPoints = PrimitiveFactory.Generate3DArcBorderPoints(_origin, _startPoint, _plane, _degreeAngleFromStart, _forceShortestArc, _numBorderPoints);
+        if (!_sweep.TakePointsDirty()) return;
+        _borderPoints = PrimitiveFactory.Generate3DArcBorderPoints(_origin, _startPoint, _plane, _sweep.DegreeAngle, _sweep.ForceShortest, _sweep.NumBorderPoints);
         _aabb = new AABB(_borderPoints);
         _aabb.Encapsulate(_origin);
-        _areBorderPointsDirty = false;
     }
 }

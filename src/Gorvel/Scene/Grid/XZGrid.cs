@@ -47,29 +47,14 @@ public class SceneGridHotkeys : Settings
 }
 
 /// <summary>One cell of a grid, by its indices and its two opposite corners in world space.</summary>
-public sealed class XZGridCell
+public sealed class XZGridCell(int xIndex, int zIndex, Vector3 min, Vector3 max, IXZGrid parentGrid)
 {
-    private readonly IXZGrid _parentGrid;
-    private readonly int _xIndex;
-    private readonly int _zIndex;
-    private readonly Vector3 _min;
-    private readonly Vector3 _max;
-
-    public XZGridCell(int xIndex, int zIndex, Vector3 min, Vector3 max, IXZGrid parentGrid)
-    {
-        _xIndex = xIndex;
-        _zIndex = zIndex;
-        _min = min;
-        _max = max;
-        _parentGrid = parentGrid;
-    }
-
-    public IXZGrid ParentGrid => _parentGrid;
-    public int XIndex => _xIndex;
-    public int ZIndex => _zIndex;
-    public Vector3 Min => _min;
-    public Vector3 Max => _max;
-    public Vector3 Center => (_min + _max) * 0.5f;
+    public IXZGrid ParentGrid { get; } = parentGrid;
+    public int XIndex { get; } = xIndex;
+    public int ZIndex { get; } = zIndex;
+    public Vector3 Min { get; } = min;
+    public Vector3 Max { get; } = max;
+    public Vector3 Center => (Min + Max) * 0.5f;
 
     public static XZGridCell FromPoint(Vector3 worldPoint, float cellSizeX, float cellSizeZ, IXZGrid parentGrid)
     {
@@ -92,10 +77,10 @@ public sealed class XZGridCell
     /// <summary>Centre, min, min along world forward, max, min along world right.</summary>
     public List<Vector3> GetCenterAndCorners()
     {
-        var d = _max - _min;
+        var d = Max - Min;
         return new List<Vector3>
         {
-            Center, _min, _min + Vector3.UnitZ * d.Z, _max, _min + Vector3.UnitX * d.X,
+            Center, Min, Min + Vector3.UnitZ * d.Z, Max, Min + Vector3.UnitX * d.X,
         };
     }
 }

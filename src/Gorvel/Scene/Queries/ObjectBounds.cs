@@ -4,16 +4,10 @@ namespace Gorvel;
 public static class ObjectBounds
 {
     /// <summary>Which kinds count and the size given to kinds without volume.</summary>
-    public struct QueryConfig
+    public struct QueryConfig(SceneObjectType objectTypes, Vector3 noVolumeSize)
     {
-        public SceneObjectType ObjectTypes;
-        public Vector3 NoVolumeSize;
-
-        public QueryConfig(SceneObjectType objectTypes, Vector3 noVolumeSize)
-        {
-            ObjectTypes = objectTypes;
-            NoVolumeSize = noVolumeSize;
-        }
+        public SceneObjectType ObjectTypes = objectTypes;
+        public Vector3 NoVolumeSize = noVolumeSize;
     }
 
     public static QueryConfig DefaultQConfig => new(SceneObjectTypeHelper.AllCombined, Vector3.Zero);
