@@ -39,16 +39,7 @@ public sealed class ArcShape2D : Shape2D
     public ArcEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }
     public float AreaEps { get => _epsilon.AreaEps; set => _epsilon.AreaEps = value; }
 
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            _radius = value;
-            _startPoint = _origin + Vector2Ex.Normalize(_startPoint - _origin) * _radius;
-            Changed();
-        }
-    }
+    public float Radius { get => _radius; set { _radius = value; _startPoint = _origin + Vector2Ex.Normalize(_startPoint - _origin) * _radius; Changed(); } }
 
     /// <summary>Moves the arc: the start point keeps its direction from the origin and the radius.</summary>
     public Vector2 Origin

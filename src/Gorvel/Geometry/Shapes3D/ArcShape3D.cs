@@ -43,16 +43,7 @@ public class ArcShape3D : Shape3D
     public Shape3DRaycastMode RaycastMode { get; set; } = Shape3DRaycastMode.Solid;
 
     /// <summary>Stored as given; the start point moves to that distance from the origin.</summary>
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            _radius = value;
-            _startPoint = _origin + Vector3Ex.Normalize(_startPoint - _origin) * _radius;
-            OnArcChanged();
-        }
-    }
+    public float Radius { get => _radius; set { _radius = value; _startPoint = _origin + Vector3Ex.Normalize(_startPoint - _origin) * _radius; OnArcChanged(); } }
 
     /// <summary>Moves the arc: the start point keeps its direction and distance from the origin.</summary>
     public Vector3 Origin
