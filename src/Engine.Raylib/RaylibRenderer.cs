@@ -27,6 +27,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private readonly float[] _lightPos = new float[16], _lightColor = new float[16], _lightParams = new float[16], _lightSpot = new float[16];
     private readonly List<Light> _lights = new();
     private readonly List<int> _order = new();
+    private readonly Plane[] _frustum = new Plane[6];
     private int _lightCount;
     private readonly CameraShadows _shadows = new();
     private readonly List<CasterKey> _casters = new();
@@ -126,6 +127,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     {
         _items.Clear();
         var camPos = camera.Transform.Position;
+        // Renderers wholly outside the view volume are not submitted: a software GL pays for every
+        // triangle's vertices and setup even when none of its pixels is in view.
+        Frustum.PlanesFrom(camera.ViewProjectionMatrix, _frustum);
         foreach (var r in Scene.Current.ComponentsInOrder<Renderer>())
         {
             if (!r.IsVisibleTo(camera)) continue;
@@ -134,6 +138,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             var mats = r.MaterialsNoCopy;
             if (mats.Length == 0) continue;
             var model = r.Transform.LocalToWorldMatrix;
+            if (!r.MayReachView(_frustum, mesh, model)) continue;
             float dist = Vector3.DistanceSquared(model.Translation, camPos);
             int passes = Math.Max(mats.Length, mesh.SubMeshCount);
             for (int i = 0; i < passes; i++)

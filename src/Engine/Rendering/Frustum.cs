@@ -12,16 +12,21 @@ public static class Frustum
     /// </summary>
     public static Plane[] PlanesFrom(Matrix4 viewProjection)
     {
+        var planes = new Plane[6];
+        PlanesFrom(viewProjection, planes);
+        return planes;
+    }
+
+    /// <summary>Writes the six planes of <see cref="PlanesFrom(Matrix4)"/> into <paramref name="planes"/> (at least six long).</summary>
+    public static void PlanesFrom(Matrix4 viewProjection, Span<Plane> planes)
+    {
         var r0 = viewProjection.GetRow(0);
         var r1 = viewProjection.GetRow(1);
         var r2 = viewProjection.GetRow(2);
         var r3 = viewProjection.GetRow(3);
-        return new[]
-        {
-            Make(r3 + r0), Make(r3 - r0),
-            Make(r3 + r1), Make(r3 - r1),
-            Make(r3 + r2), Make(r3 - r2),
-        };
+        planes[0] = Make(r3 + r0); planes[1] = Make(r3 - r0);
+        planes[2] = Make(r3 + r1); planes[3] = Make(r3 - r1);
+        planes[4] = Make(r3 + r2); planes[5] = Make(r3 - r2);
     }
 
     /// <summary>The camera's world frustum planes (see <see cref="PlanesFrom"/>).</summary>

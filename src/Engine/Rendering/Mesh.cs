@@ -219,6 +219,26 @@ public sealed class Mesh : EngineObject
     /// <summary>The box around the vertices in mesh space.</summary>
     public Bounds Bounds { get => _bounds; set { _bounds = value; Changed(); } }
 
+    private Bounds _vertexBounds;
+    private int _vertexBoundsVersion = -1;
+
+    /// <summary>
+    /// The box around the vertex positions as they are now, whatever <see cref="Bounds"/> was last set
+    /// to: what the renderer culls by, so a stale box never hides a mesh that is in view.
+    /// </summary>
+    internal Bounds VertexBounds
+    {
+        get
+        {
+            if (_vertexBoundsVersion != Version)
+            {
+                _vertexBounds = Bounds.FromPoints(positions);
+                _vertexBoundsVersion = Version;
+            }
+            return _vertexBounds;
+        }
+    }
+
     public void RecalculateBounds()
     {
         _bounds = Bounds.FromPoints(positions);
@@ -297,6 +317,8 @@ public sealed class Mesh : EngineObject
         _bounds = bounds;
         Version++;
         if (!sameLayout) LayoutVersion = Version;
+        _vertexBounds = bounds;
+        _vertexBoundsVersion = Version;
     }
 
     internal void ShareTopologyFrom(Mesh source)

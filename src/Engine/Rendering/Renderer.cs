@@ -119,6 +119,27 @@ public abstract class Renderer : Component
     public bool IsVisibleTo(Camera camera, ReadOnlySpan<Plane> frustumPlanes) =>
         IsVisibleTo(camera) && Frustum.TestPlanesBox(frustumPlanes, Bounds);
 
+    /// <summary>
+    /// Whether this renderer can put pixels inside the view volume given by <paramref name="frustumPlanes"/>
+    /// when it draws <paramref name="mesh"/> with <paramref name="model"/>: the box around the mesh's
+    /// vertices as they are now (grown by the width of a toon outline) is not wholly outside a plane.
+    /// A renderer with a material whose shader moves vertices in ways the box cannot know always may.
+    /// </summary>
+    internal bool MayReachView(ReadOnlySpan<Plane> frustumPlanes, Mesh mesh, in Matrix4 model)
+    {
+        float grow = 0f;
+        foreach (var m in _materials)
+        {
+            if (m is null || !m.IsAlive()) continue;
+            var shader = m.Shader;
+            if (shader.VertexSource is not (BuiltInShaders.LitVertex or BuiltInShaders.UnlitVertex)) return true;
+            if (shader.OutlinePass is not null) grow = MathF.Max(grow, MathF.Abs(m.GetFloat("_Outline")));
+        }
+        var box = mesh.VertexBounds.Transformed(model);
+        if (grow > 0f) box.Extents += new Vector3(grow);
+        return Frustum.TestPlanesBox(frustumPlanes, box);
+    }
+
     /// <summary>True when some camera that renders (active and enabled) would draw this renderer now.</summary>
     public bool IsVisible
     {

@@ -27,6 +27,15 @@ public sealed partial class RTGizmosEngine : SceneSingleton<RTGizmosEngine>, IHo
     private readonly List<Camera> _renderCameras = new();
     private Camera? _renderStageCamera;
     private bool _registeredWithScene;
+    private readonly List<GizmoHandleHoverData> _updateHits = new();
+    private readonly List<Gizmo> _updateOrder = new(), _guiOrder = new();
+    private readonly List<(Gizmo Gizmo, int Index, float Distance)> _renderOrder = new();
+
+    private static readonly Comparison<(Gizmo Gizmo, int Index, float Distance)> FarthestFirst = (a, b) =>
+    {
+        int byDistance = b.Distance.CompareTo(a.Distance);
+        return byDistance != 0 ? byDistance : a.Index.CompareTo(b.Index);
+    };
 
     public GizmoEngineSettings Settings => _settings;
     public EditorToolbar MainToolbar => _mainToolbar;
@@ -204,8 +213,12 @@ public sealed partial class RTGizmosEngine : SceneSingleton<RTGizmosEngine>, IHo
         bool pointerInView = hasPointer && focusCamera is not null && focusCamera.IsViewportHoveredByDevice()
             && IsRenderCamera(focusCamera.TargetCamera);
 
-        var hits = new List<GizmoHandleHoverData>(10);
-        var gizmos = new List<Gizmo>(_gizmos);
+        // The frame's scratch lists are kept: a gizmo made during the walk joins next frame.
+        var hits = _updateHits;
+        hits.Clear();
+        var gizmos = _updateOrder;
+        gizmos.Clear();
+        gizmos.AddRange(_gizmos);
         foreach (var gizmo in gizmos)
         {
             gizmo.OnUpdateBegin_SystemCall();
@@ -237,6 +250,8 @@ public sealed partial class RTGizmosEngine : SceneSingleton<RTGizmosEngine>, IHo
             gizmo.HandleInputDeviceEvents_SystemCall(canPick);
             gizmo.OnUpdateEnd_SystemCall();
         }
+        gizmos.Clear();
+        hits.Clear();
         _pipelineStage = GizmosEnginePipelineStage.PostUpdate;
     }
 
@@ -247,21 +262,23 @@ public sealed partial class RTGizmosEngine : SceneSingleton<RTGizmosEngine>, IHo
         _renderStageCamera = camera;
         if (camera.IsAlive() && (IsSceneGizmoCamera(camera) || IsRenderCamera(camera)))
         {
-            List<Gizmo> order;
+            var order = _renderOrder;
+            order.Clear();
             if (_settings.EnableGizmoSorting)
             {
+                // Farthest first; equal distances keep registration order.
                 var camPos = camera.Transform.Position;
-                order = _gizmos
-                    .Select((g, i) => (g, i, d: Vector3.DistanceSquared(camPos, g.Transform.Position3D)))
-                    .OrderByDescending(e => e.d).ThenBy(e => e.i)
-                    .Select(e => e.g).ToList();
+                for (int i = 0; i < _gizmos.Count; i++)
+                    order.Add((_gizmos[i], i, Vector3.DistanceSquared(camPos, _gizmos[i].Transform.Position3D)));
+                order.Sort(FarthestFirst);
             }
             else
             {
-                order = new List<Gizmo>(_gizmos);
+                for (int i = 0; i < _gizmos.Count; i++) order.Add((_gizmos[i], i, 0f));
             }
             var planes = CameraViewVolume.GetCameraWorldPlanes(camera);
-            foreach (var gizmo in order) gizmo.Render_SystemCall(camera, planes);
+            for (int i = 0; i < order.Count; i++) order[i].Gizmo.Render_SystemCall(camera, planes);
+            order.Clear();
         }
         _pipelineStage = GizmosEnginePipelineStage.PostRender;
     }
@@ -270,7 +287,11 @@ public sealed partial class RTGizmosEngine : SceneSingleton<RTGizmosEngine>, IHo
     public void OnGUI_SystemCall()
     {
         _pipelineStage = GizmosEnginePipelineStage.GUI;
-        foreach (var gizmo in new List<Gizmo>(_gizmos)) gizmo.OnGUI_SystemCall();
+        var gizmos = _guiOrder;
+        gizmos.Clear();
+        gizmos.AddRange(_gizmos);
+        foreach (var gizmo in gizmos) gizmo.OnGUI_SystemCall();
+        gizmos.Clear();
         _pipelineStage = GizmosEnginePipelineStage.PostGUI;
     }
 

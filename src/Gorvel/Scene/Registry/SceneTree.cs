@@ -4,7 +4,7 @@ namespace Gorvel;
 public sealed class SceneTree
 {
     private readonly SphereTree<SceneObject> _objectTree = new(2);
-    private Dictionary<SceneObject, SphereTreeNode<SceneObject>> _objectToNode = new();
+    private readonly Dictionary<SceneObject, SphereTreeNode<SceneObject>> _objectToNode = new();
 
     public SphereTree<SceneObject> Tree => _objectTree;
     public int NumRegisteredObjects => _objectToNode.Count;
@@ -37,14 +37,13 @@ public sealed class SceneTree
 
     public void RemoveNodesWithNullObjects()
     {
-        var kept = new Dictionary<SceneObject, SphereTreeNode<SceneObject>>(_objectToNode.Count);
+        // Removing while enumerating is allowed for a dictionary's own Remove.
         foreach (var (obj, node) in _objectToNode)
         {
-            if (obj.IsAlive()) kept[obj] = node;
-            else _objectTree.RemoveNode(node);
+            if (obj.IsAlive()) continue;
+            _objectTree.RemoveNode(node);
+            _objectToNode.Remove(obj);
         }
-        _objectToNode.Clear();
-        _objectToNode = kept;
     }
 
     internal static ObjectBounds.QueryConfig NoVolumeConfig()
