@@ -1,5 +1,3 @@
-using System.Globalization;
-using Stancewright.Engine;
 using Stancewright.Engine.Raylib;
 
 namespace Stancewright;

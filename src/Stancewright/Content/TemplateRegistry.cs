@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Stancewright.Content;
 
 /// <summary>

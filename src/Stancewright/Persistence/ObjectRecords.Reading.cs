@@ -1,10 +1,3 @@
-using System.Numerics;
-using Stancewright.App;
-using Stancewright.Content;
-using Stancewright.Engine;
-using Stancewright.Figures;
-using Stancewright.FigureSystem;
-
 namespace Stancewright.Persistence;
 
 /// <summary>

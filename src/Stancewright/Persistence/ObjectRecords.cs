@@ -1,11 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Stancewright.App;
-using Stancewright.Content;
-using Stancewright.Engine;
-using Stancewright.Figures;
-using Stancewright.FigureSystem;
-
 namespace Stancewright.Persistence;
 
 /// <summary>The parent/child links of a file, keyed by the child's record index; filled while records are written.</summary>

@@ -1,5 +1,4 @@
 using System.Text;
-using Stancewright.Engine;
 
 namespace Stancewright.Persistence;
 

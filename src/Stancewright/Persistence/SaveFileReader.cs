@@ -1,9 +1,6 @@
 using System.Buffers;
-using System.Globalization;
-using System.Numerics;
 using System.Text;
 using System.Text.Unicode;
-using Stancewright.Engine;
 
 namespace Stancewright.Persistence;
 

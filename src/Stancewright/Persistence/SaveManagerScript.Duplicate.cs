@@ -1,7 +1,3 @@
-using Stancewright.App;
-using Stancewright.Engine;
-using Stancewright.Figures;
-
 namespace Stancewright.Persistence;
 
 /// <summary>

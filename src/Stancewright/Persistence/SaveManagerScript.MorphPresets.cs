@@ -1,8 +1,3 @@
-using Stancewright.App;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.Figures;
-
 namespace Stancewright.Persistence;
 
 /// <summary>

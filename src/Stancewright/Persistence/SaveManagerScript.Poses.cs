@@ -1,9 +1,4 @@
 using System.Collections;
-using System.Numerics;
-using Stancewright.App;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.Figures;
 
 namespace Stancewright.Persistence;
 

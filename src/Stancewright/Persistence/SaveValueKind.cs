@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Stancewright.Persistence;
 
 /// <summary>The eleven kinds of value a save file stores.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Stancewright.App;
-using Stancewright.Engine;
-
 namespace Stancewright.Persistence;
 
 /// <summary>

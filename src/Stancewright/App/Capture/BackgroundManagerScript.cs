@@ -1,7 +1,3 @@
-using System.Globalization;
-using Gorvel;
-using Stancewright.Engine;
-
 namespace Stancewright.App;
 
 /// <summary>Sets the near colour of the camera background's gradient and shows or hides the grid.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-
 namespace Stancewright.App;
 
 // The background picture's switch and placement sliders: the picture stands on its own plane

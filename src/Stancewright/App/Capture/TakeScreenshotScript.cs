@@ -1,8 +1,4 @@
 using System.Collections;
-using System.Globalization;
-using Gorvel;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
 
 namespace Stancewright.App;
 

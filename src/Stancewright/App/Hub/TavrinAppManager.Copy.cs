@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Stancewright.App;
 
 // Arm and leg copy: one limb's pose mirrored onto the other side of the current figure.

@@ -1,11 +1,3 @@
-using System.Numerics;
-using Gorvel;
-using Stancewright.Content;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.Figures;
-using Stancewright.FigureSystem;
-
 namespace Stancewright.App;
 
 // Object creation: a copy of a template with the components its kind needs, hooked to the figure

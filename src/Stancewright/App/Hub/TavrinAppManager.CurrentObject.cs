@@ -1,11 +1,4 @@
 using System.Collections;
-using System.Numerics;
-using Gorvel;
-using Stancewright.Content;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.Figures;
-using Stancewright.FigureSystem;
 
 namespace Stancewright.App;
 

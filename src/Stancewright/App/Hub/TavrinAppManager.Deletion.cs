@@ -1,8 +1,3 @@
-using Gorvel;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.Figures;
-
 namespace Stancewright.App;
 
 // Deleting objects: the current object (the delete button) or every object before a scene slot is

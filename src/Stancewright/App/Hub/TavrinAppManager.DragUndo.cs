@@ -1,6 +1,3 @@
-using Gorvel;
-using Stancewright.Engine;
-
 namespace Stancewright.App;
 
 // Gizmo drags recorded in the current object's history, and the Undo and Redo buttons.

@@ -1,6 +1,3 @@
-using Stancewright.Engine;
-using Stancewright.Figures;
-
 namespace Stancewright.App;
 
 // Finger lookup: binds the finger manager to the bones of the figure that becomes current, by the

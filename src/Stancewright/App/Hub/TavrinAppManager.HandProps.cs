@@ -1,10 +1,3 @@
-using System.Numerics;
-using Gorvel;
-using Stancewright.Content;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.Figures;
-
 namespace Stancewright.App;
 
 // Props in a figure's hands: made from their template, placed by the figure's hand table, listed

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Stancewright.App;
 
 // The touch package's tracker, whose taps reach the joint selector.

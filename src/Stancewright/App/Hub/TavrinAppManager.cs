@@ -1,11 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Gorvel;
-using Stancewright.Content;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.Figures;
-
 namespace Stancewright.App;
 
 /// <summary>

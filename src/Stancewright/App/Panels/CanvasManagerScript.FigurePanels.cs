@@ -1,8 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.Figures;
-
 namespace Stancewright.App;
 
 // The settings panel of each figure kind, its sub-panels and the manga clothing list. Every handler

@@ -1,9 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.Persistence;
-
 namespace Stancewright.App;
 
 // The saved-group list (load, and delete in delete mode) and the hand-pose side pickers.

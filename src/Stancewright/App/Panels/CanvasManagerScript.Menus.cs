@@ -1,7 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-
 namespace Stancewright.App;
 
 // The menu, help and quit panels, the tool panels with hide/show, more/less and solo, and the free

@@ -1,8 +1,3 @@
-using System.Globalization;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.Persistence;
-
 namespace Stancewright.App;
 
 // The morph panel of figure-system humans and the blend-shape panel of manga figures: opening and

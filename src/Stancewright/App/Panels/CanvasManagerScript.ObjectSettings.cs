@@ -1,8 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.Figures;
-
 namespace Stancewright.App;
 
 // The object-settings buttons that follow the kind of the current object, the settings panel of

@@ -1,8 +1,3 @@
-using Gorvel;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.Figures;
-
 namespace Stancewright.App;
 
 /// <summary>

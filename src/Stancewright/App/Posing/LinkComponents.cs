@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Stancewright.App;
 
 /// <summary>On an object other objects are linked under: those children, in linking order.</summary>

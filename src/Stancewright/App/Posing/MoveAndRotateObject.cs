@@ -1,6 +1,3 @@
-using Gorvel;
-using Stancewright.Engine;
-
 namespace Stancewright.App;
 
 /// <summary>

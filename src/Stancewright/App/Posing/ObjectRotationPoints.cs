@@ -1,7 +1,3 @@
-using System.Numerics;
-using Gorvel;
-using Stancewright.Engine;
-
 namespace Stancewright.App;
 
 /// <summary>

@@ -1,9 +1,4 @@
-using System.Globalization;
-using System.Numerics;
-using Stancewright.Content;
 using Stancewright.Content.Icons;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
 
 namespace Stancewright.App;
 

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Gorvel;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-
 namespace Stancewright.App;
 
 // The camera tab (field of view, orthographic view, grid) and the touch points of the controls tab

@@ -1,7 +1,3 @@
-using Gorvel;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-
 namespace Stancewright.App;
 
 // The lights tab: three lights or one, their intensities, the shadow values of the key and the

@@ -1,7 +1,3 @@
-using Gorvel;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-
 namespace Stancewright.App;
 
 /// <summary>

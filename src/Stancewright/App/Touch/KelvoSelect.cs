@@ -1,7 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-using Stancewright.Figures;
-
 namespace Stancewright.App;
 
 /// <summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Gorvel;
-using Stancewright.Engine;
-using MathEx = Stancewright.Engine.MathEx;
-
 namespace Stancewright.App;
 
 /// <summary>One recorded state of one object: its world position (0), local rotation (1) or local scale (2).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
 using static Stancewright.Content.Props.Paint;
 
 namespace Stancewright.Content.Props;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Stancewright.Content.Props;
 
 /// <summary>Turns a finished <see cref="PropMesh"/> into a prop template, and the shared prop materials.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-
 namespace Stancewright.Content.Props;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Stancewright.Content.Props;
 
 /// <summary>Registers the builders of the 46 scene props and the two boxing gloves.</summary>

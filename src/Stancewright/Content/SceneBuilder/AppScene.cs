@@ -1,11 +1,4 @@
-using System.Numerics;
-using Gorvel;
-using Stancewright.App;
-using Stancewright.App.Ui;
 using Stancewright.Content.Figures.Rig;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.Figures;
 
 namespace Stancewright.Content.SceneBuilder;
 

@@ -1,8 +1,3 @@
-using Stancewright.App;
-using Stancewright.App.Ui;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-
 namespace Stancewright.Content.SceneBuilder;
 
 // The camera buttons: a "View" button in the top bar opens a column of preset views, reset, side

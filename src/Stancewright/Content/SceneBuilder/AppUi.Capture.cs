@@ -1,9 +1,3 @@
-using System.Numerics;
-using Stancewright.App;
-using Stancewright.App.Ui;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-
 namespace Stancewright.Content.SceneBuilder;
 
 // Screenshots and the background picture: the screenshot and picture buttons in the top row, the

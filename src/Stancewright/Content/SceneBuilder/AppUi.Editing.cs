@@ -1,9 +1,3 @@
-using System.Numerics;
-using Stancewright.App;
-using Stancewright.App.Ui;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-
 namespace Stancewright.Content.SceneBuilder;
 
 // Scene editing: the delete and group buttons of the object control panel, the group panel with

@@ -1,10 +1,3 @@
-using System.Numerics;
-using Stancewright.App;
-using Stancewright.App.Ui;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.Persistence;
-
 namespace Stancewright.Content.SceneBuilder;
 
 // Copies and groups: the clone button beside the object control panel, and the group panel (a name,

@@ -1,10 +1,3 @@
-using System.Numerics;
-using Stancewright.App;
-using Stancewright.App.Ui;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.Figures;
-
 namespace Stancewright.Content.SceneBuilder;
 
 // The appearance side of the scene: the colour palette with its swatches and sliders, the colour

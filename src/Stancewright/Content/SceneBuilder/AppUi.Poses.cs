@@ -1,10 +1,3 @@
-using System.Numerics;
-using Stancewright.App;
-using Stancewright.App.Ui;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.Persistence;
-
 namespace Stancewright.Content.SceneBuilder;
 
 // Poses: the Poses button beside the object control panel, a Poses tab on the human and manga

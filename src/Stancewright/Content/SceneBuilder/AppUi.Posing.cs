@@ -1,9 +1,3 @@
-using System.Numerics;
-using Stancewright.App;
-using Stancewright.App.Ui;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-
 namespace Stancewright.Content.SceneBuilder;
 
 // Posing: the touch tracking bound to the joint selector, the rotation sliders, the joint tool panel

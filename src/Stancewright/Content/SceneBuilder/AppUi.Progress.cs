@@ -1,9 +1,3 @@
-using System.Numerics;
-using Stancewright.App;
-using Stancewright.App.Ui;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-
 namespace Stancewright.Content.SceneBuilder;
 
 // The progress overlay: a dimmed full screen with the main line, the spinner, the error line and OK.

@@ -1,10 +1,3 @@
-using System.Numerics;
-using Stancewright.App;
-using Stancewright.App.Ui;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.Persistence;
-
 namespace Stancewright.Content.SceneBuilder;
 
 // The scene slots: a save list (a description field and a Save button per slot) and a load list

@@ -1,13 +1,5 @@
-using System.Globalization;
-using System.Numerics;
 using System.Reflection;
-using Stancewright.App;
-using Stancewright.App.Ui;
 using Stancewright.Content.Figures.Humans;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.Figures;
-using Stancewright.Persistence;
 
 namespace Stancewright.Content.SceneBuilder;
 

@@ -1,9 +1,4 @@
-using System.Numerics;
-using Stancewright.App;
-using Stancewright.App.Ui;
 using Stancewright.Content.Icons;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
 
 namespace Stancewright.Content.SceneBuilder;
 

@@ -1,6 +1,4 @@
 using System.Collections;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
 
 namespace Stancewright.Figures;
 

@@ -1,8 +1,3 @@
-using Stancewright.App;
-using Stancewright.Content;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-
 namespace Stancewright.Figures;
 
 // Picking a colour: a swatch press or a slider change, and the routing to the one target set.

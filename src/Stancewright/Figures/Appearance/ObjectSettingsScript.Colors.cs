@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Stancewright.Figures;
 
 // The colour setters of each figure kind and the manga toon values.

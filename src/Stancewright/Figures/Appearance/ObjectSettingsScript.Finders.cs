@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Stancewright.Figures;
 
 // The renderer finders of the figure-system humans: each walks the root's direct children (the

@@ -1,6 +1,3 @@
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-
 namespace Stancewright.Figures;
 
 /// <summary>

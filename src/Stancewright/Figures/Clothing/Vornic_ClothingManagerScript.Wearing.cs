@@ -1,6 +1,3 @@
-using Stancewright.Engine;
-using Stancewright.FigureSystem;
-
 namespace Stancewright.Figures;
 
 // Putting garments and hair on the figure-system human and taking them off, the colour re-applied

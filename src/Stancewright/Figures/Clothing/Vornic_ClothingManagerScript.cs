@@ -1,7 +1,4 @@
 using System.Reflection;
-using Stancewright.App;
-using Stancewright.Engine;
-using Stancewright.FigureSystem;
 
 namespace Stancewright.Figures;
 

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Stancewright.App;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-
 namespace Stancewright.Figures;
 
 /// <summary>

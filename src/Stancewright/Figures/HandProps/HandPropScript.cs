@@ -1,6 +1,4 @@
-using System.Numerics;
 using Stancewright.Content.Figures.Rig;
-using Stancewright.Engine;
 
 namespace Stancewright.Figures;
 

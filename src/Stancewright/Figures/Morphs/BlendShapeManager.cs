@@ -1,7 +1,3 @@
-using System.Globalization;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-
 namespace Stancewright.Figures;
 
 /// <summary>

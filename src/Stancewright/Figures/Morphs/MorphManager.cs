@@ -1,8 +1,3 @@
-using System.Numerics;
-using Stancewright.Engine;
-using Stancewright.Engine.UI;
-using Stancewright.FigureSystem;
-
 namespace Stancewright.Figures;
 
 /// <summary>

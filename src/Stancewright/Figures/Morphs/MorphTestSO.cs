@@ -1,5 +1,3 @@
-using Stancewright.FigureSystem;
-
 namespace Stancewright.Figures;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Stancewright.FigureSystem;
 
 /// <summary>Whether a content object is clothing or hair.</summary>

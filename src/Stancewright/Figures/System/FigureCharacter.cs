@@ -1,7 +1,5 @@
-using System.Numerics;
 using Stancewright.Content.Figures.Humans;
 using Stancewright.Content.Figures.Sculpt;
-using Stancewright.Engine;
 
 namespace Stancewright.FigureSystem;
 

@@ -1,5 +1,3 @@
-using Stancewright.Engine;
-
 namespace Stancewright.FigureSystem;
 
 /// <summary>One clothing or hair content: the clothing manager's field, the worn-item name, the kind and the piece fitted.</summary>

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Numerics;
 using Stancewright.Content.Figures;
 using Stancewright.Content.Figures.Humans;
 using Stancewright.Content.Figures.Sculpt;
