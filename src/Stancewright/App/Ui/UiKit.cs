@@ -100,6 +100,18 @@ public static class UiKit
         return v;
     }
 
+    /// <summary>A grid that places the holder's children in rows of <paramref name="columns"/> cells of one size.</summary>
+    public static GridLayoutGroup Grid(Component holder, Vector2 cell, Vector2 spacing, int columns, float padding = 0f)
+    {
+        var g = holder.SceneObject.AddComponent<GridLayoutGroup>();
+        g.CellSize = cell;
+        g.Spacing = spacing;
+        g.Padding = Padding.All(padding);
+        g.Constraint = GridConstraint.FixedColumnCount;
+        g.ConstraintCount = columns;
+        return g;
+    }
+
     /// <summary>
     /// Rebuilds a list from a row template under a holder: the old rows are taken out of the holder
     /// at once (so child indices count only the new rows) and destroyed, then one row per item is

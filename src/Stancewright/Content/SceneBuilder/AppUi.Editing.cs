@@ -110,12 +110,7 @@ internal sealed partial class AppUi
         view.RectTransform.Stretch(0, 0, 0, 0);
         var content = view.Content!;
         content.SceneObject.Name = prefix + "HandPropsContent";
-        var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(340, 64);
-        grid.Spacing = new Vector2(12, 10);
-        grid.Padding = Padding.All(8);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 2;
+        UiKit.Grid(content, new Vector2(340, 64), new Vector2(12, 10), 2, 8);
         var wrappers = Hub.HandPropWrappers;
         content.SizeDelta = new Vector2(710, wrappers.Count * 74 + 16);
         foreach (var (template, wrapper) in wrappers)

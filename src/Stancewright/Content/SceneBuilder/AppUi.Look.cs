@@ -94,11 +94,7 @@ internal sealed partial class AppUi
         // The scene's own targets: the background and the four lights.
         var targets = UiKit.Group("SceneColorTargets", panel);
         targets.At(1, 1, -16, -290, 300, 150);
-        var grid = targets.SceneObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(145, 44);
-        grid.Spacing = new Vector2(8, 6);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 2;
+        UiKit.Grid(targets, new Vector2(145, 44), new Vector2(8, 6), 2);
         UiKit.Button("BackgroundColorButton", targets, "Background", Settings.SetBackgroundColorPressed, 20f);
         UiKit.Button("KeyLightColorButton", targets, "Key light", Settings.SetKeyLightColorButtonPressed, 20f);
         UiKit.Button("FillLightColorButton", targets, "Fill light", Settings.SetFillLightColorButtonPressed, 20f);
@@ -162,17 +158,28 @@ internal sealed partial class AppUi
         UiKit.Label(name + "Title", group, title, 26f).RectTransform.At(0, 1, 4, 0, 400, 40);
         var grid = UiKit.Group(name + "Buttons", group);
         grid.Stretch(0, 0, 0, 44);
-        var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2((690f - 8f * (columns - 1)) / columns, 50);
-        layout.Spacing = new Vector2(8, 8);
-        layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = columns;
+        UiKit.Grid(grid, new Vector2((690f - 8f * (columns - 1)) / columns, 50), new Vector2(8, 8), columns);
         foreach (var (n, label, press) in buttons) UiKit.Button(n, grid, label, press, 20f);
         return group;
     }
 
-    /// <summary>A colour-target button: the target is set, then the palette opens.</summary>
-    private (string, string, Action) Target(string name, string label, Action setTarget) => (name, label, () => { setTarget(); Panels.ShowColorPanel(); });
+    /// <summary>
+    /// The "Colours" grid of a figure panel: one colour-target button per part ("<paramref name="kind"/>" + part + "ColorButton");
+    /// a press sets the target, then the palette opens.
+    /// </summary>
+    private void ColorTargets(string kind, Component parent, params (string Part, string Label, Action SetTarget)[] targets) =>
+        ButtonGrid(kind + "ColorTargets", parent, "Colours", 160, 4,
+            targets.Select(t => (kind + t.Part + "ColorButton", t.Label, (Action)(() => { t.SetTarget(); Panels.ShowColorPanel(); }))).ToArray());
+
+    /// <summary>The row of a figure panel that holds its toon switch at the top left.</summary>
+    private Toggle ToonRow(string name, Component parent, float height, string toggleName, out RectTransform row)
+    {
+        row = UiKit.Group(name, parent);
+        row.SizeDelta = new Vector2(700, height);
+        var toggle = UiKit.Toggle(toggleName, row, "Toon", false, Settings.SetToonShaderForMangaButtonPressed);
+        toggle.RectTransform.At(0, 1, 4, 0, 150, 50);
+        return toggle;
+    }
 
     private static (string, string, Action)[] WearPairs(string prefix, params (string Label, Action Wear, Action Off)[] items) =>
         items.SelectMany(i => new (string, string, Action)[] { (prefix + "Wear" + i.Label.Replace(" ", ""), i.Label, i.Wear), (prefix + "TakeOff" + i.Label.Replace(" ", ""), i.Label + " off", i.Off) }).ToArray();
@@ -188,18 +195,14 @@ internal sealed partial class AppUi
         UiKit.Stack(content, 10f, 6f);
 
         var s = Settings;
-        ButtonGrid("HumanColorTargets", content, "Colours", 160, 4,
-            Target("HumanSkinColorButton", "Skin", s.SetHumanSkinColorButtonPressed), Target("HumanHairColorButton", "Hair", s.SetHumanHairColorButtonPressed),
-            Target("HumanTopColorButton", "Top", s.SetHumanShirtColorButtonPressed), Target("HumanBottomColorButton", "Bottom", s.SetHumanPantsColorButtonPressed),
-            Target("HumanJacketColorButton", "Jacket", s.SetHumanJacketsColorButtonPressed), Target("HumanShoeColorButton", "Shoes", s.SetHumanShoeColorButtonPressed),
-            Target("HumanSockColorButton", "Socks", s.SetHumanSockColorButtonPressed));
+        ColorTargets("Human", content, ("Skin", "Skin", s.SetHumanSkinColorButtonPressed), ("Hair", "Hair", s.SetHumanHairColorButtonPressed),
+            ("Top", "Top", s.SetHumanShirtColorButtonPressed), ("Bottom", "Bottom", s.SetHumanPantsColorButtonPressed),
+            ("Jacket", "Jacket", s.SetHumanJacketsColorButtonPressed), ("Shoe", "Shoes", s.SetHumanShoeColorButtonPressed),
+            ("Sock", "Socks", s.SetHumanSockColorButtonPressed));
         // The figure's toon flag, shown from the figure when the panel opens; switching it runs the
         // same toon switch as the manga panel (a figure-system human has no toon materials to swap,
         // so only its flag, and with it where its colours are written, changes).
-        var toonRow = UiKit.Group("HumanToonRow", content);
-        toonRow.SizeDelta = new Vector2(700, 56);
-        s.normalToonToggle = UiKit.Toggle("NormalToonToggle", toonRow, "Toon", false, s.SetToonShaderForMangaButtonPressed);
-        s.normalToonToggle.RectTransform.At(0, 1, 4, 0, 150, 50);
+        s.normalToonToggle = ToonRow("HumanToonRow", content, 56, "NormalToonToggle", out _);
 
         var c = Hub.clothingManagerScript!;
         var cm = Panels;
@@ -254,15 +257,11 @@ internal sealed partial class AppUi
         var look = UiKit.Group("MangaLook", panel);
         look.At(0, 1, 0, 0, 720, 280);
         UiKit.Stack(look, 6f, 0f);
-        ButtonGrid("MangaColorTargets", look, "Colours", 160, 4,
-            Target("MangaSkinColorButton", "Skin", s.SetMangaSkinColorButtonPressed), Target("MangaHairColorButton", "Hair", s.SetMangaHairColorButtonPressed),
-            Target("MangaTopColorButton", "Top", s.SetMangaTopColorButtonPressed), Target("MangaBottomColorButton", "Bottom", s.SetMangaBottomColorButtonPressed),
-            Target("MangaUnderwearColorButton", "Underwear", s.SetMangaUnderwearColorButtonPressed), Target("MangaJacketColorButton", "Jacket", s.SetMangaJacketColorButtonPressed),
-            Target("MangaShoeColorButton", "Shoes", s.SetMangaShoeColorButtonPressed));
-        var toon = UiKit.Group("MangaToonRow", look);
-        toon.SizeDelta = new Vector2(700, 110);
-        s.mangaToonToggle = UiKit.Toggle("MangaToonToggle", toon, "Toon", false, s.SetToonShaderForMangaButtonPressed);
-        s.mangaToonToggle.RectTransform.At(0, 1, 4, 0, 150, 50);
+        ColorTargets("Manga", look, ("Skin", "Skin", s.SetMangaSkinColorButtonPressed), ("Hair", "Hair", s.SetMangaHairColorButtonPressed),
+            ("Top", "Top", s.SetMangaTopColorButtonPressed), ("Bottom", "Bottom", s.SetMangaBottomColorButtonPressed),
+            ("Underwear", "Underwear", s.SetMangaUnderwearColorButtonPressed), ("Jacket", "Jacket", s.SetMangaJacketColorButtonPressed),
+            ("Shoe", "Shoes", s.SetMangaShoeColorButtonPressed));
+        s.mangaToonToggle = ToonRow("MangaToonRow", look, 110, "MangaToonToggle", out var toon);
         // Ranges that hold every value a figure can have, its start values included (0.6, 21 and 0).
         s.toonShaderShadowThreshold = ToonSlider("ShadowThresholdSlider", toon, "Shadow", 170, 0, 0f, 1f, 0.6f, s.SetShadowDensity);
         s.toonShaderShadowSoftness = ToonSlider("ShadowSoftnessSlider", toon, "Edge", 170, -54, 0f, 50f, 21f, s.SetShadowHardness);

@@ -69,11 +69,7 @@ internal sealed partial class AppUi
     {
         var grid = UiKit.Group(name, sub);
         grid.At(0, 1, 0, top, 720, 150);
-        var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(170, 64);
-        layout.Spacing = new Vector2(10, 10);
-        layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = 4;
+        UiKit.Grid(grid, new Vector2(170, 64), new Vector2(10, 10), 4);
         foreach (var pose in poses)
         {
             string p = pose;

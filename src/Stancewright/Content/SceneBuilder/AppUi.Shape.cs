@@ -68,13 +68,7 @@ internal sealed partial class AppUi
     private void BuildMorphPanel(RectTransform root, SaveManagerScript save)
     {
         var cm = Panels;
-        var panel = UiKit.Panel("MorphTopPanel", root);
-        panel.At(0, 0.5f, 20, 10, MorphPanelWidth, 800);
-        UiKit.Label("MorphTitle", panel, "Shape", 38f).RectTransform.At(0, 1, 24, -10, 300, 64);
-        UiKit.Button("CloseMorphPanelButton", panel, "Close", cm.HideMoprhPanel, 28f).RectTransform.At(1, 1, -20, -10, 150, 64);
-
-        var categories = UiKit.Group("MorphCategoryButtons", panel);
-        categories.At(0, 1, 20, -84, 760, 70);
+        var (panel, categories) = ShapePanelFrame(root, "Morph", "Shape", 300, "MorphCategoryButtons", cm.HideMoprhPanel);
         int k = 0;
         foreach (var (name, label) in new[] { ("BodyButton", "Body"), ("HeadButton", "Head"), ("ArmButton", "Arms"), ("LegButton", "Legs"), ("CreatureButton", "Creatures"), ("UserPresetsButton", "Presets") })
         {
@@ -98,10 +92,7 @@ internal sealed partial class AppUi
         cm.creatureMorphSubbuttonsPanel = SubButtonRow(panel, "CreatureMorphSubbuttons", new[] { ("fCreatures", "Creatures"), ("fCreatureHead", "Head"), ("fCreatureArm", "Hands"), ("fCreatureLeg", "Feet"), ("fCreatureEars", "Ears") });
         var tabs = UiKit.Group("LoadSaveMorphSubbuttons", panel);
         tabs.At(0, 1, 20, -160, 760, 64);
-        cm.loadMorphButton = UiKit.Button("LoadMorphTabButton", tabs, "Load", cm.LoadMorphsSubButtonPressed, 24f);
-        cm.loadMorphButton.RectTransform.At(0, 0.5f, 0, 0, 180, 58);
-        cm.saveMorphButton = UiKit.Button("SaveMorphTabButton", tabs, "Save", cm.SaveMorphsSubButtonPressed, 24f);
-        cm.saveMorphButton.RectTransform.At(0, 0.5f, 190, 0, 180, 58);
+        (cm.loadMorphButton, cm.saveMorphButton) = LoadSaveTabs(tabs, "Morph", cm.LoadMorphsSubButtonPressed, cm.SaveMorphsSubButtonPressed);
         cm.loadSaveMorphSubbuttonPanel = tabs.SceneObject;
         tabs.SceneObject.SetActive(false);
 
@@ -118,29 +109,81 @@ internal sealed partial class AppUi
         cm.morphScrollView = list.SceneObject;
 
         // The preset slots.
-        var files = UiFactory.CreateScrollView("MorphFileScrollView", panel, horizontal: false, vertical: true, barWidth: 18f);
-        files.RectTransform.Stretch(20, 20, 110, 240);
-        var slotList = SlotListContent(files, "MorphSlotList");
-        var (load, loadLabels) = LoadSlots(slotList, "LoadMorphSlots", "LoadMorphSlot", save.LoadMoprhData);
-        var (saveSlots, saveLabels, confirm, confirmButton, input) = SaveSlots(slotList, "SaveMorphSlots", "SaveMorphConfirm", "MorphDescriptionInput",
-            b => cm.ShowSaveMorphConfirmationPanel(b), b => cm.SaveMorphButtonPressed(b), cm.HideSaveConformationPanel);
-        cm.loadMorphPanel = load;
-        cm.loadButtonDescTexts = loadLabels;
-        cm.saveMoprhPanel = saveSlots;
-        cm.saveButtonDescTexts = saveLabels;
-        cm.saveConfirmPanel = confirm;
-        cm.saveMorphFinalButton = confirmButton;
-        save.saveInputField = input;
-        cm.morphFileScrollView = files.SceneObject;
-        files.SceneObject.SetActive(false);
+        var files = SlotView(panel, "MorphFileScrollView", 20, 20, 110, 240);
+        (cm.loadMorphPanel, cm.loadButtonDescTexts, cm.saveMoprhPanel, cm.saveButtonDescTexts, cm.saveConfirmPanel, cm.saveMorphFinalButton, save.saveInputField) =
+            PresetSlots(files, "MorphSlotList", "Morph", "MorphDescriptionInput", save.LoadMoprhData,
+                cm.ShowSaveMorphConfirmationPanel, cm.SaveMorphButtonPressed, cm.HideSaveConformationPanel);
+        cm.morphFileScrollView = Hidden(files.SceneObject);
 
-        var tools = UiKit.Group("MorphTools", panel);
-        tools.At(0, 0, 20, 20, 760, 70);
-        UiKit.Button("RandomMorphsButton", tools, "Random", Morphs.RandomMorphs, 26f).RectTransform.At(0, 0.5f, 0, 0, 200, 64);
-        UiKit.Button("ResetMorphsButton", tools, "Reset", Morphs.ResetMorph, 26f).RectTransform.At(0, 0.5f, 210, 0, 200, 64);
+        ToolRow(panel, "MorphTools", ("RandomMorphsButton", "Random", Morphs.RandomMorphs), ("ResetMorphsButton", "Reset", Morphs.ResetMorph));
 
         cm.morphTopPanel = panel.SceneObject;
         panel.SceneObject.SetActive(false);
+    }
+
+    // ---- what the two panels share ----
+
+    /// <summary>
+    /// The frame of the morph panel and of the blend-shape panel: the panel at the left edge, its title
+    /// ("<paramref name="kind"/>Title"), the close button and the empty row of tab buttons under the title.
+    /// </summary>
+    private static (RectTransform Panel, RectTransform Tabs) ShapePanelFrame(RectTransform root, string kind, string title, float titleWidth,
+        string tabsName, Action close, string? closeName = null)
+    {
+        var panel = UiKit.Panel(kind + "TopPanel", root);
+        panel.At(0, 0.5f, 20, 10, MorphPanelWidth, 800);
+        UiKit.Label(kind + "Title", panel, title, 38f).RectTransform.At(0, 1, 24, -10, titleWidth, 64);
+        UiKit.Button(closeName ?? "Close" + kind + "PanelButton", panel, "Close", close, 28f).RectTransform.At(1, 1, -20, -10, 150, 64);
+        var tabs = UiKit.Group(tabsName, panel);
+        tabs.At(0, 1, 20, -84, 760, 70);
+        return (panel, tabs);
+    }
+
+    /// <summary>The Load and Save tabs of a preset view ("Load" + kind + "TabButton", "Save" + kind + "TabButton").</summary>
+    private static (Button Load, Button Save) LoadSaveTabs(RectTransform tabs, string kind, Action load, Action save)
+    {
+        var l = UiKit.Button("Load" + kind + "TabButton", tabs, "Load", load, 24f);
+        l.RectTransform.At(0, 0.5f, 0, 0, 180, 58);
+        var s = UiKit.Button("Save" + kind + "TabButton", tabs, "Save", save, 24f);
+        s.RectTransform.At(0, 0.5f, 190, 0, 180, 58);
+        return (l, s);
+    }
+
+    /// <summary>The row of tool buttons at the foot of a shape panel, 210 units apart.</summary>
+    private static void ToolRow(RectTransform panel, string name, params (string Name, string Label, Action Press)[] buttons)
+    {
+        var tools = UiKit.Group(name, panel);
+        tools.At(0, 0, 20, 20, 760, 70);
+        for (int i = 0; i < buttons.Length; i++)
+            UiKit.Button(buttons[i].Name, tools, buttons[i].Label, buttons[i].Press, 26f).RectTransform.At(0, 0.5f, i * 210, 0, 200, 64);
+    }
+
+    /// <summary>The vertical scroll view that holds a preset view's slot lists, inset in its parent.</summary>
+    private static ScrollRect SlotView(RectTransform parent, string name, float left, float right, float bottom, float top)
+    {
+        var view = UiFactory.CreateScrollView(name, parent, horizontal: false, vertical: true, barWidth: 18f);
+        view.RectTransform.Stretch(left, right, bottom, top);
+        return view;
+    }
+
+    /// <summary>Hides a finished part of a panel until its button shows it.</summary>
+    private static SceneObject Hidden(SceneObject o)
+    {
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>
+    /// The preset slots of a preset view: the load list ("Load" + kind + "Slots") and the save list
+    /// ("Save" + kind + "Slots", with its description field and confirmation) in one scrolling content.
+    /// </summary>
+    private static (SceneObject Load, List<Text> LoadLabels, SceneObject Save, List<Text> SaveLabels, SceneObject Confirm, Button ConfirmButton, InputField Input)
+        PresetSlots(ScrollRect view, string listName, string kind, string inputName, Action<int> load, Action<Button> ask, Action<Button> confirm, Action cancel)
+    {
+        var slotList = SlotListContent(view, listName);
+        var (loadSlots, loadLabels) = LoadSlots(slotList, "Load" + kind + "Slots", "Load" + kind + "Slot", load);
+        var (saveSlots, saveLabels, confirmPanel, confirmButton, input) = SaveSlots(slotList, "Save" + kind + "Slots", "Save" + kind + "Confirm", inputName, ask, confirm, cancel);
+        return (loadSlots, loadLabels, saveSlots, saveLabels, confirmPanel, confirmButton, input);
     }
 
     /// <summary>A row of sub-category buttons; each highlights itself and builds its list.</summary>
@@ -255,12 +298,7 @@ internal sealed partial class AppUi
     private void BuildBlendShapePanel(RectTransform root, SaveManagerScript save)
     {
         var cm = Panels;
-        var panel = UiKit.Panel("BlendshapeTopPanel", root);
-        panel.At(0, 0.5f, 20, 10, MorphPanelWidth, 800);
-        UiKit.Label("BlendshapeTitle", panel, "Face and body", 38f).RectTransform.At(0, 1, 24, -10, 400, 64);
-        UiKit.Button("CloseBlendShapePanelButton", panel, "Close", cm.HideBlendShapePanel, 28f).RectTransform.At(1, 1, -20, -10, 150, 64);
-        var tabs = UiKit.Group("BlendshapeTabs", panel);
-        tabs.At(0, 1, 20, -84, 760, 70);
+        var (panel, tabs) = ShapePanelFrame(root, "Blendshape", "Face and body", 400, "BlendshapeTabs", cm.HideBlendShapePanel, "CloseBlendShapePanelButton");
         Button face = null!, presets = null!;
         face = UiKit.Button("MangaFacialMorphs", tabs, "Sliders", () => cm.MorphTopButtonPressed(face), 24f);
         face.RectTransform.At(0, 0.5f, 0, 0, 180, 64);
@@ -304,29 +342,14 @@ internal sealed partial class AppUi
         files.Stretch();
         var fileTabs = UiKit.Group("MangaPresetTabs", files);
         fileTabs.At(0, 1, 0, 0, 760, 64);
-        cm.loadMorphMangaButton = UiKit.Button("LoadMorphMangaTabButton", fileTabs, "Load", cm.LoadMorphsMangaSubButtonPressed, 24f);
-        cm.loadMorphMangaButton.RectTransform.At(0, 0.5f, 0, 0, 180, 58);
-        cm.saveMorphMangaButton = UiKit.Button("SaveMorphMangaTabButton", fileTabs, "Save", cm.SaveMorphsMangaSubButtonPressed, 24f);
-        cm.saveMorphMangaButton.RectTransform.At(0, 0.5f, 190, 0, 180, 58);
-        var slotView = UiFactory.CreateScrollView("MangaPresetSlots", files, horizontal: false, vertical: true, barWidth: 18f);
-        slotView.RectTransform.Stretch(0, 0, 0, 74);
-        var slots = SlotListContent(slotView, "MangaSlotList");
-        var (load, loadLabels) = LoadSlots(slots, "LoadMorphMangaSlots", "LoadMorphMangaSlot", save.LoadMoprhDataManga);
-        var (saveSlots, saveLabels, confirm, confirmButton, input) = SaveSlots(slots, "SaveMorphMangaSlots", "SaveMorphMangaConfirm", "MangaMorphDescriptionInput",
-            b => cm.ShowSaveMorphConfirmationMangaPanel(b), b => cm.SaveMorphMangaButtonPressed(b), cm.HideSaveMangaConformationPanel);
-        cm.loadMorphsMangaPanel = load;
-        cm.loadButtonMangaDescTexts = loadLabels;
-        cm.saveMorphsMangaPanel = saveSlots;
-        cm.saveButtonMangaDescTexts = saveLabels;
-        cm.saveConfirmMangaPanel = confirm;
-        cm.saveMorphFinalMangaButton = confirmButton;
-        save.saveMangaInputField = input;
-        cm.morphFileScrollViewManga = files.SceneObject;
-        files.SceneObject.SetActive(false);
+        (cm.loadMorphMangaButton, cm.saveMorphMangaButton) = LoadSaveTabs(fileTabs, "MorphManga", cm.LoadMorphsMangaSubButtonPressed, cm.SaveMorphsMangaSubButtonPressed);
+        var slotView = SlotView(files, "MangaPresetSlots", 0, 0, 0, 74);
+        (cm.loadMorphsMangaPanel, cm.loadButtonMangaDescTexts, cm.saveMorphsMangaPanel, cm.saveButtonMangaDescTexts, cm.saveConfirmMangaPanel, cm.saveMorphFinalMangaButton, save.saveMangaInputField) =
+            PresetSlots(slotView, "MangaSlotList", "MorphManga", "MangaMorphDescriptionInput", save.LoadMoprhDataManga,
+                cm.ShowSaveMorphConfirmationMangaPanel, cm.SaveMorphMangaButtonPressed, cm.HideSaveMangaConformationPanel);
+        cm.morphFileScrollViewManga = Hidden(files.SceneObject);
 
-        var tools = UiKit.Group("BlendshapeTools", panel);
-        tools.At(0, 0, 20, 20, 760, 70);
-        UiKit.Button("ResetBlendShapesButton", tools, "Reset", Blends.ResetMorph, 26f).RectTransform.At(0, 0.5f, 0, 0, 200, 64);
+        ToolRow(panel, "BlendshapeTools", ("ResetBlendShapesButton", "Reset", Blends.ResetMorph));
 
         cm.blendshapeTopPanel = panel.SceneObject;
         body.SceneObject.SetActive(false);
@@ -350,64 +373,67 @@ internal sealed partial class AppUi
     private void BuildFingerPanel(RectTransform root)
     {
         var fm = Fingers;
-        var panel = UiKit.Panel("FingersEditPanel", root);
-        panel.At(0.5f, 0, 0, 150, 1060, 330);
-        var buttons = UiKit.Group("FingerButtons", panel);
-        buttons.At(0, 1, 20, -14, 1020, 70);
-        var images = new UiImage[5];
-        var pick = new Action[] { fm.ButtonThumbPressed, fm.ButtonIndexPressed, fm.ButtonMiddlePressed, fm.ButtonRingPressed, fm.ButtonPinkyPressed };
         string[] names = { "Thumb", "Index", "Middle", "Ring", "Pinky" };
-        for (int i = 0; i < 5; i++)
-        {
-            int f = i;
-            var b = UiKit.Button(names[i] + "Button", buttons, names[i], () => { pick[f](); fm.SetButtonColor(images[f]); }, 26f);
-            b.RectTransform.At(0, 0.5f, i * 150, 0, 140, 62);
-            images[i] = (UiImage)b.TargetGraphic!;
-        }
+        var (panel, buttons, sliders, images) = DigitPanel(root, "FingersEditPanel", "Finger", 330, 230,
+            names.Select(n => n + "Button").ToArray(), names,
+            new Action[] { fm.ButtonThumbPressed, fm.ButtonIndexPressed, fm.ButtonMiddlePressed, fm.ButtonRingPressed, fm.ButtonPinkyPressed }, fm.SetButtonColor);
         (fm.thumbButtonImage, fm.indexButtonImage, fm.middleButtonImage, fm.ringButtonImage, fm.pinkyButtonImage) = (images[0], images[1], images[2], images[3], images[4]);
         var mirror = UiKit.Button("MirrorFingersButton", buttons, "Mirror to L", fm.MirrorFingersPressed, 24f);
         mirror.RectTransform.At(1, 0.5f, 0, 0, 220, 62);
         fm.mirrorButtonText = mirror.GetComponentInChildren<Text>();
 
-        var sliders = UiKit.Group("FingerSliders", panel);
-        sliders.At(0, 0, 20, 14, 1020, 230);
         fm.joint1Slider = BendSlider(sliders, "Joint1Slider", "Base", 0, 0, fm.FoldJoint1, fm.RotateEndedJoint1);
         fm.joint2Slider = BendSlider(sliders, "Joint2Slider", "Middle", 0, 1, fm.FoldJoint2, fm.RotateEndedJoint2);
         fm.joint3Slider = BendSlider(sliders, "Joint3Slider", "Tip", 0, 2, fm.FoldJoint3, fm.RotateEndedJoint3);
         fm.jointSideWaysSlider = BendSlider(sliders, "Joint1SideSlider", "Spread", 1, 0, fm.FoldJointSideWays, fm.RotateEndedSideWaysJoint1);
         fm.jointSliderAll = BendSlider(sliders, "JointAllSlider", "All fingers", 1, 1, fm.FoldJointAll, fm.RotateEndedJointAll);
-        UiKit.Button("CloseFingersPanelButton", sliders, "Close", Panels.HideFingersPanel, 26f).RectTransform.At(1, 0, 0, 0, 160, 62);
-
-        Panels.fingersEditPanel = panel.SceneObject;
-        panel.SceneObject.SetActive(false);
+        Panels.fingersEditPanel = ClosablePanel(panel, sliders, "CloseFingersPanelButton", Panels.HideFingersPanel);
     }
 
     private void BuildToePanel(RectTransform root)
     {
         var fm = Fingers;
-        var panel = UiKit.Panel("ToeEditPanel", root);
-        panel.At(0.5f, 0, 0, 150, 1060, 250);
-        var buttons = UiKit.Group("ToeButtons", panel);
+        var numbers = Enumerable.Range(1, 5).ToArray();
+        var (panel, _, sliders, images) = DigitPanel(root, "ToeEditPanel", "Toe", 250, 150,
+            numbers.Select(n => "Toe" + n + "Button").ToArray(), numbers.Select(n => "Toe " + n).ToArray(),
+            new Action[] { fm.ButtonToe1Pressed, fm.ButtonToe2Pressed, fm.ButtonToe3Pressed, fm.ButtonToe4Pressed, fm.ButtonToe5Pressed }, fm.SetButtonColorToe);
+        (fm.toe1ButtonImage, fm.toe2ButtonImage, fm.toe3ButtonImage, fm.toe4ButtonImage, fm.toe5ButtonImage) = (images[0], images[1], images[2], images[3], images[4]);
+
+        fm.toeSlider1 = BendSlider(sliders, "JointToe1Slider", "Base", 0, 0, fm.FoldToeJoint1, fm.RotateEndedToeJoint1);
+        fm.toeSlider2 = BendSlider(sliders, "JointToe2Slider", "Tip", 0, 1, fm.FoldToeJoint2, fm.RotateEndedToeJoint2);
+        Panels.toeEditPanel = ClosablePanel(panel, sliders, "CloseToePanelButton", Panels.HideToesPanel);
+    }
+
+    /// <summary>
+    /// The frame of the finger and toe panels: the panel at the foot of the screen, a row of one button
+    /// per finger or toe ("<paramref name="kind"/>Buttons"; a press picks it and marks its button) and the
+    /// empty slider area under it ("<paramref name="kind"/>Sliders").
+    /// </summary>
+    private static (RectTransform Panel, RectTransform Buttons, RectTransform Sliders, UiImage[] Images) DigitPanel(RectTransform root, string panelName,
+        string kind, float height, float slidersHeight, string[] names, string[] captions, Action[] pick, Action<UiImage> mark)
+    {
+        var panel = UiKit.Panel(panelName, root);
+        panel.At(0.5f, 0, 0, 150, 1060, height);
+        var buttons = UiKit.Group(kind + "Buttons", panel);
         buttons.At(0, 1, 20, -14, 1020, 70);
-        var images = new UiImage[5];
-        var pick = new Action[] { fm.ButtonToe1Pressed, fm.ButtonToe2Pressed, fm.ButtonToe3Pressed, fm.ButtonToe4Pressed, fm.ButtonToe5Pressed };
-        for (int i = 0; i < 5; i++)
+        var images = new UiImage[pick.Length];
+        for (int i = 0; i < pick.Length; i++)
         {
-            int t = i;
-            var b = UiKit.Button("Toe" + (i + 1) + "Button", buttons, "Toe " + (i + 1), () => { pick[t](); fm.SetButtonColorToe(images[t]); }, 26f);
+            int d = i;
+            var b = UiKit.Button(names[i], buttons, captions[i], () => { pick[d](); mark(images[d]); }, 26f);
             b.RectTransform.At(0, 0.5f, i * 150, 0, 140, 62);
             images[i] = (UiImage)b.TargetGraphic!;
         }
-        (fm.toe1ButtonImage, fm.toe2ButtonImage, fm.toe3ButtonImage, fm.toe4ButtonImage, fm.toe5ButtonImage) = (images[0], images[1], images[2], images[3], images[4]);
+        var sliders = UiKit.Group(kind + "Sliders", panel);
+        sliders.At(0, 0, 20, 14, 1020, slidersHeight);
+        return (panel, buttons, sliders, images);
+    }
 
-        var sliders = UiKit.Group("ToeSliders", panel);
-        sliders.At(0, 0, 20, 14, 1020, 150);
-        fm.toeSlider1 = BendSlider(sliders, "JointToe1Slider", "Base", 0, 0, fm.FoldToeJoint1, fm.RotateEndedToeJoint1);
-        fm.toeSlider2 = BendSlider(sliders, "JointToe2Slider", "Tip", 0, 1, fm.FoldToeJoint2, fm.RotateEndedToeJoint2);
-        UiKit.Button("CloseToePanelButton", sliders, "Close", Panels.HideToesPanel, 26f).RectTransform.At(1, 0, 0, 0, 160, 62);
-
-        Panels.toeEditPanel = panel.SceneObject;
-        panel.SceneObject.SetActive(false);
+    /// <summary>Puts the close button at the bottom right of the slider area and hides the finished panel.</summary>
+    private static SceneObject ClosablePanel(RectTransform panel, RectTransform sliders, string closeName, Action close)
+    {
+        UiKit.Button(closeName, sliders, "Close", close, 26f).RectTransform.At(1, 0, 0, 0, 160, 62);
+        return Hidden(panel.SceneObject);
     }
 
     /// <summary>

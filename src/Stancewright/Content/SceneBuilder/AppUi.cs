@@ -139,12 +139,7 @@ internal sealed partial class AppUi
         view.RectTransform.Stretch(24, 24, 24, 100);
         var content = view.Content!;
         content.SceneObject.Name = "SceneObjectsContent";
-        var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(140, 140);
-        grid.Spacing = new Vector2(14, 14);
-        grid.Padding = Padding.All(12);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 10;
+        UiKit.Grid(content, new Vector2(140, 140), new Vector2(14, 14), 10, 12);
         int count = TemplateRegistry.Figures.Count + TemplateRegistry.Props.Count;
         int rows = (count + 9) / 10;
         content.SizeDelta = new Vector2(10 * 154 + 12, rows * 154 + 24);
