@@ -1,51 +1,33 @@
 namespace Stancewright.Persistence;
 
-/// <summary>A load asked for a key the save file does not hold.</summary>
-public sealed class SaveKeyNotFoundException : KeyNotFoundException
-{
-    public SaveKeyNotFoundException(string key, string path)
-        : base($"the key \"{key}\" is not in the save file '{path}'")
-    {
-        Key = key;
-        Path = path;
-    }
+// The save file's three errors keep the framework exception a caller would expect of each problem as
+// their base (a missing key is a KeyNotFoundException, and so on), so they cannot share a base of
+// their own; each carries its facts as properties set from its constructor.
 
-    public string Key { get; }
-    public string Path { get; }
+/// <summary>A load asked for a key the save file does not hold.</summary>
+public sealed class SaveKeyNotFoundException(string key, string path)
+    : KeyNotFoundException($"the key \"{key}\" is not in the save file '{path}'")
+{
+    public string Key { get; } = key;
+    public string Path { get; } = path;
 }
 
 /// <summary>A load asked for one type while the file stores the key's value as another.</summary>
-public sealed class SaveTypeMismatchException : InvalidOperationException
+public sealed class SaveTypeMismatchException(string key, string path, string requestedType, string storedType)
+    : InvalidOperationException($"the key \"{key}\" in '{path}' holds a {storedType}, not the {requestedType} asked for")
 {
-    public SaveTypeMismatchException(string key, string path, string requestedType, string storedType)
-        : base($"the key \"{key}\" in '{path}' holds a {storedType}, not the {requestedType} asked for")
-    {
-        Key = key;
-        Path = path;
-        RequestedType = requestedType;
-        StoredType = storedType;
-    }
-
-    public string Key { get; }
-    public string Path { get; }
-    public string RequestedType { get; }
-    public string StoredType { get; }
+    public string Key { get; } = key;
+    public string Path { get; } = path;
+    public string RequestedType { get; } = requestedType;
+    public string StoredType { get; } = storedType;
 }
 
 /// <summary>The text of a save file is damaged or cut off.</summary>
-public sealed class SaveFormatException : FormatException
+public sealed class SaveFormatException(string path, string problem, int line, int column)
+    : FormatException($"the save file '{path}' is damaged: {problem} (line {line}, column {column})")
 {
-    public SaveFormatException(string path, string problem, int line, int column)
-        : base($"the save file '{path}' is damaged: {problem} (line {line}, column {column})")
-    {
-        Path = path;
-        Problem = problem;
-        Line = line;
-        Column = column;
-    }
-
-    public string Path { get; }
-    public string Problem { get; }
-    public int Line { get; }
-    public int Column { get; }
+    public string Path { get; } = path;
+    public string Problem { get; } = problem;
+    public int Line { get; } = line;
+    public int Column { get; } = column;
 }

@@ -15,12 +15,10 @@ public sealed partial class SaveManagerScript
     public const string GroupExtension = ".qvg";
     public const string UnnamedGroup = "Unnamed";
 
-#pragma warning disable IDE1006
     public CanvasManagerScript? canvasManager;
     /// <summary>The notice shown for 2 seconds when there is no group to save.</summary>
     public SceneObject? noGroupText;
     public InputField? groupObjectFileInputField;
-#pragma warning restore IDE1006
 
     /// <summary>
     /// The group file of a typed name: the name made safe as one file name (no folder separators, no

@@ -7,13 +7,11 @@ namespace Stancewright.Persistence;
 /// </summary>
 public sealed partial class SaveManagerScript : Component
 {
-#pragma warning disable IDE1006
     public TavrinAppManager? appManager;
     public MorphManager? morphManager;
     public BlendShapeManager? blendShapeManager;
     public InputField? saveInputField;
     public InputField? saveMangaInputField;
-#pragma warning restore IDE1006
 
     private SceneObject? Current => appManager?.currentObject.IsAlive() == true ? appManager.currentObject : null;
 

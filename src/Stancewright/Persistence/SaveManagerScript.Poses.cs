@@ -12,7 +12,6 @@ public sealed partial class SaveManagerScript
     /// <summary>Number of user pose slots of each family.</summary>
     public const int PoseSlotCount = 6;
 
-#pragma warning disable IDE1006
     public Text? formCaptionText;
     public List<Text> presetButtonsLabels = new();
     public List<InputField> presetInputFields = new();
@@ -20,7 +19,6 @@ public sealed partial class SaveManagerScript
     public bool isSavingUserPose;
     public SceneObject? savePresetPoseText;
     public VornicFingerManager? fingerManager;
-#pragma warning restore IDE1006
 
     private SceneObject? PoseTarget => appManager?.currentObject is { } o && o.IsAlive() ? o : null;
 

@@ -15,7 +15,6 @@ public sealed partial class SaveManagerScript
 
     public const string EmptyText = "Empty";
 
-#pragma warning disable IDE1006
     public RotateProgresBarScript? progressBar;
     public SceneObject? menuPanel;
     public SceneObject? cameraTarget;
@@ -29,7 +28,6 @@ public sealed partial class SaveManagerScript
         backgroundImageScaleXSlider, backgroundImageScaleYSlider;
     public List<InputField> saveInputFields = new();
     public List<Text> loadFileDescTexts = new();
-#pragma warning restore IDE1006
 
     private Routine? _running;
 

@@ -8,7 +8,6 @@ namespace Stancewright.App;
 /// </summary>
 public sealed class DragMouseOrbit : Component
 {
-#pragma warning disable IDE1006
     public Transform? target;
     public MoveCameraTargetWithMouseScript? moveCameraTargetWithMouseScript;
     public TavrinAppManager? appManager;
@@ -40,7 +39,6 @@ public sealed class DragMouseOrbit : Component
     public float mouseMultiplier = 0.01f;
     public float prevYPos;
     public float dragAmount;
-#pragma warning restore IDE1006
 
     /// <summary>Distance of every preset view and of the reset view.</summary>
     public const float PresetDistance = 3.3f;

@@ -10,7 +10,6 @@ public sealed class MoveCameraTargetWithMouseScript : Component
     /// <summary>The floor's object name: a pan may start on it.</summary>
     public const string FloorName = "Lattia2";
 
-#pragma warning disable IDE1006
     public TavrinAppManager? appManager;
     public Camera? cam;
     public Transform? target;
@@ -28,7 +27,6 @@ public sealed class MoveCameraTargetWithMouseScript : Component
     public Vector3 delta;
     public Vector3 lastPosition;
     public float mouseMultiplier = 2f;
-#pragma warning restore IDE1006
 
     /// <summary>Screen position the last pan step was measured at, or none.</summary>
     private Vector2? _lastPanScreen;

@@ -3,9 +3,7 @@ namespace Stancewright.App;
 /// <summary>Sets the near colour of the camera background's gradient and shows or hides the grid.</summary>
 public sealed class BackgroundManagerScript : Component
 {
-#pragma warning disable IDE1006
     public bool isGridVisible = true;
-#pragma warning restore IDE1006
 
     public void SetBGColor() => SetFirstColor(new Color(0f, 1f, 0f, 1f));
 

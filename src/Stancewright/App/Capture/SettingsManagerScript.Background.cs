@@ -4,14 +4,12 @@ namespace Stancewright.App;
 // behind the figures; scene slots save whether it is shown, its placement and its picture.
 public sealed partial class SettingsManagerScript
 {
-#pragma warning disable IDE1006
     public SceneObject? backGroundImageBase;
     public Material? backgroundImageMaterial;
     public bool backgroundImageVisible;
     public Button? selectBGImageButton;
     public Slider? bgImageXscaleSlider, bgImageYscaleSlider, bgImageXsizeSlider, bgImageYsizeSlider, bgImageRotateSlider;
     public Toggle? bgImageToggle;
-#pragma warning restore IDE1006
 
     /// <summary>Shows or hides the picture; its controls work only while it is shown, and its texture stays either way.</summary>
     public void EnableBackgroundImage(bool visible)

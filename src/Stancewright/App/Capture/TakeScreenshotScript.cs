@@ -20,7 +20,6 @@ public sealed class TakeScreenshotScript : Component
     public const string DeniedLoadText = "No permission to load image from Gallery. You need to allow permission in Settings.";
     public const string AskLoadText = "Allow Stancewright to access your Photos to load background image.";
 
-#pragma warning disable IDE1006
     public Camera? mainCam;
     public SceneObject? canvas;
     public SceneObject? saveScreenshotText;
@@ -38,7 +37,6 @@ public sealed class TakeScreenshotScript : Component
     public TavrinAppManager? appManager;
     public CanvasManagerScript? canvasManager;
     public bool wasGridVisible = true;
-#pragma warning restore IDE1006
 
     /// <summary>Where the clock for screenshot names comes from (tests fix it).</summary>
     public Func<DateTime> Now { get; set; } = () => DateTime.Now;

@@ -37,45 +37,21 @@ public sealed partial class TavrinAppManager
         o.GetComponent<RendererFinderScript>()?.SetOutlineEnabled(true);
         LockAllObjectsExeptSelected();
 
-        switch (o.Tag)
+        if (ShowFigureOf(o, preMadeIsFigure: true))
         {
-            case "MorphObj":
-                HookChosenFigure(o);
-                cm?.ShowObjectSettingsButton();
-                cm?.SetLockButtonOnCharacterChange();
-                cm?.ShowObjectLockButton();
-                SearchFinger(o);
-                break;
-            case "MangaFemale":
-            case "MangaMale":
-                blendShapeManager?.SetCurrentSkinnedMesh(MangaMesh(o), o.GetComponent<BlendShapeDictionary>());
-                SearchFingerManga(o);
-                cm?.ShowObjectSettingsButton();
-                cm?.SetLockButtonOnCharacterChange();
-                cm?.ShowObjectLockButton();
-                break;
-            case "Animal":
-                cm?.ShowObjectSettingsButton();
-                cm?.SetLockButtonOnCharacterChange();
-                cm?.ShowObjectLockButton();
-                cm?.HideMorphClothingHandPropsButtons();
-                break;
-            case "PreMade":
-                cm?.ShowObjectSettingsButton();
-                cm?.SetLockButtonOnCharacterChange();
-                cm?.ShowObjectLockButton();
-                cm?.HideMorphAndClothesButton();
-                SearchFinger(o);
-                break;
-            default:
-                cm?.HideObjectSettingsButton();
-                cm?.HideObjectLockButton();
-                if (TemplateRegistry.PrimitiveCloneNames.Contains(o.Name))
-                {
-                    cm?.ShowObjectColorButton();
-                    cm?.ShowObjectMaterialButton();
-                }
-                break;
+            cm?.SetLockButtonOnCharacterChange();
+            cm?.ShowObjectLockButton();
+            if (o.Tag == "Animal") cm?.HideMorphClothingHandPropsButtons();
+            else if (o.Tag == "PreMade") cm?.HideMorphAndClothesButton();
+        }
+        else
+        {
+            cm?.HideObjectLockButton();
+            if (TemplateRegistry.PrimitiveCloneNames.Contains(o.Name))
+            {
+                cm?.ShowObjectColorButton();
+                cm?.ShowObjectMaterialButton();
+            }
         }
 
         SetBasicControlButtons(o);
@@ -91,6 +67,37 @@ public sealed partial class TavrinAppManager
         }
         cm?.ChangeGroupButtonText();
         StartRoutine(FirstCoroutine());
+    }
+
+    /// <summary>
+    /// Points the figure managers at a figure made current (morphs or blend shapes, and the fingers, by
+    /// its kind) and shows the object-settings buttons; any other object hides them. False when the
+    /// object is no figure; a ready-made figure counts as one only where <paramref name="preMadeIsFigure"/>.
+    /// </summary>
+    private bool ShowFigureOf(SceneObject o, bool preMadeIsFigure)
+    {
+        switch (o.Tag)
+        {
+            case "MorphObj":
+                HookChosenFigure(o);
+                SearchFinger(o);
+                break;
+            case "MangaFemale":
+            case "MangaMale":
+                blendShapeManager?.SetCurrentSkinnedMesh(MangaMesh(o), o.GetComponent<BlendShapeDictionary>());
+                SearchFingerManga(o);
+                break;
+            case "Animal":
+                break;
+            case "PreMade" when preMadeIsFigure:
+                SearchFinger(o);
+                break;
+            default:
+                canvasManager?.HideObjectSettingsButton();
+                return false;
+        }
+        canvasManager?.ShowObjectSettingsButton();
+        return true;
     }
 
     /// <summary>A figure-system human made current: the morph and clothing managers work on it, the morph panel shows its values.</summary>
@@ -115,26 +122,8 @@ public sealed partial class TavrinAppManager
         previousSceneObjectButton = sceneObjectButton[i];
         currentObject = o;
         o.GetComponent<RendererFinderScript>()?.SetOutlineEnabled(true);
-        switch (o.Tag)
-        {
-            case "MorphObj":
-                HookChosenFigure(o);
-                cm?.ShowObjectSettingsButton();
-                SearchFinger(o);
-                break;
-            case "MangaFemale":
-            case "MangaMale":
-                blendShapeManager?.SetCurrentSkinnedMesh(MangaMesh(o), o.GetComponent<BlendShapeDictionary>());
-                SearchFingerManga(o);
-                cm?.ShowObjectSettingsButton();
-                break;
-            case "Animal":
-                cm?.ShowObjectSettingsButton();
-                break;
-            default:
-                cm?.HideObjectSettingsButton();
-                break;
-        }
+        // A touch on a ready-made figure treats it as a plain object: no settings buttons, no finger lookup.
+        ShowFigureOf(o, preMadeIsFigure: false);
         SetBasicControlButtons(o);
         cm?.ShowObjectControlPanel();
     }

@@ -10,7 +10,6 @@ public sealed partial class TavrinAppManager : Component
     /// <summary>The hub's scene object name, by which per-object components find it.</summary>
     public const string ObjectName = "Appmanager";
 
-#pragma warning disable IDE1006 // field names as the other components and the save files know them
     public MorphManager? morphManager;
     public UndoManagerScript? undoManager;
     public VornicFingerManager? fingerManager;
@@ -47,7 +46,6 @@ public sealed partial class TavrinAppManager : Component
     public bool gizmoMoving;
     public Text? tmptext;
     public bool isTouchControls = true;
-#pragma warning restore IDE1006
 
     /// <summary>List-button templates by field name ("sceneObjectButtonMale"); set by the scene builder.</summary>
     public Func<string, SceneObject?>? listButtonTemplates;

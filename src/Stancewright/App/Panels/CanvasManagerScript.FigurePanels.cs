@@ -305,9 +305,7 @@ public sealed partial class CanvasManagerScript
 
     // ---- the colour palette and the prop materials ----
 
-#pragma warning disable IDE1006
     public SceneObject? propMaterialPanel;
-#pragma warning restore IDE1006
 
     /// <summary>Shows the palette; its sliders accept input from the first swatch press.</summary>
     public void ShowColorPanel() => Show(colorPanel, true);

@@ -8,14 +8,12 @@ public sealed partial class CanvasManagerScript
     public const int GroupCaptionLength = 18;
     public const float GroupRowHeight = 50f;
 
-#pragma warning disable IDE1006
     public RectTransform? userGroupObjectsHolder;
     public SceneObject? userGroupSelectionFrefab;
     public SceneObject? userGroupEmptyPrefab;
     public Button? editGroupObjectButton;
     public SceneObject? handPosesLeftRightPanel, handPosesLeftRightMangaPanel;
     public string handPoseLoadFile = "";
-#pragma warning restore IDE1006
 
     private Text? EditCaption => editGroupObjectButton.IsAlive() && editGroupObjectButton.Transform.ChildCount > 0
         ? editGroupObjectButton.Transform.GetChild(0).SceneObject.GetComponent<Text>() : null;

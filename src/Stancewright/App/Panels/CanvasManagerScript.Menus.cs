@@ -7,9 +7,7 @@ public sealed partial class CanvasManagerScript
     /// <summary>Anchored x of the two tool panels with the second one shown ("Less") and hidden ("More").</summary>
     public const float ToolPanel1MoreX = -60f, ToolPanel2MoreX = 10f, ToolPanel1LessX = 10f, ToolPanel2LessX = 90f;
 
-#pragma warning disable IDE1006
     public Text? gizmoModeButtonText;
-#pragma warning restore IDE1006
 
     /// <summary>The gizmo/slider switch: the hub changes the mode and the caption names the other mode.</summary>
     public void ToggleGizmoOrSliders()

@@ -4,7 +4,6 @@ namespace Stancewright.App;
 // switching them, the colours of their category and tab buttons, and the preset slots.
 public sealed partial class CanvasManagerScript
 {
-#pragma warning disable IDE1006
     public SaveManagerScript? saveManagerScript;
 
     public SceneObject? morphTopPanel;
@@ -27,7 +26,6 @@ public sealed partial class CanvasManagerScript
     public List<Text> loadButtonMangaDescTexts = new(), saveButtonMangaDescTexts = new();
     public SceneObject? saveConfirmMangaPanel;
     public Button? saveMorphFinalMangaButton;
-#pragma warning restore IDE1006
 
     /// <summary>Preset file names: "morphfile" + slot + ".txt" for humans, "morphfileManga" + slot + ".txt" for manga figures.</summary>
     public static string MorphPresetFile(int slot, bool manga) =>

@@ -4,7 +4,6 @@ namespace Stancewright.App;
 // each figure kind with its outfit, poses and hand-props sub-panels, and the manga clothing rows.
 public sealed partial class CanvasManagerScript
 {
-#pragma warning disable IDE1006
     public SceneObject? objectMorphButton, objectClothesButton, objectPosesButton, handPropButton;
     public SceneObject? objectColorButton, objectMaterialButton;
 
@@ -24,7 +23,6 @@ public sealed partial class CanvasManagerScript
     public Vector2 mangaSettingsScrollPanelSize;
     public SceneObject? animalsSettingsPanel, horsePosesPanel, dogPosesPanel, catPosesPanel;
     public SceneObject? morphFileScrollViewManga, blendshapeScrollView;
-#pragma warning restore IDE1006
 
     public void ShowObjectSettingsButton() => SetObjectSettingsButtons(true);
     public void HideObjectSettingsButton() => SetObjectSettingsButtons(false);

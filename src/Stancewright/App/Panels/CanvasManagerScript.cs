@@ -7,7 +7,6 @@ namespace Stancewright.App;
 /// </summary>
 public sealed partial class CanvasManagerScript : Component
 {
-#pragma warning disable IDE1006
     public SceneObject? previousPanel;
     public bool isControlPanelVisible = true;
     public List<Button> controlButtons = new();
@@ -35,7 +34,6 @@ public sealed partial class CanvasManagerScript : Component
     public SceneObject? ToolPanel1, ToolPanel2, mainCanvas, freeviewCanvas;
     public Text? moreToolsButtonText, hidePanelButtonText;
     public Text? CopyHandToText, CopyHandFromText, CopyLegToText, CopyLegFromText;
-#pragma warning restore IDE1006
 
     /// <summary>Icon glyph shown on the lock button while the object is unlocked.</summary>
     public const string UnlockedGlyph = "\uF023";

@@ -3,9 +3,7 @@ namespace Stancewright.App;
 /// <summary>On an object other objects are linked under: those children, in linking order.</summary>
 public sealed class ParentScript : Component
 {
-#pragma warning disable IDE1006
     public List<SceneObject> childObjects = new();
-#pragma warning restore IDE1006
 }
 
 /// <summary>
@@ -14,11 +12,9 @@ public sealed class ParentScript : Component
 /// </summary>
 public sealed class ChildScript : Component
 {
-#pragma warning disable IDE1006
     public SceneObject? parentObject;
     public Vector3 childScale;
     public Vector3 childOrigScale;
-#pragma warning restore IDE1006
 
     public SceneObject? ParentObject
     {

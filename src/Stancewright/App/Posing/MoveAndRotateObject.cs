@@ -8,9 +8,7 @@ public sealed class MoveAndRotateObject : Component
 {
     public static readonly string[] LightNames = { "KeyLight", "FillLight", "RimLight", "OneLight" };
 
-#pragma warning disable IDE1006
     public List<SceneObject> selectedBodyparts = new();
-#pragma warning restore IDE1006
 
     public void MoveObject() => SelectWith(ObjectSelectionGizmoId.MoveGizmo);
 
@@ -49,9 +47,7 @@ public sealed class MoveAndRotateObject : Component
 /// <summary>The renderers that form an object's outline, switched on as a highlight.</summary>
 public sealed class RendererFinderScript : Component
 {
-#pragma warning disable IDE1006
     public Renderer[] renderers = Array.Empty<Renderer>();
-#pragma warning restore IDE1006
 
     /// <summary>Gives each listed renderer's object an outline, switched off.</summary>
     public void AddOutlineToRenderers()
@@ -88,9 +84,7 @@ public sealed class SelectionListener : Component, IRTObjectSelectionListener
 /// <summary>Selects a fixed list of objects with the rotation gizmo.</summary>
 public sealed class SetSelectedObjectByCode : Component
 {
-#pragma warning disable IDE1006
     public List<SceneObject> selectedBodyparts = new();
-#pragma warning restore IDE1006
 
     public void SetSelectedObject()
     {

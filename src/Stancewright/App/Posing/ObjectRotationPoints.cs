@@ -10,7 +10,6 @@ public sealed class ObjectRotationPoints : Component, IObjectRotationPoints
 {
     public const string JointTag = "RotatePoint";
 
-#pragma warning disable IDE1006 // field names shared with the save files and the other components
     public List<SceneObject> rotationPoints = new();
     public List<Quaternion> originalRotations = new();
     public List<Transform> touchPoint = new();
@@ -26,7 +25,6 @@ public sealed class ObjectRotationPoints : Component, IObjectRotationPoints
 
     Transform? IObjectRotationPoints.selectedTargetJoint => selectedTargetJoint.IsAlive() ? selectedTargetJoint : null;
     Vector3 IObjectRotationPoints.selectedTargetJointPosition => selectedTargetJointPosition;
-#pragma warning restore IDE1006
 
     /// <summary>Collects the joints, their rest rotations, the touch points, the hand points and the root's start pose.</summary>
     public void SetRotationPoints()
@@ -173,7 +171,5 @@ public sealed class ObjectRotationPoints : Component, IObjectRotationPoints
 /// <summary>On a joint with touch points: the figure root whose rotation points collected it.</summary>
 public sealed class SelectableParentObjectScript : Component
 {
-#pragma warning disable IDE1006
     public SceneObject? parentObject;
-#pragma warning restore IDE1006
 }

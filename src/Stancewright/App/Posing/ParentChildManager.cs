@@ -11,7 +11,6 @@ namespace Stancewright.App;
 /// </summary>
 public sealed class ParentChildManager : Component
 {
-#pragma warning disable IDE1006
     public TavrinAppManager? appManager;
     public CanvasManagerScript? canvasManager;
     public SceneObject? selectParentWindow;
@@ -20,7 +19,6 @@ public sealed class ParentChildManager : Component
     public SceneObject? parentChildRow;
     public SceneObject? deleteButtons;
     public float rowHeight = 110f;
-#pragma warning restore IDE1006
 
     private SceneObject? Current => appManager?.currentObject.IsAlive() == true ? appManager.currentObject : null;
 

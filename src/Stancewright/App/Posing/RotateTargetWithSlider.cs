@@ -17,7 +17,6 @@ public sealed class RotateTargetWithSlider : Component
     /// <summary>The turning axes: local right, local down (not up) and local forward.</summary>
     public static readonly Vector3 XAxis = Vector3.UnitX, YAxis = -Vector3.UnitY, ZAxis = Vector3.UnitZ;
 
-#pragma warning disable IDE1006
     public TavrinAppManager? appManager;
     public Slider? xSlider, ySlider, zSlider;
     public Transform? rotationTarget;
@@ -25,7 +24,6 @@ public sealed class RotateTargetWithSlider : Component
     public bool isHeldDown;
     public SceneObject? xRotationTorus, yRotationTorus, zRotationTorus;
     public bool rotateXtorus, rotateYtorus, rotateZtorus;
-#pragma warning restore IDE1006
 
     // ---- slider handlers ----
 
@@ -141,10 +139,8 @@ public sealed class RotateTargetWithSlider : Component
 /// </summary>
 public sealed class SliderEventsScript : Component
 {
-#pragma warning disable IDE1006
     public RotateTargetWithSlider? rotationScript;
     public UndoManagerScript? undoManager;
-#pragma warning restore IDE1006
 
     /// <summary>The joint and its rotation captured by the press that is still held, or none.</summary>
     private Transform? _pressTarget;

@@ -6,7 +6,6 @@ namespace Stancewright.App;
 /// </summary>
 public sealed class RotateProgresBarScript : Component
 {
-#pragma warning disable IDE1006
     public bool rotate;
     public UiImage? circle;
     public float speed = 5f;
@@ -17,7 +16,6 @@ public sealed class RotateProgresBarScript : Component
     public string saving = "Saving ...";
     public string loading = "Loading ...";
     public string error = "Error! ";
-#pragma warning restore IDE1006
 
     /// <summary>The overlay panel the component shows and hides (its own object unless the scene says otherwise).</summary>
     public SceneObject? overlay;

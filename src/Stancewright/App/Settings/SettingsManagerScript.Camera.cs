@@ -4,10 +4,8 @@ namespace Stancewright.App;
 // (shown or hidden, their size); the stored field of view and touch-point size come back at start.
 public sealed partial class SettingsManagerScript
 {
-#pragma warning disable IDE1006
     public Slider? cameraFovSlider, touchPointSizeSlider;
     public Text? touchPointVisibleButtonText;
-#pragma warning restore IDE1006
 
     /// <summary>The touch-point label while the points are shown: a tap hides them.</summary>
     public const string TouchPointsShownLabel = "\n\uF070\n\uF192";

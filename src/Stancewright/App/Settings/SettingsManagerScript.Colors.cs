@@ -5,7 +5,6 @@ namespace Stancewright.App;
 // colours, the manga toon switch and toon values, and loading a figure's values into the panel.
 public sealed partial class SettingsManagerScript
 {
-#pragma warning disable IDE1006
     public ObjectSettingsScript? currectObjectSettingsScript;
     public bool isSkinToonShader;
     public Shader? toonShader;
@@ -16,7 +15,6 @@ public sealed partial class SettingsManagerScript
     public ColorPaletteScript? colorPaletteScript;
     public Light? KeyLight, FillLight, RimLight, OneLight;
     public UiImage? keylightImage, filllightImage, rimlightImage, singlelightImage;
-#pragma warning restore IDE1006
 
     private ObjectSettingsScript? Edited => currectObjectSettingsScript.IsAlive() ? currectObjectSettingsScript : null;
 

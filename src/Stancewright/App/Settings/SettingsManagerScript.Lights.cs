@@ -5,7 +5,6 @@ namespace Stancewright.App;
 // edited, joint taps and tap selection pause; every way out of the editing gives them back.
 public sealed partial class SettingsManagerScript
 {
-#pragma warning disable IDE1006
     public Slider? KeylightSlider, FilllightSlider, RimlightSlider, SinglelightSlider;
     public Button? KeylightColorButton, FilllightColorButton, RimlightColorButton, SinglelightColorButton;
     public Button? KeylightRotationButton, FilllightRotationButton, RimlightRotationButton, SinglelightRotationButton;
@@ -13,7 +12,6 @@ public sealed partial class SettingsManagerScript
 
     /// <summary>The touch package's tracking component: switched off while a light's direction is edited (unset: the hub's).</summary>
     public KelvoTouch? kelvoTouch;
-#pragma warning restore IDE1006
 
     /// <summary>True from an angle button until the editing ends.</summary>
     public bool IsEditingLightDirection { get; private set; }

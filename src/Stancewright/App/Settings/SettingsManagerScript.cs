@@ -6,7 +6,6 @@ namespace Stancewright.App;
 /// </summary>
 public sealed partial class SettingsManagerScript : Component
 {
-#pragma warning disable IDE1006
     public bool threelightSetup = true;
     public int moveToTarget;
     public bool touchPointsVisible = true;
@@ -24,7 +23,6 @@ public sealed partial class SettingsManagerScript : Component
     public SceneObject? cameraSettingsGO, controlsSettingsGO, lightsSettingsGO;
     public RectTransform? contentArea;
     public Scrollbar? verticalScrollbar;
-#pragma warning restore IDE1006
 
     private static RTObjectSelectionGizmos? Gizmos => RTObjectSelectionGizmos.Get;
 

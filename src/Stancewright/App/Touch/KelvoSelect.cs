@@ -33,14 +33,12 @@ public sealed partial class KelvoSelect : Component
     /// <summary>A tap on nothing deselects everything.</summary>
     public bool AutoDeselect;
 
-#pragma warning disable IDE1006
     public RotateTargetWithSlider? sliderRotationScript;
     public TavrinAppManager? appManager;
     public CanvasManagerScript? canvasManagerScript;
     public SceneObject? selectedSceneObjectForMaterial;
     public Material? originalSelectionMaterial;
     public Material? selectedSelectionMaterial;
-#pragma warning restore IDE1006
 
     protected override void OnEnable()
     {

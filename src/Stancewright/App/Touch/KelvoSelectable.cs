@@ -18,7 +18,6 @@ public sealed class KelvoSelectable : Component
     /// <summary>Lifting the selecting finger deselects.</summary>
     public bool DeselectOnUp;
 
-#pragma warning disable IDE1006
     /// <summary>The objects put into the object selection; the joint itself is added at its first selection.</summary>
     public List<SceneObject> selectedBodyparts = new();
 
@@ -26,7 +25,6 @@ public sealed class KelvoSelectable : Component
     public bool showRotationGizmo = true;
 
     public bool isSelected;
-#pragma warning restore IDE1006
 
     /// <summary>The finger that selected the joint, while it still touches.</summary>
     public KelvoFinger? SelectingFinger;

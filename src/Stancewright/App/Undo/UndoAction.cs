@@ -3,14 +3,12 @@ namespace Stancewright.App;
 /// <summary>One recorded state of one object: its world position (0), local rotation (1) or local scale (2).</summary>
 public sealed class UndoAction
 {
-#pragma warning disable IDE1006
     public string targetName;
     public SceneObject? targetGO;
     public int actionType;
     public Vector3 position;
     public Vector3 scale;
     public Quaternion rotation;
-#pragma warning restore IDE1006
 
     public UndoAction(string target, SceneObject? go, int action, Vector3 pos, Vector3 scl, Quaternion rot)
     {
@@ -33,7 +31,6 @@ public sealed partial class UndoScript : Component
 {
     public const int Move = 0, Rotate = 1, Scale = 2;
 
-#pragma warning disable IDE1006
     public List<UndoAction> undoActions = new();
 
     /// <summary>Index of the entry Undo applies next (the state before the last edit in effect), or −1 when there is nothing to undo.</summary>
@@ -41,7 +38,6 @@ public sealed partial class UndoScript : Component
 
     /// <summary>Index of the entry Redo applies next (the state after the first undone edit), or −1 when there is nothing to redo.</summary>
     public int listPointerR = 1;
-#pragma warning restore IDE1006
 
     /// <summary>How many recorded edits are in effect (the rest were undone).</summary>
     public int EditsInEffect { get; private set; }
@@ -156,11 +152,9 @@ public sealed partial class UndoManagerScript : Component
 {
     public enum actionType { Move = 0, Rotate = 1, Scale = 2, Instatiate = 3, Delete = 4 }
 
-#pragma warning disable IDE1006
     public UndoAction? beginAction;
     public UndoAction? endAction;
     public TavrinAppManager? appManager;
-#pragma warning restore IDE1006
 
     /// <summary>Hands the pair under way to the hub, which stores it in the current object's history.</summary>
     public void SaveAction()

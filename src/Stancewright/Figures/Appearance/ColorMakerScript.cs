@@ -9,7 +9,6 @@ namespace Stancewright.Figures;
 /// </summary>
 public sealed class ColorMakerScript : Component
 {
-#pragma warning disable IDE1006
     public float rValue = 200f, gValue = 100f, bValue = 0f;
     public int steps = 10;
     public float shadeMulti, lightMulti;
@@ -17,7 +16,6 @@ public sealed class ColorMakerScript : Component
     public SceneObject? origColorObject;
     public Transform? darkparentTransform, lightparentTransform;
     public ColorPaletteScript? colorPaletteScript;
-#pragma warning restore IDE1006
 
     /// <summary>A base colour button: its image's colour becomes the base colour, the strips are rebuilt and the colour applied.</summary>
     public void ColorButtonPressed(Button button)

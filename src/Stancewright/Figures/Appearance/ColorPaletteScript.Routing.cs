@@ -3,11 +3,9 @@ namespace Stancewright.Figures;
 // Picking a colour: a swatch press or a slider change, and the routing to the one target set.
 public sealed partial class ColorPaletteScript
 {
-#pragma warning disable IDE1006
     public SettingsManagerScript? settingsManagerScript;
     public TavrinAppManager? appManager;
     public Camera? mainCamera;
-#pragma warning restore IDE1006
 
     /// <summary>Clears the background target and every other colour target.</summary>
     public void SetAllColorTargetsFalse()

@@ -7,7 +7,6 @@ namespace Stancewright.Figures;
 /// </summary>
 public sealed partial class ColorPaletteScript : Component
 {
-#pragma warning disable IDE1006
     public bool isSettingPanelActive;
     public bool setKeyLightColor, setFillLightColor, setRimLightColor, setSinleLightColor;
     public bool setMangaMainColor, setMangaHairColor, setMangaShirtAndDressColor, setMangaPantsAndSkirtColor;
@@ -22,7 +21,6 @@ public sealed partial class ColorPaletteScript : Component
     public Material[] propMaterial = Array.Empty<Material>();
     public Material? cubeOrigMaterial, sphereOrigMaterial, planeOrigMaterial, cylinderOrigMaterial, pyramidOrigMaterial,
         coneOrigMaterial, torusOrigMaterial, ringOrigMaterial, hemisphereOrigMaterial;
-#pragma warning restore IDE1006
 
     /// <summary>Builds the swatch strips from the base colour without applying a colour; the hub calls it once at start.</summary>
     public void InitColors() => colorMakerScript?.OnMakeColorButtonPressed(false);

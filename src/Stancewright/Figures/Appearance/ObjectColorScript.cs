@@ -6,10 +6,8 @@ namespace Stancewright.Figures;
 /// </summary>
 public sealed class ObjectColorScript : Component
 {
-#pragma warning disable IDE1006
     public Color objectColor = Color.White;
     public int materialIndex = -1;
-#pragma warning restore IDE1006
 
     private Renderer? Renderer => GetComponent<Renderer>();
 

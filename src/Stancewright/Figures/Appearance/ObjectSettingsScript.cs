@@ -9,7 +9,6 @@ namespace Stancewright.Figures;
 /// </summary>
 public sealed partial class ObjectSettingsScript : Component
 {
-#pragma warning disable IDE1006 // field names as the save files and the other components know them
     public Color mainColor = Color.White;
     public Color hairColor = Color.Black;
     public Color shirtAndDressColor = Color.White;
@@ -33,7 +32,6 @@ public sealed partial class ObjectSettingsScript : Component
     public SkinnedMeshRenderer? skinRenderer;
     public SkinnedMeshRenderer? socksRightRenderer;
     public SkinnedMeshRenderer? socksLeftRenderer;
-#pragma warning restore IDE1006
 
     /// <summary>The tags of a manga figure's hair and clothing items, whose materials the toon values act on.</summary>
     public static readonly string[] MangaItemTags = { "hair", "shirt", "jacket", "jacketopen", "combine", "pants", "underwear", "shoe" };

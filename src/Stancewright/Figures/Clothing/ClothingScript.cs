@@ -7,7 +7,6 @@ namespace Stancewright.Figures;
 /// </summary>
 public sealed class ClothingScript : Component
 {
-#pragma warning disable IDE1006
     public List<SceneObject> underwear = new();
     public List<SceneObject> shirts = new();
     public List<SceneObject> jackets = new();
@@ -16,7 +15,6 @@ public sealed class ClothingScript : Component
     public List<SceneObject> hairs = new();
     public List<SceneObject> combines = new();
     public List<SceneObject> visibleClothing = new();
-#pragma warning restore IDE1006
 
     /// <summary>The item tags in the order they are tested.</summary>
     public static readonly string[] Tags = { "underwear", "shirt", "jacket", "jacketopen", "shoe", "combine", "pants", "hair" };

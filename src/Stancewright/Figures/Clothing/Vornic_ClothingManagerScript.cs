@@ -10,7 +10,6 @@ namespace Stancewright.Figures;
 /// </summary>
 public sealed partial class Vornic_ClothingManagerScript : Component
 {
-#pragma warning disable IDE1006
     public TavrinAppManager? appManager;
 
     public SceneObject? femalePantsContent, femaleJacketContent, femaleShirtContent, femaleShoe1RightContent, femaleShoe1LeftContent,
@@ -32,7 +31,6 @@ public sealed partial class Vornic_ClothingManagerScript : Component
     public float interpolationPeriod = 2f;
     public bool searchQuads;
     public int counter;
-#pragma warning restore IDE1006
 
     /// <summary>The content object in the field of that name, or none.</summary>
     public SceneObject? ContentObject(string field) =>

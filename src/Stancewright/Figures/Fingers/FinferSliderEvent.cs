@@ -7,10 +7,8 @@ namespace Stancewright.Figures;
 /// </summary>
 public sealed class FinferSliderEvent : Component, IPointerDownHandler, IPointerUpHandler
 {
-#pragma warning disable IDE1006
     public VornicFingerManager? fingerManager;
     public UndoManagerScript? undoManager;
-#pragma warning restore IDE1006
 
     private UndoAction? _begin;
 

@@ -6,9 +6,7 @@ namespace Stancewright.Figures;
 /// </summary>
 public sealed class FingerJointHolderScript : Component
 {
-#pragma warning disable IDE1006
     public List<Transform>? fingertoeJoints;
-#pragma warning restore IDE1006
 
     /// <summary>Creates the list when there is none; an existing list is kept.</summary>
     public void CreateList() => fingertoeJoints ??= new List<Transform>();

@@ -34,7 +34,6 @@ public sealed class VornicFingerManager : Component
     private Transform?[] _fingers = new Transform?[30];
     private Transform?[] _toes = new Transform?[20];
 
-#pragma warning disable IDE1006 // field names as the scene and the pose files know them
     public TavrinAppManager? appManager;
     public Text? mirrorButtonText;
     public bool isHeldDown;
@@ -99,7 +98,6 @@ public sealed class VornicFingerManager : Component
     public Transform? lToe4j2 { get => _toes[17]; set => _toes[17] = value; }
     public Transform? lToe5j1 { get => _toes[18]; set => _toes[18] = value; }
     public Transform? lToe5j2 { get => _toes[19]; set => _toes[19] = value; }
-#pragma warning restore IDE1006
 
     /// <summary>Finger bone <paramref name="i"/> in the order of <see cref="FingerFieldNames"/>.</summary>
     public Transform? GetFinger(int i) => _fingers[i];

@@ -9,12 +9,10 @@ namespace Stancewright.Figures;
 /// </summary>
 public sealed class HandPropScript : Component
 {
-#pragma warning disable IDE1006
     public Transform? rHandPoint;
     public Transform? lHandPoint;
     public SceneObject? rHandObject;
     public SceneObject? lHandObject;
-#pragma warning restore IDE1006
 
     /// <summary>One placement: local position, local Euler angles (when set) and local scale (when set).</summary>
     public sealed record Placement(Vector3 Position, Vector3? Euler, Vector3? Scale);

@@ -6,9 +6,7 @@ namespace Stancewright.Figures;
 /// </summary>
 public sealed class BlendShapeDictionary : Component
 {
-#pragma warning disable IDE1006
     public Dictionary<string, float> blendshapeValues = new(StringComparer.Ordinal);
-#pragma warning restore IDE1006
 
     /// <summary>Starts an empty record.</summary>
     public void SetUpDict() => blendshapeValues = new Dictionary<string, float>(StringComparer.Ordinal);

@@ -10,14 +10,12 @@ public sealed class BlendShapeManager : Component
     /// <summary>The one manga figure whose mesh has one more blend shape in front of the others.</summary>
     public const string ShiftedFigure = "MaleMangaBase17(Clone)";
 
-#pragma warning disable IDE1006
     public string currentSlider = "";
     public float currentValue;
     public SkinnedMeshRenderer? skinnedMeshRenderer;
     public BlendShapeDictionary? blendShapeDictionary;
     public Scrollbar? blendScrollBar;
     public List<Slider> blendSliders = new();
-#pragma warning restore IDE1006
 
     public void SetCurrentSkinnedMesh(SkinnedMeshRenderer? mesh, BlendShapeDictionary? dictionary)
     {

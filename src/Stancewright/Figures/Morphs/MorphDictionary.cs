@@ -7,13 +7,11 @@ namespace Stancewright.Figures;
 /// </summary>
 public sealed class MorphDictionary : Component
 {
-#pragma warning disable IDE1006 // field names as the save files and the other components know them
     public Dictionary<string, float> morphValues = new(StringComparer.Ordinal);
     public float rightEyeVerticalRotation;
     public float rightEyeHorizontalRotation;
     public float leftEyeVerticalRotation;
     public float leftEyeHorizontalRotation;
-#pragma warning restore IDE1006
 
     /// <summary>Starts an empty record.</summary>
     public void SetUpDict() => morphValues = new Dictionary<string, float>(StringComparer.Ordinal);

@@ -11,7 +11,6 @@ public sealed class MorphManager : Component
     /// <summary>Height of one morph row and of one eye row in the list.</summary>
     public const float RowHeight = 95f, EyeRowHeight = 85f;
 
-#pragma warning disable IDE1006 // field names as the scene and the other components know them
     public SceneObject? morphsSliderPanel;
     public SceneObject? morphSliderPrefab;
     public Scrollbar? verticalScrollBar;
@@ -30,7 +29,6 @@ public sealed class MorphManager : Component
     public float currentMorphValue;
     public MorphDictionary? morphDictionary;
     public string[] eyeRotationSliderNames = { "Right Eye Vertical", "Left Eye Vertical", "Right Eye Horizontal", "Left Eye Horizontal" };
-#pragma warning restore IDE1006
 
     /// <summary>The source of the random morphs (replaceable so that a run can be repeated).</summary>
     public Random random = new();

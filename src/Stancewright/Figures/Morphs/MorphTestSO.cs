@@ -6,9 +6,7 @@ namespace Stancewright.Figures;
 /// </summary>
 public sealed class MorphTestSO
 {
-#pragma warning disable IDE1006
     public List<string> morphs = new();
-#pragma warning restore IDE1006
 
     /// <summary>The category as the figure system lists it ("BodyAge") for the male or the female figures.</summary>
     public static MorphTestSO FromCatalog(string category, bool male) => new() { morphs = MorphCatalog.List(category, male).ToList() };
