@@ -1,4 +1,5 @@
 using static Stancewright.Content.Props.Paint;
+using static Stancewright.Content.Props.PropCoords;
 
 namespace Stancewright.Content.Props;
 
@@ -17,13 +18,8 @@ namespace Stancewright.Content.Props;
 /// </summary>
 internal static class HandProps
 {
-    private static Vector3 V(float x, float y, float z) => new(x, y, z);
-
     /// <summary>The root scale that makes a manga placement row's local scale give the real size.</summary>
     private static Vector3 MangaScale(float x, float y, float z) => new Vector3(x, y, z) * 200f;
-
-    private static Vector2 P(float x, float y) => new(x, y);
-    private static Quaternion E(float x, float y, float z) => MathEx.FromEuler(x, y, z);
 
     /// <summary>An outline drawn in the side view (x is the item's Z, y its Y), extruded across X.</summary>
     private static void Side(PropMesh m, Vector2[] outline, float thickness, float x = 0f) =>

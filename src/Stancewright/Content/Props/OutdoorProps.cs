@@ -1,14 +1,11 @@
 using static Stancewright.Content.Props.Paint;
+using static Stancewright.Content.Props.PropCoords;
 
 namespace Stancewright.Content.Props;
 
 /// <summary>Trees and outdoor items, on the floor at the origin.</summary>
 internal static class OutdoorProps
 {
-    private static Vector3 V(float x, float y, float z) => new(x, y, z);
-    private static Vector2 P(float x, float y) => new(x, y);
-    private static Quaternion E(float x, float y, float z) => MathEx.FromEuler(x, y, z);
-
     public static SceneObject Tree()
     {
         var m = new PropMesh(Bark);

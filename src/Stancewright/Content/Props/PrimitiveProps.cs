@@ -1,3 +1,5 @@
+using static Stancewright.Content.Props.PropCoords;
+
 namespace Stancewright.Content.Props;
 
 /// <summary>
@@ -9,8 +11,6 @@ namespace Stancewright.Content.Props;
 internal static class PrimitiveProps
 {
     private static readonly Color White = new(1f, 1f, 1f, 1f);
-
-    private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
     private static SceneObject Make(string name, Mesh mesh, Vector3 position)
     {

@@ -1,14 +1,11 @@
 using static Stancewright.Content.Props.Paint;
+using static Stancewright.Content.Props.PropCoords;
 
 namespace Stancewright.Content.Props;
 
 /// <summary>Vehicles, on the floor at the origin, driving towards +X.</summary>
 internal static class VehicleProps
 {
-    private static Vector3 V(float x, float y, float z) => new(x, y, z);
-    private static Vector2 P(float x, float y) => new(x, y);
-    private static Quaternion E(float x, float y, float z) => MathEx.FromEuler(x, y, z);
-
     private static void CarWheel(PropMesh m, Vector3 c, float r, float width)
     {
         m.Paint(Rubber);
@@ -16,6 +13,20 @@ internal static class VehicleProps
         m.Paint(Metal);
         float side = MathF.Sign(c.Z);
         m.Cylinder(Matrix4.TRS(c + V(0, 0, side * width * 0.3f), E(side * 90, 0, 0), Vector3.One), r * 0.58f, 0.02f, segments: 20);
+    }
+
+    /// <summary>
+    /// The two wheels of a motorcycle or scooter standing on the floor: the rubber tyres (each given
+    /// as its x, width and tube radius), then a metal hub centred through each.
+    /// </summary>
+    private static void ScooterWheels(PropMesh m, float radius, (float X, float Width, float Tube) rear, (float X, float Width, float Tube) front,
+        int segments, float hubRadius, float hubWidth, int hubSegments)
+    {
+        m.Paint(Rubber);
+        foreach (var (x, width, tube) in new[] { rear, front }) m.Wheel(V(x, radius, 0), radius, width, tube, Quaternion.Identity, segments);
+        m.Paint(Metal);
+        foreach (var x in new[] { rear.X, front.X })
+            m.Cylinder(Matrix4.TRS(V(x, radius, -hubWidth / 2), E(90, 0, 0), Vector3.One), hubRadius, hubWidth, segments: hubSegments);
     }
 
     private static SceneObject Car(string name, Color body, bool police)
@@ -187,11 +198,7 @@ internal static class VehicleProps
         m.Paint(Black);
         foreach (var z in new[] { -0.36f, 0.36f }) m.Rod(V(0.48f, 1.08f, z * 0.75f), V(0.48f, 1.08f, z * 1.05f), 0.02f);
         foreach (var z in new[] { -0.05f, 0.05f }) m.Rod(V(-0.72f, 0.32f, z * 2.4f), V(-0.1f, 0.42f, z * 2.4f), 0.02f);
-        m.Paint(Rubber);
-        m.Wheel(V(-0.72f, 0.32f, 0), 0.32f, 0.14f, 0.065f, Quaternion.Identity, 32);
-        m.Wheel(V(0.74f, 0.32f, 0), 0.32f, 0.12f, 0.058f, Quaternion.Identity, 32);
-        m.Paint(Metal);
-        foreach (var x in new[] { -0.72f, 0.74f }) m.Cylinder(Matrix4.TRS(V(x, 0.32f, -0.05f), E(90, 0, 0), Vector3.One), 0.19f, 0.1f, segments: 24);
+        ScooterWheels(m, 0.32f, (-0.72f, 0.14f, 0.065f), (0.74f, 0.12f, 0.058f), 32, 0.19f, 0.1f, 24);
         return PropFactory.Make("Motorcycle", m, Vector3.Zero);
     }
 
@@ -213,11 +220,7 @@ internal static class VehicleProps
         foreach (var z in new[] { -0.34f, 0.34f }) m.Rod(V(0.5f, 1.1f, z * 0.7f), V(0.5f, 1.1f, z * 1.05f), 0.02f);
         m.Paint(Lamp);
         m.Ball(V(0.58f, 1.1f, 0), V(0.05f, 0.12f, 0.12f));
-        m.Paint(Rubber);
-        m.Wheel(V(-0.55f, 0.2f, 0), 0.2f, 0.1f, 0.05f, Quaternion.Identity, 28);
-        m.Wheel(V(0.66f, 0.2f, 0), 0.2f, 0.1f, 0.05f, Quaternion.Identity, 28);
-        m.Paint(Metal);
-        foreach (var x in new[] { -0.55f, 0.66f }) m.Cylinder(Matrix4.TRS(V(x, 0.2f, -0.045f), E(90, 0, 0), Vector3.One), 0.1f, 0.09f, segments: 20);
+        ScooterWheels(m, 0.2f, (-0.55f, 0.1f, 0.05f), (0.66f, 0.1f, 0.05f), 28, 0.1f, 0.09f, 20);
         return PropFactory.Make("Vespa", m, Vector3.Zero);
     }
 
