@@ -79,18 +79,7 @@ public static partial class ObjectRecords
         bool manga = o.Tag is "MangaMale" or "MangaFemale";
         if ((o.Tag == "MorphObj" || manga) && settings is not null)
         {
-            settings.mainColor = doc.Load<Color>(p + "mainColor");
-            settings.hairColor = doc.Load<Color>(p + "hairColor");
-            settings.shirtAndDressColor = doc.Load<Color>(p + "shirtAndDressColor");
-            settings.pantsAndSkirtColor = doc.Load<Color>(p + "pantsAndSkirtColor");
-            settings.underwearColor = doc.Load<Color>(p + "underwearnColor");
-            settings.jacketColor = doc.Load<Color>(p + "jacketColor");
-            settings.shoeColor = doc.Load<Color>(p + "shoeColor");
-            if (doc.KeyExists(p + "sockColor")) settings.sockColor = doc.Load<Color>(p + "sockColor");
-            settings.isSkinToonShader = doc.Load<bool>(p + "isToonshader");
-            settings.toonShaderShadowThreshold = doc.Load<float>(p + "toonShadowThreshold");
-            settings.toonShaderShadowSoftNess = doc.Load<float>(p + "toonShadowDoftness");
-            settings.toonShaderOutlineWidth = doc.Load<float>(p + "toonOutline");
+            ReadColours(doc, p, settings);
             if (hub.settingsManager is not null) hub.settingsManager.currectObjectSettingsScript = settings;
             if (manga) settings.SetMangaSkinColor(settings.mainColor);
             ApplyToon(settings, hub);

@@ -138,20 +138,42 @@ public static partial class ObjectRecords
         }
     }
 
+    /// <summary>A field of a figure's settings, read and written in place.</summary>
+    private delegate ref T SettingsField<T>(ObjectSettingsScript s);
+
+    /// <summary>
+    /// The colours of a figure record in file order, written and read by this one table: the key after
+    /// the record prefix and the settings field (older files may lack the sock colour).
+    /// </summary>
+    private static readonly (string Key, SettingsField<Color> Field, bool MayBeMissing)[] FigureColours =
+    {
+        ("mainColor", s => ref s.mainColor, false), ("hairColor", s => ref s.hairColor, false),
+        ("shirtAndDressColor", s => ref s.shirtAndDressColor, false), ("pantsAndSkirtColor", s => ref s.pantsAndSkirtColor, false),
+        ("underwearnColor", s => ref s.underwearColor, false), ("jacketColor", s => ref s.jacketColor, false),
+        ("shoeColor", s => ref s.shoeColor, false), ("sockColor", s => ref s.sockColor, true),
+    };
+
+    /// <summary>The toon values of a figure record, after its toon flag "isToonshader", in file order.</summary>
+    private static readonly (string Key, SettingsField<float> Field)[] ToonValues =
+    {
+        ("toonShadowThreshold", s => ref s.toonShaderShadowThreshold),
+        ("toonShadowDoftness", s => ref s.toonShaderShadowSoftNess),
+        ("toonOutline", s => ref s.toonShaderOutlineWidth),
+    };
+
     private static void WriteColours(SaveDocument doc, string p, ObjectSettingsScript s)
     {
-        doc.Save(p + "mainColor", s.mainColor);
-        doc.Save(p + "hairColor", s.hairColor);
-        doc.Save(p + "shirtAndDressColor", s.shirtAndDressColor);
-        doc.Save(p + "pantsAndSkirtColor", s.pantsAndSkirtColor);
-        doc.Save(p + "underwearnColor", s.underwearColor);
-        doc.Save(p + "jacketColor", s.jacketColor);
-        doc.Save(p + "shoeColor", s.shoeColor);
-        doc.Save(p + "sockColor", s.sockColor);
+        foreach (var (key, field, _) in FigureColours) doc.Save(p + key, field(s));
         doc.Save(p + "isToonshader", s.isSkinToonShader);
-        doc.Save(p + "toonShadowThreshold", s.toonShaderShadowThreshold);
-        doc.Save(p + "toonShadowDoftness", s.toonShaderShadowSoftNess);
-        doc.Save(p + "toonOutline", s.toonShaderOutlineWidth);
+        foreach (var (key, field) in ToonValues) doc.Save(p + key, field(s));
+    }
+
+    private static void ReadColours(SaveDocument doc, string p, ObjectSettingsScript s)
+    {
+        foreach (var (key, field, mayBeMissing) in FigureColours)
+            if (!mayBeMissing || doc.KeyExists(p + key)) field(s) = doc.Load<Color>(p + key);
+        s.isSkinToonShader = doc.Load<bool>(p + "isToonshader");
+        foreach (var (key, field) in ToonValues) field(s) = doc.Load<float>(p + key);
     }
 
     /// <summary>The whole record at once (group files and duplication write without frame pauses).</summary>

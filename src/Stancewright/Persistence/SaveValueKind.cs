@@ -33,19 +33,15 @@ internal static class SaveValueKinds
         (SaveValueKind.Vector3, typeof(Vector3), "Vector3", "Vector3"),
         (SaveValueKind.Color, typeof(Color), "Color", "Color"),
         (SaveValueKind.Quaternion, typeof(Quaternion), "QuarnelEngine.Quaternion,QuarnelEngine.CoreModule", "Quaternion"),
-        (SaveValueKind.StringFloatDictionary, typeof(Dictionary<string, float>),
-            DictionaryStart + "System.String, " + CoreModule + "],[System.Single, " + CoreModule + DictionaryEnd,
-            "Dictionary<string, float>"),
-        (SaveValueKind.IntIntDictionary, typeof(Dictionary<int, int>),
-            DictionaryStart + "System.Int32, " + CoreModule + "],[System.Int32, " + CoreModule + DictionaryEnd,
-            "Dictionary<int, int>"),
-        (SaveValueKind.IntVector3Dictionary, typeof(Dictionary<int, Vector3>),
-            DictionaryStart + "System.Int32, " + CoreModule + "],[QuarnelEngine.Vector3, " + EngineModule + DictionaryEnd,
-            "Dictionary<int, Vector3>"),
-        (SaveValueKind.IntQuaternionDictionary, typeof(Dictionary<int, Quaternion>),
-            DictionaryStart + "System.Int32, " + CoreModule + "],[QuarnelEngine.Quaternion, " + EngineModule + DictionaryEnd,
-            "Dictionary<int, Quaternion>"),
+        DictionaryRow(SaveValueKind.StringFloatDictionary, typeof(Dictionary<string, float>), "System.String", "System.Single", CoreModule, "Dictionary<string, float>"),
+        DictionaryRow(SaveValueKind.IntIntDictionary, typeof(Dictionary<int, int>), "System.Int32", "System.Int32", CoreModule, "Dictionary<int, int>"),
+        DictionaryRow(SaveValueKind.IntVector3Dictionary, typeof(Dictionary<int, Vector3>), "System.Int32", "QuarnelEngine.Vector3", EngineModule, "Dictionary<int, Vector3>"),
+        DictionaryRow(SaveValueKind.IntQuaternionDictionary, typeof(Dictionary<int, Quaternion>), "System.Int32", "QuarnelEngine.Quaternion", EngineModule, "Dictionary<int, Quaternion>"),
     };
+
+    /// <summary>A dictionary row of the table: its tag names the key type (of the core module) and the value type with its module.</summary>
+    private static (SaveValueKind, Type, string, string) DictionaryRow(SaveValueKind kind, Type type, string key, string value, string valueModule, string display) =>
+        (kind, type, DictionaryStart + key + ", " + CoreModule + "],[" + value + ", " + valueModule + DictionaryEnd, display);
 
     /// <summary>The kind stored for values of <paramref name="type"/>; an argument error for any other type.</summary>
     public static SaveValueKind Of(Type type)

@@ -12,12 +12,8 @@ public sealed class UndoAction
 
     public UndoAction(string target, SceneObject? go, int action, Vector3 pos, Vector3 scl, Quaternion rot)
     {
-        targetName = target;
-        targetGO = go;
-        actionType = action;
-        position = pos;
-        scale = scl;
-        rotation = rot;
+        (targetName, targetGO, actionType) = (target, go, action);
+        (position, scale, rotation) = (pos, scl, rot);
     }
 }
 

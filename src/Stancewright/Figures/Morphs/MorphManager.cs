@@ -39,7 +39,10 @@ public sealed class MorphManager : Component
     /// <summary>The category asset a sub-category button names, female or male by <see cref="isMale"/>; none for another name.</summary>
     public MorphTestSO? CategoryOf(string buttonName) => buttonName switch
     {
-        "ArmButton" or "fArm" => isMale ? maleArm : femaleArm,
+        // The Arms and Legs tabs hold one category each, which the tab button names too.
+        "ArmButton" => CategoryOf("fArm"),
+        "LegButton" => CategoryOf("fLeg"),
+        "fArm" => isMale ? maleArm : femaleArm,
         "fAge" => isMale ? maleBodyAge : femaleBodyAge,
         "fFitness" => isMale ? maleBodyFitness : femaleBodyFitness,
         "fChest" => isMale ? maleBodyChest : femaleBodyChest,
@@ -51,7 +54,7 @@ public sealed class MorphManager : Component
         "fNose" => isMale ? maleHeadNose : femaleHeadNose,
         "fExpressions" => isMale ? maleHeadExpression : femaleHeadExpression,
         "fHeadMisc" => isMale ? maleHeadMisc : femaleHeadMisc,
-        "LegButton" or "fLeg" => isMale ? maleLeg : femaleLeg,
+        "fLeg" => isMale ? maleLeg : femaleLeg,
         "fCreatures" => isMale ? maleCreatures : femaleCreatures,
         "fCreatureHead" => isMale ? maleCreaturesHead : femaleCreaturesHead,
         "fCreatureArm" => isMale ? maleCreaturesHand : femaleCreaturesHand,
