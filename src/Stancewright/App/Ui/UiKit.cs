@@ -8,7 +8,7 @@ namespace Stancewright.App.Ui;
 public static class UiKit
 {
     public static readonly Color PanelColor = new(0.13f, 0.14f, 0.17f, 0.9f);
-    public static readonly Color ButtonColor = new(0.93f, 0.94f, 0.96f, 1f);
+    public static readonly Color ButtonColor = UiFactory.ControlColor;
     public static readonly Color Accent = new(1f, 0.72f, 0.25f, 1f);
     public static readonly Color LabelColor = new(0.95f, 0.96f, 0.98f, 1f);
 
