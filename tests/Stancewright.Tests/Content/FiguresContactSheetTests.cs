@@ -17,14 +17,14 @@ public class FiguresContactSheetTests
 {
     private static readonly Color Background = new(0.78f, 0.8f, 0.84f);
 
-    private static Camera Studio()
+    private static Camera Studio(float light = 1f)
     {
         var key = new SceneObject("Key").AddComponent<Light>();
         key.Transform.Rotation = MathEx.FromEuler(35, 150, 0);
-        key.Intensity = 0.95f;
+        key.Intensity = 0.95f * light;
         var fill = new SceneObject("Fill").AddComponent<Light>();
         fill.Transform.Rotation = MathEx.FromEuler(15, 230, 0);
-        fill.Intensity = 0.45f;
+        fill.Intensity = 0.45f * light;
         var cam = new SceneObject("Camera").AddComponent<Camera>();
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = Background;
@@ -127,53 +127,67 @@ public class FiguresContactSheetTests
         Assert.All(pictures, p => Assert.True(Covered(p) > 20000));
     }
 
+    /// <summary>A figure's face: its head joint and the height of the face's middle, and how far the camera stands back.</summary>
+    private static (Vector3 Centre, float Distance) Face(SceneObject o)
+    {
+        var head = o.Transform.DepthFirst().First(t => t.Name is "head");
+        var body = o.GetComponentsInChildren<SkinnedMeshRenderer>().First();
+        float top = body.SharedMesh!.Bounds.Max.Y;
+        // The head joint sits a fifth of a head over the chin.
+        float hh = (top - head.Position.Y) / 0.78f;
+        return (new Vector3(0, head.Position.Y + 0.3f * hh, 0), 5.2f * hh);
+    }
+
+    private static readonly string[] FaceKinds =
+    {
+        "BaseMale", "BaseFemale", "BaseFemaleToon", "Soldier", "Police", "SurvivorFemale",
+        "MaleMangaBase17", "MaleMangaBase16", "FemaleMangaBase17", "FemaleMangaBase16", "FemaleMangaBaseChibi", "MaleMangaBaseChibi",
+    };
+
+    private static readonly string[] MangaKinds = FaceKinds[6..];
+
+    /// <summary>A close-up of a figure's face in a soft studio light, turned by <paramref name="yaw"/>, with one blend shape at 100.</summary>
+    private static Image FaceCloseUp(string name, float yaw, string? shape, int size, string file)
+    {
+        Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "faces"));
+        var o = Place(name, Vector3.Zero, 0f);
+        if (shape is not null)
+        {
+            var body = o.Transform.GetChild(0).Find("mesh")!.SceneObject.GetComponent<SkinnedMeshRenderer>()!;
+            body.SetBlendShapeWeight(body.SharedMesh!.GetBlendShapeIndex(shape), 100);
+        }
+        var (c, distance) = Face(o);
+        var cam = Studio(0.65f);
+        cam.FieldOfView = 12f;
+        cam.Transform.Position = c + new Vector3(MathF.Sin(yaw), 0.05f, MathF.Cos(yaw)) * distance;
+        cam.Transform.Rotation = Look(c - cam.Transform.Position);
+        var picture = Shoot(cam, size, size, Path.Combine("faces", file + ".png"));
+        EngineObject.Destroy(o);
+        foreach (var light in new[] { "Key", "Fill" }) EngineObject.Destroy(SceneObject.Find(light)!);
+        EngineObject.Destroy(cam.SceneObject);
+        Runtime.Step(0f);
+        return picture;
+    }
+
     [WindowFact]
     public void Faces_of_every_kind()
     {
         Runtime.Reset();
         using var window = new RaylibWindow(640, 360);
-        var names = new[] { "BaseMale", "BaseFemale", "BaseFemaleToon", "FemaleMangaBase17", "MaleMangaBase16", "FemaleMangaBaseChibi", "MaleMangaBaseChibi", "Police" };
+        // Each kind's face front and three-quarter, neutral.
         var pictures = new List<Image>();
-        int covered = 0;
-        for (int i = 0; i < names.Length; i++)
-        {
-            var o = Place(names[i], Vector3.Zero, 0.25f);
-            var head = o.Transform.DepthFirst().First(t => t.Name is "head" or "head_01" || t.Name == "Head");
-            var cam = Studio();
-            cam.FieldOfView = 13f;
-            var c = head.Position + new Vector3(0, 0.08f * (names[i].Contains("Chibi") ? 1.4f : 1f), 0);
-            cam.Transform.Position = c + new Vector3(0, 0, 1.05f * (names[i].Contains("Chibi") ? 1.5f : 1f));
-            cam.Transform.Rotation = MathEx.FromEuler(0, 180, 0);
-            var picture = Shoot(cam, 400, 400, null);
-            pictures.Add(picture);
-            covered += Covered(picture) > 20000 ? 1 : 0;
-            EngineObject.Destroy(o);
-            EngineObject.Destroy(cam.SceneObject);
-            Runtime.Step(0f);
-        }
-        Sheet(pictures, 4, "figures-faces.png");
+        foreach (var yaw in new[] { 0f, 0.6f })
+            foreach (var name in FaceKinds) pictures.Add(FaceCloseUp(name, yaw, null, 400, $"{name}-{(yaw == 0 ? "front" : "three-quarter")}"));
+        Sheet(pictures, FaceKinds.Length / 2, "figures-faces.png");
+        Assert.All(pictures, p => Assert.True(Covered(p) > 20000));
 
-        // The manga face shapes at full weight.
+        // The manga face shapes at full weight, each figure in a row, neutral first.
+        var shapes = new string?[] { null, "Smile", "MouthOpen", "EyesClosed", "Wink", "BrowsUp" };
         var expressions = new List<Image>();
-        foreach (var figure in new[] { "FemaleMangaBase17", "MaleMangaBaseChibi" })
-            foreach (var shape in new[] { "EyesClosed", "Wink", "Smile", "MouthOpen", "BrowsUp" })
-            {
-                var o = Place(figure, Vector3.Zero, 0f);
-                var body = o.Transform.GetChild(0).Find("mesh")!.SceneObject.GetComponent<SkinnedMeshRenderer>()!;
-                body.SetBlendShapeWeight(body.SharedMesh!.GetBlendShapeIndex(shape), 100);
-                var head = o.Transform.DepthFirst().First(t => t.Name == "head");
-                var cam = Studio();
-                cam.FieldOfView = 10f;
-                float k = figure.Contains("Chibi") ? 1.5f : 1f;
-                cam.Transform.Position = head.Position + new Vector3(0, 0.04f * k, 1.05f * k);
-                cam.Transform.Rotation = MathEx.FromEuler(0, 180, 0);
-                expressions.Add(Shoot(cam, 320, 320, null));
-                EngineObject.Destroy(o);
-                EngineObject.Destroy(cam.SceneObject);
-                Runtime.Step(0f);
-            }
-        Sheet(expressions, 5, "figures-manga-expressions.png");
-        Assert.Equal(names.Length, covered);
+        foreach (var figure in MangaKinds)
+            foreach (var shape in shapes) expressions.Add(FaceCloseUp(figure, 0f, shape, 260, $"{figure}-{shape ?? "neutral"}"));
+        Sheet(expressions, shapes.Length, "figures-manga-expressions.png");
+        Assert.All(expressions, p => Assert.True(Covered(p) > 15000));
     }
 
     [WindowFact]

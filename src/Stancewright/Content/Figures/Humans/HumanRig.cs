@@ -17,6 +17,9 @@ internal sealed class HumanRig
     public readonly List<Shape> Shapes = new();
     public readonly List<SculptRegion> Regions = new();
     public readonly List<SeamCut> Cuts = new();
+
+    /// <summary>Where the face is sampled finer: eyes and lids, nose, mouth.</summary>
+    public readonly List<FineZone> FineZones = new();
     public HumanBody Body { get; }
     public HumanNames Names { get; }
 
@@ -346,7 +349,15 @@ internal sealed class HumanRig
         float lipFull = 1f + 0.15f * fem;
         Add(Shape.Blob(head, H(0, mouthY + 0.0055f, 0.0835f), new Vector3(0.021f * ms, 0.0055f * ms * lipFull, 0.0075f) * hs, 0.008f * hs, HeadPart, "lips", "upperLip", "mouth"));
         Add(Shape.Blob(head, H(0, mouthY - 0.006f, 0.0815f), new Vector3(0.019f * ms, 0.0065f * ms * lipFull, 0.0075f) * hs, 0.008f * hs, HeadPart, "lips", "lowerLip", "mouth"));
-        Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, mouthY, 0.094f), Radii = new Vector3(0.02f * ms, 0.0009f, 0.0075f) * hs, Blend = 0.0015f * hs, Subtract = true, Part = HeadPart, Labels = new[] { "mouth", "mouthLine" } });
+        Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, mouthY, 0.094f), Radii = new Vector3(0.02f * ms, 0.0011f, 0.0075f) * hs, Blend = 0.0022f * hs, Subtract = true, Part = HeadPart, Labels = new[] { "mouth", "mouthLine" } });
+
+        // The lids, the nose and the lips are sampled finely enough for their shapes and for the
+        // blend shapes that move them (a smile, an open mouth, a closing lid) to show.
+        float fineEdge = 0.0026f * hs;
+        FineZones.Add(new FineZone(H(0, mouthY, 0.08f), (0.034f * ms + 0.008f) * hs, fineEdge));
+        FineZones.Add(new FineZone(H(0, -0.03f, 0.09f), 0.024f * hs, 1.3f * fineEdge));
+        foreach (var eye in new[] { EyeRight, EyeLeft })
+            FineZones.Add(new FineZone(eye + new Vector3(0, 0.1f * er, 0.5f * er), 1.55f * er, MathF.Max(1.1f * fineEdge, 0.17f * er)));
     }
 
     private void BuildHand(int hand)

@@ -23,21 +23,25 @@ internal sealed class HumanSculpture
         Rig = new HumanRig(body, names);
         Field = new Field(Rig.Shapes);
         // The face keeps more of its detail than the body when the surface is made lighter.
-        var surface = Sculptor.Build(Field, Rig.Regions, Rig.Cuts, 2, body.Triangles, 0.04f * Rig.LengthScale, new[] { 1f, 6f });
+        var surface = Sculptor.Build(Field, Rig.Regions, Rig.Cuts, 2, body.Triangles, 0.04f * Rig.LengthScale, new[] { 1f, 6f }, Rig.FineZones);
         _dominant = surface.Dominant;
         var all = surface.Submeshes.SelectMany(x => x).ToArray();
         var weights = SkinWeights.Compute(Field, surface.Positions, all);
         var colors = new Color[surface.Positions.Length];
-        var lip = body.Female ? new Color(0.93f, 0.66f, 0.65f) : new Color(0.93f, 0.78f, 0.74f);
-        // The parting line of the lips is dark inside, so an opened mouth shows an opening.
+        var lip = body.Female ? new Color(0.9f, 0.6f, 0.6f) : new Color(0.9f, 0.72f, 0.68f);
+        // The parting line of the lips is dark inside, so an opened mouth shows an opening. Both
+        // tints fade over a couple of millimetres, so the lips' outline is soft, not stepped.
         var parting = Rig.Shapes.FirstOrDefault(x => x.HasLabel("mouthLine"));
+        var lips = Rig.Shapes.Where(x => x.HasLabel("lips")).ToArray();
         var inside = new Color(0.42f, 0.16f, 0.17f);
+        float k = Rig.LengthScale;
         for (int i = 0; i < colors.Length; i++)
         {
-            var s = _dominant[i] >= 0 ? Rig.Shapes[_dominant[i]] : null;
             var p = surface.Positions[i];
-            colors[i] = parting is not null && parting.Distance(p) < (0.0007f + 0.0007f * body.Stylised) * Rig.LengthScale ? inside
-                : s is not null && s.HasLabel("lips") && s.Distance(p) < 0.0015f * Rig.LengthScale ? lip : Color.White;
+            float onLip = 0, inMouth = 0;
+            foreach (var l in lips) onLip = MathF.Max(onLip, Math.Clamp(1f - (l.Distance(p) - 0.0006f * k) / (0.0022f * k), 0f, 1f));
+            if (parting is not null) inMouth = Math.Clamp(1f - parting.Distance(p) / ((0.0012f + 0.0008f * body.Stylised) * k), 0f, 1f);
+            colors[i] = Color.Lerp(Color.Lerp(Color.White, lip, onLip), inside, inMouth * inMouth);
         }
         Body = new SkinnedGeometry
         {

@@ -7,6 +7,7 @@ namespace Stancewright.Content.Figures.Sculpt;
 /// collapse is the squared distance of the new vertex from the planes of the triangles it
 /// replaces). A collapse is refused when it would fold or crush a triangle, join two sheets (the
 /// link test), stretch an edge beyond <c>maxEdge</c> (so joints keep the rings they bend on) or
+/// beyond the shorter limit <c>edgeAt</c> gives where the collapse lands (the finely sampled face), or
 /// move a locked vertex; so a closed surface stays closed. Triangles keep their submesh; a submesh
 /// given more weight (a face) keeps more of its detail.
 /// </summary>
@@ -60,7 +61,7 @@ internal static class Decimator
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static (Vector3[] Positions, int[][] Submeshes) Simplify(IReadOnlyList<Vector3> positions, IReadOnlyList<IReadOnlyList<int>> submeshes,
-        int targetTriangles, float maxEdge, Func<int, bool>? locked, out int[] kept, float[]? submeshWeights = null)
+        int targetTriangles, float maxEdge, Func<int, bool>? locked, out int[] kept, float[]? submeshWeights = null, Func<Vector3, float>? edgeAt = null)
     {
         int n = positions.Count;
         var pos = positions.ToArray();
@@ -222,6 +223,8 @@ internal static class Decimator
                 }
             }
             if (edgeFaces != 2 || common != 2) return false;
+            float limit2 = maxEdge2;
+            if (edgeAt is not null) { float l = MathF.Min(maxEdge, edgeAt(p)); limit2 = l * l; }
             // No folded, crushed or stretched triangle around either end.
             for (int side = 0; side < 2; side++)
                 foreach (var t in side == 0 ? faces[u] : faces[v])
@@ -242,7 +245,7 @@ internal static class Decimator
                     float e2 = (pb - pa).LengthSquared() + (pc - pb).LengthSquared() + (pa - pc).LengthSquared();
                     float qualityBefore = 3.4641016f * before.Length() / MathF.Max(1e-20f, (pos[b] - pos[a]).LengthSquared() + (pos[c] - pos[b]).LengthSquared() + (pos[a] - pos[c]).LengthSquared());
                     if (3.4641016f * la < MathF.Min(0.15f, qualityBefore) * e2) return false;
-                    if ((pb - pa).LengthSquared() > maxEdge2 || (pc - pb).LengthSquared() > maxEdge2 || (pa - pc).LengthSquared() > maxEdge2) return false;
+                    if ((pb - pa).LengthSquared() > limit2 || (pc - pb).LengthSquared() > limit2 || (pa - pc).LengthSquared() > limit2) return false;
                 }
             return true;
         }

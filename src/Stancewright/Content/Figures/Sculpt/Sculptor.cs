@@ -13,6 +13,23 @@ internal sealed class SculptRegion
 }
 
 /// <summary>
+/// A ball of the surface sampled finer than its region (eyes, mouth): its triangles are split until
+/// no edge is longer than <see cref="Edge"/>, and the lighter surface keeps edges that short there,
+/// so small features and the blend shapes that move them show.
+/// </summary>
+internal sealed record FineZone(Vector3 Centre, float Radius, float Edge)
+{
+    /// <summary>The longest edge allowed at a point: the finest zone holding it, else <paramref name="otherwise"/>.</summary>
+    public static float EdgeAt(IReadOnlyList<FineZone> zones, Vector3 p, float otherwise)
+    {
+        float e = otherwise;
+        foreach (var z in zones)
+            if (z.Edge < e && Vector3.DistanceSquared(p, z.Centre) < z.Radius * z.Radius) e = z.Edge;
+        return e;
+    }
+}
+
+/// <summary>
 /// A plane where two regions meet. The inner region keeps only the surface beyond the plane (along
 /// <see cref="Normal"/>) that belongs to <see cref="Shapes"/>; the outer region drops exactly that
 /// surface; the two open rims are moved onto the plane and joined, so the figure stays closed.
@@ -40,7 +57,7 @@ internal sealed class SculptedSurface
 /// <summary>Turns a field into one closed surface, region by region, joining the regions at their seams.</summary>
 internal static class Sculptor
 {
-    public static SculptedSurface Build(Field field, IReadOnlyList<SculptRegion> regions, IReadOnlyList<SeamCut> cuts, int submeshCount, int targetTriangles = 0, float maxEdge = 0.04f, float[]? submeshWeights = null)
+    public static SculptedSurface Build(Field field, IReadOnlyList<SculptRegion> regions, IReadOnlyList<SeamCut> cuts, int submeshCount, int targetTriangles = 0, float maxEdge = 0.04f, float[]? submeshWeights = null, IReadOnlyList<FineZone>? fine = null)
     {
         var pos = new List<Vector3>();
         var nrm = new List<Vector3>();
@@ -160,9 +177,18 @@ internal static class Sculptor
             subs[0].AddRange(keep);
         }
 
+        Func<Vector3, float>? edgeAt = null;
+        if (fine is { Count: > 0 })
+        {
+            float area = Refine(field, pos, nrm, dom, subs, fine);
+            edgeAt = p => FineZone.EdgeAt(fine, p, maxEdge);
+            // The fine zones are paid for on top of the budget, not taken from the body.
+            targetTriangles += (int)area;
+        }
+
         if (targetTriangles > 0)
         {
-            var (p2, s2) = Decimator.Simplify(pos, subs, targetTriangles, maxEdge, null, out _, submeshWeights);
+            var (p2, s2) = Decimator.Simplify(pos, subs, targetTriangles, maxEdge, null, out _, submeshWeights, edgeAt);
             var n2 = new Vector3[p2.Length];
             var d2 = new int[p2.Length];
             Parallel.For(0, p2.Length, i =>
@@ -180,6 +206,90 @@ internal static class Sculptor
             return new SculptedSurface { Positions = lp.ToArray(), Normals = ln.ToArray(), Dominant = ld.ToArray(), Submeshes = ls, Field = field };
         }
         return new SculptedSurface { Positions = pos.ToArray(), Normals = nrm.ToArray(), Dominant = dom.ToArray(), Submeshes = subs, Field = field };
+    }
+
+    /// <summary>
+    /// Splits the edges inside the fine zones until none is longer than its zone allows; a triangle
+    /// is cut into two, three or four by its split edges, so the surface stays closed. New vertices
+    /// lie on the field. Returns about how many triangles the zones keep once made lighter.
+    /// </summary>
+    private static float Refine(Field field, List<Vector3> pos, List<Vector3> nrm, List<int> dom, List<int>[] subs, IReadOnlyList<FineZone> zones)
+    {
+        for (int pass = 0; pass < 4; pass++)
+        {
+            var mids = new Dictionary<long, int>(EdgeKeyComparer.Instance);
+            var wanted = new List<(long Key, Vector3 P)>();
+            foreach (var t in subs)
+                for (int k = 0; k < t.Count; k += 3)
+                    for (int e = 0; e < 3; e++)
+                    {
+                        int a = t[k + e], b = t[k + (e + 1) % 3];
+                        long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+                        if (mids.ContainsKey(key)) continue;
+                        var m = (pos[a] + pos[b]) * 0.5f;
+                        float limit = FineZone.EdgeAt(zones, m, float.MaxValue);
+                        if (limit == float.MaxValue || Vector3.DistanceSquared(pos[a], pos[b]) <= 1.4f * 1.4f * limit * limit) continue;
+                        mids[key] = pos.Count + wanted.Count;
+                        wanted.Add((key, m));
+                    }
+            if (wanted.Count == 0) break;
+            var np = new Vector3[wanted.Count];
+            var nn = new Vector3[wanted.Count];
+            var nd = new int[wanted.Count];
+            Parallel.For(0, wanted.Count, i =>
+            {
+                var p = field.Project(wanted[i].P, 4, 0.004f);
+                np[i] = p;
+                nn[i] = field.Normal(p);
+                nd[i] = field.Dominant(p);
+            });
+            pos.AddRange(np);
+            nrm.AddRange(nn);
+            dom.AddRange(nd);
+            int Mid(int a, int b) => mids.TryGetValue(a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a, out var m) ? m : -1;
+            foreach (var t in subs)
+            {
+                var o = new List<int>(t.Count + 6 * wanted.Count / subs.Length);
+                void Tri(int a, int b, int c) { o.Add(a); o.Add(b); o.Add(c); }
+                for (int k = 0; k < t.Count; k += 3)
+                {
+                    int a = t[k], b = t[k + 1], c = t[k + 2];
+                    int ab = Mid(a, b), bc = Mid(b, c), ca = Mid(c, a);
+                    int splits = (ab >= 0 ? 1 : 0) + (bc >= 0 ? 1 : 0) + (ca >= 0 ? 1 : 0);
+                    if (splits == 0) { Tri(a, b, c); continue; }
+                    if (splits == 3) { Tri(a, ab, ca); Tri(ab, b, bc); Tri(ca, bc, c); Tri(ab, bc, ca); continue; }
+                    // Turn the triangle (keeping its winding) so that edge a-b is split, and for two
+                    // splits b-c as well.
+                    for (int r = 0; r < 3 && !(ab >= 0 && (splits == 1 || bc >= 0)); r++)
+                    {
+                        (a, b, c) = (b, c, a);
+                        (ab, bc, ca) = (bc, ca, ab);
+                    }
+                    if (splits == 1) { Tri(a, ab, c); Tri(ab, b, c); }
+                    else
+                    {
+                        Tri(ab, b, bc);
+                        // The quad a, ab, bc, c is cut along its shorter diagonal.
+                        if (Vector3.DistanceSquared(pos[a], pos[bc]) <= Vector3.DistanceSquared(pos[ab], pos[c])) { Tri(a, ab, bc); Tri(a, bc, c); }
+                        else { Tri(a, ab, c); Tri(ab, bc, c); }
+                    }
+                }
+                t.Clear();
+                t.AddRange(o);
+            }
+        }
+        // Triangles a zone keeps: its area over that of a triangle with edges a little under its limit.
+        float kept = 0;
+        foreach (var t in subs)
+            for (int k = 0; k < t.Count; k += 3)
+            {
+                var c = (pos[t[k]] + pos[t[k + 1]] + pos[t[k + 2]]) / 3f;
+                float limit = FineZone.EdgeAt(zones, c, float.MaxValue);
+                if (limit == float.MaxValue) continue;
+                float area = 0.5f * Vector3.Cross(pos[t[k + 1]] - pos[t[k]], pos[t[k + 2]] - pos[t[k]]).Length();
+                kept += area / (0.43f * limit * limit);
+            }
+        return kept;
     }
 
     private static Vector3 Centre(List<int> loop, List<Vector3> pos)
