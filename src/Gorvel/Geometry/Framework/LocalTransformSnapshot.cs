@@ -5,21 +5,16 @@ namespace Gorvel;
 /// actions. Applying puts the object back under its stored parent; a snapshot whose object, or
 /// whose stored parent, no longer exists is not applied.
 /// </summary>
-public class LocalTransformSnapshot
+public class LocalTransformSnapshot : LocalSnapshot<Transform>
 {
-    private Transform? _transform;
-    private Transform? _parentTransform;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    public Transform? Transform => _transform;
+    protected override Transform? ParentOf(Transform transform) => transform.Parent;
 
-    public void Snapshot(Transform? transform)
+    protected override void Capture(Transform transform)
     {
-        if (transform is null) return;
-        _transform = transform;
-        _parentTransform = transform.Parent;
         _localPosition = transform.LocalPosition;
         _localRotation = transform.LocalRotation;
         _localScale = transform.LocalScale;
@@ -27,28 +22,30 @@ public class LocalTransformSnapshot
 
     public void Apply()
     {
-        if (!_transform.IsAlive()) return;
-        if (_parentTransform is not null)
+        var t = Transform;
+        if (!t.IsAlive()) return;
+        var parent = ParentTransform;
+        if (parent is not null)
         {
             // Local values mean nothing without the parent they were taken under.
-            if (!_parentTransform.IsAlive()) return;
+            if (!parent.IsAlive()) return;
             // Moved under another parent since: back under the one it was taken under.
-            if (!ReferenceEquals(_transform.Parent, _parentTransform)) _transform.SetParent(_parentTransform, false);
-            _transform.LocalPosition = _localPosition;
-            _transform.LocalRotation = _localRotation;
+            if (!ReferenceEquals(t.Parent, parent)) t.SetParent(parent, false);
+            t.LocalPosition = _localPosition;
+            t.LocalRotation = _localRotation;
         }
         else
         {
-            _transform.Position = _localPosition;
-            _transform.Rotation = _localRotation;
+            t.Position = _localPosition;
+            t.Rotation = _localRotation;
         }
-        _transform.LocalScale = _localScale;
+        t.LocalScale = _localScale;
     }
 
     public bool SameAs(Transform? transform)
     {
         if (transform is null) return false;
-        return ReferenceEquals(transform.Parent, _parentTransform) &&
+        return ReferenceEquals(transform.Parent, ParentTransform) &&
                TransformSnapshotCompare.SameVector(transform.LocalPosition, _localPosition) &&
                TransformSnapshotCompare.SameRotation(transform.LocalRotation, _localRotation) &&
                TransformSnapshotCompare.SameVector(transform.LocalScale, _localScale);

@@ -40,12 +40,7 @@ public class ConeShape3D : StandingShape3D
 
     public override bool Raycast(Ray ray, out float t) => ConeMath.Raycast(ray, out t, _baseCenter, _baseRadius, _height, _rotation, _epsilon);
 
-    public override AABB GetAABB()
-    {
-        var box = new AABB(GetBaseExtents());
-        box.Encapsulate(Tip);
-        return box;
-    }
+    public override AABB GetAABB() => GetBaseAndTipAABB(GetBaseExtents());
 
     public override void RenderSolid() => DrawMesh(MeshPool.Get.UnitCone, _baseCenter, _rotation, new Vector3(_baseRadius, _height, _baseRadius));
 

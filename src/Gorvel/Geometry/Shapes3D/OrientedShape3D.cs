@@ -49,4 +49,12 @@ public abstract class StandingShape3D : OrientedShape3D
 
     /// <summary>Moves the shape so that the point a fraction of the height up lands on the value.</summary>
     protected void SetAxisPoint(Vector3 value, float heightFraction) => _baseCenter = value - CentralAxis * (_height * heightFraction);
+
+    /// <summary>The box around the base's outline points and the top of the central axis (a cone's or pyramid's tip).</summary>
+    protected AABB GetBaseAndTipAABB(IEnumerable<Vector3> basePoints)
+    {
+        var box = new AABB(basePoints);
+        box.Encapsulate(GetAxisPoint(1f));
+        return box;
+    }
 }

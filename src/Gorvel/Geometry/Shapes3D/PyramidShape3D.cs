@@ -23,12 +23,7 @@ public class PyramidShape3D : StandingShape3D
 
     public override bool Raycast(Ray ray, out float t) => PyramidMath.Raycast(ray, out t, _baseCenter, _baseWidth, _baseDepth, _height, _rotation);
 
-    public override AABB GetAABB()
-    {
-        var box = new AABB(GetBaseCornerPoints());
-        box.Encapsulate(Tip);
-        return box;
-    }
+    public override AABB GetAABB() => GetBaseAndTipAABB(GetBaseCornerPoints());
 
     public override void RenderSolid() => DrawMesh(MeshPool.Get.UnitPyramid, _baseCenter, _rotation, new Vector3(_baseWidth, _height, _baseDepth));
     public override void RenderWire() => DrawMesh(MeshPool.Get.UnitWirePyramid, _baseCenter, _rotation, new Vector3(_baseWidth, _height, _baseDepth));

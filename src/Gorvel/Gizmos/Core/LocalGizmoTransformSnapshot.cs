@@ -1,22 +1,17 @@
 namespace Gorvel;
 
 /// <summary>A captured local state of one gizmo transform, applied back through its setters.</summary>
-public sealed class LocalGizmoTransformSnapshot
+public sealed class LocalGizmoTransformSnapshot : LocalSnapshot<GizmoTransform>
 {
-    private GizmoTransform? _transform;
-    private GizmoTransform? _parentTransform;
     private Vector3 _localPosition3D;
     private Quaternion _localRotation3D = Quaternion.Identity;
     private Vector2 _localPosition2D;
     private float _localRotation2D_Degrees;
 
-    public GizmoTransform? Transform => _transform;
+    protected override GizmoTransform? ParentOf(GizmoTransform transform) => transform.Parent;
 
-    public void Snapshot(GizmoTransform? transform)
+    protected override void Capture(GizmoTransform transform)
     {
-        if (transform is null) return;
-        _transform = transform;
-        _parentTransform = transform.Parent;
         _localPosition3D = transform.LocalPosition3D;
         _localRotation3D = transform.LocalRotation3D;
         _localPosition2D = transform.LocalPosition2D;
@@ -40,9 +35,9 @@ public sealed class LocalGizmoTransformSnapshot
     /// <summary>Writes the captured values back; the parent link itself is not restored.</summary>
     public void Apply()
     {
-        var t = _transform;
+        var t = Transform;
         if (t is null) return;
-        if (_parentTransform is not null)
+        if (ParentTransform is not null)
         {
             t.LocalPosition3D = _localPosition3D;
             t.LocalRotation3D = _localRotation3D;

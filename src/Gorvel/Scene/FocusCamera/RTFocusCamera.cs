@@ -341,28 +341,27 @@ public sealed class RTFocusCamera : SceneSingleton<RTFocusCamera>
     {
         var source = _targetTransform!.Rotation;
         float elapsed = 0f;
-        _isDoingRotationSwitch = true;
-        while (true)
+        return DoRotationSwitch(target, () =>
         {
-            _targetTransform.Rotation = Quaternion.Slerp(source, target, EMath.Clamp01(elapsed / _rotationSwitchSettings.ConstantSwitchDurationInSeconds));
+            var next = Quaternion.Slerp(source, target, EMath.Clamp01(elapsed / _rotationSwitchSettings.ConstantSwitchDurationInSeconds));
             elapsed += Time.DeltaTime;
-            if (RotationArrived(_targetTransform.Rotation, target))
-            {
-                _targetTransform.Rotation = target;
-                _isDoingRotationSwitch = false;
-                _genricCamTransformCrtn = null;
-                yield break;
-            }
-            yield return null;
-        }
+            return next;
+        });
     }
 
-    private IEnumerator DoSmoothRotationSwitch(Quaternion target)
+    private IEnumerator DoSmoothRotationSwitch(Quaternion target) =>
+        DoRotationSwitch(target, () => Quaternion.Slerp(_targetTransform!.Rotation, target, EMath.Clamp01(Time.DeltaTime * _rotationSwitchSettings.SmoothValue)));
+
+    /// <summary>
+    /// The rotation switch both speeds share: each frame the target takes the next rotation, until it
+    /// arrives; then it is set to the target exactly and the switch ends.
+    /// </summary>
+    private IEnumerator DoRotationSwitch(Quaternion target, Func<Quaternion> nextRotation)
     {
         _isDoingRotationSwitch = true;
         while (true)
         {
-            _targetTransform!.Rotation = Quaternion.Slerp(_targetTransform.Rotation, target, EMath.Clamp01(Time.DeltaTime * _rotationSwitchSettings.SmoothValue));
+            _targetTransform!.Rotation = nextRotation();
             if (RotationArrived(_targetTransform.Rotation, target))
             {
                 _targetTransform.Rotation = target;

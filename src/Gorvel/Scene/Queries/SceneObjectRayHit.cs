@@ -64,20 +64,11 @@ public sealed class SceneObjectRayHit
 }
 
 /// <summary>A scene ray query's answer: the nearest object hit and the grid hit, independent of each other.</summary>
-public sealed class SceneRaycastHit
+public sealed class SceneRaycastHit(SceneObjectRayHit? objectHit, XZGridRayHit? gridHit)
 {
-    private readonly SceneObjectRayHit? _objectHit;
-    private readonly XZGridRayHit? _gridHit;
-
-    public SceneRaycastHit(SceneObjectRayHit? objectHit, XZGridRayHit? gridHit)
-    {
-        _objectHit = objectHit;
-        _gridHit = gridHit;
-    }
-
-    public SceneObjectRayHit? ObjectHit => _objectHit;
-    public XZGridRayHit? GridHit => _gridHit;
-    public bool WasAnObjectHit => _objectHit is not null;
-    public bool WasGridHit => _gridHit is not null;
+    public SceneObjectRayHit? ObjectHit { get; } = objectHit;
+    public XZGridRayHit? GridHit { get; } = gridHit;
+    public bool WasAnObjectHit => ObjectHit is not null;
+    public bool WasGridHit => GridHit is not null;
     public bool WasAnythingHit => WasAnObjectHit || WasGridHit;
 }

@@ -1,30 +1,21 @@
 namespace Gorvel;
 
 /// <summary>One template of a library with its preview picture.</summary>
-public sealed class RTPrefab
+public sealed class RTPrefab(SceneObject? template, Texture2D? previewTexture)
 {
-    private readonly SceneObject? _quarnelPrefab;
-    private readonly Texture2D? _previewTexture;
-
-    public RTPrefab(SceneObject? template, Texture2D? previewTexture)
-    {
-        _quarnelPrefab = template;
-        _previewTexture = previewTexture;
-    }
-
     private Stancewright.Engine.UI.Sprite? _previewSprite;
 
-    public SceneObject? QuarnelPrefab => _quarnelPrefab;
-    public Texture2D? PreviewTexture => _previewTexture;
+    public SceneObject? QuarnelPrefab { get; } = template;
+    public Texture2D? PreviewTexture { get; } = previewTexture;
 
     /// <summary>A sprite of the whole preview texture, made on first request; none without a texture.</summary>
     public Stancewright.Engine.UI.Sprite? PreviewSprite =>
-        _previewTexture.IsAlive() ? _previewSprite ??= new Stancewright.Engine.UI.Sprite(_previewTexture) : null;
+        PreviewTexture.IsAlive() ? _previewSprite ??= new Stancewright.Engine.UI.Sprite(PreviewTexture) : null;
 
-    public SceneObject? Instantiate() => _quarnelPrefab.IsAlive() ? SceneObject.Instantiate(_quarnelPrefab) : null;
+    public SceneObject? Instantiate() => QuarnelPrefab.IsAlive() ? SceneObject.Instantiate(QuarnelPrefab) : null;
 
     public SceneObject? Instantiate(Vector3 position, Quaternion rotation) =>
-        _quarnelPrefab.IsAlive() ? SceneObject.Instantiate(_quarnelPrefab, position, rotation) : null;
+        QuarnelPrefab.IsAlive() ? SceneObject.Instantiate(QuarnelPrefab, position, rotation) : null;
 
     public SceneObject? Instantiate(Vector3 position, Quaternion rotation, Vector3 worldScale)
     {
