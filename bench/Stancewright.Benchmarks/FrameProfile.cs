@@ -9,12 +9,15 @@ namespace Stancewright.Benchmarks;
 /// Where the time of one window frame goes (<c>--profile-frame [drag]</c> under <c>xvfb-run -a</c>):
 /// the ten-figure scene of <see cref="WindowFrameBenchmarks"/> runs a few hundred frames while the
 /// renderer's phases are timed, then every component's per-frame callbacks are timed one by one by
-/// type and the slowest are printed, with the bytes allocated per frame. <c>PROFILE_AA=1</c> in the
-/// environment draws without multisampling (any sample count can be given).
+/// type and the slowest are printed, with the bytes allocated per frame. Between the two, the frames run
+/// again with the GL waited for after every pass (<see cref="GlPassTimer"/>), which shows what each pass
+/// (shadow maps, opaque, transparent, outline effect, gizmos, UI, resolve, swap) costs the software GL. <c>PROFILE_AA=1</c> in the
+/// environment draws without multisampling (any sample count can be given); <c>PROFILE_QUICK=1</c> leaves out
+/// the timing of the callbacks.
 /// </summary>
 internal static class FrameProfile
 {
-    public static void Run(bool drag, int frames = 150)
+    public static void Run(bool drag, int frames = 100)
     {
         var storage = Directory.CreateTempSubdirectory("profile-frame").FullName;
         Runtime.Reset();
@@ -32,17 +35,32 @@ internal static class FrameProfile
         for (int i = 0; i < 20; i++) { if (drag) scene.DragStep(); Runtime.Step(1f / 30f); }
         timed.Clear();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) { if (drag) scene.DragStep(); Runtime.Step(1f / 30f); }
         double total = clock.Elapsed.TotalMilliseconds / frames;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / frames;
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / frames;
-        Console.WriteLine($"frame {total:F2} ms, {perFrame} bytes allocated per frame ({(drag ? "dragging" : "hovering")})");
+        Console.WriteLine($"frame {total:F2} ms ({cpu:F0} ms of processor time over all cores), {perFrame} bytes allocated per frame ({(drag ? "dragging" : "hovering")}, {window.Renderer.WindowSamples}x)");
         foreach (var (name, value) in timed.Sections)
             Console.WriteLine(name.EndsWith(" bytes", StringComparison.Ordinal) ? $"  {name,-28} {value / frames,8:F0}" : $"  {name,-28} {value / frames,8:F2} ms");
+
+        // The same frames again with the GL waited for after every pass: what each pass costs the GL.
+        var passes = new GlPassTimer();
+        window.Renderer.PassTimer = passes;
+        for (int i = 0; i < 5; i++) { if (drag) scene.DragStep(); Runtime.Step(1f / 30f); }
+        passes.Clear();
+        clock.Restart();
+        for (int i = 0; i < frames; i++) { if (drag) scene.DragStep(); Runtime.Step(1f / 30f); }
+        Console.WriteLine($"with a GL wait after every pass: frame {clock.Elapsed.TotalMilliseconds / frames:F2} ms; per pass (submission on this thread + GL wait):");
+        foreach (var (name, submit, wait) in passes.Passes)
+            Console.WriteLine($"  {name,-28} {submit / frames,8:F2} ms + {wait / frames,8:F2} ms");
+        window.Renderer.PassTimer = null;
 
         var times = new Dictionary<string, double>();
         var bytesOf = new Dictionary<string, long>();
         var components = Scene.Current.ComponentsInCreationOrder.ToList();
+        if (Environment.GetEnvironmentVariable("PROFILE_QUICK") is not null) components.Clear();
         var cam = Camera.Main;
         const int rounds = 20;
         foreach (var c in components)

@@ -60,6 +60,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     /// <summary>Shadow-map texels drawn again for the last camera (0 while nothing moved).</summary>
     public long ShadowTexelsDrawn { get; private set; }
 
+    /// <summary>When set, the renderer waits for the GL after every pass and times it (profiling only).</summary>
+    public GlPassTimer? PassTimer { get; set; }
+
     /// <summary>Samples per pixel the window is drawn with (1: none).</summary>
     public int WindowSamples => _window?.Samples ?? 1;
 
@@ -74,6 +77,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     public void BeginFrame()
     {
         Screen.SetSize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        PassTimer?.Start();
         Raylib_cs.Raylib.BeginDrawing();
         Rlgl.DrawRenderBatchActive();
         GpuGarbage.Drain();
@@ -84,6 +88,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         Gl.glDepthMask(1);
         Gl.glClearColor(0, 0, 0, 1);
         Gl.glClear(Gl.COLOR_BUFFER_BIT | Gl.DEPTH_BUFFER_BIT);
+        PassTimer?.Mark("frame clear");
     }
 
     public void BeginCamera(Camera camera)
@@ -92,6 +97,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         _camera = camera;
         GatherLights();
         DrawShadowMaps(camera);
+        PassTimer?.Mark("shadow maps");
         _target = camera.TargetTexture is { } rt && rt.IsAlive() ? GpuRenderTarget.Ensure(rt) : null;
         BindTarget(_target?.DrawFbo ?? WindowFbo);
         _target?.MarkDrawn();
@@ -121,6 +127,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         _projection = camera.ProjectionMatrix;
         Draw.ResetState();
         Gl.glFrontFace(Gl.CW);
+        PassTimer?.Mark("camera clear");
     }
 
     public void DrawSceneRenderers(Camera camera)
@@ -150,9 +157,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             }
         }
         DrawOrder.Sort(_items, _order);
+        bool opaque = true;
         foreach (int index in _order)
         {
             var it = _items[index];
+            if (opaque && it.material.AlphaBlend && PassTimer is { } timer) { opaque = false; timer.Mark("opaque"); }
             var pass = it.material.Shader.OutlinePass;
             if (pass is not null && it.material.GetFloat("_Outline") > 0f)
                 DrawMeshWith(it.mesh, it.submesh, it.model, it.material, pass, DrawSpace.World, cullOverride: CullMode.Front);
@@ -160,13 +169,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             DrawMeshWith(it.mesh, it.submesh, it.model, it.material, it.material.Shader, DrawSpace.World);
             _receiving = false;
         }
+        PassTimer?.Mark(opaque ? "opaque" : "transparent");
         DrawOutlineEffect(camera);
+        PassTimer?.Mark("outline effect");
         Draw.ResetState();
     }
 
     public void EndCamera(Camera camera)
     {
         Rlgl.DrawRenderBatchActive();
+        PassTimer?.Mark("camera callbacks (gizmos)");
         Gl.glDisable(Gl.SCISSOR_TEST);
         _target?.Resolve();
         _target = null;
@@ -174,6 +186,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         _camera = null;
         _shadows.Clear();
         Draw.ResetState();
+        PassTimer?.Mark("camera end");
     }
 
     public void BeginOverlay()
@@ -185,6 +198,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         _overlay = true;
         RestoreRaylibState();
         Gl.glClear(Gl.DEPTH_BUFFER_BIT);
+        PassTimer?.Mark("overlay clear");
         _lightCount = 0;
         Draw.ResetState();
         Draw.LoadPixelMatrix();
@@ -196,6 +210,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         RestoreRaylibState();
         _overlay = false;
         Draw.ResetState();
+        PassTimer?.Mark("UI overlay");
     }
 
     public void EndFrame()
@@ -210,6 +225,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             Gl.glBlitFramebuffer(0, 0, _window.Width, _window.Height, 0, 0, _window.Width, _window.Height, Gl.COLOR_BUFFER_BIT, (uint)Gl.NEAREST);
             BindTarget(0);
         }
+        PassTimer?.Mark("resolve and blit");
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
@@ -217,6 +233,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             SavePng(LastCapture, path);
         }
         Raylib_cs.Raylib.EndDrawing();
+        PassTimer?.Mark("swap");
     }
 
     // ---- immediate drawing and assets ----

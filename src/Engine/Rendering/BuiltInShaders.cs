@@ -107,45 +107,66 @@ public static class BuiltInShaders
         uniform sampler2DShadow _ShadowMap0;
         uniform sampler2DShadow _ShadowMap1;
 
-        float shadowTap(int s, vec3 uvz)
+        // The shadow-map test of map s at uvz (its screen derivatives dx, dy): 1 lit, 0 blocked.
+        // Soft shadows filter the test over 2 x 2 hardware-filtered taps (a tent several texels
+        // wide), each compared at the depth the surface's own plane has there, so a wide filter does
+        // not shadow a sloped surface by itself. Explicit level: callable in non-uniform control flow.
+        float shadowTest(sampler2DShadow map, int s, vec3 uvz, vec3 dx, vec3 dy)
         {
-            return s == 0 ? texture(_ShadowMap0, uvz) : texture(_ShadowMap1, uvz);
+            if (uvz.x < 0.0 || uvz.y < 0.0 || uvz.x > 1.0 || uvz.y > 1.0) return 1.0;
+            uvz.z = min(uvz.z, 1.0);
+            float lit = 0.0;
+            float spread = _ShadowFilter[s].z;
+            if (spread > 0.0)
+            {
+                float det = dx.x * dy.y - dx.y * dy.x;
+                vec2 slope = abs(det) > 1e-14 ? vec2(dy.y * dx.z - dx.y * dy.z, dx.x * dy.z - dy.x * dx.z) / det : vec2(0.0);
+                for (int k = 0; k < 4; k++)
+                {
+                    vec2 o = (vec2(float(k & 1), float(k >> 1)) - 0.5) * spread * _ShadowFilter[s].xy;
+                    lit += textureLod(map, vec3(uvz.xy + o, min(uvz.z + dot(slope, o), 1.0)), 0.0);
+                }
+                lit *= 0.25;
+            }
+            else lit = textureLod(map, uvz, 0.0);
+            return mix(1.0, lit, _ShadowParams[s].w);
         }
 
-        // How much of light i reaches point p with normal n and direction l towards the light:
-        // 1 lit, 0 fully blocked. The point moves along its normal (most at grazing angles) and
-        // towards the light before the shadow-map test. Soft shadows filter the test over 2 x 2
-        // filtered taps (a tent several texels wide), each compared at the depth the surface's own plane has there, so a wide filter
-        // does not shadow a sloped surface by itself. Call it in uniform control flow.
-        float shadowOf(int i, vec3 p, vec3 n, vec3 l)
+        // Where shadow map s is looked up for point p with normal n: the point moves along its normal
+        // (most at grazing angles) and towards its light before the test. Sets the light's index and
+        // direction, and the coordinates' screen derivatives. Call it in uniform control flow.
+        vec3 shadowCoords(int s, vec3 p, vec3 n, out int light, out vec3 l, out vec3 dx, out vec3 dy)
         {
-            for (int s = 0; s < _ShadowCount; s++)
+            light = int(_ShadowParams[s].x);
+            float atten;
+            l = towardsLight(light, p, atten);
+            float nl = clamp(dot(n, l), 0.0, 1.0);
+            vec3 q = p + n * (_ShadowParams[s].z * sqrt(1.0 - nl * nl)) + l * _ShadowParams[s].y;
+            vec3 uvz = (_ShadowMatrix[s] * vec4(q, 1.0)).xyz;
+            dx = dFdx(uvz);
+            dy = dFdy(uvz);
+            return uvz;
+        }
+
+        // How much of each light reaches point p with normal n: 1 lit, 0 fully blocked. Each map is
+        // read once per pixel, and only where its light's shadow can change the colour
+        // (shadowMatters, which every lit shader defines). Call it in uniform control flow.
+        vec4 shadowsOf(vec3 p, vec3 n)
+        {
+            vec4 result = vec4(1.0);
+            int light;
+            vec3 l, dx, dy;
+            if (_ShadowCount > 0)
             {
-                if (int(_ShadowParams[s].x) != i) continue;
-                float nl = clamp(dot(n, l), 0.0, 1.0);
-                vec3 q = p + n * (_ShadowParams[s].z * sqrt(1.0 - nl * nl)) + l * _ShadowParams[s].y;
-                vec3 uvz = (_ShadowMatrix[s] * vec4(q, 1.0)).xyz;
-                vec3 dx = dFdx(uvz);
-                vec3 dy = dFdy(uvz);
-                if (uvz.x < 0.0 || uvz.y < 0.0 || uvz.x > 1.0 || uvz.y > 1.0) return 1.0;
-                uvz.z = min(uvz.z, 1.0);
-                float lit = 0.0;
-                float spread = _ShadowFilter[s].z;
-                if (spread > 0.0)
-                {
-                    float det = dx.x * dy.y - dx.y * dy.x;
-                    vec2 slope = abs(det) > 1e-14 ? vec2(dy.y * dx.z - dx.y * dy.z, dx.x * dy.z - dy.x * dx.z) / det : vec2(0.0);
-                    for (int k = 0; k < 4; k++)
-                    {
-                        vec2 o = (vec2(float(k & 1), float(k >> 1)) - 0.5) * spread * _ShadowFilter[s].xy;
-                        lit += shadowTap(s, vec3(uvz.xy + o, min(uvz.z + dot(slope, o), 1.0)));
-                    }
-                    lit *= 0.25;
-                }
-                else lit = shadowTap(s, uvz);
-                return mix(1.0, lit, _ShadowParams[s].w);
+                vec3 uvz = shadowCoords(0, p, n, light, l, dx, dy);
+                if (shadowMatters(dot(n, l))) result[light] = shadowTest(_ShadowMap0, 0, uvz, dx, dy);
             }
-            return 1.0;
+            if (_ShadowCount > 1)
+            {
+                vec3 uvz = shadowCoords(1, p, n, light, l, dx, dy);
+                if (shadowMatters(dot(n, l))) result[light] *= shadowTest(_ShadowMap1, 1, uvz, dx, dy);
+            }
+            return result;
         }
         """;
 
@@ -158,6 +179,9 @@ public static class BuiltInShaders
         uniform vec4 _Color;
         uniform sampler2D _MainTex;
         out vec4 finalColor;
+
+        // A light that does not face the surface adds nothing, shadowed or not.
+        bool shadowMatters(float nl) { return nl > 0.0; }
         """ + LightUniforms + """
 
         void main()
@@ -165,13 +189,13 @@ public static class BuiltInShaders
             vec4 baseColor = texture(_MainTex, fragTexCoord) * _Color * fragColor;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
+            vec4 shadows = shadowsOf(fragPosition, n);
             vec3 light = _Ambient.rgb;
             for (int i = 0; i < _LightCount; i++)
             {
                 float atten;
                 vec3 l = towardsLight(i, fragPosition, atten);
-                float shadow = shadowOf(i, fragPosition, n, l);
-                light += _LightColor[i].rgb * max(dot(n, l), 0.0) * shadow * atten;
+                light += _LightColor[i].rgb * max(dot(n, l), 0.0) * shadows[i] * atten;
             }
             finalColor = vec4(baseColor.rgb * light, baseColor.a);
         }
@@ -189,6 +213,13 @@ public static class BuiltInShaders
         uniform float _ShadowSharpness;
         uniform float _Cutoff;
         out vec4 finalColor;
+
+        // A band that is fully dark with the light unblocked stays so under a shadow (which only
+        // darkens), and no sharpness leaves the band flat: there the shadow changes nothing.
+        bool shadowMatters(float nl)
+        {
+            return _ShadowSharpness > 0.0 && ((nl * 0.5 + 0.5) - _ShadowThreshold) * _ShadowSharpness + 0.5 > 0.0;
+        }
         """ + LightUniforms + """
 
         void main()
@@ -197,6 +228,7 @@ public static class BuiltInShaders
             if (baseColor.a < _Cutoff) discard;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
+            vec4 shadows = shadowsOf(fragPosition, n);
             // Flat bands: lit areas show the colour itself, shadowed ones a darker shade of it.
             vec3 light = vec3(0.0);
             for (int i = 0; i < _LightCount; i++)
@@ -204,7 +236,7 @@ public static class BuiltInShaders
                 float atten;
                 vec3 l = towardsLight(i, fragPosition, atten);
                 // A shadow darkens like the unlit side and takes the same sharp band edge.
-                float halfLambert = (dot(n, l) * 0.5 + 0.5) * shadowOf(i, fragPosition, n, l);
+                float halfLambert = (dot(n, l) * 0.5 + 0.5) * shadows[i];
                 float band = clamp((halfLambert - _ShadowThreshold) * max(_ShadowSharpness, 0.0) + 0.5, 0.0, 1.0);
                 light += _LightColor[i].rgb * atten * band;
             }

@@ -15,7 +15,7 @@ namespace Stancewright.Engine;
 /// <c>_LightPosition[4]</c> (vec4: xyz position, w 1; or xyz direction the light shines along, w 0),
 /// <c>_LightColor[4]</c> (vec4: rgb colour × intensity), <c>_LightParams[4]</c> (vec4: range, cosine of
 /// half the spot angle or −2 for no cone, type 0 directional 1 point 2 spot, unused), <c>_LightSpotDirection[4]</c>
-/// (vec4), <c>_Ambient</c> (vec4); the shadows (see the lit shaders' <c>shadowOf</c> in
+/// (vec4), <c>_Ambient</c> (vec4); the shadows (see the lit shaders' <c>shadowsOf</c> in
 /// <see cref="BuiltInShaders"/>) <c>_ShadowCount</c> (int, 0 where the drawing receives none),
 /// <c>_ShadowMatrix[2]</c>, <c>_ShadowParams[2]</c>, <c>_ShadowFilter[2]</c>, <c>_ShadowMap0</c> and
 /// <c>_ShadowMap1</c> (sampler2DShadow); and every material property by its name: colours and vectors as
