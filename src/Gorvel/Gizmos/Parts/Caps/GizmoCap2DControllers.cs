@@ -46,11 +46,9 @@ public sealed class GizmoQuadCap2DController : GizmoCap2DController
 
     public override void UpdateTransforms()
     {
-        var quad = _data.Quad;
-        quad.Width = _data.Cap.GetRealQuadWidth();
-        quad.Height = _data.Cap.GetRealQuadHeight();
-        quad.Center = _data.Cap.Position;
-        quad.RotationDegrees = _data.Cap.RotationDegrees;
+        var (quad, cap) = (_data.Quad, _data.Cap);
+        (quad.Width, quad.Height) = (cap.GetRealQuadWidth(), cap.GetRealQuadHeight());
+        (quad.Center, quad.RotationDegrees) = (cap.Position, cap.RotationDegrees);
     }
 
     /// <summary>The quad sits centred half its width beyond the slider's end, either way round.</summary>
@@ -85,11 +83,9 @@ public sealed class GizmoArrowCap2DController : GizmoCap2DController
 
     public override void UpdateTransforms()
     {
-        var arrow = _data.Arrow;
-        arrow.Height = _data.Cap.GetRealArrowHeight();
-        arrow.BaseRadius = _data.Cap.GetRealArrowBaseRadius();
-        arrow.RotationDegrees = _data.Cap.RotationDegrees;
-        arrow.BaseCenter = _data.Cap.Position;
+        var (arrow, cap) = (_data.Arrow, _data.Cap);
+        (arrow.Height, arrow.BaseRadius) = (cap.GetRealArrowHeight(), cap.GetRealArrowBaseRadius());
+        (arrow.RotationDegrees, arrow.BaseCenter) = (cap.RotationDegrees, cap.Position);
     }
 
     /// <summary>The arrow stands on the slider's end; inverted, it points back with its base one arrow length out.</summary>

@@ -62,11 +62,11 @@ public sealed class GizmoCap3D : GizmoCap<GizmoCap3DLookAndFeel>
     public float GetRealBoxWidth(float zoomFactor) => Real(LookAndFeel.BoxWidth, zoomFactor);
     public float GetRealBoxHeight(float zoomFactor) => Real(LookAndFeel.BoxHeight, zoomFactor);
     public float GetRealBoxDepth(float zoomFactor) => Real(LookAndFeel.BoxDepth, zoomFactor);
+    public Vector3 GetRealBoxSize(float zoomFactor) => new(GetRealBoxWidth(zoomFactor), GetRealBoxHeight(zoomFactor), GetRealBoxDepth(zoomFactor));
     public float GetRealSphereRadius(float zoomFactor) => Real(LookAndFeel.SphereRadius, zoomFactor);
     public float GetRealTriPrismWidth(float zoomFactor) => Real(LookAndFeel.TrPrismWidth, zoomFactor);
     public float GetRealTriPrismHeight(float zoomFactor) => Real(LookAndFeel.TrPrismHeight, zoomFactor);
     public float GetRealTriPrismDepth(float zoomFactor) => Real(LookAndFeel.TrPrismDepth, zoomFactor);
-    public Vector3 GetRealBoxSize(float zoomFactor) => new(GetRealBoxWidth(zoomFactor), GetRealBoxHeight(zoomFactor), GetRealBoxDepth(zoomFactor));
 
     public void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt) =>
         ActiveController.CapSlider3D(sliderDirection, sliderEndPt, GetZoomFactor(Gizmo.GetWorkCamera()));

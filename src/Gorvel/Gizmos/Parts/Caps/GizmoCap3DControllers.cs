@@ -60,8 +60,7 @@ public abstract class GizmoTipCap3DController : GizmoCap3DController
 
     public override void UpdateTransforms(float zoomFactor)
     {
-        _tip.BaseCenter = _data.Cap.Position;
-        _tip.Rotation = _data.Cap.Rotation;
+        (_tip.BaseCenter, _tip.Rotation) = (_data.Cap.Position, _data.Cap.Rotation);
         SizeBase(zoomFactor);
         _tip.Height = GetSliderAlignedRealLength(zoomFactor);
     }
@@ -93,39 +92,48 @@ public sealed class GizmoPyramidCap3DController : GizmoTipCap3DController
     public override float GetSliderAlignedRealLength(float zoomFactor) => _data.Cap.GetRealPyramidHeight(zoomFactor);
 }
 
-public sealed class GizmoBoxCap3DController : GizmoCap3DController
+/// <summary>
+/// The shared base of the caps that sit centred on the slider's line (box and sphere): half their
+/// length beyond the slider's end, either way round.
+/// </summary>
+public abstract class GizmoCentredCap3DController : GizmoCap3DController
+{
+    protected GizmoCentredCap3DController(GizmoCap3DControllerData data, int shapeIndex) : base(data, shapeIndex) { }
+
+    /// <summary>Half the cap's length along the slider, as its shape was last sized.</summary>
+    protected abstract float HalfShapeLength { get; }
+
+    public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor) =>
+        Place(0, sliderDirection, sliderEndPt + sliderDirection * HalfShapeLength);
+    public override void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor) =>
+        Place(0, -sliderDirection, sliderEndPt + sliderDirection * GetSliderAlignedRealLength(zoomFactor) * 0.5f);
+}
+
+public sealed class GizmoBoxCap3DController : GizmoCentredCap3DController
 {
     public GizmoBoxCap3DController(GizmoCap3DControllerData data) : base(data, data.BoxIndex) { }
 
     public override void UpdateTransforms(float zoomFactor)
     {
-        _data.Box.Center = _data.Cap.Position;
-        _data.Box.Rotation = _data.Cap.Rotation;
+        (_data.Box.Center, _data.Box.Rotation) = (_data.Cap.Position, _data.Cap.Rotation);
         _data.Box.Size = _data.Cap.GetRealBoxSize(zoomFactor);
     }
 
-    public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor) =>
-        Place(0, sliderDirection, sliderEndPt + sliderDirection * _data.Box.Width * 0.5f);
-    public override void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor) =>
-        Place(0, -sliderDirection, sliderEndPt + sliderDirection * GetSliderAlignedRealLength(zoomFactor) * 0.5f);
+    protected override float HalfShapeLength => _data.Box.Width * 0.5f;
     public override float GetSliderAlignedRealLength(float zoomFactor) => _data.Cap.GetRealBoxWidth(zoomFactor);
 }
 
-public sealed class GizmoSphereCap3DController : GizmoCap3DController
+public sealed class GizmoSphereCap3DController : GizmoCentredCap3DController
 {
     public GizmoSphereCap3DController(GizmoCap3DControllerData data) : base(data, data.SphereIndex) { }
 
     public override void UpdateTransforms(float zoomFactor)
     {
-        _data.Sphere.Center = _data.Cap.Position;
-        _data.Sphere.Rotation = _data.Cap.Rotation;
+        (_data.Sphere.Center, _data.Sphere.Rotation) = (_data.Cap.Position, _data.Cap.Rotation);
         _data.Sphere.Radius = _data.Cap.GetRealSphereRadius(zoomFactor);
     }
 
-    public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor) =>
-        Place(0, sliderDirection, sliderEndPt + sliderDirection * _data.Sphere.Radius);
-    public override void CapSlider3DInvert(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor) =>
-        Place(0, -sliderDirection, sliderEndPt + sliderDirection * _data.Cap.GetRealSphereRadius(zoomFactor));
+    protected override float HalfShapeLength => _data.Sphere.Radius;
     public override float GetSliderAlignedRealLength(float zoomFactor) => 2f * _data.Cap.GetRealSphereRadius(zoomFactor);
 }
 

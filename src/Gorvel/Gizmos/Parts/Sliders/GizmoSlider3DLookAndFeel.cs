@@ -1,45 +1,35 @@
 namespace Gorvel;
 
 /// <summary>Look of a 3D line slider and of the cap at its end.</summary>
-public sealed class GizmoLineSlider3DLookAndFeel
+public sealed class GizmoLineSlider3DLookAndFeel : GizmoPartLookAndFeel3D
 {
-    private GizmoShadeMode _shadeMode = GizmoShadeMode.Lit;
     private GizmoLine3DType _lineType = GizmoLine3DType.Thin;
     private GizmoFillMode3D _fillMode = GizmoFillMode3D.Filled;
     private float _length = 5f;
-    private float _scale = 1f;
-    private bool _useZoomFactor = true;
     private float _boxHeight = 0.18f;
     private float _boxDepth = 0.18f;
     private float _cylinderRadius = 0.15f;
     private bool _isRotationArcVisible = true;
     private readonly GizmoRotationArc3DLookAndFeel _rotationArcLookAndFeel = new();
-    private Color _color = RTSystemValues.XAxisColor;
-    private Color _hoveredColor = RTSystemValues.HoveredAxisColor;
     private readonly GizmoCap3DLookAndFeel _capLookAndFeel = new();
 
-    public GizmoShadeMode ShadeMode { get => _shadeMode; set => _shadeMode = GizmoStyleValue.Checked(value, nameof(ShadeMode)); }
+    public GizmoLineSlider3DLookAndFeel() : base(RTSystemValues.XAxisColor, GizmoShadeMode.Lit) { }
+
     public GizmoLine3DType LineType { get => _lineType; set => _lineType = GizmoStyleValue.Checked(value, nameof(LineType)); }
     public GizmoFillMode3D FillMode { get => _fillMode; set => _fillMode = GizmoStyleValue.Checked(value, nameof(FillMode)); }
     public float Length { get => _length; set => _length = MathF.Max(0f, value); }
-    public float Scale { get => _scale; set => _scale = MathF.Max(0f, value); }
-    public bool UseZoomFactor { get => _useZoomFactor; set => _useZoomFactor = value; }
     public float BoxHeight { get => _boxHeight; set => _boxHeight = MathF.Max(0f, value); }
     public float BoxDepth { get => _boxDepth; set => _boxDepth = MathF.Max(0f, value); }
     public float CylinderRadius { get => _cylinderRadius; set => _cylinderRadius = MathF.Max(0f, value); }
     public bool IsRotationArcVisible { get => _isRotationArcVisible; set => _isRotationArcVisible = value; }
     public GizmoRotationArc3DLookAndFeel RotationArcLookAndFeel => _rotationArcLookAndFeel;
-    public Color Color { get => _color; set => _color = value; }
-    public Color HoveredColor { get => _hoveredColor; set => _hoveredColor = value; }
     public GizmoCap3DLookAndFeel CapLookAndFeel => _capLookAndFeel;
 }
 
 /// <summary>Look of a 3D plane slider and of its borders.</summary>
-public sealed class GizmoPlaneSlider3DLookAndFeel
+public sealed class GizmoPlaneSlider3DLookAndFeel : GizmoPartLookAndFeel3D
 {
     private GizmoPlane3DType _planeType = GizmoPlane3DType.Quad;
-    private float _scale = 1f;
-    private bool _useZoomFactor = true;
     private float _quadWidth = 1f;
     private float _quadHeight = 1f;
     private float _raTriangleXLength = 1f;
@@ -51,9 +41,6 @@ public sealed class GizmoPlaneSlider3DLookAndFeel
     private int _numBorderTorusWireAxialSlices = 5;
     private float _borderCylTorusWidth = 0.18f;
     private float _borderCylTorusHeight = 0.18f;
-    private GizmoShadeMode _shadeMode = GizmoShadeMode.Flat;
-    private Color _color = Color.White;
-    private Color _hoveredColor = RTSystemValues.HoveredAxisColor;
     private Color _borderColor = Color.White;
     private Color _hoveredBorderColor = RTSystemValues.HoveredAxisColor;
     private float _borderCircleCullAlphaScale;
@@ -65,9 +52,9 @@ public sealed class GizmoPlaneSlider3DLookAndFeel
     private bool _isRotationArcVisible = true;
     private readonly GizmoRotationArc3DLookAndFeel _rotationArcLookAndFeel = new();
 
+    public GizmoPlaneSlider3DLookAndFeel() : base(Color.White, GizmoShadeMode.Flat) { }
+
     public GizmoPlane3DType PlaneType { get => _planeType; set => _planeType = GizmoStyleValue.Checked(value, nameof(PlaneType)); }
-    public float Scale { get => _scale; set => _scale = MathF.Max(0f, value); }
-    public bool UseZoomFactor { get => _useZoomFactor; set => _useZoomFactor = value; }
     public float QuadWidth { get => _quadWidth; set => _quadWidth = MathF.Max(0f, value); }
     public float QuadHeight { get => _quadHeight; set => _quadHeight = MathF.Max(0f, value); }
     public float RATriangleXLength { get => _raTriangleXLength; set => _raTriangleXLength = MathF.Max(0f, value); }
@@ -79,9 +66,6 @@ public sealed class GizmoPlaneSlider3DLookAndFeel
     public int NumBorderTorusWireAxialSlices { get => _numBorderTorusWireAxialSlices; set => _numBorderTorusWireAxialSlices = Math.Max(2, value); }
     public float BorderCylTorusWidth { get => _borderCylTorusWidth; set => _borderCylTorusWidth = MathF.Max(0f, value); }
     public float BorderCylTorusHeight { get => _borderCylTorusHeight; set => _borderCylTorusHeight = MathF.Max(0f, value); }
-    public GizmoShadeMode ShadeMode { get => _shadeMode; set => _shadeMode = GizmoStyleValue.Checked(value, nameof(ShadeMode)); }
-    public Color Color { get => _color; set => _color = value; }
-    public Color HoveredColor { get => _hoveredColor; set => _hoveredColor = value; }
     public Color BorderColor { get => _borderColor; set => _borderColor = value; }
     public Color HoveredBorderColor { get => _hoveredBorderColor; set => _hoveredBorderColor = value; }
     public float BorderCircleCullAlphaScale { get => _borderCircleCullAlphaScale; set => _borderCircleCullAlphaScale = Math.Clamp(value, 0f, 1f); }

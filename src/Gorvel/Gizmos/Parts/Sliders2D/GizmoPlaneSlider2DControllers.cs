@@ -24,64 +24,67 @@ public interface IGizmoPlaneSlider2DController
 
 public abstract class GizmoPlaneSlider2DController : GizmoPlaneStyleController<GizmoPlaneSlider2DControllerData>, IGizmoPlaneSlider2DController
 {
-    protected GizmoPlaneSlider2DController(GizmoPlaneSlider2DControllerData data, GizmoPlane2DType type)
+    private readonly Func<Shape2DExtentPoint, Vector2> _areaExtentPoint;
+    private readonly Action _onAreaChanged;
+
+    /// <summary>The style's area answers its extent points; its border hears of every change of the area.</summary>
+    protected GizmoPlaneSlider2DController(GizmoPlaneSlider2DControllerData data, GizmoPlane2DType type,
+                                           Func<Shape2DExtentPoint, Vector2> areaExtentPoint, Action onAreaChanged)
         : base(data, data.Slider, GizmoDimension.Dim2D, (int)type, [data.QuadIndex, data.CircleIndex, data.PolygonIndex],
-               [data.QuadBorder, data.CircleBorder, data.PolygonBorder]) { }
+               [data.QuadBorder, data.CircleBorder, data.PolygonBorder])
+    {
+        _areaExtentPoint = areaExtentPoint;
+        _onAreaChanged = onAreaChanged;
+    }
 
     protected override bool IsBorderVisible => _data.Slider.IsBorderVisible;
 
-    public abstract void UpdateTransforms();
     public abstract void UpdateEpsilons();
-    public abstract Vector2 GetRealExtentPoint(Shape2DExtentPoint extentPoint);
+
+    /// <summary>Places and sizes the style's area after the slider; a polygon keeps the points it was given.</summary>
+    protected virtual void FitArea() { }
+
+    public void UpdateTransforms()
+    {
+        FitArea();
+        _onAreaChanged();
+    }
+
+    public Vector2 GetRealExtentPoint(Shape2DExtentPoint extentPoint) => _areaExtentPoint(extentPoint);
 }
 
 public sealed class GizmoQuadPlaneSlider2DController : GizmoPlaneSlider2DController
 {
-    public GizmoQuadPlaneSlider2DController(GizmoPlaneSlider2DControllerData data) : base(data, GizmoPlane2DType.Quad) { }
+    public GizmoQuadPlaneSlider2DController(GizmoPlaneSlider2DControllerData data)
+        : base(data, GizmoPlane2DType.Quad, data.Quad.GetExtentPoint, data.QuadBorder.OnQuadShapeChanged) { }
 
-    public override void UpdateTransforms()
+    protected override void FitArea()
     {
-        var slider = _data.Slider;
-        _data.Quad.Center = slider.Position;
-        _data.Quad.RotationDegrees = slider.RotationDegrees;
-        _data.Quad.Size = slider.GetRealQuadSize();
-        _data.QuadBorder.OnQuadShapeChanged();
+        (_data.Quad.Center, _data.Quad.RotationDegrees) = (_data.Slider.Position, _data.Slider.RotationDegrees);
+        _data.Quad.Size = _data.Slider.GetRealQuadSize();
     }
 
-    public override void UpdateEpsilons()
-    {
-        float eps = _data.Slider.Settings.AreaHoverEps;
-        _data.Quad.SizeEps = new Vector2(eps, eps);
-    }
-
-    public override Vector2 GetRealExtentPoint(Shape2DExtentPoint extentPoint) => _data.Quad.GetExtentPoint(extentPoint);
+    public override void UpdateEpsilons() => _data.Quad.SizeEps = new Vector2(_data.Slider.Settings.AreaHoverEps);
 }
 
 public sealed class GizmoCirclePlaneSlider2DController : GizmoPlaneSlider2DController
 {
-    public GizmoCirclePlaneSlider2DController(GizmoPlaneSlider2DControllerData data) : base(data, GizmoPlane2DType.Circle) { }
+    public GizmoCirclePlaneSlider2DController(GizmoPlaneSlider2DControllerData data)
+        : base(data, GizmoPlane2DType.Circle, data.Circle.GetExtentPoint, data.CircleBorder.OnCircleShapeChanged) { }
 
-    public override void UpdateTransforms()
+    protected override void FitArea()
     {
-        var slider = _data.Slider;
-        _data.Circle.Center = slider.Position;
-        _data.Circle.RotationDegrees = slider.RotationDegrees;
-        _data.Circle.Radius = slider.GetRealCircleRadius();
-        _data.CircleBorder.OnCircleShapeChanged();
+        (_data.Circle.Center, _data.Circle.RotationDegrees) = (_data.Slider.Position, _data.Slider.RotationDegrees);
+        _data.Circle.Radius = _data.Slider.GetRealCircleRadius();
     }
 
     public override void UpdateEpsilons() => _data.Circle.RadiusEps = _data.Slider.Settings.AreaHoverEps;
-
-    public override Vector2 GetRealExtentPoint(Shape2DExtentPoint extentPoint) => _data.Circle.GetExtentPoint(extentPoint);
 }
 
 public sealed class GizmoPolygonPlaneSlider2DController : GizmoPlaneSlider2DController
 {
-    public GizmoPolygonPlaneSlider2DController(GizmoPlaneSlider2DControllerData data) : base(data, GizmoPlane2DType.Polygon) { }
-
-    public override void UpdateTransforms() => _data.PolygonBorder.OnPolygonShapeChanged();
+    public GizmoPolygonPlaneSlider2DController(GizmoPlaneSlider2DControllerData data)
+        : base(data, GizmoPlane2DType.Polygon, data.Polygon.GetExtentPoint, data.PolygonBorder.OnPolygonShapeChanged) { }
 
     public override void UpdateEpsilons() => _data.Polygon.AreaEps = _data.Slider.Settings.AreaHoverEps;
-
-    public override Vector2 GetRealExtentPoint(Shape2DExtentPoint extentPoint) => _data.Polygon.GetExtentPoint(extentPoint);
 }
