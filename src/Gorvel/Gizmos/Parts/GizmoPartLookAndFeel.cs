@@ -44,4 +44,10 @@ public abstract class GizmoPartLookAndFeel3D : GizmoPartLookAndFeel
 
     public bool UseZoomFactor { get => _useZoomFactor; set => _useZoomFactor = value; }
     public GizmoShadeMode ShadeMode { get => _shadeMode; set => _shadeMode = GizmoStyleValue.Checked(value, nameof(ShadeMode)); }
+
+    /// <summary>The zoom factor at a part's handle for a camera when the look uses it, else (or without a camera) 1.</summary>
+    public float GetZoomFactor(GizmoHandle handle, Camera? camera) => UseZoomFactor && camera.IsAlive() ? handle.GetZoomFactor(camera) : 1f;
+
+    /// <summary>A look length as drawn: times the scale, and times the zoom factor when the look uses it.</summary>
+    public float Real(float value, float zoomFactor) => value * Scale * (UseZoomFactor ? zoomFactor : 1f);
 }

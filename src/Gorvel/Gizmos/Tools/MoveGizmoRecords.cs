@@ -45,32 +45,13 @@ public sealed class MoveGizmoSettings3D : ToolGizmoAxesSettings3D
     public GizmoObjectVertexSnapSettings VertexSnapSettings => _vertexSnapSettings;
 
 
-    public float XSnapStep => _sglSliderSettings[0].OffsetSnapStep;
-    public float YSnapStep => _sglSliderSettings[1].OffsetSnapStep;
-    public float ZSnapStep => _sglSliderSettings[2].OffsetSnapStep;
+    protected override float GetArmSnapStep(GizmoLineSlider3DSettings arm) => arm.OffsetSnapStep;
+    protected override void SetArmSnapStep(GizmoLineSlider3DSettings arm, float step) => arm.OffsetSnapStep = step;
 
-    public void SetXSnapStep(float step)
+    protected override void SetPlaneSnapSteps(GizmoPlaneSlider3DSettings plane, float? right, float? up)
     {
-        _sglSliderSettings[0].OffsetSnapStep = step;
-        _sglSliderSettings[3].OffsetSnapStep = step;
-        _dblSliderSettings[(int)PlaneId.XY].OffsetSnapStepRight = step;
-        _dblSliderSettings[(int)PlaneId.ZX].OffsetSnapStepUp = step;
-    }
-
-    public void SetYSnapStep(float step)
-    {
-        _sglSliderSettings[1].OffsetSnapStep = step;
-        _sglSliderSettings[4].OffsetSnapStep = step;
-        _dblSliderSettings[(int)PlaneId.XY].OffsetSnapStepUp = step;
-        _dblSliderSettings[(int)PlaneId.YZ].OffsetSnapStepRight = step;
-    }
-
-    public void SetZSnapStep(float step)
-    {
-        _sglSliderSettings[2].OffsetSnapStep = step;
-        _sglSliderSettings[5].OffsetSnapStep = step;
-        _dblSliderSettings[(int)PlaneId.YZ].OffsetSnapStepUp = step;
-        _dblSliderSettings[(int)PlaneId.ZX].OffsetSnapStepRight = step;
+        if (right is { } r) plane.OffsetSnapStepRight = r;
+        if (up is { } u) plane.OffsetSnapStepUp = u;
     }
 
     public float DragSensitivity => _sglSliderSettings[0].OffsetSensitivity;

@@ -25,32 +25,13 @@ public sealed class ScaleGizmoSettings3D : ToolGizmoAxesSettings3D
     public float DragSensitivity => _sglSliderSettings[0].ScaleSensitivity;
     public void SetDragSensitivity(float sensitivity) { foreach (var s in _sglSliderSettings) s.ScaleSensitivity = sensitivity; }
 
-    public float XSnapStep => _sglSliderSettings[0].ScaleSnapStep;
-    public float YSnapStep => _sglSliderSettings[1].ScaleSnapStep;
-    public float ZSnapStep => _sglSliderSettings[2].ScaleSnapStep;
+    protected override float GetArmSnapStep(GizmoLineSlider3DSettings arm) => arm.ScaleSnapStep;
+    protected override void SetArmSnapStep(GizmoLineSlider3DSettings arm, float step) => arm.ScaleSnapStep = step;
 
-    public void SetXSnapStep(float step)
+    protected override void SetPlaneSnapSteps(GizmoPlaneSlider3DSettings plane, float? right, float? up)
     {
-        _sglSliderSettings[0].ScaleSnapStep = step;
-        _sglSliderSettings[3].ScaleSnapStep = step;
-        _dblSliderSettings[(int)PlaneId.XY].ScaleSnapStepRight = step;
-        _dblSliderSettings[(int)PlaneId.ZX].ScaleSnapStepUp = step;
-    }
-
-    public void SetYSnapStep(float step)
-    {
-        _sglSliderSettings[1].ScaleSnapStep = step;
-        _sglSliderSettings[4].ScaleSnapStep = step;
-        _dblSliderSettings[(int)PlaneId.XY].ScaleSnapStepUp = step;
-        _dblSliderSettings[(int)PlaneId.YZ].ScaleSnapStepRight = step;
-    }
-
-    public void SetZSnapStep(float step)
-    {
-        _sglSliderSettings[2].ScaleSnapStep = step;
-        _sglSliderSettings[5].ScaleSnapStep = step;
-        _dblSliderSettings[(int)PlaneId.YZ].ScaleSnapStepUp = step;
-        _dblSliderSettings[(int)PlaneId.ZX].ScaleSnapStepRight = step;
+        if (right is { } r) plane.ScaleSnapStepRight = r;
+        if (up is { } u) plane.ScaleSnapStepUp = u;
     }
 
     public float XYSnapStep => _dblSliderSettings[(int)PlaneId.XY].ProportionalScaleSnapStep;

@@ -5,6 +5,8 @@ namespace Gorvel;
 // and per-plane records, their visibility and the operations that set all arms or planes at once
 // live in ToolGizmoAxesSettings3D and ToolGizmoAxesLookAndFeel3D. MoveGizmoSettings3D,
 // ScaleGizmoSettings3D, MoveGizmoLookAndFeel3D and ScaleGizmoLookAndFeel3D add what is their own.
+// The per-axis snap steps (XSnapStep, SetXSnapStep, ...) live in the settings base too: each family
+// says only which step of an arm and of a plane handle is its own (offset for move, scale for scale).
 
 /// <summary>The settings of six axis arms and three plane handles, with the hover tolerances they share.</summary>
 public abstract class ToolGizmoAxesSettings3D : Settings
@@ -34,6 +36,35 @@ public abstract class ToolGizmoAxesSettings3D : Settings
         slider.SharedSettings = _sglSliderSettings[ToolGizmoIndex.Slider(axisIndex, axisSign)];
 
     public void ConnectDblSliderSettings(GizmoPlaneSlider3D slider, PlaneId planeId) => slider.SharedSettings = _dblSliderSettings[(int)planeId];
+
+    // The plane handles that hold each axis (X, Y, Z): as their right axis, and as their up axis.
+    private static readonly PlaneId[] RightAxisPlanes = { PlaneId.XY, PlaneId.YZ, PlaneId.ZX };
+    private static readonly PlaneId[] UpAxisPlanes = { PlaneId.ZX, PlaneId.XY, PlaneId.YZ };
+
+    /// <summary>The snap step along each axis: the step of the positive arm.</summary>
+    public float XSnapStep => GetArmSnapStep(_sglSliderSettings[0]);
+    public float YSnapStep => GetArmSnapStep(_sglSliderSettings[1]);
+    public float ZSnapStep => GetArmSnapStep(_sglSliderSettings[2]);
+
+    /// <summary>Gives a step to all that moves along the axis: both its arms and the two plane handles that hold it.</summary>
+    public void SetXSnapStep(float step) => SetAxisSnapStep(0, step);
+    public void SetYSnapStep(float step) => SetAxisSnapStep(1, step);
+    public void SetZSnapStep(float step) => SetAxisSnapStep(2, step);
+
+    private void SetAxisSnapStep(int axisIndex, float step)
+    {
+        SetArmSnapStep(_sglSliderSettings[axisIndex], step);
+        SetArmSnapStep(_sglSliderSettings[axisIndex + 3], step);
+        SetPlaneSnapSteps(_dblSliderSettings[(int)RightAxisPlanes[axisIndex]], right: step, up: null);
+        SetPlaneSnapSteps(_dblSliderSettings[(int)UpAxisPlanes[axisIndex]], right: null, up: step);
+    }
+
+    /// <summary>The family's own snap step of an arm.</summary>
+    protected abstract float GetArmSnapStep(GizmoLineSlider3DSettings arm);
+    protected abstract void SetArmSnapStep(GizmoLineSlider3DSettings arm, float step);
+
+    /// <summary>Sets the family's own snap steps of a plane handle along its right and up axes, where given.</summary>
+    protected abstract void SetPlaneSnapSteps(GizmoPlaneSlider3DSettings plane, float? right, float? up);
 }
 
 /// <summary>

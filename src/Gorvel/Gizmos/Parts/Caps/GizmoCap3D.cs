@@ -50,9 +50,9 @@ public sealed class GizmoCap3D : GizmoCap<GizmoCap3DLookAndFeel>
     public void SetZoomFactorTransform(GizmoTransform? transform) => Handle.SetZoomFactorTransform(transform);
 
     /// <summary>The zoom factor at the part for a camera when the look uses it, else (or without a camera) 1.</summary>
-    public float GetZoomFactor(Camera? camera) => LookAndFeel.UseZoomFactor && camera.IsAlive() ? Handle.GetZoomFactor(camera) : 1f;
+    public float GetZoomFactor(Camera? camera) => LookAndFeel.GetZoomFactor(Handle, camera);
 
-    private float Real(float value, float zoomFactor) => value * LookAndFeel.Scale * (LookAndFeel.UseZoomFactor ? zoomFactor : 1f);
+    private float Real(float value, float zoomFactor) => LookAndFeel.Real(value, zoomFactor);
 
     public float GetRealConeHeight(float zoomFactor) => Real(LookAndFeel.ConeHeight, zoomFactor);
     public float GetRealConeRadius(float zoomFactor) => Real(LookAndFeel.ConeRadius, zoomFactor);

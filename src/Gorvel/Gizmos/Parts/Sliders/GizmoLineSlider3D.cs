@@ -97,7 +97,7 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
 
     public void SetZoomFactorTransform(GizmoTransform? transform) => Handle.SetZoomFactorTransform(transform);
     /// <summary>The zoom factor at the part for a camera when the look uses it, else (or without a camera) 1.</summary>
-    public float GetZoomFactor(Camera? camera) => LookAndFeel.UseZoomFactor && camera.IsAlive() ? Handle.GetZoomFactor(camera) : 1f;
+    public float GetZoomFactor(Camera? camera) => LookAndFeel.GetZoomFactor(Handle, camera);
 
     public void RegisterScalerHandle(int handleId, IEnumerable<int> scaleDragAxisIndices)
     {
@@ -123,7 +123,7 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         return 1f;
     }
 
-    private float Real(float value, float zoomFactor) => value * LookAndFeel.Scale * (LookAndFeel.UseZoomFactor ? zoomFactor : 1f);
+    private float Real(float value, float zoomFactor) => LookAndFeel.Real(value, zoomFactor);
 
     public float GetRealLength(float zoomFactor) => Real(LookAndFeel.Length, zoomFactor) * MathF.Abs(GetScaleDragFactor());
     public float GetRealBoxHeight(float zoomFactor) => Real(LookAndFeel.BoxHeight, zoomFactor);
@@ -212,13 +212,7 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         }
         else if (DragChannel == GizmoDragChannel.Rotation)
         {
-            RotationDrag.SetWorkData(new GizmoSglAxisRotationDrag3D.WorkData
-            {
-                RotationPlanePos = StartPosition,
-                Axis = DragRotationAxis,
-                SnapMode = settings.RotationSnapMode,
-                SnapStep = settings.RotationSnapStep,
-            });
+            RotationDrag.SetWorkData(RotationWorkData(StartPosition, DragRotationAxis));
             _rotationArc.SetArcData(DragRotationAxis, StartPosition, StartPosition + Direction, GetRealLength(GetZoomFactor(gizmo.FocusCamera)));
         }
         else if (DragChannel == GizmoDragChannel.Scale)

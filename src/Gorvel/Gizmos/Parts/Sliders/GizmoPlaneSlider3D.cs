@@ -71,9 +71,9 @@ public sealed class GizmoPlaneSlider3D : GizmoPlaneSlider<GizmoPlaneSlider3DSett
 
     public void SetZoomFactorTransform(GizmoTransform? transform) => Handle.SetZoomFactorTransform(transform);
     /// <summary>The zoom factor at the part for a camera when the look uses it, else (or without a camera) 1.</summary>
-    public float GetZoomFactor(Camera? camera) => LookAndFeel.UseZoomFactor && camera.IsAlive() ? Handle.GetZoomFactor(camera) : 1f;
+    public float GetZoomFactor(Camera? camera) => LookAndFeel.GetZoomFactor(Handle, camera);
 
-    private float Real(float value, float zoomFactor) => value * LookAndFeel.Scale * (LookAndFeel.UseZoomFactor ? zoomFactor : 1f);
+    private float Real(float value, float zoomFactor) => LookAndFeel.Real(value, zoomFactor);
 
     public float GetRealQuadWidth(float zoomFactor) =>
         Real(LookAndFeel.QuadWidth, zoomFactor) * (ScaleDrag.IsActive ? MathF.Abs(ScaleDrag.TotalScale0) : 1f);
@@ -235,13 +235,7 @@ public sealed class GizmoPlaneSlider3D : GizmoPlaneSlider<GizmoPlaneSlider3DSett
         }
         else if (DragChannel == GizmoDragChannel.Rotation)
         {
-            RotationDrag.SetWorkData(new GizmoSglAxisRotationDrag3D.WorkData
-            {
-                RotationPlanePos = Position,
-                Axis = Look,
-                SnapMode = settings.RotationSnapMode,
-                SnapStep = settings.RotationSnapStep,
-            });
+            RotationDrag.SetWorkData(RotationWorkData(Position, Look));
             var start = PlaneEx.ProjectPoint(Plane, gizmo.HoverPoint);
             _rotationArc.SetArcData(Look, Position, start, GetRealCircleRadius(zoomFactor));
         }

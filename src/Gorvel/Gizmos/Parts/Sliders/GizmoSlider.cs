@@ -63,6 +63,15 @@ public abstract class GizmoSlider<TOffsetDrag, TRotationDrag, TScaleDrag, TSetti
     protected TScaleDrag ScaleDrag => _scaleDrag;
     protected IEnumerable<IGizmoDragSession> Sessions => new IGizmoDragSession[] { _offsetDrag, _rotationDrag, _scaleDrag };
 
+    /// <summary>The rotation drag's work data: about an axis through a point of the rotation plane, snapped as the settings say.</summary>
+    protected GizmoSglAxisRotationDrag3D.WorkData RotationWorkData(Vector3 rotationPlanePos, Vector3 axis) => new()
+    {
+        RotationPlanePos = rotationPlanePos,
+        Axis = axis,
+        SnapMode = Settings.RotationSnapMode,
+        SnapStep = Settings.RotationSnapStep,
+    };
+
     /// <summary>The slider's settings and look: the shared record when one is set, else its own.</summary>
     public TSettings Settings => _sharedSettings ?? _settings;
     public TSettings? SharedSettings { get => _sharedSettings; set => _sharedSettings = value; }

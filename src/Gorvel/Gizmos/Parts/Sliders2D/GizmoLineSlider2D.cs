@@ -174,13 +174,7 @@ public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         }
         else if (DragChannel == GizmoDragChannel.Rotation)
         {
-            RotationDrag.SetWorkData(new GizmoSglAxisRotationDrag3D.WorkData
-            {
-                Axis = camera.Transform.Forward,
-                RotationPlanePos = camera.ScreenToWorldPoint(new Vector3(StartPosition, camera.NearClipPlane)),
-                SnapMode = settings.RotationSnapMode,
-                SnapStep = settings.RotationSnapStep,
-            });
+            RotationDrag.SetWorkData(RotationWorkData(camera.ScreenToWorldPoint(new Vector3(StartPosition, camera.NearClipPlane)), camera.Transform.Forward));
             _rotationArc.Type = GizmoRotationArc2D.ArcType.Standard;
             _rotationArc.SetArcData(StartPosition, GetRealEndPosition(), GetRealLength());
         }

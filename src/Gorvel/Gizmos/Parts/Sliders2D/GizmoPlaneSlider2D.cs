@@ -183,13 +183,7 @@ public sealed class GizmoPlaneSlider2D : GizmoPlaneSlider<GizmoPlaneSlider2DSett
         else if (DragChannel == GizmoDragChannel.Rotation)
         {
             var center = type == GizmoPlane2DType.Polygon ? PolyCenter : Position;
-            RotationDrag.SetWorkData(new GizmoSglAxisRotationDrag3D.WorkData
-            {
-                Axis = camera.Transform.Forward,
-                RotationPlanePos = camera.ScreenToWorldPoint(new Vector3(center, camera.NearClipPlane)),
-                SnapMode = settings.RotationSnapMode,
-                SnapStep = settings.RotationSnapStep,
-            });
+            RotationDrag.SetWorkData(RotationWorkData(camera.ScreenToWorldPoint(new Vector3(center, camera.NearClipPlane)), camera.Transform.Forward));
             var hoverPoint = new Vector2(gizmo.HoverPoint.X, gizmo.HoverPoint.Y);
             if (type == GizmoPlane2DType.Circle)
             {
