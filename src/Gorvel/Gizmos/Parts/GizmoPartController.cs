@@ -65,6 +65,7 @@ public abstract class GizmoShapeStyleController<TData> : GizmoPartController<TDa
 /// <summary>A plane slider border as its slider and the slider's controllers see it: one that can be shown, hidden and hovered.</summary>
 public interface IGizmoPlaneSliderBorder
 {
+    bool IsVisible { get; }
     void SetVisible(bool isVisible);
     void SetHoverable(bool isHoverable);
 }

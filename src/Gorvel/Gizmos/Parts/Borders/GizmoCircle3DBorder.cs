@@ -16,7 +16,7 @@ public sealed class GizmoCircle3DBorder : GizmoPlaneSliderBorder3D<GizmoCircle3D
     private readonly CylTorusShape3D _borderCylTorus = new();
 
     public GizmoCircle3DBorder(GizmoPlaneSlider3D planeSlider, GizmoHandle targetHandle, CircleShape3D targetCircle)
-        : base(planeSlider, targetHandle, Enum.GetValues<GizmoCircle3DBorderType>().Length)
+        : base(planeSlider, targetHandle)
     {
         _targetCircle = targetCircle;
 
@@ -33,9 +33,9 @@ public sealed class GizmoCircle3DBorder : GizmoPlaneSliderBorder3D<GizmoCircle3D
         _controllerData.BorderCircleIndex = _borderCircleIndex;
         _controllerData.BorderTorusIndex = _borderTorusIndex;
         _controllerData.BorderCylTorusIndex = _borderCylTorusIndex;
-        _controllers[(int)GizmoCircle3DBorderType.Thin] = new GizmoThinCircle3DBorderController(_controllerData);
-        _controllers[(int)GizmoCircle3DBorderType.Torus] = new GizmoTorusCircle3DBorderController(_controllerData);
-        _controllers[(int)GizmoCircle3DBorderType.CylindricalTorus] = new GizmoCylindricalTorusCircle3DBorderController(_controllerData);
+        _controllers = GizmoPartControllers.ByStyle<GizmoCircle3DBorderType, IGizmoCircle3DBorderController>(
+            new GizmoThinCircle3DBorderController(_controllerData), new GizmoTorusCircle3DBorderController(_controllerData),
+            new GizmoCylindricalTorusCircle3DBorderController(_controllerData));
     }
 
     public CircleShape3D BorderCircle => _borderCircle;
@@ -125,12 +125,8 @@ public interface IGizmoCircle3DBorderController : IGizmoBorder3DController { }
 
 public abstract class GizmoCircle3DBorderController : GizmoBorderController3D<GizmoCircle3DBorderControllerData>, IGizmoCircle3DBorderController
 {
-    private readonly GizmoShapeSwitch _shapes;
-
-    protected GizmoCircle3DBorderController(GizmoCircle3DBorderControllerData data) : base(data) =>
-        _shapes = new GizmoShapeSwitch(data.TargetHandle, GizmoDimension.Dim3D, data.BorderCircleIndex, data.BorderTorusIndex, data.BorderCylTorusIndex);
-
-    protected void ShowOnly(int visibleIndex) => _shapes.ShowOnly(visibleIndex, _data.Border.IsVisible);
+    protected GizmoCircle3DBorderController(GizmoCircle3DBorderControllerData data, int shapeIndex)
+        : base(data, data.Border, data.TargetHandle, shapeIndex, data.BorderCircleIndex, data.BorderTorusIndex, data.BorderCylTorusIndex) { }
 
     /// <summary>The ring's rotation for a torus mesh, whose own axis is its local Y while the circle's normal is its local Z.</summary>
     protected Quaternion TorusRotation => _data.TargetCircle.Rotation * QuaternionEx.AngleAxis(-90f, Vector3.UnitX);
@@ -138,9 +134,7 @@ public abstract class GizmoCircle3DBorderController : GizmoBorderController3D<Gi
 
 public sealed class GizmoThinCircle3DBorderController : GizmoCircle3DBorderController
 {
-    public GizmoThinCircle3DBorderController(GizmoCircle3DBorderControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(_data.BorderCircleIndex);
+    public GizmoThinCircle3DBorderController(GizmoCircle3DBorderControllerData data) : base(data, data.BorderCircleIndex) { }
 
     public override void UpdateEpsilons(float zoomFactor)
     {
@@ -159,9 +153,7 @@ public sealed class GizmoThinCircle3DBorderController : GizmoCircle3DBorderContr
 
 public sealed class GizmoTorusCircle3DBorderController : GizmoCircle3DBorderController
 {
-    public GizmoTorusCircle3DBorderController(GizmoCircle3DBorderControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(_data.BorderTorusIndex);
+    public GizmoTorusCircle3DBorderController(GizmoCircle3DBorderControllerData data) : base(data, data.BorderTorusIndex) { }
 
     public override void UpdateEpsilons(float zoomFactor) =>
         _data.BorderTorus.TubeRadiusEps = _data.PlaneSlider.Settings.BorderTorusHoverEps * zoomFactor;
@@ -182,9 +174,7 @@ public sealed class GizmoTorusCircle3DBorderController : GizmoCircle3DBorderCont
 
 public sealed class GizmoCylindricalTorusCircle3DBorderController : GizmoCircle3DBorderController
 {
-    public GizmoCylindricalTorusCircle3DBorderController(GizmoCircle3DBorderControllerData data) : base(data) { }
-
-    public override void UpdateHandles() => ShowOnly(_data.BorderCylTorusIndex);
+    public GizmoCylindricalTorusCircle3DBorderController(GizmoCircle3DBorderControllerData data) : base(data, data.BorderCylTorusIndex) { }
 
     public override void UpdateEpsilons(float zoomFactor)
     {

@@ -1,24 +1,28 @@
 namespace Gorvel;
 
 // The plane slider borders share their bases here. GizmoPlaneSliderBorder keeps what every border
-// does the same way: its shapes in the slider's handle, visibility, hoverability, the per-frame
-// controller step and the border colour. GizmoPlaneSliderBorder3D and GizmoPlaneSliderBorder2D pick
-// the controller of the style the slider's look names and feed it (the 3D ones with the zoom
-// factor). The controllers share GizmoBorderController3D / GizmoBorderController2D, their records
+// does the same way: its shapes in the slider's handle, visibility, hoverability, its table of style
+// controllers (the active one is the style the slider's look names), the per-frame controller step and
+// the border colour. GizmoPlaneSliderBorder3D and GizmoPlaneSliderBorder2D (GizmoPlaneSliderBorder2D.cs)
+// feed the active controller (the 3D ones with the zoom factor). The controllers share GizmoBorderController3D / GizmoBorderController2D, their records
 // GizmoBorderControllerData.
 
-/// <summary>The border controller steps of a 3D plane slider border, in slot order.</summary>
-public interface IGizmoBorder3DController
+/// <summary>The step every border controller has: show the style's shapes.</summary>
+public interface IGizmoBorderController
 {
     void UpdateHandles();
+}
+
+/// <summary>The border controller steps of a 3D plane slider border, in slot order.</summary>
+public interface IGizmoBorder3DController : IGizmoBorderController
+{
     void UpdateEpsilons(float zoomFactor);
     void UpdateTransforms(float zoomFactor);
 }
 
 /// <summary>The border controller steps of a 2D plane slider border, in slot order.</summary>
-public interface IGizmoBorder2DController
+public interface IGizmoBorder2DController : IGizmoBorderController
 {
-    void UpdateHandles();
     void UpdateEpsilons();
     void UpdateTransforms();
 }
@@ -32,11 +36,16 @@ public abstract class GizmoBorderControllerData<TSlider, TBorder>
     public GizmoHandle TargetHandle = null!;
 }
 
-public abstract class GizmoBorderController3D<TData> : GizmoPartController<TData>, IGizmoBorder3DController
+/// <summary>The controller of one style of a 3D border: it shows its style's shape among the border's shapes while the border is visible.</summary>
+public abstract class GizmoBorderController3D<TData> : GizmoShapeStyleController<TData>, IGizmoBorder3DController
 {
-    protected GizmoBorderController3D(TData data) : base(data) { }
+    private readonly IGizmoPlaneSliderBorder _border;
 
-    public abstract void UpdateHandles();
+    protected GizmoBorderController3D(TData data, IGizmoPlaneSliderBorder border, GizmoHandle handle, int shapeIndex, params int[] shapeIndices)
+        : base(data, new GizmoShapeSwitch(handle, GizmoDimension.Dim3D, shapeIndices), shapeIndex) => _border = border;
+
+    protected override bool IsPartVisible => _border.IsVisible;
+
     public abstract void UpdateEpsilons(float zoomFactor);
     public abstract void UpdateTransforms(float zoomFactor);
 }
@@ -45,14 +54,16 @@ public abstract class GizmoBorderController3D<TData> : GizmoPartController<TData
 /// A border of a plane slider: shapes of its own in the slider's handle, shown, hidden and hovered
 /// together, refreshed before every gizmo update by the controller of the active style.
 /// </summary>
-public abstract class GizmoPlaneSliderBorder<TSlider, TBorder, TData> : IGizmoPlaneSliderBorder
-    where TBorder : GizmoPlaneSliderBorder<TSlider, TBorder, TData>
+public abstract class GizmoPlaneSliderBorder<TSlider, TBorder, TData, TController> : IGizmoPlaneSliderBorder
+    where TBorder : GizmoPlaneSliderBorder<TSlider, TBorder, TData, TController>
     where TData : GizmoBorderControllerData<TSlider, TBorder>, new()
+    where TController : IGizmoBorderController
 {
     protected readonly TSlider _planeSlider;
     protected readonly GizmoHandle _targetHandle;
     protected readonly TData _controllerData = new();
-    private readonly List<int> _shapeIndices = new();
+    protected TController[] _controllers = [];
+    private readonly List<(int Index, GizmoDimension Dimension)> _shapes = new();
     private bool _isVisible = true;
     private bool _isHoverable = true;
 
@@ -71,12 +82,16 @@ public abstract class GizmoPlaneSliderBorder<TSlider, TBorder, TData> : IGizmoPl
     public bool IsVisible => _isVisible;
     public bool IsHoverable => _isHoverable;
 
-    protected int AddShape(Shape3D shape) => Keep(_targetHandle.Add3DShape(shape));
-    protected int AddShape(Shape2D shape) => Keep(_targetHandle.Add2DShape(shape));
+    /// <summary>The style the slider's active look gives this border, as an index into the controllers.</summary>
+    protected abstract int ActiveStyle { get; }
+    protected TController ActiveController => _controllers[ActiveStyle];
 
-    private int Keep(int shapeIndex)
+    protected int AddShape(Shape3D shape) => Keep(_targetHandle.Add3DShape(shape), GizmoDimension.Dim3D);
+    protected int AddShape(Shape2D shape) => Keep(_targetHandle.Add2DShape(shape), GizmoDimension.Dim2D);
+
+    private int Keep(int shapeIndex, GizmoDimension dimension)
     {
-        _shapeIndices.Add(shapeIndex);
+        _shapes.Add((shapeIndex, dimension));
         return shapeIndex;
     }
 
@@ -93,7 +108,11 @@ public abstract class GizmoPlaneSliderBorder<TSlider, TBorder, TData> : IGizmoPl
     public void SetHoverable(bool isHoverable)
     {
         _isHoverable = isHoverable;
-        foreach (int index in _shapeIndices) SetShapeHoverable(index, isHoverable);
+        foreach (var (index, dimension) in _shapes)
+        {
+            if (dimension == GizmoDimension.Dim2D) _targetHandle.Set2DShapeHoverable(index, isHoverable);
+            else _targetHandle.Set3DShapeHoverable(index, isHoverable);
+        }
     }
 
     public void OnGizmoPreUpdateBegin(Gizmo gizmo)
@@ -114,34 +133,24 @@ public abstract class GizmoPlaneSliderBorder<TSlider, TBorder, TData> : IGizmoPl
         line.SetPass(0);
     }
 
-    protected abstract void SetShapeHoverable(int shapeIndex, bool isHoverable);
-    protected abstract void UpdateHandles();
+    protected void UpdateHandles() => ActiveController.UpdateHandles();
     protected abstract void UpdateEpsilons(Camera? camera);
     protected abstract void UpdateTransforms(Camera? camera);
 }
 
 /// <summary>A border of a 3D plane slider; sizes and tolerances are world lengths times the slider's zoom factor.</summary>
-public abstract class GizmoPlaneSliderBorder3D<TBorder, TData, TController> : GizmoPlaneSliderBorder<GizmoPlaneSlider3D, TBorder, TData>
+public abstract class GizmoPlaneSliderBorder3D<TBorder, TData, TController> : GizmoPlaneSliderBorder<GizmoPlaneSlider3D, TBorder, TData, TController>
     where TBorder : GizmoPlaneSliderBorder3D<TBorder, TData, TController>
     where TData : GizmoBorderControllerData<GizmoPlaneSlider3D, TBorder>, new()
     where TController : IGizmoBorder3DController
 {
-    protected readonly TController[] _controllers;
-
-    protected GizmoPlaneSliderBorder3D(GizmoPlaneSlider3D planeSlider, GizmoHandle targetHandle, int numStyles) : base(planeSlider, targetHandle) =>
-        _controllers = new TController[numStyles];
-
-    /// <summary>The style the slider's active look gives this border, as an index into the controllers.</summary>
-    protected abstract int ActiveStyle { get; }
-    private TController ActiveController => _controllers[ActiveStyle];
+    protected GizmoPlaneSliderBorder3D(GizmoPlaneSlider3D planeSlider, GizmoHandle targetHandle) : base(planeSlider, targetHandle) { }
 
     public float GetZoomFactor(Camera? camera) => _planeSlider.GetZoomFactor(camera);
 
     /// <summary>A look length as drawn: times the zoom factor and the look's scale.</summary>
     protected float Real(float lookLength, float zoomFactor) => lookLength * zoomFactor * _planeSlider.LookAndFeel.Scale;
 
-    protected override void SetShapeHoverable(int shapeIndex, bool isHoverable) => _targetHandle.Set3DShapeHoverable(shapeIndex, isHoverable);
-    protected override void UpdateHandles() => ActiveController.UpdateHandles();
     protected override void UpdateEpsilons(Camera? camera) => ActiveController.UpdateEpsilons(GetZoomFactor(camera));
     protected override void UpdateTransforms(Camera? camera) => ActiveController.UpdateTransforms(GetZoomFactor(camera));
 }

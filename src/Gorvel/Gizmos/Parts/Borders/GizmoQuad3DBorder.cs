@@ -28,7 +28,7 @@ public sealed class GizmoQuad3DBorder : GizmoPlaneSliderBorder3D<GizmoQuad3DBord
     private readonly List<int> _sortedBoxIndices = new();
 
     public GizmoQuad3DBorder(GizmoPlaneSlider3D planeSlider, GizmoHandle targetHandle, QuadShape3D targetQuad)
-        : base(planeSlider, targetHandle, Enum.GetValues<GizmoQuad3DBorderType>().Length)
+        : base(planeSlider, targetHandle)
     {
         _targetQuad = targetQuad;
 
@@ -52,8 +52,8 @@ public sealed class GizmoQuad3DBorder : GizmoPlaneSliderBorder3D<GizmoQuad3DBord
         d.BorderQuadIndex = _borderQuadIndex;
         d.TopBoxIndex = _topBoxIndex; d.RightBoxIndex = _rightBoxIndex; d.BottomBoxIndex = _bottomBoxIndex; d.LeftBoxIndex = _leftBoxIndex;
         d.TopLeftBoxIndex = _topLeftBoxIndex; d.TopRightBoxIndex = _topRightBoxIndex; d.BottomRightBoxIndex = _bottomRightBoxIndex; d.BottomLeftBoxIndex = _bottomLeftBoxIndex;
-        _controllers[(int)GizmoQuad3DBorderType.Thin] = new GizmoThinQuad3DBorderController(d);
-        _controllers[(int)GizmoQuad3DBorderType.Box] = new GizmoBoxQuad3DBorderController(d);
+        _controllers = GizmoPartControllers.ByStyle<GizmoQuad3DBorderType, IGizmoQuad3DBorderController>(
+            new GizmoThinQuad3DBorderController(d), new GizmoBoxQuad3DBorderController(d));
     }
 
     public QuadShape3D BorderQuad => _borderQuad;
@@ -126,18 +126,14 @@ public interface IGizmoQuad3DBorderController : IGizmoBorder3DController { }
 
 public abstract class GizmoQuad3DBorderController : GizmoBorderController3D<GizmoQuad3DBorderControllerData>, IGizmoQuad3DBorderController
 {
-    protected GizmoQuad3DBorderController(GizmoQuad3DBorderControllerData data) : base(data) { }
+    /// <summary>The outline style shows only the outline among the border's shapes; the frame style shows all eight boxes.</summary>
+    protected GizmoQuad3DBorderController(GizmoQuad3DBorderControllerData data)
+        : base(data, data.Border, data.TargetHandle, data.BorderQuadIndex, [data.BorderQuadIndex, .. data.BoxIndices]) { }
 }
 
 public sealed class GizmoThinQuad3DBorderController : GizmoQuad3DBorderController
 {
     public GizmoThinQuad3DBorderController(GizmoQuad3DBorderControllerData data) : base(data) { }
-
-    public override void UpdateHandles()
-    {
-        _data.TargetHandle.Set3DShapeVisible(_data.BorderQuadIndex, _data.Border.IsVisible);
-        foreach (int index in _data.BoxIndices) _data.TargetHandle.Set3DShapeVisible(index, false);
-    }
 
     public override void UpdateEpsilons(float zoomFactor)
     {

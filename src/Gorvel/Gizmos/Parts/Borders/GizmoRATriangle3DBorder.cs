@@ -8,7 +8,7 @@ public sealed class GizmoRATriangle3DBorder : GizmoPlaneSliderBorder3D<GizmoRATr
     private readonly RightAngTriangle3D _borderTriangle = new();
 
     public GizmoRATriangle3DBorder(GizmoPlaneSlider3D planeSlider, GizmoHandle targetHandle, RightAngTriangle3D targetTriangle)
-        : base(planeSlider, targetHandle, Enum.GetValues<GizmoRATriangle3DBorderType>().Length)
+        : base(planeSlider, targetHandle)
     {
         _targetTriangle = targetTriangle;
         _borderTriangleIndex = AddShape(_borderTriangle);
@@ -17,7 +17,8 @@ public sealed class GizmoRATriangle3DBorder : GizmoPlaneSliderBorder3D<GizmoRATr
         _controllerData.TargetTriangle = targetTriangle;
         _controllerData.BorderTriangle = _borderTriangle;
         _controllerData.BorderTriangleIndex = _borderTriangleIndex;
-        _controllers[(int)GizmoRATriangle3DBorderType.Thin] = new GizmoThinRATriangle3DBorderController(_controllerData);
+        _controllers = GizmoPartControllers.ByStyle<GizmoRATriangle3DBorderType, IGizmoRATriangle3DBorderController>(
+            new GizmoThinRATriangle3DBorderController(_controllerData));
     }
 
     protected override int ActiveStyle => (int)_planeSlider.LookAndFeel.RATriangleBorderType;
@@ -45,14 +46,14 @@ public interface IGizmoRATriangle3DBorderController : IGizmoBorder3DController {
 
 public abstract class GizmoRATriangle3DBorderController : GizmoBorderController3D<GizmoRATriangle3DBorderControllerData>, IGizmoRATriangle3DBorderController
 {
-    protected GizmoRATriangle3DBorderController(GizmoRATriangle3DBorderControllerData data) : base(data) { }
+    protected GizmoRATriangle3DBorderController(GizmoRATriangle3DBorderControllerData data)
+        : base(data, data.Border, data.TargetHandle, data.BorderTriangleIndex, data.BorderTriangleIndex) { }
 }
 
 public sealed class GizmoThinRATriangle3DBorderController : GizmoRATriangle3DBorderController
 {
     public GizmoThinRATriangle3DBorderController(GizmoRATriangle3DBorderControllerData data) : base(data) { }
 
-    public override void UpdateHandles() => _data.TargetHandle.Set3DShapeVisible(_data.BorderTriangleIndex, _data.Border.IsVisible);
 
     public override void UpdateEpsilons(float zoomFactor)
     {
