@@ -167,12 +167,19 @@ public sealed class Material : EngineObject
 
     private float GetRenderState(string name, float fallback) => Get(name) is float f ? f : fallback;
 
-    private void Set(string name, object value)
+    private void Set<T>(string name, T value) where T : unmanaged
     {
         ArgumentNullException.ThrowIfNull(name);
-        _props[name] = value;
+        // Drawing code sets the same colours and floats every frame: a value equal to the held one
+        // (bit for bit) keeps its box, so only a real change allocates.
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_props, name, out _);
+        if (slot is not T held || !SameBits(held, value)) slot = value;
         Version++;
     }
+
+    private static bool SameBits<T>(T a, T b) where T : unmanaged =>
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a))
+            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
 
     /// <summary>Marks a texture property cleared explicitly (so a shader default texture does not show).</summary>
     internal sealed class NoTexture

@@ -302,7 +302,12 @@ public sealed class Scene
 
     // ---- destruction ----
 
-    internal void QueueDestroy(EngineObject o) => _pendingDestroy.Add(o);
+    internal void QueueDestroy(EngineObject o)
+    {
+        _pendingDestroy.Add(o);
+        // An object about to go drops out of the kept per-frame lists (the UI's) right away.
+        HierarchyChanged();
+    }
 
     /// <summary>Carries out every destruction requested so far (the end of the frame).</summary>
     internal void FinishDestroys()

@@ -23,7 +23,6 @@ public static class EventSystem
     private static SceneObject? _selected;
     private static Vector2 _lastPosition;
     private static bool _hasLastPosition;
-    private static readonly List<(Graphic, Rect?)> TargetsScratch = new();
 
     /// <summary>Pixels the pointer must move from the press before a drag begins.</summary>
     public static float DragThreshold { get; set; } = 10f;
@@ -70,34 +69,36 @@ public static class EventSystem
     public static List<RaycastResult> RaycastAll(Vector2 screenPoint, int layerMask)
     {
         var result = new List<RaycastResult>();
-        RectTransform.InPass(() => CollectHits(screenPoint, layerMask, result, firstOnly: false));
+        using (RectTransform.Pass()) CollectHits(screenPoint, layerMask, result, firstOnly: false);
         return result;
     }
 
     /// <summary>The topmost UI element under <paramref name="screenPoint"/>, or none.</summary>
     public static RaycastResult? Raycast(Vector2 screenPoint)
     {
-        var result = new List<RaycastResult>(1);
-        RectTransform.InPass(() => CollectHits(screenPoint, -1, result, firstOnly: true));
-        return result.Count > 0 ? result[0] : null;
+        var result = TopScratch;
+        result.Clear();
+        using (RectTransform.Pass()) CollectHits(screenPoint, -1, result, firstOnly: true);
+        RaycastResult? top = result.Count > 0 ? result[0] : null;
+        result.Clear();
+        return top;
     }
+
+    [ThreadStatic] private static List<RaycastResult>? _topScratch;
+    private static List<RaycastResult> TopScratch => _topScratch ??= new List<RaycastResult>(1);
 
     private static void CollectHits(Vector2 screenPoint, int layerMask, List<RaycastResult> result, bool firstOnly)
     {
-        var targets = TargetsScratch;
-        targets.Clear();
-        try
+        // The kept list of the canvases' graphics, bottom first: walked from the top down.
+        var graphics = UiLists.Current().Graphics;
+        for (int i = graphics.Count - 1; i >= 0; i--)
         {
-            UiSystem.CollectTargets(targets);
-            for (int i = targets.Count - 1; i >= 0; i--)
-            {
-                var (g, clip) = targets[i];
-                if ((layerMask & (1 << g.SceneObject.Layer)) == 0 || !Hits(g, clip, screenPoint)) continue;
-                result.Add(new RaycastResult(g.SceneObject, g));
-                if (firstOnly) break;
-            }
+            var (g, masks) = graphics[i];
+            if (!g.IsActiveAndEnabled || !g.RaycastTarget) continue;
+            if ((layerMask & (1 << g.SceneObject.Layer)) == 0 || !Hits(g, UiSystem.ClipOf(masks), screenPoint)) continue;
+            result.Add(new RaycastResult(g.SceneObject, g));
+            if (firstOnly) break;
         }
-        finally { targets.Clear(); }
     }
 
     private static bool Hits(Graphic g, Rect? clip, Vector2 p)

@@ -40,10 +40,23 @@ public sealed class RectTransform : Component
     /// <summary>Runs <paramref name="work"/> with rectangles computed once each (no rectangle may change inside).</summary>
     internal static void InPass(Action work)
     {
-        int outer = _pass;
-        if (outer == 0) _pass = ++_passCounter;
-        try { work(); }
-        finally { if (outer == 0) _pass = 0; }
+        using var pass = Pass();
+        work();
+    }
+
+    /// <summary>Starts such a pass (unless one runs already) until the returned scope is disposed.</summary>
+    internal static PassScope Pass()
+    {
+        bool outer = _pass == 0;
+        if (outer) _pass = ++_passCounter;
+        return new PassScope(outer);
+    }
+
+    internal readonly struct PassScope : IDisposable
+    {
+        private readonly bool _outer;
+        public PassScope(bool outer) => _outer = outer;
+        public void Dispose() { if (_outer) _pass = 0; }
     }
 
     private static int _passCounter;

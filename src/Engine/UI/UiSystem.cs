@@ -80,34 +80,33 @@ public static class UiSystem
 
     private static void RefreshAll(List<IUiRefresh> late)
     {
-        foreach (var canvas in Canvas.RootsInDrawOrder())
-            RefreshTree(canvas.Transform, late);
+        // Layouts run parents first, in the order of the canvases' trees. A layout that changes the
+        // hierarchy (shows or hides a child) sends the walk round again over the new lists.
+        for (int round = 0; ; round++)
+        {
+            var lists = UiLists.Current();
+            int version = Scene.HierarchyVersion;
+            late.Clear();
+            bool changed = false;
+            foreach (var c in lists.Refreshing)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                if (c is ILayoutController lc)
+                {
+                    try { lc.ApplyLayout(); }
+                    catch (Exception e) { Log.Exception(e, $"layout of '{c.SceneObject.Name}'"); }
+                    if (Scene.HierarchyVersion != version && round < 8) { changed = true; break; }
+                }
+                if (c is IUiRefresh r) late.Add(r);
+            }
+            if (!changed) break;
+        }
         late.Sort(static (a, b) => a.RefreshOrder.CompareTo(b.RefreshOrder));
         foreach (var r in late)
         {
             try { r.Refresh(); }
             catch (Exception e) { Log.Exception(e, "refreshing the UI"); }
         }
-    }
-
-    private static void RefreshTree(Transform t, List<IUiRefresh> late)
-    {
-        var o = t.SceneObject;
-        if (!o.ActiveInHierarchy || o.IsDestroyed || o.IsDestroyRequested) return;
-        var comps = o.components;
-        for (int k = 0; k < comps.Count; k++)
-        {
-            var c = comps[k];
-            if (!c.IsActiveAndEnabled) continue;
-            if (c is ILayoutController lc)
-            {
-                try { lc.ApplyLayout(); }
-                catch (Exception e) { Log.Exception(e, $"layout of '{o.Name}'"); }
-            }
-            if (c is IUiRefresh r) late.Add(r);
-        }
-        var children = t.ChildList;
-        for (int i = 0; i < children.Count; i++) RefreshTree(children[i], late);
     }
 
     /// <summary>Draws every root canvas, lowest sort order first.</summary>
@@ -179,28 +178,80 @@ public static class UiSystem
         return Rect.MinMax(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
     }
 
-    /// <summary>The raycast targets of all canvases, bottom first, with the clip each lies in.</summary>
-    internal static void CollectTargets(List<(Graphic graphic, Rect? clip)> into)
+    /// <summary>The clip the enabled masks above an element make (outermost first), none without one.</summary>
+    internal static Rect? ClipOf(RectMask[] masks)
     {
-        foreach (var canvas in Canvas.RootsInDrawOrder())
-            CollectTree(canvas.Transform, null, into);
+        Rect? clip = null;
+        foreach (var m in masks)
+            if (m.IsActiveAndEnabled) clip = Intersect(clip, m.RectTransform.ScreenRect);
+        return clip;
+    }
+}
+
+/// <summary>
+/// The UI's components in the order of the root canvases' trees (depth first), kept between frames
+/// and found again only when the hierarchy or the set of root canvases changed: the layout groups
+/// and refreshing controls, and every graphic with the masks above it. Enabled states are read
+/// where the lists are used, since they change without the hierarchy changing.
+/// </summary>
+internal sealed class UiLists
+{
+    public readonly List<Component> Refreshing = new();
+    public readonly List<(Graphic graphic, RectMask[] masks)> Graphics = new();
+    private readonly List<Canvas> _roots = new();
+    private int _version = -1;
+
+    private static UiLists _current = new();
+
+    static UiLists()
+    {
+        Runtime.ResetHooks += () => _current = new UiLists();
     }
 
-    private static void CollectTree(Transform t, Rect? clip, List<(Graphic, Rect?)> into)
+    public static UiLists Current()
+    {
+        var roots = Canvas.RootsInDrawOrder();
+        var lists = _current;
+        if (lists._version != Scene.HierarchyVersion || !SameRoots(lists._roots, roots)) lists.Rebuild(roots);
+        return lists;
+    }
+
+    private static bool SameRoots(List<Canvas> kept, List<Canvas> now)
+    {
+        if (kept.Count != now.Count) return false;
+        for (int i = 0; i < kept.Count; i++)
+            if (!ReferenceEquals(kept[i], now[i])) return false;
+        return true;
+    }
+
+    private void Rebuild(List<Canvas> roots)
+    {
+        _version = Scene.HierarchyVersion;
+        _roots.Clear();
+        _roots.AddRange(roots);
+        Refreshing.Clear();
+        Graphics.Clear();
+        foreach (var canvas in roots)
+        {
+            Walk(canvas.Transform, Array.Empty<RectMask>());
+        }
+    }
+
+    private void Walk(Transform t, RectMask[] masks)
     {
         var o = t.SceneObject;
         if (!o.ActiveInHierarchy || o.IsDestroyed || o.IsDestroyRequested) return;
-        Rect? childClip = clip;
+        var childMasks = masks;
         var comps = o.components;
         for (int k = 0; k < comps.Count; k++)
         {
             var c = comps[k];
-            if (!c.IsActiveAndEnabled) continue;
-            if (c is Graphic { RaycastTarget: true } g) into.Add((g, clip));
-            else if (c is RectMask m) childClip = Intersect(childClip, m.RectTransform.ScreenRect);
+            if (c is ILayoutController or IUiRefresh) Refreshing.Add(c);
+            if (c is Graphic g) Graphics.Add((g, masks));
+            else if (c is RectMask m) childMasks = [.. childMasks, m];
         }
         var children = t.ChildList;
-        for (int i = 0; i < children.Count; i++) CollectTree(children[i], childClip, into);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], childMasks);
     }
 }
 

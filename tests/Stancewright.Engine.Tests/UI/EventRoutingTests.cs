@@ -110,6 +110,33 @@ public class EventRoutingTests
     }
 
     [Fact]
+    public void HitTestsFollowChangesMadeBetweenThemWithoutAFrame()
+    {
+        var (h, lower, upper, _) = TwoOverlappingButtons();
+        string[] At(float x) => EventSystem.RaycastAll(new Vector2(x, 500)).Select(r => r.Object.Name).ToArray();
+        Assert.Equal(new[] { "upper", "lower" }, At(550));
+
+        var added = UiHarness.At(UiFactory.CreatePanel("added", h.Canvas), 550, 500, 40, 40);
+        Assert.Equal("added", At(550)[0]);
+        added.SceneObject.GetComponent<UiImage>()!.Enabled = false;
+        Assert.Equal(new[] { "upper", "lower" }, At(550));
+
+        EngineObject.Destroy(upper.SceneObject);   // gone for hit tests at once, though destroyed at the frame's end
+        Assert.Equal(new[] { "lower" }, At(550));
+
+        // A mask above an element clips it while the mask is enabled.
+        var holder = UiHarness.At(UiFactory.CreatePanel("holder", h.Canvas), 300, 900, 200, 200);
+        holder.RaycastTarget = false;
+        var mask = holder.SceneObject.AddComponent<RectMask>();
+        UiHarness.At(UiFactory.CreatePanel("inner", holder), 150, 100, 200, 200);
+        bool InnerAt(float x) => EventSystem.RaycastAll(new Vector2(x, 900)).Any(r => r.Object.Name == "inner");
+        Assert.True(InnerAt(300));
+        Assert.False(InnerAt(420));
+        mask.Enabled = false;
+        Assert.True(InnerAt(420));
+    }
+
+    [Fact]
     public void EnterExitDownUpClickInOrderAndReleaseElsewhereDoesNotClick()
     {
         var h = new UiHarness();

@@ -68,7 +68,15 @@ public sealed class PolygonShape2D : Shape2D
     {
         if (!camera.IsAlive()) return;
         var world = PrimitiveFactory.GenerateSphereBorderPoints(camera, sphereCenter, sphereRadius, numPoints);
-        SetClockwisePoints(CameraEx.ConvertWorldToScreenPoints(camera, world), true);
+        // Projected straight into the kept point list (this runs every frame for a camera-facing ring).
+        _cwPolyPoints.Clear();
+        foreach (var p in world)
+        {
+            var screen = camera.WorldToScreenPoint(p);
+            _cwPolyPoints.Add(new Vector2(screen.X, screen.Y));
+        }
+        _isClosed = true;
+        PointsChanged();
     }
 
     public List<Vector2> GetPoints() => new(_cwPolyPoints);

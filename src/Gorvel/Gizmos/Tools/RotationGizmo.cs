@@ -50,8 +50,9 @@ public sealed class RotationGizmo : GizmoTransformListenerBehaviour
     }
 
     /// <summary>The X, Y and Z rings, in that order (empty before the behaviour is attached).</summary>
-    public IReadOnlyList<GizmoPlaneSlider3D> AxisSliders =>
-        _xSlider is null ? Array.Empty<GizmoPlaneSlider3D>() : new[] { _xSlider, _ySlider!, _zSlider! };
+    public IReadOnlyList<GizmoPlaneSlider3D> AxisSliders => _axisSliders;
+
+    private IReadOnlyList<GizmoPlaneSlider3D> _axisSliders = Array.Empty<GizmoPlaneSlider3D>();
 
     public GizmoCap3D? MidCap => _midCap;
     public GizmoPlaneSlider2D? CamLookSlider => _camLookSlider;
@@ -82,6 +83,7 @@ public sealed class RotationGizmo : GizmoTransformListenerBehaviour
         _camXYRotationDrag.AddTargetTransform(gizmo.Transform);
 
         (_xSlider, _ySlider, _zSlider, _camLookSlider) = ToolGizmoParts.MakeRotationRings(gizmo, _axesSliders);
+        _axisSliders = Array.AsReadOnly(new[] { _xSlider, _ySlider, _zSlider });
 
         _axesSliders.Make3DHoverPriorityHigherThan(_midCap.HoverPriority3D);
 
@@ -123,7 +125,8 @@ public sealed class RotationGizmo : GizmoTransformListenerBehaviour
             _axesSliders.ApplyZoomFactor(camera);
             UpdateCamLookSlider(camera);
         }
-        foreach (var ring in AxisSliders) ring.Render(camera);
+        var rings = _axisSliders;
+        for (int i = 0; i < rings.Count; i++) rings[i].Render(camera);
         _midCap.Render(camera);
         _camLookSlider.Render(camera);
     }
