@@ -4,11 +4,11 @@ namespace Stancewright.Engine;
 
 public enum TouchPhase
 {
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-    Canceled,
+    Began = 0,
+    Moved = 1,
+    Stationary = 2,
+    Ended = 3,
+    Canceled = 4,
 }
 
 /// <summary>One finger on the screen in one frame. Positions are pixels, origin bottom left, y up.</summary>

@@ -14,11 +14,11 @@ public enum LightType
 public enum LightShadows
 {
     /// <summary>No shadows.</summary>
-    None,
+    None = 0,
     /// <summary>Shadows from one filtered shadow-map lookup per pixel: crisp edges.</summary>
-    Hard,
+    Hard = 1,
     /// <summary>Shadows filtered over a wider footprint: soft edges.</summary>
-    Soft,
+    Soft = 2,
 }
 
 /// <summary>

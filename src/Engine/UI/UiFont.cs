@@ -15,18 +15,22 @@ public sealed class UiFont
     private readonly Dictionary<int, float> _advance;
     private readonly float _fallbackAdvance;
 
-    private UiFont(Dictionary<int, float> advance, float fallbackAdvance)
+    private UiFont(string? path, float ascent, float descent, float lineGap, Dictionary<int, float> advance, float fallbackAdvance)
     {
+        FilePath = path;
+        Ascent = ascent;
+        Descent = descent;
+        LineGap = lineGap;
         _advance = advance;
         _fallbackAdvance = fallbackAdvance;
     }
 
     /// <summary>The TrueType file the metrics come from; none for the fixed metric.</summary>
-    public string? FilePath { get; private init; }
+    public string? FilePath { get; }
 
-    public float Ascent { get; private init; }
-    public float Descent { get; private init; }
-    public float LineGap { get; private init; }
+    public float Ascent { get; }
+    public float Descent { get; }
+    public float LineGap { get; }
 
     /// <summary>Distance between two baselines, em.</summary>
     public float LineHeight => Ascent + Descent + LineGap;
@@ -41,7 +45,7 @@ public sealed class UiFont
     }
 
     /// <summary>A font-less metric: every character 0.6 em wide, lines 1.2 em apart.</summary>
-    public static UiFont Fixed { get; } = new(new Dictionary<int, float>(), 0.6f) { Ascent = 0.95f, Descent = 0.25f, LineGap = 0f };
+    public static UiFont Fixed { get; } = new(null, 0.95f, 0.25f, 0f, new Dictionary<int, float>(), 0.6f);
 
     /// <summary>Advance width of one character, em.</summary>
     public float Advance(int codepoint)
@@ -179,7 +183,7 @@ public sealed class UiFont
         var advance = new Dictionary<int, float>(map.Count);
         foreach (var (cp, glyph) in map) advance[cp] = GlyphAdvance(glyph);
         float fallback = map.TryGetValue('?', out var q) ? GlyphAdvance(q) : 0.6f;
-        return new UiFont(advance, fallback) { FilePath = path, Ascent = ascent, Descent = descent, LineGap = lineGap };
+        return new UiFont(path, ascent, descent, lineGap, advance, fallback);
     }
 
     private static Dictionary<int, int> ReadCmap(ReadOnlySpan<byte> d, int cmap, int numGlyphs)

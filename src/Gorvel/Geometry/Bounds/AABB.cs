@@ -11,7 +11,12 @@ public struct AABB
     private Vector3 _center;
     private bool _isValid;
 
-    public AABB(Vector3 center, Vector3 size) => (_center, _size, _isValid) = (center, size, true);
+    public AABB(Vector3 center, Vector3 size)
+    {
+        _center = center;
+        _size = size;
+        _isValid = true;
+    }
 
     public AABB(Bounds bounds) : this(bounds.Center, bounds.Size) { }
 

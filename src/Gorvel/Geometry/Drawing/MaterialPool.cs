@@ -6,10 +6,6 @@ namespace Gorvel;
 /// </summary>
 public sealed class MaterialPool : AssetPool<MaterialPool, Material>
 {
-    /// <summary>A new material on the package shader of that name.</summary>
-    protected override Material Make(string shaderName) =>
-        new(ShaderPool.Get.ByName(shaderName) ?? throw new InvalidOperationException("a package shader is missing from the build"));
-
     public Material LinearGradientCameraBk => Pooled(PackageShaders.LinearGradientCameraBk)!;
     public Material XZGrid_Plane => Pooled(PackageShaders.XZGrid_Plane)!;
     public Material GizmoSolidHandle => Pooled(PackageShaders.GizmoSolidHandle)!;
@@ -18,4 +14,8 @@ public sealed class MaterialPool : AssetPool<MaterialPool, Material>
     public Material CircleCull => Pooled(PackageShaders.CircleCull)!;
     public Material TorusCull => Pooled(PackageShaders.TorusCull)!;
     public Material CylindricalTorusCull => Pooled(PackageShaders.CylindricalTorusCull)!;
+
+    /// <summary>A new material on the package shader of that name.</summary>
+    protected override Material Make(string shaderName) =>
+        new(ShaderPool.Get.ByName(shaderName) ?? throw new InvalidOperationException("a package shader is missing from the build"));
 }

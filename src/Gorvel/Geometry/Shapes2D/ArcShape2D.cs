@@ -39,7 +39,16 @@ public sealed class ArcShape2D : Shape2D
     public ArcEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }
     public float AreaEps { get => _epsilon.AreaEps; set => _epsilon.AreaEps = value; }
 
-    public float Radius { get => _radius; set { _radius = value; _startPoint = _origin + Vector2Ex.Normalize(_startPoint - _origin) * _radius; Changed(); } }
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            _startPoint = _origin + Vector2Ex.Normalize(_startPoint - _origin) * _radius;
+            Changed();
+        }
+    }
 
     /// <summary>Moves the arc: the start point keeps its direction from the origin and the radius.</summary>
     public Vector2 Origin
@@ -58,9 +67,28 @@ public sealed class ArcShape2D : Shape2D
     public Vector2 EndPoint => _endPoint;
 
     /// <summary>The angle modulo 360 with the sign kept (−370 stores −10).</summary>
-    public float DegreeAngleFromStart { get => _sweep.DegreeAngle; set { _sweep.DegreeAngle = value; Changed(); } }
+    public float DegreeAngleFromStart
+    {
+        get => _sweep.DegreeAngle;
+        set
+        {
+            _sweep.DegreeAngle = value;
+            Changed();
+        }
+    }
+
     public float AbsDegreeAngleFromStart => _sweep.AbsDegreeAngle;
-    public bool ForceShortestArc { get => _sweep.ForceShortest; set { _sweep.ForceShortest = value; Changed(); } }
+
+    public bool ForceShortestArc
+    {
+        get => _sweep.ForceShortest;
+        set
+        {
+            _sweep.ForceShortest = value;
+            Changed();
+        }
+    }
+
     public int NumBorderPoints { get => _sweep.NumBorderPoints; set => _sweep.NumBorderPoints = value; }
 
     /// <summary>Sets the start point, then the radius (which puts the start at that distance).</summary>

@@ -14,6 +14,10 @@ public sealed class SegmentShape2D : Shape2D
         _points.End = endPoint;
     }
 
+    public SegmentEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }
+    public float PtOnSegmentEps { get => _epsilon.PtOnSegmentEps; set => _epsilon.PtOnSegmentEps = value; }
+    public float RaycastEps { get => _epsilon.RaycastEps; set => _epsilon.RaycastEps = value; }
+
     /// <summary>Moves the start; the end follows, keeping direction and length.</summary>
     public Vector2 StartPoint { get => _points.Start; set => _points.Start = value; }
 
@@ -24,10 +28,6 @@ public sealed class SegmentShape2D : Shape2D
     public float Length { get => _points.Length; set => _points.Length = value; }
 
     public void SetEndPtFromStart(Vector2 direction, float offset) => EndPoint = StartPoint + direction * offset;
-
-    public SegmentEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }
-    public float PtOnSegmentEps { get => _epsilon.PtOnSegmentEps; set => _epsilon.PtOnSegmentEps = value; }
-    public float RaycastEps { get => _epsilon.RaycastEps; set => _epsilon.RaycastEps = value; }
 
     public override void RenderArea(Camera camera) => GLRenderer.DrawLine2D(StartPoint, EndPoint, camera);
     public override void RenderBorder(Camera camera) => GLRenderer.DrawLine2D(StartPoint, EndPoint, camera);

@@ -43,7 +43,16 @@ public class ArcShape3D : Shape3D
     public Shape3DRaycastMode RaycastMode { get; set; } = Shape3DRaycastMode.Solid;
 
     /// <summary>Stored as given; the start point moves to that distance from the origin.</summary>
-    public float Radius { get => _radius; set { _radius = value; _startPoint = _origin + Vector3Ex.Normalize(_startPoint - _origin) * _radius; OnArcChanged(); } }
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            _startPoint = _origin + Vector3Ex.Normalize(_startPoint - _origin) * _radius;
+            OnArcChanged();
+        }
+    }
 
     /// <summary>Moves the arc: the start point keeps its direction and distance from the origin.</summary>
     public Vector3 Origin
@@ -58,9 +67,28 @@ public class ArcShape3D : Shape3D
     }
 
     /// <summary>Stored modulo 360, keeping its sign.</summary>
-    public float DegreeAngleFromStart { get => _sweep.DegreeAngle; set { _sweep.DegreeAngle = value; OnArcChanged(); } }
+    public float DegreeAngleFromStart
+    {
+        get => _sweep.DegreeAngle;
+        set
+        {
+            _sweep.DegreeAngle = value;
+            OnArcChanged();
+        }
+    }
+
     public float AbsDegreeAngleFromStart => _sweep.AbsDegreeAngle;
-    public bool ForceShortestArc { get => _sweep.ForceShortest; set { _sweep.ForceShortest = value; OnArcChanged(); } }
+
+    public bool ForceShortestArc
+    {
+        get => _sweep.ForceShortest;
+        set
+        {
+            _sweep.ForceShortest = value;
+            OnArcChanged();
+        }
+    }
+
     public int NumBorderPoints { get => _sweep.NumBorderPoints; set => _sweep.NumBorderPoints = value; }
 
     /// <summary>Stores the plane, projects origin and start point onto it, then sets the radius.</summary>
