@@ -1,11 +1,10 @@
 namespace Gorvel;
 
 /// <summary>A screen-space circle, hit inside its area or on its border.</summary>
-public sealed class CircleShape2D : Shape2D
+public sealed class CircleShape2D : RotatedShape2D
 {
     private Vector2 _center;
     private float _radius = 1f;
-    private float _rotationDegrees;
     private int _numBorderPoints = 100;
     private List<Vector2> _modelBorderPoints = new();
     private bool _areModelBorderPointsDirty = true;
@@ -15,8 +14,6 @@ public sealed class CircleShape2D : Shape2D
     public Vector2 Center { get => _center; set => _center = value; }
     public float Radius { get => _radius; set => _radius = MathF.Abs(value); }
     public float RotationDegrees { get => _rotationDegrees; set => _rotationDegrees = value; }
-    public Vector2 Right => RightOf(_rotationDegrees);
-    public Vector2 Up => UpOf(_rotationDegrees);
     public Shape2DPtContainMode PtContainMode { get => _ptContainMode; set => _ptContainMode = value; }
 
     public CircleEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }

@@ -1,10 +1,9 @@
 namespace Gorvel;
 
 /// <summary>A screen-space triangle standing on a base: base left, tip, base right.</summary>
-public sealed class ConeShape2D : Shape2D
+public sealed class ConeShape2D : RotatedShape2D
 {
     private Vector2 _baseCenter;
-    private float _rotationDegrees;
     private float _baseRadius = 15f;
     private float _height = 15f;
 
@@ -36,8 +35,6 @@ public sealed class ConeShape2D : Shape2D
     public float RotationDegrees { get => _rotationDegrees; set => _rotationDegrees = value % 360f; }
 
     public Quaternion Rotation => RotationOf(_rotationDegrees);
-    public Vector2 Right => RightOf(_rotationDegrees);
-    public Vector2 Up => UpOf(_rotationDegrees);
 
     public override void RenderArea(Camera camera) =>
         GLRenderer.DrawTriangleFan2D(BaseLeft, new[] { Tip, BaseRight }, camera);

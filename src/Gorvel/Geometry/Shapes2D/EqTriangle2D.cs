@@ -1,10 +1,9 @@
 namespace Gorvel;
 
 /// <summary>A screen-space equilateral triangle around its centroid: left base corner, apex, right base corner.</summary>
-public sealed class EqTriangle2D : Shape2D
+public sealed class EqTriangle2D : RotatedShape2D
 {
     private float _sideLength = 1f;
-    private float _rotationDegrees;
     private TriangleEpsilon _epsilon;
     private List<Vector2> _points = new() { Vector2.Zero, Vector2.Zero, Vector2.Zero };
     private Vector2 _centroid;
@@ -48,8 +47,6 @@ public sealed class EqTriangle2D : Shape2D
     public float Altitude => _sideLength * TriangleMath.EqTriangleAltFactor;
     public float CentroidAltitude => Altitude / 3f;
     public Quaternion Rotation => RotationOf(_rotationDegrees);
-    public Vector2 Right => RightOf(_rotationDegrees);
-    public Vector2 Up => UpOf(_rotationDegrees);
 
     public Vector2 GetPoint(EqTrianglePoint point)
     {

@@ -1,11 +1,10 @@
 namespace Gorvel;
 
 /// <summary>A screen-space rectangle with a centre, a size and a rotation.</summary>
-public sealed class QuadShape2D : Shape2D
+public sealed class QuadShape2D : RotatedShape2D
 {
     private Vector2 _center;
     private Vector2 _size = new(1f, 1f);
-    private float _rotationDegrees;
     private QuadEpsilon _epsilon;
     private Shape2DPtContainMode _ptContainMode = Shape2DPtContainMode.InsideArea;
 
@@ -19,8 +18,6 @@ public sealed class QuadShape2D : Shape2D
     public float RotationDegrees { get => _rotationDegrees; set => _rotationDegrees = value % 360f; }
 
     public Quaternion Rotation => RotationOf(_rotationDegrees);
-    public Vector2 Right => RightOf(_rotationDegrees);
-    public Vector2 Up => UpOf(_rotationDegrees);
     public Shape2DPtContainMode PtContainMode { get => _ptContainMode; set => _ptContainMode = value; }
 
     public QuadEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }

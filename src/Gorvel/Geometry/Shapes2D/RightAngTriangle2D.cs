@@ -1,12 +1,11 @@
 namespace Gorvel;
 
 /// <summary>A screen-space right-angled triangle from its right-angle corner and two leg lengths.</summary>
-public sealed class RightAngTriangle2D : Shape2D
+public sealed class RightAngTriangle2D : RotatedShape2D
 {
     private Vector2 _rightAngleCorner;
     private float _XLength = 1f;
     private float _YLength = 1f;
-    private float _rotationDegrees;
     private TriangleEpsilon _epsilon;
 
     public Vector2 RightAngleCorner { get => _rightAngleCorner; set => _rightAngleCorner = value; }
@@ -15,9 +14,6 @@ public sealed class RightAngTriangle2D : Shape2D
 
     /// <summary>The rotation in degrees, stored as given.</summary>
     public float RotationDegrees { get => _rotationDegrees; set => _rotationDegrees = value; }
-
-    public Vector2 Right => RightOf(_rotationDegrees);
-    public Vector2 Up => UpOf(_rotationDegrees);
 
     public TriangleEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }
     public float AreaEps { get => _epsilon.AreaEps; set => _epsilon.AreaEps = value; }

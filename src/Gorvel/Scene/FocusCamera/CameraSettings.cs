@@ -16,141 +16,107 @@ public delegate void CameraProjectionSwitchEndHandler(CameraPrjSwitchTransition.
 
 public class CameraSettings : Settings
 {
-    private bool _canProcessInput = true;
-    public bool CanProcessInput { get => _canProcessInput; set => _canProcessInput = value; }
+    public bool CanProcessInput { get; set; } = true;
 }
 
 public class CameraMoveSettings : Settings
 {
     private static readonly float _minMoveSpeed = 0.1f;
-    private float _moveSpeed = 6f;
-    private float _accelerationRate = 15f;
 
-    public float MoveSpeed { get => _moveSpeed; set => _moveSpeed = MathF.Max(_minMoveSpeed, value); }
-    public float AccelerationRate { get => _accelerationRate; set => _accelerationRate = MathF.Max(0f, value); }
+    public float MoveSpeed { get; set => field = MathF.Max(_minMoveSpeed, value); } = 6f;
+    public float AccelerationRate { get; set => field = MathF.Max(0f, value); } = 15f;
 }
 
-public class CameraPanSettings : Settings
+/// <summary>
+/// The shared base of the pan, look-around and orbit settings: how fast the smooth mode settles and
+/// which drag axes are inverted. Each derived record adds its mode, its two sensitivities and its
+/// on/off switch.
+/// </summary>
+public abstract class CameraDragSettings : Settings
 {
-    private CameraPanMode _panMode = CameraPanMode.Standard;
-    private float _standardPanSensitivity = 1f;
-    private float _smoothPanSensitivity = 0.7f;
-    private float _smoothValue = 4f;
-    private bool _invertX, _invertY;
-    private bool _isPanningEnabled = true;
+    protected CameraDragSettings(float smoothValue) => SmoothValue = smoothValue;
 
-    public CameraPanMode PanMode { get => _panMode; set => _panMode = value; }
-    public float StandardPanSensitivity { get => _standardPanSensitivity; set => _standardPanSensitivity = MathF.Max(0.001f, value); }
-    public float SmoothPanSensitivity { get => _smoothPanSensitivity; set => _smoothPanSensitivity = MathF.Max(0.001f, value); }
-    public float SmoothValue { get => _smoothValue; set => _smoothValue = MathF.Max(0.001f, value); }
-    public bool InvertX { get => _invertX; set => _invertX = value; }
-    public bool InvertY { get => _invertY; set => _invertY = value; }
-    public bool IsPanningEnabled { get => _isPanningEnabled; set => _isPanningEnabled = value; }
-    public float Sensitivity => _panMode == CameraPanMode.Standard ? _standardPanSensitivity : _smoothPanSensitivity;
+    public float SmoothValue { get; set => field = MathF.Max(0.001f, value); }
+    public bool InvertX { get; set; }
+    public bool InvertY { get; set; }
 }
 
-public class CameraLookAroundSettings : Settings
+public class CameraPanSettings : CameraDragSettings
 {
-    private CameraLookAroundMode _lookAroundMode = CameraLookAroundMode.Standard;
-    private float _standardLookAroundSensitivity = 5f;
-    private float _smoothLookAroundSensitivity = 5f;
-    private float smoothValue = 4f;
-    private bool _invertX, _invertY;
-    private bool _isLookAroundEnabled = true;
+    public CameraPanSettings() : base(4f) { }
 
-    public CameraLookAroundMode LookAroundMode { get => _lookAroundMode; set => _lookAroundMode = value; }
-    public float StandardLookAroundSensitivity { get => _standardLookAroundSensitivity; set => _standardLookAroundSensitivity = MathF.Max(0.001f, value); }
-    public float SmoothLookAroundSensitivity { get => _smoothLookAroundSensitivity; set => _smoothLookAroundSensitivity = MathF.Max(0.001f, value); }
-    public float SmoothValue { get => smoothValue; set => smoothValue = MathF.Max(0.001f, value); }
-    public bool InvertX { get => _invertX; set => _invertX = value; }
-    public bool InvertY { get => _invertY; set => _invertY = value; }
-    public bool IsLookAroundEnabled { get => _isLookAroundEnabled; set => _isLookAroundEnabled = value; }
-    public float Sensitivity => _lookAroundMode == CameraLookAroundMode.Standard ? _standardLookAroundSensitivity : _smoothLookAroundSensitivity;
+    public CameraPanMode PanMode { get; set; } = CameraPanMode.Standard;
+    public float StandardPanSensitivity { get; set => field = MathF.Max(0.001f, value); } = 1f;
+    public float SmoothPanSensitivity { get; set => field = MathF.Max(0.001f, value); } = 0.7f;
+    public bool IsPanningEnabled { get; set; } = true;
+    public float Sensitivity => PanMode == CameraPanMode.Standard ? StandardPanSensitivity : SmoothPanSensitivity;
 }
 
-public class CameraOrbitSettings : Settings
+public class CameraLookAroundSettings : CameraDragSettings
 {
-    private CameraOrbitMode _orbitMode = CameraOrbitMode.Standard;
-    private float _standardOrbitSensitivity = 5f;
-    private float _smoothOrbitSensitivity = 5f;
-    private float _smoothValue = 8f;
-    private bool _invertX, _invertY;
-    private bool _isOrbitEnabled = true;
+    public CameraLookAroundSettings() : base(4f) { }
 
-    public CameraOrbitMode OrbitMode { get => _orbitMode; set => _orbitMode = value; }
-    public float StandardOrbitSensitivity { get => _standardOrbitSensitivity; set => _standardOrbitSensitivity = MathF.Max(0.001f, value); }
-    public float SmoothOrbitSensitivity { get => _smoothOrbitSensitivity; set => _smoothOrbitSensitivity = MathF.Max(0.001f, value); }
-    public float SmoothValue { get => _smoothValue; set => _smoothValue = MathF.Max(0.001f, value); }
-    public bool InvertX { get => _invertX; set => _invertX = value; }
-    public bool InvertY { get => _invertY; set => _invertY = value; }
-    public bool IsOrbitEnabled { get => _isOrbitEnabled; set => _isOrbitEnabled = value; }
-    public float OrbitSensitivity => _orbitMode == CameraOrbitMode.Standard ? _standardOrbitSensitivity : _smoothOrbitSensitivity;
+    public CameraLookAroundMode LookAroundMode { get; set; } = CameraLookAroundMode.Standard;
+    public float StandardLookAroundSensitivity { get; set => field = MathF.Max(0.001f, value); } = 5f;
+    public float SmoothLookAroundSensitivity { get; set => field = MathF.Max(0.001f, value); } = 5f;
+    public bool IsLookAroundEnabled { get; set; } = true;
+    public float Sensitivity => LookAroundMode == CameraLookAroundMode.Standard ? StandardLookAroundSensitivity : SmoothLookAroundSensitivity;
+}
+
+public class CameraOrbitSettings : CameraDragSettings
+{
+    public CameraOrbitSettings() : base(8f) { }
+
+    public CameraOrbitMode OrbitMode { get; set; } = CameraOrbitMode.Standard;
+    public float StandardOrbitSensitivity { get; set => field = MathF.Max(0.001f, value); } = 5f;
+    public float SmoothOrbitSensitivity { get; set => field = MathF.Max(0.001f, value); } = 5f;
+    public bool IsOrbitEnabled { get; set; } = true;
+    public float OrbitSensitivity => OrbitMode == CameraOrbitMode.Standard ? StandardOrbitSensitivity : SmoothOrbitSensitivity;
 }
 
 public class CameraZoomSettings : Settings
 {
-    private CameraZoomMode _zoomMode = CameraZoomMode.Standard;
-    private float _orthoStandardZoomSensitivity = 10f;
-    private float _perspStandardZoomSensitivity = 10f;
-    private float _orthoSmoothZoomSensitivity = 5f;
-    private float _perspSmoothZoomSensitivity = 5f;
-    private float _orthoZoomSmoothValue = 5f;
-    private float _perspZoomSmoothValue = 5f;
-    private bool _invertZoomAxis;
-    private bool _isZoomEnabled = true;
+    public CameraZoomMode ZoomMode { get; set; } = CameraZoomMode.Standard;
+    public float OrthoStandardZoomSensitivity { get; set => field = MathF.Max(0.001f, value); } = 10f;
+    public float PerspStandardZoomSensitivity { get; set => field = MathF.Max(0.001f, value); } = 10f;
+    public float OrthoSmoothZoomSensitivity { get; set => field = MathF.Max(0.001f, value); } = 5f;
+    public float PerspSmoothZoomSensitivity { get; set => field = MathF.Max(0.001f, value); } = 5f;
+    public float OrthoZoomSmoothValue { get; set => field = MathF.Max(0.001f, value); } = 5f;
+    public float PerspZoomSmoothValue { get; set => field = MathF.Max(0.001f, value); } = 5f;
+    public bool InvertZoomAxis { get; set; }
+    public bool IsZoomEnabled { get; set; } = true;
 
-    public CameraZoomMode ZoomMode { get => _zoomMode; set => _zoomMode = value; }
-    public float OrthoStandardZoomSensitivity { get => _orthoStandardZoomSensitivity; set => _orthoStandardZoomSensitivity = MathF.Max(0.001f, value); }
-    public float PerspStandardZoomSensitivity { get => _perspStandardZoomSensitivity; set => _perspStandardZoomSensitivity = MathF.Max(0.001f, value); }
-    public float OrthoSmoothZoomSensitivity { get => _orthoSmoothZoomSensitivity; set => _orthoSmoothZoomSensitivity = MathF.Max(0.001f, value); }
-    public float PerspSmoothZoomSensitivity { get => _perspSmoothZoomSensitivity; set => _perspSmoothZoomSensitivity = MathF.Max(0.001f, value); }
-    public float OrthoZoomSmoothValue { get => _orthoZoomSmoothValue; set => _orthoZoomSmoothValue = MathF.Max(0.001f, value); }
-    public float PerspZoomSmoothValue { get => _perspZoomSmoothValue; set => _perspZoomSmoothValue = MathF.Max(0.001f, value); }
-    public bool InvertZoomAxis { get => _invertZoomAxis; set => _invertZoomAxis = value; }
-    public bool IsZoomEnabled { get => _isZoomEnabled; set => _isZoomEnabled = value; }
-
-    public float GetZoomSensitivity(Camera camera) => _zoomMode switch
+    public float GetZoomSensitivity(Camera camera) => ZoomMode switch
     {
-        CameraZoomMode.Standard => camera.Orthographic ? _orthoStandardZoomSensitivity : _perspStandardZoomSensitivity,
-        CameraZoomMode.Smooth => camera.Orthographic ? _orthoSmoothZoomSensitivity : _perspSmoothZoomSensitivity,
+        CameraZoomMode.Standard => camera.Orthographic ? OrthoStandardZoomSensitivity : PerspStandardZoomSensitivity,
+        CameraZoomMode.Smooth => camera.Orthographic ? OrthoSmoothZoomSensitivity : PerspSmoothZoomSensitivity,
         _ => 0f,
     };
 
-    public float GetZoomSmoothValue(Camera camera) => camera.Orthographic ? _orthoZoomSmoothValue : _perspZoomSmoothValue;
+    public float GetZoomSmoothValue(Camera camera) => camera.Orthographic ? OrthoZoomSmoothValue : PerspZoomSmoothValue;
 }
 
 public class CameraFocusSettings : Settings
 {
-    private CameraFocusMode _focusMode = CameraFocusMode.Smooth;
-    private float _constantSpeed = 10f;
-    private float _smoothTime = 1.5f;
-    private float _focusDistanceAdd = 1.2f;
-
-    public CameraFocusMode FocusMode { get => _focusMode; set => _focusMode = value; }
-    public float ConstantSpeed { get => _constantSpeed; set => _constantSpeed = MathF.Max(0.0001f, value); }
-    public float SmoothTime { get => _smoothTime; set => _smoothTime = MathF.Max(0.0001f, value); }
-    public float FocusDistanceAdd { get => _focusDistanceAdd; set => _focusDistanceAdd = MathF.Max(0.0001f, value); }
+    public CameraFocusMode FocusMode { get; set; } = CameraFocusMode.Smooth;
+    public float ConstantSpeed { get; set => field = MathF.Max(0.0001f, value); } = 10f;
+    public float SmoothTime { get; set => field = MathF.Max(0.0001f, value); } = 1.5f;
+    public float FocusDistanceAdd { get; set => field = MathF.Max(0.0001f, value); } = 1.2f;
 }
 
 public class CameraRotationSwitchSettings : Settings
 {
     private static readonly float _minConstantDuration = 0.1f;
-    private CameraRotationSwitchMode _switchMode = CameraRotationSwitchMode.Smooth;
-    private float _constantSwitchDurationInSeconds = 0.3f;
-    private float _smoothValue = 8f;
 
-    public CameraRotationSwitchMode SwitchMode { get => _switchMode; set => _switchMode = value; }
-    public float ConstantSwitchDurationInSeconds { get => _constantSwitchDurationInSeconds; set => _constantSwitchDurationInSeconds = MathF.Max(_minConstantDuration, value); }
-    public float SmoothValue { get => _smoothValue; set => _smoothValue = MathF.Max(0.001f, value); }
+    public CameraRotationSwitchMode SwitchMode { get; set; } = CameraRotationSwitchMode.Smooth;
+    public float ConstantSwitchDurationInSeconds { get; set => field = MathF.Max(_minConstantDuration, value); } = 0.3f;
+    public float SmoothValue { get; set => field = MathF.Max(0.001f, value); } = 8f;
 }
 
 public class CameraProjectionSwitchSettings : Settings
 {
-    private CameraProjectionSwitchMode _switchMode = CameraProjectionSwitchMode.Transition;
-    private float _transitionDurationInSeconds = 0.23f;
-
-    public CameraProjectionSwitchMode SwitchMode { get => _switchMode; set => _switchMode = value; }
-    public float TransitionDurationInSeconds { get => _transitionDurationInSeconds; set => _transitionDurationInSeconds = MathF.Max(0.01f, value); }
+    public CameraProjectionSwitchMode SwitchMode { get; set; } = CameraProjectionSwitchMode.Transition;
+    public float TransitionDurationInSeconds { get; set => field = MathF.Max(0.01f, value); } = 0.23f;
 }
 
 /// <summary>The focus camera's navigation chords (mouse and keyboard only).</summary>

@@ -62,17 +62,11 @@ public sealed class RTPrefabPreviewButton : Component, IPointerEnterHandler, IPo
         image.Color = Color.White;
         root.AddComponent<Button>().TargetGraphic = image;
         root.AddComponent<RTPrefabPreviewButton>();
-        var textObj = SceneObject.CreateChild("Text", root.Transform);
-        var trt = textObj.AddComponent<RectTransform>();
+        var trt = UiFactory.CreateText("Text", rt, "", 14, TextAnchor.MiddleCenter, Color.Black).RectTransform;
         trt.AnchorMin = Vector2.Zero;
         trt.AnchorMax = new Vector2(1, 0);
         trt.Pivot = new Vector2(0.5f, 0);
         trt.SizeDelta = new Vector2(0, 20);
-        var text = textObj.AddComponent<Text>();
-        text.FontSize = 14;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Color.Black;
-        text.RaycastTarget = false;
         return root;
     }
 }

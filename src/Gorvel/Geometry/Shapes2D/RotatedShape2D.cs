@@ -1,0 +1,15 @@
+namespace Gorvel;
+
+/// <summary>
+/// The shared base of the screen-space shapes turned by an angle in degrees about the screen normal
+/// (circle, quad, cone, the triangles): the angle and the right and up axes it gives. Each shape keeps
+/// its own <c>RotationDegrees</c>, since they store the angle differently (as given, modulo 360, or
+/// with cached points to rebuild).
+/// </summary>
+public abstract class RotatedShape2D : Shape2D
+{
+    protected float _rotationDegrees;
+
+    public Vector2 Right => RightOf(_rotationDegrees);
+    public Vector2 Up => UpOf(_rotationDegrees);
+}
