@@ -305,22 +305,18 @@ internal sealed class SaveFileReader
         }
     }
 
-    private int ReadInt()
-    {
-        SkipWhitespace();
-        var t = Token();
-        if (!int.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
-            Fail($"\"{Encoding.UTF8.GetString(t)}\" is not an int");
-        return v;
-    }
+    private int ReadInt() => ReadNumber<int>(NumberStyles.AllowLeadingSign, "an int");
 
-    private float ReadFloat()
+    private float ReadFloat() => ReadNumber<float>(NumberStyles.Float, "a float");
+
+    /// <summary>The next token as a number in the invariant culture; a token that is not one is a format error.</summary>
+    private T ReadNumber<T>(NumberStyles style, string what) where T : INumberBase<T>
     {
         SkipWhitespace();
         var t = Token();
-        if (!float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v))
-            Fail($"\"{Encoding.UTF8.GetString(t)}\" is not a float");
-        return v;
+        if (!T.TryParse(t, style, CultureInfo.InvariantCulture, out var v))
+            Fail($"\"{Encoding.UTF8.GetString(t)}\" is not {what}");
+        return v!;
     }
 
     // ---- the document walk ----

@@ -67,30 +67,45 @@ public sealed class TakeScreenshotScript : Component
 
     public void RequestPermissionForGalleryForScreenshot() => OnWritePermission(PhotoGallery.RequestPermission(GalleryAccess.Write), ask: false);
 
-    private void OnWritePermission(GalleryPermission answer, bool ask)
-    {
-        switch (answer)
-        {
-            case GalleryPermission.Granted:
-                NewTakeScreenshot();
-                break;
-            case GalleryPermission.Denied:
-                ShowWindow(screenshotInfoWindow, screenshotInfoWindowText, DeniedSaveText, okButton, permissionCancelButton, permissionAskButton, denied: true);
-                break;
-            case GalleryPermission.ShouldAsk when ask:
-                ShowWindow(screenshotInfoWindow, screenshotInfoWindowText, AskSaveText, okButton, permissionCancelButton, permissionAskButton, denied: false);
-                break;
-        }
-    }
+    private void OnWritePermission(GalleryPermission answer, bool ask) =>
+        new PermissionWindow(screenshotInfoWindow, screenshotInfoWindowText, okButton, permissionCancelButton, permissionAskButton, DeniedSaveText, AskSaveText)
+            .OnAnswer(answer, ask, NewTakeScreenshot);
 
-    /// <summary>A permission window: denied shows only OK; asking shows Cancel and Ask.</summary>
-    private static void ShowWindow(SceneObject? window, Text? message, string content, SceneObject? ok, SceneObject? cancel, SceneObject? ask, bool denied)
+    /// <summary>
+    /// The permission window of one road through the gallery (screenshot or background picture): the
+    /// window, its message, its OK, Cancel and Ask buttons, and its two messages.
+    /// </summary>
+    private readonly record struct PermissionWindow(SceneObject? Window, Text? Message, SceneObject? Ok, SceneObject? Cancel, SceneObject? Ask,
+        string DeniedText, string AskText)
     {
-        if (message.IsAlive()) message.Content = content;
-        if (ok.IsAlive()) ok.SetActive(denied);
-        if (cancel.IsAlive()) cancel.SetActive(!denied);
-        if (ask.IsAlive()) ask.SetActive(!denied);
-        if (window.IsAlive()) window.SetActive(true);
+        /// <summary>
+        /// Acts on the gallery's answer: granted goes on with the road; denied shows the window with
+        /// only OK; "should ask" shows it with Cancel and Ask, unless the answer came from asking.
+        /// </summary>
+        public void OnAnswer(GalleryPermission answer, bool ask, Action granted)
+        {
+            switch (answer)
+            {
+                case GalleryPermission.Granted:
+                    granted();
+                    break;
+                case GalleryPermission.Denied:
+                    Show(DeniedText, denied: true);
+                    break;
+                case GalleryPermission.ShouldAsk when ask:
+                    Show(AskText, denied: false);
+                    break;
+            }
+        }
+
+        private void Show(string content, bool denied)
+        {
+            if (Message.IsAlive()) Message.Content = content;
+            if (Ok.IsAlive()) Ok.SetActive(denied);
+            if (Cancel.IsAlive()) Cancel.SetActive(!denied);
+            if (Ask.IsAlive()) Ask.SetActive(!denied);
+            if (Window.IsAlive()) Window.SetActive(true);
+        }
     }
 
     /// <summary>Hides the touch points and the grid and starts the capture at the end of this frame.</summary>
@@ -241,24 +256,13 @@ public sealed class TakeScreenshotScript : Component
 
     public void RequestPermissionForGalleryForBGIamge() => OnReadPermission(PhotoGallery.RequestPermission(GalleryAccess.Read), ask: false);
 
-    private void OnReadPermission(GalleryPermission answer, bool ask)
-    {
-        switch (answer)
+    private void OnReadPermission(GalleryPermission answer, bool ask) =>
+        new PermissionWindow(backgroundImageInfoWindow, backgroundInfoWindowText, permissionBackgroundOkButton, permissionBackgroundCancelButton,
+            permissionAskBGImageButton, DeniedLoadText, AskLoadText).OnAnswer(answer, ask, () =>
         {
-            case GalleryPermission.Granted:
-                if (backgroundImageInfoWindow.IsAlive()) backgroundImageInfoWindow.SetActive(false);
-                PickImage(PictureMaxSize);
-                break;
-            case GalleryPermission.Denied:
-                ShowWindow(backgroundImageInfoWindow, backgroundInfoWindowText, DeniedLoadText, permissionBackgroundOkButton,
-                    permissionBackgroundCancelButton, permissionAskBGImageButton, denied: true);
-                break;
-            case GalleryPermission.ShouldAsk when ask:
-                ShowWindow(backgroundImageInfoWindow, backgroundInfoWindowText, AskLoadText, permissionBackgroundOkButton,
-                    permissionBackgroundCancelButton, permissionAskBGImageButton, denied: false);
-                break;
-        }
-    }
+            if (backgroundImageInfoWindow.IsAlive()) backgroundImageInfoWindow.SetActive(false);
+            PickImage(PictureMaxSize);
+        });
 
     /// <summary>Opens the picker; the chosen picture (none when cancelled) goes on the background plane.</summary>
     public void PickImage(int maxSize)

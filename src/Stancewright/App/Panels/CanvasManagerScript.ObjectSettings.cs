@@ -24,37 +24,20 @@ public sealed partial class CanvasManagerScript
     public SceneObject? animalsSettingsPanel, horsePosesPanel, dogPosesPanel, catPosesPanel;
     public SceneObject? morphFileScrollViewManga, blendshapeScrollView;
 
-    public void ShowObjectSettingsButton() => SetObjectSettingsButtons(true);
-    public void HideObjectSettingsButton() => SetObjectSettingsButtons(false);
+    public void ShowObjectSettingsButton() => SetObjectSettingsButtons(true, poses: true, handProps: true);
+    public void HideObjectSettingsButton() => SetObjectSettingsButtons(false, poses: true, handProps: true);
+    public void ShowMorphAndClothesButton() => SetObjectSettingsButtons(true, poses: false, handProps: false);
+    public void HideMorphAndClothesButton() => SetObjectSettingsButtons(false, poses: false, handProps: false);
+    public void ShowMorphClothingHandPropsButtons() => SetObjectSettingsButtons(true, poses: false, handProps: true);
+    public void HideMorphClothingHandPropsButtons() => SetObjectSettingsButtons(false, poses: false, handProps: true);
 
-    private void SetObjectSettingsButtons(bool on)
+    /// <summary>Shows or hides the morph and clothing buttons, and with them the poses and hand-props buttons where asked.</summary>
+    private void SetObjectSettingsButtons(bool on, bool poses, bool handProps)
     {
         Show(objectMorphButton, on);
         Show(objectClothesButton, on);
-        Show(objectPosesButton, on);
-        Show(handPropButton, on);
-    }
-
-    public void ShowMorphAndClothesButton()
-    {
-        Show(objectMorphButton, true);
-        Show(objectClothesButton, true);
-    }
-
-    public void HideMorphAndClothesButton()
-    {
-        Show(objectMorphButton, false);
-        Show(objectClothesButton, false);
-    }
-
-    public void ShowMorphClothingHandPropsButtons() => SetMorphClothingHandProps(true);
-    public void HideMorphClothingHandPropsButtons() => SetMorphClothingHandProps(false);
-
-    private void SetMorphClothingHandProps(bool on)
-    {
-        Show(objectClothesButton, on);
-        Show(objectMorphButton, on);
-        Show(handPropButton, on);
+        if (poses) Show(objectPosesButton, on);
+        if (handProps) Show(handPropButton, on);
     }
 
     public void ShowPosesButton() => Show(objectPosesButton, true);
