@@ -12,14 +12,5 @@ public static class PoseLibrary
     public static readonly string[] HandPoses = { "Relaxed", "Fist", "Open", "Point", "Peace", "ThumbsUp", "Grip", "Pinch" };
 
     /// <summary>The button caption of a pose: "ThumbsUp" reads "Thumbs up".</summary>
-    public static string Label(string pose)
-    {
-        var sb = new System.Text.StringBuilder();
-        foreach (var c in pose)
-        {
-            if (char.IsUpper(c) && sb.Length > 0) sb.Append(' ').Append(char.ToLowerInvariant(c));
-            else sb.Append(c);
-        }
-        return sb.ToString();
-    }
+    public static string Label(string pose) => UiKit.Words(pose);
 }

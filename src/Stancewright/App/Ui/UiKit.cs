@@ -12,6 +12,18 @@ public static class UiKit
     public static readonly Color Accent = new(1f, 0.72f, 0.25f, 1f);
     public static readonly Color LabelColor = new(0.95f, 0.96f, 0.98f, 1f);
 
+    /// <summary>A name written in joined words as a caption: "EyesBig" reads "Eyes big", "ThumbsUp" "Thumbs up".</summary>
+    public static string Words(string name)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (char c in name)
+        {
+            if (char.IsUpper(c) && sb.Length > 0) sb.Append(' ').Append(char.ToLowerInvariant(c));
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
     /// <summary>Places a rectangle: anchor and pivot on the parent, position from the anchor, size.</summary>
     public static RectTransform At(this RectTransform rt, float ax, float ay, float x, float y, float w, float h, float px = -1f, float py = -1f)
         => rt.Place(new Vector2(ax, ay), new Vector2(px < 0 ? ax : px, py < 0 ? ay : py), new Vector2(x, y), new Vector2(w, h));

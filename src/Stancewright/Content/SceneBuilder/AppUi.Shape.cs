@@ -318,7 +318,7 @@ internal sealed partial class AppUi
             var row = SceneObject.Instantiate(template, content.Transform);
             row.Name = "BlendShapeRow" + i;
             row.SetActive(true);
-            row.GetComponent<Text>()!.Content = Words(names[i]);
+            row.GetComponent<Text>()!.Content = UiKit.Words(names[i]);
             var s = MorphManager.RowSlider(row)!;
             s.SceneObject.Name = i.ToString(CultureInfo.InvariantCulture);
             // A change made by the user's pointer is a drag of this slider; code sets the sliders silently.
@@ -349,18 +349,6 @@ internal sealed partial class AppUi
         cm.blendshapeTopPanel = panel.SceneObject;
         body.SceneObject.SetActive(false);
         panel.SceneObject.SetActive(false);
-    }
-
-    /// <summary>"EyesBig" as "Eyes big".</summary>
-    private static string Words(string name)
-    {
-        var sb = new System.Text.StringBuilder();
-        foreach (char c in name)
-        {
-            if (char.IsUpper(c) && sb.Length > 0) sb.Append(' ').Append(char.ToLowerInvariant(c));
-            else sb.Append(c);
-        }
-        return sb.ToString();
     }
 
     // ---- fingers and toes ----
