@@ -14,6 +14,22 @@ public interface IGizmoHandlePart
 }
 
 /// <summary>
+/// The shared base of the cap and slider controller records (GizmoCapControllerData,
+/// GizmoSliderControllerData): the gizmo and the part, whose handle the family names.
+/// </summary>
+public abstract class GizmoHandlePartControllerData<TPart> where TPart : GizmoHandlePart
+{
+    public Gizmo Gizmo = null!;
+    protected TPart _part = null!;
+
+    protected void SetPart(TPart part)
+    {
+        Gizmo = part.Gizmo;
+        _part = part;
+    }
+}
+
+/// <summary>
 /// The shared base of caps and sliders (GizmoCap, GizmoSlider and their families): a part that owns
 /// one handle on its gizmo and can be shown and hovered. A family says whether setting an unchanged
 /// visibility or hoverability still notifies it (sliders refresh on every call, caps only on a change).

@@ -257,67 +257,67 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
             transformGizmo.SetTargetObjects(_targetObjectCollection);
         }
 
-        var moveGizmo = gizmo.GetFirstBehaviourOfType<MoveGizmo>();
-        if (moveGizmo is not null)
+        // Each tool gizmo on it takes the records this selection shares for its kind; the transform
+        // behaviour takes the object settings of the last kind found (move, rotation, scale, universal).
+        ShareWith<MoveGizmo>(gizmo, transformGizmo, _objectMoveGizmoSettings, g =>
         {
-            moveGizmo.SharedSettings2D = _moveGizmoSettings2D;
-            moveGizmo.SharedSettings3D = _moveGizmoSettings3D;
-            moveGizmo.SharedLookAndFeel2D = _moveGizmoLookAndFeel2D;
-            moveGizmo.SharedLookAndFeel3D = _moveGizmoLookAndFeel3D;
-            moveGizmo.SharedHotkeys = _moveGizmoHotkeys;
-            moveGizmo.SetVertexSnapTargetObjects(_targetObjectCollection);
-            if (transformGizmo is not null) transformGizmo.SharedSettings = _objectMoveGizmoSettings;
-        }
-
-        var rotationGizmo = gizmo.GetFirstBehaviourOfType<RotationGizmo>();
-        if (rotationGizmo is not null)
+            g.SharedSettings2D = _moveGizmoSettings2D;
+            g.SharedSettings3D = _moveGizmoSettings3D;
+            g.SharedLookAndFeel2D = _moveGizmoLookAndFeel2D;
+            g.SharedLookAndFeel3D = _moveGizmoLookAndFeel3D;
+            g.SharedHotkeys = _moveGizmoHotkeys;
+            g.SetVertexSnapTargetObjects(_targetObjectCollection);
+        });
+        ShareWith<RotationGizmo>(gizmo, transformGizmo, _objectRotationGizmoSettings, g =>
         {
-            rotationGizmo.SharedSettings3D = _rotationGizmoSettings3D;
-            rotationGizmo.SharedLookAndFeel3D = _rotationGizmoLookAndFeel3D;
-            rotationGizmo.SharedHotkeys = _rotationGizmoHotkeys;
-            if (transformGizmo is not null) transformGizmo.SharedSettings = _objectRotationGizmoSettings;
-        }
-
-        var scaleGizmo = gizmo.GetFirstBehaviourOfType<ScaleGizmo>();
-        if (scaleGizmo is not null)
+            g.SharedSettings3D = _rotationGizmoSettings3D;
+            g.SharedLookAndFeel3D = _rotationGizmoLookAndFeel3D;
+            g.SharedHotkeys = _rotationGizmoHotkeys;
+        });
+        ShareWith<ScaleGizmo>(gizmo, transformGizmo, _objectScaleGizmoSettings, g =>
         {
-            scaleGizmo.SharedSettings3D = _scaleGizmoSettings3D;
-            scaleGizmo.SharedLookAndFeel3D = _scaleGizmoLookAndFeel3D;
-            scaleGizmo.SharedHotkeys = _scaleGizmoHotkeys;
-            scaleGizmo.SetScaleGuideTargetObjects(_targetObjectCollection);
-            if (transformGizmo is not null) transformGizmo.SharedSettings = _objectScaleGizmoSettings;
-        }
-
-        var universalGizmo = gizmo.GetFirstBehaviourOfType<UniversalGizmo>();
-        if (universalGizmo is not null)
+            g.SharedSettings3D = _scaleGizmoSettings3D;
+            g.SharedLookAndFeel3D = _scaleGizmoLookAndFeel3D;
+            g.SharedHotkeys = _scaleGizmoHotkeys;
+            g.SetScaleGuideTargetObjects(_targetObjectCollection);
+        });
+        ShareWith<UniversalGizmo>(gizmo, transformGizmo, _objectUniversalGizmoSettings, g =>
         {
-            universalGizmo.SharedSettings2D = _universalGizmoSettings2D;
-            universalGizmo.SharedSettings3D = _universalGizmoSettings3D;
-            universalGizmo.SharedLookAndFeel2D = _universalGizmoLookAndFeel2D;
-            universalGizmo.SharedLookAndFeel3D = _universalGizmoLookAndFeel3D;
-            universalGizmo.SharedHotkeys = _universalGizmoHotkeys;
-            SetUniversalGizmoTargets(universalGizmo);
-            if (transformGizmo is not null) transformGizmo.SharedSettings = _objectUniversalGizmoSettings;
-        }
-
-        var boxGizmo = gizmo.GetFirstBehaviourOfType<BoxGizmo>();
-        if (boxGizmo is not null)
+            g.SharedSettings2D = _universalGizmoSettings2D;
+            g.SharedSettings3D = _universalGizmoSettings3D;
+            g.SharedLookAndFeel2D = _universalGizmoLookAndFeel2D;
+            g.SharedLookAndFeel3D = _universalGizmoLookAndFeel3D;
+            g.SharedHotkeys = _universalGizmoHotkeys;
+            SetUniversalGizmoTargets(g);
+        });
+        ShareWith<BoxGizmo>(gizmo, transformGizmo, null, g =>
         {
-            boxGizmo.SharedSettings3D = _boxScaleGizmoSettings3D;
-            boxGizmo.SharedLookAndFeel3D = _boxScaleGizmoLookAndFeel3D;
-            boxGizmo.SharedHotkeys = _boxScaleGizmoHotkeys;
-        }
-
-        var extrudeGizmo = gizmo.GetFirstBehaviourOfType<ObjectExtrudeGizmo>();
-        if (extrudeGizmo is not null)
+            g.SharedSettings3D = _boxScaleGizmoSettings3D;
+            g.SharedLookAndFeel3D = _boxScaleGizmoLookAndFeel3D;
+            g.SharedHotkeys = _boxScaleGizmoHotkeys;
+        });
+        ShareWith<ObjectExtrudeGizmo>(gizmo, transformGizmo, null, g =>
         {
-            extrudeGizmo.SharedLookAndFeel3D = _extrudeGizmoLookAndFeel3D;
-            extrudeGizmo.SharedHotkeys = _extrudeGizmoHotkeys;
-            extrudeGizmo.SetExtrudeTargets(_targetObjectCollection);
-        }
+            g.SharedLookAndFeel3D = _extrudeGizmoLookAndFeel3D;
+            g.SharedHotkeys = _extrudeGizmoHotkeys;
+            g.SetExtrudeTargets(_targetObjectCollection);
+        });
 
         gizmo.PostEnabled += OnGizmoPostEnabled;
         return true;
+    }
+
+    /// <summary>
+    /// Hands the first tool gizmo of a kind on the gizmo to <paramref name="share"/>, and then, when the
+    /// kind has object settings, gives them to the gizmo's transform behaviour.
+    /// </summary>
+    private static void ShareWith<TTool>(Gizmo gizmo, ObjectTransformGizmo? transformGizmo, ObjectTransformGizmoSettings? objectSettings, Action<TTool> share)
+        where TTool : class
+    {
+        var tool = gizmo.GetFirstBehaviourOfType<TTool>();
+        if (tool is null) return;
+        share(tool);
+        if (transformGizmo is not null && objectSettings is not null) transformGizmo.SharedSettings = objectSettings;
     }
 
     private void SetUniversalGizmoTargets(UniversalGizmo? universalGizmo)

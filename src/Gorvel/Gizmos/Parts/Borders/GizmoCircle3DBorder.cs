@@ -34,7 +34,8 @@ public sealed class GizmoCircle3DBorder : GizmoPlaneSliderBorder3D<GizmoCircle3D
         _controllerData.BorderTorusIndex = _borderTorusIndex;
         _controllerData.BorderCylTorusIndex = _borderCylTorusIndex;
         _controllers = GizmoPartControllers.ByStyle<GizmoCircle3DBorderType, IGizmoCircle3DBorderController>(
-            new GizmoThinCircle3DBorderController(_controllerData), new GizmoTorusCircle3DBorderController(_controllerData),
+            new GizmoThinCircle3DBorderController(_controllerData),
+            new GizmoTorusCircle3DBorderController(_controllerData),
             new GizmoCylindricalTorusCircle3DBorderController(_controllerData));
     }
 

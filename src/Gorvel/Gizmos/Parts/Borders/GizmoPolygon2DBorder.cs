@@ -27,7 +27,8 @@ public sealed class GizmoPolygon2DBorder : GizmoPlaneSliderBorder2D<GizmoPolygon
         d.BorderPolygonIndex = _borderPolygonIndex;
         d.ThickBorderPolygonIndex = _thickBorderPolygonIndex;
         _controllers = GizmoPartControllers.ByStyle<GizmoPolygon2DBorderType, IGizmoPolygon2DBorderController>(
-            new GizmoThinPolygon2DBorderController(d), new GizmoThickPolygon2DBorderController(d));
+            new GizmoThinPolygon2DBorderController(d),
+            new GizmoThickPolygon2DBorderController(d));
     }
 
     public PolygonShape2D BorderPolygon => _borderPolygon;

@@ -53,7 +53,8 @@ public sealed class GizmoQuad3DBorder : GizmoPlaneSliderBorder3D<GizmoQuad3DBord
         d.TopBoxIndex = _topBoxIndex; d.RightBoxIndex = _rightBoxIndex; d.BottomBoxIndex = _bottomBoxIndex; d.LeftBoxIndex = _leftBoxIndex;
         d.TopLeftBoxIndex = _topLeftBoxIndex; d.TopRightBoxIndex = _topRightBoxIndex; d.BottomRightBoxIndex = _bottomRightBoxIndex; d.BottomLeftBoxIndex = _bottomLeftBoxIndex;
         _controllers = GizmoPartControllers.ByStyle<GizmoQuad3DBorderType, IGizmoQuad3DBorderController>(
-            new GizmoThinQuad3DBorderController(d), new GizmoBoxQuad3DBorderController(d));
+            new GizmoThinQuad3DBorderController(d),
+            new GizmoBoxQuad3DBorderController(d));
     }
 
     public QuadShape3D BorderQuad => _borderQuad;

@@ -48,16 +48,10 @@ public abstract class GizmoCap<TLookAndFeel> : GizmoCap where TLookAndFeel : cla
 }
 
 /// <summary>What every cap controller record holds: the gizmo, the cap and the cap's handle.</summary>
-public abstract class GizmoCapControllerData<TCap> where TCap : GizmoCap
+public abstract class GizmoCapControllerData<TCap> : GizmoHandlePartControllerData<TCap> where TCap : GizmoCap
 {
-    public Gizmo Gizmo = null!;
-    public TCap Cap = null!;
-    public GizmoHandle CapHandle = null!;
+    public TCap Cap => _part;
+    public GizmoHandle CapHandle => _part.Handle;
 
-    public void SetCap(TCap cap)
-    {
-        Gizmo = cap.Gizmo;
-        Cap = cap;
-        CapHandle = cap.Handle;
-    }
+    public void SetCap(TCap cap) => SetPart(cap);
 }

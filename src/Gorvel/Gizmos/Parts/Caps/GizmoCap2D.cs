@@ -16,13 +16,22 @@ public sealed class GizmoCap2D : GizmoCap<GizmoCap2DLookAndFeel>
 
     public GizmoCap2D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
     {
-        (_quadIndex, _circleIndex, _arrowIndex) = (Handle.Add2DShape(_quad), Handle.Add2DShape(_circle), Handle.Add2DShape(_arrow));
+        _quadIndex = Handle.Add2DShape(_quad);
+        _circleIndex = Handle.Add2DShape(_circle);
+        _arrowIndex = Handle.Add2DShape(_arrow);
 
         var d = _controllerData;
         d.SetCap(this);
-        (d.Quad, d.Circle, d.Arrow, d.QuadIndex, d.CircleIndex, d.ArrowIndex) = (_quad, _circle, _arrow, _quadIndex, _circleIndex, _arrowIndex);
+        d.Quad = _quad;
+        d.Circle = _circle;
+        d.Arrow = _arrow;
+        d.QuadIndex = _quadIndex;
+        d.CircleIndex = _circleIndex;
+        d.ArrowIndex = _arrowIndex;
         _controllers = GizmoPartControllers.ByStyle<GizmoCap2DType, IGizmoCap2DController>(
-            new GizmoQuadCap2DController(d), new GizmoCircleCap2DController(d), new GizmoArrowCap2DController(d));
+            new GizmoQuadCap2DController(d),
+            new GizmoCircleCap2DController(d),
+            new GizmoArrowCap2DController(d));
 
         AttachToGizmo();
     }

@@ -46,9 +46,12 @@ public sealed class GizmoQuadCap2DController : GizmoCap2DController
 
     public override void UpdateTransforms()
     {
-        var (quad, cap) = (_data.Quad, _data.Cap);
-        (quad.Width, quad.Height) = (cap.GetRealQuadWidth(), cap.GetRealQuadHeight());
-        (quad.Center, quad.RotationDegrees) = (cap.Position, cap.RotationDegrees);
+        var quad = _data.Quad;
+        var cap = _data.Cap;
+        quad.Width = cap.GetRealQuadWidth();
+        quad.Height = cap.GetRealQuadHeight();
+        quad.Center = cap.Position;
+        quad.RotationDegrees = cap.RotationDegrees;
     }
 
     /// <summary>The quad sits centred half its width beyond the slider's end, either way round.</summary>
@@ -83,9 +86,12 @@ public sealed class GizmoArrowCap2DController : GizmoCap2DController
 
     public override void UpdateTransforms()
     {
-        var (arrow, cap) = (_data.Arrow, _data.Cap);
-        (arrow.Height, arrow.BaseRadius) = (cap.GetRealArrowHeight(), cap.GetRealArrowBaseRadius());
-        (arrow.RotationDegrees, arrow.BaseCenter) = (cap.RotationDegrees, cap.Position);
+        var arrow = _data.Arrow;
+        var cap = _data.Cap;
+        arrow.Height = cap.GetRealArrowHeight();
+        arrow.BaseRadius = cap.GetRealArrowBaseRadius();
+        arrow.RotationDegrees = cap.RotationDegrees;
+        arrow.BaseCenter = cap.Position;
     }
 
     /// <summary>The arrow stands on the slider's end; inverted, it points back with its base one arrow length out.</summary>

@@ -22,17 +22,31 @@ public sealed class GizmoCap3D : GizmoCap<GizmoCap3DLookAndFeel>
 
     public GizmoCap3D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
     {
-        (_coneIndex, _pyramidIndex, _boxIndex, _sphereIndex, _trPrismIndex) =
-            (Handle.Add3DShape(_cone), Handle.Add3DShape(_pyramid), Handle.Add3DShape(_box), Handle.Add3DShape(_sphere), Handle.Add3DShape(_trPrism));
+        _coneIndex = Handle.Add3DShape(_cone);
+        _pyramidIndex = Handle.Add3DShape(_pyramid);
+        _boxIndex = Handle.Add3DShape(_box);
+        _sphereIndex = Handle.Add3DShape(_sphere);
+        _trPrismIndex = Handle.Add3DShape(_trPrism);
         Handle.SetZoomFactorTransform(_transform);
 
         var d = _controllerData;
         d.SetCap(this);
-        (d.Cone, d.Pyramid, d.Box, d.Sphere, d.TrPrism) = (_cone, _pyramid, _box, _sphere, _trPrism);
-        (d.ConeIndex, d.PyramidIndex, d.BoxIndex, d.SphereIndex, d.TrPrismIndex) = (_coneIndex, _pyramidIndex, _boxIndex, _sphereIndex, _trPrismIndex);
+        d.Cone = _cone;
+        d.Pyramid = _pyramid;
+        d.Box = _box;
+        d.Sphere = _sphere;
+        d.TrPrism = _trPrism;
+        d.ConeIndex = _coneIndex;
+        d.PyramidIndex = _pyramidIndex;
+        d.BoxIndex = _boxIndex;
+        d.SphereIndex = _sphereIndex;
+        d.TrPrismIndex = _trPrismIndex;
         _controllers = GizmoPartControllers.ByStyle<GizmoCap3DType, IGizmoCap3DController>(
-            new GizmoConeCap3DController(d), new GizmoPyramidCap3DController(d), new GizmoBoxCap3DController(d),
-            new GizmoSphereCap3DController(d), new GizmoTriPrismCap3DController(d));
+            new GizmoConeCap3DController(d),
+            new GizmoPyramidCap3DController(d),
+            new GizmoBoxCap3DController(d),
+            new GizmoSphereCap3DController(d),
+            new GizmoTriPrismCap3DController(d));
 
         AttachToGizmo();
         gizmo.PostDisabled += OnGizmoPostDisabled;
@@ -62,11 +76,11 @@ public sealed class GizmoCap3D : GizmoCap<GizmoCap3DLookAndFeel>
     public float GetRealBoxWidth(float zoomFactor) => Real(LookAndFeel.BoxWidth, zoomFactor);
     public float GetRealBoxHeight(float zoomFactor) => Real(LookAndFeel.BoxHeight, zoomFactor);
     public float GetRealBoxDepth(float zoomFactor) => Real(LookAndFeel.BoxDepth, zoomFactor);
-    public Vector3 GetRealBoxSize(float zoomFactor) => new(GetRealBoxWidth(zoomFactor), GetRealBoxHeight(zoomFactor), GetRealBoxDepth(zoomFactor));
     public float GetRealSphereRadius(float zoomFactor) => Real(LookAndFeel.SphereRadius, zoomFactor);
     public float GetRealTriPrismWidth(float zoomFactor) => Real(LookAndFeel.TrPrismWidth, zoomFactor);
     public float GetRealTriPrismHeight(float zoomFactor) => Real(LookAndFeel.TrPrismHeight, zoomFactor);
     public float GetRealTriPrismDepth(float zoomFactor) => Real(LookAndFeel.TrPrismDepth, zoomFactor);
+    public Vector3 GetRealBoxSize(float zoomFactor) => new(GetRealBoxWidth(zoomFactor), GetRealBoxHeight(zoomFactor), GetRealBoxDepth(zoomFactor));
 
     public void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt) =>
         ActiveController.CapSlider3D(sliderDirection, sliderEndPt, GetZoomFactor(Gizmo.GetWorkCamera()));

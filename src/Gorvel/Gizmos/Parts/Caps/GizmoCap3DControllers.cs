@@ -60,7 +60,8 @@ public abstract class GizmoTipCap3DController : GizmoCap3DController
 
     public override void UpdateTransforms(float zoomFactor)
     {
-        (_tip.BaseCenter, _tip.Rotation) = (_data.Cap.Position, _data.Cap.Rotation);
+        _tip.BaseCenter = _data.Cap.Position;
+        _tip.Rotation = _data.Cap.Rotation;
         SizeBase(zoomFactor);
         _tip.Height = GetSliderAlignedRealLength(zoomFactor);
     }
@@ -115,7 +116,8 @@ public sealed class GizmoBoxCap3DController : GizmoCentredCap3DController
 
     public override void UpdateTransforms(float zoomFactor)
     {
-        (_data.Box.Center, _data.Box.Rotation) = (_data.Cap.Position, _data.Cap.Rotation);
+        _data.Box.Center = _data.Cap.Position;
+        _data.Box.Rotation = _data.Cap.Rotation;
         _data.Box.Size = _data.Cap.GetRealBoxSize(zoomFactor);
     }
 
@@ -129,7 +131,8 @@ public sealed class GizmoSphereCap3DController : GizmoCentredCap3DController
 
     public override void UpdateTransforms(float zoomFactor)
     {
-        (_data.Sphere.Center, _data.Sphere.Rotation) = (_data.Cap.Position, _data.Cap.Rotation);
+        _data.Sphere.Center = _data.Cap.Position;
+        _data.Sphere.Rotation = _data.Cap.Rotation;
         _data.Sphere.Radius = _data.Cap.GetRealSphereRadius(zoomFactor);
     }
 

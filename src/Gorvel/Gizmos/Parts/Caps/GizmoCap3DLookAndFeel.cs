@@ -36,10 +36,10 @@ public sealed class GizmoCap3DLookAndFeel : GizmoPartLookAndFeel3D
     public float BoxHeight { get => _boxHeight; set => _boxHeight = MathF.Max(MinSize, value); }
     public float BoxDepth { get => _boxDepth; set => _boxDepth = MathF.Max(MinSize, value); }
     public float SphereRadius { get => _sphereRadius; set => _sphereRadius = MathF.Max(MinSize, value); }
-    public bool IsSphereBorderVisible { get => _isSphereBorderVisible; set => _isSphereBorderVisible = value; }
-    public Color SphereBorderColor { get => _sphereBorderColor; set => _sphereBorderColor = value; }
-    public int NumSphereBorderPoints { get => _numSphereBorderPoints; set => _numSphereBorderPoints = Math.Max(3, value); }
     public float TrPrismWidth { get => _trPrismWidth; set => _trPrismWidth = MathF.Max(MinSize, value); }
     public float TrPrismHeight { get => _trPrismHeight; set => _trPrismHeight = MathF.Max(MinSize, value); }
     public float TrPrismDepth { get => _trPrismDepth; set => _trPrismDepth = MathF.Max(MinSize, value); }
+    public bool IsSphereBorderVisible { get => _isSphereBorderVisible; set => _isSphereBorderVisible = value; }
+    public Color SphereBorderColor { get => _sphereBorderColor; set => _sphereBorderColor = value; }
+    public int NumSphereBorderPoints { get => _numSphereBorderPoints; set => _numSphereBorderPoints = Math.Max(3, value); }
 }

@@ -25,7 +25,9 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
 
     public GizmoLineSlider3D(Gizmo gizmo, int handleId, int capHandleId) : base(gizmo, handleId)
     {
-        (_segmentIndex, _boxIndex, _cylinderIndex) = (Handle.Add3DShape(_segment), Handle.Add3DShape(_box), Handle.Add3DShape(_cylinder));
+        _segmentIndex = Handle.Add3DShape(_segment);
+        _boxIndex = Handle.Add3DShape(_box);
+        _cylinderIndex = Handle.Add3DShape(_cylinder);
 
         _cap3D = new GizmoCap3D(gizmo, capHandleId);
         SetupSharedLookAndFeel();
@@ -35,9 +37,16 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
 
         var d = _controllerData;
         d.SetSlider(this);
-        (d.Segment, d.Box, d.Cylinder, d.SegmentIndex, d.BoxIndex, d.CylinderIndex) = (_segment, _box, _cylinder, _segmentIndex, _boxIndex, _cylinderIndex);
+        d.Segment = _segment;
+        d.Box = _box;
+        d.Cylinder = _cylinder;
+        d.SegmentIndex = _segmentIndex;
+        d.BoxIndex = _boxIndex;
+        d.CylinderIndex = _cylinderIndex;
         _controllers = GizmoPartControllers.ByStyle<GizmoLine3DType, IGizmoLineSlider3DController>(
-            new GizmoThinLineSlider3DController(d), new GizmoBoxLineSlider3DController(d), new GizmoCylinderLineSlider3DController(d));
+            new GizmoThinLineSlider3DController(d),
+            new GizmoBoxLineSlider3DController(d),
+            new GizmoCylinderLineSlider3DController(d));
 
         SubscribeToGizmoSteps();
         gizmo.PreHoverEnter += OnGizmoHandleHoverEnter;

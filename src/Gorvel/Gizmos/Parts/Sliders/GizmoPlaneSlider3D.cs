@@ -23,7 +23,10 @@ public sealed class GizmoPlaneSlider3D : GizmoPlaneSlider<GizmoPlaneSlider3DSett
 
     public GizmoPlaneSlider3D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
     {
-        (_quadIndex, _raTriangleIndex, _circleIndex) = (Handle.Add3DShape(_quad), Handle.Add3DShape(_raTriangle), Handle.Add3DShape(_circle));
+        _quadIndex = Handle.Add3DShape(_quad);
+        _raTriangleIndex = Handle.Add3DShape(_raTriangle);
+        _circleIndex = Handle.Add3DShape(_circle);
+
         _quadBorder = new GizmoQuad3DBorder(this, Handle, _quad);
         _raTriangleBorder = new GizmoRATriangle3DBorder(this, Handle, _raTriangle);
         _circleBorder = new GizmoCircle3DBorder(this, Handle, _circle);
@@ -32,10 +35,19 @@ public sealed class GizmoPlaneSlider3D : GizmoPlaneSlider<GizmoPlaneSlider3DSett
 
         var d = _controllerData;
         d.SetSlider(this);
-        (d.QuadBorder, d.RATriangleBorder, d.CircleBorder) = (_quadBorder, _raTriangleBorder, _circleBorder);
-        (d.Quad, d.RATriangle, d.Circle, d.QuadIndex, d.RATriangleIndex, d.CircleIndex) = (_quad, _raTriangle, _circle, _quadIndex, _raTriangleIndex, _circleIndex);
+        d.QuadBorder = _quadBorder;
+        d.RATriangleBorder = _raTriangleBorder;
+        d.CircleBorder = _circleBorder;
+        d.Quad = _quad;
+        d.RATriangle = _raTriangle;
+        d.Circle = _circle;
+        d.QuadIndex = _quadIndex;
+        d.RATriangleIndex = _raTriangleIndex;
+        d.CircleIndex = _circleIndex;
         _controllers = GizmoPartControllers.ByStyle<GizmoPlane3DType, IGizmoPlaneSlider3DController>(
-            new GizmoQuadPlaneSlider3DController(d), new GizmoRATrianglePlaneSlider3DController(d), new GizmoCirclePlaneSlider3DController(d));
+            new GizmoQuadPlaneSlider3DController(d),
+            new GizmoRATrianglePlaneSlider3DController(d),
+            new GizmoCirclePlaneSlider3DController(d));
 
         SubscribeToGizmoSteps();
         Handle.CanHover += OnHandleCanHover;

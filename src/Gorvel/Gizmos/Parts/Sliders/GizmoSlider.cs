@@ -18,18 +18,12 @@ public abstract class GizmoSlider : GizmoHandlePart, IGizmoSlider
 }
 
 /// <summary>What every slider controller record holds: the gizmo, the slider and the slider's handle.</summary>
-public abstract class GizmoSliderControllerData<TSlider> where TSlider : GizmoSlider
+public abstract class GizmoSliderControllerData<TSlider> : GizmoHandlePartControllerData<TSlider> where TSlider : GizmoSlider
 {
-    public Gizmo Gizmo = null!;
-    public TSlider Slider = null!;
-    public GizmoHandle SliderHandle = null!;
+    public TSlider Slider => _part;
+    public GizmoHandle SliderHandle => _part.Handle;
 
-    public void SetSlider(TSlider slider)
-    {
-        Gizmo = slider.Gizmo;
-        Slider = slider;
-        SliderHandle = slider.Handle;
-    }
+    public void SetSlider(TSlider slider) => SetPart(slider);
 }
 
 /// <summary>

@@ -25,7 +25,8 @@ public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
 
     public GizmoLineSlider2D(Gizmo gizmo, int handleId, int capHandleId) : base(gizmo, handleId)
     {
-        (_segmentIndex, _quadIndex) = (Handle.Add2DShape(_segment), Handle.Add2DShape(_quad));
+        _segmentIndex = Handle.Add2DShape(_segment);
+        _quadIndex = Handle.Add2DShape(_quad);
 
         _cap2D = new GizmoCap2D(gizmo, capHandleId);
         _cap2D.SharedLookAndFeel = LookAndFeel.CapLookAndFeel;
@@ -33,9 +34,13 @@ public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
 
         var d = _controllerData;
         d.SetSlider(this);
-        (d.Segment, d.Quad, d.SegmentIndex, d.QuadIndex) = (_segment, _quad, _segmentIndex, _quadIndex);
+        d.Segment = _segment;
+        d.Quad = _quad;
+        d.SegmentIndex = _segmentIndex;
+        d.QuadIndex = _quadIndex;
         _controllers = GizmoPartControllers.ByStyle<GizmoLine2DType, IGizmoLineSlider2DController>(
-            new GizmoThinLineSlider2DController(d), new GizmoBoxLineSlider2DController(d));
+            new GizmoThinLineSlider2DController(d),
+            new GizmoBoxLineSlider2DController(d));
 
         SubscribeToGizmoSteps();
         gizmo.PreDragUpdate += OnGizmoDragUpdate;

@@ -26,7 +26,10 @@ public sealed class GizmoPlaneSlider2D : GizmoPlaneSlider<GizmoPlaneSlider2DSett
 
     public GizmoPlaneSlider2D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
     {
-        (_quadIndex, _circleIndex, _polygonIndex) = (Handle.Add2DShape(_quad), Handle.Add2DShape(_circle), Handle.Add2DShape(_polygon));
+        _quadIndex = Handle.Add2DShape(_quad);
+        _circleIndex = Handle.Add2DShape(_circle);
+        _polygonIndex = Handle.Add2DShape(_polygon);
+
         _quadBorder = new GizmoQuad2DBorder(this, Handle, _quad);
         _circleBorder = new GizmoCircle2DBorder(this, Handle, _circle);
         _polygonBorder = new GizmoPolygon2DBorder(this, Handle, _polygon);
@@ -35,10 +38,19 @@ public sealed class GizmoPlaneSlider2D : GizmoPlaneSlider<GizmoPlaneSlider2DSett
 
         var d = _controllerData;
         d.SetSlider(this);
-        (d.QuadBorder, d.CircleBorder, d.PolygonBorder) = (_quadBorder, _circleBorder, _polygonBorder);
-        (d.Quad, d.Circle, d.Polygon, d.QuadIndex, d.CircleIndex, d.PolygonIndex) = (_quad, _circle, _polygon, _quadIndex, _circleIndex, _polygonIndex);
+        d.QuadBorder = _quadBorder;
+        d.CircleBorder = _circleBorder;
+        d.PolygonBorder = _polygonBorder;
+        d.Quad = _quad;
+        d.Circle = _circle;
+        d.Polygon = _polygon;
+        d.QuadIndex = _quadIndex;
+        d.CircleIndex = _circleIndex;
+        d.PolygonIndex = _polygonIndex;
         _controllers = GizmoPartControllers.ByStyle<GizmoPlane2DType, IGizmoPlaneSlider2DController>(
-            new GizmoQuadPlaneSlider2DController(d), new GizmoCirclePlaneSlider2DController(d), new GizmoPolygonPlaneSlider2DController(d));
+            new GizmoQuadPlaneSlider2DController(d),
+            new GizmoCirclePlaneSlider2DController(d),
+            new GizmoPolygonPlaneSlider2DController(d));
 
         SubscribeToGizmoSteps();
         gizmo.PreDragUpdate += OnGizmoDragUpdate;

@@ -60,7 +60,8 @@ public sealed class GizmoQuadPlaneSlider2DController : GizmoPlaneSlider2DControl
 
     protected override void FitArea()
     {
-        (_data.Quad.Center, _data.Quad.RotationDegrees) = (_data.Slider.Position, _data.Slider.RotationDegrees);
+        _data.Quad.Center = _data.Slider.Position;
+        _data.Quad.RotationDegrees = _data.Slider.RotationDegrees;
         _data.Quad.Size = _data.Slider.GetRealQuadSize();
     }
 
@@ -74,7 +75,8 @@ public sealed class GizmoCirclePlaneSlider2DController : GizmoPlaneSlider2DContr
 
     protected override void FitArea()
     {
-        (_data.Circle.Center, _data.Circle.RotationDegrees) = (_data.Slider.Position, _data.Slider.RotationDegrees);
+        _data.Circle.Center = _data.Slider.Position;
+        _data.Circle.RotationDegrees = _data.Slider.RotationDegrees;
         _data.Circle.Radius = _data.Slider.GetRealCircleRadius();
     }
 
