@@ -329,7 +329,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         lineMat.SetFloat("_Thickness", effect.LineThickness);
         lineMat.Cull = CullMode.Front;
         fillMat.Color = effect.FillColor.WithAlpha(fill * effect.FillColor.a);
-        foreach (var outline in Scene.Current.FindComponents<Outline>())
+        foreach (var outline in Scene.Current.ComponentsInOrder<Outline>())
         {
             if (!outline.IsActiveAndEnabled) continue;
             foreach (var r in outline.SceneObject.GetComponents<Renderer>())

@@ -74,9 +74,12 @@ public sealed class Canvas : Component
     protected internal override void OnDestroy() => EnabledCanvases.Remove(this);
 
     /// <summary>Root canvases that are active, bottom first (by sort order, then by when they were enabled).</summary>
-    internal static List<Canvas> RootsInDrawOrder()
+    internal static List<Canvas> RootsInDrawOrder() => RootsInDrawOrder(new List<Canvas>(EnabledCanvases.Count));
+
+    /// <summary>The same, filled into <paramref name="list"/> (cleared first) and returned.</summary>
+    internal static List<Canvas> RootsInDrawOrder(List<Canvas> list)
     {
-        var list = new List<Canvas>(EnabledCanvases.Count);
+        list.Clear();
         foreach (var c in EnabledCanvases)
             if (c.IsActiveAndEnabled && c.IsRoot) list.Add(c);
         list.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.enableOrder.CompareTo(b.enableOrder));

@@ -32,9 +32,15 @@ public abstract class LayoutGroup : Component, ILayoutController
 
     public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
+    // One layout runs at a time (layouts never start one another), so the lists are shared.
+    private static readonly List<RectTransform> ChildScratch = new();
+    private protected static readonly List<Vector2> SizeScratch = new();
+
+    /// <summary>The children the layout places, in sibling order (a shared list, valid until the next layout).</summary>
     protected List<RectTransform> LayoutChildren()
     {
-        var list = new List<RectTransform>();
+        var list = ChildScratch;
+        list.Clear();
         foreach (var t in Transform.ChildList)
         {
             var o = t.SceneObject;
@@ -107,9 +113,17 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         bool expandMain = main == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
         bool expandCross = main == 0 ? ChildForceExpandHeight : ChildForceExpandWidth;
 
-        var sizes = children.Select(PreferredSize).ToArray();
+        var sizes = SizeScratch;
+        sizes.Clear();
+        double sum = 0;   // summed in double, as the sum of the sizes always was
+        foreach (var child in children)
+        {
+            var size = PreferredSize(child);
+            sizes.Add(size);
+            sum += main == 0 ? size.X : size.Y;
+        }
+        float sumMain = (float)sum;
         float spacingTotal = Spacing * (children.Count - 1);
-        float sumMain = sizes.Sum(s => main == 0 ? s.X : s.Y);
         float extra = controlMain && expandMain ? MathF.Max(0, innerMain - spacingTotal - sumMain) / children.Count : 0;
         float used = sumMain + extra * children.Count + spacingTotal;
         float pos = AlignOffset(main, innerMain, used);

@@ -115,17 +115,30 @@ public static class UiSystem
         var painter = Painter;
         if (painter is null) return;
         Refresh();
-        RectTransform.InPass(() =>
+        // A draw started from inside a draw gets its own list of canvases.
+        var roots = Canvas.RootsInDrawOrder(_drawRoots ?? new List<Canvas>());
+        _drawRoots = null;
+        try
         {
-            foreach (var canvas in Canvas.RootsInDrawOrder())
+            using (RectTransform.Pass())
             {
-                var ctx = new UiDrawContext(painter, canvas.ScaleFactor);
-                painter.SetClip(null);
-                DrawTree(canvas.Transform, ctx, null);
+                foreach (var canvas in roots)
+                {
+                    var ctx = new UiDrawContext(painter, canvas.ScaleFactor);
+                    painter.SetClip(null);
+                    DrawTree(canvas.Transform, ctx, null);
+                }
             }
-        });
+        }
+        finally
+        {
+            roots.Clear();
+            _drawRoots = roots;
+        }
         painter.SetClip(null);
     }
+
+    private static List<Canvas>? _drawRoots = new();
 
     private static void DrawTree(Transform t, UiDrawContext ctx, Rect? clip)
     {
@@ -199,6 +212,7 @@ internal sealed class UiLists
     public readonly List<Component> Refreshing = new();
     public readonly List<(Graphic graphic, RectMask[] masks)> Graphics = new();
     private readonly List<Canvas> _roots = new();
+    private readonly List<Canvas> _rootsNow = new();
     private int _version = -1;
 
     private static UiLists _current = new();
@@ -210,8 +224,8 @@ internal sealed class UiLists
 
     public static UiLists Current()
     {
-        var roots = Canvas.RootsInDrawOrder();
         var lists = _current;
+        var roots = Canvas.RootsInDrawOrder(lists._rootsNow);
         if (lists._version != Scene.HierarchyVersion || !SameRoots(lists._roots, roots)) lists.Rebuild(roots);
         return lists;
     }
