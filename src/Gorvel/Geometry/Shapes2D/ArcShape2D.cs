@@ -26,77 +26,35 @@ public sealed class ArcShape2D : Shape2D
 
     private readonly BorderRenderDescriptor _borderRenderDesc = new();
     private Rect _rect;
-    private float _radius;
-    private Vector2 _origin;
-    private Vector2 _startPoint;
     private Vector2 _endPoint;
     private List<Vector2> _borderPoints = new();
-    private ArcSweep _sweep = new();
+    private readonly ArcSweep<Vector2, Vector2Ops> _sweep;
     private ArcEpsilon _epsilon;
+
+    public ArcShape2D() => _sweep = new(Vector2.Zero, 0f, Changed);
 
     public BorderRenderDescriptor BorderRenderDesc => _borderRenderDesc;
 
     public ArcEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }
     public float AreaEps { get => _epsilon.AreaEps; set => _epsilon.AreaEps = value; }
 
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            _radius = value;
-            _startPoint = _origin + Vector2Ex.Normalize(_startPoint - _origin) * _radius;
-            Changed();
-        }
-    }
+    public float Radius { get => _sweep.Radius; set => _sweep.Radius = value; }
 
     /// <summary>Moves the arc: the start point keeps its direction from the origin and the radius.</summary>
-    public Vector2 Origin
-    {
-        get => _origin;
-        set
-        {
-            var direction = Vector2Ex.Normalize(_startPoint - _origin);
-            _origin = value;
-            _startPoint = _origin + direction * _radius;
-            Changed();
-        }
-    }
+    public Vector2 Origin { get => _sweep.Origin; set => _sweep.MoveOriginKeepingRadius(value); }
 
-    public Vector2 StartPoint => _startPoint;
+    public Vector2 StartPoint => _sweep.StartPoint;
     public Vector2 EndPoint => _endPoint;
 
     /// <summary>The angle modulo 360 with the sign kept (−370 stores −10).</summary>
-    public float DegreeAngleFromStart
-    {
-        get => _sweep.DegreeAngle;
-        set
-        {
-            _sweep.DegreeAngle = value;
-            Changed();
-        }
-    }
+    public float DegreeAngleFromStart { get => _sweep.DegreeAngle; set => _sweep.DegreeAngle = value; }
 
     public float AbsDegreeAngleFromStart => _sweep.AbsDegreeAngle;
-
-    public bool ForceShortestArc
-    {
-        get => _sweep.ForceShortest;
-        set
-        {
-            _sweep.ForceShortest = value;
-            Changed();
-        }
-    }
-
+    public bool ForceShortestArc { get => _sweep.ForceShortest; set => _sweep.ForceShortest = value; }
     public int NumBorderPoints { get => _sweep.NumBorderPoints; set => _sweep.NumBorderPoints = value; }
 
     /// <summary>Sets the start point, then the radius (which puts the start at that distance).</summary>
-    public void SetArcData(Vector2 arcStartPoint, float radius)
-    {
-        _startPoint = arcStartPoint;
-        Radius = radius;
-    }
+    public void SetArcData(Vector2 arcStartPoint, float radius) => _sweep.Set(_sweep.Origin, arcStartPoint, radius);
 
     public List<Vector2> GetBorderPoints()
     {
@@ -107,7 +65,7 @@ public sealed class ArcShape2D : Shape2D
     public override void RenderArea(Camera camera)
     {
         RefreshBorderPoints();
-        GLRenderer.DrawTriangleFan2D(_origin, _borderPoints, camera);
+        GLRenderer.DrawTriangleFan2D(_sweep.Origin, _borderPoints, camera);
     }
 
     public override void RenderBorder(Camera camera)
@@ -117,15 +75,15 @@ public sealed class ArcShape2D : Shape2D
         if ((flags & BorderRenderFlags.ArcBorder) != 0) GLRenderer.DrawLines2D(_borderPoints, camera);
         if ((flags & BorderRenderFlags.ExtremitiesBorder) != 0)
         {
-            GLRenderer.DrawLine2D(_origin, _startPoint, camera);
-            GLRenderer.DrawLine2D(_origin, _endPoint, camera);
+            GLRenderer.DrawLine2D(_sweep.Origin, _sweep.StartPoint, camera);
+            GLRenderer.DrawLine2D(_sweep.Origin, _endPoint, camera);
         }
     }
 
     /// <summary>The short-arc test when the shortest arc is forced or the angle spans at most 180 degrees, else the long-arc test.</summary>
     public override bool ContainsPoint(Vector2 point) => _sweep.IsShort
-        ? ArcMath.ShArcContains2DPoint(point, _origin, _startPoint, _sweep.DegreeAngle, _epsilon)
-        : ArcMath.LgArcContains2DPoint(point, _origin, _startPoint, _sweep.DegreeAngle, _epsilon);
+        ? ArcMath.ShArcContains2DPoint(point, _sweep.Origin, _sweep.StartPoint, _sweep.DegreeAngle, _epsilon)
+        : ArcMath.LgArcContains2DPoint(point, _sweep.Origin, _sweep.StartPoint, _sweep.DegreeAngle, _epsilon);
 
     /// <summary>The rectangle around the border points (the origin is not included).</summary>
     public override Rect GetEncapsulatingRect()
@@ -136,17 +94,17 @@ public sealed class ArcShape2D : Shape2D
 
     private void Changed()
     {
-        var v = _startPoint - _origin;
+        var v = _sweep.StartPoint - _sweep.Origin;
         float a = _sweep.DegreeAngle * MeshData.Deg2Rad;
         float s = MathF.Sin(a), c = MathF.Cos(a);
-        _endPoint = _origin + new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+        _endPoint = _sweep.Origin + new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
         _sweep.MarkPointsDirty();
     }
 
     private void RefreshBorderPoints()
     {
         if (!_sweep.TakePointsDirty()) return;
-        _borderPoints = PrimitiveFactory.Generate2DArcBorderPoints(_origin, _startPoint, _sweep.DegreeAngle, _sweep.ForceShortest, _sweep.NumBorderPoints);
+        _borderPoints = PrimitiveFactory.Generate2DArcBorderPoints(_sweep.Origin, _sweep.StartPoint, _sweep.DegreeAngle, _sweep.ForceShortest, _sweep.NumBorderPoints);
         _rect = _borderPoints.Count > 0 ? RectEx.FromPoints(_borderPoints) : default;
     }
 }

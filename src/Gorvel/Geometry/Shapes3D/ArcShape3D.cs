@@ -21,18 +21,17 @@ public class ArcShape3D : Shape3D
     }
 
     private readonly WireRenderDescriptor _wireRenderDesc = new();
-    private Vector3 _startPoint = Vector3.UnitX;
     private Vector3 _endPoint = Vector3.UnitX;
-    private Vector3 _origin;
     private Plane _plane = new(Vector3.UnitZ, 0f);
-    private float _radius = 1f;
     private AABB _aabb;
     private List<Vector3> _borderPoints = new();
-    private ArcSweep _sweep = new();
+    private readonly ArcSweep<Vector3, Vector3Ops> _sweep;
     private ArcEpsilon _epsilon;
 
+    public ArcShape3D() => _sweep = new(Vector3.UnitX, 1f, OnArcChanged);
+
     public WireRenderDescriptor WireRenderDesc => _wireRenderDesc;
-    public Vector3 StartPoint => _startPoint;
+    public Vector3 StartPoint => _sweep.StartPoint;
     public Vector3 EndPoint => _endPoint;
     public Plane Plane => _plane;
     public Vector3 Normal => _plane.Normal;
@@ -43,82 +42,44 @@ public class ArcShape3D : Shape3D
     public Shape3DRaycastMode RaycastMode { get; set; } = Shape3DRaycastMode.Solid;
 
     /// <summary>Stored as given; the start point moves to that distance from the origin.</summary>
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            _radius = value;
-            _startPoint = _origin + Vector3Ex.Normalize(_startPoint - _origin) * _radius;
-            OnArcChanged();
-        }
-    }
+    public float Radius { get => _sweep.Radius; set => _sweep.Radius = value; }
 
     /// <summary>Moves the arc: the start point keeps its direction and distance from the origin.</summary>
-    public Vector3 Origin
-    {
-        get => _origin;
-        set
-        {
-            _startPoint += value - _origin;
-            _origin = value;
-            OnArcChanged();
-        }
-    }
+    public Vector3 Origin { get => _sweep.Origin; set => _sweep.MoveOriginKeepingOffset(value); }
 
     /// <summary>Stored modulo 360, keeping its sign.</summary>
-    public float DegreeAngleFromStart
-    {
-        get => _sweep.DegreeAngle;
-        set
-        {
-            _sweep.DegreeAngle = value;
-            OnArcChanged();
-        }
-    }
+    public float DegreeAngleFromStart { get => _sweep.DegreeAngle; set => _sweep.DegreeAngle = value; }
 
     public float AbsDegreeAngleFromStart => _sweep.AbsDegreeAngle;
-
-    public bool ForceShortestArc
-    {
-        get => _sweep.ForceShortest;
-        set
-        {
-            _sweep.ForceShortest = value;
-            OnArcChanged();
-        }
-    }
-
+    public bool ForceShortestArc { get => _sweep.ForceShortest; set => _sweep.ForceShortest = value; }
     public int NumBorderPoints { get => _sweep.NumBorderPoints; set => _sweep.NumBorderPoints = value; }
 
     /// <summary>Stores the plane, projects origin and start point onto it, then sets the radius.</summary>
     public void SetArcData(Plane arcPlane, Vector3 arcOrigin, Vector3 arcStartPoint, float arcRadius)
     {
         _plane = arcPlane;
-        _origin = PlaneEx.ProjectPoint(arcPlane, arcOrigin);
-        _startPoint = PlaneEx.ProjectPoint(arcPlane, arcStartPoint);
-        Radius = arcRadius;
+        _sweep.Set(PlaneEx.ProjectPoint(arcPlane, arcOrigin), PlaneEx.ProjectPoint(arcPlane, arcStartPoint), arcRadius);
     }
 
     public bool ContainsPoint(Vector3 point, bool checkOnPlane)
     {
-        if (!_sweep.IsShort) return ArcMath.LgArcContains3DPoint(point, checkOnPlane, _origin, _startPoint, Normal, _sweep.DegreeAngle, _epsilon);
-        float sh = ArcMath.ConvertToSh3DArcAngle(_origin, _startPoint, Normal, _sweep.DegreeAngle);
-        return ArcMath.ShArcContains3DPoint(point, checkOnPlane, _origin, _startPoint, Normal, sh, _epsilon);
+        if (!_sweep.IsShort) return ArcMath.LgArcContains3DPoint(point, checkOnPlane, _sweep.Origin, _sweep.StartPoint, Normal, _sweep.DegreeAngle, _epsilon);
+        float sh = ArcMath.ConvertToSh3DArcAngle(_sweep.Origin, _sweep.StartPoint, Normal, _sweep.DegreeAngle);
+        return ArcMath.ShArcContains3DPoint(point, checkOnPlane, _sweep.Origin, _sweep.StartPoint, Normal, sh, _epsilon);
     }
 
     public override bool Raycast(Ray ray, out float t)
     {
         if (RaycastMode == Shape3DRaycastMode.Wire) return RaycastWire(ray, out t);
         return _sweep.IsShort
-            ? ArcMath.RaycastShArc(ray, out t, _origin, _startPoint, Normal, _sweep.DegreeAngle, _epsilon)
-            : ArcMath.RaycastLgArc(ray, out t, _origin, _startPoint, Normal, _sweep.DegreeAngle, _epsilon);
+            ? ArcMath.RaycastShArc(ray, out t, _sweep.Origin, _sweep.StartPoint, Normal, _sweep.DegreeAngle, _epsilon)
+            : ArcMath.RaycastLgArc(ray, out t, _sweep.Origin, _sweep.StartPoint, Normal, _sweep.DegreeAngle, _epsilon);
     }
 
     public override bool RaycastWire(Ray ray, out float t) =>
         _sweep.IsShort
-            ? ArcMath.RaycastShArcWire(ray, out t, _origin, _startPoint, Normal, _sweep.DegreeAngle, _epsilon)
-            : ArcMath.RaycastLgArcWire(ray, out t, _origin, _startPoint, Normal, _sweep.DegreeAngle, _epsilon);
+            ? ArcMath.RaycastShArcWire(ray, out t, _sweep.Origin, _sweep.StartPoint, Normal, _sweep.DegreeAngle, _epsilon)
+            : ArcMath.RaycastLgArcWire(ray, out t, _sweep.Origin, _sweep.StartPoint, Normal, _sweep.DegreeAngle, _epsilon);
 
     public override AABB GetAABB()
     {
@@ -129,7 +90,7 @@ public class ArcShape3D : Shape3D
     public override void RenderSolid()
     {
         RefreshBorderPoints();
-        GLRenderer.DrawTriangleFan3D(_origin, _borderPoints);
+        GLRenderer.DrawTriangleFan3D(_sweep.Origin, _borderPoints);
     }
 
     public override void RenderWire()
@@ -138,20 +99,20 @@ public class ArcShape3D : Shape3D
         var flags = _wireRenderDesc.WireFlags;
         if ((flags & WireRenderFlags.ArcBorder) != 0) GLRenderer.DrawLines3D(_borderPoints);
         if ((flags & WireRenderFlags.ExtremitiesBorder) != 0)
-            GLRenderer.DrawLines3D(new[] { _origin, _startPoint, _origin, _endPoint });
+            GLRenderer.DrawLines3D(new[] { _sweep.Origin, _sweep.StartPoint, _sweep.Origin, _endPoint });
     }
 
     private void OnArcChanged()
     {
-        _endPoint = _origin + Vector3.Transform(_startPoint - _origin, QuaternionEx.AngleAxis(_sweep.DegreeAngle, Normal));
+        _endPoint = _sweep.Origin + Vector3.Transform(_sweep.StartPoint - _sweep.Origin, QuaternionEx.AngleAxis(_sweep.DegreeAngle, Normal));
         _sweep.MarkPointsDirty();
     }
 
     private void RefreshBorderPoints()
     {
         if (!_sweep.TakePointsDirty()) return;
-        _borderPoints = PrimitiveFactory.Generate3DArcBorderPoints(_origin, _startPoint, _plane, _sweep.DegreeAngle, _sweep.ForceShortest, _sweep.NumBorderPoints);
+        _borderPoints = PrimitiveFactory.Generate3DArcBorderPoints(_sweep.Origin, _sweep.StartPoint, _plane, _sweep.DegreeAngle, _sweep.ForceShortest, _sweep.NumBorderPoints);
         _aabb = new AABB(_borderPoints);
-        _aabb.Encapsulate(_origin);
+        _aabb.Encapsulate(_sweep.Origin);
     }
 }
