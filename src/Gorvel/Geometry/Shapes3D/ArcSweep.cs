@@ -35,7 +35,7 @@ internal sealed class ArcSweep<TVec, TOps> where TVec : struct where TOps : IVec
         set
         {
             _radius = value;
-            _startPoint = TOps.Along(_origin, StartDirection, _radius);
+            _startPoint = TOps.AddScaled(_origin, StartDirection, _radius);
             _changed();
         }
     }
@@ -82,14 +82,14 @@ internal sealed class ArcSweep<TVec, TOps> where TVec : struct where TOps : IVec
     {
         var direction = StartDirection;
         _origin = origin;
-        _startPoint = TOps.Along(_origin, direction, _radius);
+        _startPoint = TOps.AddScaled(_origin, direction, _radius);
         _changed();
     }
 
     /// <summary>Moves the origin; the start point moves along, keeping its offset from the origin.</summary>
     public void MoveOriginKeepingOffset(TVec origin)
     {
-        _startPoint = TOps.Add(_startPoint, TOps.Subtract(origin, _origin));
+        _startPoint = TOps.AddScaled(_startPoint, TOps.Subtract(origin, _origin), 1f);
         _origin = origin;
         _changed();
     }

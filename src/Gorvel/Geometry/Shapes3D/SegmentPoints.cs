@@ -27,7 +27,7 @@ internal struct SegmentPoints<TVec, TOps> where TVec : struct where TOps : IVect
         set
         {
             _start = value;
-            _end = TOps.Along(_start, _direction, _length);
+            _end = TOps.AddScaled(_start, _direction, _length);
         }
     }
 
@@ -49,7 +49,7 @@ internal struct SegmentPoints<TVec, TOps> where TVec : struct where TOps : IVect
         set
         {
             _direction = TOps.Normalize(value);
-            _end = TOps.Along(_start, _direction, _length);
+            _end = TOps.AddScaled(_start, _direction, _length);
         }
     }
 
@@ -59,7 +59,7 @@ internal struct SegmentPoints<TVec, TOps> where TVec : struct where TOps : IVect
         set
         {
             _length = MathF.Abs(value);
-            _end = TOps.Along(_start, _direction, _length);
+            _end = TOps.AddScaled(_start, _direction, _length);
         }
     }
 }
