@@ -121,6 +121,22 @@ public abstract class GizmoDragSession : IGizmoDragSession
     /// <summary>Whether a snap step can be taken out of the accumulator; a step that is not positive never snaps.</summary>
     protected static bool CanExtractSnap(float step, float accumulated) => step > 0f && SnapMath.CanExtractSnap(step, accumulated);
 
+    /// <summary>Takes the whole snap steps out of the accumulator: true, with their amount, once at least one step is gathered.</summary>
+    protected static bool TryExtractSnap(float step, ref float accumulated, out float snapped)
+    {
+        snapped = 0f;
+        if (!CanExtractSnap(step, accumulated)) return false;
+        snapped = SnapMath.ExtractSnap(step, ref accumulated);
+        return true;
+    }
+
+    /// <summary>Adds a drag amount to the accumulator, then takes out the whole snap steps gathered (see <see cref="TryExtractSnap"/>).</summary>
+    protected static bool TryAccumulateSnap(float step, ref float accumulated, float dragAmount, out float snapped)
+    {
+        accumulated += dragAmount;
+        return TryExtractSnap(step, ref accumulated, out snapped);
+    }
+
     /// <summary>
     /// The size after a drag of <paramref name="amount"/>: at least <see cref="MinScaleSize"/>; false
     /// (and no change) when the result would not be finite.

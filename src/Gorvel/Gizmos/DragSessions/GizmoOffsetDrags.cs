@@ -33,9 +33,8 @@ public sealed class GizmoSglAxisOffsetDrag3D : GizmoPlaneDrag3D
         if (CanSnap)
         {
             _relativeDragOffset = Vector3.Zero;
-            _accumSnapDrag += d;
-            if (CanExtractSnap(_workData.SnapStep, _accumSnapDrag))
-                _relativeDragOffset = _workData.Axis * SnapMath.ExtractSnap(_workData.SnapStep, ref _accumSnapDrag);
+            if (TryAccumulateSnap(_workData.SnapStep, ref _accumSnapDrag, d, out float snapped))
+                _relativeDragOffset = _workData.Axis * snapped;
         }
         else
         {
@@ -81,12 +80,10 @@ public sealed class GizmoDblAxisOffsetDrag3D : GizmoPlaneDrag3D
         if (CanSnap)
         {
             _relativeDragOffset = Vector3.Zero;
-            _accumSnapDrag0 += Vector3.Dot(delta, _workData.Axis0);
-            _accumSnapDrag1 += Vector3.Dot(delta, _workData.Axis1);
-            if (CanExtractSnap(_workData.SnapStep0, _accumSnapDrag0))
-                _relativeDragOffset += _workData.Axis0 * SnapMath.ExtractSnap(_workData.SnapStep0, ref _accumSnapDrag0);
-            if (CanExtractSnap(_workData.SnapStep1, _accumSnapDrag1))
-                _relativeDragOffset += _workData.Axis1 * SnapMath.ExtractSnap(_workData.SnapStep1, ref _accumSnapDrag1);
+            if (TryAccumulateSnap(_workData.SnapStep0, ref _accumSnapDrag0, Vector3.Dot(delta, _workData.Axis0), out float snapped0))
+                _relativeDragOffset += _workData.Axis0 * snapped0;
+            if (TryAccumulateSnap(_workData.SnapStep1, ref _accumSnapDrag1, Vector3.Dot(delta, _workData.Axis1), out float snapped1))
+                _relativeDragOffset += _workData.Axis1 * snapped1;
         }
         else
         {

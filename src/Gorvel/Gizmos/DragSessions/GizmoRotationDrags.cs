@@ -89,9 +89,9 @@ public sealed class GizmoSglAxisRotationDrag3D : GizmoScreenDrag
                 _relativeDragRotation = QuaternionEx.AngleAxis(_relativeRotation, axis);
                 _adjustRotationForAbsSnap = false;
             }
-            else if (CanExtractSnap(step, _accumSnapDrag))
+            else if (TryExtractSnap(step, ref _accumSnapDrag, out float snapped))
             {
-                _relativeRotation = SnapMath.ExtractSnap(step, ref _accumSnapDrag);
+                _relativeRotation = snapped;
                 _totalRotation = (_totalRotation + _relativeRotation) % 360f;
                 _relativeDragRotation = QuaternionEx.AngleAxis(_relativeRotation, axis);
             }
@@ -203,15 +203,15 @@ public sealed class GizmoDblAxisRotationDrag3D : GizmoScreenDrag
             else
             {
                 _relativeDragRotation = Quaternion.Identity;
-                if (CanExtractSnap(_workData.SnapStep0, _accumSnapDrag0))
+                if (TryExtractSnap(_workData.SnapStep0, ref _accumSnapDrag0, out float snapped0))
                 {
-                    _relativeRotation0 = SnapMath.ExtractSnap(_workData.SnapStep0, ref _accumSnapDrag0);
+                    _relativeRotation0 = snapped0;
                     _totalRotation0 = (_totalRotation0 + _relativeRotation0) % 360f;
                     _relativeDragRotation = QuaternionEx.AngleAxis(_relativeRotation0, axis0);
                 }
-                if (CanExtractSnap(_workData.SnapStep1, _accumSnapDrag1))
+                if (TryExtractSnap(_workData.SnapStep1, ref _accumSnapDrag1, out float snapped1))
                 {
-                    _relativeRotation1 = SnapMath.ExtractSnap(_workData.SnapStep1, ref _accumSnapDrag1);
+                    _relativeRotation1 = snapped1;
                     _totalRotation1 = (_totalRotation1 + _relativeRotation1) % 360f;
                     _relativeDragRotation = QuaternionEx.AngleAxis(_relativeRotation1, axis1) * _relativeDragRotation;
                 }

@@ -47,12 +47,9 @@ public sealed class GizmoSglAxisScaleDrag3D : GizmoPlaneDrag3D
         if (CanSnap)
         {
             _relativeDragScale = Vector3.One;
-            _accumSnapDrag += d;
-            if (CanExtractSnap(_workData.SnapStep, _accumSnapDrag))
-            {
-                float amount = SnapMath.ExtractSnap(_workData.SnapStep, ref _accumSnapDrag);
-                if (TryScaleSize(_scaledSize, amount, out float newSize)) Step(newSize, i);
-            }
+            if (TryAccumulateSnap(_workData.SnapStep, ref _accumSnapDrag, d, out float amount)
+                && TryScaleSize(_scaledSize, amount, out float newSize))
+                Step(newSize, i);
         }
         else
         {
@@ -183,12 +180,10 @@ public sealed class GizmoDblAxisScaleDrag3D : GizmoPlaneDrag3D
         _relativeDragScale = Vector3.One;
         if (CanSnap)
         {
-            _accumSnapDrag0 += d0;
-            if (CanExtractSnap(step0, _accumSnapDrag0))
-                StepAxis(0, SnapMath.ExtractSnap(step0, ref _accumSnapDrag0), base0);
-            _accumSnapDrag1 += d1;
-            if (CanExtractSnap(step1, _accumSnapDrag1))
-                StepAxis(1, SnapMath.ExtractSnap(step1, ref _accumSnapDrag1), base1);
+            if (TryAccumulateSnap(step0, ref _accumSnapDrag0, d0, out float snapped0))
+                StepAxis(0, snapped0, base0);
+            if (TryAccumulateSnap(step1, ref _accumSnapDrag1, d1, out float snapped1))
+                StepAxis(1, snapped1, base1);
         }
         else
         {

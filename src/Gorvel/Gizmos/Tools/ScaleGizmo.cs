@@ -141,27 +141,10 @@ public sealed class ScaleGizmo : GizmoBehaviour
         SetSnapEnabled(hotkeys.EnableSnapping.IsActive());
         SetMultiAxisScaleMode(hotkeys.ChangeMultiAxisMode.IsActive() ? GizmoMultiAxisScaleMode.DoubleAxis : GizmoMultiAxisScaleMode.Uniform);
 
-        var look = LookAndFeel3D;
-        foreach (var (arm, axis, sign) in Arms)
-        {
-            bool visible = look.IsSliderVisible(axis, sign);
-            arm.SetVisible(visible);
-            arm.SetHoverable(visible);
-            bool capVisible = look.IsSliderCapVisible(axis, sign);
-            arm.Set3DCapVisible(capVisible);
-            arm.Set3DCapHoverable(capVisible);
-        }
-
+        ToolGizmoParts.ShowArrows(Arms, LookAndFeel3D, hideAll: false);
         if (_multiAxisScaleMode == GizmoMultiAxisScaleMode.DoubleAxis)
         {
-            foreach (var (plane, id) in Planes)
-            {
-                bool visible = look.IsDblSliderVisible(id);
-                plane.SetVisible(visible);
-                plane.SetBorderVisible(visible);
-                plane.SetHoverable(visible);
-                plane.SetBorderHoverable(visible);
-            }
+            ToolGizmoParts.SetPlanesVisible(Planes, LookAndFeel3D);
             PlaceDblSliders(Gizmo!.FocusCamera);
         }
     }

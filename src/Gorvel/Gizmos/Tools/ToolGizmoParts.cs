@@ -133,7 +133,7 @@ internal static class ToolGizmoParts
     }
 
     /// <summary>Shows (or hides) the arrows and their caps as the look says, all hidden while <paramref name="hideAll"/>.</summary>
-    public static void ShowArrows(IEnumerable<(GizmoLineSlider3D Slider, int Axis, AxisSign Sign)> arrows, MoveGizmoLookAndFeel3D look, bool hideAll)
+    public static void ShowArrows(IEnumerable<(GizmoLineSlider3D Slider, int Axis, AxisSign Sign)> arrows, ToolGizmoAxesLookAndFeel3D look, bool hideAll)
     {
         foreach (var (s, axis, sign) in arrows)
         {
@@ -147,8 +147,15 @@ internal static class ToolGizmoParts
     }
 
     /// <summary>Shows the plane handles the look shows, then puts them where the camera sees them best.</summary>
-    public static void ShowPlanes(IEnumerable<(GizmoPlaneSlider3D Slider, PlaneId Plane)> planes, MoveGizmoLookAndFeel3D look, GizmoTransform gizmoTransform,
+    public static void ShowPlanes(IEnumerable<(GizmoPlaneSlider3D Slider, PlaneId Plane)> planes, ToolGizmoAxesLookAndFeel3D look, GizmoTransform gizmoTransform,
         GizmoLineSlider3D pX, GizmoLineSlider3D pY, GizmoLineSlider3D pZ, Camera? camera)
+    {
+        SetPlanesVisible(planes, look);
+        PlacePlanes(planes, gizmoTransform, pX, pY, pZ, camera);
+    }
+
+    /// <summary>Shows and lets hover the plane handles (with their borders) the look shows; hides the others.</summary>
+    public static void SetPlanesVisible(IEnumerable<(GizmoPlaneSlider3D Slider, PlaneId Plane)> planes, ToolGizmoAxesLookAndFeel3D look)
     {
         foreach (var (plane, id) in planes)
         {
@@ -158,7 +165,6 @@ internal static class ToolGizmoParts
             plane.SetHoverable(visible);
             plane.SetBorderHoverable(visible);
         }
-        PlacePlanes(planes, gizmoTransform, pX, pY, pZ, camera);
     }
 
     /// <summary>Puts each visible plane handle in the quadrant between its two arrows that faces the camera.</summary>
