@@ -13,7 +13,7 @@ namespace Stancewright.Benchmarks;
 /// again with the GL waited for after every pass (<see cref="GlPassTimer"/>), which shows what each pass
 /// (shadow maps, opaque, transparent, outline effect, gizmos, UI, resolve, swap) costs the software GL. <c>PROFILE_AA=1</c> in the
 /// environment draws without multisampling (any sample count can be given); <c>PROFILE_QUICK=1</c> leaves out
-/// the timing of the callbacks.
+/// the timing of the callbacks; <c>PROFILE_SHOT=path</c> saves a screenshot of the scene.
 /// </summary>
 internal static class FrameProfile
 {
@@ -42,6 +42,7 @@ internal static class FrameProfile
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / frames;
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / frames;
         Console.WriteLine($"frame {total:F2} ms ({cpu:F0} ms of processor time over all cores), {perFrame} bytes allocated per frame ({(drag ? "dragging" : "hovering")}, {window.Renderer.WindowSamples}x)");
+        if (Environment.GetEnvironmentVariable("PROFILE_SHOT") is { } shot) { window.Renderer.RequestScreenshot(shot); Runtime.Step(1f / 30f); }
         foreach (var (name, value) in timed.Sections)
             Console.WriteLine(name.EndsWith(" bytes", StringComparison.Ordinal) ? $"  {name,-28} {value / frames,8:F0}" : $"  {name,-28} {value / frames,8:F2} ms");
 

@@ -434,20 +434,39 @@ internal sealed unsafe class GpuProgram : GpuObject
         "_ShadowCount", "_ShadowMatrix", "_ShadowParams", "_ShadowFilter", "_ShadowMap0", "_ShadowMap1",
     };
 
-    public static GpuProgram Ensure(Shader shader)
+    /// <summary>The programs of a lit shader by lighting set-up (see <see cref="LightingSetup"/>), the no-light one aside.</summary>
+    private Dictionary<int, GpuProgram>? _variants;
+
+    /// <summary>Whether the fragment source is built once per lighting set-up (it uses <c>LIGHT_COUNT</c>).</summary>
+    private bool _perLighting;
+
+    /// <summary>
+    /// The program of <paramref name="shader"/> for the lighting set-up <paramref name="lighting"/>
+    /// (<see cref="LightingSetup.Key"/>; 0 no lights and no shadows), built on first use. Shaders that
+    /// do not use <c>LIGHT_COUNT</c> have one program for every set-up.
+    /// </summary>
+    public static GpuProgram Ensure(Shader shader, int lighting = 0)
     {
-        if (shader.gpuHandle is GpuProgram { IsCurrent: true } p) return p;
-        p = Build(shader);
-        shader.gpuHandle = p;
-        shader.failedToCompile = p.Failed;
+        if (shader.gpuHandle is not GpuProgram { IsCurrent: true } root)
+        {
+            root = Build(shader, 0);
+            shader.gpuHandle = root;
+            shader.failedToCompile = root.Failed;
+        }
+        if (lighting == 0 || !root._perLighting) return root;
+        root._variants ??= new Dictionary<int, GpuProgram>();
+        if (root._variants.TryGetValue(lighting, out var p) && p.IsCurrent) return p;
+        p = Build(shader, lighting);
+        root._variants[lighting] = p;
         return p;
     }
 
-    private static GpuProgram Build(Shader shader)
+    private static GpuProgram Build(Shader shader, int lighting)
     {
-        var p = new GpuProgram();
+        var p = new GpuProgram { _perLighting = shader.FragmentSource.Contains("LIGHT_COUNT", StringComparison.Ordinal) };
+        var fragment = p._perLighting ? LightingSetup.WithDefines(shader.FragmentSource, lighting) : shader.FragmentSource;
         uint vs = Compile(Gl.VERTEX_SHADER, shader.VertexSource, shader.Name, out var vErr);
-        uint fs = Compile(Gl.FRAGMENT_SHADER, shader.FragmentSource, shader.Name, out var fErr);
+        uint fs = Compile(Gl.FRAGMENT_SHADER, fragment, shader.Name, out var fErr);
         if (vs == 0 || fs == 0)
         {
             Log.Error($"shader '{shader.Name}' does not compile: {vErr}{fErr}");
@@ -562,5 +581,57 @@ internal sealed unsafe class GpuProgram : GpuObject
     {
         if (Id != 0 && IsCurrent) Gl.glDeleteProgram(Id);
         Id = 0;
+        if (_variants is null) return;
+        foreach (var v in _variants.Values) v.Delete();
+        _variants = null;
+    }
+}
+
+/// <summary>
+/// What a lit shader is built for: how many lights and of which type, and which of them the shadow
+/// maps belong to, hard or soft, packed in one number (0: no lights, no shadows). The fragment source
+/// gets it as macros after its first line: <c>LIGHT_COUNT</c>, <c>LIGHT0_TYPE</c>…<c>LIGHT3_TYPE</c>
+/// (0 directional, 1 point, 2 spot), <c>SHADOW_COUNT</c>, <c>SHADOW0_LIGHT</c> and <c>SHADOW1_LIGHT</c>
+/// (the light's index, −1 unused), <c>SHADOW0_SOFT</c> and <c>SHADOW1_SOFT</c> (1 or 0).
+/// </summary>
+internal static class LightingSetup
+{
+    /// <summary>The lights part: <paramref name="count"/> lights of the types in <paramref name="lightParams"/> (vec4s, type in z).</summary>
+    public static int LightsKey(int count, float[] lightParams)
+    {
+        int key = Math.Clamp(count, 0, Light.MaxShaderLights);
+        for (int i = 0; i < key; i++) key |= ((int)lightParams[i * 4 + 2] & 3) << (3 + 2 * i);
+        return key;
+    }
+
+    /// <summary>The shadows part: <paramref name="count"/> maps described by <paramref name="shadowParams"/> (light index in x) and <paramref name="filter"/> (soft spread in z).</summary>
+    public static int ShadowsKey(int count, float[] shadowParams, float[] filter)
+    {
+        count = Math.Clamp(count, 0, Light.MaxShadowedLights);
+        int key = count << 11;
+        for (int s = 0; s < count; s++)
+        {
+            key |= ((int)shadowParams[s * 4] & 3) << (13 + 3 * s);
+            if (filter[s * 4 + 2] > 0f) key |= 4 << (13 + 3 * s);
+        }
+        return key;
+    }
+
+    /// <summary>The source with the macros of set-up <paramref name="key"/> after its first line (the version).</summary>
+    public static string WithDefines(string source, int key)
+    {
+        var d = new System.Text.StringBuilder();
+        d.Append("#define LIGHT_COUNT ").Append(key & 7).Append('\n');
+        for (int i = 0; i < Light.MaxShaderLights; i++) d.Append("#define LIGHT").Append(i).Append("_TYPE ").Append((key >> (3 + 2 * i)) & 3).Append('\n');
+        int shadows = (key >> 11) & 3;
+        d.Append("#define SHADOW_COUNT ").Append(shadows).Append('\n');
+        for (int s = 0; s < Light.MaxShadowedLights; s++)
+        {
+            int bits = (key >> (13 + 3 * s)) & 7;
+            d.Append("#define SHADOW").Append(s).Append("_LIGHT ").Append(s < shadows ? bits & 3 : -1).Append('\n');
+            d.Append("#define SHADOW").Append(s).Append("_SOFT ").Append(s < shadows && (bits & 4) != 0 ? 1 : 0).Append('\n');
+        }
+        int end = source.IndexOf('\n');
+        return end < 0 ? source + "\n" + d : source[..(end + 1)] + d + source[(end + 1)..];
     }
 }

@@ -29,6 +29,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private readonly List<int> _order = new();
     private readonly Plane[] _frustum = new Plane[6];
     private int _lightCount;
+    /// <summary>The lighting set-up of the lit shaders (<see cref="LightingSetup"/>): the lights, and the shadow maps for receivers.</summary>
+    private int _lightsKey, _shadowsKey;
     private readonly CameraShadows _shadows = new();
     private readonly List<CasterKey> _casters = new();
     private readonly List<int> _casterBox = new();
@@ -185,6 +187,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         BindTarget(WindowFbo);
         _camera = null;
         _shadows.Clear();
+        _shadowsKey = 0;
         Draw.ResetState();
         PassTimer?.Mark("camera end");
     }
@@ -200,6 +203,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         Gl.glClear(Gl.DEPTH_BUFFER_BIT);
         PassTimer?.Mark("overlay clear");
         _lightCount = 0;
+        _lightsKey = 0;
         Draw.ResetState();
         Draw.LoadPixelMatrix();
     }
@@ -378,7 +382,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private GpuProgram? Prepare(Material material, Shader shader, Matrix4 model, DrawSpace space, CullMode? cullOverride)
     {
         Rlgl.DrawRenderBatchActive();
-        var prog = GpuProgram.Ensure(shader);
+        bool world = space == DrawSpace.World;
+        bool shadowed = _receiving && world && _camera is not null;
+        var prog = GpuProgram.Ensure(shader, world ? _lightsKey | (shadowed ? _shadowsKey : 0) : 0);
         if (prog.Failed) return null;
         Gl.glUseProgram(prog.Id);
 
@@ -437,14 +443,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         SetVec4Array(prog.LightParams, _lightParams);
         SetVec4Array(prog.LightSpot, _lightSpot);
         if (prog.Ambient >= 0) Gl.glUniform4f(prog.Ambient, _ambient.r, _ambient.g, _ambient.b, _ambient.a);
-        if (prog.ShadowCount >= 0)
-        {
-            bool shadowed = _receiving && space == DrawSpace.World && _camera is not null;
-            Gl.glUniform1i(prog.ShadowCount, shadowed ? _shadows.Count : 0);
-            if (prog.ShadowMatrix >= 0) fixed (float* f = _shadows.Matrices) Gl.glUniformMatrix4fv(prog.ShadowMatrix, Light.MaxShadowedLights, 0, f);
-            SetVec4Array(prog.ShadowParams, _shadows.Params);
-            SetVec4Array(prog.ShadowFilter, _shadows.Filter);
-        }
+        if (prog.ShadowCount >= 0) Gl.glUniform1i(prog.ShadowCount, shadowed ? _shadows.Count : 0);
+        if (prog.ShadowMatrix >= 0) fixed (float* f = _shadows.Matrices) Gl.glUniformMatrix4fv(prog.ShadowMatrix, Light.MaxShadowedLights, 0, f);
+        SetVec4Array(prog.ShadowParams, _shadows.Params);
+        SetVec4Array(prog.ShadowFilter, _shadows.Filter);
         for (int slot = 0; slot < prog.ShadowMaps.Length; slot++)
         {
             if (prog.ShadowMaps[slot] < 0) continue;
@@ -546,6 +548,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             _lightSpot[o] = fwd.X; _lightSpot[o + 1] = fwd.Y; _lightSpot[o + 2] = fwd.Z;
         }
         _ambient = Light.AmbientColor;
+        _lightsKey = LightingSetup.LightsKey(_lightCount, _lightParams);
     }
 
     /// <summary>
@@ -555,6 +558,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private void DrawShadowMaps(Camera camera)
     {
         _shadows.Clear();
+        _shadowsKey = 0;
         ShadowTexelsDrawn = 0;
         if (!_lights.Any(l => l.CastsShadows)) return;
         CollectCasters(camera);
@@ -609,6 +613,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         Gl.glDisable(Gl.POLYGON_OFFSET_FILL);
         Gl.glColorMask(1, 1, 1, 1);
         (_view, _projection) = (view, projection);
+        _shadowsKey = LightingSetup.ShadowsKey(_shadows.Count, _shadows.Params, _shadows.Filter);
     }
 
     /// <summary>

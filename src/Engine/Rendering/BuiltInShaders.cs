@@ -72,26 +72,34 @@ public static class BuiltInShaders
         }
         """;
 
+    // Lit shaders are built by the backend once per set-up of the lights and shadows (see Shader):
+    // the loops over lights and maps unroll and nothing a draw does not use is computed (a software
+    // GL runs both sides of every branch, even a uniform one).
     private const string LightUniforms = """
-        uniform int _LightCount;
         uniform vec4 _LightPosition[4];
         uniform vec4 _LightColor[4];
         uniform vec4 _LightParams[4];
         uniform vec4 _LightSpotDirection[4];
         uniform vec4 _Ambient;
 
+        int lightType(int i)
+        {
+            return i == 0 ? LIGHT0_TYPE : i == 1 ? LIGHT1_TYPE : i == 2 ? LIGHT2_TYPE : LIGHT3_TYPE;
+        }
+
         // Direction towards light i and its attenuation at point p.
         vec3 towardsLight(int i, vec3 p, out float atten)
         {
             atten = 1.0;
-            if (_LightPosition[i].w == 0.0) return -normalize(_LightPosition[i].xyz);
+            int type = lightType(i);
+            if (type == 0) return -normalize(_LightPosition[i].xyz);
             vec3 d = _LightPosition[i].xyz - p;
             float dist = length(d);
             vec3 l = dist > 0.0 ? d / dist : vec3(0.0, 1.0, 0.0);
             float range = max(_LightParams[i].x, 0.0001);
             float f = clamp(1.0 - dist / range, 0.0, 1.0);
             atten = f * f;
-            if (_LightParams[i].z == 2.0)
+            if (type == 2)
             {
                 float c = dot(-l, normalize(_LightSpotDirection[i].xyz));
                 float outer = _LightParams[i].y;
@@ -100,25 +108,35 @@ public static class BuiltInShaders
             return l;
         }
 
-        uniform int _ShadowCount;
         uniform mat4 _ShadowMatrix[2];
         uniform vec4 _ShadowParams[2];
         uniform vec4 _ShadowFilter[2];
         uniform sampler2DShadow _ShadowMap0;
         uniform sampler2DShadow _ShadowMap1;
 
-        // The shadow-map test of map s at uvz (its screen derivatives dx, dy): 1 lit, 0 blocked.
-        // Soft shadows filter the test over 2 x 2 hardware-filtered taps (a tent several texels
-        // wide), each compared at the depth the surface's own plane has there, so a wide filter does
-        // not shadow a sloped surface by itself. Explicit level: callable in non-uniform control flow.
-        float shadowTest(sampler2DShadow map, int s, vec3 uvz, vec3 dx, vec3 dy)
+        // How much of the light of shadow map s (light index `light`, soft or hard) reaches point p
+        // with normal n: 1 lit, 0 blocked. The point moves along its normal (most at grazing angles)
+        // and towards the light before the test. Soft shadows filter the test over 2 x 2
+        // hardware-filtered taps (a tent several texels wide), each compared at the depth the
+        // surface's own plane has there, so a wide filter does not shadow a sloped surface by itself.
+        // Only where the light's shadow can change the colour (shadowMatters, which every lit shader
+        // defines) is the map read. Call it in uniform control flow.
+        float shadowOfMap(sampler2DShadow map, int s, int light, bool soft, vec3 p, vec3 n)
         {
+            float atten;
+            vec3 l = towardsLight(light, p, atten);
+            float nl = clamp(dot(n, l), 0.0, 1.0);
+            vec3 q = p + n * (_ShadowParams[s].z * sqrt(1.0 - nl * nl)) + l * _ShadowParams[s].y;
+            vec3 uvz = (_ShadowMatrix[s] * vec4(q, 1.0)).xyz;
+            vec3 dx = dFdx(uvz);
+            vec3 dy = dFdy(uvz);
+            if (!shadowMatters(dot(n, l))) return 1.0;
             if (uvz.x < 0.0 || uvz.y < 0.0 || uvz.x > 1.0 || uvz.y > 1.0) return 1.0;
             uvz.z = min(uvz.z, 1.0);
             float lit = 0.0;
-            float spread = _ShadowFilter[s].z;
-            if (spread > 0.0)
+            if (soft)
             {
+                float spread = _ShadowFilter[s].z;
                 float det = dx.x * dy.y - dx.y * dy.x;
                 vec2 slope = abs(det) > 1e-14 ? vec2(dy.y * dx.z - dx.y * dy.z, dx.x * dy.z - dy.x * dx.z) / det : vec2(0.0);
                 for (int k = 0; k < 4; k++)
@@ -132,41 +150,23 @@ public static class BuiltInShaders
             return mix(1.0, lit, _ShadowParams[s].w);
         }
 
-        // Where shadow map s is looked up for point p with normal n: the point moves along its normal
-        // (most at grazing angles) and towards its light before the test. Sets the light's index and
-        // direction, and the coordinates' screen derivatives. Call it in uniform control flow.
-        vec3 shadowCoords(int s, vec3 p, vec3 n, out int light, out vec3 l, out vec3 dx, out vec3 dy)
+        // What each shadow map lets through at point p with normal n (x map 0, y map 1).
+        vec2 shadowsOf(vec3 p, vec3 n)
         {
-            light = int(_ShadowParams[s].x);
-            float atten;
-            l = towardsLight(light, p, atten);
-            float nl = clamp(dot(n, l), 0.0, 1.0);
-            vec3 q = p + n * (_ShadowParams[s].z * sqrt(1.0 - nl * nl)) + l * _ShadowParams[s].y;
-            vec3 uvz = (_ShadowMatrix[s] * vec4(q, 1.0)).xyz;
-            dx = dFdx(uvz);
-            dy = dFdy(uvz);
-            return uvz;
+            vec2 result = vec2(1.0);
+        #if SHADOW_COUNT > 0
+            result.x = shadowOfMap(_ShadowMap0, 0, SHADOW0_LIGHT, SHADOW0_SOFT != 0, p, n);
+        #endif
+        #if SHADOW_COUNT > 1
+            result.y = shadowOfMap(_ShadowMap1, 1, SHADOW1_LIGHT, SHADOW1_SOFT != 0, p, n);
+        #endif
+            return result;
         }
 
-        // How much of each light reaches point p with normal n: 1 lit, 0 fully blocked. Each map is
-        // read once per pixel, and only where its light's shadow can change the colour
-        // (shadowMatters, which every lit shader defines). Call it in uniform control flow.
-        vec4 shadowsOf(vec3 p, vec3 n)
+        // How much of light i the shadow maps let through.
+        float shadowFor(int i, vec2 shadows)
         {
-            vec4 result = vec4(1.0);
-            int light;
-            vec3 l, dx, dy;
-            if (_ShadowCount > 0)
-            {
-                vec3 uvz = shadowCoords(0, p, n, light, l, dx, dy);
-                if (shadowMatters(dot(n, l))) result[light] = shadowTest(_ShadowMap0, 0, uvz, dx, dy);
-            }
-            if (_ShadowCount > 1)
-            {
-                vec3 uvz = shadowCoords(1, p, n, light, l, dx, dy);
-                if (shadowMatters(dot(n, l))) result[light] *= shadowTest(_ShadowMap1, 1, uvz, dx, dy);
-            }
-            return result;
+            return (i == SHADOW0_LIGHT ? shadows.x : 1.0) * (i == SHADOW1_LIGHT ? shadows.y : 1.0);
         }
         """;
 
@@ -189,13 +189,13 @@ public static class BuiltInShaders
             vec4 baseColor = texture(_MainTex, fragTexCoord) * _Color * fragColor;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec4 shadows = shadowsOf(fragPosition, n);
+            vec2 shadows = shadowsOf(fragPosition, n);
             vec3 light = _Ambient.rgb;
-            for (int i = 0; i < _LightCount; i++)
+            for (int i = 0; i < LIGHT_COUNT; i++)
             {
                 float atten;
                 vec3 l = towardsLight(i, fragPosition, atten);
-                light += _LightColor[i].rgb * max(dot(n, l), 0.0) * shadows[i] * atten;
+                light += _LightColor[i].rgb * max(dot(n, l), 0.0) * shadowFor(i, shadows) * atten;
             }
             finalColor = vec4(baseColor.rgb * light, baseColor.a);
         }
@@ -228,15 +228,15 @@ public static class BuiltInShaders
             if (baseColor.a < _Cutoff) discard;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec4 shadows = shadowsOf(fragPosition, n);
+            vec2 shadows = shadowsOf(fragPosition, n);
             // Flat bands: lit areas show the colour itself, shadowed ones a darker shade of it.
             vec3 light = vec3(0.0);
-            for (int i = 0; i < _LightCount; i++)
+            for (int i = 0; i < LIGHT_COUNT; i++)
             {
                 float atten;
                 vec3 l = towardsLight(i, fragPosition, atten);
                 // A shadow darkens like the unlit side and takes the same sharp band edge.
-                float halfLambert = (dot(n, l) * 0.5 + 0.5) * shadows[i];
+                float halfLambert = (dot(n, l) * 0.5 + 0.5) * shadowFor(i, shadows);
                 float band = clamp((halfLambert - _ShadowThreshold) * max(_ShadowSharpness, 0.0) + 0.5, 0.0, 1.0);
                 light += _LightColor[i].rgb * atten * band;
             }

@@ -20,6 +20,8 @@ namespace Stancewright.Engine;
 /// <c>_ShadowMatrix[2]</c>, <c>_ShadowParams[2]</c>, <c>_ShadowFilter[2]</c>, <c>_ShadowMap0</c> and
 /// <c>_ShadowMap1</c> (sampler2DShadow); and every material property by its name: colours and vectors as
 /// vec4, floats as float, textures as sampler2D (white when unset) with <c>name + "_ST"</c> never needed.
+/// A fragment source that uses <c>LIGHT_COUNT</c> is built once per set-up of the lights and shadows,
+/// with macros saying what the draw has (<c>LIGHT_COUNT</c>, the lights' types, the shadow maps' lights).
 /// </para>
 /// </summary>
 public sealed class Shader : EngineObject
