@@ -200,6 +200,9 @@ internal static class Garments
             Shape.Blob(head, H(0, 0.034f, -0.016f), new Vector3(0.086f + 0.01f * st, 0.1f + 0.006f * st, 0.106f) * hs, 0.02f * hs),
         };
         void Add(Shape x) { x.Bone = head; shapes.Add(x); }
+        // The cap comes down over the temples, so no skin shows there between fringe and sides.
+        foreach (var side in new[] { 1f, -1f })
+            Add(Shape.Blob(head, H(0.056f * side, 0.022f, 0.045f), new Vector3(0.026f, 0.034f, 0.036f) * hs, 0.02f * hs));
         switch (style)
         {
             case "short": break;

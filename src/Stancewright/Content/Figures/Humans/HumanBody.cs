@@ -44,7 +44,7 @@ internal sealed record HumanBody
     public static HumanBody AdultFemale => new()
     {
         Height = 1.68f, Female = true, Width = 0.92f, ShoulderWidth = 0.9f, HipWidth = 1.12f, WaistWidth = 0.84f,
-        LimbThickness = 0.88f, ThighThickness = 1.06f, Muscle = 0.85f, Bust = 1f, HandSize = 0.9f, FootSize = 0.9f,
+        LimbThickness = 0.88f, ThighThickness = 1.06f, Muscle = 0.85f, Bust = 1f, HandSize = 0.9f, FootSize = 0.9f, EyeSize = 1.08f,
     };
 
     public static HumanBody ToonFemale => AdultFemale with { Height = 1.7f, Heads = 7.0f, Stylised = 0.45f, EyeSize = 1.2f, WaistWidth = 0.78f, Bust = 1.1f };
@@ -59,7 +59,7 @@ internal sealed record HumanBody
 
     public static HumanBody ChibiFemale => MangaFemale16 with
     {
-        Height = 1.0f, Heads = 3f, EyeSize = 2.2f, Width = 1.25f, LimbThickness = 1.35f, ThighThickness = 1.1f, Bust = 0f,
+        Height = 1.0f, Heads = 3f, EyeSize = 1.85f, Width = 1.25f, LimbThickness = 1.35f, ThighThickness = 1.1f, Bust = 0f,
         WaistWidth = 1f, HipWidth = 1f, HandSize = 1.15f, FootSize = 1.25f, BodyCell = 0.0072f, HeadCell = 0.0055f, HandCell = 0.004f,
     };
 

@@ -184,10 +184,10 @@ internal sealed class HumanRig
         // Eyes.
         float hsc = hh / 0.233f;
         EyeRadius = 0.0122f * hsc * MathF.Min(b.EyeSize, 1f + (b.EyeSize - 1f) * 0.7f);
-        var eyeSpacing = 0.032f * hsc * (1f + (b.EyeSize - 1f) * 0.25f);
-        var eyeY = _headCentre.Y - (0.002f + 0.018f * b.Stylised) * hsc;
-        // Realistic eyes sit a little forward (not deep-set), stylised ones back inside their sockets.
-        EyeRight = new Vector3(eyeSpacing, eyeY, 0.0745f * hsc + (0.12f - 0.42f * b.Stylised) * EyeRadius);
+        var eyeSpacing = 0.032f * hsc * (1f + (b.EyeSize - 1f) * 0.2f);
+        // A child's eyes sit low in the face. How deep the balls sit is settled with the face (SeatEyes).
+        var eyeY = _headCentre.Y - (0.002f + 0.018f * b.Stylised + (b.Heads < 4f ? 0.008f : 0f)) * hsc;
+        EyeRight = new Vector3(eyeSpacing, eyeY, 0.0745f * hsc);
         EyeLeft = SkeletonSpec.Mirror(EyeRight);
         if (n.Eye is not null) sk.Add(n.Eye, n.Head, EyeRight, JointRole.Bendable, 0.01f);
 
@@ -297,6 +297,13 @@ internal sealed class HumanRig
         BuildFoot(foot);
     }
 
+    /// <summary>
+    /// The head: a calm, smooth mannequin face of the figure's kind. Men have a stronger brow, jaw
+    /// and chin; women a softer jaw, a smaller nose and fuller lips; stylised faces big eyes, a small
+    /// nose and mouth and a pointed chin; a chibi's round face has full cheeks, a small chin and its
+    /// big eyes low in the face. Every feature is blended in broadly (no creases), and the eyeballs
+    /// sit in their sockets, their fronts about level with the face around them.
+    /// </summary>
     private void BuildHead(int head)
     {
         var b = Body;
@@ -304,52 +311,59 @@ internal sealed class HumanRig
         float st = b.Stylised;
         var c = _headCentre;
         Vector3 H(float x, float y, float z) => c + new Vector3(x, y, z) * hs;
-        // Skull, face and jaw.
-        Add(Shape.Blob(head, H(0, 0.028f, -0.012f), new Vector3(0.076f + 0.008f * st, 0.094f + 0.004f * st, 0.097f) * hs, 0.03f * hs, HeadPart, "cranium", "head"));
-        // A child-like head (a chibi) is rounder, with soft full cheeks and a small chin.
         float baby = b.Heads < 4f ? 1f : 0f;
         float fem = b.Female ? 1f : 0f;
-        Add(Shape.Blob(head, H(0, -0.035f - 0.005f * st, 0.028f), new Vector3(0.064f - 0.006f * st + 0.004f * baby, 0.07f - 0.004f * baby, 0.066f) * hs, 0.04f * hs, HeadPart, "face", "head"));
-        var jawW = 0.05f - 0.014f * st - 0.005f * fem;
-        Both(Shape.Limb(head, H(jawW + 0.012f, -0.035f, -0.01f), H(0.02f * (1 - st) + 0.006f, -0.092f - 0.01f * st, 0.052f + 0.01f * st), (0.018f - 0.002f * fem) * hs, (0.016f - 0.002f * fem) * hs, 0.04f * hs, HeadPart, "jaw.R", "jaw"));
-        Add(Shape.Blob(head, H(0, -0.1f - 0.008f * st, 0.062f + 0.008f * st), new Vector3(0.022f - 0.006f * st - 0.003f * fem, 0.02f - 0.004f * baby, 0.019f) * hs, 0.035f * hs, HeadPart, "chin"));
-        Both(Shape.Blob(head, H(0.038f + 0.004f * baby, -0.022f - 0.012f * baby, 0.062f), new Vector3(0.02f, 0.016f, 0.018f) * (hs * (1f + 0.4f * baby)), 0.04f * hs, HeadPart, "cheek.R", "cheeks"));
-        // A low brow ridge, barely there on women and stylised faces, so the eyes are not deep-set.
-        Add(Shape.Blob(head, H(0, 0.022f, 0.07f - 0.004f * st), new Vector3(0.05f, (b.Female ? 0.008f : 0.011f) * (1 - 0.5f * st), (b.Female ? 0.011f : 0.014f) * (1 - 0.3f * st) * (1 - 0.5f * baby)) * hs, 0.025f * hs, HeadPart, "brow"));
+        float man = (1f - fem) * (1f - 0.8f * st) * (1f - baby);
+
+        // Skull and face: the face is as wide as the skull's sides where they meet, so it reads as
+        // one head, not a mask on an egg.
+        Add(Shape.Blob(head, H(0, 0.028f, -0.012f), new Vector3(0.076f + 0.008f * st, 0.094f + 0.004f * st, 0.097f) * hs, 0.03f * hs, HeadPart, "cranium", "head"));
+        Add(Shape.Blob(head, H(0, -0.032f - 0.005f * st, 0.022f), new Vector3(0.068f - 0.004f * st + 0.01f * baby, 0.072f - 0.004f * baby, 0.07f - 0.004f * st) * hs, 0.045f * hs, HeadPart, "face", "head"));
+        var jawW = 0.052f - 0.012f * st - 0.008f * fem + 0.004f * man + 0.012f * baby;
+        float jawR = (0.017f + 0.006f * man - 0.002f * fem) * hs;
+        Both(Shape.Limb(head, H(jawW + 0.01f, -0.035f, -0.01f), H(0.018f * (1 - st) + 0.008f * man + 0.006f + 0.012f * baby, -0.09f - 0.01f * st + 0.012f * baby, 0.05f + 0.01f * st - 0.008f * baby), jawR, jawR * 0.9f, 0.045f * hs, HeadPart, "jaw.R", "jaw"));
+        Add(Shape.Blob(head, H(0, -0.098f - 0.008f * st + 0.01f * baby, 0.06f + 0.008f * st - 0.006f * baby), new Vector3(0.02f + 0.012f * man - 0.006f * st - 0.003f * fem, 0.018f + 0.003f * man - 0.004f * baby, 0.018f) * hs, 0.04f * hs, HeadPart, "chin"));
+        Both(Shape.Blob(head, H(0.036f + 0.008f * baby, -0.026f + 0.006f * fem - 0.012f * st - 0.01f * baby, 0.056f - 0.006f * st), new Vector3(0.022f, 0.018f, 0.02f) * (hs * (1f + 0.6f * baby + 0.1f * fem)), 0.05f * hs, HeadPart, "cheek.R", "cheeks"));
+        // The brow: a clear ridge on men, barely there on women and stylised faces.
+        Add(Shape.Blob(head, H(0, 0.024f, 0.066f), new Vector3(0.05f, 0.006f + 0.009f * man, 0.008f + 0.011f * man) * hs * (1f - 0.5f * baby), 0.03f * hs, HeadPart, "brow"));
         // Ears.
         float ear = 1f - 0.25f * st;
-        Both(Shape.Blob(head, H(0.076f, -0.004f, -0.006f), new Vector3(0.011f, 0.03f * ear, 0.019f * ear) * hs, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.25f), 0.008f * hs, HeadPart, "ear.R", "ears"));
+        Both(Shape.Blob(head, H(0.076f, -0.004f, -0.006f), new Vector3(0.011f, 0.03f * ear, 0.019f * ear) * hs, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.25f), 0.01f * hs, HeadPart, "ear.R", "ears"));
 
-        // Eye sockets, then the lids that rest on the eyeballs.
-        float er = EyeRadius;
-        foreach (var (eye, sfx) in new[] { (EyeRight, "R"), (EyeLeft, "L") })
-        {
-            var lab = "eye." + sfx;
-            Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = eye + new Vector3(0, 0, 0.75f * er), Radii = new Vector3(1.25f * er, 0.95f * er, 1.0f * er), Blend = 0.45f * er, Subtract = true, Part = HeadPart, Labels = new[] { lab, "eyes", "socket." + sfx } });
-        }
-        foreach (var (eye, sfx) in new[] { (EyeRight, "R"), (EyeLeft, "L") })
-        {
-            float side = sfx == "R" ? 1f : -1f;
-            Add(Shape.Blob(head, eye + new Vector3(0, (0.66f + 0.16f * st) * er, 0.05f * er), new Vector3(1.1f * er, (0.48f - 0.06f * st - 0.08f * baby) * er, 0.98f * er), (0.25f + 0.15f * st) * er, HeadPart, "eye." + sfx, "eyes", "upperLid." + sfx));
-            Add(Shape.Blob(head, eye + new Vector3(0, -0.78f * er, 0.02f * er), new Vector3(1.05f * er, 0.36f * er, 0.94f * er), 0.25f * er, HeadPart, "eye." + sfx, "eyes", "lowerLid." + sfx));
-            _ = side;
-        }
-
-        // Nose.
-        float ns = (1f - 0.72f * st) * (1f - 0.12f * fem);
-        if (st < 0.9f) Add(Shape.Limb(head, H(0, 0.004f - 0.01f * st, 0.087f), H(0, -0.038f * (0.6f + 0.4f * ns), 0.087f + 0.019f * ns), 0.007f * hs * (0.25f + 0.75f * ns), 0.011f * hs * ns + 0.003f * hs, 0.012f * hs, HeadPart, "nose"));
-        Add(Shape.Blob(head, H(0, -0.04f * (0.7f + 0.3f * ns), 0.088f + 0.017f * ns), new Vector3(0.013f, 0.011f, 0.011f) * (hs * (0.4f + 0.6f * ns)), 0.01f * hs, HeadPart, "nose", "noseTip"));
+        // Nose: a soft wedge on realistic faces, a small button on stylised ones.
+        float ns = (1f - 0.72f * st) * (1f - 0.15f * fem) * (1f + 0.08f * man);
+        if (st < 0.9f) Add(Shape.Limb(head, H(0, 0.004f - 0.01f * st, 0.084f), H(0, -0.038f * (0.6f + 0.4f * ns), 0.086f + 0.019f * ns), 0.007f * hs * (0.25f + 0.75f * ns), 0.01f * hs * ns + 0.003f * hs, 0.016f * hs, HeadPart, "nose"));
+        Add(Shape.Blob(head, H(0, -0.04f * (0.7f + 0.3f * ns), 0.087f + 0.017f * ns), new Vector3(0.013f, 0.011f, 0.011f) * (hs * (0.4f + 0.6f * ns)), 0.014f * hs, HeadPart, "nose", "noseTip"));
         if (st < 0.8f)
-            Both(Shape.Blob(head, H(0.012f, -0.042f, 0.089f), new Vector3(0.008f, 0.007f, 0.008f) * (hs * ns), 0.008f * hs, HeadPart, "nose", "nostril.R"));
+            Both(Shape.Blob(head, H(0.011f, -0.042f, 0.084f), new Vector3(0.007f, 0.005f, 0.006f) * (hs * ns), 0.014f * hs, HeadPart, "nose", "nostril.R"));
 
-        // Mouth.
+        // Mouth: closed lips resting in the face, parted by a soft line; fuller on women.
         float ms = 1f - 0.4f * st;
-        var mouthY = -0.066f - 0.012f * st;
-        // Closed lips resting in the face, parted by a thin line.
-        float lipFull = 1f + 0.15f * fem;
-        Add(Shape.Blob(head, H(0, mouthY + 0.0055f, 0.0835f), new Vector3(0.021f * ms, 0.0055f * ms * lipFull, 0.0075f) * hs, 0.008f * hs, HeadPart, "lips", "upperLip", "mouth"));
-        Add(Shape.Blob(head, H(0, mouthY - 0.006f, 0.0815f), new Vector3(0.019f * ms, 0.0065f * ms * lipFull, 0.0075f) * hs, 0.008f * hs, HeadPart, "lips", "lowerLip", "mouth"));
-        Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, mouthY, 0.094f), Radii = new Vector3(0.02f * ms, 0.0011f, 0.0075f) * hs, Blend = 0.0022f * hs, Subtract = true, Part = HeadPart, Labels = new[] { "mouth", "mouthLine" } });
+        var mouthY = -0.066f - 0.012f * st + 0.006f * baby;
+        float lipFull = 1f + 0.35f * fem - 0.15f * man;
+        Add(Shape.Blob(head, H(0, mouthY + 0.0055f, 0.0815f), new Vector3(0.021f * ms, 0.0055f * ms * lipFull, 0.0075f * (0.6f + 0.4f * lipFull) * (1f - 0.3f * st)) * hs, 0.01f * hs, HeadPart, "lips", "upperLip", "mouth"));
+        Add(Shape.Blob(head, H(0, mouthY - 0.0065f, 0.0795f), new Vector3(0.019f * ms, 0.0065f * ms * lipFull, 0.0075f * (0.6f + 0.4f * lipFull) * (1f - 0.3f * st)) * hs, 0.01f * hs, HeadPart, "lips", "lowerLip", "mouth"));
+        Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, mouthY, 0.092f), Radii = new Vector3(0.02f * ms, 0.0011f, 0.0075f) * hs, Blend = 0.0022f * hs, Subtract = true, Part = HeadPart, Labels = new[] { "mouth", "mouthLine" } });
+
+        // Eyes: each ball is set back until its front is about level with the face there, then a
+        // socket around the ball is cut (a hair wider than it, so the skin hugs it) and lids rest on it.
+        SeatEyes();
+        float er = EyeRadius;
+        float open = 0.45f + 0.14f * st + 0.1f * baby;
+        foreach (var (eye, sfx) in new[] { (EyeRight, "R"), (EyeLeft, "L") })
+            Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = eye, Radii = new Vector3(1.14f, 1.1f, 1.1f) * er, Blend = 0.15f * er, Subtract = true, Part = HeadPart, Labels = new[] { "eye." + sfx, "eyes", "socket." + sfx } });
+        foreach (var (eye, sfx) in new[] { (EyeRight, "R"), (EyeLeft, "L") })
+        {
+            // The upper lid rises a little towards the outer corner (more on stylised faces), so
+            // the eyes read open and bright rather than tired.
+            float outward = sfx == "R" ? 1f : -1f;
+            var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, outward * (0.03f + 0.05f * st));
+            Add(Shape.Blob(head, eye + new Vector3(0, (open + 0.58f) * er, 0.0f), new Vector3(1.2f * er, 0.68f * er, 1.1f * er), tilt, 0.75f * er, HeadPart, "eye." + sfx, "eyes", "upperLid." + sfx));
+            // The lower lid is a thin roll that reaches round the outer side of the ball; stylised
+            // faces have none (the smooth cheek meets the ball), which keeps their eyes wide and soft.
+            if (st < 0.6f)
+                Add(Shape.Blob(head, eye + new Vector3(0.12f * outward * er, -(open + 0.38f) * er, 0.0f), new Vector3(1.2f * er, 0.36f * er, 1.05f * er), 0.5f * er, HeadPart, "eye." + sfx, "eyes", "lowerLid." + sfx));
+        }
 
         // The lids, the nose and the lips are sampled finely enough for their shapes and for the
         // blend shapes that move them (a smile, an open mouth, a closing lid) to show.
@@ -357,7 +371,30 @@ internal sealed class HumanRig
         FineZones.Add(new FineZone(H(0, mouthY, 0.08f), (0.034f * ms + 0.008f) * hs, fineEdge));
         FineZones.Add(new FineZone(H(0, -0.03f, 0.09f), 0.024f * hs, 1.3f * fineEdge));
         foreach (var eye in new[] { EyeRight, EyeLeft })
-            FineZones.Add(new FineZone(eye + new Vector3(0, 0.1f * er, 0.5f * er), 1.55f * er, MathF.Max(1.1f * fineEdge, 0.17f * er)));
+            FineZones.Add(new FineZone(eye + new Vector3(0, 0.1f * er, 0.5f * er), 1.5f * er, MathF.Max(fineEdge, 0.16f * er)));
+    }
+
+    /// <summary>
+    /// Moves the eyeballs (and their joints) along the view so that each front stands an eighth of
+    /// its radius out of the face as the solids so far make it (the lids then cover it).
+    /// </summary>
+    private void SeatEyes()
+    {
+        var field = new Field(Shapes);
+        var p = EyeRight;
+        float front = p.Z + 0.25f;
+        float back = p.Z - EyeRadius;
+        // The surface lies between a point outside and one inside.
+        for (int i = 0; i < 30; i++)
+        {
+            float mid = 0.5f * (front + back);
+            if (field.Evaluate(new Vector3(p.X, p.Y, mid)) > 0) front = mid; else back = mid;
+        }
+        EyeRight = new Vector3(p.X, p.Y, front - 0.88f * EyeRadius);
+        EyeLeft = SkeletonSpec.Mirror(EyeRight);
+        if (Names.Eye is null) return;
+        Skeleton.Joints[Skeleton[Names.Eye]].Position = EyeRight;
+        Skeleton.Joints[Skeleton[Names.ToLeft(Names.Eye)!]].Position = EyeLeft;
     }
 
     private void BuildHand(int hand)

@@ -34,7 +34,7 @@ internal sealed class HumanSculpture
         var parting = Rig.Shapes.FirstOrDefault(x => x.HasLabel("mouthLine"));
         var lips = Rig.Shapes.Where(x => x.HasLabel("lips")).ToArray();
         var inside = new Color(0.42f, 0.16f, 0.17f);
-        float k = Rig.LengthScale;
+        float k = Rig.HeadHeight / 0.233f;
         for (int i = 0; i < colors.Length; i++)
         {
             var p = surface.Positions[i];
@@ -64,15 +64,19 @@ internal sealed class HumanSculpture
         {
             var centre = right ? Rig.EyeRight : Rig.EyeLeft;
             int bone = names.Eye is null ? Bone(names.Head) : Bone(right ? names.Eye : names.ToLeft(names.Eye)!);
-            var (p, n, t) = Primitives.SphereData(centre, Rig.EyeRadius, 18, 12, Quaternion.Identity);
+            var (p, n, t) = Primitives.SphereData(centre, Rig.EyeRadius, 22, 16, Quaternion.Identity);
             int start = Body.Positions.Length;
             Body.Append(p, n, t, Influence.Single(bone), Color.White, EyeSubmesh);
-            // Iris and pupil: the rings around the front pole.
+            // Iris and pupil: the rings around the front pole, wider on stylised eyes, which also
+            // catch a highlight high on the outer side.
+            float st = Rig.Body.Stylised;
+            var glint = Vector3.Normalize(new Vector3(right ? 0.3f : -0.3f, 0.4f, 1f));
             for (int i = 0; i < p.Length; i++)
             {
                 var cosA = n[i].Z;
-                if (cosA > 0.93f) Body.Colors[start + i] = new Color(0.05f, 0.05f, 0.06f);
-                else if (cosA > 0.78f) Body.Colors[start + i] = iris;
+                if (st > 0.3f && Vector3.Dot(n[i], glint) > 0.98f) Body.Colors[start + i] = Color.White;
+                else if (cosA > 0.93f - 0.05f * st) Body.Colors[start + i] = new Color(0.05f, 0.05f, 0.06f);
+                else if (cosA > 0.78f - 0.2f * st) Body.Colors[start + i] = iris;
             }
         }
     }

@@ -19,6 +19,8 @@ internal static class Morphing
         var shapes = rig.Shapes.Select(s => s.Clone()).ToList();
         var changed = new List<int>();
         float k = rig.LengthScale;
+        // The mouth's moves go with the head's size (a chibi's head is big on a small body).
+        float face = rig.HeadHeight / 0.233f;
         var eyeEdits = new List<(Vector3 Centre, MorphEdit Edit)>();
         bool iris = false;
         var closing = new List<(Vector3 Eye, float Amount)>();
@@ -26,8 +28,8 @@ internal static class Morphing
         foreach (var e in edits)
         {
             if (e.Label == "iris") { iris = true; continue; }
-            if (e.Label == "smileCurve") { smile = e.Move.Y * k; continue; }
-            if (e.Label == "openMouth") { open = e.Move.Y * k; continue; }
+            if (e.Label == "smileCurve") { smile = e.Move.Y * face; continue; }
+            if (e.Label == "openMouth") { open = e.Move.Y * face; continue; }
             if (e.Label.StartsWith("closeLid.", StringComparison.Ordinal)) { closing.Add((e.Label.EndsWith("R") ? rig.EyeRight : rig.EyeLeft, e.Scale.X)); continue; }
             for (int i = 0; i < shapes.Count; i++)
             {
