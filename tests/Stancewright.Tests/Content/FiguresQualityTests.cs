@@ -295,8 +295,8 @@ public class FiguresQualityTests
             body.SetBlendShapeWeight(index, 100);
             Runtime.Step(1 / 30f);
             var raised = body.SkinnedMesh!.Vertices;
-            int through = covered.Count(v => !HiddenFromFront(raised[v], hv, ht));
-            if (through > 0) faults.Add($"{hair.Name}: {through} of {covered.Count} covered brow vertices come through the hair");
+            var through = covered.Where(v => !HiddenFromFront(raised[v], hv, ht)).ToList();
+            if (through.Count > 0) faults.Add($"{hair.Name}: {through.Count} of {covered.Count} covered brow vertices come through the hair, first at {rest[through[0]]}");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }

@@ -202,7 +202,7 @@ internal static class Garments
         void Add(Shape x) { x.Bone = head; shapes.Add(x); }
         // The cap comes down over the temples, so no skin shows there between fringe and sides.
         foreach (var side in new[] { 1f, -1f })
-            Add(Shape.Blob(head, H(0.056f * side, 0.022f, 0.045f), new Vector3(0.026f, 0.034f, 0.036f) * hs, 0.02f * hs));
+            Add(Shape.Blob(head, H(0.056f * side, 0.03f, 0.045f), new Vector3(0.026f, 0.04f, 0.036f) * hs, 0.02f * hs));
         switch (style)
         {
             case "short": break;
@@ -241,8 +241,8 @@ internal static class Garments
                 Add(Shape.Blob(head, H(0, -0.16f, -0.07f), new Vector3(0.11f, 0.22f, 0.04f) * hs, 0.05f * hs));
                 Add(Shape.Limb(head, H(0.07f, 0.02f, 0.0f), H(0.085f, -0.18f, 0.01f), 0.028f * hs, 0.012f * hs, 0.04f * hs));
                 Add(Shape.Limb(head, H(-0.07f, 0.02f, 0.0f), H(-0.085f, -0.18f, 0.01f), 0.028f * hs, 0.012f * hs, 0.04f * hs));
-                Add(Shape.Limb(head, H(0.0f, 0.1f, 0.07f), H(0.03f, 0.02f, 0.105f), 0.04f * hs, 0.01f * hs, 0.02f * hs));
-                Add(Shape.Limb(head, H(0.0f, 0.1f, 0.07f), H(-0.035f, 0.025f, 0.102f), 0.04f * hs, 0.01f * hs, 0.02f * hs));
+                Add(Shape.Limb(head, H(0.0f, 0.1f, 0.07f), H(0.03f, 0.02f, 0.105f), 0.04f * hs, 0.013f * hs, 0.02f * hs));
+                Add(Shape.Limb(head, H(0.0f, 0.1f, 0.07f), H(-0.035f, 0.025f, 0.102f), 0.04f * hs, 0.013f * hs, 0.02f * hs));
                 break;
             default:
                 throw new ArgumentException($"no hair style '{style}'", nameof(style));

@@ -143,8 +143,9 @@ internal static class Morphing
     }
 
     /// <summary>
-    /// Past the ends of the brow the skin lies right under the side hair: there the move of the
-    /// brow fades out, and what is left of it never brings the skin outward (through the hair).
+    /// The brow's skin lies right under the fringe, and past the ends of the brow under the side
+    /// hair: the move of the brow never brings the skin outward (through the hair), and it fades
+    /// out past the brow's ends.
     /// </summary>
     private static void KeepTemplesUnder(HumanSculpture h, int skinCount, (Vector3 P, Vector3 N)?[] result)
     {
@@ -157,8 +158,10 @@ internal static class Morphing
             if (result[v] is not { } r) continue;
             float side = Math.Clamp((MathF.Abs(body.Positions[v].X - brow.A.X) - 0.6f * w) / (0.3f * w), 0f, 1f);
             float outward = Vector3.Dot(r.P, body.Normals[v]);
-            if (side <= 0) continue;
-            var p = r.P - body.Normals[v] * (MathF.Max(0f, outward) * side);
+            // The fringe leans back as it rises, so the raised skin never comes outward at all, nor
+            // down out from under the fringe's tips.
+            var p = r.P - body.Normals[v] * MathF.Max(0f, outward);
+            p.Y = MathF.Max(p.Y, 0f);
             result[v] = (p * (1f - side), r.N * (1f - side));
         }
     }
