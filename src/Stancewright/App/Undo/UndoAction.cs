@@ -1,20 +1,14 @@
 namespace Stancewright.App;
 
 /// <summary>One recorded state of one object: its world position (0), local rotation (1) or local scale (2).</summary>
-public sealed class UndoAction
+public sealed class UndoAction(string target, SceneObject? go, int action, Vector3 pos, Vector3 scl, Quaternion rot)
 {
-    public string targetName;
-    public SceneObject? targetGO;
-    public int actionType;
-    public Vector3 position;
-    public Vector3 scale;
-    public Quaternion rotation;
-
-    public UndoAction(string target, SceneObject? go, int action, Vector3 pos, Vector3 scl, Quaternion rot)
-    {
-        (targetName, targetGO, actionType) = (target, go, action);
-        (position, scale, rotation) = (pos, scl, rot);
-    }
+    public string targetName = target;
+    public SceneObject? targetGO = go;
+    public int actionType = action;
+    public Vector3 position = pos;
+    public Vector3 scale = scl;
+    public Quaternion rotation = rot;
 }
 
 /// <summary>

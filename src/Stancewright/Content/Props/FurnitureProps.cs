@@ -37,11 +37,10 @@ internal static class FurnitureProps
         m.Box(V(0, 0.73f, 0), V(1.4f, 0.04f, 0.8f));
         m.Paint(DarkWood);
         Legs(m, 1.28f, 0.7f, 0.71f, 0.06f);
-        m.Boxes(
-            (V(0, 0.66f, 0.32f), V(1.16f, 0.1f, 0.02f)),
-            (V(0, 0.66f, -0.32f), V(1.16f, 0.1f, 0.02f)),
-            (V(0.61f, 0.66f, 0), V(0.02f, 0.1f, 0.58f)),
-            (V(-0.61f, 0.66f, 0), V(0.02f, 0.1f, 0.58f)));
+        m.Box(V(0, 0.66f, 0.32f), V(1.16f, 0.1f, 0.02f));
+        m.Box(V(0, 0.66f, -0.32f), V(1.16f, 0.1f, 0.02f));
+        m.Box(V(0.61f, 0.66f, 0), V(0.02f, 0.1f, 0.58f));
+        m.Box(V(-0.61f, 0.66f, 0), V(0.02f, 0.1f, 0.58f));
         return PropFactory.Make("TableProp", m, Vector3.Zero);
     }
 
@@ -49,7 +48,8 @@ internal static class FurnitureProps
     {
         var fabric = Rgb(72, 104, 132);
         var m = new PropMesh(fabric);
-        m.Boxes((V(0, 0.25f, 0.02f), V(2.0f, 0.3f, 0.86f)), (V(0, 0.58f, 0.36f), V(2.0f, 0.62f, 0.2f)));
+        m.Box(V(0, 0.25f, 0.02f), V(2.0f, 0.3f, 0.86f));
+        m.Box(V(0, 0.58f, 0.36f), V(2.0f, 0.62f, 0.2f));
         foreach (var sx in new[] { -1f, 1f }) m.Box(V(sx * 0.92f, 0.45f, 0.02f), V(0.18f, 0.4f, 0.86f));
         m.Paint(Rgb(92, 128, 158));
         foreach (var x in new[] { -0.56f, 0f, 0.56f })
@@ -65,16 +65,16 @@ internal static class FurnitureProps
     public static SceneObject Bed()
     {
         var m = new PropMesh(Wood);
-        m.Boxes(
-            (V(0, 0.2f, 0), V(1.64f, 0.2f, 2.12f)),
-            (V(0, 0.55f, 1.04f), V(1.64f, 1.1f, 0.06f)),
-            (V(0, 0.3f, -1.04f), V(1.64f, 0.6f, 0.05f)));
+        m.Box(V(0, 0.2f, 0), V(1.64f, 0.2f, 2.12f));
+        m.Box(V(0, 0.55f, 1.04f), V(1.64f, 1.1f, 0.06f));
+        m.Box(V(0, 0.3f, -1.04f), V(1.64f, 0.6f, 0.05f));
         Legs(m, 1.64f, 2.12f, 0.12f, 0.08f);
         m.Paint(White);
         m.Box(V(0, 0.4f, 0), V(1.56f, 0.22f, 2.0f));
         foreach (var x in new[] { -0.4f, 0.4f }) m.Ball(V(x, 0.56f, 0.78f), V(0.6f, 0.14f, 0.34f));
         m.Paint(Rgb(176, 62, 70));
-        m.Boxes((V(0, 0.52f, -0.28f), V(1.62f, 0.05f, 1.46f)), (V(0, 0.4f, -1.0f), V(1.62f, 0.26f, 0.04f)));
+        m.Box(V(0, 0.52f, -0.28f), V(1.62f, 0.05f, 1.46f));
+        m.Box(V(0, 0.4f, -1.0f), V(1.62f, 0.26f, 0.04f));
         return PropFactory.Make("BedProp", m, Vector3.Zero);
     }
 
@@ -97,25 +97,27 @@ internal static class FurnitureProps
     public static SceneObject Fridge()
     {
         var m = new PropMesh(White);
-        m.Boxes(
-            (V(0, 0.9f, 0.02f), V(0.7f, 1.8f, 0.64f)),
-            (V(0, 1.42f, -0.32f), V(0.7f, 0.74f, 0.04f)),
-            (V(0, 0.52f, -0.32f), V(0.7f, 1.02f, 0.04f)));
+        m.Box(V(0, 0.9f, 0.02f), V(0.7f, 1.8f, 0.64f));
+        m.Box(V(0, 1.42f, -0.32f), V(0.7f, 0.74f, 0.04f));
+        m.Box(V(0, 0.52f, -0.32f), V(0.7f, 1.02f, 0.04f));
         m.Paint(Chrome);
         m.Rod(V(-0.28f, 1.15f, -0.37f), V(-0.28f, 1.4f, -0.37f), 0.012f);
         m.Rod(V(-0.28f, 0.75f, -0.37f), V(-0.28f, 1.0f, -0.37f), 0.012f);
         foreach (var y in new[] { 1.15f, 1.4f, 0.75f, 1.0f }) m.Box(V(-0.28f, y, -0.355f), V(0.02f, 0.02f, 0.03f));
         m.Paint(DarkMetal);
-        m.Boxes((V(0, 1.035f, -0.335f), V(0.7f, 0.01f, 0.012f)), (V(0, 0.03f, -0.3f), V(0.66f, 0.06f, 0.02f)));
+        m.Box(V(0, 1.035f, -0.335f), V(0.7f, 0.01f, 0.012f));
+        m.Box(V(0, 0.03f, -0.3f), V(0.66f, 0.06f, 0.02f));
         return PropFactory.Make("FridgeProp", m, Vector3.Zero);
     }
 
     public static SceneObject Stove()
     {
         var m = new PropMesh(White);
-        m.Boxes((V(0, 0.44f, 0), V(0.6f, 0.88f, 0.6f)), (V(0, 0.96f, 0.28f), V(0.6f, 0.16f, 0.04f)));
+        m.Box(V(0, 0.44f, 0), V(0.6f, 0.88f, 0.6f));
+        m.Box(V(0, 0.96f, 0.28f), V(0.6f, 0.16f, 0.04f));
         m.Paint(Black);
-        m.Boxes((V(0, 0.885f, 0), V(0.6f, 0.01f, 0.6f)), (V(0, 0.42f, -0.302f), V(0.46f, 0.3f, 0.006f)));
+        m.Box(V(0, 0.885f, 0), V(0.6f, 0.01f, 0.6f));
+        m.Box(V(0, 0.42f, -0.302f), V(0.46f, 0.3f, 0.006f));
         m.Paint(DarkMetal);
         foreach (var (x, z, r) in new[] { (-0.14f, -0.13f, 0.08f), (0.14f, -0.13f, 0.06f), (-0.14f, 0.13f, 0.06f), (0.14f, 0.13f, 0.08f) })
             m.Cylinder(Matrix4.Translate(V(x, 0.89f, z)), r, 0.015f);
@@ -185,7 +187,8 @@ internal static class FurnitureProps
     public static SceneObject Monitor()
     {
         var m = new PropMesh(Black);
-        m.Boxes((V(0, 0.36f, 0), V(0.62f, 0.37f, 0.025f)), (V(0, 0.34f, 0.03f), V(0.2f, 0.16f, 0.04f)));
+        m.Box(V(0, 0.36f, 0), V(0.62f, 0.37f, 0.025f));
+        m.Box(V(0, 0.34f, 0.03f), V(0.2f, 0.16f, 0.04f));
         m.Paint(DarkMetal);
         m.Box(V(0, 0.18f, 0.06f), V(0.05f, 0.34f, 0.025f), E(-8, 0, 0));
         m.Box(V(0, 0.008f, 0.03f), V(0.24f, 0.016f, 0.18f));
@@ -206,11 +209,13 @@ internal static class FurnitureProps
         m.Paint(Chrome);
         m.Rod(V(0, 0.07f, 0), V(0, 0.42f, 0), 0.025f);
         m.Paint(Plastic);
-        m.Boxes((V(0, 0.44f, 0), V(0.48f, 0.04f, 0.46f)), (V(0, 0.44f, 0.25f), V(0.06f, 0.04f, 0.08f)));
+        m.Box(V(0, 0.44f, 0), V(0.48f, 0.04f, 0.46f));
+        m.Box(V(0, 0.44f, 0.25f), V(0.06f, 0.04f, 0.08f));
         m.Box(V(0, 0.6f, 0.27f), V(0.05f, 0.34f, 0.03f), E(-8, 0, 0));
         foreach (var sx in new[] { -1f, 1f })
         {
-            m.Boxes((V(sx * 0.26f, 0.53f, 0.02f), V(0.03f, 0.16f, 0.04f)), (V(sx * 0.26f, 0.62f, -0.02f), V(0.06f, 0.03f, 0.26f)));
+            m.Box(V(sx * 0.26f, 0.53f, 0.02f), V(0.03f, 0.16f, 0.04f));
+            m.Box(V(sx * 0.26f, 0.62f, -0.02f), V(0.06f, 0.03f, 0.26f));
         }
         m.Paint(Rgb(40, 42, 48));
         m.Box(V(0, 0.49f, -0.01f), V(0.5f, 0.07f, 0.48f));
@@ -225,10 +230,9 @@ internal static class FurnitureProps
         m.Paint(DarkMetal);
         foreach (var sx in new[] { -1f, 1f })
         {
-            m.Boxes(
-                (V(sx * 0.75f, 0.36f, 0), V(0.05f, 0.72f, 0.05f)),
-                (V(sx * 0.75f, 0.02f, 0), V(0.06f, 0.04f, 0.7f)),
-                (V(sx * 0.75f, 0.69f, 0), V(0.05f, 0.04f, 0.7f)));
+            m.Box(V(sx * 0.75f, 0.36f, 0), V(0.05f, 0.72f, 0.05f));
+            m.Box(V(sx * 0.75f, 0.02f, 0), V(0.06f, 0.04f, 0.7f));
+            m.Box(V(sx * 0.75f, 0.69f, 0), V(0.05f, 0.04f, 0.7f));
         }
         m.Box(V(0, 0.5f, 0.36f), V(1.46f, 0.36f, 0.015f));
         m.Paint(Rgb(230, 230, 228));

@@ -69,12 +69,6 @@ internal sealed class PropMesh
         Extrude(rect, size.Z, Matrix4.TRS(center, rotation ?? Quaternion.Identity, Vector3.One));
     }
 
-    /// <summary>A row of unrotated boxes in the current colour, each a centre and a size, in order.</summary>
-    public void Boxes(params (Vector3 Center, Vector3 Size)[] boxes)
-    {
-        foreach (var (center, size) in boxes) Box(center, size);
-    }
-
     /// <summary>An ellipsoid with the given diameters around <paramref name="center"/>.</summary>
     public void Ball(Vector3 center, Vector3 diameters, Quaternion? rotation = null, int segments = 16)
     {

@@ -118,10 +118,17 @@ public sealed class AppScene
         hubObject.AddComponent<Icons.IconLoader>();
 
         var h = Hub;
-        // The hub holds every manager: those of the app's screen, those of the figures, and the camera's.
-        (h.undoManager, h.settingsManager, h.canvasManager, h.kelvoSelect, h.colorPaletteScript) = (undo, Settings, Panels, TouchSelect, palette);
-        (h.morphManager, h.blendShapeManager, h.clothingManagerScript, h.fingerManager) = (morph, blend, clothing, fingers);
-        (h.moveCameraTargetWithMouseScript, h.outlineEffect) = (glide, Camera.GetComponent<OutlineEffect>());
+        h.undoManager = undo;
+        h.settingsManager = Settings;
+        h.canvasManager = Panels;
+        h.kelvoSelect = TouchSelect;
+        h.morphManager = morph;
+        h.blendShapeManager = blend;
+        h.clothingManagerScript = clothing;
+        h.fingerManager = fingers;
+        h.colorPaletteScript = palette;
+        h.moveCameraTargetWithMouseScript = glide;
+        h.outlineEffect = Camera.GetComponent<OutlineEffect>();
         glide.appManager = h;
         glide.cam = Camera;
 

@@ -24,7 +24,9 @@ internal sealed partial class AppUi
     {
         var hubObject = Hub.SceneObject;
         var save = hubObject.GetComponent<SaveManagerScript>() ?? hubObject.AddComponent<SaveManagerScript>();
-        (save.appManager, save.morphManager, save.blendShapeManager) = (Hub, Morphs, Blends);
+        save.appManager = Hub;
+        save.morphManager = Morphs;
+        save.blendShapeManager = Blends;
         Panels.saveManagerScript = save;
         Fingers.appManager = Hub;
         UseMorphCatalog(Morphs);
@@ -210,7 +212,10 @@ internal sealed partial class AppUi
         var slider = UiFactory.CreateSlider("Slider", rt, min, max, min);
         slider.RectTransform.At(1, 0.5f, -16, 0, width * 0.56f, 44);
         var label = template.AddComponent<Text>();
-        (label.FontSize, label.Alignment, label.Color, label.RaycastTarget) = (26f, TextAnchor.MiddleLeft, UiKit.LabelColor, false);
+        label.FontSize = 26f;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.Color = UiKit.LabelColor;
+        label.RaycastTarget = false;
         return template;
     }
 

@@ -9,19 +9,29 @@ namespace Stancewright.Figures;
 /// </summary>
 public sealed partial class ObjectSettingsScript : Component
 {
-    /// <summary>The colour of each colour slot: black hair, everything else white until chosen.</summary>
-    public Color mainColor = Color.White, hairColor = Color.Black, shirtAndDressColor = Color.White, pantsAndSkirtColor = Color.White,
-        underwearColor = Color.White, jacketColor = Color.White, shoeColor = Color.White, sockColor = Color.White;
-
-    /// <summary>A manga figure's toon values.</summary>
-    public float toonShaderShadowThreshold = 0.6f, toonShaderShadowSoftNess = 21f, toonShaderOutlineWidth;
+    public Color mainColor = Color.White;
+    public Color hairColor = Color.Black;
+    public Color shirtAndDressColor = Color.White;
+    public Color pantsAndSkirtColor = Color.White;
+    public Color underwearColor = Color.White;
+    public Color jacketColor = Color.White;
+    public Color shoeColor = Color.White;
+    public Color sockColor = Color.White;
+    public float toonShaderShadowThreshold = 0.6f;
+    public float toonShaderShadowSoftNess = 21f;
+    public float toonShaderOutlineWidth;
     public SkinnedMeshRenderer? meshRenderer;
     public bool isSkinToonShader;
     public List<Material> mangaMaterials = new();
-
-    /// <summary>The renderers of the figure's parts that the colour slots act on.</summary>
-    public SkinnedMeshRenderer? hairRenderer, topRenderer, jacketRenderer, bottomRenderer, shoeRightRenderer, shoeLeftRenderer,
-        skinRenderer, socksRightRenderer, socksLeftRenderer;
+    public SkinnedMeshRenderer? hairRenderer;
+    public SkinnedMeshRenderer? topRenderer;
+    public SkinnedMeshRenderer? jacketRenderer;
+    public SkinnedMeshRenderer? bottomRenderer;
+    public SkinnedMeshRenderer? shoeRightRenderer;
+    public SkinnedMeshRenderer? shoeLeftRenderer;
+    public SkinnedMeshRenderer? skinRenderer;
+    public SkinnedMeshRenderer? socksRightRenderer;
+    public SkinnedMeshRenderer? socksLeftRenderer;
 
     /// <summary>The tags of a manga figure's hair and clothing items, whose materials the toon values act on.</summary>
     public static readonly string[] MangaItemTags = { "hair", "shirt", "jacket", "jacketopen", "combine", "pants", "underwear", "shoe" };

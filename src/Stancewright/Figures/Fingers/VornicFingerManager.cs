@@ -193,8 +193,11 @@ public sealed class VornicFingerManager : Component
     /// <summary>Called by the finger lookup after it bound a figure: the sliders start on the right index finger and the right big toe.</summary>
     public void TargetStartBones(Transform? toe2)
     {
-        (targetJoint1, targetJoint2, targetJoint3) = (rindex1, rindex2, rindex3);
-        (targetJointToe1, targetJointToe2) = (rToe1j1, toe2);
+        targetJoint1 = rindex1;
+        targetJoint2 = rindex2;
+        targetJoint3 = rindex3;
+        targetJointToe1 = rToe1j1;
+        targetJointToe2 = toe2;
         // The targets are the index finger now, so the thumb flag must not stay set from an earlier choice.
         thumb = false;
     }

@@ -37,29 +37,29 @@ public sealed class MorphManager : Component
         eyeRotationSliderNames = (string[])eyeRotationSliderNames.Clone();
 
     /// <summary>The category asset a sub-category button names, female or male by <see cref="isMale"/>; none for another name.</summary>
-    public MorphTestSO? CategoryOf(string buttonName) => buttonName switch
+    public MorphTestSO? CategoryOf(string buttonName) => CategoriesOf(buttonName) is { } pair ? (isMale ? pair.Male : pair.Female) : null;
+
+    /// <summary>The female and male category assets a sub-category button names; none for another name.</summary>
+    private (MorphTestSO? Female, MorphTestSO? Male)? CategoriesOf(string buttonName) => buttonName switch
     {
-        // The Arms and Legs tabs hold one category each, which the tab button names too.
-        "ArmButton" => CategoryOf("fArm"),
-        "LegButton" => CategoryOf("fLeg"),
-        "fArm" => isMale ? maleArm : femaleArm,
-        "fAge" => isMale ? maleBodyAge : femaleBodyAge,
-        "fFitness" => isMale ? maleBodyFitness : femaleBodyFitness,
-        "fChest" => isMale ? maleBodyChest : femaleBodyChest,
-        "fProportion" => isMale ? maleBodyProportion : femaleBodyProportion,
-        "fBodyMisc" => isMale ? maleBodyMisc : femaleBodyMisc,
-        "fFace" => isMale ? maleHeadFace : femaleHeadFace,
-        "fEyes" => isMale ? maleHeadEyes : femaleHeadEyes,
-        "fMouth" => isMale ? maleHeadMouth : femaleHeadMouth,
-        "fNose" => isMale ? maleHeadNose : femaleHeadNose,
-        "fExpressions" => isMale ? maleHeadExpression : femaleHeadExpression,
-        "fHeadMisc" => isMale ? maleHeadMisc : femaleHeadMisc,
-        "fLeg" => isMale ? maleLeg : femaleLeg,
-        "fCreatures" => isMale ? maleCreatures : femaleCreatures,
-        "fCreatureHead" => isMale ? maleCreaturesHead : femaleCreaturesHead,
-        "fCreatureArm" => isMale ? maleCreaturesHand : femaleCreaturesHand,
-        "fCreatureLeg" => isMale ? maleCreaturesFeet : femaleCreaturesFeet,
-        "fCreatureEars" => isMale ? maleCreaturesEar : femaleCreaturesEar,
+        "ArmButton" or "fArm" => (femaleArm, maleArm),
+        "fAge" => (femaleBodyAge, maleBodyAge),
+        "fFitness" => (femaleBodyFitness, maleBodyFitness),
+        "fChest" => (femaleBodyChest, maleBodyChest),
+        "fProportion" => (femaleBodyProportion, maleBodyProportion),
+        "fBodyMisc" => (femaleBodyMisc, maleBodyMisc),
+        "fFace" => (femaleHeadFace, maleHeadFace),
+        "fEyes" => (femaleHeadEyes, maleHeadEyes),
+        "fMouth" => (femaleHeadMouth, maleHeadMouth),
+        "fNose" => (femaleHeadNose, maleHeadNose),
+        "fExpressions" => (femaleHeadExpression, maleHeadExpression),
+        "fHeadMisc" => (femaleHeadMisc, maleHeadMisc),
+        "LegButton" or "fLeg" => (femaleLeg, maleLeg),
+        "fCreatures" => (femaleCreatures, maleCreatures),
+        "fCreatureHead" => (femaleCreaturesHead, maleCreaturesHead),
+        "fCreatureArm" => (femaleCreaturesHand, maleCreaturesHand),
+        "fCreatureLeg" => (femaleCreaturesFeet, maleCreaturesFeet),
+        "fCreatureEars" => (femaleCreaturesEar, maleCreaturesEar),
         _ => null,
     };
 

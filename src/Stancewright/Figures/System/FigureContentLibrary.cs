@@ -13,9 +13,8 @@ public static class FigureContentLibrary
     private static ContentDefinition C(string field, string worn, string piece) => new(field, worn, ContentKind.Clothing, piece);
     private static ContentDefinition H(string field, string worn, string style) => new(field, worn, ContentKind.Hair, "hair:" + style);
 
-    /// <summary>The content definitions, the women's before the men's.</summary>
-    public static IReadOnlyList<ContentDefinition> All { get; } =
-    [
+    public static IReadOnlyList<ContentDefinition> All { get; } = new[]
+    {
         C("femalePantsContent", "FemalePants", "garment:pants"),
         C("femaleJacketContent", "FemaleJacket", "garment:jacket"),
         C("femaleShirtContent", "FemaleShirt", "garment:shirt"),
@@ -59,7 +58,7 @@ public static class FigureContentLibrary
         C("maleSockesLeftContent", "MaleSocksLeft", "garment:sock:L"),
         C("maleShoe2RightContent", "MaleSportShoesRight", "garment:sportShoe:R"),
         C("maleShoe2LeftContent", "MaleSportShoesLeft", "garment:sportShoe:L"),
-    ];
+    };
 
     /// <summary>Makes the content objects under <paramref name="parent"/>, by field name.</summary>
     public static Dictionary<string, SceneObject> CreateContentObjects(Transform parent)
