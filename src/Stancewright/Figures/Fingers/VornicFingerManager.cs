@@ -168,12 +168,14 @@ public sealed class VornicFingerManager : Component
     public void ButtonRingPressed() => TargetFinger(Ring);
     public void ButtonPinkyPressed() => TargetFinger(Pinky);
 
-    private void TargetFinger(int finger)
+    private void TargetFinger(int finger) => TargetFinger(isRightHand, finger);
+
+    private void TargetFinger(bool right, int finger)
     {
         thumb = finger == Thumb;
-        targetJoint1 = Bone(isRightHand, finger, 0);
-        targetJoint2 = Bone(isRightHand, finger, 1);
-        targetJoint3 = Bone(isRightHand, finger, 2);
+        targetJoint1 = Bone(right, finger, 0);
+        targetJoint2 = Bone(right, finger, 1);
+        targetJoint3 = Bone(right, finger, 2);
     }
 
     // A toe button leaves the thumb flag alone: the finger targets do not change, so a thumb still
@@ -193,13 +195,10 @@ public sealed class VornicFingerManager : Component
     /// <summary>Called by the finger lookup after it bound a figure: the sliders start on the right index finger and the right big toe.</summary>
     public void TargetStartBones(Transform? toe2)
     {
-        targetJoint1 = rindex1;
-        targetJoint2 = rindex2;
-        targetJoint3 = rindex3;
+        // The right index finger; the thumb flag does not stay set from an earlier choice.
+        TargetFinger(right: true, Index);
         targetJointToe1 = rToe1j1;
         targetJointToe2 = toe2;
-        // The targets are the index finger now, so the thumb flag must not stay set from an earlier choice.
-        thumb = false;
     }
 
     public static readonly Color Unselected = new(1f, 1f, 1f, 1f);
