@@ -40,14 +40,11 @@ public sealed class ObjectExtrudeGizmo : GizmoBehaviour
 
     private bool IsAttached => _rightExtrude is not null;
 
-    private IEnumerable<(GizmoLineSlider3D Slider, int Axis, AxisSign Sign)> Sliders => new[]
-    {
-        (_rightExtrude!, 0, AxisSign.Positive), (_upExtrude!, 1, AxisSign.Positive), (_frontExtrude!, 2, AxisSign.Positive),
-        (_leftExtrude!, 0, AxisSign.Negative), (_bottomExtrude!, 1, AxisSign.Negative), (_backExtrude!, 2, AxisSign.Negative),
-    };
+    private IEnumerable<(GizmoLineSlider3D Slider, int Axis, AxisSign Sign)> Sliders =>
+        ToolGizmoParts.AxisArms(_rightExtrude!, _upExtrude!, _frontExtrude!, _leftExtrude!, _bottomExtrude!, _backExtrude!);
 
     public GizmoLineSlider3D GetSlider(int axisIndex, AxisSign axisSign) =>
-        Sliders.First(s => s.Axis == ToolGizmoIndex.Axis(axisIndex) && s.Sign == axisSign).Slider;
+        ToolGizmoParts.ArmOf(Sliders, axisIndex, axisSign);
 
     public bool OwnsHandle(int handleId) => _extrudeSliders.Contains(handleId) || _extrudeSliders.ContainsCapId(handleId);
 

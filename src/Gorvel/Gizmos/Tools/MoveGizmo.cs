@@ -56,26 +56,17 @@ public sealed class MoveGizmo : GizmoBehaviour
     public GizmoCap3D? MidCap => _midCap;
 
     private bool IsAttached => _midCap is not null;
-    private IEnumerable<(GizmoLineSlider3D Slider, int Axis, AxisSign Sign)> Arrows => new[]
-    {
-        (_pXSlider!, 0, AxisSign.Positive), (_pYSlider!, 1, AxisSign.Positive), (_pZSlider!, 2, AxisSign.Positive),
-        (_nXSlider!, 0, AxisSign.Negative), (_nYSlider!, 1, AxisSign.Negative), (_nZSlider!, 2, AxisSign.Negative),
-    };
-    private IEnumerable<(GizmoPlaneSlider3D Slider, PlaneId Plane)> Planes => new[]
-    {
-        (_xySlider!, PlaneId.XY), (_yzSlider!, PlaneId.YZ), (_zxSlider!, PlaneId.ZX),
-    };
-    private IEnumerable<(GizmoLineSlider2D Slider, int Axis, AxisSign Sign)> Arrows2D => new[]
-    {
-        (_p2DModeXSlider!, 0, AxisSign.Positive), (_p2DModeYSlider!, 1, AxisSign.Positive),
-        (_n2DModeXSlider!, 0, AxisSign.Negative), (_n2DModeYSlider!, 1, AxisSign.Negative),
-    };
+    private IEnumerable<(GizmoLineSlider3D Slider, int Axis, AxisSign Sign)> Arrows =>
+        ToolGizmoParts.AxisArms(_pXSlider!, _pYSlider!, _pZSlider!, _nXSlider!, _nYSlider!, _nZSlider!);
+    private IEnumerable<(GizmoPlaneSlider3D Slider, PlaneId Plane)> Planes => ToolGizmoParts.AxisPlanes(_xySlider!, _yzSlider!, _zxSlider!);
+    private IEnumerable<(GizmoLineSlider2D Slider, int Axis, AxisSign Sign)> Arrows2D =>
+        ToolGizmoParts.ScreenArrows(_p2DModeXSlider!, _p2DModeYSlider!, _n2DModeXSlider!, _n2DModeYSlider!);
 
     /// <summary>The arrow of an axis direction (null before the behaviour is attached).</summary>
     public GizmoLineSlider3D GetSlider(int axisIndex, AxisSign axisSign) =>
-        Arrows.First(a => a.Axis == ToolGizmoIndex.Axis(axisIndex) && a.Sign == axisSign).Slider;
+        ToolGizmoParts.ArmOf(Arrows, axisIndex, axisSign);
 
-    public GizmoPlaneSlider3D GetDblSlider(PlaneId planeId) => Planes.First(p => p.Plane == planeId).Slider;
+    public GizmoPlaneSlider3D GetDblSlider(PlaneId planeId) => ToolGizmoParts.PlaneOf(Planes, planeId);
 
     public bool OwnsHandle(int handleId) =>
         _axesSliders.Contains(handleId) || _axesSliders.ContainsCapId(handleId) || _dblSliders.Contains(handleId)

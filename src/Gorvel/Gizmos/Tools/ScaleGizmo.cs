@@ -36,20 +36,14 @@ public sealed class ScaleGizmo : GizmoBehaviour
     public GizmoCap3D? MidCap => _midCap;
 
     private bool IsAttached => _midCap is not null;
-    private IEnumerable<(GizmoLineSlider3D Slider, int Axis, AxisSign Sign)> Arms => new[]
-    {
-        (_pstvXSlider!, 0, AxisSign.Positive), (_pstvYSlider!, 1, AxisSign.Positive), (_pstvZSlider!, 2, AxisSign.Positive),
-        (_negXSlider!, 0, AxisSign.Negative), (_negYSlider!, 1, AxisSign.Negative), (_negZSlider!, 2, AxisSign.Negative),
-    };
-    private IEnumerable<(GizmoPlaneSlider3D Slider, PlaneId Plane)> Planes => new[]
-    {
-        (_xySlider!, PlaneId.XY), (_yzSlider!, PlaneId.YZ), (_zxSlider!, PlaneId.ZX),
-    };
+    private IEnumerable<(GizmoLineSlider3D Slider, int Axis, AxisSign Sign)> Arms =>
+        ToolGizmoParts.AxisArms(_pstvXSlider!, _pstvYSlider!, _pstvZSlider!, _negXSlider!, _negYSlider!, _negZSlider!);
+    private IEnumerable<(GizmoPlaneSlider3D Slider, PlaneId Plane)> Planes => ToolGizmoParts.AxisPlanes(_xySlider!, _yzSlider!, _zxSlider!);
 
     public GizmoLineSlider3D GetSlider(int axisIndex, AxisSign axisSign) =>
-        Arms.First(a => a.Axis == ToolGizmoIndex.Axis(axisIndex) && a.Sign == axisSign).Slider;
+        ToolGizmoParts.ArmOf(Arms, axisIndex, axisSign);
 
-    public GizmoPlaneSlider3D GetDblSlider(PlaneId planeId) => Planes.First(p => p.Plane == planeId).Slider;
+    public GizmoPlaneSlider3D GetDblSlider(PlaneId planeId) => ToolGizmoParts.PlaneOf(Planes, planeId);
 
     public bool OwnsHandle(int handleId) =>
         _axesSliders.Contains(handleId) || _axesSliders.ContainsCapId(handleId) || _dblSliders.Contains(handleId)
@@ -164,14 +158,7 @@ public sealed class ScaleGizmo : GizmoBehaviour
         if (_midCap is null || handleId != _midCap.HandleId) return;
         var camera = Gizmo!.FocusCamera;
         if (!camera.IsAlive()) return;
-        _unformScaleDrag.SetWorkData(new GizmoUniformScaleDrag3D.WorkData
-        {
-            CameraRight = camera.Transform.Right,
-            CameraUp = camera.Transform.Up,
-            DragOrigin = _midCap.Position,
-            BaseSize = _midCap.GetRealBoxSize(_midCap.GetZoomFactor(Gizmo.GetWorkCamera())).Length(),
-            SnapStep = Settings3D.UniformSnapStep,
-        });
+        _unformScaleDrag.SetWorkData(ToolGizmoParts.UniformScaleWorkData(camera, _midCap, Gizmo.GetWorkCamera(), Settings3D.UniformSnapStep));
     }
 
     public override void OnGizmoRender(Camera camera)

@@ -1,13 +1,43 @@
 namespace Gorvel;
 
 /// <summary>
-/// The parts the move, rotation, scale and universal gizmos build and place the same way: arrows,
-/// plane handles and rings made with their drag channel, the screen-space (2D mode) move handles and
-/// the plane handles placed between the arrows that face the camera. The gizmos keep their own
-/// fields and call these, so each step is written once for all of them.
+/// The parts the move, rotation, scale, universal and extrude gizmos build and place the same way:
+/// the tables of their arms and plane handles (which axis, direction and plane each one serves),
+/// arrows, plane handles and rings made with their drag channel, the screen-space (2D mode) move
+/// handles, the plane handles placed between the arrows that face the camera, and the work data of
+/// the centre-cap drags. The gizmos keep their own fields and call these, so each step is written
+/// once for all of them.
 /// </summary>
 internal static class ToolGizmoParts
 {
+    /// <summary>Six axis arms with the axis and direction each points along: the positive X, Y and Z arms, then the negative ones.</summary>
+    public static (TSlider Slider, int Axis, AxisSign Sign)[] AxisArms<TSlider>(TSlider pX, TSlider pY, TSlider pZ, TSlider nX, TSlider nY, TSlider nZ) => new[]
+    {
+        (pX, 0, AxisSign.Positive), (pY, 1, AxisSign.Positive), (pZ, 2, AxisSign.Positive),
+        (nX, 0, AxisSign.Negative), (nY, 1, AxisSign.Negative), (nZ, 2, AxisSign.Negative),
+    };
+
+    /// <summary>The four screen-space arrows of 2D mode with the axis and direction each points along.</summary>
+    public static (GizmoLineSlider2D Slider, int Axis, AxisSign Sign)[] ScreenArrows(GizmoLineSlider2D pX, GizmoLineSlider2D pY, GizmoLineSlider2D nX, GizmoLineSlider2D nY) => new[]
+    {
+        (pX, 0, AxisSign.Positive), (pY, 1, AxisSign.Positive),
+        (nX, 0, AxisSign.Negative), (nY, 1, AxisSign.Negative),
+    };
+
+    /// <summary>The three plane handles with the plane each lies in.</summary>
+    public static (GizmoPlaneSlider3D Slider, PlaneId Plane)[] AxisPlanes(GizmoPlaneSlider3D xy, GizmoPlaneSlider3D yz, GizmoPlaneSlider3D zx) => new[]
+    {
+        (xy, PlaneId.XY), (yz, PlaneId.YZ), (zx, PlaneId.ZX),
+    };
+
+    /// <summary>The arm of an axis direction among a gizmo's arms.</summary>
+    public static TSlider ArmOf<TSlider>(IEnumerable<(TSlider Slider, int Axis, AxisSign Sign)> arms, int axisIndex, AxisSign axisSign) =>
+        arms.First(a => a.Axis == ToolGizmoIndex.Axis(axisIndex) && a.Sign == axisSign).Slider;
+
+    /// <summary>The plane handle of a plane among a gizmo's plane handles.</summary>
+    public static GizmoPlaneSlider3D PlaneOf(IEnumerable<(GizmoPlaneSlider3D Slider, PlaneId Plane)> planes, PlaneId planeId) =>
+        planes.First(p => p.Plane == planeId).Slider;
+
     public static GizmoPlaneSlider3D MakePlane(Gizmo gizmo, int handleId, GizmoDragChannel channel)
     {
         var plane = new GizmoPlaneSlider3D(gizmo, handleId);
@@ -112,6 +142,16 @@ internal static class ToolGizmoParts
     }
 
     /// <summary>The trackball drag's work data: screen left/up turn about the camera's up and right axes.</summary>
+    /// <summary>The uniform scale drag's work data from a centre cap: in the camera's view plane through the cap, from the length of the cap box's diagonal.</summary>
+    public static GizmoUniformScaleDrag3D.WorkData UniformScaleWorkData(Camera camera, GizmoCap3D midCap, Camera? workCamera, float snapStep) => new()
+    {
+        CameraRight = camera.Transform.Right,
+        CameraUp = camera.Transform.Up,
+        DragOrigin = midCap.Position,
+        BaseSize = midCap.GetRealBoxSize(midCap.GetZoomFactor(workCamera)).Length(),
+        SnapStep = snapStep,
+    };
+
     public static GizmoDblAxisRotationDrag3D.WorkData TrackballWorkData(Camera camera, GizmoSnapMode snapMode, float camUpSnapStep, float camRightSnapStep) => new()
     {
         ScreenAxis0 = new Vector2(-1f, 0f),

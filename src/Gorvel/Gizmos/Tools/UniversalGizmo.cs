@@ -61,29 +61,20 @@ public sealed class UniversalGizmo : GizmoTransformListenerBehaviour
     public GizmoPlaneSlider2D? RtCamLookSlider => _rtCamLookSlider;
 
     private bool IsAttached => _scMidCap is not null;
-    private IEnumerable<(GizmoLineSlider3D Slider, int Axis, AxisSign Sign)> Arrows => new[]
-    {
-        (_mvPXSlider!, 0, AxisSign.Positive), (_mvPYSlider!, 1, AxisSign.Positive), (_mvPZSlider!, 2, AxisSign.Positive),
-        (_mvNXSlider!, 0, AxisSign.Negative), (_mvNYSlider!, 1, AxisSign.Negative), (_mvNZSlider!, 2, AxisSign.Negative),
-    };
-    private IEnumerable<(GizmoPlaneSlider3D Slider, PlaneId Plane)> Planes => new[]
-    {
-        (_mvXYSlider!, PlaneId.XY), (_mvYZSlider!, PlaneId.YZ), (_mvZXSlider!, PlaneId.ZX),
-    };
-    private IEnumerable<(GizmoLineSlider2D Slider, int Axis, AxisSign Sign)> Arrows2D => new[]
-    {
-        (_mvP2DModeXSlider!, 0, AxisSign.Positive), (_mvP2DModeYSlider!, 1, AxisSign.Positive),
-        (_mvN2DModeXSlider!, 0, AxisSign.Negative), (_mvN2DModeYSlider!, 1, AxisSign.Negative),
-    };
+    private IEnumerable<(GizmoLineSlider3D Slider, int Axis, AxisSign Sign)> Arrows =>
+        ToolGizmoParts.AxisArms(_mvPXSlider!, _mvPYSlider!, _mvPZSlider!, _mvNXSlider!, _mvNYSlider!, _mvNZSlider!);
+    private IEnumerable<(GizmoPlaneSlider3D Slider, PlaneId Plane)> Planes => ToolGizmoParts.AxisPlanes(_mvXYSlider!, _mvYZSlider!, _mvZXSlider!);
+    private IEnumerable<(GizmoLineSlider2D Slider, int Axis, AxisSign Sign)> Arrows2D =>
+        ToolGizmoParts.ScreenArrows(_mvP2DModeXSlider!, _mvP2DModeYSlider!, _mvN2DModeXSlider!, _mvN2DModeYSlider!);
 
     /// <summary>The X, Y and Z rings, in that order (empty before the behaviour is attached).</summary>
     public IReadOnlyList<GizmoPlaneSlider3D> RtAxisSliders =>
         _rtXSlider is null ? Array.Empty<GizmoPlaneSlider3D>() : new[] { _rtXSlider, _rtYSlider!, _rtZSlider! };
 
     public GizmoLineSlider3D GetMvSlider(int axisIndex, AxisSign axisSign) =>
-        Arrows.First(a => a.Axis == ToolGizmoIndex.Axis(axisIndex) && a.Sign == axisSign).Slider;
+        ToolGizmoParts.ArmOf(Arrows, axisIndex, axisSign);
 
-    public GizmoPlaneSlider3D GetMvDblSlider(PlaneId planeId) => Planes.First(p => p.Plane == planeId).Slider;
+    public GizmoPlaneSlider3D GetMvDblSlider(PlaneId planeId) => ToolGizmoParts.PlaneOf(Planes, planeId);
 
     public bool IsMoveHandle(int handleId) =>
         _mvAxesSliders.Contains(handleId) || _mvAxesSliders.ContainsCapId(handleId) || _mvDblSliders.Contains(handleId)
@@ -326,14 +317,7 @@ public sealed class UniversalGizmo : GizmoTransformListenerBehaviour
         }
         else if (handleId == _scMidCap!.HandleId)
         {
-            _scUnformScaleDrag.SetWorkData(new GizmoUniformScaleDrag3D.WorkData
-            {
-                CameraRight = camera.Transform.Right,
-                CameraUp = camera.Transform.Up,
-                DragOrigin = _scMidCap.Position,
-                BaseSize = _scMidCap.GetRealBoxSize(_scMidCap.GetZoomFactor(gizmo.GetWorkCamera())).Length(),
-                SnapStep = settings.ScUniformSnapStep,
-            });
+            _scUnformScaleDrag.SetWorkData(ToolGizmoParts.UniformScaleWorkData(camera, _scMidCap, gizmo.GetWorkCamera(), settings.ScUniformSnapStep));
         }
     }
 
