@@ -529,9 +529,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private void GatherLights()
     {
         Array.Clear(_lightPos); Array.Clear(_lightColor); Array.Clear(_lightParams); Array.Clear(_lightSpot);
-        var lights = Light.ShaderLights();
-        _lights.Clear();
-        _lights.AddRange(lights);
+        var lights = Light.ShaderLights(_lights);
         _lightCount = lights.Count;
         for (int i = 0; i < lights.Count; i++)
         {

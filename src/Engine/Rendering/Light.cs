@@ -80,10 +80,13 @@ public sealed class Light : Component
     public static Color AmbientColor { get; set; } = new(0.25f, 0.25f, 0.28f, 1f);
 
     /// <summary>The lights the lit shaders use this frame, at most <see cref="MaxShaderLights"/>.</summary>
-    public static List<Light> ShaderLights()
+    public static List<Light> ShaderLights() => ShaderLights(new List<Light>(MaxShaderLights + 1));
+
+    /// <summary>The same lights, written into <paramref name="lights"/> (cleared first), which is returned.</summary>
+    public static List<Light> ShaderLights(List<Light> lights)
     {
         var all = Scene.Current.ComponentsInOrder<Light>();
-        var lights = new List<Light>(MaxShaderLights + 1);
+        lights.Clear();
         // Directional first, then brighter first, then scene order: each light goes in before the
         // first one it beats, and the list keeps only the best few.
         foreach (var l in all)

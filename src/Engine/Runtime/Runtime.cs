@@ -77,14 +77,14 @@ public static class Runtime
     private static void RenderCameras(Scene scene)
     {
         var r = Renderer;
-        Guard(() => r?.BeginFrame(), "begin frame");
+        Guard(r, static r => r.BeginFrame(), "begin frame");
         foreach (var cam in Camera.AllInRenderOrder())
             RenderCamera(scene, cam, r);
-        Guard(() => r?.BeginOverlay(), "begin overlay");
+        Guard(r, static r => r.BeginOverlay(), "begin overlay");
         Invoke(DrawOverlay, "drawing the UI");
         scene.RunGuiCallbacks();
-        Guard(() => r?.EndOverlay(), "end overlay");
-        Guard(() => r?.EndFrame(), "end frame");
+        Guard(r, static r => r.EndOverlay(), "end overlay");
+        Guard(r, static r => r.EndFrame(), "end frame");
     }
 
     /// <summary>Renders one camera now: its scene renderers, then every per-camera callback.</summary>
@@ -99,10 +99,10 @@ public static class Runtime
         Camera.Current = cam;
         try
         {
-            Guard(() => r?.BeginCamera(cam), "begin camera");
-            Guard(() => r?.DrawSceneRenderers(cam), "drawing the scene");
+            Guard(r, cam, static (r, cam) => r.BeginCamera(cam), "begin camera");
+            Guard(r, cam, static (r, cam) => r.DrawSceneRenderers(cam), "drawing the scene");
             scene.RunRenderCallbacks(cam);
-            Guard(() => r?.EndCamera(cam), "end camera");
+            Guard(r, cam, static (r, cam) => r.EndCamera(cam), "end camera");
         }
         finally
         {
@@ -110,18 +110,28 @@ public static class Runtime
         }
     }
 
-    private static void Guard(Action a, string what)
+    // The renderer's steps, guarded without a closure per call (none: headless, nothing to do).
+    private static void Guard(IRenderBackend? r, Action<IRenderBackend> step, string what)
     {
-        try { a(); }
+        if (r is null) return;
+        try { step(r); }
         catch (Exception e) { Log.Exception(e, what); }
     }
 
+    private static void Guard(IRenderBackend? r, Camera cam, Action<IRenderBackend, Camera> step, string what)
+    {
+        if (r is null) return;
+        try { step(r, cam); }
+        catch (Exception e) { Log.Exception(e, what); }
+    }
+
+    /// <summary>Calls each handler in turn; one that throws is logged and the rest still run.</summary>
     private static void Invoke(Action? handlers, string what)
     {
         if (handlers is null) return;
-        foreach (var d in handlers.GetInvocationList())
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
-            try { ((Action)d)(); }
+            try { handler(); }
             catch (Exception e) { Log.Exception(e, what); }
         }
     }

@@ -163,22 +163,37 @@ public sealed class KelvoTouch : Component
     private static void Raise()
     {
         if (TrackedFingers.Count == 0) return;
-        foreach (var f in TrackedFingers.ToArray())
+        // The handlers may change the finger list: they run over a copy (kept between frames; a
+        // raise started from a handler gets its own).
+        var fingers = _raiseScratch ?? new List<KelvoFinger>();
+        _raiseScratch = null;
+        try
         {
-            if (f.Down) Fire(OnFingerDown, f, "finger down");
-            if (f.Set) Fire(OnFingerSet, f, "finger set");
-            if (f.Tap) Fire(OnFingerTap, f, "finger tap");
-            if (f.Up) Fire(OnFingerUp, f, "finger up");
+            fingers.AddRange(TrackedFingers);
+            foreach (var f in fingers)
+            {
+                if (f.Down) Fire(OnFingerDown, f, "finger down");
+                if (f.Set) Fire(OnFingerSet, f, "finger set");
+                if (f.Tap) Fire(OnFingerTap, f, "finger tap");
+                if (f.Up) Fire(OnFingerUp, f, "finger up");
+            }
+        }
+        finally
+        {
+            fingers.Clear();
+            _raiseScratch = fingers;
         }
     }
+
+    private static List<KelvoFinger>? _raiseScratch = new();
 
     /// <summary>Calls every handler; one that throws is logged and the others still run.</summary>
     private static void Fire(Action<KelvoFinger>? handlers, KelvoFinger finger, string what)
     {
         if (handlers is null) return;
-        foreach (var d in handlers.GetInvocationList())
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
-            try { ((Action<KelvoFinger>)d)(finger); }
+            try { handler(finger); }
             catch (Exception e) { Log.Exception(e, what); }
         }
     }

@@ -90,8 +90,15 @@ public static class GLRenderer
     }
 
     /// <summary>The sphere's outline as the camera sees it.</summary>
-    public static void DrawSphereBorder(Camera camera, Vector3 sphereCenter, float sphereRadius, int numBorderPoints) =>
-        DrawLineLoop3D(PrimitiveFactory.GenerateSphereBorderPoints(camera, sphereCenter, sphereRadius, numBorderPoints));
+    public static void DrawSphereBorder(Camera camera, Vector3 sphereCenter, float sphereRadius, int numBorderPoints)
+    {
+        var points = PrimitiveFactory.GenerateSphereBorderPoints(camera, sphereCenter, sphereRadius, numBorderPoints, SphereBorderScratch);
+        DrawLineLoop3D(points);
+        points.Clear();
+    }
+
+    /// <summary>The border points of the sphere being drawn (drawing runs on one thread, one outline at a time).</summary>
+    private static readonly List<Vector3> SphereBorderScratch = new();
 
     // ---- screen space ----
 

@@ -36,6 +36,7 @@ public sealed class PolygonShape2D : Shape2D
     private PolygonEpsilon _epsilon;
     private Shape2DPtContainMode _ptContainMode = Shape2DPtContainMode.InsideArea;
     private readonly BorderRenderDescriptor _borderRenderDesc = new();
+    private static readonly List<Vector3> SphereBorderScratch = new();
 
     public PolygonEpsilon Epsilon { get => _epsilon; set => _epsilon = value; }
     public float AreaEps { get => _epsilon.AreaEps; set => _epsilon.AreaEps = value; }
@@ -67,7 +68,7 @@ public sealed class PolygonShape2D : Shape2D
     public void MakeSphereBorder(Vector3 sphereCenter, float sphereRadius, int numPoints, Camera? camera)
     {
         if (!camera.IsAlive()) return;
-        var world = PrimitiveFactory.GenerateSphereBorderPoints(camera, sphereCenter, sphereRadius, numPoints);
+        var world = PrimitiveFactory.GenerateSphereBorderPoints(camera, sphereCenter, sphereRadius, numPoints, SphereBorderScratch);
         // Projected straight into the kept point list (this runs every frame for a camera-facing ring).
         _cwPolyPoints.Clear();
         foreach (var p in world)
@@ -75,6 +76,7 @@ public sealed class PolygonShape2D : Shape2D
             var screen = camera.WorldToScreenPoint(p);
             _cwPolyPoints.Add(new Vector2(screen.X, screen.Y));
         }
+        world.Clear();
         _isClosed = true;
         PointsChanged();
     }

@@ -32,10 +32,14 @@ public static class PrimitiveFactory
     }
 
     /// <summary>The same angles in the plane of right and up: n (at least 4) points, the last repeating the first.</summary>
-    public static List<Vector3> Generate3DCircleBorderPoints(Vector3 circleCenter, float circleRadius, Vector3 circleRight, Vector3 circleUp, int numPoints)
+    public static List<Vector3> Generate3DCircleBorderPoints(Vector3 circleCenter, float circleRadius, Vector3 circleRight, Vector3 circleUp, int numPoints) =>
+        Generate3DCircleBorderPoints(circleCenter, circleRadius, circleRight, circleUp, numPoints, new List<Vector3>(Math.Max(4, numPoints)));
+
+    /// <summary>The same points written into <paramref name="points"/> (cleared first), which is returned.</summary>
+    public static List<Vector3> Generate3DCircleBorderPoints(Vector3 circleCenter, float circleRadius, Vector3 circleRight, Vector3 circleUp, int numPoints, List<Vector3> points)
     {
         numPoints = Math.Max(4, numPoints);
-        var points = new List<Vector3>(numPoints);
+        points.Clear();
         float step = 360f / (numPoints - 1);
         for (int i = 0; i < numPoints; i++)
         {
@@ -62,9 +66,14 @@ public static class PrimitiveFactory
     }
 
     /// <summary>The 3D arc in a plane: origin and start are projected onto it and the turn is about its normal.</summary>
-    public static List<Vector3> Generate3DArcBorderPoints(Vector3 arcOrigin, Vector3 arcStartPoint, Plane arcPlane, float degreesFromStart, bool forceShortestArc, int numPoints)
+    public static List<Vector3> Generate3DArcBorderPoints(Vector3 arcOrigin, Vector3 arcStartPoint, Plane arcPlane, float degreesFromStart, bool forceShortestArc, int numPoints) =>
+        Generate3DArcBorderPoints(arcOrigin, arcStartPoint, arcPlane, degreesFromStart, forceShortestArc, numPoints, new List<Vector3>(Math.Max(0, numPoints)));
+
+    /// <summary>The same points written into <paramref name="points"/> (cleared first), which is returned.</summary>
+    public static List<Vector3> Generate3DArcBorderPoints(Vector3 arcOrigin, Vector3 arcStartPoint, Plane arcPlane, float degreesFromStart, bool forceShortestArc, int numPoints, List<Vector3> points)
     {
-        if (numPoints <= 1) return new List<Vector3>();
+        points.Clear();
+        if (numPoints <= 1) return points;
         arcOrigin = PlaneEx.ProjectPoint(arcPlane, arcOrigin);
         arcStartPoint = PlaneEx.ProjectPoint(arcPlane, arcStartPoint);
         float angle = degreesFromStart % 360f;
@@ -73,7 +82,6 @@ public static class PrimitiveFactory
         v = Vector3Ex.Normalize(v);
         if (forceShortestArc) angle = ArcMath.ConvertToSh3DArcAngle(arcOrigin, arcStartPoint, arcPlane.Normal, angle);
         float step = angle / (numPoints - 1);
-        var points = new List<Vector3>(numPoints);
         for (int i = 0; i < numPoints; i++)
             points.Add(arcOrigin + Vector3Ex.Normalize(Vector3.Transform(v, QuaternionEx.AngleAxis(i * step, arcPlane.Normal))) * radius);
         return points;
@@ -83,11 +91,16 @@ public static class PrimitiveFactory
     /// The sphere's outline as the camera sees it: a circle in the camera plane whose points are each
     /// moved over the sphere until the line of sight grazes it there (unchanged for an orthographic camera).
     /// </summary>
-    public static List<Vector3> GenerateSphereBorderPoints(Camera camera, Vector3 sphereCenter, float sphereRadius, int numPoints)
+    public static List<Vector3> GenerateSphereBorderPoints(Camera camera, Vector3 sphereCenter, float sphereRadius, int numPoints) =>
+        GenerateSphereBorderPoints(camera, sphereCenter, sphereRadius, numPoints, new List<Vector3>());
+
+    /// <summary>The same points written into <paramref name="points"/> (cleared first), which is returned; for per-frame drawing.</summary>
+    public static List<Vector3> GenerateSphereBorderPoints(Camera camera, Vector3 sphereCenter, float sphereRadius, int numPoints, List<Vector3> points)
     {
-        if (numPoints <= 2) return new List<Vector3>();
+        points.Clear();
+        if (numPoints <= 2) return points;
         var t = camera.Transform;
-        var points = Generate3DCircleBorderPoints(sphereCenter, sphereRadius, t.Right, t.Up, numPoints);
+        Generate3DCircleBorderPoints(sphereCenter, sphereRadius, t.Right, t.Up, numPoints, points);
         var camPos = t.Position;
         var forward = t.Forward;
         for (int i = 0; i < points.Count; i++)

@@ -24,7 +24,7 @@ public class ArcShape3D : Shape3D
     private Vector3 _endPoint = Vector3.UnitX;
     private Plane _plane = new(Vector3.UnitZ, 0f);
     private AABB _aabb;
-    private List<Vector3> _borderPoints = new();
+    private readonly List<Vector3> _borderPoints = new();
     private readonly ArcSweep<Vector3, Vector3Ops> _sweep;
     private ArcEpsilon _epsilon;
 
@@ -111,7 +111,7 @@ public class ArcShape3D : Shape3D
     private void RefreshBorderPoints()
     {
         if (!_sweep.TakePointsDirty()) return;
-        _borderPoints = PrimitiveFactory.Generate3DArcBorderPoints(_sweep.Origin, _sweep.StartPoint, _plane, _sweep.DegreeAngle, _sweep.ForceShortest, _sweep.NumBorderPoints);
+        PrimitiveFactory.Generate3DArcBorderPoints(_sweep.Origin, _sweep.StartPoint, _plane, _sweep.DegreeAngle, _sweep.ForceShortest, _sweep.NumBorderPoints, _borderPoints);
         _aabb = new AABB(_borderPoints);
         _aabb.Encapsulate(_sweep.Origin);
     }

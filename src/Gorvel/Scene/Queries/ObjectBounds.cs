@@ -101,15 +101,39 @@ public static class ObjectBounds
         if (!root.IsAlive()) return AABB.GetInvalid();
         var result = CalcModelAABB(root, config, SceneObjectEx.GetSceneObjectType(root));
         var rootMatrix = root.Transform.LocalToWorldMatrix;
-        foreach (var child in SceneObjectEx.GetAllChildren(root))
+        // The active objects below the root, depth first in sibling order (as Transform.DepthFirst
+        // visits them), walked with a kept stack: the selection box is drawn every frame.
+        var stack = _hierarchyWalk is { Count: 0 } ? _hierarchyWalk : new Stack<Transform>();
+        _hierarchyWalk = null;
+        try
         {
-            var box = CalcModelAABB(child, config, SceneObjectEx.GetSceneObjectType(child));
-            if (!box.IsValid) continue;
-            box.Transform(Matrix4x4Ex.GetRelativeTransform(child.Transform.LocalToWorldMatrix, rootMatrix));
-            if (result.IsValid) result.Encapsulate(box);
-            else result = box;
+            PushChildren(stack, root.Transform);
+            while (stack.Count > 0)
+            {
+                var t = stack.Pop();
+                PushChildren(stack, t);
+                var child = t.SceneObject;
+                if (!child.ActiveInHierarchy || child.IsDestroyed) continue;
+                var box = CalcModelAABB(child, config, SceneObjectEx.GetSceneObjectType(child));
+                if (!box.IsValid) continue;
+                box.Transform(Matrix4x4Ex.GetRelativeTransform(t.LocalToWorldMatrix, rootMatrix));
+                if (result.IsValid) result.Encapsulate(box);
+                else result = box;
+            }
+        }
+        finally
+        {
+            stack.Clear();
+            _hierarchyWalk = stack;
         }
         return result;
+    }
+
+    [ThreadStatic] private static Stack<Transform>? _hierarchyWalk;
+
+    private static void PushChildren(Stack<Transform> stack, Transform t)
+    {
+        for (int i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
     }
 
     public static AABB CalcHierarchyWorldAABB(SceneObject root, QueryConfig config)
