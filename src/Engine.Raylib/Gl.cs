@@ -48,6 +48,7 @@ internal static unsafe class Gl
     [DllImport(Lib)] public static extern void glPixelStorei(uint pname, int param);
     [DllImport(Lib)] public static extern void glReadPixels(int x, int y, int width, int height, uint format, uint type, void* pixels);
     [DllImport(Lib)] public static extern void glFinish();
+    [DllImport(Lib)] public static extern uint glGetError();
     [DllImport(Lib)] public static extern void glPolygonOffset(float factor, float units);
     [DllImport(Lib)] public static extern void glDrawBuffer(uint buf);
     [DllImport(Lib)] public static extern void glReadBuffer(uint src);

@@ -37,6 +37,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private readonly List<TexelArea> _casterAreas = new();
     private readonly List<Bounds> _casterBounds = new(), _receiverBounds = new();
     private bool _receiving;
+    private bool _frameClearPending, _overlayDepthPending, _resolveThroughTexture;
     private GpuRenderTarget? _window;
     private Color _ambient;
 
@@ -87,10 +88,24 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         BindTarget(WindowFbo);
         Gl.glViewport(0, 0, Screen.Width, Screen.Height);
         Gl.glDisable(Gl.SCISSOR_TEST);
+        // The window is cleared once something is about to draw into it without clearing all of it
+        // first: the usual full-window camera clears it itself, and clearing a multisampled window
+        // twice costs a software GL a pass over every sample.
+        _frameClearPending = true;
+        PassTimer?.Mark("frame clear");
+    }
+
+    /// <summary>Clears the whole window (black, far depth) if this frame has not yet; the window's framebuffer is bound.</summary>
+    private void ClearFrameIfPending()
+    {
+        if (!_frameClearPending) return;
+        _frameClearPending = false;
+        Gl.glViewport(0, 0, Screen.Width, Screen.Height);
+        Gl.glDisable(Gl.SCISSOR_TEST);
         Gl.glDepthMask(1);
+        Gl.glColorMask(1, 1, 1, 1);
         Gl.glClearColor(0, 0, 0, 1);
         Gl.glClear(Gl.COLOR_BUFFER_BIT | Gl.DEPTH_BUFFER_BIT);
-        PassTimer?.Mark("frame clear");
     }
 
     public void BeginCamera(Camera camera)
@@ -107,6 +122,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         var pr = camera.PixelRect;
         int x = (int)MathF.Round(pr.x), y = (int)MathF.Round(pr.y);
         int w = Math.Max(1, (int)MathF.Round(pr.xMax) - x), h = Math.Max(1, (int)MathF.Round(pr.yMax) - y);
+        if (_target is null)
+        {
+            bool clearsAll = camera.ClearFlags == CameraClearFlags.SolidColor && x <= 0 && y <= 0 && x + w >= Screen.Width && y + h >= Screen.Height;
+            if (clearsAll) _frameClearPending = false;
+            else ClearFrameIfPending();
+        }
         _pixelRect = new Rect(x, y, w, h);
         Gl.glViewport(x, y, w, h);
         Gl.glEnable(Gl.SCISSOR_TEST);
@@ -200,7 +221,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         _pixelRect = new Rect(0, 0, Screen.Width, Screen.Height);
         _overlay = true;
         RestoreRaylibState();
-        Gl.glClear(Gl.DEPTH_BUFFER_BIT);
+        ClearFrameIfPending();
+        RestoreRaylibState();
+        // The overlay starts with a clear depth buffer, cleared when its first draw of its own needs
+        // it: raylib's 2D drawing uses none, and clearing it costs a pass over every sample.
+        _overlayDepthPending = true;
         PassTimer?.Mark("overlay clear");
         _lightCount = 0;
         _lightsKey = 0;
@@ -220,13 +245,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     public void EndFrame()
     {
         Rlgl.DrawRenderBatchActive();
+        BindTarget(WindowFbo);
+        ClearFrameIfPending();
+        _overlayDepthPending = false;
         if (_window is not null)
         {
-            // Multisampled pixels → the window's resolve texture → the window.
-            _window.Resolve();
-            Gl.glBindFramebuffer(Gl.READ_FRAMEBUFFER, _window.ResolveFbo);
-            Gl.glBindFramebuffer(Gl.DRAW_FRAMEBUFFER, 0);
-            Gl.glBlitFramebuffer(0, 0, _window.Width, _window.Height, 0, 0, _window.Width, _window.Height, Gl.COLOR_BUFFER_BIT, (uint)Gl.NEAREST);
+            ResolveWindow(_window);
             BindTarget(0);
         }
         PassTimer?.Mark("resolve and blit");
@@ -382,6 +406,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private GpuProgram? Prepare(Material material, Shader shader, Matrix4 model, DrawSpace space, CullMode? cullOverride)
     {
         Rlgl.DrawRenderBatchActive();
+        if (_camera is null && _boundFbo == WindowFbo) ClearFrameIfPending();
+        if (_overlay && _overlayDepthPending)
+        {
+            _overlayDepthPending = false;
+            RestoreRaylibState();
+            Gl.glClear(Gl.DEPTH_BUFFER_BIT);
+        }
         bool world = space == DrawSpace.World;
         bool shadowed = _receiving && world && _camera is not null;
         var prog = GpuProgram.Ensure(shader, world ? _lightsKey | (shadowed ? _shadowsKey : 0) : 0);
@@ -647,6 +678,27 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             if (any) _casterBounds.Add(mesh.Bounds.Transformed(model));
             else if (lit && r.ShadowReceiver) _receiverBounds.Add(mesh.Bounds.Transformed(model));
         }
+    }
+
+    /// <summary>
+    /// Resolves the multisampled pixels straight into the window where the GL allows it (the
+    /// window's format matches), else through the window target's resolve texture.
+    /// </summary>
+    private void ResolveWindow(GpuRenderTarget window)
+    {
+        if (!_resolveThroughTexture)
+        {
+            for (int i = 0; i < 16 && Gl.glGetError() != 0; i++) { }
+            Gl.glBindFramebuffer(Gl.READ_FRAMEBUFFER, window.DrawFbo);
+            Gl.glBindFramebuffer(Gl.DRAW_FRAMEBUFFER, 0);
+            Gl.glBlitFramebuffer(0, 0, window.Width, window.Height, 0, 0, window.Width, window.Height, Gl.COLOR_BUFFER_BIT, (uint)Gl.NEAREST);
+            if (Gl.glGetError() == 0) return;
+            _resolveThroughTexture = true;
+        }
+        window.Resolve();
+        Gl.glBindFramebuffer(Gl.READ_FRAMEBUFFER, window.ResolveFbo);
+        Gl.glBindFramebuffer(Gl.DRAW_FRAMEBUFFER, 0);
+        Gl.glBlitFramebuffer(0, 0, window.Width, window.Height, 0, 0, window.Width, window.Height, Gl.COLOR_BUFFER_BIT, (uint)Gl.NEAREST);
     }
 
     /// <summary>Makes (or resizes) the window's multisampled framebuffer, or drops it when anti-aliasing is off or not offered.</summary>
