@@ -13,25 +13,28 @@ namespace Stancewright.Engine.Raylib;
 public static unsafe class RaylibInput
 {
     private static readonly (Key key, KeyboardKey raylib)[] KeyMap = BuildKeyMap();
+    private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    private static readonly RawInputState Report = new();
 
     /// <summary>Window position (y down, screen points) to engine pixels (y up, framebuffer pixels).</summary>
     public static Vector2 ToEnginePixels(Vector2 window, Vector2 scale, int framebufferHeight) =>
         new(window.X * scale.X, framebufferHeight - window.Y * scale.Y);
 
-    /// <summary>Polls the window now.</summary>
+    /// <summary>Polls the window now. The report is one kept object, valid until the next call.</summary>
     public static RawInputState Read()
     {
-        var raw = new RawInputState { Focused = Raylib_cs.Raylib.IsWindowFocused() };
+        var raw = Report;
+        raw.Clear();
+        raw.Focused = Raylib_cs.Raylib.IsWindowFocused();
         int sw = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
         int rw = Raylib_cs.Raylib.GetRenderWidth(), rh = Raylib_cs.Raylib.GetRenderHeight();
         var scale = new Vector2((float)rw / sw, (float)rh / sh);
         raw.MousePosition = ToEnginePixels(Raylib_cs.Raylib.GetMousePosition(), scale, rh);
 
-        var buttons = new[] { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
-        for (int i = 0; i < buttons.Length; i++)
+        for (int i = 0; i < Buttons.Length; i++)
         {
-            raw.MouseHeld[i] = Raylib_cs.Raylib.IsMouseButtonDown(buttons[i]);
-            raw.MousePressed[i] = Raylib_cs.Raylib.IsMouseButtonPressed(buttons[i]);
+            raw.MouseHeld[i] = Raylib_cs.Raylib.IsMouseButtonDown(Buttons[i]);
+            raw.MousePressed[i] = Raylib_cs.Raylib.IsMouseButtonPressed(Buttons[i]);
         }
         raw.Wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
 
@@ -41,10 +44,14 @@ public static unsafe class RaylibInput
             if (Raylib_cs.Raylib.IsKeyPressed(rk)) raw.KeysPressed.Add(key);
         }
 
-        var text = new System.Text.StringBuilder();
-        for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
-            if (c is > 0 and <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) text.Append(char.ConvertFromUtf32(c));
-        raw.TypedText = text.ToString();
+        int first = Raylib_cs.Raylib.GetCharPressed();
+        if (first != 0)
+        {
+            var text = new System.Text.StringBuilder();
+            for (int c = first; c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+                if (c is > 0 and <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) text.Append(char.ConvertFromUtf32(c));
+            raw.TypedText = text.ToString();
+        }
 
         if (Raylib_cs.Raylib.IsFileDropped())
         {

@@ -30,6 +30,9 @@ public sealed class DesktopInputSource : IInputSource
     private readonly TouchTracker _touches = new();
     private readonly List<int> _heldButtons = new(3);
     private readonly List<int> _pressedButtons = new(3);
+    private readonly HashSet<int> _buttonsHeld = new();
+    private readonly HashSet<int> _buttonsDown = new();
+    private readonly HashSet<int> _buttonsUp = new();
     private Vector2? _lastMouse;
     private bool _leftIsCamera;
     private SecondFinger _second;
@@ -66,9 +69,12 @@ public sealed class DesktopInputSource : IInputSource
                 if (raw.MousePressed[b]) _pressedButtons.Add(b);
             }
         }
-        var buttonsHeld = new HashSet<int>();
-        var buttonsDown = new HashSet<int>();
-        var buttonsUp = new HashSet<int>();
+        var buttonsHeld = _buttonsHeld;
+        var buttonsDown = _buttonsDown;
+        var buttonsUp = _buttonsUp;
+        buttonsHeld.Clear();
+        buttonsDown.Clear();
+        buttonsUp.Clear();
         _buttons.Step(_heldButtons, _pressedButtons, buttonsHeld, buttonsDown, buttonsUp);
         for (int b = 0; b < InputSnapshot.MouseButtonCount; b++)
         {
