@@ -34,6 +34,7 @@ internal sealed class HumanSculpture
         var parting = Rig.Shapes.FirstOrDefault(x => x.HasLabel("mouthLine"));
         var lips = Rig.Shapes.Where(x => x.HasLabel("lips")).ToArray();
         var inside = new Color(0.42f, 0.16f, 0.17f);
+        var lash = new Color(0.2f, 0.13f, 0.12f);
         float k = Rig.HeadHeight / 0.233f;
         for (int i = 0; i < colors.Length; i++)
         {
@@ -42,6 +43,7 @@ internal sealed class HumanSculpture
             foreach (var l in lips) onLip = MathF.Max(onLip, Math.Clamp(1f - (l.Distance(p) - 0.0006f * k) / (0.0022f * k), 0f, 1f));
             if (parting is not null) inMouth = Math.Clamp(1f - parting.Distance(p) / ((0.0012f + 0.0008f * body.Stylised) * k), 0f, 1f);
             colors[i] = Color.Lerp(Color.Lerp(Color.White, lip, onLip), inside, inMouth * inMouth);
+            colors[i] = Color.Lerp(colors[i], lash, LidLine(p, surface.Normals[i]));
         }
         Body = new SkinnedGeometry
         {
@@ -56,6 +58,28 @@ internal sealed class HumanSculpture
     }
 
     public int Bone(string name) => Rig.Skeleton[name];
+
+    /// <summary>
+    /// How dark the skin is at a point for the lid line: where the lids and the socket curl in
+    /// towards the eyeball (their normal turns away from the eye's centre) the skin darkens, most
+    /// along the upper lid and on stylised faces, where it reads as lashes. The dark line also
+    /// hides where the skin meets the ball.
+    /// </summary>
+    private float LidLine(Vector3 p, Vector3 n)
+    {
+        float er = Rig.EyeRadius, best = 0;
+        foreach (var eye in new[] { Rig.EyeRight, Rig.EyeLeft })
+        {
+            var d = p - eye;
+            float r = d.Length();
+            if (r > 1.3f * er || d.Z < -0.2f * er || r < 1e-6f) continue;
+            float curl = Math.Clamp((0.6f - Vector3.Dot(n, d / r)) / 0.4f, 0f, 1f);
+            float near = Math.Clamp((1.3f * er - r) / (0.12f * er), 0f, 1f);
+            float upper = d.Y > 0 ? 1f : 0.5f;
+            best = MathF.Max(best, curl * near * upper);
+        }
+        return best * (0.45f + 0.5f * Rig.Body.Stylised);
+    }
 
     private void AddEyes(HumanNames names)
     {
