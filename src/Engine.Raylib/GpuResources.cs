@@ -96,6 +96,9 @@ internal sealed unsafe class GpuMesh : GpuObject
 {
     public uint Vao, Vbo, Ebo;
     public int Version = -1, LayoutVersion = -1;
+
+    /// <summary>Whether every vertex colour is plain white (or the mesh has none): lit shaders then need not read them.</summary>
+    public bool WhiteColors;
     public (int offset, int count, MeshTopology topology)[] SubMeshes = Array.Empty<(int, int, MeshTopology)>();
     private float[] _vertices = Array.Empty<float>();
     private uint[] _indices = Array.Empty<uint>();
@@ -123,6 +126,7 @@ internal sealed unsafe class GpuMesh : GpuObject
         var data = _vertices;
         bool hasUv = mesh.uv0.Length == n, hasUv2 = mesh.uv1.Length == n, hasC = mesh.colors.Length == n;
         WritePositionsAndNormals(mesh, data);
+        bool white = true;
         for (int i = 0; i < n; i++)
         {
             int o = i * VertexLayout.Floats;
@@ -130,7 +134,9 @@ internal sealed unsafe class GpuMesh : GpuObject
             if (hasUv2) { data[o + 8] = mesh.uv1[i].X; data[o + 9] = mesh.uv1[i].Y; } else { data[o + 8] = 0f; data[o + 9] = 0f; }
             var c = hasC ? mesh.colors[i] : Engine.Color.White;
             data[o + 10] = c.r; data[o + 11] = c.g; data[o + 12] = c.b; data[o + 13] = c.a;
+            white &= c.r == 1f && c.g == 1f && c.b == 1f && c.a == 1f;
         }
+        WhiteColors = white;
         int total = 0;
         foreach (var s in mesh.subMeshes) total += s.Indices.Length;
         if (_indices.Length != Math.Max(1, total)) _indices = new uint[Math.Max(1, total)];
@@ -592,10 +598,14 @@ internal sealed unsafe class GpuProgram : GpuObject
 /// maps belong to, hard or soft, packed in one number (0: no lights, no shadows). The fragment source
 /// gets it as macros after its first line: <c>LIGHT_COUNT</c>, <c>LIGHT0_TYPE</c>…<c>LIGHT3_TYPE</c>
 /// (0 directional, 1 point, 2 spot), <c>SHADOW_COUNT</c>, <c>SHADOW0_LIGHT</c> and <c>SHADOW1_LIGHT</c>
-/// (the light's index, −1 unused), <c>SHADOW0_SOFT</c> and <c>SHADOW1_SOFT</c> (1 or 0).
+/// (the light's index, −1 unused), <c>SHADOW0_SOFT</c> and <c>SHADOW1_SOFT</c> (1 or 0), and
+/// <c>VERTEX_COLOR</c> (0 where every vertex colour of the mesh is white, so none need be passed on).
 /// </summary>
 internal static class LightingSetup
 {
+    /// <summary>The bit saying the mesh's vertex colours are all white.</summary>
+    public const int WhiteVertexColors = 1 << 19;
+
     /// <summary>The lights part: <paramref name="count"/> lights of the types in <paramref name="lightParams"/> (vec4s, type in z).</summary>
     public static int LightsKey(int count, float[] lightParams)
     {
@@ -631,6 +641,7 @@ internal static class LightingSetup
             d.Append("#define SHADOW").Append(s).Append("_LIGHT ").Append(s < shadows ? bits & 3 : -1).Append('\n');
             d.Append("#define SHADOW").Append(s).Append("_SOFT ").Append(s < shadows && (bits & 4) != 0 ? 1 : 0).Append('\n');
         }
+        d.Append("#define VERTEX_COLOR ").Append((key & WhiteVertexColors) != 0 ? 0 : 1).Append('\n');
         int end = source.IndexOf('\n');
         return end < 0 ? source + "\n" + d : source[..(end + 1)] + d + source[(end + 1)..];
     }

@@ -389,7 +389,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         if (submesh < 0 || submesh >= gm.SubMeshes.Length) return;
         var (offset, count, topology) = gm.SubMeshes[submesh];
         if (count == 0) return;
-        var prog = Prepare(material, shader, model, space, cullOverride);
+        var prog = Prepare(material, shader, model, space, cullOverride, gm.WhiteColors ? LightingSetup.WhiteVertexColors : 0);
         if (prog is null) return;
         Gl.glBindVertexArray(gm.Vao);
         uint mode = topology switch
@@ -403,7 +403,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     }
 
     /// <summary>Flushes raylib, binds the program, sets render state and every uniform.</summary>
-    private GpuProgram? Prepare(Material material, Shader shader, Matrix4 model, DrawSpace space, CullMode? cullOverride)
+    private GpuProgram? Prepare(Material material, Shader shader, Matrix4 model, DrawSpace space, CullMode? cullOverride, int meshKey = 0)
     {
         Rlgl.DrawRenderBatchActive();
         if (_camera is null && _boundFbo == WindowFbo) ClearFrameIfPending();
@@ -415,7 +415,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         }
         bool world = space == DrawSpace.World;
         bool shadowed = _receiving && world && _camera is not null;
-        var prog = GpuProgram.Ensure(shader, world ? _lightsKey | (shadowed ? _shadowsKey : 0) : 0);
+        var prog = GpuProgram.Ensure(shader, (world ? _lightsKey | (shadowed ? _shadowsKey : 0) : 0) | meshKey);
         if (prog.Failed) return null;
         Gl.glUseProgram(prog.Id);
 

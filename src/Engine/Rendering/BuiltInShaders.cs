@@ -175,7 +175,11 @@ public static class BuiltInShaders
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        #if VERTEX_COLOR
         in vec4 fragColor;
+        #else
+        const vec4 fragColor = vec4(1.0);
+        #endif
         uniform vec4 _Color;
         uniform sampler2D _MainTex;
         out vec4 finalColor;
@@ -206,7 +210,11 @@ public static class BuiltInShaders
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        #if VERTEX_COLOR
         in vec4 fragColor;
+        #else
+        const vec4 fragColor = vec4(1.0);
+        #endif
         uniform vec4 _Color;
         uniform sampler2D _MainTex;
         uniform float _ShadowThreshold;
