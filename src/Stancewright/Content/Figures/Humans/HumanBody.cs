@@ -44,7 +44,7 @@ internal sealed record HumanBody
     public static HumanBody AdultFemale => new()
     {
         Height = 1.68f, Female = true, Width = 0.92f, ShoulderWidth = 0.9f, HipWidth = 1.12f, WaistWidth = 0.84f,
-        LimbThickness = 0.88f, ThighThickness = 1.06f, Muscle = 0.85f, Bust = 1f, HandSize = 0.9f, FootSize = 0.9f, EyeSize = 1.08f,
+        LimbThickness = 0.88f, ThighThickness = 1.06f, Muscle = 0.85f, Bust = 1f, HandSize = 0.9f, FootSize = 0.9f, EyeSize = 1.15f,
     };
 
     public static HumanBody ToonFemale => AdultFemale with { Height = 1.7f, Heads = 7.0f, Stylised = 0.45f, EyeSize = 1.2f, WaistWidth = 0.78f, Bust = 1.1f };

@@ -318,29 +318,30 @@ internal sealed class HumanRig
         // Skull and face: the face is as wide as the skull's sides where they meet, so it reads as
         // one head, not a mask on an egg.
         Add(Shape.Blob(head, H(0, 0.028f, -0.012f), new Vector3(0.076f + 0.008f * st, 0.094f + 0.004f * st, 0.097f) * hs, 0.03f * hs, HeadPart, "cranium", "head"));
-        Add(Shape.Blob(head, H(0, -0.032f - 0.005f * st, 0.022f), new Vector3(0.068f - 0.004f * st + 0.01f * baby, 0.072f - 0.004f * baby, 0.07f - 0.004f * st) * hs, 0.045f * hs, HeadPart, "face", "head"));
-        var jawW = 0.052f - 0.012f * st - 0.008f * fem + 0.004f * man + 0.012f * baby;
-        float jawR = (0.017f + 0.006f * man - 0.002f * fem) * hs;
-        Both(Shape.Limb(head, H(jawW + 0.01f, -0.035f, -0.01f), H(0.018f * (1 - st) + 0.008f * man + 0.006f + 0.012f * baby, -0.09f - 0.01f * st + 0.012f * baby, 0.05f + 0.01f * st - 0.008f * baby), jawR, jawR * 0.9f, 0.045f * hs, HeadPart, "jaw.R", "jaw"));
-        Add(Shape.Blob(head, H(0, -0.098f - 0.008f * st + 0.01f * baby, 0.06f + 0.008f * st - 0.006f * baby), new Vector3(0.02f + 0.012f * man - 0.006f * st - 0.003f * fem, 0.018f + 0.003f * man - 0.004f * baby, 0.018f) * hs, 0.04f * hs, HeadPart, "chin"));
+        Add(Shape.Blob(head, H(0, -0.032f - 0.005f * st, 0.022f), new Vector3(0.068f - 0.004f * st - 0.004f * fem * (1f - st) + 0.01f * baby, 0.072f - 0.004f * baby, 0.07f - 0.004f * st) * hs, 0.045f * hs, HeadPart, "face", "head"));
+        var jawW = 0.052f - 0.012f * st - 0.01f * fem + 0.006f * man + 0.012f * baby;
+        float jawR = (0.017f + 0.007f * man - 0.003f * fem) * hs;
+        Both(Shape.Limb(head, H(jawW + 0.01f, -0.035f, -0.01f), H(0.018f * (1 - st) + 0.016f * man + 0.006f - 0.003f * fem + 0.012f * baby, -0.09f - 0.01f * st + 0.012f * baby, 0.05f + 0.01f * st - 0.008f * baby), jawR, jawR * 0.9f, 0.045f * hs, HeadPart, "jaw.R", "jaw"));
+        Add(Shape.Blob(head, H(0, -0.098f - 0.008f * st + 0.01f * baby, 0.06f + 0.008f * st - 0.006f * baby), new Vector3(0.02f + 0.016f * man - 0.006f * st - 0.004f * fem, 0.018f + 0.003f * man - 0.004f * baby, 0.018f) * hs, 0.04f * hs, HeadPart, "chin"));
         Both(Shape.Blob(head, H(0.036f + 0.008f * baby, -0.026f + 0.006f * fem - 0.012f * st - 0.01f * baby, 0.056f - 0.006f * st), new Vector3(0.022f, 0.018f, 0.02f) * (hs * (1f + 0.6f * baby + 0.1f * fem)), 0.05f * hs, HeadPart, "cheek.R", "cheeks"));
-        // The brow: a clear ridge on men, barely there on women and stylised faces.
-        Add(Shape.Blob(head, H(0, 0.024f, 0.066f), new Vector3(0.05f, 0.006f + 0.009f * man, 0.008f + 0.011f * man) * hs * (1f - 0.5f * baby), 0.03f * hs, HeadPart, "brow"));
+        // The brow: a heavy ridge on men, barely there on women and stylised faces.
+        Add(Shape.Blob(head, H(0, 0.024f - 0.002f * man, 0.066f), new Vector3(0.05f + 0.004f * man, 0.006f + 0.011f * man - 0.002f * fem, 0.008f + 0.015f * man - 0.003f * fem) * hs * (1f - 0.5f * baby), 0.03f * hs, HeadPart, "brow"));
         // Ears.
         float ear = 1f - 0.25f * st;
         Both(Shape.Blob(head, H(0.076f, -0.004f, -0.006f), new Vector3(0.011f, 0.03f * ear, 0.019f * ear) * hs, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.25f), 0.01f * hs, HeadPart, "ear.R", "ears"));
 
         // Nose: a soft wedge on realistic faces, a small button on stylised ones.
-        float ns = (1f - 0.72f * st) * (1f - 0.15f * fem) * (1f + 0.08f * man);
+        float ns = (1f - 0.72f * st) * (1f - 0.4f * fem) * (1f + 0.12f * man);
         if (st < 0.9f) Add(Shape.Limb(head, H(0, 0.004f - 0.01f * st, 0.084f), H(0, -0.038f * (0.6f + 0.4f * ns), 0.086f + 0.019f * ns), 0.007f * hs * (0.25f + 0.75f * ns), 0.01f * hs * ns + 0.003f * hs, 0.016f * hs, HeadPart, "nose"));
         Add(Shape.Blob(head, H(0, -0.04f * (0.7f + 0.3f * ns), 0.087f + 0.017f * ns), new Vector3(0.013f, 0.011f, 0.011f) * (hs * (0.4f + 0.6f * ns)), 0.014f * hs, HeadPart, "nose", "noseTip"));
-        if (st < 0.8f)
-            Both(Shape.Blob(head, H(0.011f, -0.042f, 0.084f), new Vector3(0.007f, 0.005f, 0.006f) * (hs * ns), 0.014f * hs, HeadPart, "nose", "nostril.R"));
+        // A man's nose is broader at the wings; a toon face keeps none (the bands want a smooth face).
+        if (st < 0.3f)
+            Both(Shape.Blob(head, H(0.01f + 0.005f * man, -0.042f, 0.084f), new Vector3(0.007f + 0.002f * man, 0.005f, 0.006f) * (hs * ns), 0.014f * hs, HeadPart, "nose", "nostril.R"));
 
         // Mouth: closed lips resting in the face, parted by a soft line; fuller on women.
         float ms = 1f - 0.4f * st;
         var mouthY = -0.066f - 0.012f * st + 0.006f * baby;
-        float lipFull = 1f + 0.35f * fem - 0.15f * man;
+        float lipFull = 1f + 0.55f * fem - 0.15f * man;
         Add(Shape.Blob(head, H(0, mouthY + 0.0055f, 0.0815f), new Vector3(0.021f * ms, 0.0055f * ms * lipFull, 0.0075f * (0.6f + 0.4f * lipFull) * (1f - 0.3f * st)) * hs, 0.01f * hs, HeadPart, "lips", "upperLip", "mouth"));
         Add(Shape.Blob(head, H(0, mouthY - 0.0065f, 0.0795f), new Vector3(0.019f * ms, 0.0065f * ms * lipFull, 0.0075f * (0.6f + 0.4f * lipFull) * (1f - 0.3f * st)) * hs, 0.01f * hs, HeadPart, "lips", "lowerLip", "mouth"));
         Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, mouthY, 0.092f), Radii = new Vector3(0.02f * ms, 0.0011f, 0.0075f) * hs, Blend = 0.0022f * hs, Subtract = true, Part = HeadPart, Labels = new[] { "mouth", "mouthLine" } });

@@ -28,7 +28,7 @@ internal sealed class HumanSculpture
         var all = surface.Submeshes.SelectMany(x => x).ToArray();
         var weights = SkinWeights.Compute(Field, surface.Positions, all);
         var colors = new Color[surface.Positions.Length];
-        var lip = body.Female ? new Color(0.9f, 0.6f, 0.6f) : new Color(0.9f, 0.72f, 0.68f);
+        var lip = body.Female ? new Color(0.84f, 0.44f, 0.5f) : new Color(0.88f, 0.7f, 0.66f);
         // The parting line of the lips is dark inside, so an opened mouth shows an opening. Both
         // tints fade over a couple of millimetres, so the lips' outline is soft, not stepped.
         var parting = Rig.Shapes.FirstOrDefault(x => x.HasLabel("mouthLine"));
