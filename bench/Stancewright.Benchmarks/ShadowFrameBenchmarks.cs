@@ -13,7 +13,8 @@ namespace Stancewright.Benchmarks;
 /// (as during a drag: that figure is skinned again and the shadow map drawn again). One operation is
 /// one frame: update, skinning, shadow maps, scene, swap. Software GL shares the machine's cores with
 /// whatever else runs, so each case also prints the process's processor time per frame ("CPU per
-/// frame"), which depends less on other load than the wall-clock mean does.
+/// frame"), which depends less on other load than the wall-clock mean does, and what each pass of the
+/// frame (shadow maps, opaque, transparent, gizmos, UI, resolve, swap) costs the GL.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
 public class ShadowFrameBenchmarks
@@ -76,6 +77,18 @@ public class ShadowFrameBenchmarks
     {
         var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart;
         Console.WriteLine($"CPU per frame (shadows {Shadows}, {AntiAliasing}x, posing {Posing}): {cpu.TotalMilliseconds / Math.Max(1, _frames):F1} ms over {_frames} frames");
+        if (_window is not null)
+        {
+            // What each pass costs the GL: the same frames with a wait for the GL after every pass.
+            const int frames = 30;
+            var passes = new GlPassTimer();
+            _window.Renderer.PassTimer = passes;
+            for (int i = 0; i < frames; i++) Frame();
+            _window.Renderer.PassTimer = null;
+            Console.WriteLine($"GL passes (shadows {Shadows}, {AntiAliasing}x, posing {Posing}), ms per frame, submission + GL wait:");
+            foreach (var (name, submit, wait) in passes.Passes)
+                Console.WriteLine($"  {name,-28} {submit / frames,8:F2} + {wait / frames,8:F2}");
+        }
         _window?.Dispose();
     }
 
