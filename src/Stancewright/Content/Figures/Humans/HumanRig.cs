@@ -314,6 +314,9 @@ internal sealed class HumanRig
         float baby = b.Heads < 4f ? 1f : 0f;
         float fem = b.Female ? 1f : 0f;
         float man = (1f - fem) * (1f - 0.8f * st) * (1f - baby);
+        // A half-stylised (toon) face is drawn in hard shading bands, which show every bump: it
+        // keeps no cheek or nostril solids.
+        bool toon = st > 0.2f && st < 0.8f;
 
         // Skull and face: the face is as wide as the skull's sides where they meet, so it reads as
         // one head, not a mask on an egg.
@@ -323,7 +326,8 @@ internal sealed class HumanRig
         float jawR = (0.017f + 0.007f * man - 0.003f * fem) * hs;
         Both(Shape.Limb(head, H(jawW + 0.01f, -0.035f, -0.01f), H(0.018f * (1 - st) + 0.016f * man + 0.006f - 0.003f * fem + 0.012f * baby, -0.09f - 0.01f * st + 0.012f * baby, 0.05f + 0.01f * st - 0.008f * baby), jawR, jawR * 0.9f, 0.045f * hs, HeadPart, "jaw.R", "jaw"));
         Add(Shape.Blob(head, H(0, -0.098f - 0.008f * st + 0.01f * baby, 0.06f + 0.008f * st - 0.006f * baby), new Vector3(0.02f + 0.016f * man - 0.006f * st - 0.004f * fem, 0.018f + 0.003f * man - 0.004f * baby, 0.018f) * hs, 0.04f * hs, HeadPart, "chin"));
-        Both(Shape.Blob(head, H(0.036f + 0.008f * baby, -0.026f + 0.006f * fem - 0.012f * st - 0.01f * baby, 0.056f - 0.006f * st), new Vector3(0.022f, 0.018f, 0.02f) * (hs * (1f + 0.6f * baby + 0.1f * fem)), 0.05f * hs, HeadPart, "cheek.R", "cheeks"));
+        if (!toon)
+            Both(Shape.Blob(head, H(0.036f + 0.008f * baby, -0.026f + 0.006f * fem - 0.012f * st - 0.01f * baby, 0.056f - 0.006f * st), new Vector3(0.022f, 0.018f, 0.02f) * (hs * (1f + 0.6f * baby + 0.1f * fem)), 0.05f * hs, HeadPart, "cheek.R", "cheeks"));
         // The brow: a heavy ridge on men, barely there on women and stylised faces.
         Add(Shape.Blob(head, H(0, 0.024f - 0.002f * man, 0.066f), new Vector3(0.05f + 0.004f * man, 0.006f + 0.011f * man - 0.002f * fem, 0.008f + 0.015f * man - 0.003f * fem) * hs * (1f - 0.5f * baby), 0.03f * hs, HeadPart, "brow"));
         // Ears.
