@@ -170,8 +170,9 @@ public static class BuiltInShaders
         }
         """;
 
-    internal const string LitFragment = """
-        #version 330
+    // What the lit and toon fragment stages take from the lit vertex stage (the vertex colour only
+    // where the mesh has colours that are not all white) and the base colour and texture they share.
+    private const string SurfaceInputs = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -182,6 +183,11 @@ public static class BuiltInShaders
         #endif
         uniform vec4 _Color;
         uniform sampler2D _MainTex;
+        """;
+
+    internal const string LitFragment = $$"""
+        #version 330
+        {{SurfaceInputs}}
         out vec4 finalColor;
 
         // A light that does not face the surface adds nothing, shadowed or not.
@@ -205,18 +211,9 @@ public static class BuiltInShaders
         }
         """;
 
-    internal const string ToonFragment = """
+    internal const string ToonFragment = $$"""
         #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        #if VERTEX_COLOR
-        in vec4 fragColor;
-        #else
-        const vec4 fragColor = vec4(1.0);
-        #endif
-        uniform vec4 _Color;
-        uniform sampler2D _MainTex;
+        {{SurfaceInputs}}
         uniform float _ShadowThreshold;
         uniform float _ShadowSharpness;
         uniform float _Cutoff;

@@ -186,15 +186,35 @@ internal static class Garments
         return g;
     }
 
+    /// <summary>
+    /// Where hair and headwear are laid out: offsets are given for a 23.3 cm head, scaled to this
+    /// figure's head and measured from the middle of the head above the chin; the solids follow the head bone.
+    /// </summary>
+    private readonly struct HeadFrame
+    {
+        public Vector3 Centre { get; }
+        public float Scale { get; }
+        public int Bone { get; }
+
+        public HeadFrame(HumanSculpture h)
+        {
+            var r = h.Rig;
+            Scale = r.HeadHeight / 0.233f;
+            Centre = new Vector3(0, r.ChinHeight + 0.5f * r.HeadHeight, 0);
+            Bone = h.Bone(r.Names.Head);
+        }
+
+        public Vector3 At(float x, float y, float z) => Centre + new Vector3(x, y, z) * Scale;
+    }
+
     /// <summary>Hair styles made from a few solids around the skull; they follow the head.</summary>
     public static SkinnedGeometry Hair(HumanSculpture h, string style)
     {
-        var r = h.Rig;
-        float hs = r.HeadHeight / 0.233f;
-        var c = new Vector3(0, r.ChinHeight + 0.5f * r.HeadHeight, 0);
-        Vector3 H(float x, float y, float z) => c + new Vector3(x, y, z) * hs;
-        int head = h.Bone(r.Names.Head);
-        float st = r.Body.Stylised;
+        var frame = new HeadFrame(h);
+        float hs = frame.Scale;
+        Vector3 H(float x, float y, float z) => frame.At(x, y, z);
+        int head = frame.Bone;
+        float st = h.Rig.Body.Stylised;
         var shapes = new List<Shape>
         {
             Shape.Blob(head, H(0, 0.034f, -0.016f), new Vector3(0.086f + 0.01f * st, 0.1f + 0.006f * st, 0.106f) * hs, 0.02f * hs),
@@ -257,10 +277,10 @@ internal static class Garments
     public static SkinnedGeometry Headwear(HumanSculpture h, string kind)
     {
         var r = h.Rig;
-        float hs = r.HeadHeight / 0.233f;
-        var c = new Vector3(0, r.ChinHeight + 0.5f * r.HeadHeight, 0);
-        Vector3 H(float x, float y, float z) => c + new Vector3(x, y, z) * hs;
-        int head = h.Bone(r.Names.Head);
+        var frame = new HeadFrame(h);
+        float hs = frame.Scale;
+        Vector3 H(float x, float y, float z) => frame.At(x, y, z);
+        int head = frame.Bone;
         var shapes = new List<Shape>();
         switch (kind)
         {
@@ -281,7 +301,7 @@ internal static class Garments
                     shapes.Add(Shape.Blob(head, e + new Vector3(0, 0, 0.022f * hs), new Vector3(0.02f, 0.015f, 0.003f) * hs, 0.002f));
                 shapes.Add(Shape.Limb(head, r.EyeRight + new Vector3(-0.012f, 0.004f, 0.022f) * hs, r.EyeLeft + new Vector3(0.012f, 0.004f, 0.022f) * hs, 0.0025f * hs, 0.0025f * hs, 0.002f));
                 foreach (var sgn in new[] { 1f, -1f })
-                    shapes.Add(Shape.Limb(head, new Vector3(sgn * 0.05f * hs, r.EyeRight.Y + 0.004f * hs, r.EyeRight.Z + 0.018f * hs), new Vector3(sgn * 0.072f * hs, r.EyeRight.Y + 0.006f * hs, -0.01f * hs + c.Z), 0.002f * hs, 0.002f * hs, 0.002f));
+                    shapes.Add(Shape.Limb(head, new Vector3(sgn * 0.05f * hs, r.EyeRight.Y + 0.004f * hs, r.EyeRight.Z + 0.018f * hs), new Vector3(sgn * 0.072f * hs, r.EyeRight.Y + 0.006f * hs, -0.01f * hs + frame.Centre.Z), 0.002f * hs, 0.002f * hs, 0.002f));
                 return h.Solid(shapes, 0.0018f * hs, head, 1500);
             }
             default:

@@ -414,11 +414,10 @@ internal static class Sculptor
     }
 
     /// <summary>
-    /// Closes what <see cref="FillHoles"/> cannot walk: runs of open edges whose triangles disagree
-    /// on their direction (where two sheets touch). Each run that is a simple cycle is filled with a
-    /// fan whose triangles face the way the surface around them does.
+    /// How many triangles use each edge, keyed by the edge's two vertices whichever way round
+    /// (smaller index in the high half): an edge used once is open.
     /// </summary>
-    private static void FillCycles(Field field, List<Vector3> pos, List<Vector3> nrm, List<int> dom, List<int>[] subs)
+    private static Dictionary<long, int> EdgeUses(List<int>[] subs)
     {
         var count = new Dictionary<long, int>(EdgeKeyComparer.Instance);
         foreach (var t in subs)
@@ -429,6 +428,17 @@ internal static class Sculptor
                     long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
                     count[key] = count.GetValueOrDefault(key) + 1;
                 }
+        return count;
+    }
+
+    /// <summary>
+    /// Closes what <see cref="FillHoles"/> cannot walk: runs of open edges whose triangles disagree
+    /// on their direction (where two sheets touch). Each run that is a simple cycle is filled with a
+    /// fan whose triangles face the way the surface around them does.
+    /// </summary>
+    private static void FillCycles(Field field, List<Vector3> pos, List<Vector3> nrm, List<int> dom, List<int>[] subs)
+    {
+        var count = EdgeUses(subs);
         var adj = new Dictionary<int, List<int>>();
         foreach (var (key, c) in count)
         {
@@ -551,15 +561,7 @@ internal static class Sculptor
         {
             FillHoles(field, pos, nrm, dom, subs);
             FillCycles(field, pos, nrm, dom, subs);
-            var count = new Dictionary<long, int>(EdgeKeyComparer.Instance);
-            foreach (var t in subs)
-                for (int k = 0; k < t.Count; k += 3)
-                    for (int e = 0; e < 3; e++)
-                    {
-                        int a = t[k + e], b = t[k + (e + 1) % 3];
-                        long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-                        count[key] = count.GetValueOrDefault(key) + 1;
-                    }
+            var count = EdgeUses(subs);
             var map = new Dictionary<int, int>();
             int Root(int v) { while (map.TryGetValue(v, out var r)) v = r; return v; }
             int open = 0;
