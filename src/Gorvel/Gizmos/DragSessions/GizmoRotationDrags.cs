@@ -82,17 +82,13 @@ public sealed class GizmoSglAxisRotationDrag3D : GizmoScreenDrag
             float step = _workData.SnapStep;
             if (_workData.SnapMode == GizmoSnapMode.Absolute && _adjustRotationForAbsSnap && step > 0f)
             {
-                float newTotal = SnapToGrid(step, _totalRotation);
-                _relativeRotation = newTotal - _totalRotation;
-                _totalRotation = newTotal;
-                _accumSnapDrag = 0f;
+                _relativeRotation = SnapTotalToGrid(step, ref _totalRotation, ref _accumSnapDrag);
                 _relativeDragRotation = QuaternionEx.AngleAxis(_relativeRotation, axis);
                 _adjustRotationForAbsSnap = false;
             }
-            else if (TryExtractSnap(step, ref _accumSnapDrag, out float snapped))
+            else if (TryTakeSnapTurn(step, ref _accumSnapDrag, ref _totalRotation, out float snapped))
             {
                 _relativeRotation = snapped;
-                _totalRotation = (_totalRotation + _relativeRotation) % 360f;
                 _relativeDragRotation = QuaternionEx.AngleAxis(_relativeRotation, axis);
             }
             else
@@ -125,6 +121,26 @@ public sealed class GizmoSglAxisRotationDrag3D : GizmoScreenDrag
         var n = SnapMath.CalculateNumSnapSteps(step, total);
         int steps = n.AbsIntNumSteps + (n.AbsFracSteps >= 0.5f ? 1 : 0);
         return step * steps * (total >= 0f ? 1f : -1f);
+    }
+
+    // The per-axis snap steps below serve both rotation drags (one axis here, two in the double-axis drag).
+
+    /// <summary>Moves the total onto the snap grid, clears the gathered drag and gives the turn that took it there.</summary>
+    internal static float SnapTotalToGrid(float step, ref float total, ref float accumulated)
+    {
+        float snappedTotal = SnapToGrid(step, total);
+        float turn = snappedTotal - total;
+        total = snappedTotal;
+        accumulated = 0f;
+        return turn;
+    }
+
+    /// <summary>Takes the whole snap steps out of the gathered drag and adds that turn to the total (kept within one revolution).</summary>
+    internal static bool TryTakeSnapTurn(float step, ref float accumulated, ref float total, out float turn)
+    {
+        if (!TryExtractSnap(step, ref accumulated, out turn)) return false;
+        total = (total + turn) % 360f;
+        return true;
     }
 }
 
@@ -189,30 +205,22 @@ public sealed class GizmoDblAxisRotationDrag3D : GizmoScreenDrag
             if (_workData.SnapMode == GizmoSnapMode.Absolute && _adjustRotationForAbsSnap
                 && _workData.SnapStep0 > 0f && _workData.SnapStep1 > 0f)
             {
-                float t0 = GizmoSglAxisRotationDrag3D.SnapToGrid(_workData.SnapStep0, _totalRotation0);
-                _relativeRotation0 = t0 - _totalRotation0;
-                _totalRotation0 = t0;
-                _accumSnapDrag0 = 0f;
-                float t1 = GizmoSglAxisRotationDrag3D.SnapToGrid(_workData.SnapStep1, _totalRotation1);
-                _relativeRotation1 = t1 - _totalRotation1;
-                _totalRotation1 = t1;
-                _accumSnapDrag1 = 0f;
+                _relativeRotation0 = GizmoSglAxisRotationDrag3D.SnapTotalToGrid(_workData.SnapStep0, ref _totalRotation0, ref _accumSnapDrag0);
+                _relativeRotation1 = GizmoSglAxisRotationDrag3D.SnapTotalToGrid(_workData.SnapStep1, ref _totalRotation1, ref _accumSnapDrag1);
                 _relativeDragRotation = QuaternionEx.AngleAxis(_relativeRotation1, axis1) * QuaternionEx.AngleAxis(_relativeRotation0, axis0);
                 _adjustRotationForAbsSnap = false;
             }
             else
             {
                 _relativeDragRotation = Quaternion.Identity;
-                if (TryExtractSnap(_workData.SnapStep0, ref _accumSnapDrag0, out float snapped0))
+                if (GizmoSglAxisRotationDrag3D.TryTakeSnapTurn(_workData.SnapStep0, ref _accumSnapDrag0, ref _totalRotation0, out float snapped0))
                 {
                     _relativeRotation0 = snapped0;
-                    _totalRotation0 = (_totalRotation0 + _relativeRotation0) % 360f;
                     _relativeDragRotation = QuaternionEx.AngleAxis(_relativeRotation0, axis0);
                 }
-                if (TryExtractSnap(_workData.SnapStep1, ref _accumSnapDrag1, out float snapped1))
+                if (GizmoSglAxisRotationDrag3D.TryTakeSnapTurn(_workData.SnapStep1, ref _accumSnapDrag1, ref _totalRotation1, out float snapped1))
                 {
                     _relativeRotation1 = snapped1;
-                    _totalRotation1 = (_totalRotation1 + _relativeRotation1) % 360f;
                     _relativeDragRotation = QuaternionEx.AngleAxis(_relativeRotation1, axis1) * _relativeDragRotation;
                 }
             }

@@ -28,9 +28,21 @@ public abstract class GizmoCap2DController : GizmoShapeStyleController<GizmoCap2
     protected override bool IsPartVisible => _data.Cap.IsVisible;
 
     public abstract void UpdateTransforms();
-    public abstract void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt);
-    public abstract void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt);
     public abstract float GetSliderAlignedRealLength();
+
+    /// <summary>Which of the cap's axes (0 X, 1 Y) lies along the slider.</summary>
+    protected virtual int SliderAxisIndex => 0;
+
+    /// <summary>Where the cap sits past the slider's end, measured from that end.</summary>
+    protected abstract Vector2 GetOffsetFromSliderEnd(Vector2 sliderDirection);
+
+    /// <summary>The same for an inverted cap; the same offset either way round unless a shape says otherwise.</summary>
+    protected virtual Vector2 GetInvertedOffsetFromSliderEnd(Vector2 sliderDirection) => GetOffsetFromSliderEnd(sliderDirection);
+
+    public void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt) =>
+        Place(SliderAxisIndex, sliderDirection, sliderEndPt + GetOffsetFromSliderEnd(sliderDirection));
+    public void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt) =>
+        Place(SliderAxisIndex, -sliderDirection, sliderEndPt + GetInvertedOffsetFromSliderEnd(sliderDirection));
 
     /// <summary>Turns the cap's axis (0 X, 1 Y) along the direction and puts the cap at the position.</summary>
     protected void Place(int axisIndex, Vector2 axisDirection, Vector2 position)
@@ -55,10 +67,7 @@ public sealed class GizmoQuadCap2DController : GizmoCap2DController
     }
 
     /// <summary>The quad sits centred half its width beyond the slider's end, either way round.</summary>
-    public override void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt) =>
-        Place(0, sliderDirection, sliderEndPt + sliderDirection * _data.Cap.GetRealQuadWidth() * 0.5f);
-    public override void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt) =>
-        Place(0, -sliderDirection, sliderEndPt + sliderDirection * _data.Cap.GetRealQuadWidth() * 0.5f);
+    protected override Vector2 GetOffsetFromSliderEnd(Vector2 sliderDirection) => sliderDirection * _data.Cap.GetRealQuadWidth() * 0.5f;
     public override float GetSliderAlignedRealLength() => _data.Cap.GetRealQuadWidth();
 }
 
@@ -73,10 +82,7 @@ public sealed class GizmoCircleCap2DController : GizmoCap2DController
     }
 
     /// <summary>The circle sits one radius beyond the slider's end, either way round.</summary>
-    public override void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt) =>
-        Place(0, sliderDirection, sliderEndPt + Vector2Ex.Normalize(sliderDirection) * _data.Cap.GetRealCircleRadius());
-    public override void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt) =>
-        Place(0, -sliderDirection, sliderEndPt + Vector2Ex.Normalize(sliderDirection) * _data.Cap.GetRealCircleRadius());
+    protected override Vector2 GetOffsetFromSliderEnd(Vector2 sliderDirection) => Vector2Ex.Normalize(sliderDirection) * _data.Cap.GetRealCircleRadius();
     public override float GetSliderAlignedRealLength() => 2f * _data.Cap.GetRealCircleRadius();
 }
 
@@ -95,9 +101,8 @@ public sealed class GizmoArrowCap2DController : GizmoCap2DController
     }
 
     /// <summary>The arrow stands on the slider's end; inverted, it points back with its base one arrow length out.</summary>
-    public override void CapSlider2D(Vector2 sliderDirection, Vector2 sliderEndPt) =>
-        Place(1, sliderDirection, sliderEndPt);
-    public override void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt) =>
-        Place(1, -sliderDirection, sliderEndPt + Vector2Ex.Normalize(sliderDirection) * _data.Cap.GetRealArrowHeight());
+    protected override int SliderAxisIndex => 1;
+    protected override Vector2 GetOffsetFromSliderEnd(Vector2 sliderDirection) => Vector2.Zero;
+    protected override Vector2 GetInvertedOffsetFromSliderEnd(Vector2 sliderDirection) => Vector2Ex.Normalize(sliderDirection) * _data.Cap.GetRealArrowHeight();
     public override float GetSliderAlignedRealLength() => _data.Cap.GetRealArrowHeight();
 }
