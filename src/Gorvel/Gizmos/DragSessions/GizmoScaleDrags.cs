@@ -1,6 +1,35 @@
 namespace Gorvel;
 
 /// <summary>
+/// One length a scale drag scales: its size now, the scale its last step made and the scale since the
+/// drag began. The three scale drags keep one per scaled component and step it the same way.
+/// </summary>
+internal struct ScaleDragSize
+{
+    public float ScaledSize;
+    public float RelativeScale;
+    public float TotalScale;
+
+    public ScaleDragSize() => Reset(0f);
+
+    /// <summary>Back to the base size with no scale applied.</summary>
+    public void Reset(float baseSize)
+    {
+        ScaledSize = baseSize;
+        RelativeScale = 1f;
+        TotalScale = 1f;
+    }
+
+    /// <summary>Takes the size to the new one: the step's scale against the old size, the total against the base.</summary>
+    public void Step(float newSize, float baseSize)
+    {
+        RelativeScale = newSize / ScaledSize;
+        ScaledSize = newSize;
+        TotalScale = newSize / baseSize;
+    }
+}
+
+/// <summary>
 /// Scales one component of the scale vector by dragging along an axis. Sizes never shrink below
 /// <see cref="GizmoDragSession.MinScaleSize"/>, so the scale stays positive and finite.
 /// </summary>
@@ -17,9 +46,7 @@ public sealed class GizmoSglAxisScaleDrag3D : GizmoPlaneDrag3D
 
     private WorkData _workData;
     private float _accumSnapDrag;
-    private float _scaledSize;
-    private float _relativeScale = 1f;
-    private float _totalScale = 1f;
+    private ScaleDragSize _size = new();
 
     public override GizmoDragChannel DragChannel => GizmoDragChannel.Scale;
     public int AxisIndex => _workData.AxisIndex;
@@ -31,7 +58,7 @@ public sealed class GizmoSglAxisScaleDrag3D : GizmoPlaneDrag3D
         CheckAxisIndex(workData.AxisIndex, nameof(workData.AxisIndex));
         workData.BaseSize = SafeBaseSize(workData.BaseSize);
         _workData = workData;
-        _scaledSize = workData.BaseSize;
+        _size.ScaledSize = workData.BaseSize;
     }
 
     protected override Plane CalculateDragPlane()
@@ -48,32 +75,28 @@ public sealed class GizmoSglAxisScaleDrag3D : GizmoPlaneDrag3D
         {
             _relativeDragScale = Vector3.One;
             if (TryAccumulateSnap(_workData.SnapStep, ref _accumSnapDrag, d, out float amount)
-                && TryScaleSize(_scaledSize, amount, out float newSize))
+                && TryScaleSize(_size.ScaledSize, amount, out float newSize))
                 Step(newSize, i);
         }
         else
         {
             _accumSnapDrag = 0f;
             _relativeDragScale = Vector3.One;
-            if (TryScaleSize(_scaledSize, d * Sensitivity, out float newSize)) Step(newSize, i);
+            if (TryScaleSize(_size.ScaledSize, d * Sensitivity, out float newSize)) Step(newSize, i);
         }
-        _totalDragScale = With(_totalDragScale, i, _totalScale);
+        _totalDragScale = With(_totalDragScale, i, _size.TotalScale);
     }
 
     private void Step(float newSize, int i)
     {
-        _relativeScale = newSize / _scaledSize;
-        _scaledSize = newSize;
-        _totalScale = newSize / _workData.BaseSize;
-        _relativeDragScale = With(_relativeDragScale, i, _relativeScale);
+        _size.Step(newSize, _workData.BaseSize);
+        _relativeDragScale = With(_relativeDragScale, i, _size.RelativeScale);
     }
 
     protected override void OnSessionEnd()
     {
         _accumSnapDrag = 0f;
-        _scaledSize = _workData.BaseSize;
-        _relativeScale = 1f;
-        _totalScale = 1f;
+        _size.Reset(_workData.BaseSize);
     }
 
     internal static Vector3 With(Vector3 v, int index, float value)
@@ -111,20 +134,16 @@ public sealed class GizmoDblAxisScaleDrag3D : GizmoPlaneDrag3D
     private WorkData _workData;
     private float _accumSnapDrag0;
     private float _accumSnapDrag1;
-    private float _scaledSize0;
-    private float _scaledSize1;
-    private float _relativeScale0 = 1f;
-    private float _relativeScale1 = 1f;
-    private float _totalScale0 = 1f;
-    private float _totalScale1 = 1f;
+    private ScaleDragSize _size0 = new();
+    private ScaleDragSize _size1 = new();
 
     public override GizmoDragChannel DragChannel => GizmoDragChannel.Scale;
     public int AxisIndex0 => _workData.AxisIndex0;
     public int AxisIndex1 => _workData.AxisIndex1;
-    public float RelativeScale0 => _relativeScale0;
-    public float RelativeScale1 => _relativeScale1;
-    public float TotalScale0 => _totalScale0;
-    public float TotalScale1 => _totalScale1;
+    public float RelativeScale0 => _size0.RelativeScale;
+    public float RelativeScale1 => _size1.RelativeScale;
+    public float TotalScale0 => _size0.TotalScale;
+    public float TotalScale1 => _size1.TotalScale;
 
     /// <summary>Stores the work data; axis indices outside 0-2 or an unknown scale mode are refused with an exception.</summary>
     public void SetWorkData(WorkData workData)
@@ -140,18 +159,14 @@ public sealed class GizmoDblAxisScaleDrag3D : GizmoPlaneDrag3D
         ResetSizes();
     }
 
+    private bool IsProportional => _workData.ScaleMode == GizmoDblAxisScaleMode.Proportional;
+    private float BaseSize0 => IsProportional ? _workData.PropBaseSize : _workData.IndBaseSize0;
+    private float BaseSize1 => IsProportional ? _workData.PropBaseSize : _workData.IndBaseSize1;
+
     private void ResetSizes()
     {
-        if (_workData.ScaleMode == GizmoDblAxisScaleMode.Proportional)
-        {
-            _scaledSize0 = _workData.PropBaseSize;
-            _scaledSize1 = _workData.PropBaseSize;
-        }
-        else
-        {
-            _scaledSize0 = _workData.IndBaseSize0;
-            _scaledSize1 = _workData.IndBaseSize1;
-        }
+        _size0.ScaledSize = BaseSize0;
+        _size1.ScaledSize = BaseSize1;
     }
 
     protected override Plane CalculateDragPlane() =>
@@ -192,37 +207,25 @@ public sealed class GizmoDblAxisScaleDrag3D : GizmoPlaneDrag3D
             _accumSnapDrag0 = 0f;
             _accumSnapDrag1 = 0f;
         }
-        _totalDragScale = GizmoSglAxisScaleDrag3D.With(_totalDragScale, _workData.AxisIndex0, _totalScale0);
-        _totalDragScale = GizmoSglAxisScaleDrag3D.With(_totalDragScale, _workData.AxisIndex1, _totalScale1);
+        _totalDragScale = GizmoSglAxisScaleDrag3D.With(_totalDragScale, _workData.AxisIndex0, _size0.TotalScale);
+        _totalDragScale = GizmoSglAxisScaleDrag3D.With(_totalDragScale, _workData.AxisIndex1, _size1.TotalScale);
     }
 
     private void StepAxis(int axis, float amount, float baseSize)
     {
-        if (axis == 0)
-        {
-            if (!TryScaleSize(_scaledSize0, amount, out float n)) return;
-            _totalScale0 = n / baseSize;
-            _relativeScale0 = n / _scaledSize0;
-            _scaledSize0 = n;
-            _relativeDragScale = GizmoSglAxisScaleDrag3D.With(_relativeDragScale, _workData.AxisIndex0, _relativeScale0);
-        }
-        else
-        {
-            if (!TryScaleSize(_scaledSize1, amount, out float n)) return;
-            _totalScale1 = n / baseSize;
-            _relativeScale1 = n / _scaledSize1;
-            _scaledSize1 = n;
-            _relativeDragScale = GizmoSglAxisScaleDrag3D.With(_relativeDragScale, _workData.AxisIndex1, _relativeScale1);
-        }
+        ref var size = ref axis == 0 ? ref _size0 : ref _size1;
+        if (!TryScaleSize(size.ScaledSize, amount, out float n)) return;
+        size.Step(n, baseSize);
+        int axisIndex = axis == 0 ? _workData.AxisIndex0 : _workData.AxisIndex1;
+        _relativeDragScale = GizmoSglAxisScaleDrag3D.With(_relativeDragScale, axisIndex, size.RelativeScale);
     }
 
     protected override void OnSessionEnd()
     {
         _accumSnapDrag0 = 0f;
         _accumSnapDrag1 = 0f;
-        _relativeScale0 = _relativeScale1 = 1f;
-        _totalScale0 = _totalScale1 = 1f;
-        ResetSizes();
+        _size0.Reset(BaseSize0);
+        _size1.Reset(BaseSize1);
     }
 }
 
@@ -241,20 +244,18 @@ public sealed class GizmoUniformScaleDrag3D : GizmoPlaneDrag3D
     private WorkData _workData;
     private Vector3 _planeAxis0;
     private Vector3 _planeAxis1;
-    private float _scaledSize;
-    private float _relativeScale = 1f;
-    private float _totalScale = 1f;
+    private ScaleDragSize _size = new();
 
     public override GizmoDragChannel DragChannel => GizmoDragChannel.Scale;
-    public float TotalScale => _totalScale;
-    public float RelativeScale => _relativeScale;
+    public float TotalScale => _size.TotalScale;
+    public float RelativeScale => _size.RelativeScale;
 
     public void SetWorkData(WorkData workData)
     {
         if (IsActive) return;
         workData.BaseSize = SafeBaseSize(workData.BaseSize);
         _workData = workData;
-        _scaledSize = workData.BaseSize;
+        _size.ScaledSize = workData.BaseSize;
     }
 
     protected override Plane CalculateDragPlane()
@@ -279,22 +280,18 @@ public sealed class GizmoUniformScaleDrag3D : GizmoPlaneDrag3D
         {
             SetSize(s * Sensitivity);
         }
-        _totalDragScale = new Vector3(_totalScale);
+        _totalDragScale = new Vector3(_size.TotalScale);
     }
 
     private void SetSize(float amountFromBase)
     {
         if (!TryScaleSize(_workData.BaseSize, amountFromBase, out float newSize)) return;
-        _relativeScale = newSize / _scaledSize;
-        _scaledSize = newSize;
-        _totalScale = newSize / _workData.BaseSize;
-        _relativeDragScale = new Vector3(_relativeScale);
+        _size.Step(newSize, _workData.BaseSize);
+        _relativeDragScale = new Vector3(_size.RelativeScale);
     }
 
     protected override void OnSessionEnd()
     {
-        _scaledSize = _workData.BaseSize;
-        _relativeScale = 1f;
-        _totalScale = 1f;
+        _size.Reset(_workData.BaseSize);
     }
 }

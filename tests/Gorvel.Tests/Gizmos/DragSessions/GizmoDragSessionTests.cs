@@ -248,6 +248,39 @@ public class GizmoDragSessionTests
     }
 
     [Fact]
+    public void Double_axis_absolute_snap_pulls_both_totals_onto_their_grids_then_steps_each_axis()
+    {
+        var f = new GizmoSceneFixture();
+        var session = new GizmoDblAxisRotationDrag3D { Sensitivity = 0.5f };
+        session.SetWorkData(new GizmoDblAxisRotationDrag3D.WorkData
+        {
+            ScreenAxis0 = Vector2.UnitX, ScreenAxis1 = Vector2.UnitY, Axis0 = Vector3.UnitY, Axis1 = -Vector3.UnitX,
+            SnapMode = GizmoSnapMode.Absolute, SnapStep0 = 15, SnapStep1 = 10,
+        });
+        Drag(f, session, Vector3.Zero);
+        var p = f.ScreenOf(Vector3.Zero);
+        f.Input.TouchMove(0, p + new Vector2(44, 34));
+        f.Step();
+        Approx.Equal(22f, session.TotalRotation0, 1e-3f);
+        Approx.Equal(17f, session.TotalRotation1, 1e-3f);
+
+        session.IsSnapEnabled = true;
+        f.Input.TouchMove(0, p + new Vector2(45, 34));
+        f.Step();
+        Approx.Equal(15f, session.TotalRotation0, 1e-3f);
+        Approx.Equal(20f, session.TotalRotation1, 1e-3f);
+        Approx.Equal(-7f, session.RelativeRotation0, 1e-3f);
+        Approx.Equal(3f, session.RelativeRotation1, 1e-3f);
+
+        // From the grid each axis steps on its own: 16 degrees is one step of 15, while 9 is not yet a step of 10.
+        f.Input.TouchMove(0, p + new Vector2(77, 52));
+        f.Step();
+        Approx.Equal(30f, session.TotalRotation0, 1e-3f);
+        Approx.Equal(15f, session.RelativeRotation0, 1e-3f);
+        Approx.Equal(20f, session.TotalRotation1, 1e-3f);
+    }
+
+    [Fact]
     public void Offset_snapping_keeps_the_remainder_and_targets_are_fixed_while_active()
     {
         var f = new GizmoSceneFixture();

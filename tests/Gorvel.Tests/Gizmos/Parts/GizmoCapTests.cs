@@ -100,10 +100,13 @@ public class GizmoCapTests
     }
 
     [Theory]
-    [InlineData(GizmoCap2DType.Quad)]
-    [InlineData(GizmoCap2DType.Circle)]
-    [InlineData(GizmoCap2DType.Arrow)]
-    public void A2DCapIsSizedInPixelsAndSitsBeyondTheSliderEnd(GizmoCap2DType type)
+    [InlineData(GizmoCap2DType.Quad, false)]
+    [InlineData(GizmoCap2DType.Circle, false)]
+    [InlineData(GizmoCap2DType.Arrow, false)]
+    [InlineData(GizmoCap2DType.Quad, true)]
+    [InlineData(GizmoCap2DType.Circle, true)]
+    [InlineData(GizmoCap2DType.Arrow, true)]
+    public void A2DCapIsSizedInPixelsAndSitsBeyondTheSliderEnd(GizmoCap2DType type, bool inverted)
     {
         var f = new GizmoSceneFixture();
         var gizmo = f.Engine.CreateGizmo();
@@ -113,15 +116,17 @@ public class GizmoCapTests
         var end = new Vector2(300, 200);
         var dir = Vector2.Normalize(new Vector2(0, 1));
         cap.Refresh();
-        cap.CapSlider2D(dir, end);
+        if (inverted) cap.CapSlider2DInvert(dir, end);
+        else cap.CapSlider2D(dir, end);
 
+        // Inverted, the quad and circle sit where they did, turned round; the arrow points back at the end.
         switch (type)
         {
             case GizmoCap2DType.Quad:
                 var quad = (QuadShape2D)cap.Handle.Get2DShape(0);
                 Approx.Equal(50f, quad.Width);
                 Approx.Equal(end + dir * 25f, quad.Center);
-                Approx.Equal(dir, quad.Right);
+                Approx.Equal(inverted ? -dir : dir, quad.Right);
                 break;
             case GizmoCap2DType.Circle:
                 var circle = (CircleShape2D)cap.Handle.Get2DShape(1);
@@ -130,8 +135,8 @@ public class GizmoCapTests
                 break;
             default:
                 var arrow = (ConeShape2D)cap.Handle.Get2DShape(2);
-                Approx.Equal(end, arrow.BaseCenter);
-                Approx.Equal(end + dir * 40f, arrow.Tip, 1e-3f);
+                Approx.Equal(inverted ? end + dir * 40f : end, arrow.BaseCenter, 1e-3f);
+                Approx.Equal(inverted ? end : end + dir * 40f, arrow.Tip, 1e-3f);
                 Approx.Equal(10f, arrow.BaseRadius);
                 break;
         }
