@@ -225,15 +225,23 @@ public class GizmoDragSessionTests
         Approx.Equal(30f, session.TotalRotation, 1e-3f);
     }
 
-    [Fact]
-    public void Double_axis_rotation_turns_about_both_axes_by_the_screen_axes()
+    /// <summary>A double-axis rotation turning half a degree per pixel: screen X about world Y, screen Y about world -X.</summary>
+    private static GizmoDblAxisRotationDrag3D TrackballSession(GizmoSnapMode snapMode = GizmoSnapMode.Relative, float snapStep0 = 0f, float snapStep1 = 0f)
     {
-        var f = new GizmoSceneFixture();
         var session = new GizmoDblAxisRotationDrag3D { Sensitivity = 0.5f };
         session.SetWorkData(new GizmoDblAxisRotationDrag3D.WorkData
         {
             ScreenAxis0 = Vector2.UnitX, ScreenAxis1 = Vector2.UnitY, Axis0 = Vector3.UnitY, Axis1 = -Vector3.UnitX,
+            SnapMode = snapMode, SnapStep0 = snapStep0, SnapStep1 = snapStep1,
         });
+        return session;
+    }
+
+    [Fact]
+    public void Double_axis_rotation_turns_about_both_axes_by_the_screen_axes()
+    {
+        var f = new GizmoSceneFixture();
+        var session = TrackballSession();
         var gizmo = Drag(f, session, Vector3.Zero);
         var p = f.ScreenOf(Vector3.Zero);
         f.Input.TouchMove(0, p + new Vector2(40, 0));
@@ -251,12 +259,7 @@ public class GizmoDragSessionTests
     public void Double_axis_absolute_snap_pulls_both_totals_onto_their_grids_then_steps_each_axis()
     {
         var f = new GizmoSceneFixture();
-        var session = new GizmoDblAxisRotationDrag3D { Sensitivity = 0.5f };
-        session.SetWorkData(new GizmoDblAxisRotationDrag3D.WorkData
-        {
-            ScreenAxis0 = Vector2.UnitX, ScreenAxis1 = Vector2.UnitY, Axis0 = Vector3.UnitY, Axis1 = -Vector3.UnitX,
-            SnapMode = GizmoSnapMode.Absolute, SnapStep0 = 15, SnapStep1 = 10,
-        });
+        var session = TrackballSession(GizmoSnapMode.Absolute, 15, 10);
         Drag(f, session, Vector3.Zero);
         var p = f.ScreenOf(Vector3.Zero);
         f.Input.TouchMove(0, p + new Vector2(44, 34));
