@@ -398,11 +398,7 @@ internal static class Sculptor
         foreach (var loop in loops)
         {
             int q = owner.TryGetValue(((long)loop[0] << 32) | (uint)loop[1], out var o) ? o : 0;
-            var c = field.Project(Centre(loop, pos), 4, 0.01f);
-            int ci = pos.Count;
-            pos.Add(c);
-            nrm.Add(field.Normal(c));
-            dom.Add(field.Dominant(c));
+            int ci = AddCentre(field, pos, nrm, dom, loop);
             // The loop runs the way its triangles do; the fan runs the other way to close them.
             for (int k = 0; k < loop.Count; k++)
             {
@@ -411,6 +407,19 @@ internal static class Sculptor
                 subs[q].Add(ci);
             }
         }
+    }
+
+    /// <summary>
+    /// Adds the vertex a fan closing <paramref name="loop"/> turns around: the loop's centre pulled
+    /// onto the surface, with the surface's normal and dominant solid there. Returns its index.
+    /// </summary>
+    private static int AddCentre(Field field, List<Vector3> pos, List<Vector3> nrm, List<int> dom, List<int> loop)
+    {
+        var c = field.Project(Centre(loop, pos), 4, 0.01f);
+        pos.Add(c);
+        nrm.Add(field.Normal(c));
+        dom.Add(field.Dominant(c));
+        return pos.Count - 1;
     }
 
     /// <summary>
@@ -535,11 +544,7 @@ internal static class Sculptor
             }
             foreach (var v in cycle) done.Add(v);
             if (!simple || cycle.Count < 3) continue;
-            var c = field.Project(Centre(cycle, pos), 4, 0.01f);
-            int ci = pos.Count;
-            pos.Add(c);
-            nrm.Add(field.Normal(c));
-            dom.Add(field.Dominant(c));
+            int ci = AddCentre(field, pos, nrm, dom, cycle);
             for (int k = 0; k < cycle.Count; k++)
             {
                 int a = cycle[k], b = cycle[(k + 1) % cycle.Count];
