@@ -170,6 +170,26 @@ public class UnitMeshTests
         Assert.True(Vector3.Distance(Vector3.Normalize(p[1234]), n[1234]) < 1e-5f);
     }
 
+    // A thin tube on screen gets fewer slices around it (the 80 along the core stay); from about 31
+    // pixels of tube radius, or when the size is unknown, the full torus is drawn.
+    [Theory]
+    [InlineData(0f, 16)]
+    [InlineData(4.5f, 16)]
+    [InlineData(5f, 24)]
+    [InlineData(10f, 24)]
+    [InlineData(12f, 40)]
+    [InlineData(30f, 40)]
+    [InlineData(32f, 80)]
+    [InlineData(float.PositiveInfinity, 80)]
+    public void TorusForATubeSizeOnScreenHasEnoughSlicesAroundTheTube(float tubePixels, int tubeSlices)
+    {
+        var mesh = MeshPool.Get.UnitTorusForTubePixels(tubePixels);
+        Assert.Same(mesh, MeshPool.Get.UnitTorusForTubePixels(tubePixels));
+        Assert.Equal(81 * (tubeSlices + 1), mesh.VertexCount);
+        Assert.Equal(6 * 80 * tubeSlices, mesh.GetIndices().Length);
+        if (tubeSlices == 80) Assert.Same(MeshPool.Get.UnitTorus, mesh);
+    }
+
     [Fact]
     public void CircleFanAndTriangleLayouts()
     {

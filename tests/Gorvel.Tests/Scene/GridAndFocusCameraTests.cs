@@ -29,6 +29,30 @@ public class GridTests
         Assert.Equal(t, w, 4);
     }
 
+    // Both cell levels go out in one draw: the finer with its share of the line alpha, the coarser
+    // (ten times larger) with the rest; without fading only the base cells are drawn.
+    [Theory]
+    [InlineData(55f, true, 10f, 0.5f, 0.5f)]
+    [InlineData(10f, true, 10f, 1f, 0f)]
+    [InlineData(55f, false, 1f, 1f, 0f)]
+    public void Grid_draws_its_two_levels_in_one_pass(float height, bool fading, float cellSize, float fineShare, float coarseShare)
+    {
+        var f = new PackageSceneFixture(new Vector3(0, height, -10));
+        f.Grid.LookAndFeel.UseCellFading = fading;
+        var recording = new DrawRecording();
+        Draw.Recording = recording;
+        try { f.Grid.Render_SystemCall(f.Camera); }
+        finally { Draw.Recording = null; }
+
+        var material = Assert.Single(recording.Meshes).Material;
+        float alpha = f.Grid.LookAndFeel.LineColor.a;
+        Assert.Equal(cellSize, material.GetFloat("_CellSizeX"), 4);
+        Assert.Equal(cellSize, material.GetFloat("_CellSizeZ"), 4);
+        Assert.Equal(10f, material.GetFloat("_CoarseScale"), 4);
+        Assert.Equal(fineShare * alpha, material.GetColor("_LineColor").a, 4);
+        Assert.Equal(coarseShare * alpha, material.GetFloat("_CoarseAlpha"), 4);
+    }
+
     [Fact]
     public void Scene_ray_casts_report_the_grid_only_while_it_is_visible_and_hotkeys_move_it()
     {

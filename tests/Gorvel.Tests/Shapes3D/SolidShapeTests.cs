@@ -121,6 +121,34 @@ public class SolidShapeTests
         Equal(V(1, 1, 1), Matrix4x4Ex.GetScale(Assert.Single(_recording.Meshes).Matrix));
     }
 
+    private sealed class TorusDrawer : Component
+    {
+        public TorusShape3D Torus = new();
+
+        protected override void OnRenderCamera(Camera camera) => Torus.RenderSolid();
+    }
+
+    // Drawn for a camera, the torus takes the mesh its tube's size on screen needs, measured where the
+    // ring comes nearest the camera; a ring reaching past the camera's near plane gets the full torus.
+    [Theory]
+    [InlineData(40f, 0.05f, false)]
+    [InlineData(40f, 2f, true)]
+    [InlineData(1f, 0.05f, true)]
+    public void TorusDrawnForACameraHasTheSlicesItsTubeNeedsOnScreen(float distance, float tube, bool full)
+    {
+        var camera = new SceneObject("cam").AddComponent<Camera>();
+        var drawer = new SceneObject("torus").AddComponent<TorusDrawer>();
+        drawer.Torus.CoreRadius = 3;
+        drawer.Torus.TubeRadius = tube;
+        drawer.Torus.Center = camera.Transform.Position + camera.Transform.Forward * distance;
+        Runtime.Step(0f);
+
+        var mesh = Assert.Single(_recording.Meshes).Mesh;
+        float pixel = CameraEx.ScreenToEstimatedWorldSize(camera, camera.Transform.Position + camera.Transform.Forward * (distance - 3 - tube), 1f);
+        Assert.Same(full ? MeshPool.Get.UnitTorus : MeshPool.Get.UnitTorusForTubePixels(tube / pixel), mesh);
+        Assert.Equal(full, mesh.VertexCount == MeshPool.Get.UnitTorus.VertexCount);
+    }
+
     [Fact]
     public void TorusHoverAndWire()
     {

@@ -38,7 +38,7 @@ public static class PackageShaders
         Register(TorusCull, TorusVertex, CullFragment("_TorusCenter"), Blended(CullDefaults()));
         Register(CylindricalTorusCull, CylindricalTorusVertex, CullFragment("_TorusCenter"), Blended(CullDefaults()));
         Register(XZGrid_Plane, WorldVertex, GridFragment, Blended(("_LineColor", new Color(0.5f, 0.5f, 0.5f, 0.4f)),
-            ("_CellSizeX", 1f), ("_CellSizeZ", 1f), ("_GridRight", new Vector4(1, 0, 0, 0)), ("_GridLook", new Vector4(0, 0, 1, 0)),
+            ("_CellSizeX", 1f), ("_CellSizeZ", 1f), ("_CoarseScale", 10f), ("_CoarseAlpha", 0f), ("_GridRight", new Vector4(1, 0, 0, 0)), ("_GridLook", new Vector4(0, 0, 1, 0)),
             ("_CamFarPlaneDist", 1000f), ("_ZWrite", 0f), ("_CullMode", 0f)));
         Register(LinearGradientCameraBk, WorldVertex, GradientFragment, new (string, object)[]
         {
@@ -228,6 +228,9 @@ public static class PackageShaders
         }
         """;
 
+    // The grid's two decimal levels in one pass: the fine cells (_CellSizeX × _CellSizeZ, lines of
+    // _LineColor) and the cells _CoarseScale times larger, whose lines have alpha _CoarseAlpha. The two
+    // alphas combine as two blended layers of the same colour would: 1 − (1 − a) · (1 − b).
     private const string GridFragment = """
         #version 330
         in vec3 fragPosition;
@@ -235,24 +238,34 @@ public static class PackageShaders
         uniform vec4 _LineColor;
         uniform float _CellSizeX;
         uniform float _CellSizeZ;
+        uniform float _CoarseScale;
+        uniform float _CoarseAlpha;
         uniform vec4 _GridOrigin;
         uniform vec4 _GridRight;
         uniform vec4 _GridLook;
         uniform vec4 _CamWorldPos;
         uniform float _CamFarPlaneDist;
         out vec4 finalColor;
+
+        // How much a point at cell coordinates `cell` lies on a line, from the distance to the nearest
+        // line in pixels (`width` is the cell's size per pixel), so lines stay one pixel wide at any zoom.
+        float onLine(vec2 cell, vec2 width)
+        {
+            vec2 toLine = abs(fract(cell - 0.5) - 0.5) / width;
+            return 1.0 - min(min(toLine.x, toLine.y), 1.0);
+        }
+
         void main()
         {
+            float dist = length(fragPosition - _CamWorldPos.xyz);
+            float fade = 1.0 - clamp(dist / max(_CamFarPlaneDist, 1e-6), 0.0, 1.0);
             vec3 rel = fragPosition - _GridOrigin.xyz;
             vec2 cell = vec2(dot(rel, normalize(_GridRight.xyz)) / max(_CellSizeX, 1e-6),
                              dot(rel, normalize(_GridLook.xyz)) / max(_CellSizeZ, 1e-6));
-            // Distance to the nearest line in pixels, so lines stay one pixel wide at any zoom.
-            vec2 width = max(fwidth(cell), vec2(1e-6));
-            vec2 toLine = abs(fract(cell - 0.5) - 0.5) / width;
-            float line = 1.0 - min(min(toLine.x, toLine.y), 1.0);
-            float dist = length(fragPosition - _CamWorldPos.xyz);
-            float fade = 1.0 - clamp(dist / max(_CamFarPlaneDist, 1e-6), 0.0, 1.0);
-            float alpha = _LineColor.a * line * fade * fade;
+            vec2 width = fwidth(cell);
+            float fine = _LineColor.a * onLine(cell, max(width, vec2(1e-6)));
+            float coarse = _CoarseAlpha * onLine(cell / _CoarseScale, max(width / _CoarseScale, vec2(1e-6)));
+            float alpha = 1.0 - (1.0 - fine * fade * fade) * (1.0 - coarse * fade * fade);
             if (alpha <= 0.0) discard;
             finalColor = vec4(_LineColor.rgb, alpha) * fragColor;
         }

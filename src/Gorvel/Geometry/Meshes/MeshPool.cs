@@ -9,6 +9,7 @@ public sealed class MeshPool : Singleton<MeshPool>
     private static readonly Color White = new(1f, 1f, 1f, 1f);
 
     private Mesh? _unitTorus;
+    private readonly Mesh?[] _lightUnitTori = new Mesh?[LightTorusTubeSlices.Length];
     private Mesh? _unitCylindricalTorus;
     private Mesh? _unitBox;
     private Mesh? _unitWireBox;
@@ -32,6 +33,27 @@ public sealed class MeshPool : Singleton<MeshPool>
     private Mesh? _unitWireEqTriangleXY;
 
     public Mesh UnitTorus => Cached(ref _unitTorus, () => TorusMesh.CreateTorus(Vector3.Zero, 1f, 1f, 80, 80, White));
+
+    /// <summary>The slice counts around the tube of the lighter unit tori, coarsest first; the full torus has 80.</summary>
+    public static readonly int[] LightTorusTubeSlices = { 16, 24, 40 };
+
+    /// <summary>
+    /// The unit torus with as many slices around its tube as a tube of this radius in pixels needs for
+    /// its outline to stay within a tenth of a pixel of the true circle (the 80 slices along the core are
+    /// kept); the full <see cref="UnitTorus"/> for a larger or unknown size.
+    /// </summary>
+    public Mesh UnitTorusForTubePixels(float tubeRadiusPixels)
+    {
+        for (int i = 0; i < LightTorusTubeSlices.Length; i++)
+        {
+            int m = LightTorusTubeSlices[i];
+            // The mesh steps 360 / (m − 1) degrees; a chord of that step strays r·(1 − cos(step / 2)) from the circle.
+            if (tubeRadiusPixels * (1f - MathF.Cos(MathF.PI / (m - 1))) <= 0.1f)
+                return Cached(ref _lightUnitTori[i], () => TorusMesh.CreateTorus(Vector3.Zero, 1f, 1f, 80, m, White));
+        }
+        return UnitTorus;
+    }
+
     public Mesh UnitCylindricalTorus => Cached(ref _unitCylindricalTorus, () => TorusMesh.CreateCylindricalTorus(Vector3.Zero, 1f, 1f, 1f, 80, White));
     public Mesh UnitBox => Cached(ref _unitBox, () => BoxMesh.CreateBox(1f, 1f, 1f, White));
     public Mesh UnitWireBox => Cached(ref _unitWireBox, () => BoxMesh.CreateWireBox(1f, 1f, 1f, White));

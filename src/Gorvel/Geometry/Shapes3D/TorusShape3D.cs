@@ -46,7 +46,26 @@ public class TorusShape3D : OrientedShape3D
 
     public override AABB GetAABB() => new(_center, new Vector3(2f * (_coreRadius + _tubeRadius)));
 
-    public override void RenderSolid() => DrawMesh(MeshPool.Get.UnitTorus, _center, _rotation, Vector3.One);
+    /// <summary>
+    /// Draws the unit torus whose radii the material supplies, with only as many slices around the tube
+    /// as the tube's size on the rendering camera's screen needs (the ray test keeps the true torus).
+    /// </summary>
+    public override void RenderSolid() => DrawMesh(MeshPool.Get.UnitTorusForTubePixels(TubeRadiusInPixels(Camera.Current)), _center, _rotation, Vector3.One);
+
+    /// <summary>The tube radius in pixels where the torus comes nearest the camera; infinite when unknown.</summary>
+    private float TubeRadiusInPixels(Camera? camera)
+    {
+        if (!camera.IsAlive()) return float.PositiveInfinity;
+        var nearest = _center;
+        if (!camera.Orthographic)
+        {
+            float z = CameraEx.GetPointZDistance(camera, _center) - (_coreRadius + _tubeRadius);
+            if (z <= camera.NearClipPlane) return float.PositiveInfinity;
+            nearest = camera.Transform.Position + camera.Transform.Forward * z;
+        }
+        float pixel = CameraEx.ScreenToEstimatedWorldSize(camera, nearest, 1f);
+        return pixel > 0f ? _tubeRadius / pixel : float.PositiveInfinity;
+    }
 
     public override void RenderWire()
     {

@@ -137,15 +137,16 @@ public sealed class RTSceneGrid : SceneSingleton<RTSceneGrid>, IXZGrid
         var lineColor = _lookAndFeel.LineColor;
         if (!_lookAndFeel.UseCellFading)
         {
-            DrawLevel(material, mesh, quadMatrix, 1f, lineColor);
+            DrawLevels(material, mesh, quadMatrix, 1f, lineColor, 10f, 0f);
             return;
         }
 
+        // Both levels in one draw: the finer faded in by t, the coarser by 1 − t.
         var (fine, coarse, t) = CalculateFadeLevels(CalculateCellFadeZoom(camera));
         float fineAlpha = t * lineColor.a;
-        if (fineAlpha != 0f) DrawLevel(material, mesh, quadMatrix, fine, lineColor.WithAlpha(fineAlpha));
         float coarseAlpha = (1f - t) * lineColor.a;
-        if (coarseAlpha != 0f) DrawLevel(material, mesh, quadMatrix, coarse, lineColor.WithAlpha(coarseAlpha));
+        if (fineAlpha == 0f && coarseAlpha == 0f) return;
+        DrawLevels(material, mesh, quadMatrix, fine, lineColor.WithAlpha(fineAlpha), coarse / fine, coarseAlpha);
     }
 
     /// <summary>The two cell-size multipliers for a camera distance and the weight of the finer one.</summary>
@@ -158,11 +159,13 @@ public sealed class RTSceneGrid : SceneSingleton<RTSceneGrid>, IXZGrid
         return (fine, coarse, t);
     }
 
-    private void DrawLevel(Material material, Mesh mesh, Matrix4 matrix, float sizeScale, Color color)
+    private void DrawLevels(Material material, Mesh mesh, Matrix4 matrix, float sizeScale, Color color, float coarseScale, float coarseAlpha)
     {
         material.SetFloat("_CellSizeX", sizeScale * _settings.CellSizeX);
         material.SetFloat("_CellSizeZ", sizeScale * _settings.CellSizeZ);
         material.SetColor("_LineColor", color);
+        material.SetFloat("_CoarseScale", coarseScale);
+        material.SetFloat("_CoarseAlpha", coarseAlpha);
         Draw.SetPass(material);
         Graphics.DrawMeshNow(mesh, matrix);
     }
