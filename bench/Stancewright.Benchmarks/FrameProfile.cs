@@ -34,6 +34,7 @@ internal static class FrameProfile
         Runtime.Renderer = timed;
         for (int i = 0; i < 20; i++) { if (drag) scene.DragStep(); Runtime.Step(1f / 30f); }
         timed.Clear();
+        RaylibRenderer.SceneTriangles = 0;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
@@ -41,6 +42,7 @@ internal static class FrameProfile
         double total = clock.Elapsed.TotalMilliseconds / frames;
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / frames;
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / frames;
+        Console.WriteLine($"{RaylibRenderer.SceneTriangles / frames} scene triangles submitted per frame (lighter lists for small renderers)");
         Console.WriteLine($"frame {total:F2} ms ({cpu:F0} ms of processor time over all cores), {perFrame} bytes allocated per frame ({(drag ? "dragging" : "hovering")}, {window.Renderer.WindowSamples}x)");
         if (Environment.GetEnvironmentVariable("PROFILE_SHOT") is { } shot) { window.Renderer.RequestScreenshot(shot); Runtime.Step(1f / 30f); }
         foreach (var (name, value) in timed.Sections)

@@ -107,6 +107,34 @@ internal sealed unsafe class GpuMesh : GpuObject
     /// <summary>Uploads of the vertex buffer and of the index buffer since start (any mesh); for tests.</summary>
     public static int VertexUploads, IndexUploads;
 
+    /// <summary>The lighter index lists uploaded so far, each in a buffer of its own, by the list they hold.</summary>
+    private readonly List<(int[] indices, uint ebo)> _lodBuffers = new();
+
+    /// <summary>The index buffer holding a lighter list, uploaded the first time it is drawn.</summary>
+    public uint LodBuffer(int[] indices)
+    {
+        foreach (var (list, ebo) in _lodBuffers)
+            if (ReferenceEquals(list, indices)) return ebo;
+        uint v;
+        Gl.glGenBuffers(1, &v);
+        Gl.glBindVertexArray(0); // the element binding belongs to the bound vertex array
+        Gl.glBindBuffer(Gl.ELEMENT_ARRAY_BUFFER, v);
+        fixed (int* ix = indices) Gl.glBufferData(Gl.ELEMENT_ARRAY_BUFFER, indices.Length * sizeof(int), ix, Gl.STATIC_DRAW);
+        Gl.glBindBuffer(Gl.ELEMENT_ARRAY_BUFFER, 0);
+        _lodBuffers.Add((indices, v));
+        return v;
+    }
+
+    private void DeleteLodBuffers()
+    {
+        foreach (var (_, ebo) in _lodBuffers)
+        {
+            uint v = ebo;
+            Gl.glDeleteBuffers(1, &v);
+        }
+        _lodBuffers.Clear();
+    }
+
     public static GpuMesh Ensure(Mesh mesh)
     {
         if (mesh.gpuHandle is not GpuMesh { IsCurrent: true } gm) mesh.gpuHandle = gm = new GpuMesh();
@@ -137,6 +165,7 @@ internal sealed unsafe class GpuMesh : GpuObject
             white &= c.r == 1f && c.g == 1f && c.b == 1f && c.a == 1f;
         }
         WhiteColors = white;
+        if (IsCurrent) DeleteLodBuffers();
         int total = 0;
         foreach (var s in mesh.subMeshes) total += s.Indices.Length;
         if (_indices.Length != Math.Max(1, total)) _indices = new uint[Math.Max(1, total)];
@@ -202,7 +231,8 @@ internal sealed unsafe class GpuMesh : GpuObject
 
     public void Delete()
     {
-        if (!IsCurrent) { Vao = Vbo = Ebo = 0; GC.SuppressFinalize(this); return; }
+        if (!IsCurrent) { Vao = Vbo = Ebo = 0; _lodBuffers.Clear(); GC.SuppressFinalize(this); return; }
+        DeleteLodBuffers();
         uint v = Vao; if (v != 0) Gl.glDeleteVertexArrays(1, &v);
         v = Vbo; if (v != 0) Gl.glDeleteBuffers(1, &v);
         v = Ebo; if (v != 0) Gl.glDeleteBuffers(1, &v);
@@ -215,6 +245,7 @@ internal sealed unsafe class GpuMesh : GpuObject
         GpuGarbage.Enqueue('a', Vao, Generation);
         GpuGarbage.Enqueue('b', Vbo, Generation);
         GpuGarbage.Enqueue('b', Ebo, Generation);
+        foreach (var (_, ebo) in _lodBuffers) GpuGarbage.Enqueue('b', ebo, Generation);
     }
 }
 

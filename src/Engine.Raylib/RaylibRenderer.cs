@@ -156,6 +156,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     public void DrawSceneRenderers(Camera camera)
     {
         _items.Clear();
+        _itemLevels.Clear();
         var camPos = camera.Transform.Position;
         // Renderers wholly outside the view volume are not submitted: a software GL pays for every
         // triangle's vertices and setup even when none of its pixels is in view.
@@ -170,13 +171,18 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             var model = r.Transform.LocalToWorldMatrix;
             if (!r.MayReachView(_frustum, mesh, model)) continue;
             float dist = Vector3.DistanceSquared(model.Translation, camPos);
+            float pixelsPerUnit = PixelsPerUnit(camera, mesh, model, out float radius);
+            bool mayUseLevels = MeshLod.MayUseLevels(radius, pixelsPerUnit);
+            float scale = MaxScale(model);
             int passes = Math.Max(mats.Length, mesh.SubMeshCount);
             for (int i = 0; i < passes; i++)
             {
                 var m = mats[Math.Min(i, mats.Length - 1)];
                 if (m is null || !m.IsAlive()) continue;
                 if (i >= mats.Length && i < mesh.SubMeshCount) continue; // a submesh without its own material is not drawn
-                _items.Add((r, mesh, Math.Min(i, mesh.SubMeshCount - 1), m, model, dist));
+                int sub = Math.Min(i, mesh.SubMeshCount - 1);
+                _items.Add((r, mesh, sub, m, model, dist));
+                _itemLevels.Add(mayUseLevels ? ChooseLevel(mesh, sub, pixelsPerUnit * scale) : null);
             }
         }
         DrawOrder.Sort(_items, _order);
@@ -184,18 +190,53 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         foreach (int index in _order)
         {
             var it = _items[index];
+            var lod = _itemLevels[index];
             if (opaque && it.material.AlphaBlend && PassTimer is { } timer) { opaque = false; timer.Mark("opaque"); }
             var pass = it.material.Shader.OutlinePass;
             if (pass is not null && it.material.GetFloat("_Outline") > 0f)
-                DrawMeshWith(it.mesh, it.submesh, it.model, it.material, pass, DrawSpace.World, cullOverride: CullMode.Front);
+                DrawMeshWith(it.mesh, it.submesh, it.model, it.material, pass, DrawSpace.World, cullOverride: CullMode.Front, lod: lod);
             _receiving = it.renderer.ShadowReceiver;
-            DrawMeshWith(it.mesh, it.submesh, it.model, it.material, it.material.Shader, DrawSpace.World);
+            DrawMeshWith(it.mesh, it.submesh, it.model, it.material, it.material.Shader, DrawSpace.World, lod: lod);
             _receiving = false;
         }
         PassTimer?.Mark(opaque ? "opaque" : "transparent");
         DrawOutlineEffect(camera);
         PassTimer?.Mark("outline effect");
         Draw.ResetState();
+    }
+
+    /// <summary>The lighter index list chosen for each scene item, beside <see cref="_items"/>; null draws the full list.</summary>
+    private readonly List<int[]?> _itemLevels = new();
+
+    /// <summary>Triangles submitted by the last <see cref="DrawSceneRenderers"/> (outline passes included); for tests and profiles.</summary>
+    public static long SceneTriangles;
+
+    /// <summary>
+    /// Pixels per mesh unit at the point of a renderer's box nearest the camera (world units; the
+    /// model's scale is applied by the caller), and the box's radius. Inside the box it is infinite.
+    /// </summary>
+    private float PixelsPerUnit(Camera camera, Mesh mesh, in Matrix4 model, out float radius)
+    {
+        var box = mesh.VertexBounds.Transformed(model);
+        radius = box.Extents.Length();
+        float height = _pixelRect.height;
+        if (camera.Orthographic) return height / (2f * Math.Max(camera.OrthographicSize, 1e-6f));
+        float dist = Vector3.Distance(box.Center, camera.Transform.Position) - radius;
+        if (dist <= camera.NearClipPlane || dist <= 0f) return float.PositiveInfinity;
+        return height / (2f * dist * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+    }
+
+    private static float MaxScale(in Matrix4 model) => MathF.Max(
+        model.MultiplyVector(Vector3.UnitX).Length(),
+        MathF.Max(model.MultiplyVector(Vector3.UnitY).Length(), model.MultiplyVector(Vector3.UnitZ).Length()));
+
+    /// <summary>The lightest list of a submesh whose error stays under a pixel at <paramref name="pixelsPerMeshUnit"/>, or null for the full list.</summary>
+    internal static int[]? ChooseLevel(Mesh mesh, int submesh, float pixelsPerMeshUnit)
+    {
+        if (float.IsInfinity(pixelsPerMeshUnit) || mesh.GetTopology(submesh) != MeshTopology.Triangles) return null;
+        var levels = mesh.GetLodLevels(submesh);
+        int pick = MeshLod.Choose(levels, pixelsPerMeshUnit);
+        return pick < 0 ? null : levels[pick].Indices;
     }
 
     public void EndCamera(Camera camera)
@@ -382,13 +423,20 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         return slot;
     }
 
-    private void DrawMeshWith(Mesh mesh, int submesh, Matrix4 model, Material material, Shader shader, DrawSpace space, CullMode? cullOverride = null)
+    private void DrawMeshWith(Mesh mesh, int submesh, Matrix4 model, Material material, Shader shader, DrawSpace space, CullMode? cullOverride = null, int[]? lod = null)
     {
         if (!mesh.IsAlive() || mesh.VertexCount == 0) return;
         var gm = GpuMesh.Ensure(mesh);
         if (submesh < 0 || submesh >= gm.SubMeshes.Length) return;
         var (offset, count, topology) = gm.SubMeshes[submesh];
         if (count == 0) return;
+        uint lodBuffer = 0;
+        if (lod is not null)
+        {
+            lodBuffer = gm.LodBuffer(lod);
+            offset = 0;
+            count = lod.Length;
+        }
         var prog = Prepare(material, shader, model, space, cullOverride, gm.WhiteColors ? LightingSetup.WhiteVertexColors : 0);
         if (prog is null) return;
         Gl.glBindVertexArray(gm.Vao);
@@ -398,7 +446,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             MeshTopology.LineStrip => Gl.LINE_STRIP,
             _ => Gl.TRIANGLES,
         };
+        if (lodBuffer != 0) Gl.glBindBuffer(Gl.ELEMENT_ARRAY_BUFFER, lodBuffer);
         Gl.glDrawElements(mode, count, Gl.UNSIGNED_INT, offset);
+        if (lodBuffer != 0) Gl.glBindBuffer(Gl.ELEMENT_ARRAY_BUFFER, gm.Ebo);
+        if (mode == Gl.TRIANGLES) SceneTriangles += count / 3;
         Finish();
     }
 

@@ -52,7 +52,11 @@ public sealed class Mesh : EngineObject
     /// <summary>The GPU copy, owned by the window backend.</summary>
     internal object? gpuHandle;
 
-    internal sealed record SubMesh(int[] Indices, MeshTopology Topology);
+    internal sealed record SubMesh(int[] Indices, MeshTopology Topology)
+    {
+        /// <summary>The lighter index lists, built the first time they are asked for; shared by copies that share the submesh.</summary>
+        public MeshLodLevel[]? Levels;
+    }
     internal sealed record BlendShape(string Name, Vector3[] DeltaPositions, Vector3[] DeltaNormals);
 
     public Mesh(string name = "Mesh")
@@ -161,6 +165,23 @@ public sealed class Mesh : EngineObject
     public int[] GetIndices(int submesh = 0) => (int[])Sub(submesh).Indices.Clone();
 
     public MeshTopology GetTopology(int submesh = 0) => Sub(submesh).Topology;
+
+    /// <summary>
+    /// The lighter index lists of a triangle submesh over the same vertices, lightest last (none for
+    /// small meshes and other topologies). Built once from the positions as they are at the first ask
+    /// and kept until the submesh's indices are set again.
+    /// </summary>
+    public IReadOnlyList<MeshLodLevel> GetLodLevels(int submesh = 0)
+    {
+        var s = Sub(submesh);
+        if (s.Levels is { } built) return built;
+        return s.Levels = s.Topology == MeshTopology.Triangles
+            ? MeshLod.Build(positions, s.Indices, VertexBounds.Extents.Length())
+            : Array.Empty<MeshLodLevel>();
+    }
+
+    /// <summary>Whether the lighter lists of a submesh are already built.</summary>
+    internal bool HasLodLevels(int submesh) => Sub(submesh).Levels is not null;
 
     /// <summary>The triangle indices of submesh 0 (set: submesh 0 becomes a triangle list).</summary>
     public int[] Triangles
