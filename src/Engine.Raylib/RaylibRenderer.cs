@@ -171,8 +171,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             var model = r.Transform.LocalToWorldMatrix;
             if (!r.MayReachView(_frustum, mesh, model)) continue;
             float dist = Vector3.DistanceSquared(model.Translation, camPos);
-            float pixelsPerUnit = PixelsPerUnit(camera, mesh, model, out float radius);
-            bool mayUseLevels = MeshLod.MayUseLevels(radius, pixelsPerUnit);
+            float pixelsPerUnit = PixelsPerUnit(camera, mesh, model);
+            bool mayUseLevels = QualitySettings.LighterDistantMeshes && MeshLod.MayUseLevels(pixelsPerUnit);
             float scale = MaxScale(model);
             int passes = Math.Max(mats.Length, mesh.SubMeshCount);
             for (int i = 0; i < passes; i++)
@@ -212,13 +212,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     public static long SceneTriangles;
 
     /// <summary>
-    /// Pixels per mesh unit at the point of a renderer's box nearest the camera (world units; the
-    /// model's scale is applied by the caller), and the box's radius. Inside the box it is infinite.
+    /// Pixels per world unit at the point of a renderer's box nearest the camera (the model's scale is
+    /// applied by the caller for mesh units). Inside the box it is infinite.
     /// </summary>
-    private float PixelsPerUnit(Camera camera, Mesh mesh, in Matrix4 model, out float radius)
+    private float PixelsPerUnit(Camera camera, Mesh mesh, in Matrix4 model)
     {
         var box = mesh.VertexBounds.Transformed(model);
-        radius = box.Extents.Length();
+        float radius = box.Extents.Length();
         float height = _pixelRect.height;
         if (camera.Orthographic) return height / (2f * Math.Max(camera.OrthographicSize, 1e-6f));
         float dist = Vector3.Distance(box.Center, camera.Transform.Position) - radius;

@@ -34,10 +34,17 @@ public static class MeshLod
     }
 
     /// <summary>
-    /// Whether a mesh of bounding radius <paramref name="radius"/> at <paramref name="pixelsPerUnit"/> is
-    /// small enough that a level could be drawn (levels are only built for such meshes).
+    /// The most pixels a world unit (a metre) may span on screen, at a renderer's nearest point, for
+    /// that renderer to draw a lighter list: nearer ones always draw their full lists, so a close look
+    /// (a figure taller than about 450 pixels) is exactly the same as without levels.
     /// </summary>
-    public static bool MayUseLevels(float radius, float pixelsPerUnit) => radius * LevelErrors[0] * pixelsPerUnit < 1f;
+    public const float MaxPixelsPerUnit = 250f;
+
+    /// <summary>
+    /// Whether a renderer at <paramref name="pixelsPerUnit"/> (pixels per world unit) is far enough
+    /// that a level may be drawn (levels are only built for such meshes).
+    /// </summary>
+    public static bool MayUseLevels(float pixelsPerUnit) => pixelsPerUnit < MaxPixelsPerUnit;
 
     /// <summary>Builds the levels of one triangle list over <paramref name="positions"/>.</summary>
     public static MeshLodLevel[] Build(Vector3[] positions, int[] indices, float radius)

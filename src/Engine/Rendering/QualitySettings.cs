@@ -21,6 +21,9 @@ public static class QualitySettings
     /// <summary>How far from a camera, in world units, shadows are drawn.</summary>
     public static float ShadowDistance { get; set; } = DefaultShadowDistance;
 
+    /// <summary>Whether meshes small on screen draw their lighter index lists (<see cref="MeshLod"/>).</summary>
+    public static bool LighterDistantMeshes { get; set; } = true;
+
     /// <summary>The samples a render texture asking for <paramref name="requested"/> gets (before the GPU's limit).</summary>
     public static int SamplesFor(int requested) => requested > 1 ? Math.Max(requested, AntiAliasing) : 1;
 
@@ -31,6 +34,7 @@ public static class QualitySettings
             AntiAliasing = DefaultAntiAliasing;
             ShadowResolution = DefaultShadowResolution;
             ShadowDistance = DefaultShadowDistance;
+            LighterDistantMeshes = true;
         };
     }
 }

@@ -34,6 +34,55 @@ public class FiguresWindowTests
     }
 
     /// <summary>
+    /// One dressed figure drawn in the real window close up and far away, with and without the lighter
+    /// index lists for meshes small on screen: close up the picture is the very same; far away the
+    /// lighter lists are drawn and look alike ("figure-far-full.png" beside "figure-far-lighter.png").
+    /// </summary>
+    [WindowFact]
+    public void A_far_figure_draws_lighter_lists_that_look_alike_and_a_near_one_is_unchanged()
+    {
+        Runtime.Reset();
+        using var window = new RaylibWindow(640, 360);
+        var o = SceneObject.Instantiate(TemplateRegistry.Get("Soldier"), Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.35f));
+        foreach (var t in o.Transform.DepthFirst()) if (t.SceneObject.Layer == Layers.TouchPoints) t.SceneObject.SetActive(false);
+        Pose(o);
+        new SceneObject("Key").AddComponent<Light>().Transform.Rotation = MathEx.FromEuler(35, 150, 0);
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = new Color(0.78f, 0.8f, 0.84f);
+        cam.Transform.Rotation = MathEx.FromEuler(0, 180, 0);
+        cam.TargetTexture = new RenderTexture(400, 400) { AntiAliasing = 2 };
+        (Image image, long triangles) Draw(bool lighter, float distance)
+        {
+            QualitySettings.LighterDistantMeshes = lighter;
+            cam.Transform.Position = new Vector3(0, 0.9f, distance);
+            Runtime.Step(0f);
+            RaylibRenderer.SceneTriangles = 0;
+            cam.Render();
+            return (cam.TargetTexture!.ReadPixels(), RaylibRenderer.SceneTriangles);
+        }
+        var nearFull = Draw(false, 1.2f);
+        var nearLight = Draw(true, 1.2f);
+        Assert.Equal(nearFull.triangles, nearLight.triangles);
+        Assert.Equal(nearFull.image.Pixels, nearLight.image.Pixels);
+        TestPictures.Save(nearLight.image, "figure-near.png");
+
+        var farFull = Draw(false, 16f);
+        var farLight = Draw(true, 16f);
+        TestPictures.Save(farFull.image, "figure-far-full.png");
+        TestPictures.Save(farLight.image, "figure-far-lighter.png");
+        Assert.True(farLight.triangles < farFull.triangles * 0.7, $"{farLight.triangles} of {farFull.triangles} triangles drawn far away");
+        int differing = 0;
+        for (int i = 0; i < farFull.image.Pixels.Length; i += 4)
+        {
+            int d = 0;
+            for (int k = 0; k < 3; k++) d = Math.Max(d, Math.Abs(farFull.image.Pixels[i + k] - farLight.image.Pixels[i + k]));
+            if (d > 40) differing++;
+        }
+        Assert.True(differing < 60, $"{differing} pixels differ plainly between the full and the lighter figure");
+    }
+
+    /// <summary>
     /// Figures posed with bent knees and elbows, rendered lit in the real window into
     /// "figures-posed.png" in the test output; each figure must cover its part of the picture.
     /// </summary>
