@@ -37,7 +37,7 @@ public static class PackageShaders
         Register(CircleCull, LitVertex, CullFragment("_CircleCenter"), Blended(CullDefaults()));
         Register(TorusCull, TorusVertex, CullFragment("_TorusCenter"), Blended(CullDefaults()));
         Register(CylindricalTorusCull, CylindricalTorusVertex, CullFragment("_TorusCenter"), Blended(CullDefaults()));
-        Register(XZGrid_Plane, WorldVertex, GridFragment, Blended(("_LineColor", new Color(0.5f, 0.5f, 0.5f, 0.4f)),
+        Register(XZGrid_Plane, GridVertex, GridFragment, Blended(("_LineColor", new Color(0.5f, 0.5f, 0.5f, 0.4f)),
             ("_CellSizeX", 1f), ("_CellSizeZ", 1f), ("_CoarseScale", 10f), ("_CoarseAlpha", 0f), ("_GridRight", new Vector4(1, 0, 0, 0)), ("_GridLook", new Vector4(0, 0, 1, 0)),
             ("_CamFarPlaneDist", 1000f), ("_ZWrite", 0f), ("_CullMode", 0f)));
         Register(LinearGradientCameraBk, WorldVertex, GradientFragment, new (string, object)[]
@@ -78,6 +78,33 @@ public static class PackageShaders
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The grid's cell coordinates are affine in the world position, so the vertex stage works them out
+    // once per corner and the interpolation hands every fragment its own exactly.
+    private const string GridVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform float _CellSizeX;
+        uniform float _CellSizeZ;
+        uniform vec4 _GridOrigin;
+        uniform vec4 _GridRight;
+        uniform vec4 _GridLook;
+        out vec3 fragPosition;
+        out vec2 fragCell;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 rel = fragPosition - _GridOrigin.xyz;
+            fragCell = vec2(dot(rel, normalize(_GridRight.xyz)) / max(_CellSizeX, 1e-6),
+                            dot(rel, normalize(_GridLook.xyz)) / max(_CellSizeZ, 1e-6));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -234,15 +261,11 @@ public static class PackageShaders
     private const string GridFragment = """
         #version 330
         in vec3 fragPosition;
+        in vec2 fragCell;
         in vec4 fragColor;
         uniform vec4 _LineColor;
-        uniform float _CellSizeX;
-        uniform float _CellSizeZ;
         uniform float _CoarseScale;
         uniform float _CoarseAlpha;
-        uniform vec4 _GridOrigin;
-        uniform vec4 _GridRight;
-        uniform vec4 _GridLook;
         uniform vec4 _CamWorldPos;
         uniform float _CamFarPlaneDist;
         out vec4 finalColor;
@@ -259,9 +282,7 @@ public static class PackageShaders
         {
             float dist = length(fragPosition - _CamWorldPos.xyz);
             float fade = 1.0 - clamp(dist / max(_CamFarPlaneDist, 1e-6), 0.0, 1.0);
-            vec3 rel = fragPosition - _GridOrigin.xyz;
-            vec2 cell = vec2(dot(rel, normalize(_GridRight.xyz)) / max(_CellSizeX, 1e-6),
-                             dot(rel, normalize(_GridLook.xyz)) / max(_CellSizeZ, 1e-6));
+            vec2 cell = fragCell;
             vec2 width = fwidth(cell);
             float fine = _LineColor.a * onLine(cell, max(width, vec2(1e-6)));
             float coarse = _CoarseAlpha * onLine(cell / _CoarseScale, max(width / _CoarseScale, vec2(1e-6)));
