@@ -169,11 +169,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             var mats = r.MaterialsNoCopy;
             if (mats.Length == 0) continue;
             var model = r.Transform.LocalToWorldMatrix;
-            if (!r.MayReachView(_frustum, mesh, model)) continue;
+            var box = mesh.VertexBounds.Transformed(model);
+            if (!r.MayReachView(_frustum, box)) continue;
             float dist = Vector3.DistanceSquared(model.Translation, camPos);
-            float pixelsPerUnit = PixelsPerUnit(camera, mesh, model);
-            bool mayUseLevels = QualitySettings.LighterDistantMeshes && MeshLod.MayUseLevels(pixelsPerUnit);
-            float scale = MaxScale(model);
+            float pixelsPerUnit = QualitySettings.LighterDistantMeshes ? PixelsPerUnit(camera, box) : float.PositiveInfinity;
+            bool mayUseLevels = MeshLod.MayUseLevels(pixelsPerUnit);
+            float scale = mayUseLevels ? MaxScale(model) : 1f;
             int passes = Math.Max(mats.Length, mesh.SubMeshCount);
             for (int i = 0; i < passes; i++)
             {
@@ -215,9 +216,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     /// Pixels per world unit at the point of a renderer's box nearest the camera (the model's scale is
     /// applied by the caller for mesh units). Inside the box it is infinite.
     /// </summary>
-    private float PixelsPerUnit(Camera camera, Mesh mesh, in Matrix4 model)
+    private float PixelsPerUnit(Camera camera, in Bounds box)
     {
-        var box = mesh.VertexBounds.Transformed(model);
         float radius = box.Extents.Length();
         float height = _pixelRect.height;
         if (camera.Orthographic) return height / (2f * Math.Max(camera.OrthographicSize, 1e-6f));
@@ -640,7 +640,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         _shadows.Clear();
         _shadowsKey = 0;
         ShadowTexelsDrawn = 0;
-        if (!_lights.Any(l => l.CastsShadows)) return;
+        if (!_lights.Exists(l => l.CastsShadows)) return;
         CollectCasters(camera);
         if (_casters.Count == 0) return;
         var (view, projection) = (_view, _projection);
@@ -740,14 +740,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         if (!_resolveThroughTexture)
         {
             for (int i = 0; i < 16 && Gl.glGetError() != 0; i++) { }
-            Gl.glBindFramebuffer(Gl.READ_FRAMEBUFFER, window.DrawFbo);
-            Gl.glBindFramebuffer(Gl.DRAW_FRAMEBUFFER, 0);
-            Gl.glBlitFramebuffer(0, 0, window.Width, window.Height, 0, 0, window.Width, window.Height, Gl.COLOR_BUFFER_BIT, (uint)Gl.NEAREST);
+            BlitToWindow(window.DrawFbo, window);
             if (Gl.glGetError() == 0) return;
             _resolveThroughTexture = true;
         }
         window.Resolve();
-        Gl.glBindFramebuffer(Gl.READ_FRAMEBUFFER, window.ResolveFbo);
+        BlitToWindow(window.ResolveFbo, window);
+    }
+
+    private static void BlitToWindow(uint readFbo, GpuRenderTarget window)
+    {
+        Gl.glBindFramebuffer(Gl.READ_FRAMEBUFFER, readFbo);
         Gl.glBindFramebuffer(Gl.DRAW_FRAMEBUFFER, 0);
         Gl.glBlitFramebuffer(0, 0, window.Width, window.Height, 0, 0, window.Width, window.Height, Gl.COLOR_BUFFER_BIT, (uint)Gl.NEAREST);
     }

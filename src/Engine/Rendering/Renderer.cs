@@ -125,7 +125,11 @@ public abstract class Renderer : Component
     /// vertices as they are now (grown by the width of a toon outline) is not wholly outside a plane.
     /// A renderer with a material whose shader moves vertices in ways the box cannot know always may.
     /// </summary>
-    internal bool MayReachView(ReadOnlySpan<Plane> frustumPlanes, Mesh mesh, in Matrix4 model)
+    internal bool MayReachView(ReadOnlySpan<Plane> frustumPlanes, Mesh mesh, in Matrix4 model) =>
+        MayReachView(frustumPlanes, mesh.VertexBounds.Transformed(model));
+
+    /// <summary>As above, for the world box of the mesh's vertices the caller has worked out already.</summary>
+    internal bool MayReachView(ReadOnlySpan<Plane> frustumPlanes, Bounds box)
     {
         float grow = 0f;
         foreach (var m in _materials)
@@ -135,7 +139,6 @@ public abstract class Renderer : Component
             if (shader.VertexSource is not (BuiltInShaders.LitVertex or BuiltInShaders.UnlitVertex)) return true;
             if (shader.OutlinePass is not null) grow = MathF.Max(grow, MathF.Abs(m.GetFloat("_Outline")));
         }
-        var box = mesh.VertexBounds.Transformed(model);
         if (grow > 0f) box.Extents += new Vector3(grow);
         return Frustum.TestPlanesBox(frustumPlanes, box);
     }
