@@ -15,17 +15,41 @@ public interface IGizmoHandlePart
 
 /// <summary>
 /// The shared base of the cap and slider controller records (GizmoCapControllerData,
-/// GizmoSliderControllerData): the gizmo and the part, whose handle the family names.
+/// GizmoSliderControllerData): the gizmo and the part, whose handle the family names. The record is
+/// the one home of the part's style shapes: made for its part, it adds each style's shape to the
+/// part's handle through <see cref="AddStyleShape(Shape2D)"/>, in style order, and keeps the index in
+/// its field for that shape.
 /// </summary>
 public abstract class GizmoHandlePartControllerData<TPart> where TPart : GizmoHandlePart
 {
-    public Gizmo Gizmo = null!;
-    protected TPart _part = null!;
+    public Gizmo Gizmo;
+    protected readonly TPart _part;
+    private readonly List<int> _styleShapeIndices = new();
+    private GizmoDimension _styleShapeDimension;
 
-    protected void SetPart(TPart part)
+    protected GizmoHandlePartControllerData(TPart part)
     {
         Gizmo = part.Gizmo;
         _part = part;
+    }
+
+    /// <summary>Adds the next style's shape to the part's handle and gives its index among the handle's 2D shapes.</summary>
+    protected int AddStyleShape(Shape2D shape) => KeepStyleShape(_part.Handle.Add2DShape(shape), GizmoDimension.Dim2D);
+
+    /// <summary>Adds the next style's shape to the part's handle and gives its index among the handle's 3D shapes.</summary>
+    protected int AddStyleShape(Shape3D shape) => KeepStyleShape(_part.Handle.Add3DShape(shape), GizmoDimension.Dim3D);
+
+    /// <summary>The handle index of a style's shape, by the style's value.</summary>
+    public int StyleShapeIndex(int style) => _styleShapeIndices[style];
+
+    /// <summary>The part's style shapes, of which a style's controller shows only its own.</summary>
+    public GizmoShapeSwitch CreateStyleShapeSwitch() => new(_part.Handle, _styleShapeDimension, _styleShapeIndices.ToArray());
+
+    private int KeepStyleShape(int shapeIndex, GizmoDimension dimension)
+    {
+        _styleShapeIndices.Add(shapeIndex);
+        _styleShapeDimension = dimension;
+        return shapeIndex;
     }
 }
 

@@ -5,7 +5,9 @@ namespace Gorvel;
 // one style of a part that keeps one shape per style in its handle (its UpdateHandles shows only that
 // style's shape, through GizmoShapeSwitch); GizmoPlaneStyleController adds the plane sliders' borders,
 // of which only the style's own one is shown. GizmoPartControllers.ByStyle builds a part's controller
-// table, one controller per style value.
+// table, one controller per style value. A cap's or slider's style shapes live once, in its controller
+// record (GizmoHandlePartControllerData, GizmoHandlePart.cs), which adds them to the part's handle in
+// style order and hands the controllers the switch between them.
 
 /// <summary>A controller of a gizmo part: its only state is the part's shared record.</summary>
 public abstract class GizmoPartController<TData>
@@ -62,12 +64,13 @@ public abstract class GizmoShapeStyleController<TData> : GizmoPartController<TDa
     public virtual void UpdateHandles() => _shapes.ShowOnly(_shapeIndex, IsPartVisible);
 }
 
-/// <summary>A plane slider border as its slider and the slider's controllers see it: one that can be shown, hidden and hovered.</summary>
+/// <summary>A plane slider border as its slider and the slider's controllers see it: one that can be shown, hidden, hovered and drawn.</summary>
 public interface IGizmoPlaneSliderBorder
 {
     bool IsVisible { get; }
     void SetVisible(bool isVisible);
     void SetHoverable(bool isHoverable);
+    void Render(Camera camera);
 }
 
 /// <summary>
@@ -78,12 +81,12 @@ public interface IGizmoPlaneSliderBorder
 public abstract class GizmoPlaneStyleController<TData> : GizmoShapeStyleController<TData>
 {
     private readonly GizmoSlider _slider;
-    private readonly IGizmoPlaneSliderBorder[] _borders;
+    private readonly IReadOnlyList<IGizmoPlaneSliderBorder> _borders;
     private readonly int _style;
 
-    protected GizmoPlaneStyleController(TData data, GizmoSlider slider, GizmoDimension dimension, int style,
-                                        int[] areaIndices, IGizmoPlaneSliderBorder[] borders)
-        : base(data, new GizmoShapeSwitch(slider.Handle, dimension, areaIndices), areaIndices[style])
+    protected GizmoPlaneStyleController(TData data, GizmoSlider slider, int style, GizmoShapeSwitch areas, int areaIndex,
+                                        IReadOnlyList<IGizmoPlaneSliderBorder> borders)
+        : base(data, areas, areaIndex)
     {
         _slider = slider;
         _borders = borders;
@@ -98,7 +101,7 @@ public abstract class GizmoPlaneStyleController<TData> : GizmoShapeStyleControll
     public override void UpdateHandles()
     {
         base.UpdateHandles();
-        for (int style = 0; style < _borders.Length; style++) _borders[style].SetVisible(style == _style && IsBorderVisible);
+        for (int style = 0; style < _borders.Count; style++) _borders[style].SetVisible(style == _style && IsBorderVisible);
     }
 }
 

@@ -26,7 +26,7 @@ public sealed class GizmoCircle2DBorder : GizmoPlaneSliderBorder2D<GizmoCircle2D
     public void OnCircleShapeChanged() => UpdateTransforms(null);
 
     /// <summary>Drawn over everything, without writing depth, so the ring stays whole over the scene.</summary>
-    public void Render(Camera camera)
+    public override void Render(Camera camera)
     {
         if (!IsVisible) return;
         var look = _planeSlider.LookAndFeel;

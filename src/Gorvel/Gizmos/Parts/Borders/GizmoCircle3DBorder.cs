@@ -51,7 +51,7 @@ public sealed class GizmoCircle3DBorder : GizmoPlaneSliderBorder3D<GizmoCircle3D
 
     public void OnCircleShapeChanged() => UpdateTransforms(Gizmo.GetWorkCamera());
 
-    public void Render(Camera camera)
+    public override void Render(Camera camera)
     {
         if (!IsVisible) return;
         var look = _planeSlider.LookAndFeel;

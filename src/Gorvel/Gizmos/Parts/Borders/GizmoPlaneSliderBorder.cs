@@ -133,6 +133,9 @@ public abstract class GizmoPlaneSliderBorder<TSlider, TBorder, TData, TControlle
         line.SetPass(0);
     }
 
+    /// <summary>Draws the border while it is visible.</summary>
+    public abstract void Render(Camera camera);
+
     protected void UpdateHandles() => ActiveController.UpdateHandles();
     protected abstract void UpdateEpsilons(Camera? camera);
     protected abstract void UpdateTransforms(Camera? camera);

@@ -37,7 +37,7 @@ public sealed class GizmoPolygon2DBorder : GizmoPlaneSliderBorder2D<GizmoPolygon
 
     public void OnPolygonShapeChanged() => UpdateTransforms(null);
 
-    public void Render(Camera camera) =>
+    public override void Render(Camera camera) =>
         RenderWire(camera, _planeSlider.LookAndFeel.PolygonBorderType == GizmoPolygon2DBorderType.Thick ? _thickBorderPolygonIndex : _borderPolygonIndex);
 }
 

@@ -24,7 +24,7 @@ public sealed class GizmoQuad2DBorder : GizmoPlaneSliderBorder2D<GizmoQuad2DBord
     protected override int ActiveStyle => (int)_planeSlider.LookAndFeel.QuadBorderType;
 
     public void OnQuadShapeChanged() => UpdateTransforms(null);
-    public void Render(Camera camera) => RenderWire(camera, _borderQuadIndex);
+    public override void Render(Camera camera) => RenderWire(camera, _borderQuadIndex);
 }
 
 public sealed class GizmoQuad2DBorderControllerData : GizmoBorderControllerData<GizmoPlaneSlider2D, GizmoQuad2DBorder>

@@ -72,7 +72,7 @@ public sealed class GizmoQuad3DBorder : GizmoPlaneSliderBorder3D<GizmoQuad3DBord
 
     public void OnQuadShapeChanged() => UpdateTransforms(Gizmo.GetWorkCamera());
 
-    public void Render(Camera camera)
+    public override void Render(Camera camera)
     {
         if (!IsVisible) return;
         var look = _planeSlider.LookAndFeel;

@@ -25,7 +25,7 @@ public sealed class GizmoRATriangle3DBorder : GizmoPlaneSliderBorder3D<GizmoRATr
 
     public void OnTriangleShapeChanged() => UpdateTransforms(Gizmo.GetWorkCamera());
 
-    public void Render(Camera camera)
+    public override void Render(Camera camera)
     {
         if (!IsVisible) return;
         var look = _planeSlider.LookAndFeel;

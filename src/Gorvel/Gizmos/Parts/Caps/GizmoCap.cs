@@ -50,8 +50,8 @@ public abstract class GizmoCap<TLookAndFeel> : GizmoCap where TLookAndFeel : cla
 /// <summary>What every cap controller record holds: the gizmo, the cap and the cap's handle.</summary>
 public abstract class GizmoCapControllerData<TCap> : GizmoHandlePartControllerData<TCap> where TCap : GizmoCap
 {
+    protected GizmoCapControllerData(TCap cap) : base(cap) { }
+
     public TCap Cap => _part;
     public GizmoHandle CapHandle => _part.Handle;
-
-    public void SetCap(TCap cap) => SetPart(cap);
 }

@@ -3,31 +3,15 @@ namespace Gorvel;
 /// <summary>A screen-space cap: a quad, circle or arrow in pixels, placed by its own 2D transform.</summary>
 public sealed class GizmoCap2D : GizmoCap<GizmoCap2DLookAndFeel>
 {
-    private readonly int _quadIndex;
-    private readonly QuadShape2D _quad = new();
-    private readonly int _circleIndex;
-    private readonly CircleShape2D _circle = new();
-    private readonly int _arrowIndex;
-    private readonly ConeShape2D _arrow = new();
     private readonly GizmoOverrideColor _overrideFillColor = new();
     private readonly GizmoOverrideColor _overrideBorderColor = new();
-    private readonly GizmoCap2DControllerData _controllerData = new();
+    private readonly GizmoCap2DControllerData _controllerData;
     private readonly IGizmoCap2DController[] _controllers;
 
     public GizmoCap2D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
     {
-        _quadIndex = Handle.Add2DShape(_quad);
-        _circleIndex = Handle.Add2DShape(_circle);
-        _arrowIndex = Handle.Add2DShape(_arrow);
-
+        _controllerData = new GizmoCap2DControllerData(this);
         var d = _controllerData;
-        d.SetCap(this);
-        d.Quad = _quad;
-        d.Circle = _circle;
-        d.Arrow = _arrow;
-        d.QuadIndex = _quadIndex;
-        d.CircleIndex = _circleIndex;
-        d.ArrowIndex = _arrowIndex;
         _controllers = GizmoPartControllers.ByStyle<GizmoCap2DType, IGizmoCap2DController>(
             new GizmoQuadCap2DController(d),
             new GizmoCircleCap2DController(d),

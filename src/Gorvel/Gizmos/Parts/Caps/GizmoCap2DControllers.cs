@@ -1,14 +1,21 @@
 namespace Gorvel;
 
-/// <summary>What the controllers of a 2D cap work on, filled once by the cap.</summary>
+/// <summary>What the controllers of a 2D cap work on: the cap's style shapes, whose indices the cap fills in once.</summary>
 public sealed class GizmoCap2DControllerData : GizmoCapControllerData<GizmoCap2D>
 {
-    public QuadShape2D Quad = null!;
-    public CircleShape2D Circle = null!;
-    public ConeShape2D Arrow = null!;
+    public QuadShape2D Quad = new();
+    public CircleShape2D Circle = new();
+    public ConeShape2D Arrow = new();
     public int QuadIndex;
     public int CircleIndex;
     public int ArrowIndex;
+
+    public GizmoCap2DControllerData(GizmoCap2D cap) : base(cap)
+    {
+        QuadIndex = AddStyleShape(Quad);
+        CircleIndex = AddStyleShape(Circle);
+        ArrowIndex = AddStyleShape(Arrow);
+    }
 }
 
 public interface IGizmoCap2DController
@@ -23,7 +30,7 @@ public interface IGizmoCap2DController
 public abstract class GizmoCap2DController : GizmoShapeStyleController<GizmoCap2DControllerData>, IGizmoCap2DController
 {
     protected GizmoCap2DController(GizmoCap2DControllerData data, int shapeIndex)
-        : base(data, new GizmoShapeSwitch(data.CapHandle, GizmoDimension.Dim2D, data.QuadIndex, data.CircleIndex, data.ArrowIndex), shapeIndex) { }
+        : base(data, data.CreateStyleShapeSwitch(), shapeIndex) { }
 
     protected override bool IsPartVisible => _data.Cap.IsVisible;
 

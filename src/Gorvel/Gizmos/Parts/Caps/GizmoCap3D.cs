@@ -6,41 +6,16 @@ namespace Gorvel;
 /// </summary>
 public sealed class GizmoCap3D : GizmoCap<GizmoCap3DLookAndFeel>
 {
-    private readonly int _coneIndex;
-    private readonly ConeShape3D _cone = new();
-    private readonly int _pyramidIndex;
-    private readonly PyramidShape3D _pyramid = new();
-    private readonly int _boxIndex;
-    private readonly BoxShape3D _box = new();
-    private readonly int _sphereIndex;
-    private readonly SphereShape3D _sphere = new();
-    private readonly int _trPrismIndex;
-    private readonly TriangPrismShape3D _trPrism = new();
-    private readonly GizmoCap3DControllerData _controllerData = new();
+    private readonly GizmoCap3DControllerData _controllerData;
     private readonly IGizmoCap3DController[] _controllers;
     private readonly GizmoOverrideColor _overrideColor = new();
 
     public GizmoCap3D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
     {
-        _coneIndex = Handle.Add3DShape(_cone);
-        _pyramidIndex = Handle.Add3DShape(_pyramid);
-        _boxIndex = Handle.Add3DShape(_box);
-        _sphereIndex = Handle.Add3DShape(_sphere);
-        _trPrismIndex = Handle.Add3DShape(_trPrism);
+        _controllerData = new GizmoCap3DControllerData(this);
+        var d = _controllerData;
         Handle.SetZoomFactorTransform(_transform);
 
-        var d = _controllerData;
-        d.SetCap(this);
-        d.Cone = _cone;
-        d.Pyramid = _pyramid;
-        d.Box = _box;
-        d.Sphere = _sphere;
-        d.TrPrism = _trPrism;
-        d.ConeIndex = _coneIndex;
-        d.PyramidIndex = _pyramidIndex;
-        d.BoxIndex = _boxIndex;
-        d.SphereIndex = _sphereIndex;
-        d.TrPrismIndex = _trPrismIndex;
         _controllers = GizmoPartControllers.ByStyle<GizmoCap3DType, IGizmoCap3DController>(
             new GizmoConeCap3DController(d),
             new GizmoPyramidCap3DController(d),

@@ -1,18 +1,27 @@
 namespace Gorvel;
 
-/// <summary>What the controllers of a 3D cap work on, filled once by the cap.</summary>
+/// <summary>What the controllers of a 3D cap work on: the cap's style shapes, whose indices the cap fills in once.</summary>
 public sealed class GizmoCap3DControllerData : GizmoCapControllerData<GizmoCap3D>
 {
-    public ConeShape3D Cone = null!;
-    public PyramidShape3D Pyramid = null!;
-    public BoxShape3D Box = null!;
-    public SphereShape3D Sphere = null!;
-    public TriangPrismShape3D TrPrism = null!;
+    public ConeShape3D Cone = new();
+    public PyramidShape3D Pyramid = new();
+    public BoxShape3D Box = new();
+    public SphereShape3D Sphere = new();
+    public TriangPrismShape3D TrPrism = new();
     public int ConeIndex;
     public int PyramidIndex;
     public int BoxIndex;
     public int SphereIndex;
     public int TrPrismIndex;
+
+    public GizmoCap3DControllerData(GizmoCap3D cap) : base(cap)
+    {
+        ConeIndex = AddStyleShape(Cone);
+        PyramidIndex = AddStyleShape(Pyramid);
+        BoxIndex = AddStyleShape(Box);
+        SphereIndex = AddStyleShape(Sphere);
+        TrPrismIndex = AddStyleShape(TrPrism);
+    }
 }
 
 public interface IGizmoCap3DController
@@ -27,7 +36,7 @@ public interface IGizmoCap3DController
 public abstract class GizmoCap3DController : GizmoShapeStyleController<GizmoCap3DControllerData>, IGizmoCap3DController
 {
     protected GizmoCap3DController(GizmoCap3DControllerData data, int shapeIndex)
-        : base(data, new GizmoShapeSwitch(data.CapHandle, GizmoDimension.Dim3D, data.ConeIndex, data.PyramidIndex, data.BoxIndex, data.SphereIndex, data.TrPrismIndex), shapeIndex) { }
+        : base(data, data.CreateStyleShapeSwitch(), shapeIndex) { }
 
     protected override bool IsPartVisible => _data.Cap.IsVisible;
 

@@ -7,14 +7,8 @@ namespace Gorvel;
 /// </summary>
 public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, GizmoSglAxisRotationDrag3D, GizmoSglAxisScaleDrag3D, GizmoLineSlider3DSettings, GizmoLineSlider3DLookAndFeel>
 {
-    private readonly SegmentShape3D _segment = new();
-    private readonly BoxShape3D _box = new();
-    private readonly CylinderShape3D _cylinder = new();
-    private readonly int _segmentIndex;
-    private readonly int _boxIndex;
-    private readonly int _cylinderIndex;
     private readonly IGizmoLineSlider3DController[] _controllers;
-    private readonly GizmoLineSlider3DControllerData _controllerData = new();
+    private readonly GizmoLineSlider3DControllerData _controllerData;
     private readonly GizmoRotationArc3D _rotationArc = new();
     private int _scaleDragAxisIndex;
     private readonly List<GizmoScalerHandle> _scalerHandles = new();
@@ -25,9 +19,8 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
 
     public GizmoLineSlider3D(Gizmo gizmo, int handleId, int capHandleId) : base(gizmo, handleId)
     {
-        _segmentIndex = Handle.Add3DShape(_segment);
-        _boxIndex = Handle.Add3DShape(_box);
-        _cylinderIndex = Handle.Add3DShape(_cylinder);
+        _controllerData = new GizmoLineSlider3DControllerData(this);
+        var d = _controllerData;
 
         _cap3D = new GizmoCap3D(gizmo, capHandleId);
         SetupSharedLookAndFeel();
@@ -35,14 +28,6 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
         MapDirection(0, AxisSign.Positive);
         SetDragChannel(GizmoDragChannel.Offset);
 
-        var d = _controllerData;
-        d.SetSlider(this);
-        d.Segment = _segment;
-        d.Box = _box;
-        d.Cylinder = _cylinder;
-        d.SegmentIndex = _segmentIndex;
-        d.BoxIndex = _boxIndex;
-        d.CylinderIndex = _cylinderIndex;
         _controllers = GizmoPartControllers.ByStyle<GizmoLine3DType, IGizmoLineSlider3DController>(
             new GizmoThinLineSlider3DController(d),
             new GizmoBoxLineSlider3DController(d),

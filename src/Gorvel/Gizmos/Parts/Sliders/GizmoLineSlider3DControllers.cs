@@ -1,14 +1,21 @@
 namespace Gorvel;
 
-/// <summary>What the controllers of a 3D line slider work on, filled once by the slider.</summary>
+/// <summary>What the controllers of a 3D line slider work on: the slider's style shapes, whose indices the slider fills in once.</summary>
 public sealed class GizmoLineSlider3DControllerData : GizmoSliderControllerData<GizmoLineSlider3D>
 {
-    public SegmentShape3D Segment = null!;
-    public BoxShape3D Box = null!;
-    public CylinderShape3D Cylinder = null!;
+    public SegmentShape3D Segment = new();
+    public BoxShape3D Box = new();
+    public CylinderShape3D Cylinder = new();
     public int SegmentIndex;
     public int BoxIndex;
     public int CylinderIndex;
+
+    public GizmoLineSlider3DControllerData(GizmoLineSlider3D slider) : base(slider)
+    {
+        SegmentIndex = AddStyleShape(Segment);
+        BoxIndex = AddStyleShape(Box);
+        CylinderIndex = AddStyleShape(Cylinder);
+    }
 }
 
 public interface IGizmoLineSlider3DController
@@ -22,7 +29,7 @@ public interface IGizmoLineSlider3DController
 public abstract class GizmoLineSlider3DController : GizmoShapeStyleController<GizmoLineSlider3DControllerData>, IGizmoLineSlider3DController
 {
     protected GizmoLineSlider3DController(GizmoLineSlider3DControllerData data, int shapeIndex)
-        : base(data, new GizmoShapeSwitch(data.SliderHandle, GizmoDimension.Dim3D, data.SegmentIndex, data.BoxIndex, data.CylinderIndex), shapeIndex) { }
+        : base(data, data.CreateStyleShapeSwitch(), shapeIndex) { }
 
     protected override bool IsPartVisible => _data.Slider.IsVisible;
 

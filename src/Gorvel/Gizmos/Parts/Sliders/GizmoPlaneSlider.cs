@@ -26,6 +26,12 @@ public abstract class GizmoPlaneSlider<TSettings, TLookAndFeel> : GizmoSlider<Gi
     /// <summary>The slider's borders, one per area style; their hoverability follows the slider's border flag.</summary>
     protected void SetBorders(params IGizmoPlaneSliderBorder[] borders) => _borders = borders;
 
+    /// <summary>The slider's borders in style order, as given to <see cref="SetBorders"/>.</summary>
+    internal IReadOnlyList<IGizmoPlaneSliderBorder> Borders => _borders;
+
+    /// <summary>Draws the border of an area style.</summary>
+    protected void RenderBorder(int style, Camera camera) => _borders[style].Render(camera);
+
     /// <summary>Shows the active style's area and border anew.</summary>
     protected abstract void UpdateActiveHandles();
 

@@ -8,42 +8,17 @@ namespace Gorvel;
 /// </summary>
 public sealed class GizmoPlaneSlider3D : GizmoPlaneSlider<GizmoPlaneSlider3DSettings, GizmoPlaneSlider3DLookAndFeel>
 {
-    private readonly int _quadIndex;
-    private readonly int _raTriangleIndex;
-    private readonly int _circleIndex;
-    private readonly QuadShape3D _quad = new();
-    private readonly RightAngTriangle3D _raTriangle = new();
-    private readonly CircleShape3D _circle = new();
-    private readonly GizmoQuad3DBorder _quadBorder;
-    private readonly GizmoRATriangle3DBorder _raTriangleBorder;
-    private readonly GizmoCircle3DBorder _circleBorder;
     private readonly GizmoRotationArc3D _rotationArc = new();
-    private readonly GizmoPlaneSlider3DControllerData _controllerData = new();
+    private readonly GizmoPlaneSlider3DControllerData _controllerData;
     private readonly IGizmoPlaneSlider3DController[] _controllers;
 
     public GizmoPlaneSlider3D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
     {
-        _quadIndex = Handle.Add3DShape(_quad);
-        _raTriangleIndex = Handle.Add3DShape(_raTriangle);
-        _circleIndex = Handle.Add3DShape(_circle);
-
-        _quadBorder = new GizmoQuad3DBorder(this, Handle, _quad);
-        _raTriangleBorder = new GizmoRATriangle3DBorder(this, Handle, _raTriangle);
-        _circleBorder = new GizmoCircle3DBorder(this, Handle, _circle);
-        SetBorders(_quadBorder, _raTriangleBorder, _circleBorder);
+        _controllerData = new GizmoPlaneSlider3DControllerData(this);
+        var d = _controllerData;
+        SetBorders(d.QuadBorder, d.RATriangleBorder, d.CircleBorder);
         SetDragChannel(GizmoDragChannel.Offset);
 
-        var d = _controllerData;
-        d.SetSlider(this);
-        d.QuadBorder = _quadBorder;
-        d.RATriangleBorder = _raTriangleBorder;
-        d.CircleBorder = _circleBorder;
-        d.Quad = _quad;
-        d.RATriangle = _raTriangle;
-        d.Circle = _circle;
-        d.QuadIndex = _quadIndex;
-        d.RATriangleIndex = _raTriangleIndex;
-        d.CircleIndex = _circleIndex;
         _controllers = GizmoPartControllers.ByStyle<GizmoPlane3DType, IGizmoPlaneSlider3DController>(
             new GizmoQuadPlaneSlider3DController(d),
             new GizmoRATrianglePlaneSlider3DController(d),
@@ -64,9 +39,9 @@ public sealed class GizmoPlaneSlider3D : GizmoPlaneSlider<GizmoPlaneSlider3DSett
     public Vector3 Look => _transform.Look3D;
     public Vector3 Normal => Look;
     public Plane Plane => PlaneEx.FromNormalAndPoint(Look, Position);
-    public GizmoQuad3DBorder QuadBorder => _quadBorder;
-    public GizmoRATriangle3DBorder RATriangleBorder => _raTriangleBorder;
-    public GizmoCircle3DBorder CircleBorder => _circleBorder;
+    public GizmoQuad3DBorder QuadBorder => _controllerData.QuadBorder;
+    public GizmoRATriangle3DBorder RATriangleBorder => _controllerData.RATriangleBorder;
+    public GizmoCircle3DBorder CircleBorder => _controllerData.CircleBorder;
     public GizmoRotationArc3D RotationArc => _rotationArc;
 
     public float TotalDragScaleRight => ScaleDrag.TotalScale0;
@@ -183,26 +158,16 @@ public sealed class GizmoPlaneSlider3D : GizmoPlaneSlider<GizmoPlaneSlider3DSett
             if (lit) solid.SetLightDirection(camera.Transform.Forward);
             solid.SetColor(IsHovered ? look.HoveredColor : look.Color);
             solid.SetPass(0);
-            Handle.Render3DSolid(look.PlaneType switch
-            {
-                GizmoPlane3DType.Quad => _quadIndex,
-                GizmoPlane3DType.RATriangle => _raTriangleIndex,
-                _ => _circleIndex,
-            });
+            Handle.Render3DSolid(_controllerData.StyleShapeIndex((int)look.PlaneType));
         }
 
-        switch (look.PlaneType)
-        {
-            case GizmoPlane3DType.Quad: _quadBorder.Render(camera); break;
-            case GizmoPlane3DType.RATriangle: _raTriangleBorder.Render(camera); break;
-            default: _circleBorder.Render(camera); break;
-        }
+        RenderBorder((int)look.PlaneType, camera);
     }
 
     protected override void OnHoverableStateChanged()
     {
-        Handle.Set3DShapeHoverable(_quadIndex, IsHoverable);
-        Handle.Set3DShapeHoverable(_raTriangleIndex, IsHoverable);
+        Handle.Set3DShapeHoverable(_controllerData.QuadIndex, IsHoverable);
+        Handle.Set3DShapeHoverable(_controllerData.RATriangleIndex, IsHoverable);
     }
 
     protected override void OnGizmoPreUpdateBegin(Gizmo gizmo)

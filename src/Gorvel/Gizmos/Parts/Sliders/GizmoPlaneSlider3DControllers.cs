@@ -1,17 +1,28 @@
 namespace Gorvel;
 
-/// <summary>What the controllers of a 3D plane slider work on, filled once by the slider.</summary>
+/// <summary>What the controllers of a 3D plane slider work on: the slider's area shapes, whose indices and borders the slider fills in once.</summary>
 public sealed class GizmoPlaneSlider3DControllerData : GizmoSliderControllerData<GizmoPlaneSlider3D>
 {
     public GizmoQuad3DBorder QuadBorder = null!;
-    public QuadShape3D Quad = null!;
+    public QuadShape3D Quad = new();
     public GizmoRATriangle3DBorder RATriangleBorder = null!;
-    public RightAngTriangle3D RATriangle = null!;
+    public RightAngTriangle3D RATriangle = new();
     public GizmoCircle3DBorder CircleBorder = null!;
-    public CircleShape3D Circle = null!;
+    public CircleShape3D Circle = new();
     public int QuadIndex;
     public int RATriangleIndex;
     public int CircleIndex;
+
+    public GizmoPlaneSlider3DControllerData(GizmoPlaneSlider3D slider) : base(slider)
+    {
+        QuadIndex = AddStyleShape(Quad);
+        RATriangleIndex = AddStyleShape(RATriangle);
+        CircleIndex = AddStyleShape(Circle);
+        // The borders add their own shapes after all the areas.
+        QuadBorder = new GizmoQuad3DBorder(slider, slider.Handle, Quad);
+        RATriangleBorder = new GizmoRATriangle3DBorder(slider, slider.Handle, RATriangle);
+        CircleBorder = new GizmoCircle3DBorder(slider, slider.Handle, Circle);
+    }
 }
 
 public interface IGizmoPlaneSlider3DController
@@ -24,8 +35,7 @@ public interface IGizmoPlaneSlider3DController
 public abstract class GizmoPlaneSlider3DController : GizmoPlaneStyleController<GizmoPlaneSlider3DControllerData>, IGizmoPlaneSlider3DController
 {
     protected GizmoPlaneSlider3DController(GizmoPlaneSlider3DControllerData data, GizmoPlane3DType type)
-        : base(data, data.Slider, GizmoDimension.Dim3D, (int)type, [data.QuadIndex, data.RATriangleIndex, data.CircleIndex],
-               [data.QuadBorder, data.RATriangleBorder, data.CircleBorder]) { }
+        : base(data, data.Slider, (int)type, data.CreateStyleShapeSwitch(), data.StyleShapeIndex((int)type), data.Slider.Borders) { }
 
     protected override bool IsBorderVisible => _data.Slider.IsBorderVisible;
 

@@ -20,10 +20,10 @@ public abstract class GizmoSlider : GizmoHandlePart, IGizmoSlider
 /// <summary>What every slider controller record holds: the gizmo, the slider and the slider's handle.</summary>
 public abstract class GizmoSliderControllerData<TSlider> : GizmoHandlePartControllerData<TSlider> where TSlider : GizmoSlider
 {
+    protected GizmoSliderControllerData(TSlider slider) : base(slider) { }
+
     public TSlider Slider => _part;
     public GizmoHandle SliderHandle => _part.Handle;
-
-    public void SetSlider(TSlider slider) => SetPart(slider);
 }
 
 /// <summary>

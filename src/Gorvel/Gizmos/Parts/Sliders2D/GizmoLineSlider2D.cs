@@ -7,10 +7,6 @@ namespace Gorvel;
 /// </summary>
 public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, GizmoSglAxisRotationDrag3D, GizmoSglAxisScaleDrag3D, GizmoLineSlider2DSettings, GizmoLineSlider2DLookAndFeel>
 {
-    private readonly SegmentShape2D _segment = new();
-    private readonly QuadShape2D _quad = new();
-    private readonly int _segmentIndex;
-    private readonly int _quadIndex;
     private Vector3 _offsetDragOrigin;
     private readonly GizmoRotationArc2D _rotationArc = new();
     private Vector3 _scaleDragOrigin;
@@ -20,24 +16,18 @@ public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
     private readonly GizmoTransformAxisMap2D _directionAxisMap = new();
     private readonly GizmoOverrideColor _overrideFillColor = new();
     private readonly GizmoOverrideColor _overrideBorderColor = new();
-    private readonly GizmoLineSlider2DControllerData _controllerData = new();
+    private readonly GizmoLineSlider2DControllerData _controllerData;
     private readonly IGizmoLineSlider2DController[] _controllers;
 
     public GizmoLineSlider2D(Gizmo gizmo, int handleId, int capHandleId) : base(gizmo, handleId)
     {
-        _segmentIndex = Handle.Add2DShape(_segment);
-        _quadIndex = Handle.Add2DShape(_quad);
+        _controllerData = new GizmoLineSlider2DControllerData(this);
+        var d = _controllerData;
 
         _cap2D = new GizmoCap2D(gizmo, capHandleId);
         _cap2D.SharedLookAndFeel = LookAndFeel.CapLookAndFeel;
         SetDragChannel(GizmoDragChannel.Offset);
 
-        var d = _controllerData;
-        d.SetSlider(this);
-        d.Segment = _segment;
-        d.Quad = _quad;
-        d.SegmentIndex = _segmentIndex;
-        d.QuadIndex = _quadIndex;
         _controllers = GizmoPartControllers.ByStyle<GizmoLine2DType, IGizmoLineSlider2DController>(
             new GizmoThinLineSlider2DController(d),
             new GizmoBoxLineSlider2DController(d));

@@ -1,12 +1,18 @@
 namespace Gorvel;
 
-/// <summary>What the controllers of a 2D line slider work on, filled once by the slider.</summary>
+/// <summary>What the controllers of a 2D line slider work on: the slider's style shapes, whose indices the slider fills in once.</summary>
 public sealed class GizmoLineSlider2DControllerData : GizmoSliderControllerData<GizmoLineSlider2D>
 {
-    public SegmentShape2D Segment = null!;
-    public QuadShape2D Quad = null!;
+    public SegmentShape2D Segment = new();
+    public QuadShape2D Quad = new();
     public int SegmentIndex;
     public int QuadIndex;
+
+    public GizmoLineSlider2DControllerData(GizmoLineSlider2D slider) : base(slider)
+    {
+        SegmentIndex = AddStyleShape(Segment);
+        QuadIndex = AddStyleShape(Quad);
+    }
 }
 
 public interface IGizmoLineSlider2DController
@@ -19,7 +25,7 @@ public interface IGizmoLineSlider2DController
 public abstract class GizmoLineSlider2DController : GizmoShapeStyleController<GizmoLineSlider2DControllerData>, IGizmoLineSlider2DController
 {
     protected GizmoLineSlider2DController(GizmoLineSlider2DControllerData data, int shapeIndex)
-        : base(data, new GizmoShapeSwitch(data.SliderHandle, GizmoDimension.Dim2D, data.SegmentIndex, data.QuadIndex), shapeIndex) { }
+        : base(data, data.CreateStyleShapeSwitch(), shapeIndex) { }
 
     protected override bool IsPartVisible => _data.Slider.IsVisible;
 

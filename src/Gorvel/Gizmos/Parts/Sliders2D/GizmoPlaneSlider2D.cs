@@ -7,46 +7,21 @@ namespace Gorvel;
 /// </summary>
 public sealed class GizmoPlaneSlider2D : GizmoPlaneSlider<GizmoPlaneSlider2DSettings, GizmoPlaneSlider2DLookAndFeel>
 {
-    private readonly int _quadIndex;
-    private readonly int _circleIndex;
-    private readonly int _polygonIndex;
-    private readonly QuadShape2D _quad = new();
-    private readonly CircleShape2D _circle = new();
-    private readonly PolygonShape2D _polygon = new();
-    private readonly GizmoQuad2DBorder _quadBorder;
-    private readonly GizmoCircle2DBorder _circleBorder;
-    private readonly GizmoPolygon2DBorder _polygonBorder;
     private Vector3 _offsetDragOrigin;
     private readonly GizmoRotationArc2D _rotationArc = new();
     private Vector3 _scaleDragOrigin;
     private Vector3 _scaleAxisRight;
     private Vector3 _scaleAxisUp;
-    private readonly GizmoPlaneSlider2DControllerData _controllerData = new();
+    private readonly GizmoPlaneSlider2DControllerData _controllerData;
     private readonly IGizmoPlaneSlider2DController[] _controllers;
 
     public GizmoPlaneSlider2D(Gizmo gizmo, int handleId) : base(gizmo, handleId)
     {
-        _quadIndex = Handle.Add2DShape(_quad);
-        _circleIndex = Handle.Add2DShape(_circle);
-        _polygonIndex = Handle.Add2DShape(_polygon);
-
-        _quadBorder = new GizmoQuad2DBorder(this, Handle, _quad);
-        _circleBorder = new GizmoCircle2DBorder(this, Handle, _circle);
-        _polygonBorder = new GizmoPolygon2DBorder(this, Handle, _polygon);
-        SetBorders(_quadBorder, _circleBorder, _polygonBorder);
+        _controllerData = new GizmoPlaneSlider2DControllerData(this);
+        var d = _controllerData;
+        SetBorders(d.QuadBorder, d.CircleBorder, d.PolygonBorder);
         SetDragChannel(GizmoDragChannel.Offset);
 
-        var d = _controllerData;
-        d.SetSlider(this);
-        d.QuadBorder = _quadBorder;
-        d.CircleBorder = _circleBorder;
-        d.PolygonBorder = _polygonBorder;
-        d.Quad = _quad;
-        d.Circle = _circle;
-        d.Polygon = _polygon;
-        d.QuadIndex = _quadIndex;
-        d.CircleIndex = _circleIndex;
-        d.PolygonIndex = _polygonIndex;
         _controllers = GizmoPartControllers.ByStyle<GizmoPlane2DType, IGizmoPlaneSlider2DController>(
             new GizmoQuadPlaneSlider2DController(d),
             new GizmoCirclePlaneSlider2DController(d),
@@ -64,12 +39,12 @@ public sealed class GizmoPlaneSlider2D : GizmoPlaneSlider<GizmoPlaneSlider2DSett
     public Quaternion Rotation => _transform.Rotation2D;
     public Vector2 Right => _transform.Right2D;
     public Vector2 Up => _transform.Up2D;
-    public Vector2 PolyCenter => _polygon.GetEncapsulatingRect().Center;
+    public Vector2 PolyCenter => _controllerData.Polygon.GetEncapsulatingRect().Center;
     public Vector3 OffsetDragOrigin { get => _offsetDragOrigin; set => _offsetDragOrigin = value; }
     public Vector3 ScaleDragOrigin { get => _scaleDragOrigin; set => _scaleDragOrigin = value; }
-    public GizmoQuad2DBorder QuadBorder => _quadBorder;
-    public GizmoCircle2DBorder CircleBorder => _circleBorder;
-    public GizmoPolygon2DBorder PolygonBorder => _polygonBorder;
+    public GizmoQuad2DBorder QuadBorder => _controllerData.QuadBorder;
+    public GizmoCircle2DBorder CircleBorder => _controllerData.CircleBorder;
+    public GizmoPolygon2DBorder PolygonBorder => _controllerData.PolygonBorder;
     public GizmoRotationArc2D RotationArc => _rotationArc;
 
 
@@ -82,13 +57,13 @@ public sealed class GizmoPlaneSlider2D : GizmoPlaneSlider<GizmoPlaneSlider2DSett
 
     public void SetPolyCwPoints(IEnumerable<Vector2> cwPoints, bool isClosed)
     {
-        _polygon.SetClockwisePoints(cwPoints, isClosed);
+        _controllerData.Polygon.SetClockwisePoints(cwPoints, isClosed);
         ActiveController.UpdateTransforms();
     }
 
     public void MakePolySphereBorder(Vector3 sphereCenter, float sphereRadius, int numPoints, Camera camera)
     {
-        _polygon.MakeSphereBorder(sphereCenter, sphereRadius, numPoints, camera);
+        _controllerData.Polygon.MakeSphereBorder(sphereCenter, sphereRadius, numPoints, camera);
         ActiveController.UpdateTransforms();
     }
 
@@ -142,27 +117,16 @@ public sealed class GizmoPlaneSlider2D : GizmoPlaneSlider<GizmoPlaneSlider2DSett
         if (IsVisible && look.FillMode is GizmoFillMode2D.Filled or GizmoFillMode2D.FilledAndBorder)
         {
             GizmoSolidMaterial.Get.SetFlatPass(IsHovered ? look.HoveredColor : look.Color);
-            Handle.Render2DSolid(camera, look.PlaneType switch
-            {
-                GizmoPlane2DType.Quad => _quadIndex,
-                GizmoPlane2DType.Circle => _circleIndex,
-                _ => _polygonIndex,
-            });
+            Handle.Render2DSolid(camera, _controllerData.StyleShapeIndex((int)look.PlaneType));
         }
 
-        if (!IsBorderVisible) return;
-        switch (look.PlaneType)
-        {
-            case GizmoPlane2DType.Quad: _quadBorder.Render(camera); break;
-            case GizmoPlane2DType.Circle: _circleBorder.Render(camera); break;
-            default: _polygonBorder.Render(camera); break;
-        }
+        if (IsBorderVisible) RenderBorder((int)look.PlaneType, camera);
     }
 
     protected override void OnHoverableStateChanged()
     {
-        Handle.Set2DShapeHoverable(_quadIndex, IsHoverable);
-        Handle.Set2DShapeHoverable(_circleIndex, IsHoverable);
+        Handle.Set2DShapeHoverable(_controllerData.QuadIndex, IsHoverable);
+        Handle.Set2DShapeHoverable(_controllerData.CircleIndex, IsHoverable);
     }
 
     protected override void OnGizmoPreUpdateBegin(Gizmo gizmo)
@@ -206,7 +170,7 @@ public sealed class GizmoPlaneSlider2D : GizmoPlaneSlider<GizmoPlaneSlider2DSett
             {
                 _rotationArc.SetArcData(PolyCenter, hoverPoint, 1f);
                 _rotationArc.Type = GizmoRotationArc2D.ArcType.PolyProjected;
-                _rotationArc.ProjectionPoly = _polygon;
+                _rotationArc.ProjectionPoly = _controllerData.Polygon;
                 _rotationArc.NumProjectedPoints = 100;
             }
         }

@@ -1,17 +1,28 @@
 namespace Gorvel;
 
-/// <summary>What the controllers of a 2D plane slider work on, filled once by the slider.</summary>
+/// <summary>What the controllers of a 2D plane slider work on: the slider's area shapes, whose indices and borders the slider fills in once.</summary>
 public sealed class GizmoPlaneSlider2DControllerData : GizmoSliderControllerData<GizmoPlaneSlider2D>
 {
     public GizmoQuad2DBorder QuadBorder = null!;
     public GizmoCircle2DBorder CircleBorder = null!;
     public GizmoPolygon2DBorder PolygonBorder = null!;
-    public QuadShape2D Quad = null!;
-    public CircleShape2D Circle = null!;
-    public PolygonShape2D Polygon = null!;
+    public QuadShape2D Quad = new();
+    public CircleShape2D Circle = new();
+    public PolygonShape2D Polygon = new();
     public int QuadIndex;
     public int CircleIndex;
     public int PolygonIndex;
+
+    public GizmoPlaneSlider2DControllerData(GizmoPlaneSlider2D slider) : base(slider)
+    {
+        QuadIndex = AddStyleShape(Quad);
+        CircleIndex = AddStyleShape(Circle);
+        PolygonIndex = AddStyleShape(Polygon);
+        // The borders add their own shapes after all the areas.
+        QuadBorder = new GizmoQuad2DBorder(slider, slider.Handle, Quad);
+        CircleBorder = new GizmoCircle2DBorder(slider, slider.Handle, Circle);
+        PolygonBorder = new GizmoPolygon2DBorder(slider, slider.Handle, Polygon);
+    }
 }
 
 public interface IGizmoPlaneSlider2DController
@@ -30,8 +41,7 @@ public abstract class GizmoPlaneSlider2DController : GizmoPlaneStyleController<G
     /// <summary>The style's area answers its extent points; its border hears of every change of the area.</summary>
     protected GizmoPlaneSlider2DController(GizmoPlaneSlider2DControllerData data, GizmoPlane2DType type,
                                            Func<Shape2DExtentPoint, Vector2> areaExtentPoint, Action onAreaChanged)
-        : base(data, data.Slider, GizmoDimension.Dim2D, (int)type, [data.QuadIndex, data.CircleIndex, data.PolygonIndex],
-               [data.QuadBorder, data.CircleBorder, data.PolygonBorder])
+        : base(data, data.Slider, (int)type, data.CreateStyleShapeSwitch(), data.StyleShapeIndex((int)type), data.Slider.Borders)
     {
         _areaExtentPoint = areaExtentPoint;
         _onAreaChanged = onAreaChanged;
