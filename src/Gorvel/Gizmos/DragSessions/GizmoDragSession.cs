@@ -152,6 +152,19 @@ public abstract class GizmoDragSession : IGizmoDragSession
     /// <summary>A base size that scale drags can divide by: finite and at least <see cref="MinScaleSize"/>.</summary>
     protected static float SafeBaseSize(float size) => float.IsFinite(size) && size >= MinScaleSize ? size : MinScaleSize;
 
+    /// <summary>
+    /// The one way a drag session takes new work data: while a drag is under way its data stays fixed and
+    /// the call is ignored (false); otherwise <paramref name="accept"/>, when given, checks the data (an
+    /// exception leaves everything as it was) and may complete it, and the result is stored.
+    /// </summary>
+    protected bool TryTakeWorkData<TWorkData>(ref TWorkData field, TWorkData workData, Func<TWorkData, TWorkData>? accept = null)
+        where TWorkData : struct
+    {
+        if (IsActive) return false;
+        field = accept is null ? workData : accept(workData);
+        return true;
+    }
+
     protected static void CheckAxisIndex(int axisIndex, string name)
     {
         if (axisIndex < 0 || axisIndex > 2)

@@ -15,11 +15,7 @@ public sealed class GizmoSglAxisOffsetDrag3D : GizmoPlaneDrag3D
 
     public override GizmoDragChannel DragChannel => GizmoDragChannel.Offset;
 
-    public void SetWorkData(WorkData workData)
-    {
-        if (IsActive) return;
-        _workData = workData;
-    }
+    public void SetWorkData(WorkData workData) => TryTakeWorkData(ref _workData, workData);
 
     protected override Plane CalculateDragPlane()
     {
@@ -65,11 +61,7 @@ public sealed class GizmoDblAxisOffsetDrag3D : GizmoPlaneDrag3D
 
     public override GizmoDragChannel DragChannel => GizmoDragChannel.Offset;
 
-    public void SetWorkData(WorkData workData)
-    {
-        if (IsActive) return;
-        _workData = workData;
-    }
+    public void SetWorkData(WorkData workData) => TryTakeWorkData(ref _workData, workData);
 
     protected override Plane CalculateDragPlane() =>
         PlaneEx.FromNormalAndPoint(Vector3Ex.Normalize(Vector3.Cross(_workData.Axis0, _workData.Axis1)), _workData.DragOrigin);

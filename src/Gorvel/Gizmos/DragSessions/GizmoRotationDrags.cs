@@ -30,10 +30,14 @@ public sealed class GizmoSglAxisRotationDrag3D : GizmoScreenDrag
     /// <summary>Stores the work data and builds the rotation plane; an unknown snap mode is refused with an exception.</summary>
     public void SetWorkData(WorkData workData)
     {
-        if (IsActive) return;
+        if (TryTakeWorkData(ref _workData, workData, CheckSnapMode))
+            _rotationPlane = PlaneEx.FromNormalAndPoint(_workData.Axis, _workData.RotationPlanePos);
+    }
+
+    private static WorkData CheckSnapMode(WorkData workData)
+    {
         CheckEnum(workData.SnapMode, nameof(workData.SnapMode));
-        _workData = workData;
-        _rotationPlane = PlaneEx.FromNormalAndPoint(workData.Axis, workData.RotationPlanePos);
+        return workData;
     }
 
     protected override void OnSessionBegin()
@@ -174,12 +178,11 @@ public sealed class GizmoDblAxisRotationDrag3D : GizmoScreenDrag
     public float TotalRotation1 => _totalRotation1;
 
     /// <summary>Stores the work data; an unknown snap mode is refused with an exception.</summary>
-    public void SetWorkData(WorkData workData)
+    public void SetWorkData(WorkData workData) => TryTakeWorkData(ref _workData, workData, static d =>
     {
-        if (IsActive) return;
-        CheckEnum(workData.SnapMode, nameof(workData.SnapMode));
-        _workData = workData;
-    }
+        CheckEnum(d.SnapMode, nameof(d.SnapMode));
+        return d;
+    });
 
     protected override void OnSessionBegin() => _adjustRotationForAbsSnap = false;
 

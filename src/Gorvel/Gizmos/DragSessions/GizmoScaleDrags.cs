@@ -54,11 +54,14 @@ public sealed class GizmoSglAxisScaleDrag3D : GizmoPlaneDrag3D
     /// <summary>Stores the work data; an axis index outside 0-2 is refused with an exception and nothing changes.</summary>
     public void SetWorkData(WorkData workData)
     {
-        if (IsActive) return;
+        if (TryTakeWorkData(ref _workData, workData, AcceptWorkData))
+            _size.ScaledSize = _workData.BaseSize;
+    }
+
+    private static WorkData AcceptWorkData(WorkData workData)
+    {
         CheckAxisIndex(workData.AxisIndex, nameof(workData.AxisIndex));
-        workData.BaseSize = SafeBaseSize(workData.BaseSize);
-        _workData = workData;
-        _size.ScaledSize = workData.BaseSize;
+        return workData with { BaseSize = SafeBaseSize(workData.BaseSize) };
     }
 
     protected override Plane CalculateDragPlane()
@@ -148,15 +151,19 @@ public sealed class GizmoDblAxisScaleDrag3D : GizmoPlaneDrag3D
     /// <summary>Stores the work data; axis indices outside 0-2 or an unknown scale mode are refused with an exception.</summary>
     public void SetWorkData(WorkData workData)
     {
-        if (IsActive) return;
+        if (TryTakeWorkData(ref _workData, workData, AcceptWorkData))
+            ResetSizes();
+    }
+
+    private static WorkData AcceptWorkData(WorkData workData)
+    {
         CheckAxisIndex(workData.AxisIndex0, nameof(workData.AxisIndex0));
         CheckAxisIndex(workData.AxisIndex1, nameof(workData.AxisIndex1));
         CheckEnum(workData.ScaleMode, nameof(workData.ScaleMode));
         workData.IndBaseSize0 = SafeBaseSize(workData.IndBaseSize0);
         workData.IndBaseSize1 = SafeBaseSize(workData.IndBaseSize1);
         workData.PropBaseSize = SafeBaseSize(workData.PropBaseSize);
-        _workData = workData;
-        ResetSizes();
+        return workData;
     }
 
     private bool IsProportional => _workData.ScaleMode == GizmoDblAxisScaleMode.Proportional;
@@ -252,10 +259,8 @@ public sealed class GizmoUniformScaleDrag3D : GizmoPlaneDrag3D
 
     public void SetWorkData(WorkData workData)
     {
-        if (IsActive) return;
-        workData.BaseSize = SafeBaseSize(workData.BaseSize);
-        _workData = workData;
-        _size.ScaledSize = workData.BaseSize;
+        if (TryTakeWorkData(ref _workData, workData, static d => d with { BaseSize = SafeBaseSize(d.BaseSize) }))
+            _size.ScaledSize = _workData.BaseSize;
     }
 
     protected override Plane CalculateDragPlane()
