@@ -6,6 +6,17 @@ namespace Stancewright.Content.Props;
 /// <summary>Furniture and household items, standing on the floor at the origin with their fronts towards −Z.</summary>
 internal static class FurnitureProps
 {
+    /// <summary>
+    /// Every furniture prop is built this way: a mesh begun in its first colour, filled in by
+    /// <paramref name="build"/>, made into a template standing at the origin.
+    /// </summary>
+    private static SceneObject Standing(string name, Color firstColor, Action<PropMesh> build)
+    {
+        var m = new PropMesh(firstColor);
+        build(m);
+        return PropFactory.Make(name, m, Vector3.Zero);
+    }
+
     /// <summary>Four legs at the corners of a w × d rectangle, from the floor to height h.</summary>
     private static void Legs(PropMesh m, float w, float d, float h, float size, bool round = false)
     {
@@ -18,9 +29,8 @@ internal static class FurnitureProps
             }
     }
 
-    public static SceneObject Chair()
+    public static SceneObject Chair() => Standing("ChairProp", Wood, m =>
     {
-        var m = new PropMesh(Wood);
         Legs(m, 0.44f, 0.44f, 0.44f, 0.04f);
         m.Box(V(0, 0.46f, 0), V(0.46f, 0.04f, 0.46f));
         foreach (var sx in new[] { -1f, 1f }) m.Box(V(sx * 0.2f, 0.7f, 0.2f), V(0.04f, 0.5f, 0.04f));
@@ -28,12 +38,10 @@ internal static class FurnitureProps
         m.Box(V(0, 0.86f, 0.2f), V(0.44f, 0.12f, 0.03f));
         foreach (var x in new[] { -0.1f, 0f, 0.1f }) m.Box(V(x, 0.66f, 0.2f), V(0.04f, 0.28f, 0.02f));
         m.Box(V(0, 0.2f, 0), V(0.4f, 0.025f, 0.025f));
-        return PropFactory.Make("ChairProp", m, Vector3.Zero);
-    }
+    });
 
-    public static SceneObject Table()
+    public static SceneObject Table() => Standing("TableProp", Wood, m =>
     {
-        var m = new PropMesh(Wood);
         m.Box(V(0, 0.73f, 0), V(1.4f, 0.04f, 0.8f));
         m.Paint(DarkWood);
         Legs(m, 1.28f, 0.7f, 0.71f, 0.06f);
@@ -41,13 +49,10 @@ internal static class FurnitureProps
         m.Box(V(0, 0.66f, -0.32f), V(1.16f, 0.1f, 0.02f));
         m.Box(V(0.61f, 0.66f, 0), V(0.02f, 0.1f, 0.58f));
         m.Box(V(-0.61f, 0.66f, 0), V(0.02f, 0.1f, 0.58f));
-        return PropFactory.Make("TableProp", m, Vector3.Zero);
-    }
+    });
 
-    public static SceneObject Sofa()
+    public static SceneObject Sofa() => Standing("SofaProp", Rgb(72, 104, 132), m =>
     {
-        var fabric = Rgb(72, 104, 132);
-        var m = new PropMesh(fabric);
         m.Box(V(0, 0.25f, 0.02f), V(2.0f, 0.3f, 0.86f));
         m.Box(V(0, 0.58f, 0.36f), V(2.0f, 0.62f, 0.2f));
         foreach (var sx in new[] { -1f, 1f }) m.Box(V(sx * 0.92f, 0.45f, 0.02f), V(0.18f, 0.4f, 0.86f));
@@ -59,12 +64,10 @@ internal static class FurnitureProps
         }
         m.Paint(DarkWood);
         Legs(m, 1.9f, 0.76f, 0.1f, 0.05f, round: true);
-        return PropFactory.Make("SofaProp", m, Vector3.Zero);
-    }
+    });
 
-    public static SceneObject Bed()
+    public static SceneObject Bed() => Standing("BedProp", Wood, m =>
     {
-        var m = new PropMesh(Wood);
         m.Box(V(0, 0.2f, 0), V(1.64f, 0.2f, 2.12f));
         m.Box(V(0, 0.55f, 1.04f), V(1.64f, 1.1f, 0.06f));
         m.Box(V(0, 0.3f, -1.04f), V(1.64f, 0.6f, 0.05f));
@@ -75,12 +78,10 @@ internal static class FurnitureProps
         m.Paint(Rgb(176, 62, 70));
         m.Box(V(0, 0.52f, -0.28f), V(1.62f, 0.05f, 1.46f));
         m.Box(V(0, 0.4f, -1.0f), V(1.62f, 0.26f, 0.04f));
-        return PropFactory.Make("BedProp", m, Vector3.Zero);
-    }
+    });
 
-    public static SceneObject Tv()
+    public static SceneObject Tv() => Standing("TVProp", Black, m =>
     {
-        var m = new PropMesh(Black);
         m.Box(V(0, 0.52f, 0), V(1.42f, 0.82f, 0.05f));
         m.Paint(Rgb(180, 182, 188));
         m.Box(V(0, 0.095f, -0.005f), V(1.42f, 0.03f, 0.055f));
@@ -91,12 +92,10 @@ internal static class FurnitureProps
         }
         m.Paint(ScreenGlass);
         m.Box(V(0, 0.54f, -0.026f), V(1.38f, 0.74f, 0.004f));
-        return PropFactory.Make("TVProp", m, Vector3.Zero);
-    }
+    });
 
-    public static SceneObject Fridge()
+    public static SceneObject Fridge() => Standing("FridgeProp", White, m =>
     {
-        var m = new PropMesh(White);
         m.Box(V(0, 0.9f, 0.02f), V(0.7f, 1.8f, 0.64f));
         m.Box(V(0, 1.42f, -0.32f), V(0.7f, 0.74f, 0.04f));
         m.Box(V(0, 0.52f, -0.32f), V(0.7f, 1.02f, 0.04f));
@@ -107,12 +106,10 @@ internal static class FurnitureProps
         m.Paint(DarkMetal);
         m.Box(V(0, 1.035f, -0.335f), V(0.7f, 0.01f, 0.012f));
         m.Box(V(0, 0.03f, -0.3f), V(0.66f, 0.06f, 0.02f));
-        return PropFactory.Make("FridgeProp", m, Vector3.Zero);
-    }
+    });
 
-    public static SceneObject Stove()
+    public static SceneObject Stove() => Standing("StoveProp", White, m =>
     {
-        var m = new PropMesh(White);
         m.Box(V(0, 0.44f, 0), V(0.6f, 0.88f, 0.6f));
         m.Box(V(0, 0.96f, 0.28f), V(0.6f, 0.16f, 0.04f));
         m.Paint(Black);
@@ -128,12 +125,10 @@ internal static class FurnitureProps
             m.Cylinder(Matrix4.TRS(V(x, 0.8f, -0.3f), E(-90, 0, 0), Vector3.One), 0.02f, 0.025f);
         m.Paint(Black);
         m.Box(V(0, 0.8f, -0.301f), V(0.58f, 0.08f, 0.004f));
-        return PropFactory.Make("StoveProp", m, Vector3.Zero);
-    }
+    });
 
-    public static SceneObject KitchenCabinet()
+    public static SceneObject KitchenCabinet() => Standing("KitchenCabinetProp", Rgb(226, 222, 210), m =>
     {
-        var m = new PropMesh(Rgb(226, 222, 210));
         m.Box(V(0, 0.48f, 0.02f), V(1.2f, 0.84f, 0.56f));
         m.Paint(Rgb(236, 232, 222));
         foreach (var x in new[] { -0.3f, 0.3f }) m.Box(V(x, 0.4f, -0.27f), V(0.58f, 0.6f, 0.02f));
@@ -145,12 +140,10 @@ internal static class FurnitureProps
         foreach (var x in new[] { -0.05f, 0.05f }) m.Rod(V(x, 0.5f, -0.295f), V(x, 0.64f, -0.295f), 0.008f);
         m.Paint(Black);
         m.Box(V(0, 0.04f, 0.0f), V(1.16f, 0.08f, 0.5f));
-        return PropFactory.Make("KitchenCabinetProp", m, Vector3.Zero);
-    }
+    });
 
-    public static SceneObject Keyboard()
+    public static SceneObject Keyboard() => Standing("KeyboardProp", Plastic, m =>
     {
-        var m = new PropMesh(Plastic);
         m.Box(V(0, 0.012f, 0), V(0.44f, 0.024f, 0.15f), E(-4, 0, 0));
         m.Paint(Rgb(210, 210, 214));
         for (int row = 0; row < 5; row++)
@@ -165,12 +158,10 @@ internal static class FurnitureProps
             }
             for (int k = 0; k < 14; k++) m.Box(V(-0.1885f + k * 0.029f, y, z), V(0.025f, 0.008f, 0.018f));
         }
-        return PropFactory.Make("KeyboardProp", m, Vector3.Zero);
-    }
+    });
 
-    public static SceneObject Laptop()
+    public static SceneObject Laptop() => Standing("LaptopProp", Rgb(170, 172, 178), m =>
     {
-        var m = new PropMesh(Rgb(170, 172, 178));
         m.Box(V(0, 0.009f, 0), V(0.34f, 0.018f, 0.24f));
         var hinge = V(0, 0.018f, 0.12f);
         var lid = E(105, 0, 0);
@@ -181,12 +172,10 @@ internal static class FurnitureProps
         m.Box(V(0, 0.0185f, 0.03f), V(0.29f, 0.002f, 0.11f));
         m.Paint(Rgb(140, 142, 148));
         m.Box(V(0, 0.0185f, -0.07f), V(0.1f, 0.002f, 0.06f));
-        return PropFactory.Make("LaptopProp", m, Vector3.Zero);
-    }
+    });
 
-    public static SceneObject Monitor()
+    public static SceneObject Monitor() => Standing("MonitorProp", Black, m =>
     {
-        var m = new PropMesh(Black);
         m.Box(V(0, 0.36f, 0), V(0.62f, 0.37f, 0.025f));
         m.Box(V(0, 0.34f, 0.03f), V(0.2f, 0.16f, 0.04f));
         m.Paint(DarkMetal);
@@ -194,12 +183,10 @@ internal static class FurnitureProps
         m.Box(V(0, 0.008f, 0.03f), V(0.24f, 0.016f, 0.18f));
         m.Paint(ScreenGlass);
         m.Box(V(0, 0.365f, -0.013f), V(0.59f, 0.335f, 0.003f));
-        return PropFactory.Make("MonitorProp", m, Vector3.Zero);
-    }
+    });
 
-    public static SceneObject OfficeChair()
+    public static SceneObject OfficeChair() => Standing("OfficeChairProp", Black, m =>
     {
-        var m = new PropMesh(Black);
         for (int i = 0; i < 5; i++)
         {
             var dir = Vector3.Transform(V(0, 0, 1), E(0, i * 72, 0));
@@ -220,12 +207,10 @@ internal static class FurnitureProps
         m.Paint(Rgb(40, 42, 48));
         m.Box(V(0, 0.49f, -0.01f), V(0.5f, 0.07f, 0.48f));
         m.Box(V(0, 0.8f, 0.3f), V(0.46f, 0.5f, 0.07f), E(-10, 0, 0));
-        return PropFactory.Make("OfficeChairProp", m, Vector3.Zero);
-    }
+    });
 
-    public static SceneObject OfficeDesk()
+    public static SceneObject OfficeDesk() => Standing("OfficeDeskProp", LightWood, m =>
     {
-        var m = new PropMesh(LightWood);
         m.Box(V(0, 0.73f, 0), V(1.6f, 0.03f, 0.8f));
         m.Paint(DarkMetal);
         foreach (var sx in new[] { -1f, 1f })
@@ -241,12 +226,10 @@ internal static class FurnitureProps
         foreach (var y in new[] { 0.6f, 0.42f, 0.24f }) m.Rod(V(0.44f, y, -0.33f), V(0.56f, y, -0.33f), 0.008f);
         m.Paint(DarkMetal);
         foreach (var y in new[] { 0.51f, 0.33f }) m.Box(V(0.5f, y, -0.321f), V(0.42f, 0.006f, 0.004f));
-        return PropFactory.Make("OfficeDeskProp", m, Vector3.Zero);
-    }
+    });
 
-    public static SceneObject BarStool()
+    public static SceneObject BarStool() => Standing("BarStoolProp", Chrome, m =>
     {
-        var m = new PropMesh(Chrome);
         m.Cylinder(Matrix4.Identity, 0.22f, 0.03f, 0.2f, 28);
         m.Rod(V(0, 0.03f, 0), V(0, 0.72f, 0), 0.03f);
         m.Wheel(V(0, 0.3f, 0), 0.2f, 0.02f, 0.01f, E(90, 0, 0), 28);
@@ -257,8 +240,7 @@ internal static class FurnitureProps
         }
         m.Paint(Red);
         m.Lathe(new[] { V2(0, 0.72f), V2(0.19f, 0.72f), V2(0.2f, 0.76f), V2(0.19f, 0.8f), V2(0, 0.805f) }, Matrix4.Identity, 28, smooth: true);
-        return PropFactory.Make("BarStoolProp", m, Vector3.Zero);
-    }
+    });
 
     private static Vector2 V2(float x, float y) => new(x, y);
 }
