@@ -67,95 +67,64 @@ public static class PackageShaders
 
     private const string UnlitVertex = BuiltInShaders.UnlitVertex;
 
-    private const string WorldVertex = """
+    // Every vertex stage here is written from one frame: the vertex position and colour in, the world
+    // position and colour out, and between them each stage's own inputs, uniforms, outputs and lines.
+    // The model-space stages (world, grid, lit) draw with the mvp matrix; the two ring stages rebuild a
+    // unit mesh with the material's radii and project the rebuilt point.
+    private static string VertexStage(string inputs, string uniforms, string outputs, string body, string position) => $$"""
         #version 330
         in vec3 vertexPosition;
+        {{inputs}}
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
+        {{uniforms}}
         out vec3 fragPosition;
+        {{outputs}}
         out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        {{body}}
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = {{position}};
         }
         """;
 
+    private static string ModelVertex(string inputs, string uniforms, string outputs, string body) => VertexStage(inputs,
+        "uniform mat4 mvp;\nuniform mat4 matModel;\n" + uniforms, outputs,
+        "    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));\n" + body, "mvp * vec4(vertexPosition, 1.0)");
+
+    private static readonly string WorldVertex = ModelVertex("", "", "", "");
+
     // The grid's cell coordinates are affine in the world position, so the vertex stage works them out
     // once per corner and the interpolation hands every fragment its own exactly.
-    private const string GridVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
+    private static readonly string GridVertex = ModelVertex("", """
         uniform float _CellSizeX;
         uniform float _CellSizeZ;
         uniform vec4 _GridOrigin;
         uniform vec4 _GridRight;
         uniform vec4 _GridLook;
-        out vec3 fragPosition;
-        out vec2 fragCell;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        """, "out vec2 fragCell;", """
             vec3 rel = fragPosition - _GridOrigin.xyz;
             fragCell = vec2(dot(rel, normalize(_GridRight.xyz)) / max(_CellSizeX, 1e-6),
                             dot(rel, normalize(_GridLook.xyz)) / max(_CellSizeZ, 1e-6));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+        """);
 
-    private const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    private static readonly string LitVertex = ModelVertex("in vec3 vertexNormal;", "uniform mat4 matNormal;", "out vec3 fragNormal;",
+        "    fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));");
 
-    // The two ring vertex stages rebuild a unit mesh with the material's radii and share their frame:
-    // the matrices, the core radius, the outputs and the lines that write them from `local` (the
-    // rebuilt model-space point) and the stage's normal.
-    private static string RingVertex(string extraInputs, string radii, string body, string normal) => $$"""
-        #version 330
-        in vec3 vertexPosition;
-        {{extraInputs}}
-        in vec4 vertexColor;
+    // The ring stages share the matrices, the core radius, the normal output and the lines that write
+    // the outputs from `local` (the rebuilt model-space point) and the stage's normal.
+    private static string RingVertex(string extraInputs, string radii, string body, string normal) => VertexStage(extraInputs, $$"""
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 matView;
         uniform mat4 matProjection;
         uniform float _TorusCoreRadius;
         {{radii}}
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
+        """, "out vec3 fragNormal;", $$"""
         {{body}}
             fragPosition = vec3(matModel * vec4(local, 1.0));
             fragNormal = vec3(matNormal * vec4({{normal}}, 0.0));
-            fragColor = vertexColor;
-            gl_Position = matProjection * matView * vec4(fragPosition, 1.0);
-        }
-        """;
+        """, "matProjection * matView * vec4(fragPosition, 1.0)");
 
     // The unit torus (core and tube radius 1 around +Y): each vertex splits into its core-circle
     // point c and its unit tube direction d, which is also the true surface normal of the tube.
