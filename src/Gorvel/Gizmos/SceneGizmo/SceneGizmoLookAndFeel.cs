@@ -17,8 +17,8 @@ public enum SceneGizmoScreenCorner
 [Serializable]
 public class SceneGizmoLookAndFeel : Settings
 {
-    private static readonly GizmoCap3DType[] _allowedAxesCapTypes = { GizmoCap3DType.Cone, GizmoCap3DType.Pyramid };
-    private static readonly GizmoCap3DType[] _allowedMidCapTypes = { GizmoCap3DType.Box, GizmoCap3DType.Sphere };
+    private static readonly AllowedLookTypes<GizmoCap3DType> _allowedAxesCapTypes = new(GizmoCap3DType.Cone, GizmoCap3DType.Pyramid);
+    private static readonly AllowedLookTypes<GizmoCap3DType> _allowedMidCapTypes = new(GizmoCap3DType.Box, GizmoCap3DType.Sphere);
 
     private readonly GizmoCap3DLookAndFeel _midCapLookAndFeel = new();
     private readonly GizmoCap3DLookAndFeel[] _axesCapsLookAndFeel = new GizmoCap3DLookAndFeel[6];
@@ -97,24 +97,17 @@ public class SceneGizmoLookAndFeel : Settings
     public void SetMidCapColor(Color color) => _midCapLookAndFeel.Color = color;
 
     /// <summary>Sets the type of all six cones; only the allowed types are taken.</summary>
-    public void SetAxisCapType(GizmoCap3DType capType)
-    {
-        if (!IsAxisCapTypeAllowed(capType)) return;
-        foreach (var look in _axesCapsLookAndFeel) look.CapType = capType;
-    }
+    public void SetAxisCapType(GizmoCap3DType capType) =>
+        _allowedAxesCapTypes.SetIfAllowed(capType, type => { foreach (var look in _axesCapsLookAndFeel) look.CapType = type; });
 
-    public bool IsAxisCapTypeAllowed(GizmoCap3DType capType) => Array.IndexOf(_allowedAxesCapTypes, capType) >= 0;
-    public List<GizmoCap3DType> GetAllowedAxesCapTypes() => new(_allowedAxesCapTypes);
+    public bool IsAxisCapTypeAllowed(GizmoCap3DType capType) => _allowedAxesCapTypes.Contains(capType);
+    public List<GizmoCap3DType> GetAllowedAxesCapTypes() => _allowedAxesCapTypes.ToList();
 
     /// <summary>Sets the centre cap's type; only a box or a sphere is taken.</summary>
-    public void SetMidCapType(GizmoCap3DType capType)
-    {
-        if (!IsMidCapTypeAllowed(capType)) return;
-        _midCapLookAndFeel.CapType = capType;
-    }
+    public void SetMidCapType(GizmoCap3DType capType) => _allowedMidCapTypes.SetIfAllowed(capType, type => _midCapLookAndFeel.CapType = type);
 
-    public bool IsMidCapTypeAllowed(GizmoCap3DType capType) => Array.IndexOf(_allowedMidCapTypes, capType) >= 0;
-    public List<GizmoCap3DType> GetAllowedMidCapTypes() => new(_allowedMidCapTypes);
+    public bool IsMidCapTypeAllowed(GizmoCap3DType capType) => _allowedMidCapTypes.Contains(capType);
+    public List<GizmoCap3DType> GetAllowedMidCapTypes() => _allowedMidCapTypes.ToList();
 
     /// <summary>The hovered colour of the six cones and of the centre cap.</summary>
     public void SetHoveredColor(Color color)

@@ -30,7 +30,7 @@ public sealed class BoxGizmoLookAndFeel3D : Settings
     private Color _boxWireColor = ColorEx.KeepAllButAlpha(Color.White, RTSystemValues.AxisAlpha);
     private readonly GizmoCap2DLookAndFeel[] _tickLookAndFeel = { new(), new(), new(), new(), new(), new() };
 
-    private static readonly GizmoCap2DType[] _allowedTickTypes = { GizmoCap2DType.Circle, GizmoCap2DType.Quad };
+    private static readonly AllowedLookTypes<GizmoCap2DType> _allowedTickTypes = new(GizmoCap2DType.Circle, GizmoCap2DType.Quad);
 
     public BoxGizmoLookAndFeel3D()
     {
@@ -74,14 +74,11 @@ public sealed class BoxGizmoLookAndFeel3D : Settings
         _tickLookAndFeel[Index(axisIndex, AxisSign.Negative)].Color = color;
     }
 
-    public List<GizmoCap2DType> GetAllowedTickTypes() => new(_allowedTickTypes);
-    public bool IsTickTypeAllowed(GizmoCap2DType tickType) => Array.IndexOf(_allowedTickTypes, tickType) >= 0;
+    public List<GizmoCap2DType> GetAllowedTickTypes() => _allowedTickTypes.ToList();
+    public bool IsTickTypeAllowed(GizmoCap2DType tickType) => _allowedTickTypes.Contains(tickType);
 
     /// <summary>Only a quad or a circle; any other type is ignored.</summary>
-    public void SetTickType(GizmoCap2DType tickType)
-    {
-        if (IsTickTypeAllowed(tickType)) Ticks(l => l.CapType = tickType);
-    }
+    public void SetTickType(GizmoCap2DType tickType) => _allowedTickTypes.SetIfAllowed(tickType, type => Ticks(l => l.CapType = type));
 
     public GizmoCap2DLookAndFeel GetTickLookAndFeel(int axisIndex, AxisSign axisSign) => _tickLookAndFeel[Index(axisIndex, axisSign)];
 

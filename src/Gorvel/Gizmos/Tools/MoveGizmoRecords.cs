@@ -117,7 +117,7 @@ public sealed class MoveGizmoLookAndFeel3D : ToolGizmoAxesLookAndFeel3D
     private bool _isMidCapVisible = true;
     private readonly GizmoCap2DLookAndFeel _vertSnapCapLookAndFeel = new();
 
-    private static readonly GizmoCap2DType[] _allowedVertSnapCapTypes = { GizmoCap2DType.Quad, GizmoCap2DType.Circle };
+    private static readonly AllowedLookTypes<GizmoCap2DType> _allowedVertSnapCapTypes = new(GizmoCap2DType.Quad, GizmoCap2DType.Circle);
 
     public MoveGizmoLookAndFeel3D()
     {
@@ -148,13 +148,11 @@ public sealed class MoveGizmoLookAndFeel3D : ToolGizmoAxesLookAndFeel3D
 
     public bool IsMidCapVisible { get => _isMidCapVisible; set => _isMidCapVisible = value; }
 
-    public List<GizmoCap2DType> GetAllowedVertSnapCapTypes() => new(_allowedVertSnapCapTypes);
-    public bool IsVertSnapCapTypeAllowed(GizmoCap2DType capType) => Array.IndexOf(_allowedVertSnapCapTypes, capType) >= 0;
+    public List<GizmoCap2DType> GetAllowedVertSnapCapTypes() => _allowedVertSnapCapTypes.ToList();
+    public bool IsVertSnapCapTypeAllowed(GizmoCap2DType capType) => _allowedVertSnapCapTypes.Contains(capType);
 
-    public void SetVertSnapCapType(GizmoCap2DType capType)
-    {
-        if (IsVertSnapCapTypeAllowed(capType)) _vertSnapCapLookAndFeel.CapType = capType;
-    }
+    public void SetVertSnapCapType(GizmoCap2DType capType) =>
+        _allowedVertSnapCapTypes.SetIfAllowed(capType, type => _vertSnapCapLookAndFeel.CapType = type);
 
     public void SetVertSnapCapFillMode(GizmoFillMode2D fillMode) => _vertSnapCapLookAndFeel.FillMode = fillMode;
     public void SetVertSnapCapColor(Color color) => _vertSnapCapLookAndFeel.Color = color;
@@ -177,7 +175,7 @@ public sealed class MoveGizmoLookAndFeel2D : Settings
     private readonly bool[] _sglSliderVis = { true, true, false, false };
     private readonly bool[] _sglSliderCapVis = { true, true, false, false };
 
-    private static readonly GizmoPlane2DType[] _allowedDblSliderPlaneTypes = { GizmoPlane2DType.Quad, GizmoPlane2DType.Circle };
+    private static readonly AllowedLookTypes<GizmoPlane2DType> _allowedDblSliderPlaneTypes = new(GizmoPlane2DType.Quad, GizmoPlane2DType.Circle);
 
     public MoveGizmoLookAndFeel2D()
     {
@@ -249,12 +247,10 @@ public sealed class MoveGizmoLookAndFeel2D : Settings
     public bool IsDblSliderVisible => _isDblSliderVisible;
     public void SetDblSliderVisible(bool isVisible) => _isDblSliderVisible = isVisible;
 
-    public List<GizmoPlane2DType> GetAllowedDblSliderPlaneTypes() => new(_allowedDblSliderPlaneTypes);
+    public List<GizmoPlane2DType> GetAllowedDblSliderPlaneTypes() => _allowedDblSliderPlaneTypes.ToList();
 
-    public void SetDblSliderPlaneType(GizmoPlane2DType planeType)
-    {
-        if (Array.IndexOf(_allowedDblSliderPlaneTypes, planeType) >= 0) _dblSliderLookAndFeel.PlaneType = planeType;
-    }
+    public void SetDblSliderPlaneType(GizmoPlane2DType planeType) =>
+        _allowedDblSliderPlaneTypes.SetIfAllowed(planeType, type => _dblSliderLookAndFeel.PlaneType = type);
 
     public void SetDblSliderQuadWidth(float width) => _dblSliderLookAndFeel.QuadWidth = width;
     public void SetDblSliderQuadHeight(float height) => _dblSliderLookAndFeel.QuadHeight = height;

@@ -110,28 +110,36 @@ public sealed class RotationGizmoLookAndFeel3D : Settings
     }
 
     private GizmoPlaneSlider3DLookAndFeel X => _axesLookAndFeel[0];
+    private void Rings(Action<GizmoPlaneSlider3DLookAndFeel> set) { foreach (var l in _axesLookAndFeel) set(l); }
+
+    /// <summary>Every rotation arc setting goes to the arcs of the three rings and of the camera-look ring alike.</summary>
+    private void Arcs(Action<GizmoRotationArcLookAndFeel> set)
+    {
+        Rings(l => set(l.RotationArcLookAndFeel));
+        set(_camLookSliderLookAndFeel.RotationArcLookAndFeel);
+    }
 
     public float Radius => X.CircleRadius;
     public void SetRadius(float radius)
     {
-        foreach (var l in _axesLookAndFeel) l.CircleRadius = radius;
+        Rings(l => l.CircleRadius = radius);
         _midCapLookAndFeel.SphereRadius = radius;
     }
 
     public float AxisTorusThickness => X.BorderTorusThickness;
-    public void SetAxisTorusThickness(float thickness) { foreach (var l in _axesLookAndFeel) l.BorderTorusThickness = thickness; }
+    public void SetAxisTorusThickness(float thickness) => Rings(l => l.BorderTorusThickness = thickness);
     public float AxisCylTorusWidth => X.BorderCylTorusWidth;
-    public void SetAxisCylTorusWidth(float width) { foreach (var l in _axesLookAndFeel) l.BorderCylTorusWidth = width; }
+    public void SetAxisCylTorusWidth(float width) => Rings(l => l.BorderCylTorusWidth = width);
     public float AxisCylTorusHeight => X.BorderCylTorusHeight;
-    public void SetAxisCylTorusHeight(float height) { foreach (var l in _axesLookAndFeel) l.BorderCylTorusHeight = height; }
+    public void SetAxisCylTorusHeight(float height) => Rings(l => l.BorderCylTorusHeight = height);
     public GizmoCircle3DBorderType AxisBorderType => X.CircleBorderType;
-    public void SetAxisBorderType(GizmoCircle3DBorderType borderType) { foreach (var l in _axesLookAndFeel) l.CircleBorderType = borderType; }
+    public void SetAxisBorderType(GizmoCircle3DBorderType borderType) => Rings(l => l.CircleBorderType = borderType);
     public GizmoFillMode3D AxisBorderFillMode => X.BorderFillMode;
-    public void SetAxisBorderFillMode(GizmoFillMode3D fillMode) { foreach (var l in _axesLookAndFeel) l.BorderFillMode = fillMode; }
+    public void SetAxisBorderFillMode(GizmoFillMode3D fillMode) => Rings(l => l.BorderFillMode = fillMode);
     public int NumAxisTorusWireAxialSlices => X.NumBorderTorusWireAxialSlices;
-    public void SetNumAxisTorusWireAxialSlices(int numSlices) { foreach (var l in _axesLookAndFeel) l.NumBorderTorusWireAxialSlices = numSlices; }
+    public void SetNumAxisTorusWireAxialSlices(int numSlices) => Rings(l => l.NumBorderTorusWireAxialSlices = numSlices);
     public float AxisBorderCullAlphaScale => X.BorderCircleCullAlphaScale;
-    public void SetAxisBorderCullAlphaScale(float alphaScale) { foreach (var l in _axesLookAndFeel) l.BorderCircleCullAlphaScale = alphaScale; }
+    public void SetAxisBorderCullAlphaScale(float alphaScale) => Rings(l => l.BorderCircleCullAlphaScale = alphaScale);
 
     public Color XBorderColor => _axesLookAndFeel[0].BorderColor;
     public Color YBorderColor => _axesLookAndFeel[1].BorderColor;
@@ -139,37 +147,26 @@ public sealed class RotationGizmoLookAndFeel3D : Settings
     public void SetAxisBorderColor(int axisIndex, Color color) => _axesLookAndFeel[RotationGizmoSettings3D.CheckAxis(axisIndex)].BorderColor = color;
 
     public Color HoveredColor => X.HoveredColor;
-    public void SetHoveredColor(Color color)
-    {
-        foreach (var l in _axesLookAndFeel)
-        {
-            l.HoveredColor = color;
-            l.HoveredBorderColor = color;
-        }
-    }
+    public void SetHoveredColor(Color color) => Rings(l => { l.HoveredColor = color; l.HoveredBorderColor = color; });
 
     public GizmoShadeMode ShadeMode => X.ShadeMode;
     public void SetShadeMode(GizmoShadeMode shadeMode)
     {
-        foreach (var l in _axesLookAndFeel)
-        {
-            l.ShadeMode = shadeMode;
-            l.BorderShadeMode = shadeMode;
-        }
+        Rings(l => { l.ShadeMode = shadeMode; l.BorderShadeMode = shadeMode; });
         _midCapLookAndFeel.ShadeMode = shadeMode;
     }
 
     public float Scale => X.Scale;
     public void SetScale(float scale)
     {
-        foreach (var l in _axesLookAndFeel) l.Scale = scale;
+        Rings(l => l.Scale = scale);
         _midCapLookAndFeel.Scale = scale;
     }
 
     public bool UseZoomFactor => _midCapLookAndFeel.UseZoomFactor;
     public void SetUseZoomFactor(bool useZoomFactor)
     {
-        foreach (var l in _axesLookAndFeel) l.UseZoomFactor = useZoomFactor;
+        Rings(l => l.UseZoomFactor = useZoomFactor);
         _midCapLookAndFeel.UseZoomFactor = useZoomFactor;
     }
 
@@ -190,30 +187,18 @@ public sealed class RotationGizmoLookAndFeel3D : Settings
     public bool IsRotationArcVisible => X.IsRotationArcVisible;
     public void SetRotationArcVisible(bool isVisible)
     {
-        foreach (var l in _axesLookAndFeel) l.IsRotationArcVisible = isVisible;
+        Rings(l => l.IsRotationArcVisible = isVisible);
         _camLookSliderLookAndFeel.IsRotationArcVisible = isVisible;
     }
 
     public Color RotationArcColor => X.RotationArcLookAndFeel.Color;
-    public void SetRotationArcColor(Color color)
-    {
-        foreach (var l in _axesLookAndFeel) l.RotationArcLookAndFeel.Color = color;
-        _camLookSliderLookAndFeel.RotationArcLookAndFeel.Color = color;
-    }
+    public void SetRotationArcColor(Color color) => Arcs(a => a.Color = color);
 
     public Color RotationArcBorderColor => X.RotationArcLookAndFeel.BorderColor;
-    public void SetRotationArcBorderColor(Color color)
-    {
-        foreach (var l in _axesLookAndFeel) l.RotationArcLookAndFeel.BorderColor = color;
-        _camLookSliderLookAndFeel.RotationArcLookAndFeel.BorderColor = color;
-    }
+    public void SetRotationArcBorderColor(Color color) => Arcs(a => a.BorderColor = color);
 
     public bool UseShortestRotationArc => X.RotationArcLookAndFeel.UseShortestRotation;
-    public void SetUseShortestRotationArc(bool useShortest)
-    {
-        foreach (var l in _axesLookAndFeel) l.RotationArcLookAndFeel.UseShortestRotation = useShortest;
-        _camLookSliderLookAndFeel.RotationArcLookAndFeel.UseShortestRotation = useShortest;
-    }
+    public void SetUseShortestRotationArc(bool useShortest) => Arcs(a => a.UseShortestRotation = useShortest);
 
     public bool IsCamLookSliderVisible => _isCamLookSliderVisible;
     public void SetCamLookSliderVisible(bool isVisible) => _isCamLookSliderVisible = isVisible;

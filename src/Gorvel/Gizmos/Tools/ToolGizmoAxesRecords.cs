@@ -148,7 +148,7 @@ public abstract class ToolGizmoArmsLookAndFeel3D : Settings
 /// <summary>The look of six axis arms with their caps, three plane handles and a centre cap.</summary>
 public abstract class ToolGizmoAxesLookAndFeel3D : ToolGizmoArmsLookAndFeel3D
 {
-    private static readonly GizmoCap3DType[] _allowedMidCapTypes = { GizmoCap3DType.Box, GizmoCap3DType.Sphere };
+    private static readonly AllowedLookTypes<GizmoCap3DType> _allowedMidCapTypes = new(GizmoCap3DType.Box, GizmoCap3DType.Sphere);
 
     protected readonly GizmoCap3DLookAndFeel _midCapLookAndFeel = new();
     private readonly bool[] _sglSliderVis = { true, true, true, false, false, false };
@@ -234,15 +234,12 @@ public abstract class ToolGizmoAxesLookAndFeel3D : ToolGizmoArmsLookAndFeel3D
     public void SetPositiveCapVisible(int axisIndex, bool isVisible) => SetSliderCapVisible(axisIndex, AxisSign.Positive, isVisible);
     public void SetNegativeCapVisible(int axisIndex, bool isVisible) => SetSliderCapVisible(axisIndex, AxisSign.Negative, isVisible);
 
-    public List<GizmoCap3DType> GetAllowedMidCapTypes() => new(_allowedMidCapTypes);
-    public bool IsMidCapTypeAllowed(GizmoCap3DType capType) => Array.IndexOf(_allowedMidCapTypes, capType) >= 0;
+    public List<GizmoCap3DType> GetAllowedMidCapTypes() => _allowedMidCapTypes.ToList();
+    public bool IsMidCapTypeAllowed(GizmoCap3DType capType) => _allowedMidCapTypes.Contains(capType);
     public GizmoCap3DType MidCapType => _midCapLookAndFeel.CapType;
 
     /// <summary>Only a box or a sphere; any other type is ignored.</summary>
-    public void SetMidCapType(GizmoCap3DType capType)
-    {
-        if (IsMidCapTypeAllowed(capType)) _midCapLookAndFeel.CapType = capType;
-    }
+    public void SetMidCapType(GizmoCap3DType capType) => _allowedMidCapTypes.SetIfAllowed(capType, type => _midCapLookAndFeel.CapType = type);
 
     public Color MidCapColor => _midCapLookAndFeel.Color;
     public void SetMidCapColor(Color color) => _midCapLookAndFeel.Color = color;
