@@ -183,7 +183,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 if (i >= mats.Length && i < mesh.SubMeshCount) continue; // a submesh without its own material is not drawn
                 int sub = Math.Min(i, mesh.SubMeshCount - 1);
                 _items.Add((r, mesh, sub, m, model, dist));
-                _itemLevels.Add(mayUseLevels ? ChooseLevel(mesh, sub, pixelsPerUnit * scale) : null);
+                _itemLevels.Add(ChooseLevel(r, mesh, sub, mayUseLevels ? pixelsPerUnit * scale : float.PositiveInfinity));
             }
         }
         DrawOrder.Sort(_items, _order);
@@ -237,6 +237,25 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         var levels = mesh.GetLodLevels(submesh);
         int pick = MeshLod.Choose(levels, pixelsPerMeshUnit);
         return pick < 0 ? null : levels[pick].Indices;
+    }
+
+    /// <summary>
+    /// As above for what <paramref name="renderer"/> draws of the submesh: the list it draws in place
+    /// of the submesh's own (<see cref="Renderer.SetDrawnTriangles"/>) or one of that list's lighter lists.
+    /// </summary>
+    private static int[]? ChooseLevel(Renderer renderer, Mesh mesh, int submesh, float pixelsPerMeshUnit)
+    {
+        var drawn = renderer.DrawnTrianglesOf(submesh);
+        if (drawn is null || mesh.GetTopology(submesh) != MeshTopology.Triangles) return ChooseLevel(mesh, submesh, pixelsPerMeshUnit);
+        if (float.IsInfinity(pixelsPerMeshUnit)) return drawn.Indices;
+        if (drawn.LevelsOver(mesh) is not { } levels)
+        {
+            // While the list's own lighter lists are made, the mesh's are drawn where they are lighter.
+            var whole = ChooseLevel(mesh, submesh, pixelsPerMeshUnit);
+            return whole is not null && whole.Length < drawn.Indices.Length ? whole : drawn.Indices;
+        }
+        int pick = MeshLod.Choose(levels, pixelsPerMeshUnit);
+        return pick < 0 ? drawn.Indices : levels[pick].Indices;
     }
 
     public void EndCamera(Camera camera)
@@ -433,6 +452,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         uint lodBuffer = 0;
         if (lod is not null)
         {
+            if (lod.Length == 0) return;
             lodBuffer = gm.LodBuffer(lod);
             offset = 0;
             count = lod.Length;

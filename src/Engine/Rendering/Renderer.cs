@@ -143,6 +143,30 @@ public abstract class Renderer : Component
         return Frustum.TestPlanesBox(frustumPlanes, box);
     }
 
+    private DrawnTriangles?[] _drawn = Array.Empty<DrawnTriangles?>();
+
+    /// <summary>
+    /// Draws <paramref name="indices"/> (a triangle list over the mesh's vertices) in place of the
+    /// triangles of submesh <paramref name="submesh"/>, or the submesh's own list again when none. The
+    /// mesh is left whole, so picking, colliders and other renderers of it still see every triangle:
+    /// this only spares the GPU triangles that can never be seen, such as skin under opaque clothing.
+    /// The lighter lists for distance are made from the given list.
+    /// </summary>
+    public void SetDrawnTriangles(int submesh, int[]? indices)
+    {
+        if (submesh < 0) throw new ArgumentOutOfRangeException(nameof(submesh), submesh, "submesh index is negative");
+        if (indices is not null && indices.Length % 3 != 0) throw new ArgumentException("a triangle list needs a multiple of three indices", nameof(indices));
+        if (indices is null && submesh >= _drawn.Length) return;
+        if (submesh >= _drawn.Length) Array.Resize(ref _drawn, submesh + 1);
+        if (ReferenceEquals(_drawn[submesh]?.Indices, indices)) return;
+        _drawn[submesh] = indices is null ? null : new DrawnTriangles(indices);
+    }
+
+    /// <summary>The list drawn in place of submesh <paramref name="submesh"/>'s own, or none (see <see cref="SetDrawnTriangles"/>).</summary>
+    public int[]? GetDrawnTriangles(int submesh) => DrawnTrianglesOf(submesh)?.Indices;
+
+    internal DrawnTriangles? DrawnTrianglesOf(int submesh) => (uint)submesh < (uint)_drawn.Length ? _drawn[submesh] : null;
+
     /// <summary>True when some camera that renders (active and enabled) would draw this renderer now.</summary>
     public bool IsVisible
     {
@@ -158,6 +182,7 @@ public abstract class Renderer : Component
     {
         // The copy owns no material yet: its first access to Materials makes its own instances.
         _ownInstances = new HashSet<Material>(ReferenceEqualityComparer.Instance);
+        _drawn = (DrawnTriangles?[])_drawn.Clone();
     }
 }
 

@@ -44,7 +44,9 @@ internal static class PendingMeshes
                 if (task.Status == TaskStatus.Created)
                     try { task.Start(); } catch (InvalidOperationException) { }
                 var g = task.Result;
-                if (mesh.IsAlive()) g.FillMesh(mesh, bind, g.Shapes.Select(x => x.Name));
+                if (!mesh.IsAlive()) continue;
+                g.FillMesh(mesh, bind, g.Shapes.Select(x => x.Name));
+                Humans.SkinCover.Attach(mesh, g);
             }
             catch (Exception e)
             {

@@ -334,6 +334,7 @@ internal static class Garments
         g.Weights = w.ToArray();
         g.Source = src.ToArray();
         g.Submeshes = tri.Select(t => t.ToArray()).ToArray();
+        SkinCover.Record(g, SkinCover.Union(parts.Select(SkinCover.Of)));
         return g;
     }
 }

@@ -290,7 +290,7 @@ internal sealed class HumanSculpture
                 nrm[k] = Vector3.Normalize(Vector3.Lerp(Body.Normals[a], Body.Normals[b], t));
             }
         DropCrumbs(tris, pos.Count, 40);
-        return new SkinnedGeometry
+        var garment = new SkinnedGeometry
         {
             Positions = pos.ToArray(),
             Normals = nrm.ToArray(),
@@ -298,6 +298,28 @@ internal sealed class HumanSculpture
             Source = src.ToArray(),
             Submeshes = new[] { tris.ToArray() },
         };
+        SkinCover.Record(garment, ShellCover(map, tris, th));
+        return garment;
+    }
+
+    /// <summary>
+    /// The skin a shell hides: the skin vertices its kept triangles were made from, less a margin
+    /// of a centimetre and a few thicknesses round every edge of it. Its vertices follow those skin
+    /// vertices' weights and shape offsets exactly, so the skin stays under it in every pose and shape.
+    /// </summary>
+    private SkinCover ShellCover(int[] map, List<int> tris, float[] th)
+    {
+        var used = new bool[tris.Count == 0 ? 0 : tris.Max() + 1];
+        foreach (int k in tris) used[k] = true;
+        var covered = new bool[Body.Positions.Length];
+        float thickest = 0f;
+        for (int v = 0; v < map.Length; v++)
+        {
+            covered[v] = map[v] >= 0 && map[v] < used.Length && used[map[v]];
+            if (covered[v]) thickest = MathF.Max(thickest, th[v]);
+        }
+        float margin = 0.015f * Rig.LengthScale + 6f * thickest;
+        return SkinCover.FromCovered(Body.Positions, Neighbours(), Body.Submeshes.Take(2).ToArray(), covered, margin);
     }
 
     /// <summary>Removes the loose pieces of fewer than <paramref name="least"/> triangles.</summary>

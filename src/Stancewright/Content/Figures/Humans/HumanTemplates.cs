@@ -23,6 +23,7 @@ internal sealed class HumanFrame
         var o = SceneObject.CreateChild(name, parent);
         var r = o.AddComponent<SkinnedMeshRenderer>();
         r.SharedMesh = geometry.ToMesh(name, BindPoses, denseShapes);
+        SkinCover.Attach(r.SharedMesh, geometry);
         r.Bones = Joints;
         r.RootBone = Joints[0];
         r.SharedMaterials = materials;
@@ -116,6 +117,7 @@ internal static class HumanTemplates
             FigureAssets.Lit(body, skin, toon), FigureAssets.Lit(head, skin, toon), FigureAssets.Lit("Eyes", Color.White),
         });
         r.SceneObject.Transform.SetSiblingIndex(0);
+        r.SceneObject.AddComponent<CoveredSkin>().Figure = f.Root.Transform;
         FigureSystem.FigureCharacter.Attach(f.Root, r, f.Joints, key, female);
         return f.Root;
     }
@@ -127,7 +129,7 @@ internal static class HumanTemplates
         var h = FigureAssets.Human(key);
         var f = Frame(name, "PreMade", h, "Figure", mangaHandPoints: false);
         var skin = FigureAssets.Skin;
-        f.AddRenderer(f.Model, "Body", h.Body, new[] { FigureAssets.Lit("Skin", skin), FigureAssets.Lit("Skin", skin), FigureAssets.Lit("Eyes", Color.White) });
+        var body = f.AddRenderer(f.Model, "Body", h.Body, new[] { FigureAssets.Lit("Skin", skin), FigureAssets.Lit("Skin", skin), FigureAssets.Lit("Eyes", Color.White) });
         // The pieces are made on workers side by side; the renderers are made here, in order.
         var wearing = new List<(string Name, Task<SkinnedGeometry> Geometry, Color Colour, Color? Sole)>();
         void Wear(string n, Func<SkinnedGeometry> g, Color c, Color? sole = null) => wearing.Add((n, Task.Run(g), c, sole));
@@ -167,6 +169,7 @@ internal static class HumanTemplates
         }
         foreach (var (n, g, c, sole) in wearing)
             f.AddRenderer(f.Model, n, g.Result, sole is null ? new[] { FigureAssets.Lit(n, c) } : new[] { FigureAssets.Lit(n, c), FigureAssets.Lit(n + " sole", sole.Value) });
+        body.SceneObject.AddComponent<CoveredSkin>().Figure = f.Root.Transform;
         return f.Root;
     }
 
@@ -184,6 +187,7 @@ internal static class HumanTemplates
             FigureAssets.Lit("skin_body", skin), FigureAssets.Lit("skin_face", skin), FigureAssets.Lit("eyes", Color.White),
         }, shapes);
         body.SceneObject.Transform.SetSiblingIndex(0);
+        body.SceneObject.AddComponent<CoveredSkin>().Figure = f.Root.Transform;
         MangaWardrobe.Dress(f, male, body);
         if (PendingMeshes.Count > 0) f.Root.AddComponent<PendingMeshFiller>();
         return f.Root;

@@ -101,6 +101,7 @@ internal static class MangaWardrobe
         {
             var g = task.Result;
             r.SharedMesh = g.ToMesh(name, f.BindPoses, g.Shapes.Select(x => x.Name));
+            SkinCover.Attach(r.SharedMesh, g);
         }
         foreach (var task in hidden) task.Start();
     }

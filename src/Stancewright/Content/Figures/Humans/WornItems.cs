@@ -63,6 +63,7 @@ internal static class WornItems
         if (!mesh.IsAlive())
         {
             mesh = geometry.ToMesh(piece, bindPoses);
+            SkinCover.Attach(mesh, geometry);
             Cache[(body, piece)] = new Lazy<(SkinnedGeometry, Mesh?)>(() => (geometry, mesh));
         }
         return (geometry, mesh);
@@ -111,6 +112,7 @@ internal static class WornItems
         }
         var r = at.SceneObject.AddComponent<SkinnedMeshRenderer>();
         r.SharedMesh = mesh!.Copy(mesh.Name);
+        SkinCover.Attach(r.SharedMesh, mesh);
         r.Bones = figure.Bones;
         r.RootBone = figure.Bones.Length > 0 ? figure.Bones[0] : null;
         r.SharedMaterials = Enumerable.Range(0, geometry.Submeshes.Length)

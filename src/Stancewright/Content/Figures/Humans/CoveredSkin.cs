@@ -1,0 +1,169 @@
+using Stancewright.Engine;
+
+namespace Stancewright.Content.Figures.Humans;
+
+/// <summary>
+/// On a human's body renderer: leaves the skin that the figure's garments hide out of what the
+/// body draws (never out of its mesh, so picking and touch see the whole body). Each frame it looks
+/// at which garments under the figure are shown; when that set changes (wardrobe, clothing panel,
+/// a loaded scene or preset) the body's drawn lists are made again from the garments' covers, which
+/// were worked out when the garments were made. Only opaque garments drawn in the body's skinning
+/// hide anything; transparent or cut-out ones hide nothing.
+/// </summary>
+public sealed class CoveredSkin : Component
+{
+    /// <summary>The figure whose garments are looked at (its root).</summary>
+    public Transform? Figure;
+
+    private SkinnedMeshRenderer? _body;
+    private List<SkinnedMeshRenderer> _garments = new();
+    private List<bool> _onBodyBones = new();
+    private int _gatheredChildren = -1;
+    private bool _gather = true;
+    private ulong _shown = ulong.MaxValue, _hiding = ulong.MaxValue;
+    private int _framesSinceLook;
+    private Mesh? _bodyMesh;
+    private Dictionary<string, int[]?[]> _lists = new(StringComparer.Ordinal);
+
+    /// <summary>The skin triangles the body leaves out now (for tests and profiles).</summary>
+    public int HiddenTriangles { get; private set; }
+
+    /// <summary>Looks for the figure's garments again at the next check (after one is put on or taken off).</summary>
+    public void Regather() => _gather = true;
+
+    protected override void LateUpdate() => Refresh();
+
+    /// <summary>Brings the body's drawn lists up to date with the garments shown now.</summary>
+    public void Refresh()
+    {
+        _body ??= GetComponent<SkinnedMeshRenderer>();
+        var figure = Figure.IsAlive() ? Figure : Transform;
+        if (!_body.IsAlive()) return;
+        if (_gather || figure.ChildCount != _gatheredChildren) Gather(figure);
+        ulong shown = 0;
+        for (int i = 0; i < _garments.Count && i < 64; i++)
+        {
+            var g = _garments[i];
+            if (g.IsAlive() && g.IsActiveAndEnabled && g.SharedMesh.IsAlive() && SkinCover.Of(g.SharedMesh) is not null) shown |= 1UL << i;
+        }
+        var bodyMesh = _body.SharedMesh;
+        // Materials are looked at again now and then, so a garment made see-through gives its skin back.
+        bool look = ++_framesSinceLook >= LookEvery;
+        if (shown == _shown && ReferenceEquals(bodyMesh, _bodyMesh) && !look) return;
+        _framesSinceLook = 0;
+        ulong hiding = 0;
+        for (int i = 0; i < _garments.Count && i < 64; i++)
+            if ((shown & (1UL << i)) != 0 && _onBodyBones[i] && Opaque(_garments[i])) hiding |= 1UL << i;
+        bool same = hiding == _hiding && ReferenceEquals(bodyMesh, _bodyMesh);
+        _shown = shown;
+        _hiding = hiding;
+        if (same) return;
+        if (!ReferenceEquals(bodyMesh, _bodyMesh)) _lists.Clear();
+        _bodyMesh = bodyMesh;
+        Apply(bodyMesh, hiding);
+    }
+
+    /// <summary>Frames between looks at the shown garments' materials.</summary>
+    private const int LookEvery = 30;
+
+    private void Gather(Transform figure)
+    {
+        _gather = false;
+        _gatheredChildren = figure.ChildCount;
+        _garments.Clear();
+        _onBodyBones.Clear();
+        var own = _body!.Bones;
+        foreach (var r in figure.SceneObject.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true))
+        {
+            if (ReferenceEquals(r, _body)) continue;
+            _garments.Add(r);
+            _onBodyBones.Add(SameBones(r.Bones, own));
+        }
+        _shown = _hiding = ulong.MaxValue;
+    }
+
+    private void Apply(Mesh? bodyMesh, ulong hiding)
+    {
+        var covers = new List<SkinCover>();
+        for (int i = 0; i < _garments.Count && i < 64; i++)
+            if ((hiding & (1UL << i)) != 0 && SkinCover.Of(_garments[i].SharedMesh!) is { } c) covers.Add(c);
+        int subs = bodyMesh.IsAlive() ? Math.Min(2, bodyMesh.SubMeshCount) : 0;
+        covers.Sort((a, b) => a.Id.CompareTo(b.Id));
+        var key = string.Join(",", covers.Select(c => c.Id));
+        if (!_lists.TryGetValue(key, out var lists) || lists.Length != subs)
+            _lists[key] = lists = Lists(bodyMesh, subs, covers);
+        HiddenTriangles = 0;
+        for (int s = 0; s < subs; s++)
+        {
+            _body!.SetDrawnTriangles(s, lists[s]);
+            if (lists[s] is { } l) HiddenTriangles += bodyMesh!.GetIndices(s).Length / 3 - l.Length / 3;
+        }
+    }
+
+    /// <summary>The body's lists less the covered triangles (none for a submesh that loses nothing).</summary>
+    private static int[]?[] Lists(Mesh? bodyMesh, int subs, List<SkinCover> covers)
+    {
+        var lists = new int[]?[subs];
+        if (covers.Count == 0) return lists;
+        for (int s = 0; s < subs; s++)
+        {
+            var all = bodyMesh!.GetIndices(s);
+            int triangles = all.Length / 3;
+            var hidden = new bool[triangles];
+            int count = 0;
+            foreach (var c in covers)
+                if (s < c.Triangles.Length)
+                    foreach (int t in c.Triangles[s])
+                        if (t < triangles && !hidden[t]) { hidden[t] = true; count++; }
+            if (count == 0) continue;
+            var kept = new int[(triangles - count) * 3];
+            int at = 0;
+            for (int t = 0; t < triangles; t++)
+            {
+                if (hidden[t]) continue;
+                kept[at++] = all[3 * t];
+                kept[at++] = all[3 * t + 1];
+                kept[at++] = all[3 * t + 2];
+            }
+            lists[s] = kept;
+        }
+        return lists;
+    }
+
+    /// <summary>Whether a garment is skinned on the body's own bones, so it moves as the skin under it.</summary>
+    private static bool SameBones(Transform?[] bones, Transform?[] own)
+    {
+        if (bones.Length != own.Length) return false;
+        for (int i = 0; i < bones.Length; i++)
+            if (!ReferenceEquals(bones[i], own[i])) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether every material a garment draws with is opaque (no blending, no cut-out, depth written,
+    /// front faces drawn) on a shader that leaves the vertices where skinning put them.
+    /// </summary>
+    private static bool Opaque(SkinnedMeshRenderer g)
+    {
+        var mats = g.SharedMaterials;
+        if (mats.Length == 0) return false;
+        foreach (var m in mats)
+        {
+            if (m is null || !m.IsAlive() || m.AlphaBlend || !m.ZWrite || m.Cull == CullMode.Front || m.GetFloat("_Cutoff") > 0f) return false;
+            if (m.Shader.Name is not ("Standard" or "Toon")) return false;
+        }
+        return true;
+    }
+
+    protected override void OnCloned(IReadOnlyDictionary<EngineObject, EngineObject> map)
+    {
+        _body = null;
+        _garments = new List<SkinnedMeshRenderer>();
+        _onBodyBones = new List<bool>();
+        _gather = true;
+        _gatheredChildren = -1;
+        _shown = _hiding = ulong.MaxValue;
+        _bodyMesh = null;
+        _lists = new Dictionary<string, int[]?[]>(StringComparer.Ordinal);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Stancewright.Content;
+using Stancewright.Content.Figures;
+using Stancewright.Content.Figures.Humans;
+using Stancewright.Engine;
+using Stancewright.FigureSystem;
+using Xunit;
+
+namespace Stancewright.Tests.Content;
+
+/// <summary>The skin a figure's garments hide is left out of what its body draws, and only that.</summary>
+public class CoveredSkinTests
+{
+    private static SceneObject Make(string name)
+    {
+        Runtime.Reset();
+        var o = SceneObject.Instantiate(TemplateRegistry.Get(name), Vector3.Zero, Quaternion.Identity);
+        PendingMeshes.FinishAll();
+        Runtime.StepFrames(1);
+        return o;
+    }
+
+    private static CoveredSkin Cover(SceneObject o) => o.GetComponentsInChildren<CoveredSkin>(includeInactive: true).Single();
+
+    private static SkinnedMeshRenderer Body(SceneObject o) => Cover(o).GetComponent<SkinnedMeshRenderer>()!;
+
+    /// <summary>Every drawn list holds whole triangles of the body's own list, in its order, and the mesh keeps them all.</summary>
+    private static void AssertDrawnListsAreSubsets(SkinnedMeshRenderer body)
+    {
+        var mesh = body.SharedMesh!;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            if (body.GetDrawnTriangles(s) is not { } drawn) continue;
+            var all = mesh.GetIndices(s);
+            Assert.True(drawn.Length < all.Length);
+            int at = 0;
+            for (int k = 0; k < drawn.Length; k += 3)
+            {
+                while (at < all.Length && !(all[at] == drawn[k] && all[at + 1] == drawn[k + 1] && all[at + 2] == drawn[k + 2])) at += 3;
+                Assert.True(at < all.Length, $"drawn triangle {k / 3} of submesh {s} is not one of the body's");
+                at += 3;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("Soldier", 5000)]
+    [InlineData("Police", 5000)]
+    [InlineData("SurvivorFemale", 4000)]
+    [InlineData("FemaleMangaBase17", 100)]
+    [InlineData("MaleMangaBase17", 100)]
+    public void Dressed_figures_leave_their_covered_skin_out_of_the_draw(string name, int least)
+    {
+        var o = Make(name);
+        var cover = Cover(o);
+        Assert.True(cover.HiddenTriangles >= least, $"{name}: {cover.HiddenTriangles} skin triangles left out");
+        AssertDrawnListsAreSubsets(Body(o));
+    }
+
+    /// <summary>The ways a garment stops hiding skin: its item hidden, its pack taken off, its material made see-through.</summary>
+    [Theory]
+    [InlineData("hidden")]
+    [InlineData("takenOff")]
+    [InlineData("seeThrough")]
+    public void A_garment_that_stops_hiding_gives_its_skin_back(string how)
+    {
+        var o = Make(how == "takenOff" ? "BaseMale" : "FemaleMangaBase17");
+        var cover = Cover(o);
+        var body = Body(o);
+        int before = cover.HiddenTriangles;
+        var undressed = body.GetDrawnTriangles(0);
+        Action takeOff;
+        if (how == "takenOff")
+        {
+            var c = o.GetComponent<FigureCharacter>()!;
+            var content = FigureContentLibrary.CreateContentObjects(new SceneObject("Content").Transform)["malePantsContent"];
+            Assert.True(c.AddContentPack(FigureCharacter.MakeContentPack(content)));
+            takeOff = () => c.RemoveContentPack(FigureCharacter.MakeContentPack(content));
+        }
+        else
+        {
+            var jeans = o.Transform.DepthFirst().Single(t => t.Name == "Jeans").SceneObject;
+            jeans.SetActive(true);
+            PendingMeshes.FinishAll();
+            var r = jeans.GetComponent<SkinnedMeshRenderer>()!;
+            takeOff = how == "hidden" ? () => jeans.SetActive(false) : () => { foreach (var m in r.Materials) m!.AlphaBlend = true; };
+        }
+        Runtime.StepFrames(1);
+        Assert.True(cover.HiddenTriangles > before + 1000, $"{cover.HiddenTriangles - before} more skin triangles under the garment");
+        AssertDrawnListsAreSubsets(body);
+        takeOff();
+        // Materials are looked at again within a second.
+        Runtime.StepFrames(31);
+        Assert.Equal(before, cover.HiddenTriangles);
+        Assert.Same(undressed, body.GetDrawnTriangles(0));
+    }
+}
