@@ -25,25 +25,6 @@ public class DrawnTrianglesWindowTests : IClassFixture<WindowFixture>
         return cam;
     }
 
-    /// <summary>A gently rippled sheet of n × n cells facing the camera, two triangles a cell, row by row.</summary>
-    private static Mesh Sheet(int n)
-    {
-        var pts = new Vector3[(n + 1) * (n + 1)];
-        for (int j = 0; j <= n; j++)
-            for (int i = 0; i <= n; i++)
-                pts[j * (n + 1) + i] = new Vector3(2f * i / n - 1f, 2f * j / n - 1f, 0.02f * MathF.Sin(5f * i / n) * MathF.Sin(4f * j / n));
-        var tris = new List<int>();
-        for (int j = 0; j < n; j++)
-            for (int i = 0; i < n; i++)
-            {
-                int a = j * (n + 1) + i, b = a + 1, c = a + n + 1, d = c + 1;
-                tris.AddRange(new[] { a, c, b, b, c, d });
-            }
-        var mesh = new Mesh("sheet") { Vertices = pts };
-        mesh.Triangles = tris.ToArray();
-        return mesh;
-    }
-
     private static (Image Image, long Triangles) Render(Camera cam)
     {
         Runtime.Step(0f);
@@ -59,7 +40,7 @@ public class DrawnTrianglesWindowTests : IClassFixture<WindowFixture>
     {
         var cam = Setup();
         const int n = 64;
-        var mesh = Sheet(n);
+        var mesh = TestMeshes.RippledSheet(n);
         var all = mesh.Triangles;
         var o = new SceneObject("sheet");
         o.AddComponent<MeshFilter>().SharedMesh = mesh;

@@ -155,21 +155,8 @@ public class RendererWindowTests : IClassFixture<WindowFixture>
         cam.Orthographic = false;
         cam.FieldOfView = 60f;
         cam.TargetTexture = new RenderTexture(256, 256);
-        // A gently rippled sheet of 64 x 64 cells facing the camera.
         const int n = 64;
-        var pts = new Vector3[(n + 1) * (n + 1)];
-        for (int j = 0; j <= n; j++)
-            for (int i = 0; i <= n; i++)
-                pts[j * (n + 1) + i] = new Vector3(2f * i / n - 1f, 2f * j / n - 1f, 0.02f * MathF.Sin(5f * i / n) * MathF.Sin(4f * j / n));
-        var tris = new List<int>();
-        for (int j = 0; j < n; j++)
-            for (int i = 0; i < n; i++)
-            {
-                int a = j * (n + 1) + i, b = a + 1, c = a + n + 1, d = c + 1;
-                tris.AddRange(new[] { a, c, b, b, c, d });
-            }
-        var mesh = new Mesh("sheet") { Vertices = pts };
-        mesh.Triangles = tris.ToArray();
+        var mesh = TestMeshes.RippledSheet(n);
         var sheet = Put(mesh, Unlit(Color.White));
         var cases = new (float distance, bool lighter)[] { (2f, false), (200f, true), (2f, false) };
         foreach (var (distance, lighter) in cases)

@@ -24,7 +24,7 @@ public class CoveredSkinWindowTests
 
     public CoveredSkinWindowTests(ITestOutputHelper output) => _output = output;
 
-    private sealed record Dressed(SceneObject Root, SkinnedMeshRenderer Body, Action<bool> Shape);
+    private sealed record Dressed(SceneObject Root, Action<bool> Shape);
 
     private static readonly string[] Poses = { "rest", "armsUp", "kneeBend", "twist" };
 
@@ -70,24 +70,17 @@ public class CoveredSkinWindowTests
         }
     }
 
-    private static Dressed ReadyMade(string name, Vector3 at) => new(Place(name, at), null!, _ => { });
-
-    private static SceneObject Place(string name, Vector3 at)
-    {
-        var o = SceneObject.Instantiate(TemplateRegistry.Get(name), at, Quaternion.Identity);
-        foreach (var t in o.Transform.DepthFirst()) if (t.SceneObject.Layer == Layers.TouchPoints) t.SceneObject.SetActive(false);
-        return o;
-    }
+    private static Dressed ReadyMade(string name, Vector3 at) => new(FiguresContactSheetTests.Place(name, at, 0f), _ => { });
 
     private static Dressed Manga(string name, Vector3 at, params string[] items)
     {
-        var o = Place(name, at);
+        var o = FiguresContactSheetTests.Place(name, at, 0f);
         foreach (var t in o.Transform.DepthFirst())
             if (items.Contains(t.Name)) t.SceneObject.SetActive(true);
         PendingMeshes.FinishAll();
         var body = o.Transform.DepthFirst().Single(t => t.Name == "mesh").SceneObject.GetComponent<SkinnedMeshRenderer>()!;
         var mesh = body.SharedMesh!;
-        return new Dressed(o, body, on =>
+        return new Dressed(o, on =>
         {
             foreach (var s in new[] { "HipsWide", "BustSize", "LegsThick", "Muscular" })
                 body.SetBlendShapeWeight(mesh.GetBlendShapeIndex(s), on ? 100f : 0f);
@@ -96,12 +89,12 @@ public class CoveredSkinWindowTests
 
     private static Dressed Morphable(string name, Vector3 at, params string[] contents)
     {
-        var o = Place(name, at);
+        var o = FiguresContactSheetTests.Place(name, at, 0f);
         var c = o.GetComponent<FigureCharacter>()!;
         var library = new SceneObject("Content");
         var objects = FigureContentLibrary.CreateContentObjects(library.Transform);
         foreach (var field in contents) Assert.True(c.AddContentPack(FigureCharacter.MakeContentPack(objects[field])));
-        return new Dressed(o, c.Body!, on =>
+        return new Dressed(o, on =>
         {
             foreach (var key in new[] { "PBMHeavy", "PBMHipsWidth", "PBMBreastsSize", "PBMBodybuilder" })
                 c.SetMorph(key, on && c.HasMorph(key) && (c.Female || key != "PBMBreastsSize") ? 100f : 0f);
@@ -131,16 +124,9 @@ public class CoveredSkinWindowTests
         Runtime.StepFrames(2);
         var bodies = figures.Select(f => f.Root.GetComponentsInChildren<CoveredSkin>(includeInactive: true).Single().GetComponent<SkinnedMeshRenderer>()!).ToList();
 
-        var key = new SceneObject("Key").AddComponent<Light>();
-        key.Transform.Rotation = MathEx.FromEuler(35, 150, 0);
-        key.Intensity = 0.95f;
-        var fill = new SceneObject("Fill").AddComponent<Light>();
-        fill.Transform.Rotation = MathEx.FromEuler(15, 230, 0);
-        fill.Intensity = 0.4f;
-        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        var cam = FiguresContactSheetTests.Studio();
         cam.Orthographic = true;
         cam.OrthographicSize = 1.3f;
-        cam.ClearFlags = CameraClearFlags.SolidColor;
         // A colour no figure wears, so a hole is told apart from a grey garment.
         cam.BackgroundColor = new Color(0.9f, 0.1f, 0.8f);
         const int w = 2100, h = 520;

@@ -17,7 +17,7 @@ public class FiguresContactSheetTests
 {
     private static readonly Color Background = new(0.78f, 0.8f, 0.84f);
 
-    private static Camera Studio(float light = 1f)
+    internal static Camera Studio(float light = 1f)
     {
         var key = new SceneObject("Key").AddComponent<Light>();
         key.Transform.Rotation = MathEx.FromEuler(35, 150, 0);
@@ -31,7 +31,7 @@ public class FiguresContactSheetTests
         return cam;
     }
 
-    private static SceneObject Place(string name, Vector3 at, float yaw)
+    internal static SceneObject Place(string name, Vector3 at, float yaw)
     {
         var o = SceneObject.Instantiate(TemplateRegistry.Get(name), at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
         foreach (var t in o.Transform.DepthFirst()) if (t.SceneObject.Layer == Layers.TouchPoints) t.SceneObject.SetActive(false);
