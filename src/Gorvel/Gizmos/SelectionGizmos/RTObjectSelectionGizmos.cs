@@ -261,41 +261,23 @@ public sealed class RTObjectSelectionGizmos : SceneSingleton<RTObjectSelectionGi
         // behaviour takes the object settings of the last kind found (move, rotation, scale, universal).
         ShareWith<MoveGizmo>(gizmo, transformGizmo, _objectMoveGizmoSettings, g =>
         {
-            g.SharedSettings2D = _moveGizmoSettings2D;
-            g.SharedSettings3D = _moveGizmoSettings3D;
-            g.SharedLookAndFeel2D = _moveGizmoLookAndFeel2D;
-            g.SharedLookAndFeel3D = _moveGizmoLookAndFeel3D;
-            g.SharedHotkeys = _moveGizmoHotkeys;
+            ToolGizmoRecords.ShareWith(g, _moveGizmoSettings2D, _moveGizmoSettings3D, _moveGizmoLookAndFeel2D, _moveGizmoLookAndFeel3D, _moveGizmoHotkeys);
             g.SetVertexSnapTargetObjects(_targetObjectCollection);
         });
         ShareWith<RotationGizmo>(gizmo, transformGizmo, _objectRotationGizmoSettings, g =>
-        {
-            g.SharedSettings3D = _rotationGizmoSettings3D;
-            g.SharedLookAndFeel3D = _rotationGizmoLookAndFeel3D;
-            g.SharedHotkeys = _rotationGizmoHotkeys;
-        });
+            ToolGizmoRecords.ShareWith(g, _rotationGizmoSettings3D, _rotationGizmoLookAndFeel3D, _rotationGizmoHotkeys));
         ShareWith<ScaleGizmo>(gizmo, transformGizmo, _objectScaleGizmoSettings, g =>
         {
-            g.SharedSettings3D = _scaleGizmoSettings3D;
-            g.SharedLookAndFeel3D = _scaleGizmoLookAndFeel3D;
-            g.SharedHotkeys = _scaleGizmoHotkeys;
+            ToolGizmoRecords.ShareWith(g, _scaleGizmoSettings3D, _scaleGizmoLookAndFeel3D, _scaleGizmoHotkeys);
             g.SetScaleGuideTargetObjects(_targetObjectCollection);
         });
         ShareWith<UniversalGizmo>(gizmo, transformGizmo, _objectUniversalGizmoSettings, g =>
         {
-            g.SharedSettings2D = _universalGizmoSettings2D;
-            g.SharedSettings3D = _universalGizmoSettings3D;
-            g.SharedLookAndFeel2D = _universalGizmoLookAndFeel2D;
-            g.SharedLookAndFeel3D = _universalGizmoLookAndFeel3D;
-            g.SharedHotkeys = _universalGizmoHotkeys;
+            ToolGizmoRecords.ShareWith(g, _universalGizmoSettings2D, _universalGizmoSettings3D, _universalGizmoLookAndFeel2D, _universalGizmoLookAndFeel3D, _universalGizmoHotkeys);
             SetUniversalGizmoTargets(g);
         });
         ShareWith<BoxGizmo>(gizmo, transformGizmo, null, g =>
-        {
-            g.SharedSettings3D = _boxScaleGizmoSettings3D;
-            g.SharedLookAndFeel3D = _boxScaleGizmoLookAndFeel3D;
-            g.SharedHotkeys = _boxScaleGizmoHotkeys;
-        });
+            ToolGizmoRecords.ShareWith(g, _boxScaleGizmoSettings3D, _boxScaleGizmoLookAndFeel3D, _boxScaleGizmoHotkeys));
         ShareWith<ObjectExtrudeGizmo>(gizmo, transformGizmo, null, g =>
         {
             g.SharedLookAndFeel3D = _extrudeGizmoLookAndFeel3D;

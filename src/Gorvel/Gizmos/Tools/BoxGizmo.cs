@@ -5,7 +5,8 @@ namespace Gorvel;
 /// normal resizes a free box, or scales the object hierarchy the box encloses. By default the
 /// opposite face stays put; with the centre pivot chord the box grows about its centre.
 /// </summary>
-public sealed class BoxGizmo : GizmoBehaviour
+public sealed class BoxGizmo : GizmoBehaviour,
+    IToolGizmoSharedRecords<BoxGizmoSettings3D, BoxGizmoLookAndFeel3D, BoxGizmoHotkeys>
 {
     public enum Usage
     {

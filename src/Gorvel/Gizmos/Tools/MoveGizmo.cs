@@ -6,7 +6,8 @@ namespace Gorvel;
 /// plane (2D mode). 2D mode, snapping and vertex snapping follow keyboard chords, so on a touch
 /// device only the arrows and plane handles act.
 /// </summary>
-public sealed class MoveGizmo : GizmoBehaviour
+public sealed class MoveGizmo : GizmoBehaviour,
+    IToolGizmoSharedRecords<MoveGizmoSettings2D, MoveGizmoSettings3D, MoveGizmoLookAndFeel2D, MoveGizmoLookAndFeel3D, MoveGizmoHotkeys>
 {
     public enum VertexSnapState
     {

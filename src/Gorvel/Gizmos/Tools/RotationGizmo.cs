@@ -5,7 +5,8 @@ namespace Gorvel;
 /// sphere in the middle that turns about the camera's right and up axes like a trackball, and an
 /// outer screen-space ring that turns about the camera's view direction.
 /// </summary>
-public sealed class RotationGizmo : GizmoTransformListenerBehaviour
+public sealed class RotationGizmo : GizmoTransformListenerBehaviour,
+    IToolGizmoSharedRecords<RotationGizmoSettings3D, RotationGizmoLookAndFeel3D, RotationGizmoHotkeys>
 {
     private const int NumCamLookRingPoints = 100;
 

@@ -6,7 +6,8 @@ namespace Gorvel;
 /// scale along two axes, and a scale guide over the targets while a drag runs. The multi-axis
 /// mode follows a key chord, so on a touch device the gizmo stays in uniform mode.
 /// </summary>
-public sealed class ScaleGizmo : GizmoBehaviour
+public sealed class ScaleGizmo : GizmoBehaviour,
+    IToolGizmoSharedRecords<ScaleGizmoSettings3D, ScaleGizmoLookAndFeel3D, ScaleGizmoHotkeys>
 {
     private GizmoLineSlider3D? _pstvXSlider, _pstvYSlider, _pstvZSlider, _negXSlider, _negYSlider, _negZSlider;
     private readonly GizmoLineSlider3DCollection _axesSliders = new();

@@ -6,7 +6,8 @@ namespace Gorvel;
 /// uniform-scale centre box with its scale guide. 2D mode, snapping and vertex snapping follow key
 /// chords, so on a touch device they stay off.
 /// </summary>
-public sealed class UniversalGizmo : GizmoTransformListenerBehaviour
+public sealed class UniversalGizmo : GizmoTransformListenerBehaviour,
+    IToolGizmoSharedRecords<UniversalGizmoSettings2D, UniversalGizmoSettings3D, UniversalGizmoLookAndFeel2D, UniversalGizmoLookAndFeel3D, UniversalGizmoHotkeys>
 {
     private const int NumCamLookRingPoints = 100;
 
