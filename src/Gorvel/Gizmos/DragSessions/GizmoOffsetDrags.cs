@@ -25,22 +25,28 @@ public sealed class GizmoSglAxisOffsetDrag3D : GizmoPlaneDrag3D
 
     protected override void CalculateDragValues()
     {
-        float d = Vector3.Dot(PlaneDragSession!.DragDelta, _workData.Axis);
+        var delta = PlaneDragSession!.DragDelta;
         if (CanSnap)
         {
-            _relativeDragOffset = Vector3.Zero;
-            if (TryAccumulateSnap(_workData.SnapStep, ref _accumSnapDrag, d, out float snapped))
-                _relativeDragOffset = _workData.Axis * snapped;
+            _relativeDragOffset = SnappedAxisOffset(delta, _workData.Axis, _workData.SnapStep, ref _accumSnapDrag);
         }
         else
         {
             _accumSnapDrag = 0f;
-            _relativeDragOffset = _workData.Axis * d * Sensitivity;
+            _relativeDragOffset = _workData.Axis * Vector3.Dot(delta, _workData.Axis) * Sensitivity;
         }
         _totalDragOffset += _relativeDragOffset;
     }
 
     protected override void OnSessionEnd() => _accumSnapDrag = 0f;
+
+    /// <summary>
+    /// The snapped move along one axis for this update (both offset drags take theirs from here): the
+    /// drag along the axis is gathered, and the whole snap steps in it become the offset; none until
+    /// a whole step is gathered.
+    /// </summary>
+    internal static Vector3 SnappedAxisOffset(Vector3 delta, Vector3 axis, float snapStep, ref float accumulated) =>
+        TryAccumulateSnap(snapStep, ref accumulated, Vector3.Dot(delta, axis), out float snapped) ? axis * snapped : Vector3.Zero;
 }
 
 /// <summary>Moves on the plane of two axes.</summary>
@@ -72,10 +78,8 @@ public sealed class GizmoDblAxisOffsetDrag3D : GizmoPlaneDrag3D
         if (CanSnap)
         {
             _relativeDragOffset = Vector3.Zero;
-            if (TryAccumulateSnap(_workData.SnapStep0, ref _accumSnapDrag0, Vector3.Dot(delta, _workData.Axis0), out float snapped0))
-                _relativeDragOffset += _workData.Axis0 * snapped0;
-            if (TryAccumulateSnap(_workData.SnapStep1, ref _accumSnapDrag1, Vector3.Dot(delta, _workData.Axis1), out float snapped1))
-                _relativeDragOffset += _workData.Axis1 * snapped1;
+            _relativeDragOffset += GizmoSglAxisOffsetDrag3D.SnappedAxisOffset(delta, _workData.Axis0, _workData.SnapStep0, ref _accumSnapDrag0);
+            _relativeDragOffset += GizmoSglAxisOffsetDrag3D.SnappedAxisOffset(delta, _workData.Axis1, _workData.SnapStep1, ref _accumSnapDrag1);
         }
         else
         {
