@@ -240,6 +240,29 @@ public abstract class GizmoPlaneDrag3D : GizmoPointerDragSession
     }
 }
 
+/// <summary>
+/// A plane drag that works from work data of its own kind (the offset and scale drags share their work
+/// data handling here): the data is taken through <see cref="SetWorkData"/> only while no drag runs,
+/// checked and completed by <see cref="AcceptWorkData"/> first, and read back through <see cref="Work"/>.
+/// </summary>
+public abstract class GizmoPlaneDrag3D<TWorkData> : GizmoPlaneDrag3D where TWorkData : struct
+{
+    private TWorkData _workData;
+
+    protected ref readonly TWorkData Work => ref _workData;
+
+    public void SetWorkData(TWorkData workData)
+    {
+        if (TryTakeWorkData(ref _workData, workData, AcceptWorkData)) OnWorkDataTaken();
+    }
+
+    /// <summary>Checks new work data (an exception leaves everything as it was) and completes it.</summary>
+    protected virtual TWorkData AcceptWorkData(TWorkData workData) => workData;
+
+    /// <summary>Runs once new work data is stored.</summary>
+    protected virtual void OnWorkDataTaken() { }
+}
+
 /// <summary>A drag whose pointer input is the pointer's movement on the screen.</summary>
 public abstract class GizmoScreenDrag : GizmoPointerDragSession
 {

@@ -1,7 +1,7 @@
 namespace Gorvel;
 
 /// <summary>Moves along one axis: the drag plane contains the axis and faces the camera.</summary>
-public sealed class GizmoSglAxisOffsetDrag3D : GizmoPlaneDrag3D
+public sealed class GizmoSglAxisOffsetDrag3D : GizmoPlaneDrag3D<GizmoSglAxisOffsetDrag3D.WorkData>
 {
     public struct WorkData
     {
@@ -10,17 +10,14 @@ public sealed class GizmoSglAxisOffsetDrag3D : GizmoPlaneDrag3D
         public float SnapStep;
     }
 
-    private WorkData _workData;
     private float _accumSnapDrag;
 
     public override GizmoDragChannel DragChannel => GizmoDragChannel.Offset;
 
-    public void SetWorkData(WorkData workData) => TryTakeWorkData(ref _workData, workData);
-
     protected override Plane CalculateDragPlane()
     {
         var camera = WorkCamera;
-        return camera is null ? default : PlaneEx.GetCameraFacingAxisSlicePlane(_workData.DragOrigin, _workData.Axis, camera);
+        return camera is null ? default : PlaneEx.GetCameraFacingAxisSlicePlane(Work.DragOrigin, Work.Axis, camera);
     }
 
     protected override void CalculateDragValues()
@@ -28,12 +25,12 @@ public sealed class GizmoSglAxisOffsetDrag3D : GizmoPlaneDrag3D
         var delta = PlaneDragSession!.DragDelta;
         if (CanSnap)
         {
-            _relativeDragOffset = SnappedAxisOffset(delta, _workData.Axis, _workData.SnapStep, ref _accumSnapDrag);
+            _relativeDragOffset = SnappedAxisOffset(delta, Work.Axis, Work.SnapStep, ref _accumSnapDrag);
         }
         else
         {
             _accumSnapDrag = 0f;
-            _relativeDragOffset = _workData.Axis * Vector3.Dot(delta, _workData.Axis) * Sensitivity;
+            _relativeDragOffset = Work.Axis * Vector3.Dot(delta, Work.Axis) * Sensitivity;
         }
         _totalDragOffset += _relativeDragOffset;
     }
@@ -50,7 +47,7 @@ public sealed class GizmoSglAxisOffsetDrag3D : GizmoPlaneDrag3D
 }
 
 /// <summary>Moves on the plane of two axes.</summary>
-public sealed class GizmoDblAxisOffsetDrag3D : GizmoPlaneDrag3D
+public sealed class GizmoDblAxisOffsetDrag3D : GizmoPlaneDrag3D<GizmoDblAxisOffsetDrag3D.WorkData>
 {
     public struct WorkData
     {
@@ -61,16 +58,13 @@ public sealed class GizmoDblAxisOffsetDrag3D : GizmoPlaneDrag3D
         public float SnapStep1;
     }
 
-    private WorkData _workData;
     private float _accumSnapDrag0;
     private float _accumSnapDrag1;
 
     public override GizmoDragChannel DragChannel => GizmoDragChannel.Offset;
 
-    public void SetWorkData(WorkData workData) => TryTakeWorkData(ref _workData, workData);
-
     protected override Plane CalculateDragPlane() =>
-        PlaneEx.FromNormalAndPoint(Vector3Ex.Normalize(Vector3.Cross(_workData.Axis0, _workData.Axis1)), _workData.DragOrigin);
+        PlaneEx.FromNormalAndPoint(Vector3Ex.Normalize(Vector3.Cross(Work.Axis0, Work.Axis1)), Work.DragOrigin);
 
     protected override void CalculateDragValues()
     {
@@ -78,8 +72,8 @@ public sealed class GizmoDblAxisOffsetDrag3D : GizmoPlaneDrag3D
         if (CanSnap)
         {
             _relativeDragOffset = Vector3.Zero;
-            _relativeDragOffset += GizmoSglAxisOffsetDrag3D.SnappedAxisOffset(delta, _workData.Axis0, _workData.SnapStep0, ref _accumSnapDrag0);
-            _relativeDragOffset += GizmoSglAxisOffsetDrag3D.SnappedAxisOffset(delta, _workData.Axis1, _workData.SnapStep1, ref _accumSnapDrag1);
+            _relativeDragOffset += GizmoSglAxisOffsetDrag3D.SnappedAxisOffset(delta, Work.Axis0, Work.SnapStep0, ref _accumSnapDrag0);
+            _relativeDragOffset += GizmoSglAxisOffsetDrag3D.SnappedAxisOffset(delta, Work.Axis1, Work.SnapStep1, ref _accumSnapDrag1);
         }
         else
         {

@@ -33,7 +33,7 @@ internal struct ScaleDragSize
 /// Scales one component of the scale vector by dragging along an axis. Sizes never shrink below
 /// <see cref="GizmoDragSession.MinScaleSize"/>, so the scale stays positive and finite.
 /// </summary>
-public sealed class GizmoSglAxisScaleDrag3D : GizmoPlaneDrag3D
+public sealed class GizmoSglAxisScaleDrag3D : GizmoPlaneDrag3D<GizmoSglAxisScaleDrag3D.WorkData>
 {
     public struct WorkData
     {
@@ -44,40 +44,35 @@ public sealed class GizmoSglAxisScaleDrag3D : GizmoPlaneDrag3D
         public float BaseSize;
     }
 
-    private WorkData _workData;
     private float _accumSnapDrag;
     private ScaleDragSize _size = new();
 
     public override GizmoDragChannel DragChannel => GizmoDragChannel.Scale;
-    public int AxisIndex => _workData.AxisIndex;
+    public int AxisIndex => Work.AxisIndex;
 
-    /// <summary>Stores the work data; an axis index outside 0-2 is refused with an exception and nothing changes.</summary>
-    public void SetWorkData(WorkData workData)
-    {
-        if (TryTakeWorkData(ref _workData, workData, AcceptWorkData))
-            _size.ScaledSize = _workData.BaseSize;
-    }
-
-    private static WorkData AcceptWorkData(WorkData workData)
+    /// <summary>An axis index outside 0-2 is refused with an exception and nothing changes; the base size is made safe to divide by.</summary>
+    protected override WorkData AcceptWorkData(WorkData workData)
     {
         CheckAxisIndex(workData.AxisIndex, nameof(workData.AxisIndex));
         return workData with { BaseSize = SafeBaseSize(workData.BaseSize) };
     }
 
+    protected override void OnWorkDataTaken() => _size.ScaledSize = Work.BaseSize;
+
     protected override Plane CalculateDragPlane()
     {
         var camera = WorkCamera;
-        return camera is null ? default : PlaneEx.GetCameraFacingAxisSlicePlane(_workData.DragOrigin, _workData.Axis, camera);
+        return camera is null ? default : PlaneEx.GetCameraFacingAxisSlicePlane(Work.DragOrigin, Work.Axis, camera);
     }
 
     protected override void CalculateDragValues()
     {
-        float d = Vector3.Dot(PlaneDragSession!.DragDelta, _workData.Axis);
-        int i = _workData.AxisIndex;
+        float d = Vector3.Dot(PlaneDragSession!.DragDelta, Work.Axis);
+        int i = Work.AxisIndex;
         if (CanSnap)
         {
             _relativeDragScale = Vector3.One;
-            if (TryAccumulateSnap(_workData.SnapStep, ref _accumSnapDrag, d, out float amount)
+            if (TryAccumulateSnap(Work.SnapStep, ref _accumSnapDrag, d, out float amount)
                 && TryScaleSize(_size.ScaledSize, amount, out float newSize))
                 Step(newSize, i);
         }
@@ -92,14 +87,14 @@ public sealed class GizmoSglAxisScaleDrag3D : GizmoPlaneDrag3D
 
     private void Step(float newSize, int i)
     {
-        _size.Step(newSize, _workData.BaseSize);
+        _size.Step(newSize, Work.BaseSize);
         _relativeDragScale = With(_relativeDragScale, i, _size.RelativeScale);
     }
 
     protected override void OnSessionEnd()
     {
         _accumSnapDrag = 0f;
-        _size.Reset(_workData.BaseSize);
+        _size.Reset(Work.BaseSize);
     }
 
     internal static Vector3 With(Vector3 v, int index, float value)
@@ -115,7 +110,7 @@ public sealed class GizmoSglAxisScaleDrag3D : GizmoPlaneDrag3D
 }
 
 /// <summary>Scales two components of the scale vector, each by its own axis or both by one diagonal.</summary>
-public sealed class GizmoDblAxisScaleDrag3D : GizmoPlaneDrag3D
+public sealed class GizmoDblAxisScaleDrag3D : GizmoPlaneDrag3D<GizmoDblAxisScaleDrag3D.WorkData>
 {
     public struct WorkData
     {
@@ -134,28 +129,21 @@ public sealed class GizmoDblAxisScaleDrag3D : GizmoPlaneDrag3D
         public GizmoDblAxisScaleMode ScaleMode;
     }
 
-    private WorkData _workData;
     private float _accumSnapDrag0;
     private float _accumSnapDrag1;
     private ScaleDragSize _size0 = new();
     private ScaleDragSize _size1 = new();
 
     public override GizmoDragChannel DragChannel => GizmoDragChannel.Scale;
-    public int AxisIndex0 => _workData.AxisIndex0;
-    public int AxisIndex1 => _workData.AxisIndex1;
+    public int AxisIndex0 => Work.AxisIndex0;
+    public int AxisIndex1 => Work.AxisIndex1;
     public float RelativeScale0 => _size0.RelativeScale;
     public float RelativeScale1 => _size1.RelativeScale;
     public float TotalScale0 => _size0.TotalScale;
     public float TotalScale1 => _size1.TotalScale;
 
-    /// <summary>Stores the work data; axis indices outside 0-2 or an unknown scale mode are refused with an exception.</summary>
-    public void SetWorkData(WorkData workData)
-    {
-        if (TryTakeWorkData(ref _workData, workData, AcceptWorkData))
-            ResetSizes();
-    }
-
-    private static WorkData AcceptWorkData(WorkData workData)
+    /// <summary>Axis indices outside 0-2 or an unknown scale mode are refused with an exception; the base sizes are made safe to divide by.</summary>
+    protected override WorkData AcceptWorkData(WorkData workData)
     {
         CheckAxisIndex(workData.AxisIndex0, nameof(workData.AxisIndex0));
         CheckAxisIndex(workData.AxisIndex1, nameof(workData.AxisIndex1));
@@ -166,9 +154,11 @@ public sealed class GizmoDblAxisScaleDrag3D : GizmoPlaneDrag3D
         return workData;
     }
 
-    private bool IsProportional => _workData.ScaleMode == GizmoDblAxisScaleMode.Proportional;
-    private float BaseSize0 => IsProportional ? _workData.PropBaseSize : _workData.IndBaseSize0;
-    private float BaseSize1 => IsProportional ? _workData.PropBaseSize : _workData.IndBaseSize1;
+    protected override void OnWorkDataTaken() => ResetSizes();
+
+    private bool IsProportional => Work.ScaleMode == GizmoDblAxisScaleMode.Proportional;
+    private float BaseSize0 => IsProportional ? Work.PropBaseSize : Work.IndBaseSize0;
+    private float BaseSize1 => IsProportional ? Work.PropBaseSize : Work.IndBaseSize1;
 
     private void ResetSizes()
     {
@@ -177,26 +167,26 @@ public sealed class GizmoDblAxisScaleDrag3D : GizmoPlaneDrag3D
     }
 
     protected override Plane CalculateDragPlane() =>
-        PlaneEx.FromNormalAndPoint(Vector3Ex.Normalize(Vector3.Cross(_workData.Axis0, _workData.Axis1)), _workData.DragOrigin);
+        PlaneEx.FromNormalAndPoint(Vector3Ex.Normalize(Vector3.Cross(Work.Axis0, Work.Axis1)), Work.DragOrigin);
 
     protected override void CalculateDragValues()
     {
         var delta = PlaneDragSession!.DragDelta;
         float d0, d1, step0, step1, base0, base1;
-        if (_workData.ScaleMode == GizmoDblAxisScaleMode.Proportional)
+        if (Work.ScaleMode == GizmoDblAxisScaleMode.Proportional)
         {
-            d0 = d1 = Vector3.Dot(delta, _workData.PropAxis);
-            step0 = step1 = _workData.PropSnapStep;
-            base0 = base1 = _workData.PropBaseSize;
+            d0 = d1 = Vector3.Dot(delta, Work.PropAxis);
+            step0 = step1 = Work.PropSnapStep;
+            base0 = base1 = Work.PropBaseSize;
         }
         else
         {
-            d0 = Vector3.Dot(delta, _workData.Axis0);
-            d1 = Vector3.Dot(delta, _workData.Axis1);
-            step0 = _workData.IndSnapStep0;
-            step1 = _workData.IndSnapStep1;
-            base0 = _workData.IndBaseSize0;
-            base1 = _workData.IndBaseSize1;
+            d0 = Vector3.Dot(delta, Work.Axis0);
+            d1 = Vector3.Dot(delta, Work.Axis1);
+            step0 = Work.IndSnapStep0;
+            step1 = Work.IndSnapStep1;
+            base0 = Work.IndBaseSize0;
+            base1 = Work.IndBaseSize1;
         }
 
         _relativeDragScale = Vector3.One;
@@ -214,8 +204,8 @@ public sealed class GizmoDblAxisScaleDrag3D : GizmoPlaneDrag3D
             _accumSnapDrag0 = 0f;
             _accumSnapDrag1 = 0f;
         }
-        _totalDragScale = GizmoSglAxisScaleDrag3D.With(_totalDragScale, _workData.AxisIndex0, _size0.TotalScale);
-        _totalDragScale = GizmoSglAxisScaleDrag3D.With(_totalDragScale, _workData.AxisIndex1, _size1.TotalScale);
+        _totalDragScale = GizmoSglAxisScaleDrag3D.With(_totalDragScale, Work.AxisIndex0, _size0.TotalScale);
+        _totalDragScale = GizmoSglAxisScaleDrag3D.With(_totalDragScale, Work.AxisIndex1, _size1.TotalScale);
     }
 
     private void StepAxis(int axis, float amount, float baseSize)
@@ -223,7 +213,7 @@ public sealed class GizmoDblAxisScaleDrag3D : GizmoPlaneDrag3D
         ref var size = ref axis == 0 ? ref _size0 : ref _size1;
         if (!TryScaleSize(size.ScaledSize, amount, out float n)) return;
         size.Step(n, baseSize);
-        int axisIndex = axis == 0 ? _workData.AxisIndex0 : _workData.AxisIndex1;
+        int axisIndex = axis == 0 ? Work.AxisIndex0 : Work.AxisIndex1;
         _relativeDragScale = GizmoSglAxisScaleDrag3D.With(_relativeDragScale, axisIndex, size.RelativeScale);
     }
 
@@ -237,7 +227,7 @@ public sealed class GizmoDblAxisScaleDrag3D : GizmoPlaneDrag3D
 }
 
 /// <summary>Scales all three components alike by the pointer's distance from the drag origin along the camera's right and up.</summary>
-public sealed class GizmoUniformScaleDrag3D : GizmoPlaneDrag3D
+public sealed class GizmoUniformScaleDrag3D : GizmoPlaneDrag3D<GizmoUniformScaleDrag3D.WorkData>
 {
     public struct WorkData
     {
@@ -248,7 +238,6 @@ public sealed class GizmoUniformScaleDrag3D : GizmoPlaneDrag3D
         public float SnapStep;
     }
 
-    private WorkData _workData;
     private Vector3 _planeAxis0;
     private Vector3 _planeAxis1;
     private ScaleDragSize _size = new();
@@ -257,24 +246,22 @@ public sealed class GizmoUniformScaleDrag3D : GizmoPlaneDrag3D
     public float TotalScale => _size.TotalScale;
     public float RelativeScale => _size.RelativeScale;
 
-    public void SetWorkData(WorkData workData)
-    {
-        if (TryTakeWorkData(ref _workData, workData, static d => d with { BaseSize = SafeBaseSize(d.BaseSize) }))
-            _size.ScaledSize = _workData.BaseSize;
-    }
+    protected override WorkData AcceptWorkData(WorkData workData) => workData with { BaseSize = SafeBaseSize(workData.BaseSize) };
+
+    protected override void OnWorkDataTaken() => _size.ScaledSize = Work.BaseSize;
 
     protected override Plane CalculateDragPlane()
     {
-        _planeAxis0 = _workData.CameraRight;
-        _planeAxis1 = _workData.CameraUp;
-        return PlaneEx.FromNormalAndPoint(Vector3Ex.Normalize(Vector3.Cross(_workData.CameraRight, _workData.CameraUp)), _workData.DragOrigin);
+        _planeAxis0 = Work.CameraRight;
+        _planeAxis1 = Work.CameraUp;
+        return PlaneEx.FromNormalAndPoint(Vector3Ex.Normalize(Vector3.Cross(Work.CameraRight, Work.CameraUp)), Work.DragOrigin);
     }
 
     protected override void CalculateDragValues()
     {
-        var v = PlaneDragSession!.DragPoint - _workData.DragOrigin;
+        var v = PlaneDragSession!.DragPoint - Work.DragOrigin;
         float s = Vector3.Dot(v, _planeAxis0) + Vector3.Dot(v, _planeAxis1);
-        float step = _workData.SnapStep;
+        float step = Work.SnapStep;
         _relativeDragScale = Vector3.One;
         if (CanSnap)
         {
@@ -290,13 +277,13 @@ public sealed class GizmoUniformScaleDrag3D : GizmoPlaneDrag3D
 
     private void SetSize(float amountFromBase)
     {
-        if (!TryScaleSize(_workData.BaseSize, amountFromBase, out float newSize)) return;
-        _size.Step(newSize, _workData.BaseSize);
+        if (!TryScaleSize(Work.BaseSize, amountFromBase, out float newSize)) return;
+        _size.Step(newSize, Work.BaseSize);
         _relativeDragScale = new Vector3(_size.RelativeScale);
     }
 
     protected override void OnSessionEnd()
     {
-        _size.Reset(_workData.BaseSize);
+        _size.Reset(Work.BaseSize);
     }
 }
