@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Stancewright.Content.SceneBuilder;
 using Stancewright.Engine;
 using Stancewright.Engine.UI;
 
@@ -16,6 +17,8 @@ namespace Stancewright.Benchmarks;
 public class UiBenchmarks
 {
     private readonly RecordingPainter _painter = new();
+    private Slider _slider = null!;
+    private int _step;
 
     [GlobalSetup]
     public void Setup()
@@ -40,6 +43,7 @@ public class UiBenchmarks
             }
             sv.Content.SizeDelta = new Vector2(0, 40 * 48);
         }
+        _slider = UiFactory.CreateSlider("Slider", canvas);
         UiSystem.Painter = _painter;
         Runtime.StepFrames(2);
     }
@@ -53,11 +57,87 @@ public class UiBenchmarks
     [Benchmark]
     public void Refresh() => UiSystem.Refresh();
 
+    /// <summary>A refresh after a script moved one slider: what a frame with a change costs.</summary>
+    [Benchmark]
+    public void RefreshAfterChange()
+    {
+        _slider.Value = (++_step & 1) == 0 ? 0.25f : 0.75f;
+        UiSystem.Refresh();
+    }
+
     [Benchmark]
     public int Draw()
     {
         _painter.Clear();
         UiSystem.Draw();
         return _painter.Commands.Count;
+    }
+}
+
+/// <summary>
+/// The app's own canvas (every panel the scene builder makes), built headless at 1280 × 720 and left
+/// idle: the UI's share of a frame (the refresh after the input is read, then the refresh and the
+/// drawing before the frame ends) through a painter that only counts, and a whole idle app frame.
+/// The allocated column is what one frame leaves behind.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 10)]
+public class AppCanvasBenchmarks
+{
+    private readonly CountingPainter _painter = new();
+    private string _storage = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _storage = Directory.CreateTempSubdirectory("bench-app-canvas").FullName;
+        Log.ConsoleLevel = LogLevel.Error;
+        Runtime.Reset();
+        AppStorage.Folder = _storage;
+        ScriptedInput.Install();
+        Screen.SetSize(1280, 720);
+        AppScene.Build();
+        UiSystem.Painter = _painter;
+        Runtime.StepFrames(10);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Console.WriteLine($"painter calls per UI frame: {_painter.LastFrameCalls}");
+        Runtime.Reset();
+        AppStorage.UseDefaultFolder();
+        Directory.Delete(_storage, true);
+    }
+
+    /// <summary>The UI's work in one idle frame: the refresh after input, then the draw (which brings the UI up to date first).</summary>
+    [Benchmark]
+    public int IdleUiFrame()
+    {
+        _painter.Calls = 0;
+        UiSystem.Refresh();
+        UiSystem.Draw();
+        _painter.LastFrameCalls = _painter.Calls;
+        return _painter.Calls;
+    }
+
+    /// <summary>One whole idle frame of the app, headless (no renderer), its UI drawn through the counting painter.</summary>
+    [Benchmark]
+    public void IdleAppFrame() => Runtime.Step(1f / 30f);
+
+    /// <summary>Takes every call and draws nothing, so the numbers are the UI's own work.</summary>
+    private sealed class CountingPainter : IUiPainter
+    {
+        public int Calls;
+        public int LastFrameCalls;
+
+        public void SetClip(Rect? clip) => Calls++;
+        public void FillRect(Rect rect, Color color, float rotation = 0, Vector2 pivot = default) => Calls++;
+        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Calls++;
+        public void FillCircle(Vector2 center, float radius, Color color) => Calls++;
+        public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) => Calls++;
+        public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color) => Calls++;
+        public void DrawTexture(Texture texture, Rect rect, Rect source, Color tint, float rotation = 0, Vector2 pivot = default) => Calls++;
+        public void DrawText(string text, Vector2 topLeft, float pixelSize, Color color) => Calls++;
     }
 }
