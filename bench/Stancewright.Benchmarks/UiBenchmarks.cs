@@ -76,9 +76,10 @@ public class UiBenchmarks
 
 /// <summary>
 /// The app's own canvas (every panel the scene builder makes), built headless at 1280 × 720 and left
-/// idle: the UI's share of a frame (the refresh after the input is read, then the refresh and the
-/// drawing before the frame ends) through a painter that only counts, and a whole idle app frame.
-/// The allocated column is what one frame leaves behind.
+/// idle, as it starts or with the add-object grid or the settings panel opened by its button: the
+/// UI's share of a frame (the refresh after the input is read, then the refresh and the drawing
+/// before the frame ends) through a painter that only counts, and a whole idle app frame. The
+/// allocated column is what one frame leaves behind.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 10)]
@@ -86,6 +87,10 @@ public class AppCanvasBenchmarks
 {
     private readonly CountingPainter _painter = new();
     private string _storage = "";
+
+    /// <summary>The button pressed before the frames are measured (none: the start screen).</summary>
+    [Params("None", "AddObjectButton", "SettingsButton")]
+    public string Opened { get; set; } = "None";
 
     [GlobalSetup]
     public void Setup()
@@ -96,8 +101,15 @@ public class AppCanvasBenchmarks
         AppStorage.Folder = _storage;
         ScriptedInput.Install();
         Screen.SetSize(1280, 720);
-        AppScene.Build();
+        var app = AppScene.Build();
         UiSystem.Painter = _painter;
+        Runtime.StepFrames(2);
+        if (Opened != "None")
+        {
+            var button = app.Canvas.Transform.DepthFirst().Select(t => t.SceneObject.GetComponent<Button>())
+                .First(b => b is not null && b.Name == Opened)!;
+            button.Press();
+        }
         Runtime.StepFrames(10);
     }
 
