@@ -11,7 +11,8 @@ namespace Stancewright.Engine.Raylib.Ui;
 /// Draws the UI with raylib's 2D calls during the overlay pass. Converts the UI's y-up pixels to
 /// raylib's y-down window coordinates. Text uses the system TrueType face that
 /// <see cref="UiFont.Default"/> measured (loaded once, with mipmaps), placed character by character
-/// with those same advance widths, or raylib's built-in font when there is no face.
+/// with those same advance widths (a text's prepared <see cref="GlyphRun"/>s carry them, so nothing
+/// is looked up per frame), or raylib's built-in font when there is no face.
 /// </summary>
 public sealed class RaylibUiPainter : IUiPainter, IDisposable
 {
@@ -104,6 +105,26 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public void DrawText(string text, Vector2 topLeft, float pixelSize, EColor color)
     {
+        // A run nobody prepared is shaped into scratch arrays here, then placed as a prepared one is.
+        int n = GlyphRun.CountCodepoints(text);
+        if (_scratchCodepoints.Length < n)
+        {
+            _scratchCodepoints = new int[Math.Max(n, 2 * _scratchCodepoints.Length)];
+            _scratchAdvances = new float[_scratchCodepoints.Length];
+        }
+        GlyphRun.Shape(text, UiFont.Default, _scratchCodepoints, _scratchAdvances);
+        DrawCodepoints(_scratchCodepoints.AsSpan(0, n), _scratchAdvances.AsSpan(0, n), topLeft, pixelSize, color);
+    }
+
+    private int[] _scratchCodepoints = new int[64];
+    private float[] _scratchAdvances = new float[64];
+
+    public void DrawGlyphs(GlyphRun run, Vector2 topLeft, float pixelSize, EColor color) =>
+        DrawCodepoints(run.Codepoints, run.Advances, topLeft, pixelSize, color);
+
+    /// <summary>Draws each code point at the sum of the advances before it, from the line box's top-left corner.</summary>
+    private void DrawCodepoints(ReadOnlySpan<int> codepoints, ReadOnlySpan<float> advances, Vector2 topLeft, float pixelSize, EColor color)
+    {
         EnsureFont();
         var metrics = UiFont.Default;
         var tint = C(color);
@@ -111,14 +132,9 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         bool builtIn = !_fontOwned;
         // raylib sizes a loaded face by its ascent-to-descent height, not by its em.
         float drawSize = builtIn ? pixelSize : pixelSize * (metrics.Ascent + metrics.Descent);
-        for (int i = 0; i < text.Length; i++)
+        for (int i = 0; i < codepoints.Length; i++)
         {
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                cp = char.ConvertToUtf32(text[i], text[i + 1]);
-                i++;
-            }
+            int cp = codepoints[i];
             if (cp != ' ')
             {
                 // The built-in font is a small bitmap: keep it on whole pixels, centred in the line box.
@@ -127,7 +143,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
                     : new Vector2(x, y);
                 Raylib_cs.Raylib.DrawTextCodepoint(_font, cp, at, drawSize, tint);
             }
-            x += metrics.Advance(cp) * pixelSize;
+            x += advances[i] * pixelSize;
         }
     }
 

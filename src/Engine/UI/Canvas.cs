@@ -14,12 +14,16 @@ public sealed class Canvas : Component
     private static long _enableCounter;
     internal long enableOrder;
 
-    public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
+    private Vector2 _referenceResolution = new(1920, 1080);
+    private float _matchWidthOrHeight = 1f;
+    private int _sortOrder;
+
+    public Vector2 ReferenceResolution { get => _referenceResolution; set => UiChanges.Set(ref _referenceResolution, value); }
 
     /// <summary>0 matches the width, 1 the height (in between: a blend in log space).</summary>
-    public float MatchWidthOrHeight { get; set; } = 1f;
+    public float MatchWidthOrHeight { get => _matchWidthOrHeight; set => UiChanges.Set(ref _matchWidthOrHeight, value); }
 
-    public int SortOrder { get; set; }
+    public int SortOrder { get => _sortOrder; set => UiChanges.Set(ref _sortOrder, value); }
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
@@ -65,13 +69,22 @@ public sealed class Canvas : Component
     protected internal override void OnEnable()
     {
         UiSystem.EnsureHooked();
+        UiChanges.Mark();
         enableOrder = ++_enableCounter;
         if (!EnabledCanvases.Contains(this)) EnabledCanvases.Add(this);
     }
 
-    protected internal override void OnDisable() => EnabledCanvases.Remove(this);
+    protected internal override void OnDisable()
+    {
+        EnabledCanvases.Remove(this);
+        UiChanges.Mark();
+    }
 
-    protected internal override void OnDestroy() => EnabledCanvases.Remove(this);
+    protected internal override void OnDestroy()
+    {
+        EnabledCanvases.Remove(this);
+        UiChanges.Mark();
+    }
 
     /// <summary>Root canvases that are active, bottom first (by sort order, then by when they were enabled).</summary>
     internal static List<Canvas> RootsInDrawOrder() => RootsInDrawOrder(new List<Canvas>(EnabledCanvases.Count));

@@ -69,7 +69,7 @@ public static class EventSystem
     public static List<RaycastResult> RaycastAll(Vector2 screenPoint, int layerMask)
     {
         var result = new List<RaycastResult>();
-        using (RectTransform.Pass()) CollectHits(screenPoint, layerMask, result, firstOnly: false);
+        CollectHits(screenPoint, layerMask, result, firstOnly: false);
         return result;
     }
 
@@ -78,7 +78,7 @@ public static class EventSystem
     {
         var result = TopScratch;
         result.Clear();
-        using (RectTransform.Pass()) CollectHits(screenPoint, -1, result, firstOnly: true);
+        CollectHits(screenPoint, -1, result, firstOnly: true);
         RaycastResult? top = result.Count > 0 ? result[0] : null;
         result.Clear();
         return top;

@@ -33,4 +33,10 @@ public interface IUiPainter
 
     /// <summary>One line of text whose line box has its top-left corner at <paramref name="topLeft"/>.</summary>
     void DrawText(string text, Vector2 topLeft, float pixelSize, Color color);
+
+    /// <summary>
+    /// The same for a run prepared once (<see cref="GlyphRun"/>): its code points stand at its
+    /// advances. A painter that places glyphs itself uses them instead of measuring again.
+    /// </summary>
+    void DrawGlyphs(GlyphRun run, Vector2 topLeft, float pixelSize, Color color) => DrawText(run.Text, topLeft, pixelSize, color);
 }

@@ -25,11 +25,14 @@ public sealed class InputField : Selectable, IDrawAfterChildren
     public UiEvent<string> OnEndEdit { get; private set; } = new();
     public UiEvent<string> OnSubmit { get; private set; } = new();
 
+    private Text? _textComponent;
+    private Graphic? _placeholder;
+
     /// <summary>Shows the field's text.</summary>
-    public Text? TextComponent { get; set; }
+    public Text? TextComponent { get => _textComponent; set => UiChanges.Set(ref _textComponent, value); }
 
     /// <summary>Shown while the text is empty.</summary>
-    public Graphic? Placeholder { get; set; }
+    public Graphic? Placeholder { get => _placeholder; set => UiChanges.Set(ref _placeholder, value); }
 
     /// <summary>Most characters the field holds; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
@@ -41,7 +44,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
     public int CaretPosition
     {
         get => _caret;
-        set => _caret = Math.Clamp(value, 0, _text.Length);
+        set => UiChanges.Set(ref _caret, Math.Clamp(value, 0, _text.Length));
     }
 
     public string Text
@@ -58,7 +61,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
         if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
         if (value == _text) return;
         _text = value;
-        _caret = Math.Clamp(_caret, 0, _text.Length);
+        UiChanges.Set(ref _caret, Math.Clamp(_caret, 0, _text.Length));
         RefreshVisuals();
         if (notify) OnValueChanged.Invoke(_text);
     }
@@ -107,7 +110,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
             run += adv;
             best = i + 1;
         }
-        _caret = best;
+        UiChanges.Set(ref _caret, best);
         _focusTime = Time.TimeAsDouble;
     }
 
@@ -115,8 +118,9 @@ public sealed class InputField : Selectable, IDrawAfterChildren
     {
         if (IsFocused || !IsInteractable()) return;
         IsFocused = true;
+        UiChanges.Mark();
         _textAtFocus = _text;
-        _caret = _text.Length;
+        UiChanges.Set(ref _caret, _text.Length);
         _focusTime = Time.TimeAsDouble;
         _repeatKey = Key.None;
     }
@@ -125,6 +129,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
     {
         if (!IsFocused) return;
         IsFocused = false;
+        UiChanges.Mark();
         OnEndEdit.Invoke(_text);
     }
 
@@ -181,7 +186,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
         if (add.Length == 0) return;
         int at = _caret;
         SetText(_text.Insert(at, add), true);
-        _caret = at + add.Length;
+        UiChanges.Set(ref _caret, at + add.Length);
         _focusTime = Time.TimeAsDouble;
     }
 
@@ -194,7 +199,7 @@ public sealed class InputField : Selectable, IDrawAfterChildren
                 int at = _caret - 1;
                 if (at > 0 && char.IsLowSurrogate(_text[at]) && char.IsHighSurrogate(_text[at - 1])) at--;
                 SetText(_text.Remove(at, _caret - at), true);
-                _caret = at;
+                UiChanges.Set(ref _caret, at);
                 break;
             }
             case Key.Delete when _caret < _text.Length:
@@ -203,10 +208,10 @@ public sealed class InputField : Selectable, IDrawAfterChildren
                 SetText(_text.Remove(_caret, n), true);
                 break;
             }
-            case Key.LeftArrow: _caret = Math.Max(0, _caret - 1); break;
-            case Key.RightArrow: _caret = Math.Min(_text.Length, _caret + 1); break;
-            case Key.Home: _caret = 0; break;
-            case Key.End: _caret = _text.Length; break;
+            case Key.LeftArrow: UiChanges.Set(ref _caret, Math.Max(0, _caret - 1)); break;
+            case Key.RightArrow: UiChanges.Set(ref _caret, Math.Min(_text.Length, _caret + 1)); break;
+            case Key.Home: UiChanges.Set(ref _caret, 0); break;
+            case Key.End: UiChanges.Set(ref _caret, _text.Length); break;
         }
         _focusTime = Time.TimeAsDouble;
     }
@@ -246,14 +251,14 @@ public sealed class InputField : Selectable, IDrawAfterChildren
         bool leftAligned = (int)tc.Alignment % 3 == 0;
         if (!IsFocused || !leftAligned || textWidth <= width || width <= 0)
         {
-            tc.scrollX = 0;
+            UiChanges.Set(ref tc.scrollX, 0f);
             return;
         }
         float caretX = UiFont.Default.Measure(_text.AsSpan(0, _caret)) * tc.FontSize;
         float scroll = tc.scrollX;
         if (caretX - scroll > width) scroll = caretX - width;
         if (caretX - scroll < 0) scroll = caretX;
-        tc.scrollX = Math.Clamp(scroll, 0, textWidth - width);
+        UiChanges.Set(ref tc.scrollX, Math.Clamp(scroll, 0, textWidth - width));
     }
 
     public void DrawAfterChildren(UiDrawContext context)

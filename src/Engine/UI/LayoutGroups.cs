@@ -12,11 +12,15 @@ public readonly record struct Padding(float Left, float Right, float Top, float 
 /// <summary>Per-child layout hints: leave the child alone, or its preferred size.</summary>
 public sealed class LayoutElement : Component
 {
-    public bool IgnoreLayout { get; set; }
+    private bool _ignoreLayout;
+    private float _preferredWidth = -1;
+    private float _preferredHeight = -1;
+
+    public bool IgnoreLayout { get => _ignoreLayout; set => UiChanges.Set(ref _ignoreLayout, value); }
 
     /// <summary>Preferred width and height; a negative value means "use the child's own size".</summary>
-    public float PreferredWidth { get; set; } = -1;
-    public float PreferredHeight { get; set; } = -1;
+    public float PreferredWidth { get => _preferredWidth; set => UiChanges.Set(ref _preferredWidth, value); }
+    public float PreferredHeight { get => _preferredHeight; set => UiChanges.Set(ref _preferredHeight, value); }
 }
 
 /// <summary>
@@ -27,10 +31,17 @@ public sealed class LayoutElement : Component
 /// </summary>
 public abstract class LayoutGroup : Component, ILayoutController
 {
-    public Padding Padding { get; set; }
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    private Padding _padding;
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+
+    public Padding Padding { get => _padding; set => UiChanges.Set(ref _padding, value); }
+    public TextAnchor ChildAlignment { get => _childAlignment; set => UiChanges.Set(ref _childAlignment, value); }
 
     public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    // A layout switched on or off places its children differently from the next refresh on.
+    protected internal override void OnEnable() => UiChanges.Mark();
+    protected internal override void OnDisable() => UiChanges.Mark();
 
     // One layout runs at a time (layouts never start one another), so the lists are shared.
     private static readonly List<RectTransform> ChildScratch = new();
@@ -88,15 +99,21 @@ public abstract class LayoutGroup : Component, ILayoutController
 /// <summary>Places children in a row (horizontal) or a column (vertical) with spacing.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
+    private float _spacing;
+    private bool _childControlWidth;
+    private bool _childControlHeight;
+    private bool _childForceExpandWidth = true;
+    private bool _childForceExpandHeight = true;
+
+    public float Spacing { get => _spacing; set => UiChanges.Set(ref _spacing, value); }
 
     /// <summary>The group sets the children's size along the axis (else it keeps theirs).</summary>
-    public bool ChildControlWidth { get; set; }
-    public bool ChildControlHeight { get; set; }
+    public bool ChildControlWidth { get => _childControlWidth; set => UiChanges.Set(ref _childControlWidth, value); }
+    public bool ChildControlHeight { get => _childControlHeight; set => UiChanges.Set(ref _childControlHeight, value); }
 
     /// <summary>With control: the children share the free space (main axis) or fill the cross axis.</summary>
-    public bool ChildForceExpandWidth { get; set; } = true;
-    public bool ChildForceExpandHeight { get; set; } = true;
+    public bool ChildForceExpandWidth { get => _childForceExpandWidth; set => UiChanges.Set(ref _childForceExpandWidth, value); }
+    public bool ChildForceExpandHeight { get => _childForceExpandHeight; set => UiChanges.Set(ref _childForceExpandHeight, value); }
 
     protected abstract bool IsVertical { get; }
 
@@ -162,10 +179,15 @@ public enum GridConstraint
 /// <summary>Places children in cells of one size, row by row from the top left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100, 100);
-    public Vector2 Spacing { get; set; }
-    public GridConstraint Constraint { get; set; }
-    public int ConstraintCount { get; set; } = 2;
+    private Vector2 _cellSize = new(100, 100);
+    private Vector2 _spacing;
+    private GridConstraint _constraint;
+    private int _constraintCount = 2;
+
+    public Vector2 CellSize { get => _cellSize; set => UiChanges.Set(ref _cellSize, value); }
+    public Vector2 Spacing { get => _spacing; set => UiChanges.Set(ref _spacing, value); }
+    public GridConstraint Constraint { get => _constraint; set => UiChanges.Set(ref _constraint, value); }
+    public int ConstraintCount { get => _constraintCount; set => UiChanges.Set(ref _constraintCount, value); }
 
     /// <summary>Columns for <paramref name="childCount"/> children in the current width.</summary>
     public int ColumnCount(int childCount)

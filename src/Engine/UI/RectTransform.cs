@@ -18,48 +18,25 @@ public sealed class RectTransform : Component
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100, 100);
 
-    public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = Finite(value, _anchorMin); }
-    public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = Finite(value, _anchorMax); }
-    public Vector2 Pivot { get => _pivot; set => _pivot = Finite(value, _pivot); }
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set => _anchoredPosition = Finite(value, _anchoredPosition); }
-    public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = Finite(value, _sizeDelta); }
+    public Vector2 AnchorMin { get => _anchorMin; set => SetFinite(ref _anchorMin, value); }
+    public Vector2 AnchorMax { get => _anchorMax; set => SetFinite(ref _anchorMax, value); }
+    public Vector2 Pivot { get => _pivot; set => SetFinite(ref _pivot, value); }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set => SetFinite(ref _anchoredPosition, value); }
+    public Vector2 SizeDelta { get => _sizeDelta; set => SetFinite(ref _sizeDelta, value); }
 
-    private static Vector2 Finite(Vector2 v, Vector2 old)
+    /// <summary>Keeps the old value for a non-finite one; a new value counts as a UI change.</summary>
+    private static void SetFinite(ref Vector2 field, Vector2 v)
     {
-        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y)) return old;
-        _edits++;
-        return v;
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y)) UiChanges.Set(ref field, v);
     }
 
-    // While the UI is drawn or hit-tested nothing moves, so each rectangle is worked out once per
-    // such pass; any change to any rectangle ends the reuse.
-    private static int _pass, _edits;
-    private int _cachedPass = -1, _cachedEdits = -1;
+    // A rectangle follows from this element's values, its ancestors', the hierarchy and the screen:
+    // it is worked out once and kept until one of them changes.
+    // (A default stamp never matches: the screen is at least one pixel wide.)
+    private UiStamp _rectStamp;
     private Rect _cachedRect;
-
-    /// <summary>Runs <paramref name="work"/> with rectangles computed once each (no rectangle may change inside).</summary>
-    internal static void InPass(Action work)
-    {
-        using var pass = Pass();
-        work();
-    }
-
-    /// <summary>Starts such a pass (unless one runs already) until the returned scope is disposed.</summary>
-    internal static PassScope Pass()
-    {
-        bool outer = _pass == 0;
-        if (outer) _pass = ++_passCounter;
-        return new PassScope(outer);
-    }
-
-    internal readonly struct PassScope : IDisposable
-    {
-        private readonly bool _outer;
-        public PassScope(bool outer) => _outer = outer;
-        public void Dispose() { if (_outer) _pass = 0; }
-    }
-
-    private static int _passCounter;
+    private UiStamp _screenStamp;
+    private Rect _cachedScreen;
 
     /// <summary>The rectangle transform of the parent object, if it has one.</summary>
     public RectTransform? ParentRect
@@ -89,10 +66,11 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (_pass != 0 && _cachedPass == _pass && _cachedEdits == _edits) return _cachedRect;
-            var r = ComputeCanvasRect();
-            if (_pass != 0) { _cachedRect = r; _cachedPass = _pass; _cachedEdits = _edits; }
-            return r;
+            var now = UiStamp.Now;
+            if (_rectStamp == now) return _cachedRect;
+            _cachedRect = ComputeCanvasRect();
+            _rectStamp = now;
+            return _cachedRect;
         }
     }
 
@@ -116,17 +94,15 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (_pass != 0 && _screenPass == _pass && _screenEdits == _edits) return _cachedScreen;
+            var now = UiStamp.Now;
+            if (_screenStamp == now) return _cachedScreen;
             var r = CanvasRect;
             float s = Canvas?.ScaleFactor ?? 1f;
-            var screen = new Rect(r.x * s, r.y * s, r.width * s, r.height * s);
-            if (_pass != 0) { _cachedScreen = screen; _screenPass = _pass; _screenEdits = _edits; }
-            return screen;
+            _cachedScreen = new Rect(r.x * s, r.y * s, r.width * s, r.height * s);
+            _screenStamp = now;
+            return _cachedScreen;
         }
     }
-
-    private int _screenPass = -1, _screenEdits = -1;
-    private Rect _cachedScreen;
 
     /// <summary>This element's rectangle inside a parent rectangle <paramref name="p"/>.</summary>
     internal Rect Place(Rect p)

@@ -18,12 +18,14 @@ public sealed class Scrollbar : TrackControl
 {
     private float _size = 0.2f;
 
-    public ScrollbarDirection Direction { get; set; } = ScrollbarDirection.BottomToTop;
+    private ScrollbarDirection _direction = ScrollbarDirection.BottomToTop;
+
+    public ScrollbarDirection Direction { get => _direction; set => UiChanges.Set(ref _direction, value); }
 
     public float Size
     {
         get => _size;
-        set { if (float.IsFinite(value)) { _size = Math.Clamp(value, 0f, 1f); RefreshVisuals(); } }
+        set { if (float.IsFinite(value)) { UiChanges.Set(ref _size, Math.Clamp(value, 0f, 1f)); RefreshVisuals(); } }
     }
 
     protected override int DirectionIndex => (int)Direction;
@@ -68,16 +70,21 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 {
     private float _lastBarH = float.NaN, _lastBarV = float.NaN;
 
-    public RectTransform? Content { get; set; }
+    private RectTransform? _content;
+    private RectTransform? _viewport;
+    private Scrollbar? _horizontalScrollbar;
+    private Scrollbar? _verticalScrollbar;
+
+    public RectTransform? Content { get => _content; set => UiChanges.Set(ref _content, value); }
 
     /// <summary>The visible window; the scroll view's own rectangle when none.</summary>
-    public RectTransform? Viewport { get; set; }
+    public RectTransform? Viewport { get => _viewport; set => UiChanges.Set(ref _viewport, value); }
 
     public bool Horizontal { get; set; } = true;
     public bool Vertical { get; set; } = true;
 
-    public Scrollbar? HorizontalScrollbar { get; set; }
-    public Scrollbar? VerticalScrollbar { get; set; }
+    public Scrollbar? HorizontalScrollbar { get => _horizontalScrollbar; set => UiChanges.Set(ref _horizontalScrollbar, value); }
+    public Scrollbar? VerticalScrollbar { get => _verticalScrollbar; set => UiChanges.Set(ref _verticalScrollbar, value); }
 
     /// <summary>Canvas units moved per wheel step.</summary>
     public float ScrollSensitivity { get; set; } = 60f;
@@ -169,15 +176,18 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         {
             HorizontalScrollbar.Size = c.width > 0 ? Math.Clamp(v.width / c.width, 0f, 1f) : 1f;
             HorizontalScrollbar.SetValueWithoutNotify(HorizontalNormalizedPosition);
-            _lastBarH = HorizontalScrollbar.Value;
+            UiChanges.Set(ref _lastBarH, HorizontalScrollbar.Value);
         }
         if (VerticalScrollbar.IsAlive())
         {
             VerticalScrollbar.Size = c.height > 0 ? Math.Clamp(v.height / c.height, 0f, 1f) : 1f;
             VerticalScrollbar.SetValueWithoutNotify(VerticalNormalizedPosition);
-            _lastBarV = VerticalScrollbar.Value;
+            UiChanges.Set(ref _lastBarV, VerticalScrollbar.Value);
         }
     }
+
+    protected internal override void OnEnable() => UiChanges.Mark();
+    protected internal override void OnDisable() => UiChanges.Mark();
 
     int IUiRefresh.RefreshOrder => 0;
 

@@ -26,17 +26,19 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         get => _interactable;
         set
         {
-            if (_interactable == value) return;
-            _interactable = value;
+            if (!UiChanges.Set(ref _interactable, value)) return;
             if (!value) pointerDown = false;
             ApplyTint();
         }
     }
 
-    /// <summary>The graphic that shows the state tint (usually the control's background image).</summary>
-    public Graphic? TargetGraphic { get; set; }
+    private Graphic? _targetGraphic;
+    private ColorBlock _colors = ColorBlock.Default;
 
-    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    /// <summary>The graphic that shows the state tint (usually the control's background image).</summary>
+    public Graphic? TargetGraphic { get => _targetGraphic; set => UiChanges.Set(ref _targetGraphic, value); }
+
+    public ColorBlock Colors { get => _colors; set => UiChanges.Set(ref _colors, value); }
 
     /// <summary>Interactable and active in the scene.</summary>
     public bool IsInteractable() => _interactable && IsActiveAndEnabled;
@@ -62,8 +64,11 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     protected internal virtual void OnSelected() { }
     protected internal virtual void OnDeselected() { }
 
+    protected internal override void OnEnable() => UiChanges.Mark();
+
     protected internal override void OnDisable()
     {
+        UiChanges.Mark();
         pointerInside = false;
         pointerDown = false;
         ApplyTint();

@@ -24,27 +24,30 @@ public sealed class Slider : TrackControl
     private float _max = 1f;
     private bool _whole;
 
-    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
+    private SliderDirection _direction = SliderDirection.LeftToRight;
+    private RectTransform? _fillRect;
+
+    public SliderDirection Direction { get => _direction; set => UiChanges.Set(ref _direction, value); }
 
     /// <summary>Stretched from the start up to the value.</summary>
-    public RectTransform? FillRect { get; set; }
+    public RectTransform? FillRect { get => _fillRect; set => UiChanges.Set(ref _fillRect, value); }
 
     public float MinValue
     {
         get => _min;
-        set { if (!float.IsFinite(value) || _min == value) return; _min = value; Set(Value, true); RefreshVisuals(); }
+        set { if (!float.IsFinite(value) || _min == value) return; _min = value; UiChanges.Mark(); Set(Value, true); RefreshVisuals(); }
     }
 
     public float MaxValue
     {
         get => _max;
-        set { if (!float.IsFinite(value) || _max == value) return; _max = value; Set(Value, true); RefreshVisuals(); }
+        set { if (!float.IsFinite(value) || _max == value) return; _max = value; UiChanges.Mark(); Set(Value, true); RefreshVisuals(); }
     }
 
     public bool WholeNumbers
     {
         get => _whole;
-        set { if (_whole == value) return; _whole = value; Set(Value, true); RefreshVisuals(); }
+        set { if (!UiChanges.Set(ref _whole, value)) return; Set(Value, true); RefreshVisuals(); }
     }
 
     /// <summary>The value as a fraction of the range (0 when the range is empty).</summary>

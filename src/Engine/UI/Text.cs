@@ -37,29 +37,35 @@ public sealed class Text : Graphic
     }
 
     private string _content = "";
+    private float _fontSize = 28f;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
+    private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
+    private float _lineSpacing = 1f;
+    private float _raiseEm;
 
     public string Content
     {
         get => _content;
-        set => _content = value ?? "";
+        set => UiChanges.Set(ref _content, value ?? "");
     }
 
-    public float FontSize { get; set; } = 28f;
+    public float FontSize { get => _fontSize; set => UiChanges.Set(ref _fontSize, value); }
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment { get => _alignment; set => UiChanges.Set(ref _alignment, value); }
 
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public HorizontalWrapMode HorizontalOverflow { get => _horizontalOverflow; set => UiChanges.Set(ref _horizontalOverflow, value); }
 
-    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+    public VerticalWrapMode VerticalOverflow { get => _verticalOverflow; set => UiChanges.Set(ref _verticalOverflow, value); }
 
     /// <summary>Multiplier of the font's line height.</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing { get => _lineSpacing; set => UiChanges.Set(ref _lineSpacing, value); }
 
     /// <summary>How far a text field has scrolled this text to the left, canvas units.</summary>
     internal float scrollX;
 
     /// <summary>Moves the drawn lines up by this many em (of <see cref="FontSize"/>); negative moves them down.</summary>
-    public float RaiseEm { get; set; }
+    public float RaiseEm { get => _raiseEm; set => UiChanges.Set(ref _raiseEm, value); }
 
     /// <summary>The lines as laid out in the current rectangle.</summary>
     public IReadOnlyList<TextLine> Lines() => TextLayout.Layout(_content, FontSize, RectTransform.CanvasRect.width, HorizontalOverflow == HorizontalWrapMode.Wrap, LineSpacing);
@@ -114,32 +120,67 @@ public sealed class Text : Graphic
         var font = UiFont.Default;
         float lineBox = font.LineHeight * px;
         float lead = (LineSpacing - 1f) * lineBox * 0.5f - RaiseEm * px;
-        foreach (var (line, topLeft) in PlacedLines(rect))
-            DrawLine(context.Painter, line.Text, new Vector2((topLeft.X - scrollX) * s, topLeft.Y * s - lead), px, color);
+        foreach (var line in DrawnLines(rect))
+            DrawPieces(context.Painter, line.Pieces, new Vector2((line.TopLeft.X - scrollX) * s, line.TopLeft.Y * s - lead), px, color);
     }
 
-    private List<(TextLine line, Vector2 topLeft)>? _placed;
-    private PlacementKey _placedFor;
+    /// <summary>One placed line ready to draw: where its box starts (canvas units) and its runs and icons.</summary>
+    private readonly record struct DrawnLine(Vector2 TopLeft, TextPiece[] Pieces);
 
-    /// <summary>Everything the placed lines depend on.</summary>
+    private List<DrawnLine>? _drawn;
+    private PlacementKey _drawnFor;
+
+    /// <summary>Everything the drawn lines depend on (the scale only multiplies them).</summary>
     private readonly record struct PlacementKey(string Content, UiFont Font, float FontSize, Rect Rect, bool Wrap, float LineSpacing, TextAnchor Anchor, bool Truncate);
 
-    /// <summary>The lines laid out and placed in <paramref name="rect"/>, kept while the text, its font and its settings stay the same.</summary>
-    private List<(TextLine line, Vector2 topLeft)> PlacedLines(Rect rect)
+    /// <summary>
+    /// The lines laid out, placed in <paramref name="rect"/> and cut into runs and icons, kept while the
+    /// text, its font, its settings and its rectangle stay the same.
+    /// </summary>
+    private List<DrawnLine> DrawnLines(Rect rect)
     {
         var key = new PlacementKey(_content, UiFont.Default, FontSize, rect, HorizontalOverflow == HorizontalWrapMode.Wrap, LineSpacing, Alignment, VerticalOverflow == VerticalWrapMode.Truncate);
-        if (_placed is not null && key == _placedFor) return _placed;
+        if (_drawn is not null && key == _drawnFor) return _drawn;
+        LayoutCount++;
         var lines = TextLayout.Layout(_content, FontSize, rect.width, key.Wrap, LineSpacing);
-        _placed = Place(lines, rect, FontSize, LineSpacing, Alignment, key.Truncate);
-        _placedFor = key;
-        return _placed;
+        var placed = Place(lines, rect, FontSize, LineSpacing, Alignment, key.Truncate);
+        var drawn = new List<DrawnLine>(placed.Count);
+        foreach (var (line, topLeft) in placed) drawn.Add(new DrawnLine(topLeft, TextPiece.Cut(line.Text, key.Font)));
+        _drawn = drawn;
+        _drawnFor = key;
+        return drawn;
     }
 
-    /// <summary>Draws one line, handing plain runs to the painter and icons to <see cref="VectorIcons"/>.</summary>
-    internal static void DrawLine(IUiPainter painter, string text, Vector2 topLeft, float px, Color color)
+    /// <summary>How many times any text laid its lines out for drawing (a counter for tests and measurements).</summary>
+    public static long LayoutCount { get; private set; }
+
+    /// <summary>Draws one line's pieces from <paramref name="topLeft"/>: runs through the painter, icons through <see cref="VectorIcons"/>.</summary>
+    private static void DrawPieces(IUiPainter painter, TextPiece[] pieces, Vector2 topLeft, float px, Color color)
     {
         var font = UiFont.Default;
         float x = topLeft.X;
+        foreach (var piece in pieces)
+        {
+            if (piece.Run is GlyphRun run)
+            {
+                painter.DrawGlyphs(run, new Vector2(x, topLeft.Y), px, color);
+                x += run.Width * px;
+                continue;
+            }
+            float boxTop = topLeft.Y - (font.LineHeight - 1f) * 0.5f * px;
+            VectorIcons.Draw(painter, piece.Icon, new Rect(x, boxTop - px, px, px), color);
+            x += px;
+        }
+    }
+}
+
+/// <summary>A part of a drawn line: a run of plain characters, or one icon character.</summary>
+internal readonly record struct TextPiece(GlyphRun? Run, char Icon)
+{
+    /// <summary>Cuts a line into its plain runs and the icons between them, in order.</summary>
+    public static TextPiece[] Cut(string text, UiFont font)
+    {
+        var pieces = new List<TextPiece>(1);
         int runStart = 0;
         for (int i = 0; i <= text.Length; i++)
         {
@@ -147,18 +188,13 @@ public sealed class Text : Graphic
             if (!end && !VectorIcons.IsIcon(text[i])) continue;
             if (i > runStart)
             {
-                var run = runStart == 0 && i == text.Length ? text : text.Substring(runStart, i - runStart);
-                painter.DrawText(run, new Vector2(x, topLeft.Y), px, color);
-                x += font.Measure(run) * px;
+                var run = runStart == 0 && end ? text : text.Substring(runStart, i - runStart);
+                pieces.Add(new TextPiece(new GlyphRun(run, font), '\0'));
             }
-            if (!end)
-            {
-                float boxTop = topLeft.Y - (font.LineHeight - 1f) * 0.5f * px;
-                VectorIcons.Draw(painter, text[i], new Rect(x, boxTop - px, px, px), color);
-                x += px;
-            }
+            if (!end) pieces.Add(new TextPiece(null, text[i]));
             runStart = i + 1;
         }
+        return pieces.ToArray();
     }
 }
 

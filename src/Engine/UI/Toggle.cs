@@ -11,8 +11,10 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public UiEvent<bool> OnValueChanged { get; private set; } = new();
 
+    private Graphic? _graphic;
+
     /// <summary>Shown while the toggle is on (the check mark).</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic { get => _graphic; set => UiChanges.Set(ref _graphic, value); }
 
     public bool IsOn
     {
@@ -41,6 +43,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (!value && g.IsAlive() && g.IsActiveAndEnabled && !g.AllowSwitchOff && !g.AnyOtherOn(this)) value = true;
         if (_isOn == value) { RefreshVisuals(); return; }
         _isOn = value;
+        UiChanges.Mark();
         RefreshVisuals();
         if (value && g.IsAlive()) g.NotifyOn(this, notify);
         if (notify) OnValueChanged.Invoke(value);

@@ -16,8 +16,10 @@ public abstract class TrackControl : Selectable, IDragHandler, IDragWithoutThres
 
     public UiEvent<float> OnValueChanged { get; private set; } = new();
 
+    private RectTransform? _handleRect;
+
     /// <summary>Placed at the value; its parent's rectangle is the track the pointer maps onto.</summary>
-    public RectTransform? HandleRect { get; set; }
+    public RectTransform? HandleRect { get => _handleRect; set => UiChanges.Set(ref _handleRect, value); }
 
     public float Value
     {
@@ -51,6 +53,7 @@ public abstract class TrackControl : Selectable, IDragHandler, IDragWithoutThres
         float v = Constrain(input);
         if (_value == v) return;
         _value = v;
+        UiChanges.Mark();
         RefreshVisuals();
         if (notify) OnValueChanged.Invoke(v);
     }

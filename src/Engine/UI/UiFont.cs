@@ -41,7 +41,11 @@ public sealed class UiFont
     public static UiFont Default
     {
         get => _default ??= LoadSystemOrFixed();
-        set => _default = value;
+        set
+        {
+            _default = value;
+            UiChanges.Mark();
+        }
     }
 
     /// <summary>A font-less metric: every character 0.6 em wide, lines 1.2 em apart.</summary>
@@ -58,16 +62,7 @@ public sealed class UiFont
     public float Measure(ReadOnlySpan<char> text)
     {
         float w = 0;
-        for (int i = 0; i < text.Length; i++)
-        {
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                cp = char.ConvertToUtf32(text[i], text[i + 1]);
-                i++;
-            }
-            w += Advance(cp);
-        }
+        foreach (int cp in new Codepoints(text)) w += Advance(cp);
         return w;
     }
 
@@ -257,4 +252,33 @@ public sealed class UiFont
 
     /// <summary>The characters this face has glyphs for (the backend loads these).</summary>
     public IReadOnlyCollection<int> Codepoints => _advance.Keys;
+}
+
+/// <summary>Walks the code points of some characters: a surrogate pair is one code point, a lone surrogate one of its own.</summary>
+internal ref struct Codepoints
+{
+    private readonly ReadOnlySpan<char> _text;
+    private int _next;
+
+    public Codepoints(ReadOnlySpan<char> text)
+    {
+        _text = text;
+        _next = 0;
+        Current = 0;
+    }
+
+    public int Current { get; private set; }
+
+    public readonly Codepoints GetEnumerator() => this;
+
+    public bool MoveNext()
+    {
+        if (_next >= _text.Length) return false;
+        char c = _text[_next++];
+        if (char.IsHighSurrogate(c) && _next < _text.Length && char.IsLowSurrogate(_text[_next]))
+            Current = char.ConvertToUtf32(c, _text[_next++]);
+        else
+            Current = c;
+        return true;
+    }
 }

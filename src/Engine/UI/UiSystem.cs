@@ -23,7 +23,8 @@ internal interface IDrawAfterChildren
 /// <summary>
 /// Hooks the UI into the frame loop: events are routed right after the input is read, and every
 /// root canvas is drawn after all cameras, through <see cref="Painter"/> (none draws nothing, as
-/// headless runs do). Layout groups and scroll views are brought up to date before both.
+/// headless runs do). Layout groups and scroll views are brought up to date before both, but only
+/// when something they depend on changed since the last refresh that found nothing to do.
 /// </summary>
 public static class UiSystem
 {
@@ -37,6 +38,12 @@ public static class UiSystem
     /// <summary>Where the UI draws; the window backend installs one, tests may install a <see cref="RecordingPainter"/>.</summary>
     public static IUiPainter? Painter { get; set; }
 
+    /// <summary>How many refreshes did their work (counters for tests and measurements; a refresh with nothing to do counts nowhere).</summary>
+    public static long RefreshCount { get; private set; }
+
+    /// <summary>How many layout groups laid out their children.</summary>
+    public static long LayoutCount { get; private set; }
+
     internal static void EnsureHooked()
     {
         if (_hooked) return;
@@ -49,6 +56,7 @@ public static class UiSystem
     {
         _hooked = false;
         Painter = null;
+        _settled = default;
         Canvas.ResetAll();
         EventSystem.ResetState();
     }
@@ -59,27 +67,39 @@ public static class UiSystem
         EventSystem.Process(Input.Current);
     }
 
-    /// <summary>Runs the layout groups and brings scroll views and controls up to date.</summary>
+    // The state in which the last refresh changed nothing: while nothing has changed since, another
+    // refresh would change nothing either. (A refresh that did change something is followed by a
+    // full one, as each of its changes may move what ran before it.)
+    private static UiStamp _settled;
+
+    /// <summary>Runs the layout groups and brings scroll views and controls up to date (nothing when nothing changed).</summary>
     public static void Refresh()
     {
+        var before = UiStamp.Now;
+        if (before == _settled) return;
+        RefreshCount++;
         // A refresh started from inside a refresh (a handler) gets its own list.
         var late = _lateScratch ?? new List<IUiRefresh>();
         _lateScratch = null;
+        bool clean;
         try
         {
-            RefreshAll(late);
+            clean = RefreshAll(late);
         }
         finally
         {
             late.Clear();
             _lateScratch = late;
         }
+        _settled = clean && UiStamp.Now == before ? before : default;
     }
 
     private static List<IUiRefresh>? _lateScratch = new();
 
-    private static void RefreshAll(List<IUiRefresh> late)
+    /// <summary>Runs every layout, then every control; false when one of them failed.</summary>
+    private static bool RefreshAll(List<IUiRefresh> late)
     {
+        bool clean = true;
         // Layouts run parents first, in the order of the canvases' trees. A layout that changes the
         // hierarchy (shows or hides a child) sends the walk round again over the new lists.
         for (int round = 0; ; round++)
@@ -93,8 +113,9 @@ public static class UiSystem
                 if (!c.IsActiveAndEnabled) continue;
                 if (c is ILayoutController lc)
                 {
+                    LayoutCount++;
                     try { lc.ApplyLayout(); }
-                    catch (Exception e) { Log.Exception(e, $"layout of '{c.SceneObject.Name}'"); }
+                    catch (Exception e) { clean = false; Log.Exception(e, $"layout of '{c.SceneObject.Name}'"); }
                     if (Scene.HierarchyVersion != version && round < 8) { changed = true; break; }
                 }
                 if (c is IUiRefresh r) late.Add(r);
@@ -105,8 +126,9 @@ public static class UiSystem
         foreach (var r in late)
         {
             try { r.Refresh(); }
-            catch (Exception e) { Log.Exception(e, "refreshing the UI"); }
+            catch (Exception e) { clean = false; Log.Exception(e, "refreshing the UI"); }
         }
+        return clean;
     }
 
     /// <summary>Draws every root canvas, lowest sort order first.</summary>
@@ -120,14 +142,11 @@ public static class UiSystem
         _drawRoots = null;
         try
         {
-            using (RectTransform.Pass())
+            foreach (var canvas in roots)
             {
-                foreach (var canvas in roots)
-                {
-                    var ctx = new UiDrawContext(painter, canvas.ScaleFactor);
-                    painter.SetClip(null);
-                    DrawTree(canvas.Transform, ctx, null);
-                }
+                var ctx = new UiDrawContext(painter, canvas.ScaleFactor);
+                painter.SetClip(null);
+                DrawTree(canvas.Transform, ctx, null);
             }
         }
         finally
