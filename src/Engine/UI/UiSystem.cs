@@ -131,67 +131,65 @@ public static class UiSystem
         return clean;
     }
 
-    /// <summary>Draws every root canvas, lowest sort order first.</summary>
+    /// <summary>Draws every root canvas, lowest sort order first, from the kept list of what they show.</summary>
     public static void Draw()
     {
         var painter = Painter;
         if (painter is null) return;
         Refresh();
-        // A draw started from inside a draw gets its own list of canvases.
-        var roots = Canvas.RootsInDrawOrder(_drawRoots ?? new List<Canvas>());
-        _drawRoots = null;
+        var lists = UiLists.Current();
+        // A draw started from inside a draw gets its own context.
+        var ctx = _drawContext is { } kept && ReferenceEquals(kept.Painter, painter) ? kept : new UiDrawContext(painter, 1f);
+        _drawContext = null;
         try
         {
-            foreach (var canvas in roots)
+            int start = 0;
+            for (int r = 0; r < lists.Roots.Count; r++)
             {
-                var ctx = new UiDrawContext(painter, canvas.ScaleFactor);
+                int end = lists.RootEnds[r];
+                ctx.ScaleFactor = lists.Roots[r].ScaleFactor;
+                ctx.Clip = null;
                 painter.SetClip(null);
-                DrawTree(canvas.Transform, ctx, null);
+                DrawItems(lists.Drawing, start, end, ctx);
+                start = end;
             }
         }
         finally
         {
-            roots.Clear();
-            _drawRoots = roots;
+            _drawContext = ctx;
         }
         painter.SetClip(null);
     }
 
-    private static List<Canvas>? _drawRoots = new();
+    private static UiDrawContext? _drawContext;
 
-    private static void DrawTree(Transform t, UiDrawContext ctx, Rect? clip)
+    /// <summary>Draws one canvas's part of the kept list: graphics, and what draws over a subtree once it is drawn.</summary>
+    private static void DrawItems(List<UiLists.DrawItem> items, int start, int end, UiDrawContext ctx)
     {
-        var o = t.SceneObject;
-        if (!o.ActiveInHierarchy || o.IsDestroyed || o.IsDestroyRequested) return;
-        SetClip(ctx, clip);
-        Rect? childClip = clip;
-        var comps = o.components;
-        for (int k = 0; k < comps.Count; k++)
+        RectMask[]? clipFor = null;
+        Rect? clip = null;
+        for (int i = start; i < end; i++)
         {
-            var c = comps[k];
-            if (!c.IsActiveAndEnabled) continue;
-            if (c is Graphic g)
+            var (part, masks, afterChildren) = items[i];
+            if (!part.IsActiveAndEnabled) continue;
+            if (!ReferenceEquals(masks, clipFor))
             {
-                // Nothing of it would show: a row scrolled out of its view.
-                if (clip is Rect cr && !g.RectTransform.ScreenRect.Overlaps(cr)) continue;
-                SetClip(ctx, clip);
-                try { g.Draw(ctx); }
-                catch (Exception e) { Log.Exception(e, $"drawing '{o.Name}'"); }
+                clip = ClipOf(masks);
+                clipFor = masks;
             }
-            else if (c is RectMask m)
-                childClip = Intersect(childClip, m.RectTransform.ScreenRect);
-        }
-        var children = t.ChildList;
-        for (int i = 0; i < children.Count; i++) DrawTree(children[i], ctx, childClip);
-        for (int k = 0; k < comps.Count; k++)
-        {
-            var c = comps[k];
-            if (c is IDrawAfterChildren a && c.IsActiveAndEnabled)
+            if (afterChildren)
             {
                 SetClip(ctx, clip);
-                try { a.DrawAfterChildren(ctx); }
-                catch (Exception e) { Log.Exception(e, $"drawing '{o.Name}'"); }
+                try { ((IDrawAfterChildren)part).DrawAfterChildren(ctx); }
+                catch (Exception e) { Log.Exception(e, $"drawing '{part.SceneObject.Name}'"); }
+                continue;
             }
+            var g = (Graphic)part;
+            // Nothing of it would show: a row scrolled out of its view.
+            if (clip is Rect cr && !g.RectTransform.ScreenRect.Overlaps(cr)) continue;
+            SetClip(ctx, clip);
+            try { g.Draw(ctx); }
+            catch (Exception e) { Log.Exception(e, $"drawing '{part.SceneObject.Name}'"); }
         }
     }
 
@@ -223,13 +221,27 @@ public static class UiSystem
 /// <summary>
 /// The UI's components in the order of the root canvases' trees (depth first), kept between frames
 /// and found again only when the hierarchy or the set of root canvases changed: the layout groups
-/// and refreshing controls, and every graphic with the masks above it. Enabled states are read
-/// where the lists are used, since they change without the hierarchy changing.
+/// and refreshing controls, every graphic with the masks above it, and what the draw runs through.
+/// Enabled states are read where the lists are used, since they change without the hierarchy changing.
 /// </summary>
 internal sealed class UiLists
 {
+    /// <summary>
+    /// One step of the draw: a graphic, or a component that draws over its object's subtree once that
+    /// is drawn (<see cref="IDrawAfterChildren"/>), with the masks above its object.
+    /// </summary>
+    public readonly record struct DrawItem(Component Part, RectMask[] Masks, bool AfterChildren);
+
     public readonly List<Component> Refreshing = new();
     public readonly List<(Graphic graphic, RectMask[] masks)> Graphics = new();
+
+    /// <summary>Every root canvas's draw steps, one canvas after the other (<see cref="RootEnds"/> ends each).</summary>
+    public readonly List<DrawItem> Drawing = new();
+
+    /// <summary>The root canvases, bottom first, and where each one's steps in <see cref="Drawing"/> end.</summary>
+    public IReadOnlyList<Canvas> Roots => _roots;
+    public readonly List<int> RootEnds = new();
+
     private readonly List<Canvas> _roots = new();
     private readonly List<Canvas> _rootsNow = new();
     private int _version = -1;
@@ -264,9 +276,12 @@ internal sealed class UiLists
         _roots.AddRange(roots);
         Refreshing.Clear();
         Graphics.Clear();
+        Drawing.Clear();
+        RootEnds.Clear();
         foreach (var canvas in roots)
         {
             Walk(canvas.Transform, Array.Empty<RectMask>());
+            RootEnds.Add(Drawing.Count);
         }
     }
 
@@ -280,11 +295,17 @@ internal sealed class UiLists
         {
             var c = comps[k];
             if (c is ILayoutController or IUiRefresh) Refreshing.Add(c);
-            if (c is Graphic g) Graphics.Add((g, masks));
+            if (c is Graphic g)
+            {
+                Graphics.Add((g, masks));
+                Drawing.Add(new DrawItem(g, masks, false));
+            }
             else if (c is RectMask m) childMasks = [.. childMasks, m];
         }
         var children = t.ChildList;
         for (int i = 0; i < children.Count; i++) Walk(children[i], childMasks);
+        for (int k = 0; k < comps.Count; k++)
+            if (comps[k] is IDrawAfterChildren) Drawing.Add(new DrawItem(comps[k], masks, true));
     }
 }
 
