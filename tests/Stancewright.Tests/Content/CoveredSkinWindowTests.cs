@@ -96,7 +96,7 @@ public class CoveredSkinWindowTests
         foreach (var field in contents) Assert.True(c.AddContentPack(FigureCharacter.MakeContentPack(objects[field])));
         return new Dressed(o, on =>
         {
-            foreach (var key in new[] { "PBMHeavy", "PBMHipsWidth", "PBMBreastsSize", "PBMBodybuilder" })
+            foreach (var key in new[] { "PBMHeavy", "PBMHipsWidth", "PBMBreastsSize", "PBMBodybuilder", "CTRLFeetBig", "CTRLToesLong" })
                 c.SetMorph(key, on && c.HasMorph(key) && (c.Female || key != "PBMBreastsSize") ? 100f : 0f);
         });
     }
@@ -115,11 +115,11 @@ public class CoveredSkinWindowTests
             ReadyMade("Soldier", At(0)),
             ReadyMade("Police", At(1)),
             ReadyMade("SurvivorFemale", At(2)),
-            Manga("FemaleMangaBase17", At(3), "TShirt", "Jeans", "Sneakers"),
+            Manga("FemaleMangaBase17", At(3), "TShirt", "Jeans", "Sneakers", "HairLong"),
             Manga("MaleMangaBase17", At(4), "Jacket", "Jeans", "Sneakers"),
             Morphable("BaseMale", At(5), "maleShortsContent"),
             Morphable("BaseFemale", At(6), "femaleSwimTopContent", "femaleSwimBottonContent"),
-            Morphable("BaseMale", At(7), "maleShirt2Content", "malePantsContent", "maleSocksRightContent", "maleSockesLeftContent"),
+            Morphable("BaseMale", At(7), "maleShirt2Content", "malePantsContent", "maleSocksRightContent", "maleSockesLeftContent", "maleShoe2RightContent", "maleShoe2LeftContent"),
         };
         Runtime.StepFrames(2);
         var bodies = figures.Select(f => f.Root.GetComponentsInChildren<CoveredSkin>(includeInactive: true).Single().GetComponent<SkinnedMeshRenderer>()!).ToList();

@@ -152,7 +152,7 @@ internal static class Garments
         // Flat on the floor.
         shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, A = new Vector3(a.X, -0.5f, a.Z), Radii = new Vector3(0.5f), Subtract = true, Blend = 0.002f });
         float soleTop = sole * fs + 0.002f;
-        return h.Solid(shapes, 0.0045f * fs, null, boot ? 1600 : 1100, (c, nn) => c.Y < soleTop || nn.Y < -0.6f);
+        return h.Solid(shapes, 0.0045f * fs, null, boot ? 1600 : 1100, (c, nn) => c.Y < soleTop || nn.Y < -0.6f, hides: true);
     }
 
     /// <summary>A flared skirt around the hips, weighted like the body beneath it.</summary>
@@ -207,8 +207,12 @@ internal static class Garments
         public Vector3 At(float x, float y, float z) => Centre + new Vector3(x, y, z) * Scale;
     }
 
-    /// <summary>Hair styles made from a few solids around the skull; they follow the head.</summary>
-    public static SkinnedGeometry Hair(HumanSculpture h, string style)
+    /// <summary>
+    /// Hair styles made from a few solids around the skull; they follow the head. Hair that
+    /// <paramref name="hides"/> the scalp it encloses records it; hair worn over morphs that can move
+    /// the head's skin beyond what the figure's own shapes tell must not.
+    /// </summary>
+    public static SkinnedGeometry Hair(HumanSculpture h, string style, bool hides = true)
     {
         var frame = new HeadFrame(h);
         float hs = frame.Scale;
@@ -270,7 +274,7 @@ internal static class Garments
         // Keep the face and neck clear.
         shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, -0.06f - 0.012f * st, 0.11f), Radii = new Vector3(0.075f, 0.085f, 0.09f) * hs, Subtract = true, Blend = 0.015f * hs });
         shapes.Add(new Shape { Kind = ShapeKind.RoundCone, Bone = head, A = H(0, -0.08f, 0.0f), B = H(0, -0.3f, 0.01f), RadiusA = 0.052f * hs, RadiusB = 0.06f * hs, Subtract = true, Blend = 0.01f * hs });
-        return h.Solid(shapes, 0.0055f * hs, head, 3000);
+        return h.Solid(shapes, 0.0055f * hs, head, 3000, hides: hides);
     }
 
     /// <summary>Headwear and glasses: "helmet", "cap", "glasses".</summary>
@@ -307,7 +311,7 @@ internal static class Garments
             default:
                 throw new ArgumentException($"no headwear '{kind}'", nameof(kind));
         }
-        return h.Solid(shapes, 0.005f * hs, head, 2500);
+        return h.Solid(shapes, 0.005f * hs, head, 2500, hides: true);
     }
 
     /// <summary>Joins pieces into one geometry (submesh i of each piece into submesh i).</summary>

@@ -345,9 +345,10 @@ internal sealed class HumanSculpture
     /// A separate closed solid (hair, a hat, a shoe, a skirt) meshed in its own box and made as
     /// light as <paramref name="triangles"/>; it follows one bone rigidly, or the body's weights
     /// (each vertex those of the nearest skin vertex, which is also the vertex it follows under
-    /// morphs). Triangles the split test picks (by centre and normal) go to submesh 1.
+    /// morphs). Triangles the split test picks (by centre and normal) go to submesh 1. A solid that
+    /// <paramref name="hides"/> the skin it encloses records which (see <see cref="SolidCover"/>).
     /// </summary>
-    public SkinnedGeometry Solid(IReadOnlyList<Shape> shapes, float cell, int? rigidBone, int triangles = 2500, Func<Vector3, Vector3, bool>? split = null)
+    public SkinnedGeometry Solid(IReadOnlyList<Shape> shapes, float cell, int? rigidBone, int triangles = 2500, Func<Vector3, Vector3, bool>? split = null, bool hides = false)
     {
         var field = new Field(shapes);
         // Only the added solids bound the surface (cuts can be far larger than what they trim).
@@ -388,7 +389,7 @@ internal sealed class HumanSculpture
             }
             submeshes = new[] { t0.ToArray(), t1.ToArray() };
         }
-        return new SkinnedGeometry
+        var solid = new SkinnedGeometry
         {
             Positions = pos,
             Normals = nrm,
@@ -396,6 +397,75 @@ internal sealed class HumanSculpture
             Source = rigidBone is null ? source : Enumerable.Repeat(-1, pos.Length).ToArray(),
             Submeshes = submeshes,
         };
+        if (hides) SkinCover.Record(solid, SolidCover(field, pos, tris, rigidBone));
+        return solid;
+    }
+
+    /// <summary>
+    /// The skin a closed solid hides: the skin vertices inside it, deeper below its surface than a
+    /// few millimetres plus however far the body's shapes can move them, less a margin along the skin
+    /// round the rest. A solid on one bone hides only skin that follows that bone alone; one weighted
+    /// like the body takes the weights and shape offsets of the skin it encloses.
+    /// </summary>
+    private SkinCover SolidCover(Field field, Vector3[] pos, int[] tris, int? rigidBone)
+    {
+        var covered = new bool[Body.Positions.Length];
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        foreach (var p in pos) { lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p); }
+        float depth = 0.006f * Rig.LengthScale;
+        var reach = new float[Body.Positions.Length];
+        if (rigidBone is not null)
+            foreach (var shape in Body.Shapes)
+                for (int k = 0; k < shape.Indices.Length; k++) reach[shape.Indices[k]] += shape.DeltaPositions[k].Length();
+        Parallel.For(0, _dominant.Length, v =>
+        {
+            var p = Body.Positions[v];
+            if (p.X < lo.X || p.Y < lo.Y || p.Z < lo.Z || p.X > hi.X || p.Y > hi.Y || p.Z > hi.Z) return;
+            if (rigidBone is int b && !FollowsOnly(Body.Weights[v], b)) return;
+            if (field.Evaluate(p) >= 0f) return;
+            covered[v] = FartherThan(p, pos, tris, depth + reach[v]);
+        });
+        return SkinCover.FromCovered(Body.Positions, Neighbours(), Body.Submeshes.Take(2).ToArray(), covered, 0.015f * Rig.LengthScale);
+    }
+
+    private static bool FollowsOnly(Influence w, int bone)
+    {
+        float on = (w.B0 == bone ? w.W0 : 0f) + (w.B1 == bone ? w.W1 : 0f) + (w.B2 == bone ? w.W2 : 0f) + (w.B3 == bone ? w.W3 : 0f);
+        return on >= 0.999f * (w.W0 + w.W1 + w.W2 + w.W3);
+    }
+
+    /// <summary>Whether <paramref name="p"/> is farther than <paramref name="distance"/> from every triangle.</summary>
+    private static bool FartherThan(Vector3 p, Vector3[] pos, int[] tris, float distance)
+    {
+        float d2 = distance * distance;
+        for (int k = 0; k + 2 < tris.Length; k += 3)
+            if (Vector3.DistanceSquared(p, ClosestOnTriangle(p, pos[tris[k]], pos[tris[k + 1]], pos[tris[k + 2]])) <= d2) return false;
+        return true;
+    }
+
+    /// <summary>The point of triangle abc nearest to <paramref name="p"/>.</summary>
+    private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        var ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f) return a;
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3) return b;
+        float vc = d1 * d4 - d3 * d2;
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f) return a + ab * (d1 / (d1 - d3));
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6) return c;
+        float vb = d5 * d2 - d1 * d6;
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f) return a + ac * (d2 / (d2 - d6));
+        float va = d3 * d6 - d5 * d4;
+        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f) return b + (c - b) * ((d4 - d3) / (d4 - d3 + (d5 - d6)));
+        float denom = 1f / (va + vb + vc);
+        return a + ab * (vb * denom) + ac * (vc * denom);
     }
 
     private int Nearest(Vector3 p)

@@ -82,7 +82,8 @@ internal static class WornItems
             case "dress":
                 return Garments.Merge(Garments.Make(h, "tank"), Garments.Skirt(h, 0.28f));
             case "hair":
-                return Garments.Hair(h, p[1]);
+                // The figure's morphs (not among the sculpture's shapes) may move the head's skin out of it.
+                return Garments.Hair(h, p[1], hides: false);
             case "glasses":
                 return Garments.Headwear(h, "glasses");
             default:
