@@ -4,6 +4,7 @@ using Stancewright.Content.Figures;
 using Stancewright.Content.Figures.Humans;
 using Stancewright.Engine;
 using Stancewright.FigureSystem;
+using Stancewright.Tests.App;
 using Xunit;
 
 namespace Stancewright.Tests.Content;
@@ -93,5 +94,38 @@ public class CoveredSkinTests
         Runtime.StepFrames(31);
         Assert.Equal(before, cover.HiddenTriangles);
         Assert.Same(undressed, body.GetDrawnTriangles(0));
+    }
+
+    /// <summary>The skin triangles the garments shown now hide, counted from their covers.</summary>
+    private static int Expected(SceneObject o)
+    {
+        var body = Body(o);
+        var hidden = new HashSet<(int, int)>();
+        foreach (var r in o.GetComponentsInChildren<SkinnedMeshRenderer>())
+            if (!ReferenceEquals(r, body) && r.SharedMesh is { } m && SkinCover.Of(m) is { } c)
+                for (int s = 0; s < c.Triangles.Length; s++)
+                    foreach (int t in c.Triangles[s]) hidden.Add((s, t));
+        return hidden.Count;
+    }
+
+    /// <summary>The manga clothing panel's buttons, pressed in the app: after each the body leaves out what the garments shown then hide.</summary>
+    [Fact]
+    public void The_clothing_panel_changes_what_the_body_leaves_out()
+    {
+        using var app = new AppHarness();
+        var woman = app.Add("FemaleMangaBase17");
+        app.Press("ObjectClothesButton");
+        var cover = Cover(woman);
+        var seen = new List<int>();
+        foreach (var button in new[] { "", "MangaWomanWearJeans", "MangaWomanWearT-shirt", "MangaWomanWearJacket", "MangaWomanWearSkirtset", "MangaWomanWearSneakers", "MangaWomanWearUnderwear" })
+        {
+            if (button != "") LookWindowTests.PressInList(app, button);
+            PendingMeshes.FinishAll();
+            app.Frames(1);
+            Assert.Equal(Expected(woman), cover.HiddenTriangles);
+            AssertDrawnListsAreSubsets(Body(woman));
+            seen.Add(cover.HiddenTriangles);
+        }
+        Assert.True(seen.Distinct().Count() >= 5, string.Join(", ", seen));
     }
 }
