@@ -1,7 +1,7 @@
 namespace Gorvel;
 
 /// <summary>A screen-space circle, hit inside its area or on its border.</summary>
-public sealed class CircleShape2D : RotatedShape2D
+public sealed class CircleShape2D : RotatedShape2D, ICentredShape2D
 {
     private Vector2 _center;
     private float _radius = 1f;

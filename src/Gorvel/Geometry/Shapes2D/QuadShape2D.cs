@@ -1,7 +1,7 @@
 namespace Gorvel;
 
 /// <summary>A screen-space rectangle with a centre, a size and a rotation.</summary>
-public sealed class QuadShape2D : RotatedShape2D
+public sealed class QuadShape2D : RotatedShape2D, ICentredShape2D
 {
     private Vector2 _center;
     private Vector2 _size = new(1f, 1f);

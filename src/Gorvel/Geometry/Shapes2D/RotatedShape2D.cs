@@ -13,3 +13,10 @@ public abstract class RotatedShape2D : Shape2D
     public Vector2 Right => RightOf(_rotationDegrees);
     public Vector2 Up => UpOf(_rotationDegrees);
 }
+
+/// <summary>A screen-space shape placed by its centre and turned by an angle in degrees (circle, quad).</summary>
+public interface ICentredShape2D
+{
+    Vector2 Center { get; set; }
+    float RotationDegrees { get; set; }
+}

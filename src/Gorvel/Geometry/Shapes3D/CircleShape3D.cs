@@ -1,7 +1,7 @@
 namespace Gorvel;
 
 /// <summary>A disc in the plane of its rotation's XY axes; its normal is <see cref="Look"/>.</summary>
-public class CircleShape3D : PlanarShape3D
+public class CircleShape3D : PlanarShape3D, ICentredShape3D, IFlatHoverShape3D
 {
     private Vector3 _center;
     private float _radius = 1f;

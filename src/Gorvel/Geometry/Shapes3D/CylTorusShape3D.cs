@@ -4,7 +4,7 @@ namespace Gorvel;
 /// A cylindrical torus: a ring of rectangular cross-section (horizontal and vertical radius) around
 /// a core radius, its axis along <see cref="Up"/>. The solid mesh is drawn at unit scale.
 /// </summary>
-public class CylTorusShape3D : OrientedShape3D
+public class CylTorusShape3D : OrientedShape3D, IRingShape3D
 {
     private float _coreRadius = 1f;
     private float _hrzRadius = 1f;

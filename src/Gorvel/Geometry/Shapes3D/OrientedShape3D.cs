@@ -3,7 +3,30 @@ namespace Gorvel;
 // The family bases of the 3D shapes live here: every rotated shape takes its rotation and axes from
 // OrientedShape3D, the flat ones (circle, quad, triangles) their normal and Align operations from
 // PlanarShape3D, and the ones standing on a base centre (cylinder, cone, pyramid, prism) their base,
-// height and axis points from StandingShape3D.
+// height and axis points from StandingShape3D. The shapes placed by a centre and a rotation (box,
+// sphere, circle, quad and the two tori) share ICentredShape3D, the rings among them IRingShape3D, and
+// the flat ones IFlatHoverShape3D (their tolerances along the outline and off the plane), so a gizmo
+// part places, sizes or tunes any of them through one piece of code.
+
+/// <summary>A 3D shape placed by its centre and turned by its rotation.</summary>
+public interface ICentredShape3D
+{
+    Vector3 Center { get; set; }
+    Quaternion Rotation { get; set; }
+}
+
+/// <summary>A ring around its centre (a torus or a cylindrical torus), its core radius out to the middle of its cross-section.</summary>
+public interface IRingShape3D : ICentredShape3D
+{
+    float CoreRadius { get; set; }
+}
+
+/// <summary>A flat 3D shape's hover tolerances along its outline and off its plane (its extrusion).</summary>
+public interface IFlatHoverShape3D
+{
+    float WireEps { get; set; }
+    float ExtrudeEps { get; set; }
+}
 
 /// <summary>A 3D shape with a rotation: model axes X right, Y up, Z look, turned by <see cref="Rotation"/>.</summary>
 public abstract class OrientedShape3D : Shape3D

@@ -1,7 +1,7 @@
 namespace Gorvel;
 
 /// <summary>A rectangle in the plane of its rotation's XY axes; its normal is <see cref="Look"/>.</summary>
-public class QuadShape3D : PlanarShape3D
+public class QuadShape3D : PlanarShape3D, ICentredShape3D, IFlatHoverShape3D
 {
     [Flags]
     public enum WireEdgeFlags

@@ -4,7 +4,7 @@ namespace Gorvel;
 /// A right-angled triangle whose legs run from its corner along the rotation's X and Y axes, each
 /// to the side its sign says.
 /// </summary>
-public class RightAngTriangle3D : PlanarShape3D
+public class RightAngTriangle3D : PlanarShape3D, IFlatHoverShape3D
 {
     private Vector3 _rightAngleCorner;
     private float _xLength = 1f;

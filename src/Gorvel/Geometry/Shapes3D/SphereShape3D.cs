@@ -1,6 +1,6 @@
 namespace Gorvel;
 
-public class SphereShape3D : OrientedShape3D
+public class SphereShape3D : OrientedShape3D, ICentredShape3D
 {
     public enum WireRenderMode
     {

@@ -5,7 +5,7 @@ namespace Gorvel;
 /// flat washer; its solid mesh is drawn at unit scale, the radii reaching the drawing through the
 /// material.
 /// </summary>
-public class TorusShape3D : OrientedShape3D
+public class TorusShape3D : OrientedShape3D, IRingShape3D
 {
     [Flags]
     public enum WireRenderFlags

@@ -64,13 +64,17 @@ public abstract class GizmoShapeStyleController<TData> : GizmoPartController<TDa
     public virtual void UpdateHandles() => _shapes.ShowOnly(_shapeIndex, IsPartVisible);
 }
 
-/// <summary>A plane slider border as its slider and the slider's controllers see it: one that can be shown, hidden, hovered and drawn.</summary>
+/// <summary>
+/// A plane slider border as its slider and the controllers see it: one that can be shown, hidden,
+/// hovered and drawn, whose shapes in the slider's handle are its styles' shapes.
+/// </summary>
 public interface IGizmoPlaneSliderBorder
 {
     bool IsVisible { get; }
     void SetVisible(bool isVisible);
     void SetHoverable(bool isHoverable);
     void Render(Camera camera);
+    GizmoShapeSwitch CreateShapeSwitch();
 }
 
 /// <summary>

@@ -7,41 +7,26 @@ namespace Gorvel;
 /// </summary>
 public sealed class GizmoCircle3DBorder : GizmoPlaneSliderBorder3D<GizmoCircle3DBorder, GizmoCircle3DBorderControllerData, IGizmoCircle3DBorderController>
 {
-    private readonly CircleShape3D _targetCircle;
-    private readonly int _borderCircleIndex;
-    private readonly int _borderTorusIndex;
-    private readonly int _borderCylTorusIndex;
-    private readonly CircleShape3D _borderCircle = new();
-    private readonly TorusShape3D _borderTorus = new();
-    private readonly CylTorusShape3D _borderCylTorus = new();
-
     public GizmoCircle3DBorder(GizmoPlaneSlider3D planeSlider, GizmoHandle targetHandle, CircleShape3D targetCircle)
         : base(planeSlider, targetHandle)
     {
-        _targetCircle = targetCircle;
+        var d = _controllerData;
+        d.TargetCircle = targetCircle;
+        d.BorderCircleIndex = AddShape(d.BorderCircle);
+        d.BorderTorusIndex = AddShape(d.BorderTorus);
+        d.BorderCylTorusIndex = AddShape(d.BorderCylTorus);
+        d.BorderCircle.RaycastMode = Shape3DRaycastMode.Wire;
+        d.BorderTorus.WireRenderDesc.NumTubeSlices = 0;
 
-        _borderCircleIndex = AddShape(_borderCircle);
-        _borderTorusIndex = AddShape(_borderTorus);
-        _borderCylTorusIndex = AddShape(_borderCylTorus);
-        _borderCircle.RaycastMode = Shape3DRaycastMode.Wire;
-        _borderTorus.WireRenderDesc.NumTubeSlices = 0;
-
-        _controllerData.TargetCircle = targetCircle;
-        _controllerData.BorderCircle = _borderCircle;
-        _controllerData.BorderTorus = _borderTorus;
-        _controllerData.BorderCylTorus = _borderCylTorus;
-        _controllerData.BorderCircleIndex = _borderCircleIndex;
-        _controllerData.BorderTorusIndex = _borderTorusIndex;
-        _controllerData.BorderCylTorusIndex = _borderCylTorusIndex;
         _controllers = GizmoPartControllers.ByStyle<GizmoCircle3DBorderType, IGizmoCircle3DBorderController>(
-            new GizmoThinCircle3DBorderController(_controllerData),
-            new GizmoTorusCircle3DBorderController(_controllerData),
-            new GizmoCylindricalTorusCircle3DBorderController(_controllerData));
+            new GizmoThinCircle3DBorderController(d),
+            new GizmoTorusCircle3DBorderController(d),
+            new GizmoCylindricalTorusCircle3DBorderController(d));
     }
 
-    public CircleShape3D BorderCircle => _borderCircle;
-    public TorusShape3D BorderTorus => _borderTorus;
-    public CylTorusShape3D BorderCylTorus => _borderCylTorus;
+    public CircleShape3D BorderCircle => _controllerData.BorderCircle;
+    public TorusShape3D BorderTorus => _controllerData.BorderTorus;
+    public CylTorusShape3D BorderCylTorus => _controllerData.BorderCylTorus;
 
     protected override int ActiveStyle => (int)_planeSlider.LookAndFeel.CircleBorderType;
 
@@ -57,7 +42,8 @@ public sealed class GizmoCircle3DBorder : GizmoPlaneSliderBorder3D<GizmoCircle3D
         var look = _planeSlider.LookAndFeel;
         var color = BorderColor(look.HoveredBorderColor, look.BorderColor);
         float zoomFactor = GetZoomFactor(camera);
-        float radius = _targetCircle.Radius;
+        var target = _controllerData.TargetCircle;
+        float radius = target.Radius;
         var material = GizmoCircularMaterial.Get;
         var type = look.CircleBorderType;
         bool filled = look.BorderFillMode == GizmoFillMode3D.Filled;
@@ -70,7 +56,7 @@ public sealed class GizmoCircle3DBorder : GizmoPlaneSliderBorder3D<GizmoCircle3D
         };
         material.ResetValuesToSensibleDefaults();
         material.SetCamera(camera);
-        material.SetShapeCenter(_targetCircle.Center);
+        material.SetShapeCenter(target.Center);
         material.SetCullAlphaScale(look.BorderCircleCullAlphaScale);
         material.SetColor(color);
 
@@ -79,7 +65,7 @@ public sealed class GizmoCircle3DBorder : GizmoPlaneSliderBorder3D<GizmoCircle3D
             // Only the tube and band are shaded; a line carries no surface to light.
             material.SetLit(false);
             material.SetPass(0);
-            _targetHandle.Render3DWire(_borderCircleIndex);
+            _targetHandle.Render3DWire(_controllerData.BorderCircleIndex);
             return;
         }
 
@@ -100,23 +86,23 @@ public sealed class GizmoCircle3DBorder : GizmoPlaneSliderBorder3D<GizmoCircle3D
         if (lit) material.SetLightDirection(camera.Transform.Forward);
         material.SetPass(0);
 
-        int index = type == GizmoCircle3DBorderType.Torus ? _borderTorusIndex : _borderCylTorusIndex;
+        int index = type == GizmoCircle3DBorderType.Torus ? _controllerData.BorderTorusIndex : _controllerData.BorderCylTorusIndex;
         if (filled) _targetHandle.Render3DSolid(index);
         else
         {
-            if (type == GizmoCircle3DBorderType.Torus) _borderTorus.WireRenderDesc.NumAxialSlices = look.NumBorderTorusWireAxialSlices;
+            if (type == GizmoCircle3DBorderType.Torus) BorderTorus.WireRenderDesc.NumAxialSlices = look.NumBorderTorusWireAxialSlices;
             _targetHandle.Render3DWire(index);
         }
     }
 }
 
-/// <summary>What the controllers of a circle border work on, filled once by the border.</summary>
+/// <summary>What the controllers of a circle border work on: the border's shapes, whose indices and target the border fills in once.</summary>
 public sealed class GizmoCircle3DBorderControllerData : GizmoBorderControllerData<GizmoPlaneSlider3D, GizmoCircle3DBorder>
 {
     public CircleShape3D TargetCircle = null!;
-    public CircleShape3D BorderCircle = null!;
-    public TorusShape3D BorderTorus = null!;
-    public CylTorusShape3D BorderCylTorus = null!;
+    public CircleShape3D BorderCircle = new();
+    public TorusShape3D BorderTorus = new();
+    public CylTorusShape3D BorderCylTorus = new();
     public int BorderCircleIndex;
     public int BorderTorusIndex;
     public int BorderCylTorusIndex;
@@ -127,7 +113,7 @@ public interface IGizmoCircle3DBorderController : IGizmoBorder3DController { }
 public abstract class GizmoCircle3DBorderController : GizmoBorderController3D<GizmoCircle3DBorderControllerData>, IGizmoCircle3DBorderController
 {
     protected GizmoCircle3DBorderController(GizmoCircle3DBorderControllerData data, int shapeIndex)
-        : base(data, data.Border, data.TargetHandle, shapeIndex, data.BorderCircleIndex, data.BorderTorusIndex, data.BorderCylTorusIndex) { }
+        : base(data, data.Border, shapeIndex) { }
 
     /// <summary>The ring's rotation for a torus mesh, whose own axis is its local Y while the circle's normal is its local Z.</summary>
     protected Quaternion TorusRotation => _data.TargetCircle.Rotation * QuaternionEx.AngleAxis(-90f, Vector3.UnitX);
@@ -137,45 +123,59 @@ public sealed class GizmoThinCircle3DBorderController : GizmoCircle3DBorderContr
 {
     public GizmoThinCircle3DBorderController(GizmoCircle3DBorderControllerData data) : base(data, data.BorderCircleIndex) { }
 
-    public override void UpdateEpsilons(float zoomFactor)
-    {
-        float eps = _data.PlaneSlider.Settings.BorderLineHoverEps * zoomFactor;
-        _data.BorderCircle.WireEps = eps;
-        _data.BorderCircle.ExtrudeEps = eps;
-    }
+    public override void UpdateEpsilons(float zoomFactor) =>
+        SetLineHoverEps(_data.BorderCircle, _data.PlaneSlider.Settings.BorderLineHoverEps * zoomFactor);
 
     public override void UpdateTransforms(float zoomFactor)
     {
-        _data.BorderCircle.Rotation = _data.TargetCircle.Rotation;
-        _data.BorderCircle.Center = _data.TargetCircle.Center;
+        PlaceOn(_data.BorderCircle, _data.TargetCircle);
         _data.BorderCircle.Radius = _data.TargetCircle.Radius;
     }
 }
 
-public sealed class GizmoTorusCircle3DBorderController : GizmoCircle3DBorderController
+/// <summary>
+/// The shared base of the torus and band borders: a ring around the target circle's centre, turned
+/// onto the circle's plane, whose outer edge lies on the circle.
+/// </summary>
+public abstract class GizmoRingCircle3DBorderController : GizmoCircle3DBorderController
 {
-    public GizmoTorusCircle3DBorderController(GizmoCircle3DBorderControllerData data) : base(data, data.BorderTorusIndex) { }
+    private readonly IRingShape3D _ring;
+
+    protected GizmoRingCircle3DBorderController(GizmoCircle3DBorderControllerData data, IRingShape3D ring, int shapeIndex)
+        : base(data, shapeIndex) => _ring = ring;
+
+    /// <summary>How wide the ring's cross-section is in the circle's plane.</summary>
+    protected abstract float GetRealRingWidth(float zoomFactor);
+
+    /// <summary>Sizes the ring's cross-section for the zoom factor.</summary>
+    protected abstract void SizeCrossSection(float zoomFactor);
+
+    public override void UpdateTransforms(float zoomFactor)
+    {
+        _ring.Rotation = TorusRotation;
+        _ring.Center = _data.TargetCircle.Center;
+        _ring.CoreRadius = GetTorusCoreRadius(zoomFactor);
+        SizeCrossSection(zoomFactor);
+    }
+
+    /// <summary>The core radius that puts the ring's outer edge on the target circle.</summary>
+    public float GetTorusCoreRadius(float zoomFactor) => _data.TargetCircle.Radius - GetRealRingWidth(zoomFactor) * 0.5f;
+}
+
+public sealed class GizmoTorusCircle3DBorderController : GizmoRingCircle3DBorderController
+{
+    public GizmoTorusCircle3DBorderController(GizmoCircle3DBorderControllerData data) : base(data, data.BorderTorus, data.BorderTorusIndex) { }
 
     public override void UpdateEpsilons(float zoomFactor) =>
         _data.BorderTorus.TubeRadiusEps = _data.PlaneSlider.Settings.BorderTorusHoverEps * zoomFactor;
 
-    public override void UpdateTransforms(float zoomFactor)
-    {
-        float t = _data.Border.GetRealTorusThickness(zoomFactor);
-        var torus = _data.BorderTorus;
-        torus.Rotation = TorusRotation;
-        torus.Center = _data.TargetCircle.Center;
-        torus.CoreRadius = GetTorusCoreRadius(zoomFactor);
-        torus.TubeRadius = t * 0.5f;
-    }
-
-    /// <summary>The core radius that puts the tube's outer edge on the target circle.</summary>
-    public float GetTorusCoreRadius(float zoomFactor) => _data.TargetCircle.Radius - _data.Border.GetRealTorusThickness(zoomFactor) * 0.5f;
+    protected override float GetRealRingWidth(float zoomFactor) => _data.Border.GetRealTorusThickness(zoomFactor);
+    protected override void SizeCrossSection(float zoomFactor) => _data.BorderTorus.TubeRadius = GetRealRingWidth(zoomFactor) * 0.5f;
 }
 
-public sealed class GizmoCylindricalTorusCircle3DBorderController : GizmoCircle3DBorderController
+public sealed class GizmoCylindricalTorusCircle3DBorderController : GizmoRingCircle3DBorderController
 {
-    public GizmoCylindricalTorusCircle3DBorderController(GizmoCircle3DBorderControllerData data) : base(data, data.BorderCylTorusIndex) { }
+    public GizmoCylindricalTorusCircle3DBorderController(GizmoCircle3DBorderControllerData data) : base(data, data.BorderCylTorus, data.BorderCylTorusIndex) { }
 
     public override void UpdateEpsilons(float zoomFactor)
     {
@@ -184,17 +184,11 @@ public sealed class GizmoCylindricalTorusCircle3DBorderController : GizmoCircle3
         _data.BorderCylTorus.CylVertRadiusEps = eps;
     }
 
-    public override void UpdateTransforms(float zoomFactor)
-    {
-        float w = _data.Border.GetRealCylTorusWidth(zoomFactor), v = _data.Border.GetRealCylTorusHeight(zoomFactor);
-        var band = _data.BorderCylTorus;
-        band.Rotation = TorusRotation;
-        band.Center = _data.TargetCircle.Center;
-        band.CoreRadius = GetTorusCoreRadius(zoomFactor);
-        band.HrzRadius = w * 0.5f;
-        band.VertRadius = v * 0.5f;
-    }
+    protected override float GetRealRingWidth(float zoomFactor) => _data.Border.GetRealCylTorusWidth(zoomFactor);
 
-    /// <summary>The core radius that puts the band's outer side on the target circle.</summary>
-    public float GetTorusCoreRadius(float zoomFactor) => _data.TargetCircle.Radius - _data.Border.GetRealCylTorusWidth(zoomFactor) * 0.5f;
+    protected override void SizeCrossSection(float zoomFactor)
+    {
+        _data.BorderCylTorus.HrzRadius = GetRealRingWidth(zoomFactor) * 0.5f;
+        _data.BorderCylTorus.VertRadius = _data.Border.GetRealCylTorusHeight(zoomFactor) * 0.5f;
+    }
 }

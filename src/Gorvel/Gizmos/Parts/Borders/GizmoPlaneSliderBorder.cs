@@ -41,13 +41,28 @@ public abstract class GizmoBorderController3D<TData> : GizmoShapeStyleController
 {
     private readonly IGizmoPlaneSliderBorder _border;
 
-    protected GizmoBorderController3D(TData data, IGizmoPlaneSliderBorder border, GizmoHandle handle, int shapeIndex, params int[] shapeIndices)
-        : base(data, new GizmoShapeSwitch(handle, GizmoDimension.Dim3D, shapeIndices), shapeIndex) => _border = border;
+    /// <summary>The border's shapes are its styles' shapes; this style shows the one at <paramref name="shapeIndex"/>.</summary>
+    protected GizmoBorderController3D(TData data, IGizmoPlaneSliderBorder border, int shapeIndex)
+        : base(data, border.CreateShapeSwitch(), shapeIndex) => _border = border;
 
     protected override bool IsPartVisible => _border.IsVisible;
 
     public abstract void UpdateEpsilons(float zoomFactor);
     public abstract void UpdateTransforms(float zoomFactor);
+
+    /// <summary>Gives a thin outline one hover tolerance along the outline and off its plane.</summary>
+    protected static void SetLineHoverEps(IFlatHoverShape3D outline, float eps)
+    {
+        outline.WireEps = eps;
+        outline.ExtrudeEps = eps;
+    }
+
+    /// <summary>Puts a border shape where the slider's area is, turned as the area.</summary>
+    protected static void PlaceOn(ICentredShape3D border, ICentredShape3D area)
+    {
+        border.Center = area.Center;
+        border.Rotation = area.Rotation;
+    }
 }
 
 /// <summary>
@@ -94,6 +109,10 @@ public abstract class GizmoPlaneSliderBorder<TSlider, TBorder, TData, TControlle
         _shapes.Add((shapeIndex, dimension));
         return shapeIndex;
     }
+
+    /// <summary>The border's shapes, in the order they were added, of which a style's controller shows its own.</summary>
+    public GizmoShapeSwitch CreateShapeSwitch() =>
+        new(_targetHandle, _shapes.Count > 0 ? _shapes[0].Dimension : GizmoDimension.Dim3D, _shapes.Select(s => s.Index).ToArray());
 
     public void SetVisible(bool isVisible)
     {

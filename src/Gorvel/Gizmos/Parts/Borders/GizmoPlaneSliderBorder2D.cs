@@ -10,13 +10,21 @@ public abstract class GizmoBorderController2D<TData> : GizmoShapeStyleController
 {
     private readonly IGizmoPlaneSliderBorder _border;
 
-    protected GizmoBorderController2D(TData data, IGizmoPlaneSliderBorder border, GizmoHandle handle, int shapeIndex, params int[] shapeIndices)
-        : base(data, new GizmoShapeSwitch(handle, GizmoDimension.Dim2D, shapeIndices), shapeIndex) => _border = border;
+    /// <summary>The border's shapes are its styles' shapes; this style shows the one at <paramref name="shapeIndex"/>.</summary>
+    protected GizmoBorderController2D(TData data, IGizmoPlaneSliderBorder border, int shapeIndex)
+        : base(data, border.CreateShapeSwitch(), shapeIndex) => _border = border;
 
     protected override bool IsPartVisible => _border.IsVisible;
 
     public abstract void UpdateEpsilons();
     public abstract void UpdateTransforms();
+
+    /// <summary>Puts a border shape where the slider's area is, turned as the area.</summary>
+    protected static void PlaceOn(ICentredShape2D border, ICentredShape2D area)
+    {
+        border.Center = area.Center;
+        border.RotationDegrees = area.RotationDegrees;
+    }
 }
 
 /// <summary>A border of a 2D plane slider; sizes and tolerances are pixels.</summary>

@@ -3,49 +3,38 @@ namespace Gorvel;
 /// <summary>The outline of a 2D polygon plane slider: thin, or a band grown outward from the outline.</summary>
 public sealed class GizmoPolygon2DBorder : GizmoPlaneSliderBorder2D<GizmoPolygon2DBorder, GizmoPolygon2DBorderControllerData, IGizmoPolygon2DBorderController>
 {
-    private readonly PolygonShape2D _targetPolygon;
-    private readonly int _borderPolygonIndex;
-    private readonly int _thickBorderPolygonIndex;
-    private readonly PolygonShape2D _borderPolygon = new();
-    private readonly PolygonShape2D _thickBorderPolygon = new();
-
     public GizmoPolygon2DBorder(GizmoPlaneSlider2D planeSlider, GizmoHandle targetHandle, PolygonShape2D targetPolygon)
         : base(planeSlider, targetHandle)
     {
-        _targetPolygon = targetPolygon;
-        _borderPolygonIndex = AddShape(_borderPolygon);
-        _thickBorderPolygonIndex = AddShape(_thickBorderPolygon);
-        _borderPolygon.PtContainMode = Shape2DPtContainMode.OnBorder;
-        _thickBorderPolygon.PtContainMode = Shape2DPtContainMode.OnBorder;
-        _thickBorderPolygon.BorderRenderDesc.BorderType = Shape2DBorderType.Thick;
-        _thickBorderPolygon.BorderRenderDesc.Direction = Shape2DBorderDirection.Outward;
-
         var d = _controllerData;
         d.TargetPolygon = targetPolygon;
-        d.BorderPolygon = _borderPolygon;
-        d.ThickBorderPolygon = _thickBorderPolygon;
-        d.BorderPolygonIndex = _borderPolygonIndex;
-        d.ThickBorderPolygonIndex = _thickBorderPolygonIndex;
+        d.BorderPolygonIndex = AddShape(d.BorderPolygon);
+        d.ThickBorderPolygonIndex = AddShape(d.ThickBorderPolygon);
+        d.BorderPolygon.PtContainMode = Shape2DPtContainMode.OnBorder;
+        d.ThickBorderPolygon.PtContainMode = Shape2DPtContainMode.OnBorder;
+        d.ThickBorderPolygon.BorderRenderDesc.BorderType = Shape2DBorderType.Thick;
+        d.ThickBorderPolygon.BorderRenderDesc.Direction = Shape2DBorderDirection.Outward;
+
         _controllers = GizmoPartControllers.ByStyle<GizmoPolygon2DBorderType, IGizmoPolygon2DBorderController>(
             new GizmoThinPolygon2DBorderController(d),
             new GizmoThickPolygon2DBorderController(d));
     }
 
-    public PolygonShape2D BorderPolygon => _borderPolygon;
-    public PolygonShape2D ThickBorderPolygon => _thickBorderPolygon;
+    public PolygonShape2D BorderPolygon => _controllerData.BorderPolygon;
+    public PolygonShape2D ThickBorderPolygon => _controllerData.ThickBorderPolygon;
     protected override int ActiveStyle => (int)_planeSlider.LookAndFeel.PolygonBorderType;
 
     public void OnPolygonShapeChanged() => UpdateTransforms(null);
 
     public override void Render(Camera camera) =>
-        RenderWire(camera, _planeSlider.LookAndFeel.PolygonBorderType == GizmoPolygon2DBorderType.Thick ? _thickBorderPolygonIndex : _borderPolygonIndex);
+        RenderWire(camera, _planeSlider.LookAndFeel.PolygonBorderType == GizmoPolygon2DBorderType.Thick ? _controllerData.ThickBorderPolygonIndex : _controllerData.BorderPolygonIndex);
 }
 
 public sealed class GizmoPolygon2DBorderControllerData : GizmoBorderControllerData<GizmoPlaneSlider2D, GizmoPolygon2DBorder>
 {
     public PolygonShape2D TargetPolygon = null!;
-    public PolygonShape2D BorderPolygon = null!;
-    public PolygonShape2D ThickBorderPolygon = null!;
+    public PolygonShape2D BorderPolygon = new();
+    public PolygonShape2D ThickBorderPolygon = new();
     public int BorderPolygonIndex;
     public int ThickBorderPolygonIndex;
 }
@@ -56,7 +45,7 @@ public abstract class GizmoPolygon2DBorderController : GizmoBorderController2D<G
 {
     /// <summary>A style shows one of the two outlines (while the border is visible) and hides the other.</summary>
     protected GizmoPolygon2DBorderController(GizmoPolygon2DBorderControllerData data, int shapeIndex)
-        : base(data, data.Border, data.TargetHandle, shapeIndex, data.BorderPolygonIndex, data.ThickBorderPolygonIndex) { }
+        : base(data, data.Border, shapeIndex) { }
 }
 
 public sealed class GizmoThinPolygon2DBorderController : GizmoPolygon2DBorderController

@@ -6,61 +6,34 @@ namespace Gorvel;
 /// </summary>
 public sealed class GizmoQuad3DBorder : GizmoPlaneSliderBorder3D<GizmoQuad3DBorder, GizmoQuad3DBorderControllerData, IGizmoQuad3DBorderController>
 {
-    private readonly QuadShape3D _targetQuad;
-    private readonly int _borderQuadIndex;
-    private readonly QuadShape3D _borderQuad = new();
-    private readonly int _topBoxIndex;
-    private readonly BoxShape3D _topBox = new();
-    private readonly int _rightBoxIndex;
-    private readonly BoxShape3D _rightBox = new();
-    private readonly int _bottomBoxIndex;
-    private readonly BoxShape3D _bottomBox = new();
-    private readonly int _leftBoxIndex;
-    private readonly BoxShape3D _leftBox = new();
-    private readonly int _topLeftBoxIndex;
-    private readonly BoxShape3D _topLeftBox = new();
-    private readonly int _topRightBoxIndex;
-    private readonly BoxShape3D _topRightBox = new();
-    private readonly int _bottomRightBoxIndex;
-    private readonly BoxShape3D _bottomRightBox = new();
-    private readonly int _bottomLeftBoxIndex;
-    private readonly BoxShape3D _bottomLeftBox = new();
     private readonly List<int> _sortedBoxIndices = new();
 
     public GizmoQuad3DBorder(GizmoPlaneSlider3D planeSlider, GizmoHandle targetHandle, QuadShape3D targetQuad)
         : base(planeSlider, targetHandle)
     {
-        _targetQuad = targetQuad;
-
-        _borderQuadIndex = AddShape(_borderQuad);
-        _topBoxIndex = AddShape(_topBox);
-        _rightBoxIndex = AddShape(_rightBox);
-        _bottomBoxIndex = AddShape(_bottomBox);
-        _leftBoxIndex = AddShape(_leftBox);
-        _topLeftBoxIndex = AddShape(_topLeftBox);
-        _topRightBoxIndex = AddShape(_topRightBox);
-        _bottomRightBoxIndex = AddShape(_bottomRightBox);
-        _bottomLeftBoxIndex = AddShape(_bottomLeftBox);
-        _borderQuad.RaycastMode = Shape3DRaycastMode.Wire;
-        _sortedBoxIndices.AddRange(new[] { _topBoxIndex, _rightBoxIndex, _bottomBoxIndex, _leftBoxIndex, _topLeftBoxIndex, _topRightBoxIndex, _bottomRightBoxIndex, _bottomLeftBoxIndex });
-
         var d = _controllerData;
         d.TargetQuad = targetQuad;
-        d.BorderQuad = _borderQuad;
-        d.TopBox = _topBox; d.RightBox = _rightBox; d.BottomBox = _bottomBox; d.LeftBox = _leftBox;
-        d.TopLeftBox = _topLeftBox; d.TopRightBox = _topRightBox; d.BottomRightBox = _bottomRightBox; d.BottomLeftBox = _bottomLeftBox;
-        d.BorderQuadIndex = _borderQuadIndex;
-        d.TopBoxIndex = _topBoxIndex; d.RightBoxIndex = _rightBoxIndex; d.BottomBoxIndex = _bottomBoxIndex; d.LeftBoxIndex = _leftBoxIndex;
-        d.TopLeftBoxIndex = _topLeftBoxIndex; d.TopRightBoxIndex = _topRightBoxIndex; d.BottomRightBoxIndex = _bottomRightBoxIndex; d.BottomLeftBoxIndex = _bottomLeftBoxIndex;
+        d.BorderQuadIndex = AddShape(d.BorderQuad);
+        d.TopBoxIndex = AddShape(d.TopBox);
+        d.RightBoxIndex = AddShape(d.RightBox);
+        d.BottomBoxIndex = AddShape(d.BottomBox);
+        d.LeftBoxIndex = AddShape(d.LeftBox);
+        d.TopLeftBoxIndex = AddShape(d.TopLeftBox);
+        d.TopRightBoxIndex = AddShape(d.TopRightBox);
+        d.BottomRightBoxIndex = AddShape(d.BottomRightBox);
+        d.BottomLeftBoxIndex = AddShape(d.BottomLeftBox);
+        d.BorderQuad.RaycastMode = Shape3DRaycastMode.Wire;
+        _sortedBoxIndices.AddRange(d.BoxIndices);
+
         _controllers = GizmoPartControllers.ByStyle<GizmoQuad3DBorderType, IGizmoQuad3DBorderController>(
             new GizmoThinQuad3DBorderController(d),
             new GizmoBoxQuad3DBorderController(d));
     }
 
-    public QuadShape3D BorderQuad => _borderQuad;
+    public QuadShape3D BorderQuad => _controllerData.BorderQuad;
 
     /// <summary>The eight frame boxes: top, right, bottom, left, top-left, top-right, bottom-right, bottom-left.</summary>
-    public IReadOnlyList<BoxShape3D> Boxes => new[] { _topBox, _rightBox, _bottomBox, _leftBox, _topLeftBox, _topRightBox, _bottomRightBox, _bottomLeftBox };
+    public IReadOnlyList<BoxShape3D> Boxes => _controllerData.Boxes.ToArray();
 
     /// <summary>The handle shape indices of the boxes in the order of the last draw (farthest first).</summary>
     public List<int> SortedBoxIndices => new(_sortedBoxIndices);
@@ -81,7 +54,7 @@ public sealed class GizmoQuad3DBorder : GizmoPlaneSliderBorder3D<GizmoQuad3DBord
         if (look.QuadBorderType == GizmoQuad3DBorderType.Thin)
         {
             SetLineColorPass(look.HoveredBorderColor, look.BorderColor);
-            _targetHandle.Render3DWire(_borderQuadIndex);
+            _targetHandle.Render3DWire(_controllerData.BorderQuadIndex);
             return;
         }
 
@@ -106,18 +79,22 @@ public sealed class GizmoQuad3DBorder : GizmoPlaneSliderBorder3D<GizmoQuad3DBord
     }
 }
 
-/// <summary>What the controllers of a quad border work on, filled once by the border.</summary>
+/// <summary>What the controllers of a quad border work on: the border's shapes, whose indices and target the border fills in once.</summary>
 public sealed class GizmoQuad3DBorderControllerData : GizmoBorderControllerData<GizmoPlaneSlider3D, GizmoQuad3DBorder>
 {
     public QuadShape3D TargetQuad = null!;
-    public QuadShape3D BorderQuad = null!;
-    public BoxShape3D TopBox = null!, RightBox = null!, BottomBox = null!, LeftBox = null!;
-    public BoxShape3D TopLeftBox = null!, TopRightBox = null!, BottomRightBox = null!, BottomLeftBox = null!;
+    public QuadShape3D BorderQuad = new();
+    public BoxShape3D TopBox = new(), RightBox = new(), BottomBox = new(), LeftBox = new();
+    public BoxShape3D TopLeftBox = new(), TopRightBox = new(), BottomRightBox = new(), BottomLeftBox = new();
     public int BorderQuadIndex;
     public int TopBoxIndex, RightBoxIndex, BottomBoxIndex, LeftBoxIndex;
     public int TopLeftBoxIndex, TopRightBoxIndex, BottomRightBoxIndex, BottomLeftBoxIndex;
 
+    private BoxShape3D[]? _boxes;
     private int[]? _boxIndices;
+
+    /// <summary>The eight frame boxes (top, right, bottom, left, then the corners).</summary>
+    public BoxShape3D[] Boxes => _boxes ??= new[] { TopBox, RightBox, BottomBox, LeftBox, TopLeftBox, TopRightBox, BottomRightBox, BottomLeftBox };
 
     /// <summary>The eight box indices (top, right, bottom, left, then the corners), made once the record is filled.</summary>
     public int[] BoxIndices => _boxIndices ??= new[] { TopBoxIndex, RightBoxIndex, BottomBoxIndex, LeftBoxIndex, TopLeftBoxIndex, TopRightBoxIndex, BottomRightBoxIndex, BottomLeftBoxIndex };
@@ -129,24 +106,19 @@ public abstract class GizmoQuad3DBorderController : GizmoBorderController3D<Gizm
 {
     /// <summary>The outline style shows only the outline among the border's shapes; the frame style shows all eight boxes.</summary>
     protected GizmoQuad3DBorderController(GizmoQuad3DBorderControllerData data)
-        : base(data, data.Border, data.TargetHandle, data.BorderQuadIndex, [data.BorderQuadIndex, .. data.BoxIndices]) { }
+        : base(data, data.Border, data.BorderQuadIndex) { }
 }
 
 public sealed class GizmoThinQuad3DBorderController : GizmoQuad3DBorderController
 {
     public GizmoThinQuad3DBorderController(GizmoQuad3DBorderControllerData data) : base(data) { }
 
-    public override void UpdateEpsilons(float zoomFactor)
-    {
-        float eps = _data.PlaneSlider.Settings.BorderLineHoverEps * zoomFactor;
-        _data.BorderQuad.WireEps = eps;
-        _data.BorderQuad.ExtrudeEps = eps;
-    }
+    public override void UpdateEpsilons(float zoomFactor) =>
+        SetLineHoverEps(_data.BorderQuad, _data.PlaneSlider.Settings.BorderLineHoverEps * zoomFactor);
 
     public override void UpdateTransforms(float zoomFactor)
     {
-        _data.BorderQuad.Center = _data.TargetQuad.Center;
-        _data.BorderQuad.Rotation = _data.TargetQuad.Rotation;
+        PlaceOn(_data.BorderQuad, _data.TargetQuad);
         _data.BorderQuad.Size = _data.TargetQuad.Size;
     }
 }
@@ -164,11 +136,8 @@ public sealed class GizmoBoxQuad3DBorderController : GizmoQuad3DBorderController
     public override void UpdateEpsilons(float zoomFactor)
     {
         float e = _data.PlaneSlider.Settings.BorderBoxHoverEps * zoomFactor;
-        foreach (var box in Boxes) box.SizeEps = new Vector3(e, e, e);
+        foreach (var box in _data.Boxes) box.SizeEps = new Vector3(e, e, e);
     }
-
-    private BoxShape3D[]? _boxes;
-    private BoxShape3D[] Boxes => _boxes ??= new[] { _data.TopBox, _data.RightBox, _data.BottomBox, _data.LeftBox, _data.TopLeftBox, _data.TopRightBox, _data.BottomRightBox, _data.BottomLeftBox };
 
     public override void UpdateTransforms(float zoomFactor)
     {

@@ -51,6 +51,13 @@ public abstract class GizmoCap2DController : GizmoShapeStyleController<GizmoCap2
     public void CapSlider2DInvert(Vector2 sliderDirection, Vector2 sliderEndPt) =>
         Place(SliderAxisIndex, -sliderDirection, sliderEndPt + GetInvertedOffsetFromSliderEnd(sliderDirection));
 
+    /// <summary>Centres a shape on the cap's position, turned as the cap.</summary>
+    protected void PlaceAtCap(ICentredShape2D shape)
+    {
+        shape.Center = _data.Cap.Position;
+        shape.RotationDegrees = _data.Cap.RotationDegrees;
+    }
+
     /// <summary>Turns the cap's axis (0 X, 1 Y) along the direction and puts the cap at the position.</summary>
     protected void Place(int axisIndex, Vector2 axisDirection, Vector2 position)
     {
@@ -65,12 +72,9 @@ public sealed class GizmoQuadCap2DController : GizmoCap2DController
 
     public override void UpdateTransforms()
     {
-        var quad = _data.Quad;
-        var cap = _data.Cap;
-        quad.Width = cap.GetRealQuadWidth();
-        quad.Height = cap.GetRealQuadHeight();
-        quad.Center = cap.Position;
-        quad.RotationDegrees = cap.RotationDegrees;
+        _data.Quad.Width = _data.Cap.GetRealQuadWidth();
+        _data.Quad.Height = _data.Cap.GetRealQuadHeight();
+        PlaceAtCap(_data.Quad);
     }
 
     /// <summary>The quad sits centred half its width beyond the slider's end, either way round.</summary>

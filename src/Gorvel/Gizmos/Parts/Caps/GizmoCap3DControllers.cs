@@ -103,15 +103,28 @@ public sealed class GizmoPyramidCap3DController : GizmoTipCap3DController
 }
 
 /// <summary>
-/// The shared base of the caps that sit centred on the slider's line (box and sphere): half their
-/// length beyond the slider's end, either way round.
+/// The shared base of the caps that sit centred on the slider's line (box and sphere): the shape is
+/// centred on the cap's position and turned as the cap, half its length beyond the slider's end,
+/// either way round.
 /// </summary>
 public abstract class GizmoCentredCap3DController : GizmoCap3DController
 {
-    protected GizmoCentredCap3DController(GizmoCap3DControllerData data, int shapeIndex) : base(data, shapeIndex) { }
+    private readonly ICentredShape3D _shape;
+
+    protected GizmoCentredCap3DController(GizmoCap3DControllerData data, ICentredShape3D shape, int shapeIndex) : base(data, shapeIndex) => _shape = shape;
 
     /// <summary>Half the cap's length along the slider, as its shape was last sized.</summary>
     protected abstract float HalfShapeLength { get; }
+
+    /// <summary>Sizes the shape for the zoom factor.</summary>
+    protected abstract void SizeShape(float zoomFactor);
+
+    public override void UpdateTransforms(float zoomFactor)
+    {
+        _shape.Center = _data.Cap.Position;
+        _shape.Rotation = _data.Cap.Rotation;
+        SizeShape(zoomFactor);
+    }
 
     public override void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor) =>
         Place(0, sliderDirection, sliderEndPt + sliderDirection * HalfShapeLength);
@@ -121,14 +134,9 @@ public abstract class GizmoCentredCap3DController : GizmoCap3DController
 
 public sealed class GizmoBoxCap3DController : GizmoCentredCap3DController
 {
-    public GizmoBoxCap3DController(GizmoCap3DControllerData data) : base(data, data.BoxIndex) { }
+    public GizmoBoxCap3DController(GizmoCap3DControllerData data) : base(data, data.Box, data.BoxIndex) { }
 
-    public override void UpdateTransforms(float zoomFactor)
-    {
-        _data.Box.Center = _data.Cap.Position;
-        _data.Box.Rotation = _data.Cap.Rotation;
-        _data.Box.Size = _data.Cap.GetRealBoxSize(zoomFactor);
-    }
+    protected override void SizeShape(float zoomFactor) => _data.Box.Size = _data.Cap.GetRealBoxSize(zoomFactor);
 
     protected override float HalfShapeLength => _data.Box.Width * 0.5f;
     public override float GetSliderAlignedRealLength(float zoomFactor) => _data.Cap.GetRealBoxWidth(zoomFactor);
@@ -136,14 +144,9 @@ public sealed class GizmoBoxCap3DController : GizmoCentredCap3DController
 
 public sealed class GizmoSphereCap3DController : GizmoCentredCap3DController
 {
-    public GizmoSphereCap3DController(GizmoCap3DControllerData data) : base(data, data.SphereIndex) { }
+    public GizmoSphereCap3DController(GizmoCap3DControllerData data) : base(data, data.Sphere, data.SphereIndex) { }
 
-    public override void UpdateTransforms(float zoomFactor)
-    {
-        _data.Sphere.Center = _data.Cap.Position;
-        _data.Sphere.Rotation = _data.Cap.Rotation;
-        _data.Sphere.Radius = _data.Cap.GetRealSphereRadius(zoomFactor);
-    }
+    protected override void SizeShape(float zoomFactor) => _data.Sphere.Radius = _data.Cap.GetRealSphereRadius(zoomFactor);
 
     protected override float HalfShapeLength => _data.Sphere.Radius;
     public override float GetSliderAlignedRealLength(float zoomFactor) => 2f * _data.Cap.GetRealSphereRadius(zoomFactor);

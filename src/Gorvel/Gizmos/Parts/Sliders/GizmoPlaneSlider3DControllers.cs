@@ -34,42 +34,75 @@ public interface IGizmoPlaneSlider3DController
 
 public abstract class GizmoPlaneSlider3DController : GizmoPlaneStyleController<GizmoPlaneSlider3DControllerData>, IGizmoPlaneSlider3DController
 {
-    protected GizmoPlaneSlider3DController(GizmoPlaneSlider3DControllerData data, GizmoPlane3DType type)
-        : base(data, data.Slider, (int)type, data.CreateStyleShapeSwitch(), data.StyleShapeIndex((int)type), data.Slider.Borders) { }
+    private readonly IFlatHoverShape3D _area;
+    private readonly Action _onAreaChanged;
+
+    /// <summary>The style's area takes the slider's hover tolerances; its border hears of every change of the area.</summary>
+    protected GizmoPlaneSlider3DController(GizmoPlaneSlider3DControllerData data, GizmoPlane3DType type, IFlatHoverShape3D area, Action onAreaChanged)
+        : base(data, data.Slider, (int)type, data.CreateStyleShapeSwitch(), data.StyleShapeIndex((int)type), data.Slider.Borders)
+    {
+        _area = area;
+        _onAreaChanged = onAreaChanged;
+    }
 
     protected override bool IsBorderVisible => _data.Slider.IsBorderVisible;
 
-    public abstract void UpdateTransforms(float zoomFactor);
-    public abstract void UpdateEpsilons(float zoomFactor);
-}
+    /// <summary>Places and sizes the style's area after the slider.</summary>
+    protected abstract void FitArea(float zoomFactor);
 
-public sealed class GizmoQuadPlaneSlider3DController : GizmoPlaneSlider3DController
-{
-    public GizmoQuadPlaneSlider3DController(GizmoPlaneSlider3DControllerData data) : base(data, GizmoPlane3DType.Quad) { }
+    /// <summary>Gives the area its hover tolerance in its plane.</summary>
+    protected abstract void SetAreaEps(float eps);
 
-    public override void UpdateTransforms(float zoomFactor)
+    public void UpdateTransforms(float zoomFactor)
     {
-        var slider = _data.Slider;
-        _data.Quad.Center = slider.Position;
-        _data.Quad.Rotation = slider.Rotation;
-        _data.Quad.Size = slider.GetRealQuadSize(zoomFactor);
-        _data.QuadBorder.OnQuadShapeChanged();
+        FitArea(zoomFactor);
+        _onAreaChanged();
     }
 
-    public override void UpdateEpsilons(float zoomFactor)
+    public void UpdateEpsilons(float zoomFactor)
     {
         var settings = _data.Slider.Settings;
-        float eps = settings.AreaHoverEps * zoomFactor;
-        _data.Quad.SizeEps = new Vector2(eps, eps);
-        _data.Quad.ExtrudeEps = settings.ExtrudeHoverEps * zoomFactor;
+        SetAreaEps(settings.AreaHoverEps * zoomFactor);
+        _area.ExtrudeEps = settings.ExtrudeHoverEps * zoomFactor;
     }
 }
 
+/// <summary>The shared base of the areas centred on the slider and turned as it (quad, circle); each only sizes its area.</summary>
+public abstract class GizmoCentredPlaneSlider3DController<TArea> : GizmoPlaneSlider3DController
+    where TArea : ICentredShape3D, IFlatHoverShape3D
+{
+    private readonly TArea _area;
+
+    protected GizmoCentredPlaneSlider3DController(GizmoPlaneSlider3DControllerData data, GizmoPlane3DType type, TArea area, Action onAreaChanged)
+        : base(data, type, area, onAreaChanged) => _area = area;
+
+    /// <summary>Sizes the area for the zoom factor.</summary>
+    protected abstract void SizeArea(float zoomFactor);
+
+    protected override void FitArea(float zoomFactor)
+    {
+        _area.Center = _data.Slider.Position;
+        _area.Rotation = _data.Slider.Rotation;
+        SizeArea(zoomFactor);
+    }
+}
+
+public sealed class GizmoQuadPlaneSlider3DController : GizmoCentredPlaneSlider3DController<QuadShape3D>
+{
+    public GizmoQuadPlaneSlider3DController(GizmoPlaneSlider3DControllerData data)
+        : base(data, GizmoPlane3DType.Quad, data.Quad, data.QuadBorder.OnQuadShapeChanged) { }
+
+    protected override void SizeArea(float zoomFactor) => _data.Quad.Size = _data.Slider.GetRealQuadSize(zoomFactor);
+    protected override void SetAreaEps(float eps) => _data.Quad.SizeEps = new Vector2(eps, eps);
+}
+
+/// <summary>The triangle's right-angle corner sits on the slider; a negative drawn length flips its side.</summary>
 public sealed class GizmoRATrianglePlaneSlider3DController : GizmoPlaneSlider3DController
 {
-    public GizmoRATrianglePlaneSlider3DController(GizmoPlaneSlider3DControllerData data) : base(data, GizmoPlane3DType.RATriangle) { }
+    public GizmoRATrianglePlaneSlider3DController(GizmoPlaneSlider3DControllerData data)
+        : base(data, GizmoPlane3DType.RATriangle, data.RATriangle, data.RATriangleBorder.OnTriangleShapeChanged) { }
 
-    public override void UpdateTransforms(float zoomFactor)
+    protected override void FitArea(float zoomFactor)
     {
         var slider = _data.Slider;
         var triangle = _data.RATriangle;
@@ -80,34 +113,18 @@ public sealed class GizmoRATrianglePlaneSlider3DController : GizmoPlaneSlider3DC
         triangle.YLength = y;
         triangle.XLengthSign = x < 0f ? AxisSign.Negative : AxisSign.Positive;
         triangle.YLengthSign = y < 0f ? AxisSign.Negative : AxisSign.Positive;
-        _data.RATriangleBorder.OnTriangleShapeChanged();
     }
 
-    public override void UpdateEpsilons(float zoomFactor)
-    {
-        var settings = _data.Slider.Settings;
-        _data.RATriangle.AreaEps = settings.AreaHoverEps * zoomFactor;
-        _data.RATriangle.ExtrudeEps = settings.ExtrudeHoverEps * zoomFactor;
-    }
+    protected override void SetAreaEps(float eps) => _data.RATriangle.AreaEps = eps;
 }
 
-public sealed class GizmoCirclePlaneSlider3DController : GizmoPlaneSlider3DController
+public sealed class GizmoCirclePlaneSlider3DController : GizmoCentredPlaneSlider3DController<CircleShape3D>
 {
-    public GizmoCirclePlaneSlider3DController(GizmoPlaneSlider3DControllerData data) : base(data, GizmoPlane3DType.Circle) { }
+    public GizmoCirclePlaneSlider3DController(GizmoPlaneSlider3DControllerData data)
+        : base(data, GizmoPlane3DType.Circle, data.Circle, data.CircleBorder.OnCircleShapeChanged) { }
 
-    public override void UpdateTransforms(float zoomFactor)
-    {
-        var slider = _data.Slider;
-        _data.Circle.Center = slider.Position;
-        _data.Circle.Radius = slider.GetRealCircleRadius(zoomFactor);
-        _data.Circle.Rotation = slider.Rotation;
-        _data.CircleBorder.OnCircleShapeChanged();
-    }
+    protected override void SizeArea(float zoomFactor) => _data.Circle.Radius = _data.Slider.GetRealCircleRadius(zoomFactor);
 
-    public override void UpdateEpsilons(float zoomFactor)
-    {
-        var settings = _data.Slider.Settings;
-        _data.Circle.RadiusEps = settings.AreaHoverEps * zoomFactor * 0.5f;
-        _data.Circle.ExtrudeEps = settings.ExtrudeHoverEps * zoomFactor;
-    }
+    /// <summary>A ring is grabbed within half the area tolerance of its radius.</summary>
+    protected override void SetAreaEps(float eps) => _data.Circle.RadiusEps = eps * 0.5f;
 }

@@ -63,32 +63,42 @@ public abstract class GizmoPlaneSlider2DController : GizmoPlaneStyleController<G
     public Vector2 GetRealExtentPoint(Shape2DExtentPoint extentPoint) => _areaExtentPoint(extentPoint);
 }
 
-public sealed class GizmoQuadPlaneSlider2DController : GizmoPlaneSlider2DController
+/// <summary>The shared base of the areas centred on the slider and turned as it (quad, circle); each only sizes its area.</summary>
+public abstract class GizmoCentredPlaneSlider2DController : GizmoPlaneSlider2DController
 {
-    public GizmoQuadPlaneSlider2DController(GizmoPlaneSlider2DControllerData data)
-        : base(data, GizmoPlane2DType.Quad, data.Quad.GetExtentPoint, data.QuadBorder.OnQuadShapeChanged) { }
+    private readonly ICentredShape2D _area;
+
+    protected GizmoCentredPlaneSlider2DController(GizmoPlaneSlider2DControllerData data, GizmoPlane2DType type, ICentredShape2D area,
+                                                  Func<Shape2DExtentPoint, Vector2> areaExtentPoint, Action onAreaChanged)
+        : base(data, type, areaExtentPoint, onAreaChanged) => _area = area;
+
+    /// <summary>Sizes the area after the slider.</summary>
+    protected abstract void SizeArea();
 
     protected override void FitArea()
     {
-        _data.Quad.Center = _data.Slider.Position;
-        _data.Quad.RotationDegrees = _data.Slider.RotationDegrees;
-        _data.Quad.Size = _data.Slider.GetRealQuadSize();
+        _area.Center = _data.Slider.Position;
+        _area.RotationDegrees = _data.Slider.RotationDegrees;
+        SizeArea();
     }
+}
+
+public sealed class GizmoQuadPlaneSlider2DController : GizmoCentredPlaneSlider2DController
+{
+    public GizmoQuadPlaneSlider2DController(GizmoPlaneSlider2DControllerData data)
+        : base(data, GizmoPlane2DType.Quad, data.Quad, data.Quad.GetExtentPoint, data.QuadBorder.OnQuadShapeChanged) { }
+
+    protected override void SizeArea() => _data.Quad.Size = _data.Slider.GetRealQuadSize();
 
     public override void UpdateEpsilons() => _data.Quad.SizeEps = new Vector2(_data.Slider.Settings.AreaHoverEps);
 }
 
-public sealed class GizmoCirclePlaneSlider2DController : GizmoPlaneSlider2DController
+public sealed class GizmoCirclePlaneSlider2DController : GizmoCentredPlaneSlider2DController
 {
     public GizmoCirclePlaneSlider2DController(GizmoPlaneSlider2DControllerData data)
-        : base(data, GizmoPlane2DType.Circle, data.Circle.GetExtentPoint, data.CircleBorder.OnCircleShapeChanged) { }
+        : base(data, GizmoPlane2DType.Circle, data.Circle, data.Circle.GetExtentPoint, data.CircleBorder.OnCircleShapeChanged) { }
 
-    protected override void FitArea()
-    {
-        _data.Circle.Center = _data.Slider.Position;
-        _data.Circle.RotationDegrees = _data.Slider.RotationDegrees;
-        _data.Circle.Radius = _data.Slider.GetRealCircleRadius();
-    }
+    protected override void SizeArea() => _data.Circle.Radius = _data.Slider.GetRealCircleRadius();
 
     public override void UpdateEpsilons() => _data.Circle.RadiusEps = _data.Slider.Settings.AreaHoverEps;
 }
