@@ -112,19 +112,24 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     {
         Rlgl.DrawRenderBatchActive();
         _camera = camera;
-        GatherLights();
-        DrawShadowMaps(camera);
-        PassTimer?.Mark("shadow maps");
         _target = camera.TargetTexture is { } rt && rt.IsAlive() ? GpuRenderTarget.Ensure(rt) : null;
-        BindTarget(_target?.DrawFbo ?? WindowFbo);
-        _target?.MarkDrawn();
-
         var pr = camera.PixelRect;
         int x = (int)MathF.Round(pr.x), y = (int)MathF.Round(pr.y);
         int w = Math.Max(1, (int)MathF.Round(pr.xMax) - x), h = Math.Max(1, (int)MathF.Round(pr.yMax) - y);
+        bool clearsAll = _target is null && camera.ClearFlags == CameraClearFlags.SolidColor && x <= 0 && y <= 0 && x + w >= Screen.Width && y + h >= Screen.Height;
+        // A camera that paints the whole window draws its scene into the kept picture, which it copies
+        // into the window once drawn (see DrawSceneRenderers).
+        _keepScene = clearsAll && _window is not null && KeepsSceneImage;
+        GatherLights();
+        DrawShadowMaps(camera);
+        PassTimer?.Mark("shadow maps");
+        var fbo = _target?.DrawFbo ?? WindowFbo;
+        if (_keepScene) fbo = _sceneImage.Ensure(Screen.Width, Screen.Height, _window!.Samples).DrawFbo;
+        BindTarget(fbo);
+        _target?.MarkDrawn();
+
         if (_target is null)
         {
-            bool clearsAll = camera.ClearFlags == CameraClearFlags.SolidColor && x <= 0 && y <= 0 && x + w >= Screen.Width && y + h >= Screen.Height;
             if (clearsAll) _frameClearPending = false;
             else ClearFrameIfPending();
         }
@@ -134,6 +139,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         Gl.glScissor(x, y, w, h);
         Gl.glDepthMask(1);
         Gl.glColorMask(1, 1, 1, 1);
+        // The kept picture is cleared only where the scene is drawn again.
+        if (!_keepScene) ClearCamera(camera);
+
+        _view = camera.WorldToCameraMatrix;
+        _projection = camera.ProjectionMatrix;
+        Draw.ResetState();
+        Gl.glFrontFace(Gl.CW);
+        PassTimer?.Mark("camera clear");
+    }
+
+    /// <summary>Clears the bound framebuffer inside the scissor rectangle per the camera's flags.</summary>
+    private static void ClearCamera(Camera camera)
+    {
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
@@ -145,15 +163,54 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 Gl.glClear(Gl.DEPTH_BUFFER_BIT);
                 break;
         }
-
-        _view = camera.WorldToCameraMatrix;
-        _projection = camera.ProjectionMatrix;
-        Draw.ResetState();
-        Gl.glFrontFace(Gl.CW);
-        PassTimer?.Mark("camera clear");
     }
 
     public void DrawSceneRenderers(Camera camera)
+    {
+        CollectItems(camera);
+        DrawOrder.Sort(_items, _order);
+        ListDraws(camera);
+        var all = new TexelArea((int)_pixelRect.x, (int)_pixelRect.y, (int)_pixelRect.xMax, (int)_pixelRect.yMax);
+        if (!_keepScene)
+        {
+            SceneDamage = all;
+            DrawListed(all, everything: true);
+        }
+        else
+        {
+            var damage = _sceneImage.Damage(camera, SceneSignature(camera), _draws, _drawAreas, ShadowDamage(all), all);
+            SceneDamage = damage;
+            if (!damage.IsEmpty)
+            {
+                Gl.glScissor(damage.X0, damage.Y0, damage.Width, damage.Height);
+                Gl.glDepthMask(1);
+                Gl.glColorMask(1, 1, 1, 1);
+                ClearCamera(camera);
+                DrawListed(damage, everything: false);
+            }
+            CopySceneImageToWindow();
+        }
+        Draw.ResetState();
+    }
+
+    /// <summary>
+    /// Whether a camera that paints the whole window keeps its scene's picture between frames and draws
+    /// again only where something changed (on by default; off draws every frame in full).
+    /// </summary>
+    public bool KeepsSceneImage { get; set; } = true;
+
+    /// <summary>The pixels of the last camera's scene drawn in its last frame: all of them unless it keeps its picture (for tests and profiles).</summary>
+    public TexelArea SceneDamage { get; private set; }
+
+    private readonly SceneImage _sceneImage = new();
+    private bool _keepScene;
+    private readonly List<SceneDraw> _draws = new();
+    private readonly List<TexelArea> _drawAreas = new();
+    private readonly List<Bounds> _drawBoxes = new();
+    private readonly List<int> _signature = new();
+
+    /// <summary>The renderers the camera draws, each submesh with its material, in scene order, with the lighter list chosen for it.</summary>
+    private void CollectItems(Camera camera)
     {
         _items.Clear();
         _itemLevels.Clear();
@@ -165,7 +222,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         {
             if (!r.IsVisibleTo(camera)) continue;
             var mesh = r.MeshToDraw;
-            if (mesh is null || mesh.VertexCount == 0) continue;
+            if (mesh is null || mesh.VertexCount == 0 || !mesh.IsAlive()) continue;
             var mats = r.MaterialsNoCopy;
             if (mats.Length == 0) continue;
             var model = r.Transform.LocalToWorldMatrix;
@@ -186,24 +243,171 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 _itemLevels.Add(ChooseLevel(r, mesh, sub, mayUseLevels ? pixelsPerUnit * scale : float.PositiveInfinity));
             }
         }
-        DrawOrder.Sort(_items, _order);
-        bool opaque = true;
+    }
+
+    /// <summary>
+    /// Lists the draws of the scene pass in order (each item's toon outline, then the item; then the
+    /// outline effect), each with the world box it draws in and the pixels it can reach.
+    /// </summary>
+    private void ListDraws(Camera camera)
+    {
+        _draws.Clear();
+        _drawAreas.Clear();
+        _drawBoxes.Clear();
+        var viewProjection = _projection * _view;
+        var all = new TexelArea((int)_pixelRect.x, (int)_pixelRect.y, (int)_pixelRect.xMax, (int)_pixelRect.yMax);
         foreach (int index in _order)
         {
             var it = _items[index];
             var lod = _itemLevels[index];
-            if (opaque && it.material.AlphaBlend && PassTimer is { } timer) { opaque = false; timer.Mark("opaque"); }
+            float grow = it.renderer.BoxGrowth();
+            var box = it.mesh.VertexBounds.Transformed(it.model);
+            if (grow > 0f) box.Extents += new Vector3(grow);
+            var area = float.IsPositiveInfinity(grow) ? all : ScreenArea.Of(box, viewProjection, all, EdgeMargin);
+            int? textures = it.material.TexturePixelsStamp();
             var pass = it.material.Shader.OutlinePass;
             if (pass is not null && it.material.GetFloat("_Outline") > 0f)
-                DrawMeshWith(it.mesh, it.submesh, it.model, it.material, pass, DrawSpace.World, cullOverride: CullMode.Front, lod: lod);
-            _receiving = it.renderer.ShadowReceiver;
-            DrawMeshWith(it.mesh, it.submesh, it.model, it.material, it.material.Shader, DrawSpace.World, lod: lod);
+                AddDraw(new SceneDraw(it.mesh, it.mesh.Version, it.submesh, it.material, it.material.Version, textures, pass, it.model, lod, false, CullMode.Front), box, area);
+            AddDraw(new SceneDraw(it.mesh, it.mesh.Version, it.submesh, it.material, it.material.Version, textures, it.material.Shader, it.model, lod, it.renderer.ShadowReceiver, null), box, area);
+        }
+        ListOutlineEffect(camera, viewProjection, all);
+    }
+
+    private void AddDraw(in SceneDraw draw, in Bounds box, TexelArea area)
+    {
+        _draws.Add(draw);
+        _drawBoxes.Add(box);
+        _drawAreas.Add(area);
+    }
+
+    /// <summary>Pixels kept around a draw's projected box: its edge samples and rounding.</summary>
+    private const float EdgeMargin = 2f;
+
+    /// <summary>Issues the listed draws that can reach <paramref name="area"/> (all of them with <paramref name="everything"/>).</summary>
+    private void DrawListed(TexelArea area, bool everything)
+    {
+        bool opaque = true;
+        for (int i = 0; i < _draws.Count; i++)
+        {
+            var d = _draws[i];
+            if (opaque && d.Material.AlphaBlend && PassTimer is { } timer) { opaque = false; timer.Mark("opaque"); }
+            if (!everything && !_drawAreas[i].Overlaps(area)) continue;
+            _receiving = d.Receiving;
+            DrawMeshWith(d.Mesh, d.Submesh, d.Model, d.Material, d.Shader, DrawSpace.World, d.Cull, d.Lod);
             _receiving = false;
         }
         PassTimer?.Mark(opaque ? "opaque" : "transparent");
-        DrawOutlineEffect(camera);
-        PassTimer?.Mark("outline effect");
-        Draw.ResetState();
+    }
+
+    /// <summary>Copies the kept scene picture (colour and depth) into the window and binds the window for the camera's callbacks.</summary>
+    private void CopySceneImageToWindow()
+    {
+        var image = _sceneImage.Target!;
+        Gl.glDisable(Gl.SCISSOR_TEST);
+        Gl.glDepthMask(1);
+        Gl.glColorMask(1, 1, 1, 1);
+        Gl.glBindFramebuffer(Gl.READ_FRAMEBUFFER, image.DrawFbo);
+        Gl.glBindFramebuffer(Gl.DRAW_FRAMEBUFFER, WindowFbo);
+        Gl.glBlitFramebuffer(0, 0, image.Width, image.Height, 0, 0, image.Width, image.Height, Gl.COLOR_BUFFER_BIT | Gl.DEPTH_BUFFER_BIT, (uint)Gl.NEAREST);
+        BindTarget(WindowFbo);
+        Gl.glViewport((int)_pixelRect.x, (int)_pixelRect.y, (int)_pixelRect.width, (int)_pixelRect.height);
+        Gl.glEnable(Gl.SCISSOR_TEST);
+        Gl.glScissor((int)_pixelRect.x, (int)_pixelRect.y, (int)_pixelRect.width, (int)_pixelRect.height);
+        PassTimer?.Mark("scene picture to window");
+    }
+
+    /// <summary>
+    /// Everything the scene pass's draws share: the camera's view and viewport, the window, the lights,
+    /// the shadow maps' placement and filtering, the outline effect's settings. One number differing
+    /// means every pixel may differ.
+    /// </summary>
+    private ReadOnlySpan<int> SceneSignature(Camera camera)
+    {
+        var s = _signature;
+        s.Clear();
+        AddMatrix(s, _view);
+        AddMatrix(s, _projection);
+        var p = camera.Transform.Position;
+        AddFloats(s, p.X, p.Y, p.Z, camera.BackgroundColor.r);
+        AddFloats(s, camera.BackgroundColor.g, camera.BackgroundColor.b, _pixelRect.x, _pixelRect.y);
+        AddFloats(s, _pixelRect.width, _pixelRect.height, Screen.Width, Screen.Height);
+        AddFloats(s, _lightPos);
+        AddFloats(s, _lightColor);
+        AddFloats(s, _lightParams);
+        AddFloats(s, _lightSpot);
+        AddFloats(s, _ambient.r, _ambient.g, _ambient.b, _ambient.a);
+        s.Add(_lightCount);
+        s.Add(_lightsKey);
+        s.Add(_shadowsKey);
+        s.Add(_shadows.Count);
+        s.Add(_shadowDrawsForOthers);
+        AddFloats(s, _shadows.Matrices);
+        AddFloats(s, _shadows.Params);
+        AddFloats(s, _shadows.Filter);
+        for (int slot = 0; slot < Light.MaxShadowedLights; slot++) s.Add((int)_shadows.TextureFor(slot));
+        var effect = camera.SceneObject.GetComponent<OutlineEffect>();
+        if (effect is not null && effect.IsActiveAndEnabled)
+        {
+            AddFloats(s, effect.LineIntensity, effect.FillAmount, effect.LineThickness, effect.LineColor.r);
+            AddFloats(s, effect.LineColor.g, effect.LineColor.b, effect.LineColor.a, effect.FillColor.r);
+            AddFloats(s, effect.FillColor.g, effect.FillColor.b, effect.FillColor.a, 1f);
+        }
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s);
+    }
+
+    private static void AddMatrix(List<int> s, in Matrix4 m)
+    {
+        AddFloats(s, m.m00, m.m01, m.m02, m.m03);
+        AddFloats(s, m.m10, m.m11, m.m12, m.m13);
+        AddFloats(s, m.m20, m.m21, m.m22, m.m23);
+        AddFloats(s, m.m30, m.m31, m.m32, m.m33);
+    }
+
+    private static void AddFloats(List<int> s, float a, float b, float c, float d)
+    {
+        s.Add(BitConverter.SingleToInt32Bits(a));
+        s.Add(BitConverter.SingleToInt32Bits(b));
+        s.Add(BitConverter.SingleToInt32Bits(c));
+        s.Add(BitConverter.SingleToInt32Bits(d));
+    }
+
+    private static void AddFloats(List<int> s, float[] values)
+    {
+        foreach (float v in values) s.Add(BitConverter.SingleToInt32Bits(v));
+    }
+
+    /// <summary>
+    /// The pixels of shadow receivers whose shadow-map texels were drawn again this frame: for each
+    /// map's redrawn area (grown by what the filter and the normal offset reach), the part of every
+    /// receiver's box that lies over it, on screen. All pixels when a map was drawn again in full.
+    /// </summary>
+    private TexelArea ShadowDamage(TexelArea all)
+    {
+        var damage = default(TexelArea);
+        var viewProjection = _projection * _view;
+        Span<Plane> planes = stackalloc Plane[4];
+        for (int slot = 0; slot < _shadows.Count; slot++)
+        {
+            var dirty = _shadowDirty[slot];
+            if (dirty.IsEmpty) continue;
+            int size = _shadowSizes[slot];
+            if (dirty == TexelArea.All(size)) return all;
+            var frame = _shadowFrames[slot];
+            float texel = Math.Max(frame.TexelSize.X, frame.TexelSize.Y);
+            float reach = 4f + MathF.Ceiling(_shadows.Params[slot * 4 + 2] / Math.Max(texel, 1e-9f));
+            if (!float.IsFinite(reach) || reach > size) return all;
+            var m = frame.WorldToClip;
+            float x0 = (dirty.X0 - reach) / size * 2f - 1f, x1 = (dirty.X1 + reach) / size * 2f - 1f;
+            float y0 = (dirty.Y0 - reach) / size * 2f - 1f, y1 = (dirty.Y1 + reach) / size * 2f - 1f;
+            // The map's x and y are affine in the world (an orthographic light): x ≥ x0 is a plane.
+            planes[0] = new Plane(m.m00, m.m01, m.m02, m.m03 - x0);
+            planes[1] = new Plane(-m.m00, -m.m01, -m.m02, x1 - m.m03);
+            planes[2] = new Plane(m.m10, m.m11, m.m12, m.m13 - y0);
+            planes[3] = new Plane(-m.m10, -m.m11, -m.m12, y1 - m.m13);
+            for (int i = 0; i < _draws.Count; i++)
+                if (_draws[i].Receiving) damage = damage.Union(ScreenArea.OfClipped(_drawBoxes[i], planes, viewProjection, all, EdgeMargin));
+        }
+        return damage;
     }
 
     /// <summary>The lighter index list chosen for each scene item, beside <see cref="_items"/>; null draws the full list.</summary>
@@ -402,7 +606,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
 
     // ---- internals ----
 
-    private void DrawOutlineEffect(Camera camera)
+    /// <summary>Lists the outline effect's draws: a line and a fill over every triangle submesh of each outlined renderer.</summary>
+    private void ListOutlineEffect(Camera camera, in Matrix4 viewProjection, TexelArea all)
     {
         var effect = camera.SceneObject.GetComponent<OutlineEffect>();
         if (effect is null || !effect.IsActiveAndEnabled) return;
@@ -417,18 +622,21 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         lineMat.SetFloat("_Thickness", effect.LineThickness);
         lineMat.Cull = CullMode.Front;
         fillMat.Color = effect.FillColor.WithAlpha(fill * effect.FillColor.a);
+        float margin = EdgeMargin + 2f * Math.Max(0f, effect.LineThickness);
         foreach (var outline in Scene.Current.ComponentsInOrder<Outline>())
         {
             if (!outline.IsActiveAndEnabled) continue;
             foreach (var r in outline.SceneObject.GetComponents<Renderer>())
             {
-                if (!r.IsVisibleTo(camera) || r.MeshToDraw is not { } mesh) continue;
+                if (!r.IsVisibleTo(camera) || r.MeshToDraw is not { } mesh || !mesh.IsAlive() || mesh.VertexCount == 0) continue;
                 var model = r.Transform.LocalToWorldMatrix;
+                var box = mesh.VertexBounds.Transformed(model);
+                var area = ScreenArea.Of(box, viewProjection, all, margin);
                 for (int s = 0; s < mesh.SubMeshCount; s++)
                 {
                     if (mesh.GetTopology(s) != MeshTopology.Triangles) continue;
-                    if (line > 0f) DrawMeshWith(mesh, s, model, lineMat, lineShader, DrawSpace.World);
-                    if (fill > 0f) DrawMeshWith(mesh, s, model, fillMat, fillShader, DrawSpace.World);
+                    if (line > 0f) AddDraw(new SceneDraw(mesh, mesh.Version, s, lineMat, lineMat.Version, 0, lineShader, model, null, false, null), box, area);
+                    if (fill > 0f) AddDraw(new SceneDraw(mesh, mesh.Version, s, fillMat, fillMat.Version, 0, fillShader, model, null, false, null), box, area);
                 }
             }
         }
@@ -566,8 +774,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             {
                 case Gl.SAMPLER_2D:
                 {
-                    uint id = TextureId(material.GetTexture(name));
+                    // The unit is chosen first: a texture uploaded now binds itself to the active unit,
+                    // which must not be a shadow map's.
                     Gl.glActiveTexture(Gl.TEXTURE0 + (uint)unit);
+                    uint id = TextureId(material.GetTexture(name));
                     Gl.glBindTexture(Gl.TEXTURE_2D, id);
                     Gl.glUniform1i(loc, unit);
                     unit++;
@@ -688,8 +898,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             _casterAreas.Clear();
             foreach (int box in _casterBox) _casterAreas.Add(frame.AreaOf(_casterBounds[box], map.Size));
             var dirty = _shadows.AreaToDraw(frame, _casters, _casterAreas, map.Size);
+            _shadowDirty[_shadows.Count] = dirty;
+            _shadowFrames[_shadows.Count] = frame;
+            _shadowSizes[_shadows.Count] = map.Size;
             if (!dirty.IsEmpty)
             {
+                // The kept scene picture shows the maps as its camera drew them last.
+                if (!_keepScene) _shadowDrawsForOthers++;
                 ShadowTexelsDrawn += (long)dirty.Width * dirty.Height;
                 Gl.glBindFramebuffer(Gl.FRAMEBUFFER, map.Fbo);
                 _boundFbo = map.Fbo;
@@ -715,6 +930,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         (_view, _projection) = (view, projection);
         _shadowsKey = LightingSetup.ShadowsKey(_shadows.Count, _shadows.Params, _shadows.Filter);
     }
+
+    /// <summary>Per shadow map of the camera being drawn: the texels drawn again this frame, its placement and its size.</summary>
+    private readonly TexelArea[] _shadowDirty = new TexelArea[Light.MaxShadowedLights];
+    private readonly ShadowFrame[] _shadowFrames = new ShadowFrame[Light.MaxShadowedLights];
+    private readonly int[] _shadowSizes = new int[Light.MaxShadowedLights];
+
+    /// <summary>Counts the times a camera that keeps no scene picture drew into the shadow maps.</summary>
+    private int _shadowDrawsForOthers;
 
     /// <summary>
     /// The triangle submeshes that cast shadows for the camera and their renderers' world boxes, and
@@ -775,10 +998,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         Gl.glBlitFramebuffer(0, 0, window.Width, window.Height, 0, 0, window.Width, window.Height, Gl.COLOR_BUFFER_BIT, (uint)Gl.NEAREST);
     }
 
-    /// <summary>Makes (or resizes) the window's multisampled framebuffer, or drops it when anti-aliasing is off or not offered.</summary>
+    /// <summary>
+    /// Makes (or resizes) the window's multisampled framebuffer, or drops it (with the kept scene
+    /// picture, which is copied into it with its depth) when anti-aliasing is off or not offered.
+    /// </summary>
     private void EnsureWindowTarget()
     {
         int samples = GpuRenderTarget.SupportedSamples(QualitySettings.AntiAliasing);
+        if (!KeepsSceneImage || samples <= 1) _sceneImage.Delete();
         if (samples <= 1)
         {
             _window?.Delete();

@@ -39,7 +39,13 @@ public class ShadowWindowTests : IClassFixture<ShadowWindowFixture>
     /// <summary>The floor, a real figure template facing the camera, the key light 35° up and a weak fill light.</summary>
     private Stage Build(string floorShader = BuiltInShaders.Standard)
     {
-        var r = _fixture.Renderer;
+        var (cam, key, floorMat, figure) = BuildStage(_fixture.Renderer, floorShader);
+        return new Stage(cam, key, floorMat, figure);
+    }
+
+    /// <summary>The stage of these tests on a fresh engine drawn by <paramref name="r"/>: camera, key and fill lights, floor and figure.</summary>
+    internal static (Camera camera, Light key, Material floor, SceneObject figure) BuildStage(RaylibRenderer r, string floorShader = BuiltInShaders.Standard)
+    {
         Runtime.Reset();
         Runtime.Renderer = r;
         Graphics.Device = r;
@@ -67,7 +73,7 @@ public class ShadowWindowTests : IClassFixture<ShadowWindowFixture>
         floor.AddComponent<MeshRenderer>().SharedMaterial = floorMat;
 
         var figure = SceneObject.Instantiate(TemplateRegistry.Get("BaseMale"), Vector3.Zero, MathEx.AngleAxis(180f, Vector3.UnitY));
-        return new Stage(cam, key, floorMat, figure);
+        return (cam, key, floorMat, figure);
     }
 
     /// <summary>A unit cube around the origin.</summary>

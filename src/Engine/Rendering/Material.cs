@@ -81,6 +81,21 @@ public sealed class Material : EngineObject
         Version++;
     }
 
+    /// <summary>
+    /// Counts the changes to the pixels of the textures the material holds (from their versions), or
+    /// null when it holds a render texture, whose pixels can change at any time.
+    /// </summary>
+    internal int? TexturePixelsStamp()
+    {
+        int stamp = 0;
+        foreach (var value in _props.Values)
+        {
+            if (value is RenderTexture) return null;
+            if (value is Texture2D t) stamp = unchecked(stamp * 31 + (t.IsAlive() ? t.Version + 1 : 0));
+        }
+        return stamp;
+    }
+
     public Color GetColor(string name) => Get(name) switch
     {
         Color c => c,
@@ -173,7 +188,8 @@ public sealed class Material : EngineObject
         // Drawing code sets the same colours and floats every frame: a value equal to the held one
         // (bit for bit) keeps its box, so only a real change allocates.
         ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_props, name, out _);
-        if (slot is not T held || !SameBits(held, value)) slot = value;
+        if (slot is T held && SameBits(held, value)) return;
+        slot = value;
         Version++;
     }
 

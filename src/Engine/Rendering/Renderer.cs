@@ -131,16 +131,27 @@ public abstract class Renderer : Component
     /// <summary>As above, for the world box of the mesh's vertices the caller has worked out already.</summary>
     internal bool MayReachView(ReadOnlySpan<Plane> frustumPlanes, Bounds box)
     {
+        float grow = BoxGrowth();
+        if (float.IsPositiveInfinity(grow)) return true;
+        if (grow > 0f) box.Extents += new Vector3(grow);
+        return Frustum.TestPlanesBox(frustumPlanes, box);
+    }
+
+    /// <summary>
+    /// How far beyond the box of its vertices this renderer's materials may draw: the width of a toon
+    /// outline, or infinity for a material whose shader moves vertices in ways the box cannot know.
+    /// </summary>
+    internal float BoxGrowth()
+    {
         float grow = 0f;
         foreach (var m in _materials)
         {
             if (m is null || !m.IsAlive()) continue;
             var shader = m.Shader;
-            if (shader.VertexSource is not (BuiltInShaders.LitVertex or BuiltInShaders.UnlitVertex)) return true;
+            if (shader.VertexSource is not (BuiltInShaders.LitVertex or BuiltInShaders.UnlitVertex)) return float.PositiveInfinity;
             if (shader.OutlinePass is not null) grow = MathF.Max(grow, MathF.Abs(m.GetFloat("_Outline")));
         }
-        if (grow > 0f) box.Extents += new Vector3(grow);
-        return Frustum.TestPlanesBox(frustumPlanes, box);
+        return grow;
     }
 
     private DrawnTriangles?[] _drawn = Array.Empty<DrawnTriangles?>();

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Stancewright.Content;
+using Stancewright.Engine;
+using Stancewright.Testing;
+
+namespace Stancewright.Engine.Raylib.Tests;
+
+/// <summary>
+/// The window keeps the picture of its camera's scene between frames and draws again only where
+/// something changed. For each kind of change, the frame drawn from the kept picture must equal, pixel
+/// for pixel, the same frame drawn in full; pictures are saved in the test output ("scene-image-*.png").
+/// </summary>
+public class SceneImageWindowTests : IClassFixture<ShadowWindowFixture>
+{
+    private readonly ShadowWindowFixture _fixture;
+
+    public SceneImageWindowTests(ShadowWindowFixture fixture) => _fixture = fixture;
+
+    private sealed record Stage(Camera Camera, Light Key, Material Floor, SceneObject Box, SceneObject Ball, Transform Arm, Texture2D Pattern, Marker Marker);
+
+    /// <summary>Draws a small quad where it is told in the camera's callbacks, as the gizmos draw over the scene.</summary>
+    private sealed class Marker : Component
+    {
+        public Vector3 At = new(0.8f, 0.4f, -0.4f);
+        private Material? _material;
+        private Mesh? _quad;
+
+        protected override void OnRenderCamera(Camera camera)
+        {
+            _material ??= new Material(Shader.Find(BuiltInShaders.UnlitColor)!) { Color = new Color(1f, 0.2f, 0.8f), Cull = CullMode.Off };
+            _quad ??= ShadowWindowTests.UnitBox();
+            Draw.SetPass(_material);
+            Graphics.DrawMeshNow(_quad, Matrix4.TRS(At, Quaternion.Identity, new Vector3(0.15f)));
+        }
+    }
+
+    /// <summary>The shadow tests' stage with an outline effect, a marker drawn by the camera's callbacks, a textured box and a toon ball.</summary>
+    private Stage Build()
+    {
+        var r = _fixture.Renderer;
+        var (cam, key, floorMat, figure) = ShadowWindowTests.BuildStage(r);
+        r.KeepsSceneImage = true;
+        cam.SceneObject.AddComponent<OutlineEffect>().LineThickness = 3f;
+        var marker = cam.SceneObject.AddComponent<Marker>();
+
+        var pattern = new Texture2D(4, 4);
+        pattern.SetPixels(Enumerable.Range(0, 16).Select(i => (i + i / 4) % 2 == 0 ? Color.White : new Color(0.2f, 0.5f, 0.9f)).ToArray());
+        pattern.Apply();
+        var box = new SceneObject("Box");
+        box.Transform.Position = new Vector3(1.3f, 0.3f, 0.3f);
+        box.Transform.LocalScale = new Vector3(0.6f);
+        box.AddComponent<MeshFilter>().SharedMesh = ShadowWindowTests.UnitBox();
+        box.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.Standard)!) { Color = new Color(0.9f, 0.5f, 0.3f), MainTexture = pattern };
+
+        var ball = new SceneObject("Ball");
+        ball.Transform.Position = new Vector3(-1.1f, 0.35f, 0.6f);
+        ball.Transform.LocalScale = new Vector3(0.7f);
+        ball.AddComponent<MeshFilter>().SharedMesh = Gorvel.SphereMesh.CreateSphere(0.5f, 24, 16, Color.White);
+        var toon = new Material(Shader.Find(BuiltInShaders.Toon)!) { Color = new Color(0.4f, 0.8f, 0.5f) };
+        toon.SetFloat("_Outline", 0.02f);
+        ball.AddComponent<MeshRenderer>().SharedMaterial = toon;
+
+        var arm = figure.Transform.DepthFirst().First(t => t.Name == "rShldrBend");
+        return new Stage(cam, key, floorMat, box, ball, arm, pattern, marker);
+    }
+
+    /// <summary>Each kind of change the scene pass must see.</summary>
+    private static readonly Dictionary<string, Action<Stage>> ChangeTable = new()
+    {
+        ["nothing"] = _ => { },
+        ["a box moves"] = s => s.Box.Transform.Position += new Vector3(0.15f, 0f, 0.1f),
+        ["a figure's arm turns"] = s => s.Arm.LocalRotation = MathEx.AngleAxis(40f, Vector3.UnitZ) * s.Arm.LocalRotation,
+        ["a material's colour"] = s => s.Floor.Color = new Color(0.6f, 0.72f, 0.6f),
+        ["a texture's pixels"] = s => { s.Pattern.SetPixels(Enumerable.Repeat(new Color(0.9f, 0.9f, 0.2f), 16).ToArray()); s.Pattern.Apply(); },
+        ["a renderer is hidden"] = s => s.Box.SetActive(false),
+        ["the camera moves"] = s => s.Camera.Transform.Position += new Vector3(0.05f, 0f, 0f),
+        ["the background colour"] = s => s.Camera.BackgroundColor = new Color(0.5f, 0.3f, 0.3f, 1f),
+        ["the key light turns"] = s => s.Key.Transform.EulerAngles = new Vector3(45f, 30f, 0f),
+        ["the key light's intensity"] = s => s.Key.Intensity = 0.5f,
+        ["the shadow bias"] = s => s.Key.ShadowBias = 3f,
+        ["the shadow normal bias"] = s => s.Key.ShadowNormalBias = 3f,
+        ["hard shadows"] = s => s.Key.Shadows = LightShadows.Hard,
+        ["the ambient colour"] = _ => Light.AmbientColor = new Color(0.4f, 0.3f, 0.3f, 1f),
+        ["the shadow resolution"] = _ => QualitySettings.ShadowResolution = 1024,
+        ["the anti-aliasing"] = _ => QualitySettings.AntiAliasing = 1,
+        ["an object gets an outline"] = s => s.Ball.AddComponent<Outline>(),
+        ["the outline's thickness"] = s => { s.Ball.AddComponent<Outline>(); Runtime.Step(0f); s.Camera.GetComponent<OutlineEffect>()!.LineThickness = 6f; },
+        ["the toon outline's width"] = s => s.Ball.GetComponent<MeshRenderer>()!.SharedMaterial!.SetFloat("_Outline", 0.05f),
+        ["the callbacks draw elsewhere"] = s => s.Marker.At = new Vector3(-0.6f, 1.2f, 0.2f),
+    };
+
+    [WindowFact]
+    public void A_frame_drawn_over_the_kept_scene_picture_equals_the_frame_drawn_in_full()
+    {
+        var failures = new List<string>();
+        foreach (var (change, apply) in ChangeTable)
+        {
+            var stage = Build();
+            var r = _fixture.Renderer;
+            try
+            {
+                Runtime.Step(0f);
+                Runtime.Step(0f);
+                apply(stage);
+                var kept = Capture(r, change, "kept");
+                var damage = r.SceneDamage;
+                r.KeepsSceneImage = false;
+                var full = Capture(r, change, "full");
+                int differing = 0;
+                for (int i = 0; i < full.Pixels.Length; i++) if (full.Pixels[i] != kept.Pixels[i]) differing++;
+                if (differing > 0) failures.Add($"'{change}': {differing} bytes differ (drawn again: {damage})");
+                // Nothing changed: nothing of the scene is drawn again; a change draws its part again.
+                bool sceneUnchanged = change is "nothing" or "the callbacks draw elsewhere";
+                if (sceneUnchanged != damage.IsEmpty) failures.Add($"'{change}': drawn again {damage}");
+            }
+            finally
+            {
+                r.KeepsSceneImage = true;
+                Runtime.Reset();
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [WindowFact]
+    public void Turning_an_arm_draws_again_only_part_of_the_window()
+    {
+        var stage = Build();
+        var r = _fixture.Renderer;
+        try
+        {
+            Runtime.Step(0f);
+            Runtime.Step(0f);
+            stage.Arm.LocalRotation = MathEx.AngleAxis(25f, Vector3.UnitZ) * stage.Arm.LocalRotation;
+            Runtime.Step(0f);
+            var damage = r.SceneDamage;
+            Assert.False(damage.IsEmpty);
+            Assert.True((long)damage.Width * damage.Height < ShadowWindowTests.W * ShadowWindowTests.H / 2, $"drawn again: {damage}");
+        }
+        finally
+        {
+            Runtime.Reset();
+        }
+    }
+
+    private static Image Capture(RaylibRenderer r, string change, string how)
+    {
+        var path = TestPictures.PathOf($"scene-image-{change.Replace(' ', '-').Replace("'", "")}-{how}.png");
+        r.RequestScreenshot(path);
+        Runtime.Step(0f);
+        return r.LastCapture!;
+    }
+}
