@@ -284,7 +284,7 @@ public class GizmoDragSessionTests
     }
 
     [Fact]
-    public void Offset_snapping_keeps_the_remainder_and_targets_are_fixed_while_active()
+    public void Offset_snapping_keeps_the_remainder_and_targets_and_work_data_are_fixed_while_active()
     {
         var f = new GizmoSceneFixture();
         var session = new GizmoSglAxisOffsetDrag3D { IsSnapEnabled = true };
@@ -294,6 +294,12 @@ public class GizmoDragSessionTests
         f.Input.TouchMove(0, f.ScreenOf(new Vector3(1.2f, 0, 0)));
         f.Step();
         Approx.Equal(new Vector3(1, 0, 0), gizmo.TotalDragOffset, 1e-3f);
+
+        // New work data during the drag is ignored: it goes on along X in steps of 1.
+        session.SetWorkData(new GizmoSglAxisOffsetDrag3D.WorkData { Axis = Vector3.UnitY, SnapStep = 0.25f });
+        f.Input.TouchMove(0, f.ScreenOf(new Vector3(2.2f, 0, 0)));
+        f.Step();
+        Approx.Equal(new Vector3(2, 0, 0), gizmo.TotalDragOffset, 1e-3f);
 
         var extra = new GizmoTransform();
         session.AddTargetTransform(extra);

@@ -76,6 +76,35 @@ public class SelectionGizmosTests
     }
 
     [Fact]
+    public void Every_tool_gizmo_uses_all_the_records_the_selection_keeps_for_its_kind()
+    {
+        var g = new GorvelAppFixture().SelectionGizmos;
+        T Tool<T>(int id) where T : class => g.GetGizmoById(id)!.GetFirstBehaviourOfType<T>()!;
+        var move = Tool<MoveGizmo>(ObjectSelectionGizmoId.MoveGizmo);
+        var rotation = Tool<RotationGizmo>(ObjectSelectionGizmoId.RotationGizmo);
+        var scale = Tool<ScaleGizmo>(ObjectSelectionGizmoId.ScaleGizmo);
+        var universal = Tool<UniversalGizmo>(ObjectSelectionGizmoId.UniversalGizmo);
+        var box = Tool<BoxGizmo>(ObjectSelectionGizmoId.BoxScaleGizmo);
+
+        var kept = new (object Selection, object Gizmo)[]
+        {
+            (g.MoveGizmoSettings2D, move.Settings2D), (g.MoveGizmoSettings3D, move.Settings3D),
+            (g.MoveGizmoLookAndFeel2D, move.LookAndFeel2D), (g.MoveGizmoLookAndFeel3D, move.LookAndFeel3D),
+            (g.MoveGizmoHotkeys, move.Hotkeys),
+            (g.RotationGizmoSettings3D, rotation.Settings3D), (g.RotationGizmoLookAndFeel3D, rotation.LookAndFeel3D),
+            (g.RotationGizmoHotkeys, rotation.Hotkeys),
+            (g.ScaleGizmoSettings3D, scale.Settings3D), (g.ScaleGizmoLookAndFeel3D, scale.LookAndFeel3D),
+            (g.ScaleGizmoHotkeys, scale.Hotkeys),
+            (g.UniversalGizmoSettings2D, universal.Settings2D), (g.UniversalGizmoSettings3D, universal.Settings3D),
+            (g.UniversalGizmoLookAndFeel2D, universal.LookAndFeel2D), (g.UniversalGizmoLookAndFeel3D, universal.LookAndFeel3D),
+            (g.UniversalGizmoHotkeys, universal.Hotkeys),
+            (g.BoxScaleGizmoSettings3D, box.Settings3D), (g.BoxScaleGizmoLookAndFeel3D, box.LookAndFeel3D),
+            (g.BoxScaleGizmoHotkeys, box.Hotkeys),
+        };
+        Assert.All(kept, k => Assert.Same(k.Selection, k.Gizmo));
+    }
+
+    [Fact]
     public void The_working_gizmo_follows_the_pivot_of_the_latest_selection_and_hides_when_it_empties()
     {
         var (f, parent, child, other) = SceneWithObjects();

@@ -113,4 +113,27 @@ public class MoveGizmoTests
         Assert.Equal(2.5f, move.GetDblSlider(PlaneId.XY).Settings.OffsetSnapStepRight);
         Assert.Equal(2.5f, move.GetDblSlider(PlaneId.ZX).Settings.OffsetSnapStepUp);
     }
+
+    [Fact]
+    public void The_vertex_snap_cap_and_the_2D_plane_handle_take_only_a_quad_or_a_circle()
+    {
+        var gizmo = new GizmoSceneFixture().Engine.CreateGizmo();
+        var cap = new GizmoCap2D(gizmo, GizmoHandleId.PCamXCap);
+        var plane = new GizmoPlaneSlider2D(gizmo, GizmoHandleId.CamXYRotation);
+        var look3D = new MoveGizmoLookAndFeel3D();
+        var look2D = new MoveGizmoLookAndFeel2D();
+        look3D.ConnectVertSnapCapLookAndFeel(cap);
+        look2D.ConnectDblSliderLookAndFeel(plane);
+
+        Assert.Equal(new[] { GizmoCap2DType.Quad, GizmoCap2DType.Circle }, look3D.GetAllowedVertSnapCapTypes());
+        Assert.False(look3D.IsVertSnapCapTypeAllowed(GizmoCap2DType.Arrow));
+        look3D.SetVertSnapCapType(GizmoCap2DType.Circle);
+        look3D.SetVertSnapCapType(GizmoCap2DType.Arrow);
+        Assert.Equal(GizmoCap2DType.Circle, cap.LookAndFeel.CapType);
+
+        Assert.Equal(new[] { GizmoPlane2DType.Quad, GizmoPlane2DType.Circle }, look2D.GetAllowedDblSliderPlaneTypes());
+        look2D.SetDblSliderPlaneType(GizmoPlane2DType.Circle);
+        look2D.SetDblSliderPlaneType(GizmoPlane2DType.Polygon);
+        Assert.Equal(GizmoPlane2DType.Circle, plane.LookAndFeel.PlaneType);
+    }
 }
