@@ -31,8 +31,7 @@ public static class AtomicFile
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(write);
         var temp = TemporaryPathFor(path);
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        CreateFolderOf(path);
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 65536))
@@ -57,8 +56,7 @@ public static class AtomicFile
     public static string WriteNew(string path, ReadOnlySpan<byte> bytes, Func<int, string> nameForAttempt)
     {
         ArgumentNullException.ThrowIfNull(nameForAttempt);
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        CreateFolderOf(path);
         var temp = TemporaryPathFor(path) + "-" + Guid.NewGuid().ToString("N");
         try
         {
@@ -67,21 +65,9 @@ public static class AtomicFile
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            for (int attempt = 0; attempt < 10000; attempt++)
-            {
-                var candidate = attempt == 0 ? path : nameForAttempt(attempt);
-                if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
-                try
-                {
-                    // Without overwrite the rename refuses a name that appeared in the meantime.
-                    File.Move(temp, candidate, overwrite: false);
-                    return candidate;
-                }
-                catch (IOException) when (File.Exists(candidate))
-                {
-                }
-            }
-            throw new IOException($"no free file name near '{path}'");
+            var candidates = Enumerable.Range(0, 10000).Select(attempt => attempt == 0 ? path : nameForAttempt(attempt));
+            return TakeFirstFreeName(candidates, candidate => File.Move(temp, candidate, overwrite: false))
+                ?? throw new IOException($"no free file name near '{path}'");
         }
         finally
         {
@@ -96,20 +82,38 @@ public static class AtomicFile
     public static string KeepCopyAside(string path, string suffix)
     {
         var first = path + suffix;
-        for (int n = 1; n < 10000; n++)
+        var candidates = Enumerable.Range(1, 9999).Select(n => n == 1 ? first : first + "." + n);
+        return TakeFirstFreeName(candidates, candidate => File.Copy(path, candidate, overwrite: false))
+            ?? throw new IOException($"no free name to keep '{path}' aside");
+    }
+
+    /// <summary>
+    /// The new-file writes and the kept copies find their name here: each candidate that no file or
+    /// folder holds is handed to <paramref name="take"/>, which must refuse a name that exists (a move
+    /// or copy without overwrite does, so a file that appears in the meantime is never replaced) and
+    /// then the next candidate is tried. Returns the name taken, or null when none was free.
+    /// </summary>
+    private static string? TakeFirstFreeName(IEnumerable<string> candidates, Action<string> take)
+    {
+        foreach (var candidate in candidates)
         {
-            var candidate = n == 1 ? first : first + "." + n;
             if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
             try
             {
-                File.Copy(path, candidate, overwrite: false);
+                take(candidate);
                 return candidate;
             }
             catch (IOException) when (File.Exists(candidate))
             {
             }
         }
-        throw new IOException($"no free name to keep '{path}' aside");
+        return null;
+    }
+
+    private static void CreateFolderOf(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
     }
 
     private static void TryDelete(string path)
