@@ -101,16 +101,29 @@ public static class ObjectSurfaceSnap
         return new SnapResult(config.SurfaceHitPlane, PlaneEx.ProjectPoint(config.SurfaceHitPlane, center));
     }
 
+    /// <summary>
+    /// The first step of both aligned snaps: the root turned to stand along <paramref name="up"/>, the
+    /// points of its hierarchy box's bottom (the side away from up) and their centre; null when the
+    /// hierarchy has no box or no bottom points.
+    /// </summary>
+    private static List<Vector3>? AlignedBottom(SceneObject root, SnapConfig config, Vector3 up, out Vector3 center)
+    {
+        center = default;
+        AlignTo(root, config, up);
+        var box = HierarchyBox(root);
+        if (!box.IsValid) return null;
+        var bottom = BottomPoints(root, box, -up);
+        if (bottom.Count == 0) return null;
+        center = Vector3Ex.GetPointCloudCenter(bottom);
+        return bottom;
+    }
+
     private static SnapResult SnapToTerrainAligned(SceneObject root, SnapConfig config, SurfaceRaycaster? raycaster)
     {
         var t = root.Transform;
         var up = Vector3.UnitY;
-        AlignTo(root, config, up);
-        var box = HierarchyBox(root);
-        if (!box.IsValid) return default;
-        var bottom = BottomPoints(root, box, -up);
-        if (bottom.Count == 0) return default;
-        var c = Vector3Ex.GetPointCloudCenter(bottom);
+        var bottom = AlignedBottom(root, config, up, out var c);
+        if (bottom is null) return default;
 
         var hit = raycaster?.Raycast(new Ray(c + up * 0.001f, -up));
         if (hit is null) return default;
@@ -122,7 +135,7 @@ public static class ObjectSurfaceSnap
         var q = AlignTo(root, config, m);
         for (int i = 0; i < bottom.Count; i++) bottom[i] = pivot + Vector3.Transform(bottom[i] - pivot, q);
 
-        box = HierarchyBox(root);
+        var box = HierarchyBox(root);
         if (!box.IsValid) return default;
         var sit = ObjectSurfaceSnap.CalculateSitOnSurfaceOffset(box, PlaneEx.FromNormalAndPoint(up, hit.HitPoint), 0.1f);
         t.Position += sit;
@@ -177,12 +190,7 @@ public static class ObjectSurfaceSnap
         var t = root.Transform;
         var n = config.SurfaceHitNormal;
         var plane = config.SurfaceHitPlane;
-        AlignTo(root, config, n);
-        var box = HierarchyBox(root);
-        if (!box.IsValid) return default;
-        var bottom = BottomPoints(root, box, -n);
-        if (bottom.Count == 0) return default;
-        var c = Vector3Ex.GetPointCloudCenter(bottom);
+        if (AlignedBottom(root, config, n, out var c) is null) return default;
 
         float e = 0f;
         if (config.SurfaceObject.IsAlive())
@@ -196,15 +204,15 @@ public static class ObjectSurfaceSnap
         {
             var h = hit.HitNormal;
             AlignTo(root, config, h);
-            box = HierarchyBox(root);
-            if (!box.IsValid) return default;
-            SitOn(root, box, hit.HitPlane, 0f);
+            var hitBox = HierarchyBox(root);
+            if (!hitBox.IsValid) return default;
+            SitOn(root, hitBox, hit.HitPlane, 0f);
             t.Position += h * config.OffsetFromSurface;
             return new SnapResult(PlaneEx.FromNormalAndPoint(h, hit.HitPoint), hit.HitPoint);
         }
 
         AlignTo(root, config, n);
-        box = HierarchyBox(root);
+        var box = HierarchyBox(root);
         if (!box.IsValid) return default;
         SitOn(root, box, plane, 0f);
         t.Position += n * config.OffsetFromSurface;
