@@ -33,6 +33,9 @@ public abstract class GizmoHandlePartControllerData<TPart> where TPart : GizmoHa
         _part = part;
     }
 
+    /// <summary>The part the record serves.</summary>
+    internal TPart Part => _part;
+
     /// <summary>Adds the next style's shape to the part's handle and gives its index among the handle's 2D shapes.</summary>
     protected int AddStyleShape(Shape2D shape) => KeepStyleShape(_part.Handle.Add2DShape(shape), GizmoDimension.Dim2D);
 

@@ -3,11 +3,13 @@ namespace Gorvel;
 // The controllers of caps, sliders and borders share their bases here: GizmoPartController holds a
 // controller's only state, its part's shared record; GizmoShapeStyleController is the controller of
 // one style of a part that keeps one shape per style in its handle (its UpdateHandles shows only that
-// style's shape, through GizmoShapeSwitch); GizmoPlaneStyleController adds the plane sliders' borders,
-// of which only the style's own one is shown. GizmoPartControllers.ByStyle builds a part's controller
-// table, one controller per style value. A cap's or slider's style shapes live once, in its controller
-// record (GizmoHandlePartControllerData, GizmoHandlePart.cs), which adds them to the part's handle in
-// style order and hands the controllers the switch between them.
+// style's shape, through GizmoShapeSwitch); GizmoPartStyleController is that controller for a cap or
+// slider, GizmoPlaneStyleController adds the plane sliders' borders, of which only the style's own one
+// is shown. GizmoPartControllers.ByStyle builds a part's controller table, one controller per style
+// value, and Refresh runs a slider style's steps in their one order. A cap's or slider's style shapes
+// live once, in its controller record (GizmoHandlePartControllerData, GizmoHandlePart.cs), which adds
+// them to the part's handle in style order and hands the controllers the switch between them; a
+// border's live in its record too and the border (GizmoPlaneSliderBorder) hands out the switch.
 
 /// <summary>A controller of a gizmo part: its only state is the part's shared record.</summary>
 public abstract class GizmoPartController<TData>
@@ -78,26 +80,36 @@ public interface IGizmoPlaneSliderBorder
 }
 
 /// <summary>
+/// The controller of one style of a cap or slider: among the style shapes its part's record keeps, it
+/// shows only the one at its shape index, and that one only while the part is visible.
+/// </summary>
+public abstract class GizmoPartStyleController<TData, TPart> : GizmoShapeStyleController<TData>
+    where TData : GizmoHandlePartControllerData<TPart>
+    where TPart : GizmoHandlePart
+{
+    protected GizmoPartStyleController(TData data, int shapeIndex) : base(data, data.CreateStyleShapeSwitch(), shapeIndex) { }
+
+    protected override bool IsPartVisible => _data.Part.IsVisible;
+}
+
+/// <summary>
 /// The controller of one area style of a plane slider (2D or 3D): it shows only its own area shape
 /// (while the slider is visible) and only its own border (while the slider's borders are).
 /// The slider's areas and borders are given in style order.
 /// </summary>
-public abstract class GizmoPlaneStyleController<TData> : GizmoShapeStyleController<TData>
+public abstract class GizmoPlaneStyleController<TData, TSlider> : GizmoPartStyleController<TData, TSlider>
+    where TData : GizmoHandlePartControllerData<TSlider>
+    where TSlider : GizmoSlider
 {
-    private readonly GizmoSlider _slider;
     private readonly IReadOnlyList<IGizmoPlaneSliderBorder> _borders;
     private readonly int _style;
 
-    protected GizmoPlaneStyleController(TData data, GizmoSlider slider, int style, GizmoShapeSwitch areas, int areaIndex,
-                                        IReadOnlyList<IGizmoPlaneSliderBorder> borders)
-        : base(data, areas, areaIndex)
+    protected GizmoPlaneStyleController(TData data, int style, IReadOnlyList<IGizmoPlaneSliderBorder> borders)
+        : base(data, data.StyleShapeIndex(style))
     {
-        _slider = slider;
         _borders = borders;
         _style = style;
     }
-
-    protected override bool IsPartVisible => _slider.IsVisible;
 
     /// <summary>Whether the slider shows its border.</summary>
     protected abstract bool IsBorderVisible { get; }
@@ -109,8 +121,40 @@ public abstract class GizmoPlaneStyleController<TData> : GizmoShapeStyleControll
     }
 }
 
+/// <summary>The steps of the controller of a world-space slider's style: show its shapes, then set their hover tolerances and place them for a zoom factor.</summary>
+public interface IGizmoSlider3DController
+{
+    void UpdateHandles();
+    void UpdateTransforms(float zoomFactor);
+    void UpdateEpsilons(float zoomFactor);
+}
+
+/// <summary>The steps of the controller of a screen-space slider's style: show its shapes, then set their hover tolerances and place them.</summary>
+public interface IGizmoSlider2DController
+{
+    void UpdateHandles();
+    void UpdateTransforms();
+    void UpdateEpsilons();
+}
+
 public static class GizmoPartControllers
 {
+    /// <summary>Brings a slider's active style up to date: shows its shapes, then sets their tolerances and places them for the zoom factor.</summary>
+    public static void Refresh(this IGizmoSlider3DController controller, float zoomFactor)
+    {
+        controller.UpdateHandles();
+        controller.UpdateEpsilons(zoomFactor);
+        controller.UpdateTransforms(zoomFactor);
+    }
+
+    /// <summary>Brings a screen-space slider's active style up to date: shows its shapes, then sets their tolerances and places them.</summary>
+    public static void Refresh(this IGizmoSlider2DController controller)
+    {
+        controller.UpdateHandles();
+        controller.UpdateEpsilons();
+        controller.UpdateTransforms();
+    }
+
     /// <summary>A part's controller table, indexed by its style enum: the controllers come in the enum's value order, one per value.</summary>
     public static TController[] ByStyle<TStyle, TController>(params TController[] controllers) where TStyle : struct, Enum
     {

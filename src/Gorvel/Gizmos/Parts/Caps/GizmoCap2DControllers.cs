@@ -27,12 +27,10 @@ public interface IGizmoCap2DController
     float GetSliderAlignedRealLength();
 }
 
-public abstract class GizmoCap2DController : GizmoShapeStyleController<GizmoCap2DControllerData>, IGizmoCap2DController
+public abstract class GizmoCap2DController : GizmoPartStyleController<GizmoCap2DControllerData, GizmoCap2D>, IGizmoCap2DController
 {
     protected GizmoCap2DController(GizmoCap2DControllerData data, int shapeIndex)
-        : base(data, data.CreateStyleShapeSwitch(), shapeIndex) { }
-
-    protected override bool IsPartVisible => _data.Cap.IsVisible;
+        : base(data, shapeIndex) { }
 
     public abstract void UpdateTransforms();
     public abstract float GetSliderAlignedRealLength();

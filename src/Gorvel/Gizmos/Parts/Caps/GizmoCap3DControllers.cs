@@ -33,12 +33,10 @@ public interface IGizmoCap3DController
     float GetSliderAlignedRealLength(float zoomFactor);
 }
 
-public abstract class GizmoCap3DController : GizmoShapeStyleController<GizmoCap3DControllerData>, IGizmoCap3DController
+public abstract class GizmoCap3DController : GizmoPartStyleController<GizmoCap3DControllerData, GizmoCap3D>, IGizmoCap3DController
 {
     protected GizmoCap3DController(GizmoCap3DControllerData data, int shapeIndex)
-        : base(data, data.CreateStyleShapeSwitch(), shapeIndex) { }
-
-    protected override bool IsPartVisible => _data.Cap.IsVisible;
+        : base(data, shapeIndex) { }
 
     public abstract void UpdateTransforms(float zoomFactor);
     public abstract void CapSlider3D(Vector3 sliderDirection, Vector3 sliderEndPt, float zoomFactor);

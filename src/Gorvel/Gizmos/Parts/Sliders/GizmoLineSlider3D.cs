@@ -142,11 +142,7 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
 
     public override void Refresh()
     {
-        float zoomFactor = GetZoomFactor(Gizmo.GetWorkCamera());
-        var controller = ActiveController;
-        controller.UpdateHandles();
-        controller.UpdateEpsilons(zoomFactor);
-        controller.UpdateTransforms(zoomFactor);
+        ActiveController.Refresh(GetZoomFactor(Gizmo.GetWorkCamera()));
         PlaceCap();
     }
 
@@ -180,12 +176,9 @@ public sealed class GizmoLineSlider3D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
 
     protected override void OnGizmoPreUpdateBegin(Gizmo gizmo)
     {
-        var controller = ActiveController;
-        controller.UpdateHandles();
         ApplySensitivities(includeScale: true);
         float zoomFactor = GetZoomFactor(gizmo.FocusCamera);
-        controller.UpdateTransforms(zoomFactor);
-        controller.UpdateEpsilons(zoomFactor);
+        ActiveController.Refresh(zoomFactor);
 
         _cap3D.CopyHoverPriorities(this);
         _cap3D.CapSlider3D(GetRealDirection(), GetRealEndPosition(zoomFactor));

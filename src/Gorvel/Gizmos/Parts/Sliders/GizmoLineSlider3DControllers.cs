@@ -18,20 +18,15 @@ public sealed class GizmoLineSlider3DControllerData : GizmoSliderControllerData<
     }
 }
 
-public interface IGizmoLineSlider3DController
+public interface IGizmoLineSlider3DController : IGizmoSlider3DController
 {
-    void UpdateHandles();
-    void UpdateTransforms(float zoomFactor);
-    void UpdateEpsilons(float zoomFactor);
     float GetRealSizeAlongDirection(Vector3 direction, float zoomFactor);
 }
 
-public abstract class GizmoLineSlider3DController : GizmoShapeStyleController<GizmoLineSlider3DControllerData>, IGizmoLineSlider3DController
+public abstract class GizmoLineSlider3DController : GizmoPartStyleController<GizmoLineSlider3DControllerData, GizmoLineSlider3D>, IGizmoLineSlider3DController
 {
     protected GizmoLineSlider3DController(GizmoLineSlider3DControllerData data, int shapeIndex)
-        : base(data, data.CreateStyleShapeSwitch(), shapeIndex) { }
-
-    protected override bool IsPartVisible => _data.Slider.IsVisible;
+        : base(data, shapeIndex) { }
 
     public abstract void UpdateTransforms(float zoomFactor);
     public abstract void UpdateEpsilons(float zoomFactor);

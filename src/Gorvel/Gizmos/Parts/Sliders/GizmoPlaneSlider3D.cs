@@ -131,11 +131,7 @@ public sealed class GizmoPlaneSlider3D : GizmoPlaneSlider<GizmoPlaneSlider3DSett
 
     public override void Refresh()
     {
-        float zoomFactor = GetZoomFactor(Gizmo.GetWorkCamera());
-        var controller = ActiveController;
-        controller.UpdateHandles();
-        controller.UpdateEpsilons(zoomFactor);
-        controller.UpdateTransforms(zoomFactor);
+        ActiveController.Refresh(GetZoomFactor(Gizmo.GetWorkCamera()));
     }
 
     public override void Render(Camera camera)
@@ -172,12 +168,8 @@ public sealed class GizmoPlaneSlider3D : GizmoPlaneSlider<GizmoPlaneSlider3DSett
 
     protected override void OnGizmoPreUpdateBegin(Gizmo gizmo)
     {
-        var controller = ActiveController;
-        controller.UpdateHandles();
         ApplySensitivities(includeScale: true);
-        float zoomFactor = GetZoomFactor(gizmo.FocusCamera);
-        controller.UpdateTransforms(zoomFactor);
-        controller.UpdateEpsilons(zoomFactor);
+        ActiveController.Refresh(GetZoomFactor(gizmo.FocusCamera));
     }
 
     /// <summary>With hover culling on, only the front half of a ring, as the camera sees it, can be grabbed.</summary>

@@ -25,21 +25,16 @@ public sealed class GizmoPlaneSlider3DControllerData : GizmoSliderControllerData
     }
 }
 
-public interface IGizmoPlaneSlider3DController
-{
-    void UpdateHandles();
-    void UpdateTransforms(float zoomFactor);
-    void UpdateEpsilons(float zoomFactor);
-}
+public interface IGizmoPlaneSlider3DController : IGizmoSlider3DController { }
 
-public abstract class GizmoPlaneSlider3DController : GizmoPlaneStyleController<GizmoPlaneSlider3DControllerData>, IGizmoPlaneSlider3DController
+public abstract class GizmoPlaneSlider3DController : GizmoPlaneStyleController<GizmoPlaneSlider3DControllerData, GizmoPlaneSlider3D>, IGizmoPlaneSlider3DController
 {
     private readonly IFlatHoverShape3D _area;
     private readonly Action _onAreaChanged;
 
     /// <summary>The style's area takes the slider's hover tolerances; its border hears of every change of the area.</summary>
     protected GizmoPlaneSlider3DController(GizmoPlaneSlider3DControllerData data, GizmoPlane3DType type, IFlatHoverShape3D area, Action onAreaChanged)
-        : base(data, data.Slider, (int)type, data.CreateStyleShapeSwitch(), data.StyleShapeIndex((int)type), data.Slider.Borders)
+        : base(data, (int)type, data.Slider.Borders)
     {
         _area = area;
         _onAreaChanged = onAreaChanged;

@@ -106,10 +106,7 @@ public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
 
     public override void Refresh()
     {
-        var controller = ActiveController;
-        controller.UpdateHandles();
-        controller.UpdateEpsilons();
-        controller.UpdateTransforms();
+        ActiveController.Refresh();
         PlaceCap();
     }
 
@@ -146,11 +143,8 @@ public sealed class GizmoLineSlider2D : GizmoSlider<GizmoSglAxisOffsetDrag3D, Gi
 
     protected override void OnGizmoPreUpdateBegin(Gizmo gizmo)
     {
-        var controller = ActiveController;
-        controller.UpdateHandles();
         ApplySensitivities(includeScale: false);
-        controller.UpdateTransforms();
-        controller.UpdateEpsilons();
+        ActiveController.Refresh();
 
         _cap2D.CopyHoverPriorities(this);
         PlaceCap();

@@ -15,19 +15,12 @@ public sealed class GizmoLineSlider2DControllerData : GizmoSliderControllerData<
     }
 }
 
-public interface IGizmoLineSlider2DController
-{
-    void UpdateHandles();
-    void UpdateTransforms();
-    void UpdateEpsilons();
-}
+public interface IGizmoLineSlider2DController : IGizmoSlider2DController { }
 
-public abstract class GizmoLineSlider2DController : GizmoShapeStyleController<GizmoLineSlider2DControllerData>, IGizmoLineSlider2DController
+public abstract class GizmoLineSlider2DController : GizmoPartStyleController<GizmoLineSlider2DControllerData, GizmoLineSlider2D>, IGizmoLineSlider2DController
 {
     protected GizmoLineSlider2DController(GizmoLineSlider2DControllerData data, int shapeIndex)
-        : base(data, data.CreateStyleShapeSwitch(), shapeIndex) { }
-
-    protected override bool IsPartVisible => _data.Slider.IsVisible;
+        : base(data, shapeIndex) { }
 
     public abstract void UpdateTransforms();
     public abstract void UpdateEpsilons();

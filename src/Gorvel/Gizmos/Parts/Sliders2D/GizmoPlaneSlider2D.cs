@@ -98,10 +98,7 @@ public sealed class GizmoPlaneSlider2D : GizmoPlaneSlider<GizmoPlaneSlider2DSett
 
     public override void Refresh()
     {
-        var controller = ActiveController;
-        controller.UpdateHandles();
-        controller.UpdateEpsilons();
-        controller.UpdateTransforms();
+        ActiveController.Refresh();
     }
 
     public override void Render(Camera camera)
@@ -131,11 +128,8 @@ public sealed class GizmoPlaneSlider2D : GizmoPlaneSlider<GizmoPlaneSlider2DSett
 
     protected override void OnGizmoPreUpdateBegin(Gizmo gizmo)
     {
-        var controller = ActiveController;
-        controller.UpdateHandles();
         ApplySensitivities(includeScale: true);
-        controller.UpdateTransforms();
-        controller.UpdateEpsilons();
+        ActiveController.Refresh();
     }
 
     protected override void OnGizmoAttemptHandleDragBegin(Gizmo gizmo, int handleId)

@@ -25,15 +25,12 @@ public sealed class GizmoPlaneSlider2DControllerData : GizmoSliderControllerData
     }
 }
 
-public interface IGizmoPlaneSlider2DController
+public interface IGizmoPlaneSlider2DController : IGizmoSlider2DController
 {
-    void UpdateHandles();
-    void UpdateTransforms();
-    void UpdateEpsilons();
     Vector2 GetRealExtentPoint(Shape2DExtentPoint extentPoint);
 }
 
-public abstract class GizmoPlaneSlider2DController : GizmoPlaneStyleController<GizmoPlaneSlider2DControllerData>, IGizmoPlaneSlider2DController
+public abstract class GizmoPlaneSlider2DController : GizmoPlaneStyleController<GizmoPlaneSlider2DControllerData, GizmoPlaneSlider2D>, IGizmoPlaneSlider2DController
 {
     private readonly Func<Shape2DExtentPoint, Vector2> _areaExtentPoint;
     private readonly Action _onAreaChanged;
@@ -41,7 +38,7 @@ public abstract class GizmoPlaneSlider2DController : GizmoPlaneStyleController<G
     /// <summary>The style's area answers its extent points; its border hears of every change of the area.</summary>
     protected GizmoPlaneSlider2DController(GizmoPlaneSlider2DControllerData data, GizmoPlane2DType type,
                                            Func<Shape2DExtentPoint, Vector2> areaExtentPoint, Action onAreaChanged)
-        : base(data, data.Slider, (int)type, data.CreateStyleShapeSwitch(), data.StyleShapeIndex((int)type), data.Slider.Borders)
+        : base(data, (int)type, data.Slider.Borders)
     {
         _areaExtentPoint = areaExtentPoint;
         _onAreaChanged = onAreaChanged;
