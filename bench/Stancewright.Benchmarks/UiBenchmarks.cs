@@ -87,6 +87,8 @@ public class AppCanvasBenchmarks
 {
     private readonly CountingPainter _painter = new();
     private string _storage = "";
+    private Slider _slider = null!;
+    private int _step;
 
     /// <summary>The button pressed before the frames are measured (none: the start screen).</summary>
     [Params("None", "AddObjectButton", "SettingsButton")]
@@ -110,6 +112,7 @@ public class AppCanvasBenchmarks
                 .First(b => b is not null && b.Name == Opened)!;
             button.Press();
         }
+        _slider = app.Canvas.Transform.DepthFirst().Select(t => t.SceneObject.GetComponent<Slider>()).First(x => x is not null && x.Name == "SensitivitySlider")!;
         Runtime.StepFrames(10);
     }
 
@@ -131,6 +134,17 @@ public class AppCanvasBenchmarks
         UiSystem.Draw();
         _painter.LastFrameCalls = _painter.Calls;
         return _painter.Calls;
+    }
+
+    /// <summary>
+    /// The UI's work in a frame in which a script moved a slider (the settings' rotation speed, set
+    /// without running its handler): the one refresh that change costs, and the draw.
+    /// </summary>
+    [Benchmark]
+    public int UiFrameWithAChange()
+    {
+        _slider.SetValueWithoutNotify((++_step & 1) == 0 ? 1.2f : 1.8f);
+        return IdleUiFrame();
     }
 
     /// <summary>One whole idle frame of the app, headless (no renderer), its UI drawn through the counting painter.</summary>
