@@ -138,19 +138,22 @@ public static class UiSystem
         if (painter is null) return;
         Refresh();
         var lists = UiLists.Current();
+        var roots = lists.Roots;
+        var ends = lists.RootEnds;
+        var items = lists.Drawing;
         // A draw started from inside a draw gets its own context.
         var ctx = _drawContext is { } kept && ReferenceEquals(kept.Painter, painter) ? kept : new UiDrawContext(painter, 1f);
         _drawContext = null;
         try
         {
             int start = 0;
-            for (int r = 0; r < lists.Roots.Count; r++)
+            for (int r = 0; r < roots.Count; r++)
             {
-                int end = lists.RootEnds[r];
-                ctx.ScaleFactor = lists.Roots[r].ScaleFactor;
+                int end = ends[r];
+                ctx.ScaleFactor = roots[r].ScaleFactor;
                 ctx.Clip = null;
                 painter.SetClip(null);
-                DrawItems(lists.Drawing, start, end, ctx);
+                DrawItems(items, start, end, ctx);
                 start = end;
             }
         }
@@ -232,17 +235,18 @@ internal sealed class UiLists
     /// </summary>
     public readonly record struct DrawItem(Component Part, RectMask[] Masks, bool AfterChildren);
 
-    public readonly List<Component> Refreshing = new();
-    public readonly List<(Graphic graphic, RectMask[] masks)> Graphics = new();
+    // Each rebuild makes new lists, so that a walk over the old ones (a draw whose handler changed
+    // the hierarchy) goes on over what it started with.
+    public List<Component> Refreshing { get; private set; } = new();
+    public List<(Graphic graphic, RectMask[] masks)> Graphics { get; private set; } = new();
 
     /// <summary>Every root canvas's draw steps, one canvas after the other (<see cref="RootEnds"/> ends each).</summary>
-    public readonly List<DrawItem> Drawing = new();
+    public List<DrawItem> Drawing { get; private set; } = new();
 
     /// <summary>The root canvases, bottom first, and where each one's steps in <see cref="Drawing"/> end.</summary>
-    public IReadOnlyList<Canvas> Roots => _roots;
-    public readonly List<int> RootEnds = new();
+    public List<Canvas> Roots { get; private set; } = new();
+    public List<int> RootEnds { get; private set; } = new();
 
-    private readonly List<Canvas> _roots = new();
     private readonly List<Canvas> _rootsNow = new();
     private int _version = -1;
 
@@ -257,7 +261,7 @@ internal sealed class UiLists
     {
         var lists = _current;
         var roots = Canvas.RootsInDrawOrder(lists._rootsNow);
-        if (lists._version != Scene.HierarchyVersion || !SameRoots(lists._roots, roots)) lists.Rebuild(roots);
+        if (lists._version != Scene.HierarchyVersion || !SameRoots(lists.Roots, roots)) lists.Rebuild(roots);
         return lists;
     }
 
@@ -272,12 +276,11 @@ internal sealed class UiLists
     private void Rebuild(List<Canvas> roots)
     {
         _version = Scene.HierarchyVersion;
-        _roots.Clear();
-        _roots.AddRange(roots);
-        Refreshing.Clear();
-        Graphics.Clear();
-        Drawing.Clear();
-        RootEnds.Clear();
+        Roots = new List<Canvas>(roots);
+        Refreshing = new List<Component>(Refreshing.Count);
+        Graphics = new List<(Graphic, RectMask[])>(Graphics.Count);
+        Drawing = new List<DrawItem>(Drawing.Count);
+        RootEnds = new List<int>(roots.Count);
         foreach (var canvas in roots)
         {
             Walk(canvas.Transform, Array.Empty<RectMask>());

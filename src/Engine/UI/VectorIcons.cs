@@ -21,7 +21,8 @@ public static class VectorIcons
     {
         float s = MathF.Min(box.width, box.height);
         var o = new Vector2(box.x + (box.width - s) * 0.5f, box.y + (box.height - s) * 0.5f);
-        Vector2 P(float x, float y) => o + new Vector2(x * s, y * s);
+        var square = new Square(o, s);
+        Vector2 P(float x, float y) => square.At(x, y);
         switch (codepoint)
         {
             case Lock:
@@ -34,10 +35,10 @@ public static class VectorIcons
                 p.FillRect(new Rect(o.X + 0.76f * s, o.Y + 0.54f * s, 0.10f * s, 0.14f * s), color);
                 break;
             case Eye:
-                DrawEye(p, P, s, color);
+                DrawEye(p, square, color);
                 break;
             case EyeSlash:
-                DrawEye(p, P, s, color);
+                DrawEye(p, square, color);
                 p.DrawLine(P(0.12f, 0.10f), P(0.88f, 0.90f), 0.09f * s, color);
                 break;
             case DotCircle:
@@ -47,8 +48,16 @@ public static class VectorIcons
         }
     }
 
-    private static void DrawEye(IUiPainter p, Func<float, float, Vector2> P, float s, Color color)
+    /// <summary>The icon's square: its bottom-left corner and side; points are given in fractions of it.</summary>
+    private readonly record struct Square(Vector2 Origin, float Side)
     {
+        public Vector2 At(float x, float y) => Origin + new Vector2(x * Side, y * Side);
+    }
+
+    private static void DrawEye(IUiPainter p, Square square, Color color)
+    {
+        float s = square.Side;
+        Vector2 P(float x, float y) => square.At(x, y);
         const int n = 12;
         float thick = 0.07f * s;
         Vector2 prevTop = P(0.04f, 0.5f), prevBottom = prevTop;
