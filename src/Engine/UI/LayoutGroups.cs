@@ -25,9 +25,10 @@ public sealed class LayoutElement : Component
 
 /// <summary>
 /// Base of the layout groups: they place their active children (not those with
-/// <see cref="LayoutElement.IgnoreLayout"/>) inside their rectangle, from the top-left corner, every
-/// frame before the UI is hit-tested and drawn. The children's anchors and pivots are set to the
-/// top-left corner.
+/// <see cref="LayoutElement.IgnoreLayout"/>) inside their rectangle, from the top-left corner, before
+/// the UI is hit-tested and drawn, in each frame in which something the layout depends on changed
+/// (a rectangle, a child shown or hidden, a setting). The children's anchors and pivots are set to
+/// the top-left corner.
 /// </summary>
 public abstract class LayoutGroup : Component, ILayoutController
 {
