@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stancewright.Content;
+using Stancewright.Content.Figures.Humans;
 using Stancewright.Engine;
 
 namespace Stancewright.Tests.Content;
@@ -88,7 +89,7 @@ public class PropsHandPlacementTests
         {
             var idx = mesh.GetIndices(s);
             for (int i = 0; i < idx.Length; i += 3)
-                best = MathF.Min(best, Vector3.Distance(p, ClosestOnTriangle(p, v[idx[i]], v[idx[i + 1]], v[idx[i + 2]])));
+                best = MathF.Min(best, Vector3.Distance(p, HumanSculpture.ClosestOnTriangle(p, v[idx[i]], v[idx[i + 1]], v[idx[i + 2]])));
         }
         return Inside(mesh, v, p) ? 0f : best;
     }
@@ -120,28 +121,5 @@ public class PropsHandPlacementTests
         float w = Vector3.Dot(d, q) / det;
         if (w < 0 || u + w > 1) return false;
         return Vector3.Dot(e2, q) / det > 0;
-    }
-
-    private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
-    {
-        var ab = b - a;
-        var ac = c - a;
-        var ap = p - a;
-        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
-        if (d1 <= 0 && d2 <= 0) return a;
-        var bp = p - b;
-        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
-        if (d3 >= 0 && d4 <= d3) return b;
-        float vc = d1 * d4 - d3 * d2;
-        if (vc <= 0 && d1 >= 0 && d3 <= 0) return a + ab * (d1 / (d1 - d3));
-        var cp = p - c;
-        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
-        if (d6 >= 0 && d5 <= d6) return c;
-        float vb = d5 * d2 - d1 * d6;
-        if (vb <= 0 && d2 >= 0 && d6 <= 0) return a + ac * (d2 / (d2 - d6));
-        float va = d3 * d6 - d5 * d4;
-        if (va <= 0 && d4 - d3 >= 0 && d5 - d6 >= 0) return b + (c - b) * ((d4 - d3) / (d4 - d3 + (d5 - d6)));
-        float denom = 1f / (va + vb + vc);
-        return a + ab * (vb * denom) + ac * (vc * denom);
     }
 }

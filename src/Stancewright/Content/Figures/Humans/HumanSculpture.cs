@@ -445,7 +445,7 @@ internal sealed class HumanSculpture
     }
 
     /// <summary>The point of triangle abc nearest to <paramref name="p"/>.</summary>
-    private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    internal static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
     {
         var ab = b - a;
         var ac = c - a;
