@@ -55,7 +55,27 @@ public class CoveredSkinTests
         var o = Make(name);
         var cover = Cover(o);
         Assert.True(cover.HiddenTriangles >= least, $"{name}: {cover.HiddenTriangles} skin triangles left out");
-        AssertDrawnListsAreSubsets(Body(o));
+        foreach (var r in o.GetComponentsInChildren<SkinnedMeshRenderer>()) AssertDrawnListsAreSubsets(r);
+    }
+
+    /// <summary>A shirt under a vest leaves out what lies under the vest, and draws it again when the vest comes off.</summary>
+    [Fact]
+    public void A_garment_under_a_thicker_one_leaves_out_what_that_hides_until_it_comes_off()
+    {
+        var o = Make("Soldier");
+        var cover = Cover(o);
+        var shirt = o.Transform.DepthFirst().Single(t => t.Name == "Shirt").SceneObject.GetComponent<SkinnedMeshRenderer>()!;
+        var vest = o.Transform.DepthFirst().Single(t => t.Name == "Vest").SceneObject;
+        int all = shirt.SharedMesh!.GetIndices(0).Length;
+        int underVest = shirt.GetDrawnTriangles(0)!.Length;
+        Assert.True(underVest < all * 0.8, $"the shirt draws {underVest / 3} of {all / 3} triangles under the vest");
+        Assert.True(cover.HiddenGarmentTriangles >= (all - underVest) / 3);
+        vest.SetActive(false);
+        Runtime.StepFrames(1);
+        Assert.True((shirt.GetDrawnTriangles(0)?.Length ?? all) > underVest, "the shirt draws what the vest hid");
+        vest.SetActive(true);
+        Runtime.StepFrames(1);
+        Assert.Equal(underVest, shirt.GetDrawnTriangles(0)!.Length);
     }
 
     /// <summary>The ways a garment stops hiding skin: its item hidden, its pack taken off, its material made see-through.</summary>

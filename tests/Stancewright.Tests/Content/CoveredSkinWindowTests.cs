@@ -13,7 +13,7 @@ namespace Stancewright.Tests.Content;
 
 /// <summary>
 /// Dressed figures in strong poses and body shapes, drawn in the real window with the covered skin
-/// left out and again with all the skin: no skin that shows is lost, so nowhere does the background
+/// (and the parts of garments under thicker garments) left out and again with all of it: no skin that shows is lost, so nowhere does the background
 /// show where skin was ("covered-skin-*.png" in the test output, differing pixels marked red in
 /// "covered-skin-*-diff.png"). The few pixels that do differ are skin that pokes through a garment
 /// in a strong pose, where the picture without it shows the garment.
@@ -123,6 +123,8 @@ public class CoveredSkinWindowTests
         };
         Runtime.StepFrames(2);
         var bodies = figures.Select(f => f.Root.GetComponentsInChildren<CoveredSkin>(includeInactive: true).Single().GetComponent<SkinnedMeshRenderer>()!).ToList();
+        var renderers = figures.SelectMany(f => f.Root.GetComponentsInChildren<SkinnedMeshRenderer>()).ToList();
+        Assert.Contains(renderers, r => !bodies.Contains(r) && r.GetDrawnTriangles(0) is not null);
 
         var cam = FiguresContactSheetTests.Studio();
         cam.Orthographic = true;
@@ -153,11 +155,11 @@ public class CoveredSkinWindowTests
                     Runtime.Step(0f);
                     cam.Render();
                     var withCut = cam.TargetTexture!.ReadPixels();
-                    var saved = bodies.Select(b => (b.GetDrawnTriangles(0), b.GetDrawnTriangles(1))).ToList();
-                    foreach (var b in bodies) { b.SetDrawnTriangles(0, null); b.SetDrawnTriangles(1, null); }
+                    var saved = renderers.Select(b => (b.GetDrawnTriangles(0), b.GetDrawnTriangles(1))).ToList();
+                    foreach (var b in renderers) { b.SetDrawnTriangles(0, null); b.SetDrawnTriangles(1, null); }
                     cam.Render();
                     var whole = cam.TargetTexture!.ReadPixels();
-                    for (int i = 0; i < bodies.Count; i++) { bodies[i].SetDrawnTriangles(0, saved[i].Item1); bodies[i].SetDrawnTriangles(1, saved[i].Item2); }
+                    for (int i = 0; i < renderers.Count; i++) { renderers[i].SetDrawnTriangles(0, saved[i].Item1); renderers[i].SetDrawnTriangles(1, saved[i].Item2); }
                     var (differing, holes, hx, hy) = Compare(withCut, whole, cut, diff, row * h, cam.BackgroundColor);
                     string what = $"{view} {pose}{(shaped ? " shaped" : "")}";
                     if (holes > 0) failures.Add($"{what}: {holes} pixels show the background where skin was");

@@ -28,6 +28,11 @@ public sealed class CoveredSkin : Component
     /// <summary>The skin triangles the body leaves out now (for tests and profiles).</summary>
     public int HiddenTriangles { get; private set; }
 
+    /// <summary>The triangles garments under thicker garments leave out now (for tests and profiles).</summary>
+    public int HiddenGarmentTriangles { get; private set; }
+
+    private Dictionary<string, int[]?> _underLists = new(StringComparer.Ordinal);
+
     /// <summary>Looks for the figure's garments again at the next check (after one is put on or taken off).</summary>
     public void Regather() => _gather = true;
 
@@ -98,6 +103,32 @@ public sealed class CoveredSkin : Component
             _body!.SetDrawnTriangles(s, lists[s]);
             if (lists[s] is { } l) HiddenTriangles += bodyMesh!.GetIndices(s).Length / 3 - l.Length / 3;
         }
+        HideUnderGarments(covers, key);
+    }
+
+    /// <summary>
+    /// Shown shell garments that thicker hiding garments lie over (a shirt under a vest, the shirt's
+    /// tail under trousers, socks in shoes) leave out their triangles over the skin those hide.
+    /// </summary>
+    private void HideUnderGarments(List<SkinCover> covers, string key)
+    {
+        HiddenGarmentTriangles = 0;
+        for (int i = 0; i < _garments.Count && i < 64; i++)
+        {
+            var g = _garments[i];
+            if (!g.IsAlive()) continue;
+            int[]? list = null;
+            var mesh = g.SharedMesh;
+            if ((_shown & (1UL << i)) != 0 && _onBodyBones[i] && mesh.IsAlive() && SkinCover.Of(mesh) is { Over: not null } own)
+            {
+                var outers = covers.Where(own.LiesUnder).ToList();
+                string mine = own.Id + "|" + key;
+                if (outers.Count > 0 && !_underLists.TryGetValue(mine, out list))
+                    _underLists[mine] = list = UnderList(mesh, own, outers);
+                if (list is not null) HiddenGarmentTriangles += own.Over!.Length - list.Length / 3;
+            }
+            g.SetDrawnTriangles(0, list);
+        }
     }
 
     /// <summary>The body's lists less the covered triangles (none for a submesh that loses nothing).</summary>
@@ -115,19 +146,44 @@ public sealed class CoveredSkin : Component
                 if (s < c.Triangles.Length)
                     foreach (int t in c.Triangles[s])
                         if (t < triangles && !hidden[t]) { hidden[t] = true; count++; }
-            if (count == 0) continue;
-            var kept = new int[(triangles - count) * 3];
-            int at = 0;
-            for (int t = 0; t < triangles; t++)
-            {
-                if (hidden[t]) continue;
-                kept[at++] = all[3 * t];
-                kept[at++] = all[3 * t + 1];
-                kept[at++] = all[3 * t + 2];
-            }
-            lists[s] = kept;
+            if (count > 0) lists[s] = Without(all, hidden, count);
         }
         return lists;
+    }
+
+    /// <summary>A triangle list less the <paramref name="count"/> triangles marked hidden.</summary>
+    private static int[] Without(int[] all, bool[] hidden, int count)
+    {
+        var kept = new int[all.Length - count * 3];
+        int at = 0;
+        for (int t = 0; t < hidden.Length; t++)
+        {
+            if (hidden[t]) continue;
+            kept[at++] = all[3 * t];
+            kept[at++] = all[3 * t + 1];
+            kept[at++] = all[3 * t + 2];
+        }
+        return kept;
+    }
+
+    /// <summary>
+    /// The list a shell garment draws when thicker garments lie over it: less its triangles over the
+    /// skin they hide (none when that is none of them).
+    /// </summary>
+    private static int[]? UnderList(Mesh mesh, SkinCover own, List<SkinCover> outers)
+    {
+        var over = own.Over!;
+        var all = mesh.GetIndices(0);
+        if (all.Length != over.Length * 3) return null;
+        var skin = new HashSet<int>();
+        foreach (var c in outers)
+            for (int s = 0; s < c.Triangles.Length; s++)
+                foreach (int t in c.Triangles[s]) skin.Add(s << 24 | t);
+        var hidden = new bool[over.Length];
+        int count = 0;
+        for (int t = 0; t < over.Length; t++)
+            if (over[t] >= 0 && skin.Contains(over[t])) { hidden[t] = true; count++; }
+        return count == 0 ? null : Without(all, hidden, count);
     }
 
     /// <summary>Whether a garment is skinned on the body's own bones, so it moves as the skin under it.</summary>
@@ -165,5 +221,6 @@ public sealed class CoveredSkin : Component
         _shown = _hiding = ulong.MaxValue;
         _bodyMesh = null;
         _lists = new Dictionary<string, int[]?[]>(StringComparer.Ordinal);
+        _underLists = new Dictionary<string, int[]?>(StringComparer.Ordinal);
     }
 }

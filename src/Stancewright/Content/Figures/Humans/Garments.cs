@@ -338,7 +338,7 @@ internal static class Garments
         g.Weights = w.ToArray();
         g.Source = src.ToArray();
         g.Submeshes = tri.Select(t => t.ToArray()).ToArray();
-        SkinCover.Record(g, SkinCover.Union(parts.Select(SkinCover.Of)));
+        SkinCover.Record(g, SkinCover.Joined(parts));
         return g;
     }
 }

@@ -246,6 +246,8 @@ internal sealed class HumanSculpture
             (hemNext.TryGetValue(q, out var lq) ? lq : hemNext[q] = new List<int>(2)).Add(p);
         }
         var tris = new List<int>();
+        // For each triangle, the skin triangle it lies over whole (submesh << 24 | number), or −1 at the hem.
+        var over = new List<int>();
         for (int s = 0; s < 2; s++)
         {
             var t = Body.Submeshes[s];
@@ -255,7 +257,7 @@ internal sealed class HumanSculpture
                 bool ia = f[a] >= 0.5f, ib = f[b] >= 0.5f, ic = f[c] >= 0.5f;
                 int count = (ia ? 1 : 0) + (ib ? 1 : 0) + (ic ? 1 : 0);
                 if (count == 0) continue;
-                if (count == 3) { tris.Add(Keep(a)); tris.Add(Keep(b)); tris.Add(Keep(c)); continue; }
+                if (count == 3) { tris.Add(Keep(a)); tris.Add(Keep(b)); tris.Add(Keep(c)); over.Add(s << 24 | k / 3); continue; }
                 // Rotate so the odd vertex comes first, keeping the winding.
                 if (count == 1) { while (!ia) { (a, b, c) = (b, c, a); (ia, ib, ic) = (ib, ic, ia); } }
                 else { while (ia) { (a, b, c) = (b, c, a); (ia, ib, ic) = (ib, ic, ia); } }
@@ -264,12 +266,15 @@ internal sealed class HumanSculpture
                 if (count == 1)
                 {
                     tris.Add(Keep(a)); tris.Add(ab); tris.Add(ac);
+                    over.Add(-1);
                 }
                 else
                 {
                     int kb = Keep(b), kc = Keep(c);
                     tris.Add(ab); tris.Add(kb); tris.Add(kc);
                     tris.Add(ab); tris.Add(kc); tris.Add(ac);
+                    over.Add(-1);
+                    over.Add(-1);
                 }
             }
         }
@@ -289,7 +294,7 @@ internal sealed class HumanSculpture
                 pos[k] = Vector3.Lerp(pa, pb, t);
                 nrm[k] = Vector3.Normalize(Vector3.Lerp(Body.Normals[a], Body.Normals[b], t));
             }
-        DropCrumbs(tris, pos.Count, 40);
+        DropCrumbs(tris, pos.Count, 40, over);
         var garment = new SkinnedGeometry
         {
             Positions = pos.ToArray(),
@@ -298,7 +303,7 @@ internal sealed class HumanSculpture
             Source = src.ToArray(),
             Submeshes = new[] { tris.ToArray() },
         };
-        SkinCover.Record(garment, ShellCover(map, tris, th));
+        SkinCover.Record(garment, ShellCover(map, tris, th, over.ToArray()));
         return garment;
     }
 
@@ -306,24 +311,28 @@ internal sealed class HumanSculpture
     /// The skin a shell hides: the skin vertices its kept triangles were made from, less a margin
     /// of a centimetre and a few thicknesses round every edge of it. Its vertices follow those skin
     /// vertices' weights and shape offsets exactly, so the skin stays under it in every pose and shape.
+    /// Its thinnest and thickest standing off the skin tell which other shells lie under it.
     /// </summary>
-    private SkinCover ShellCover(int[] map, List<int> tris, float[] th)
+    private SkinCover ShellCover(int[] map, List<int> tris, float[] th, int[] over)
     {
         var used = new bool[tris.Count == 0 ? 0 : tris.Max() + 1];
         foreach (int k in tris) used[k] = true;
         var covered = new bool[Body.Positions.Length];
-        float thickest = 0f;
+        float thickest = 0f, thinnest = float.MaxValue;
         for (int v = 0; v < map.Length; v++)
         {
             covered[v] = map[v] >= 0 && map[v] < used.Length && used[map[v]];
-            if (covered[v]) thickest = MathF.Max(thickest, th[v]);
+            if (!covered[v]) continue;
+            thickest = MathF.Max(thickest, th[v]);
+            thinnest = MathF.Min(thinnest, th[v]);
         }
         float margin = 0.015f * Rig.LengthScale + 6f * thickest;
-        return SkinCover.FromCovered(Body.Positions, Neighbours(), Body.Submeshes.Take(2).ToArray(), covered, margin);
+        var cover = SkinCover.FromCovered(Body.Positions, Neighbours(), Body.Submeshes.Take(2).ToArray(), covered, margin);
+        return cover.OverSkin(over, thinnest == float.MaxValue ? 0f : thinnest, thickest);
     }
 
-    /// <summary>Removes the loose pieces of fewer than <paramref name="least"/> triangles.</summary>
-    private static void DropCrumbs(List<int> tris, int vertices, int least)
+    /// <summary>Removes the loose pieces of fewer than <paramref name="least"/> triangles (and their entries in <paramref name="perTriangle"/>).</summary>
+    private static void DropCrumbs(List<int> tris, int vertices, int least, List<int> perTriangle)
     {
         var parent = Enumerable.Range(0, vertices).ToArray();
         int Find(int x) { while (parent[x] != x) x = parent[x] = parent[parent[x]]; return x; }
@@ -335,10 +344,17 @@ internal sealed class HumanSculpture
         var size = new Dictionary<int, int>();
         for (int k = 0; k < tris.Count; k += 3) size[Find(tris[k])] = size.GetValueOrDefault(Find(tris[k])) + 1;
         var kept = new List<int>(tris.Count);
+        var keptAlong = new List<int>(perTriangle.Count);
         for (int k = 0; k < tris.Count; k += 3)
-            if (size[Find(tris[k])] >= least) { kept.Add(tris[k]); kept.Add(tris[k + 1]); kept.Add(tris[k + 2]); }
+        {
+            if (size[Find(tris[k])] < least) continue;
+            kept.Add(tris[k]); kept.Add(tris[k + 1]); kept.Add(tris[k + 2]);
+            keptAlong.Add(perTriangle[k / 3]);
+        }
         tris.Clear();
         tris.AddRange(kept);
+        perTriangle.Clear();
+        perTriangle.AddRange(keptAlong);
     }
 
     /// <summary>
@@ -426,7 +442,7 @@ internal sealed class HumanSculpture
             if (field.Evaluate(p) >= 0f) return;
             covered[v] = FartherThan(p, pos, tris, depth + reach[v]);
         });
-        return SkinCover.FromCovered(Body.Positions, Neighbours(), Body.Submeshes.Take(2).ToArray(), covered, 0.015f * Rig.LengthScale);
+        return SkinCover.FromCovered(Body.Positions, Neighbours(), Body.Submeshes.Take(2).ToArray(), covered, 0.015f * Rig.LengthScale).Clear(depth);
     }
 
     private static bool FollowsOnly(Influence w, int bone)

@@ -23,7 +23,32 @@ internal sealed class SkinCover
     /// <summary>Per skin submesh, the hidden triangles' numbers (triangle k is indices 3k..3k+2), ascending.</summary>
     public int[][] Triangles { get; }
 
+    /// <summary>
+    /// For a shell, per triangle of its first submesh, the skin triangle it lies over whole
+    /// (submesh &lt;&lt; 24 | number), or −1; none for a solid.
+    /// </summary>
+    public int[]? Over { get; private init; }
+
+    /// <summary>How far at least the garment's surface stands off the skin it hides.</summary>
+    public float Clearance { get; private init; }
+
+    /// <summary>How far at most the garment's own surface stands off the skin (solids: never under another garment).</summary>
+    public float Height { get; private init; } = float.PositiveInfinity;
+
     public SkinCover(int[][] triangles) => Triangles = triangles;
+
+    /// <summary>This cover for a shell lying <paramref name="thinnest"/> to <paramref name="thickest"/> off the skin, its triangles over the skin triangles <paramref name="over"/>.</summary>
+    public SkinCover OverSkin(int[] over, float thinnest, float thickest) =>
+        new(Triangles) { Over = over, Clearance = thinnest, Height = thickest };
+
+    /// <summary>This cover for a solid whose surface lies at least <paramref name="depth"/> above the skin it hides.</summary>
+    public SkinCover Clear(float depth) => new(Triangles) { Clearance = depth };
+
+    /// <summary>
+    /// Whether this garment's surface lies wholly under <paramref name="outer"/>'s where both are
+    /// over the same skin: it stands off the skin less than the other at its nearest.
+    /// </summary>
+    public bool LiesUnder(SkinCover outer) => !ReferenceEquals(this, outer) && Over is not null && Height < outer.Clearance;
 
     public int Count => Triangles.Sum(t => t.Length);
 
@@ -48,17 +73,37 @@ internal sealed class SkinCover
 
     public static SkinCover? Of(Mesh mesh) => ByMesh.TryGetValue(mesh, out var c) ? c : null;
 
-    /// <summary>The cover of pieces joined into one geometry: what any of them hides.</summary>
-    public static SkinCover? Union(IEnumerable<SkinCover?> covers)
+    /// <summary>
+    /// The cover of pieces joined into one geometry, their first submeshes one after another: what
+    /// any of them hides, standing off the skin as the least and most of them.
+    /// </summary>
+    public static SkinCover? Joined(IReadOnlyList<SkinnedGeometry> parts)
     {
+        var covers = parts.Select(Of).ToList();
         var list = covers.Where(c => c is not null).Select(c => c!).ToList();
         if (list.Count == 0) return null;
-        if (list.Count == 1) return list[0];
         int subs = list.Max(c => c.Triangles.Length);
         var joined = new int[subs][];
         for (int s = 0; s < subs; s++)
             joined[s] = list.SelectMany(c => s < c.Triangles.Length ? c.Triangles[s] : Array.Empty<int>()).Distinct().Order().ToArray();
-        return new SkinCover(joined);
+        int[]? over = null;
+        if (list.Any(c => c.Over is not null))
+        {
+            var all = new List<int>();
+            for (int i = 0; i < parts.Count; i++)
+            {
+                int triangles = parts[i].Submeshes.Length > 0 ? parts[i].Submeshes[0].Length / 3 : 0;
+                if (covers[i]?.Over is { } o && o.Length == triangles) all.AddRange(o);
+                else all.AddRange(Enumerable.Repeat(-1, triangles));
+            }
+            over = all.ToArray();
+        }
+        return new SkinCover(joined)
+        {
+            Over = over,
+            Clearance = list.Min(c => c.Clearance),
+            Height = list.Where(c => c.Over is not null).Select(c => c.Height).DefaultIfEmpty(float.PositiveInfinity).Max(),
+        };
     }
 
     /// <summary>
