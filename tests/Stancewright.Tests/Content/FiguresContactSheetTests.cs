@@ -138,6 +138,17 @@ public class FiguresContactSheetTests
         return (new Vector3(0, head.Position.Y + 0.3f * hh, 0), 5.2f * hh);
     }
 
+    /// <summary>The middle between a figure's eyeballs (the body mesh's eye submesh), as placed unturned at the origin.</summary>
+    private static Vector3 EyesCentre(SceneObject o)
+    {
+        var mesh = o.GetComponentsInChildren<SkinnedMeshRenderer>().First().SharedMesh!;
+        var v = mesh.Vertices;
+        var eye = mesh.GetIndices(2);
+        var c = Vector3.Zero;
+        foreach (var i in eye) c += v[i];
+        return c / eye.Length;
+    }
+
     private static readonly string[] FaceKinds =
     {
         "BaseMale", "BaseFemale", "BaseFemaleToon", "Soldier", "Police", "SurvivorFemale",
@@ -146,8 +157,11 @@ public class FiguresContactSheetTests
 
     private static readonly string[] MangaKinds = FaceKinds[6..];
 
-    /// <summary>A close-up of a figure's face in a soft studio light, turned by <paramref name="yaw"/>, with one blend shape at 100.</summary>
-    private static Image FaceCloseUp(string name, float yaw, string? shape, int size, string file)
+    /// <summary>
+    /// A close-up of a figure's face in a soft studio light, turned by <paramref name="yaw"/>, with one
+    /// blend shape at 100; <paramref name="zoom"/> above 1 comes closer (the eyes fill a picture at 3.4).
+    /// </summary>
+    private static Image FaceCloseUp(string name, float yaw, string? shape, int size, string file, float zoom = 1f, int? height = null)
     {
         Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "faces"));
         var o = Place(name, Vector3.Zero, 0f);
@@ -157,11 +171,13 @@ public class FiguresContactSheetTests
             body.SetBlendShapeWeight(body.SharedMesh!.GetBlendShapeIndex(shape), 100);
         }
         var (c, distance) = Face(o);
+        if (zoom > 1f) c = EyesCentre(o);
         var cam = Studio(0.65f);
-        cam.FieldOfView = 12f;
-        cam.Transform.Position = c + new Vector3(MathF.Sin(yaw), 0.05f, MathF.Cos(yaw)) * distance;
+        cam.FieldOfView = 12f * (height ?? size) / size;
+        cam.NearClipPlane = 0.05f;
+        cam.Transform.Position = c + new Vector3(MathF.Sin(yaw), 0.05f, MathF.Cos(yaw)) * (distance / zoom);
         cam.Transform.Rotation = Look(c - cam.Transform.Position);
-        var picture = Shoot(cam, size, size, Path.Combine("faces", file + ".png"));
+        var picture = Shoot(cam, size, height ?? size, Path.Combine("faces", file + ".png"));
         EngineObject.Destroy(o);
         foreach (var light in new[] { "Key", "Fill" }) EngineObject.Destroy(SceneObject.Find(light)!);
         EngineObject.Destroy(cam.SceneObject);
@@ -188,6 +204,21 @@ public class FiguresContactSheetTests
             foreach (var shape in shapes) expressions.Add(FaceCloseUp(figure, 0f, shape, 260, $"{figure}-{shape ?? "neutral"}"));
         Sheet(expressions, shapes.Length, "figures-manga-expressions.png");
         Assert.All(expressions, p => Assert.True(Covered(p) > 15000));
+
+        // The eyes close up, where the lids meet the balls: the adults' from three sides, the manga
+        // figures' open, shut and winking.
+        var eyes = new List<Image>();
+        foreach (var figure in new[] { "BaseMale", "BaseFemale", "BaseFemaleToon", "FemaleMangaBase17", "MaleMangaBase16", "FemaleMangaBaseChibi", "MaleMangaBaseChibi" })
+        {
+            bool manga = figure.Contains("Manga", StringComparison.Ordinal);
+            var views = manga
+                ? new (float Yaw, string? Shape)[] { (0.25f, null), (0.25f, "EyesClosed"), (0.25f, "Wink") }
+                : new (float Yaw, string? Shape)[] { (0f, null), (0.25f, null), (0.7f, null) };
+            foreach (var (yaw, shape) in views)
+                eyes.Add(FaceCloseUp(figure, yaw, shape, 480, $"{figure}-eyes-{shape ?? "open"}-{yaw:0.00}", manga ? 2.3f : 3.4f, 240));
+        }
+        Sheet(eyes, 3, "figures-eyes.png");
+        Assert.All(eyes, p => Assert.True(Covered(p) > 15000));
     }
 
     [WindowFact]

@@ -24,6 +24,7 @@ internal sealed class HumanSculpture
         Field = new Field(Rig.Shapes);
         // The face keeps more of its detail than the body when the surface is made lighter.
         var surface = Sculptor.Build(Field, Rig.Regions, Rig.Cuts, 2, body.Triangles, 0.04f * Rig.LengthScale, new[] { 1f, 6f }, Rig.FineZones);
+        Openings = SeatEyes(surface);
         _dominant = surface.Dominant;
         var all = surface.Submeshes.SelectMany(x => x).ToArray();
         var weights = SkinWeights.Compute(Field, surface.Positions, all);
@@ -43,7 +44,7 @@ internal sealed class HumanSculpture
             foreach (var l in lips) onLip = MathF.Max(onLip, Math.Clamp(1f - (l.Distance(p) - 0.0006f * k) / (0.0022f * k), 0f, 1f));
             if (parting is not null) inMouth = Math.Clamp(1f - parting.Distance(p) / ((0.0012f + 0.0008f * body.Stylised) * k), 0f, 1f);
             colors[i] = Color.Lerp(Color.Lerp(Color.White, lip, onLip), inside, inMouth * inMouth);
-            colors[i] = Color.Lerp(colors[i], lash, LidLine(p, surface.Normals[i]));
+            colors[i] = Color.Lerp(colors[i], lash, LidLine(p));
         }
         Body = new SkinnedGeometry
         {
@@ -59,24 +60,71 @@ internal sealed class HumanSculpture
 
     public int Bone(string name) => Rig.Skeleton[name];
 
+    /// <summary>The openings of the eyes in the skin (right first).</summary>
+    public EyeOpening[] Openings { get; }
+
+    /// <summary>For each skin vertex, how far it is laid onto an eyeball (1 at the rim, 0 where the sculpt is kept).</summary>
+    public float[] Seated { get; private set; } = Array.Empty<float>();
+
     /// <summary>
-    /// How dark the skin is at a point for the lid line: where the lids and the socket curl in
-    /// towards the eyeball (their normal turns away from the eye's centre) the skin darkens, most
-    /// along the upper lid and on stylised faces, where it reads as lashes. The dark line also
-    /// hides where the skin meets the ball.
+    /// Finds each eye's opening and lays the skin around it onto the ball, so the lids meet the
+    /// balls along smooth curves; the seated skin is shaded by its new surface.
     /// </summary>
-    private float LidLine(Vector3 p, Vector3 n)
+    private EyeOpening[] SeatEyes(SculptedSurface surface)
     {
-        float er = Rig.EyeRadius, best = 0;
-        foreach (var eye in new[] { Rig.EyeRight, Rig.EyeLeft })
+        var openings = new[] { Rig.EyeRight, Rig.EyeLeft }.AsParallel().AsOrdered().Select(c => EyeOpening.Find(Field, c, Rig.EyeRadius)).ToArray();
+        var list = surface.Positions.ToList();
+        var nrm = surface.Normals.ToList();
+        var dom = surface.Dominant.ToList();
+        var seatedList = new float[list.Count];
+        foreach (var o in openings) o.Seat(list, surface.Submeshes, seatedList);
+        var seatedAll = seatedList.ToList();
+        foreach (var o in openings) o.Cut(list, nrm, dom, surface.Submeshes, seatedAll);
+        var pos = surface.Positions = list.ToArray();
+        surface.Normals = nrm.ToArray();
+        surface.Dominant = dom.ToArray();
+        var seated = Seated = seatedAll.ToArray();
+        var faces = new Vector3[pos.Length];
+        foreach (var t in surface.Submeshes)
+            for (int k = 0; k < t.Count; k += 3)
+            {
+                int a = t[k], b = t[k + 1], c = t[k + 2];
+                if (seated[a] <= 0 && seated[b] <= 0 && seated[c] <= 0) continue;
+                var n = Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]);
+                faces[a] += n;
+                faces[b] += n;
+                faces[c] += n;
+            }
+        // The triangles' winding decides which way their cross products point; the field's normals tell.
+        float agree = 0;
+        for (int i = 0; i < pos.Length; i++) if (seated[i] > 0) agree += Vector3.Dot(faces[i], surface.Normals[i]);
+        float sign = agree < 0 ? -1f : 1f;
+        for (int i = 0; i < pos.Length; i++)
         {
-            var d = p - eye;
-            float r = d.Length();
-            if (r > 1.3f * er || d.Z < -0.2f * er || r < 1e-6f) continue;
-            float curl = Math.Clamp((0.6f - Vector3.Dot(n, d / r)) / 0.4f, 0f, 1f);
-            float near = Math.Clamp((1.3f * er - r) / (0.12f * er), 0f, 1f);
-            float upper = d.Y > 0 ? 1f : 0.5f;
-            best = MathF.Max(best, curl * near * upper);
+            if (seated[i] <= 0 || faces[i].LengthSquared() < 1e-20f) continue;
+            var n = Vector3.Lerp(surface.Normals[i], Vector3.Normalize(faces[i]) * sign, seated[i]);
+            if (n.LengthSquared() > 1e-12f) surface.Normals[i] = Vector3.Normalize(n);
+        }
+        return openings;
+    }
+
+    /// <summary>
+    /// How dark the skin is at a point for the lid line: a thin line along the rim of each eye,
+    /// strongest along the upper lid and on stylised faces, where it reads as lashes. It moves
+    /// with the lid, so a closed eye shows it where the lids meet.
+    /// </summary>
+    private float LidLine(Vector3 p)
+    {
+        float best = 0;
+        foreach (var o in Openings)
+        {
+            var d = p - o.Centre;
+            if (d.LengthSquared() > 1.6f * 1.6f * o.Radius * o.Radius) continue;
+            float x = o.Beyond(p);
+            if (x < -0.05f) continue;
+            float line = Math.Clamp(1f - x / (0.1f + 0.06f * Rig.Body.Stylised), 0f, 1f);
+            float upper = Math.Clamp(0.5f + 4f * Vector3.Dot(Vector3.Normalize(d), Vector3.UnitY), 0.35f, 1f);
+            best = MathF.Max(best, line * upper);
         }
         return best * (0.45f + 0.5f * Rig.Body.Stylised);
     }
@@ -88,7 +136,7 @@ internal sealed class HumanSculpture
         {
             var centre = right ? Rig.EyeRight : Rig.EyeLeft;
             int bone = names.Eye is null ? Bone(names.Head) : Bone(right ? names.Eye : names.ToLeft(names.Eye)!);
-            var (p, n, t) = Primitives.SphereData(centre, Rig.EyeRadius, 22, 16, Quaternion.Identity);
+            var (p, n, t) = Primitives.SphereData(centre, Rig.EyeRadius, 36, 24, Quaternion.Identity);
             int start = Body.Positions.Length;
             Body.Append(p, n, t, Influence.Single(bone), Color.White, EyeSubmesh);
             // Iris and pupil: the rings around the front pole, wider on stylised eyes, which also

@@ -23,14 +23,14 @@ internal static class Morphing
         float face = rig.HeadHeight / 0.233f;
         var eyeEdits = new List<(Vector3 Centre, MorphEdit Edit)>();
         bool iris = false;
-        var closing = new List<(Vector3 Eye, float Amount)>();
+        var closing = new List<(EyeOpening Eye, float Amount)>();
         float smile = 0, open = 0;
         foreach (var e in edits)
         {
             if (e.Label == "iris") { iris = true; continue; }
             if (e.Label == "smileCurve") { smile = e.Move.Y * face; continue; }
             if (e.Label == "openMouth") { open = e.Move.Y * face; continue; }
-            if (e.Label.StartsWith("closeLid.", StringComparison.Ordinal)) { closing.Add((e.Label.EndsWith("R") ? rig.EyeRight : rig.EyeLeft, e.Scale.X)); continue; }
+            if (e.Label.StartsWith("closeLid.", StringComparison.Ordinal)) { closing.Add((h.Openings[e.Label.EndsWith("R") ? 0 : 1], e.Scale.X)); continue; }
             for (int i = 0; i < shapes.Count; i++)
             {
                 var s = shapes[i];
@@ -63,20 +63,52 @@ internal static class Morphing
                 }
                 if (!near) return;
                 var q = field.Project(p, 5, 0.03f);
+                // Skin laid onto an eyeball is off the solids' surface: it takes the change of the
+                // surface under it, not the way back onto it.
+                if (h.Seated[v] > 0) q += p - h.Field.Project(p, 5, 0.03f);
                 if (Vector3.DistanceSquared(p, q) < 1e-12f) return;
                 result[v] = (q - p, field.Normal(q) - body.Normals[v]);
             });
+        }
+        // The skin laid onto the balls keeps to them: where a ball changes, the skin on it goes with
+        // it as far as it is seated; where other solids push it (a cheek rising), it slides over
+        // the ball, neither into it nor out of what hides inside it.
+        for (int v = 0; v < skinCount; v++)
+        {
+            float seat = h.Seated[v];
+            if (seat <= 0) continue;
+            var p = body.Positions[v];
+            var ball = BallMove(p);
+            var own = result[v] ?? (Vector3.Zero, Vector3.Zero);
+            var d = ball == p ? own.P : own.P * (1 - seat) + (ball - p) * seat;
+            var c = Vector3.DistanceSquared(p, rig.EyeRight) < Vector3.DistanceSquared(p, rig.EyeLeft) ? rig.EyeRight : rig.EyeLeft;
+            var cNew = BallMove(c);
+            float scale = Vector3.Distance(BallMove(c + Vector3.UnitX * rig.EyeRadius), cNew) / rig.EyeRadius;
+            float radius = rig.EyeRadius * scale;
+            var q = p + d;
+            var fromBall = q - cNew;
+            float rq = fromBall.Length();
+            if (Vector3.Distance(p, c) >= rig.EyeRadius) { if (rq < 1.006f * radius && rq > 1e-6f) q = cNew + fromBall * (1.006f * radius / rq); }
+            else if (rq > 0.99f * radius) q = cNew + fromBall * (0.99f * radius / rq);
+            d = q - p;
+            result[v] = d.LengthSquared() < 1e-12f ? null : (d, own.N * (1 - seat));
         }
         // Eyeballs: scaled about their centres with the eye solids, bulged for the iris.
         for (int v = skinCount; v < body.Positions.Length; v++)
         {
             var p = body.Positions[v];
+            var q = BallMove(p);
+            if (iris && body.Normals[v].Z > 0.75f) q += body.Normals[v] * (rig.EyeRadius * 0.18f * (body.Normals[v].Z - 0.75f) * 4f);
+            if (q != p) result[v] = (q - p, Vector3.Zero);
+        }
+
+        Vector3 BallMove(Vector3 p)
+        {
             var c = Vector3.DistanceSquared(p, rig.EyeRight) < Vector3.DistanceSquared(p, rig.EyeLeft) ? rig.EyeRight : rig.EyeLeft;
             var q = p;
             foreach (var (centre, e) in eyeEdits)
                 if (centre == c) q = c + (q - c) * e.Scale.X + e.Move * k;
-            if (iris && body.Normals[v].Z > 0.75f) q += body.Normals[v] * (rig.EyeRadius * 0.18f * (body.Normals[v].Z - 0.75f) * 4f);
-            if (q != p) result[v] = (q - p, Vector3.Zero);
+            return q;
         }
         if (edits.Any(e => e.Label == "brow")) KeepTemplesUnder(h, skinCount, result);
         foreach (var (eye, amount) in closing) CloseLid(h, eye, amount, skinCount, result);
@@ -105,41 +137,75 @@ internal static class Morphing
     }
 
     /// <summary>
-    /// Lowers the upper lid over an eyeball: the skin above the eye turns about the eye's centre
-    /// (so it slides over the ball, never into it) until the lid's margin meets the lower lid;
-    /// the turn fades out towards the brow. <paramref name="amount"/> 1 closes the eye.
+    /// Lowers the upper lid over an eyeball: the skin above the eye turns about the eye's centre,
+    /// about the across axis (so it slides over the ball, keeping its distance from it), until the
+    /// lid's margin passes a little under the lower lid's. At each place across the eye the turn is
+    /// what closes the opening there; it holds over the lid and then eases off towards the brow,
+    /// so the lid's skin stretches and never folds. The skin hidden inside the ball goes with the
+    /// margin. <paramref name="amount"/> 1 closes the eye.
     /// </summary>
-    private static void CloseLid(HumanSculpture h, Vector3 eye, float amount, int skinCount, (Vector3 P, Vector3 N)?[] result)
+    private static void CloseLid(HumanSculpture h, EyeOpening eye, float amount, int skinCount, (Vector3 P, Vector3 N)?[] result)
     {
         var body = h.Body;
-        float er = h.Rig.EyeRadius;
+        float er = eye.Radius;
+        var c = eye.Centre;
         float Elevation(Vector3 d) => MathF.Atan2(d.Y, d.Z);
-        // The opening: the upper margin is the lowest skin point over the ball, the lower margin the highest under it.
-        float upper = MathF.PI / 2, lower = -MathF.PI / 2;
-        for (int v = 0; v < skinCount; v++)
+        // The rim as heights (elevations about the across axis) against the place across the eye.
+        const int n = 96;
+        var rim = new (float Across, float Height)[n];
+        for (int i = 0; i < n; i++)
         {
-            var d = body.Positions[v] - eye;
-            if (d.Z <= 0 || d.LengthSquared() > 1.3f * 1.3f * er * er || MathF.Abs(d.X) > 0.5f * er) continue;
-            float a = Elevation(d);
-            if (d.Y > 0) upper = MathF.Min(upper, a); else lower = MathF.Max(lower, a);
+            var d = eye.RimPoint(MathF.Tau * i / n) - c;
+            rim[i] = (d.X / d.Length(), Elevation(d));
         }
-        float turn = (upper - lower + 0.06f) * amount;
-        if (turn <= 0) return;
+        (float Upper, float Lower)? Span(float u)
+        {
+            float up = float.MinValue, low = float.MaxValue;
+            for (int i = 0; i < n; i++)
+            {
+                var (ua, ha) = rim[i];
+                var (ub, hb) = rim[(i + 1) % n];
+                if ((u < ua) == (u < ub) || ua == ub) continue;
+                float hgt = ha + (hb - ha) * (u - ua) / (ub - ua);
+                up = MathF.Max(up, hgt);
+                low = MathF.Min(low, hgt);
+            }
+            return up > low ? (up, low) : null;
+        }
+        const float hold = 0.22f, ease = 0.65f, past = 0.05f;
         for (int v = 0; v < skinCount; v++)
         {
             var p = body.Positions[v];
-            var d = p - eye;
+            var d = p - c;
             float r = d.Length();
-            if (r > 2.1f * er || d.Z < -0.3f * er || MathF.Abs(d.X) > 1.25f * er) continue;
+            if (r > 2.2f * er || r < 1e-6f || d.Z < -0.5f * er) continue;
+            if (Span(d.X / r) is not { } span) continue;
+            float turn = (span.Upper - span.Lower + past) * amount;
             float a = Elevation(d);
-            if (a < upper - 0.05f) continue;
-            float fade = Math.Clamp(1f - (a - upper - 0.25f) / 1.1f, 0f, 1f) * Math.Clamp(1f - (r - 1.35f * er) / (0.75f * er), 0f, 1f) * Math.Clamp((1.25f * er - MathF.Abs(d.X)) / (0.3f * er), 0f, 1f);
-            if (fade <= 0) continue;
-            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, turn * fade);
-            var moved = eye + Vector3.Transform(d, q);
+            float share;
+            if (a >= span.Upper - 0.03f)
+                share = (1f - SmoothStep((a - span.Upper - hold) / ease)) * (1f - SmoothStep((r - 1.7f * er) / (0.5f * er)));
+            else if (r < er && a >= 0.5f * (span.Upper + span.Lower)) share = 1f;
+            else continue;
+            if (share <= 0) continue;
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, turn * share);
+            var dq = Vector3.Transform(d, q);
+            // The closing lid also settles onto the ball (thinner the more it turns), so the shut
+            // lid is a smooth cover over the ball, not a pouch hanging in front of it.
+            float settle = 0.55f * share * amount;
+            float shell = 1.01f * er;
+            var moved = c + (r > shell ? dq * ((shell + (r - shell) * (1f - settle)) / r) : dq);
+            var nq = Vector3.Transform(body.Normals[v], q);
+            if (r > shell) nq = Vector3.Normalize(Vector3.Lerp(nq, dq / r, settle * 0.4f));
             var prior = result[v] ?? (Vector3.Zero, Vector3.Zero);
-            result[v] = (prior.P + moved - p, prior.N + Vector3.Transform(body.Normals[v], q) - body.Normals[v]);
+            result[v] = (prior.P + moved - p, prior.N + nq - body.Normals[v]);
         }
+    }
+
+    private static float SmoothStep(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3 - 2 * t);
     }
 
     /// <summary>
