@@ -308,7 +308,8 @@ internal sealed class EyeOpening
 
     private static int Side(float x) => x < 0 ? -1 : x > 0 ? 1 : 0;
 
-    private static float SmoothStep(float t)
+    /// <summary>0 below 0, 1 above 1, an S-curve between.</summary>
+    public static float SmoothStep(float t)
     {
         t = Math.Clamp(t, 0f, 1f);
         return t * t * (3 - 2 * t);

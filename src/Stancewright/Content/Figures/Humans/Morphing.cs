@@ -184,7 +184,7 @@ internal static class Morphing
             float a = Elevation(d);
             float share;
             if (a >= span.Upper - 0.03f)
-                share = (1f - SmoothStep((a - span.Upper - hold) / ease)) * (1f - SmoothStep((r - 1.7f * er) / (0.5f * er)));
+                share = (1f - EyeOpening.SmoothStep((a - span.Upper - hold) / ease)) * (1f - EyeOpening.SmoothStep((r - 1.7f * er) / (0.5f * er)));
             else if (r < er && a >= 0.5f * (span.Upper + span.Lower)) share = 1f;
             else continue;
             if (share <= 0) continue;
@@ -200,12 +200,6 @@ internal static class Morphing
             var prior = result[v] ?? (Vector3.Zero, Vector3.Zero);
             result[v] = (prior.P + moved - p, prior.N + nq - body.Normals[v]);
         }
-    }
-
-    private static float SmoothStep(float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return t * t * (3 - 2 * t);
     }
 
     /// <summary>
