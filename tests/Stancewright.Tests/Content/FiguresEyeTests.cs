@@ -62,7 +62,7 @@ public class FiguresEyeTests
                     inside++;
                     if (Covered(skin, eye.Centre, q)) coveredInside++;
                 }
-                else if (x > 0.06f && x < 0.6f)
+                else if (x > 0.06f && x < 0.4f)
                 {
                     past++;
                     if (!Covered(skin, eye.Centre, q)) barePast++;

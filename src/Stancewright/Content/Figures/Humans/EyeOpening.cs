@@ -22,7 +22,7 @@ internal sealed class EyeOpening
     private const float Rise = 0.6f;
 
     /// <summary>How far past the rim (radians) the skin is seated onto the ball, blending back to the solids.</summary>
-    private const float Band = 0.6f;
+    private const float Band = 0.42f;
 
     /// <summary>How steeply the skin over the bare ball sinks under it (radius lost per radian).</summary>
     private const float Sink = 1.6f;
@@ -172,13 +172,7 @@ internal sealed class EyeOpening
             float x = angle - RimAt(turn);
             float s = r - r0;
             var dir = (p - Centre) / r;
-            if (x >= Band)
-            {
-                // Farther from the rim the sculpt is kept, except that outer skin dipping into
-                // the ball is lifted out over it.
-                if (s < 0 && r > 0.8f * Radius && !Underneath(near, v, p, dir, 0.35f * Radius)) moved[v] = Centre + dir * r0;
-                return;
-            }
+            if (x >= Band) return;
             if (x > 0 && s < 0.3f * Radius && Underneath(near, v, p, dir, 0.35f * Radius))
             {
                 x = -(x + 0.03f);
