@@ -28,6 +28,10 @@ internal sealed record HumanBody
 
     /// <summary>Head shape: 0 realistic, 1 manga (big eyes, small nose and mouth, pointed chin).</summary>
     public float Stylised = 0f;
+
+    /// <summary>A half-stylised body, drawn with toon shading bands.</summary>
+    public bool Toon => Stylised > 0.2f && Stylised < 0.8f;
+
     public float EyeSize = 1f;
 
     /// <summary>Triangles of the skin (head and body) once the sculpted surface is made lighter.</summary>

@@ -316,7 +316,7 @@ internal sealed class HumanRig
         float man = (1f - fem) * (1f - 0.8f * st) * (1f - baby);
         // A half-stylised (toon) face is drawn in hard shading bands, which show every bump: it
         // keeps no cheek or nostril solids.
-        bool toon = st > 0.2f && st < 0.8f;
+        bool toon = b.Toon;
 
         // Skull and face: the face is as wide as the skull's sides where they meet, so it reads as
         // one head, not a mask on an egg.

@@ -55,7 +55,41 @@ internal sealed class HumanSculpture
             Submeshes = surface.Submeshes.Select(x => x.ToArray()).ToArray(),
             Source = Enumerable.Range(0, surface.Positions.Length).ToArray(),
         };
+        if (body.Toon) SmoothFaceNormals();
         AddEyes(names);
+    }
+
+    /// <summary>
+    /// A toon face is drawn in hard shading bands, which show every small turn of the surface: the
+    /// normals of the head, most about the eyes, are evened out (each a blend of its neighbours',
+    /// a few times over), so the bands run in clean curves there.
+    /// </summary>
+    private void SmoothFaceNormals()
+    {
+        // Made before the eyes are added, so not the kept list (which also holds the eyes).
+        var nb = MakeNeighbours();
+        var n = Body.Normals;
+        float er = Rig.EyeRadius;
+        var weight = new float[nb.Length];
+        for (int i = 0; i < weight.Length; i++)
+        {
+            float d = MathF.Min(Vector3.Distance(Body.Positions[i], Rig.EyeRight), Vector3.Distance(Body.Positions[i], Rig.EyeLeft));
+            float face = EyeOpening.SmoothStep((Body.Positions[i].Y - Rig.ChinHeight + 0.05f * Rig.HeadHeight) / (0.2f * Rig.HeadHeight));
+            weight[i] = MathF.Max(face, 1f - EyeOpening.SmoothStep((d - 3f * er) / (2.5f * er)));
+        }
+        for (int it = 0; it < 40; it++)
+        {
+            var next = (Vector3[])n.Clone();
+            for (int i = 0; i < weight.Length; i++)
+            {
+                if (weight[i] <= 0) continue;
+                var sum = n[i];
+                foreach (var u in nb[i]) sum += n[u];
+                if (sum.LengthSquared() > 1e-12f) next[i] = Vector3.Normalize(Vector3.Lerp(n[i], Vector3.Normalize(sum), weight[i]));
+            }
+            n = next;
+        }
+        Body.Normals = n;
     }
 
     public int Bone(string name) => Rig.Skeleton[name];
@@ -146,9 +180,10 @@ internal sealed class HumanSculpture
             for (int i = 0; i < p.Length; i++)
             {
                 var cosA = n[i].Z;
-                if (st > 0.3f && Vector3.Dot(n[i], glint) > 0.98f) Body.Colors[start + i] = Color.White;
-                else if (cosA > 0.93f - 0.05f * st) Body.Colors[start + i] = new Color(0.05f, 0.05f, 0.06f);
+                if (cosA > 0.93f - 0.05f * st) Body.Colors[start + i] = new Color(0.05f, 0.05f, 0.06f);
                 else if (cosA > 0.78f - 0.2f * st) Body.Colors[start + i] = iris;
+                // The highlight fades out at its edge, so it is a soft round spot.
+                if (st > 0.3f) Body.Colors[start + i] = Color.Lerp(Body.Colors[start + i], Color.White, EyeOpening.SmoothStep((Vector3.Dot(n[i], glint) - 0.97f) / 0.02f));
             }
         }
     }
