@@ -4,8 +4,11 @@ namespace Gorvel;
 // does the same way: its shapes in the slider's handle, visibility, hoverability, its table of style
 // controllers (the active one is the style the slider's look names), the per-frame controller step and
 // the border colour. GizmoPlaneSliderBorder3D and GizmoPlaneSliderBorder2D (GizmoPlaneSliderBorder2D.cs)
-// feed the active controller (the 3D ones with the zoom factor). The controllers share GizmoBorderController3D / GizmoBorderController2D, their records
-// GizmoBorderControllerData.
+// feed the active controller (the 3D ones with the zoom factor). The controllers share
+// GizmoBorderController3D / GizmoBorderController2D, their records GizmoBorderControllerData; a record
+// holds its border's shapes, which the border adds to the handle, and the border hands its controllers
+// the switch over all of them (CreateShapeSwitch). The thin outlines share their line tolerance and
+// placement (SetLineHoverEps, PlaceOn).
 
 /// <summary>The step every border controller has: show the style's shapes.</summary>
 public interface IGizmoBorderController

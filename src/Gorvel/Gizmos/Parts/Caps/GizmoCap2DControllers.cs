@@ -1,6 +1,6 @@
 namespace Gorvel;
 
-/// <summary>What the controllers of a 2D cap work on: the cap's style shapes, whose indices the cap fills in once.</summary>
+/// <summary>What the controllers of a 2D cap work on: the cap's style shapes, which the record adds to the cap's handle in style order.</summary>
 public sealed class GizmoCap2DControllerData : GizmoCapControllerData<GizmoCap2D>
 {
     public QuadShape2D Quad = new();

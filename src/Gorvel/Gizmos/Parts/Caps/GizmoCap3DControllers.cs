@@ -1,6 +1,6 @@
 namespace Gorvel;
 
-/// <summary>What the controllers of a 3D cap work on: the cap's style shapes, whose indices the cap fills in once.</summary>
+/// <summary>What the controllers of a 3D cap work on: the cap's style shapes, which the record adds to the cap's handle in style order.</summary>
 public sealed class GizmoCap3DControllerData : GizmoCapControllerData<GizmoCap3D>
 {
     public ConeShape3D Cone = new();

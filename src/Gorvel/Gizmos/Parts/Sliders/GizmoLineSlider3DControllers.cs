@@ -1,6 +1,6 @@
 namespace Gorvel;
 
-/// <summary>What the controllers of a 3D line slider work on: the slider's style shapes, whose indices the slider fills in once.</summary>
+/// <summary>What the controllers of a 3D line slider work on: the slider's style shapes, which the record adds to the slider's handle in style order.</summary>
 public sealed class GizmoLineSlider3DControllerData : GizmoSliderControllerData<GizmoLineSlider3D>
 {
     public SegmentShape3D Segment = new();

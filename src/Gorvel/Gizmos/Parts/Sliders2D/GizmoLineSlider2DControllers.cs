@@ -1,6 +1,6 @@
 namespace Gorvel;
 
-/// <summary>What the controllers of a 2D line slider work on: the slider's style shapes, whose indices the slider fills in once.</summary>
+/// <summary>What the controllers of a 2D line slider work on: the slider's style shapes, which the record adds to the slider's handle in style order.</summary>
 public sealed class GizmoLineSlider2DControllerData : GizmoSliderControllerData<GizmoLineSlider2D>
 {
     public SegmentShape2D Segment = new();

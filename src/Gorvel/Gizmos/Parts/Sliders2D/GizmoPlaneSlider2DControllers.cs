@@ -1,6 +1,6 @@
 namespace Gorvel;
 
-/// <summary>What the controllers of a 2D plane slider work on: the slider's area shapes, whose indices and borders the slider fills in once.</summary>
+/// <summary>What the controllers of a 2D plane slider work on: the slider's area shapes and their borders, made with the record: it adds the areas to the slider's handle in style order, then makes the borders.</summary>
 public sealed class GizmoPlaneSlider2DControllerData : GizmoSliderControllerData<GizmoPlaneSlider2D>
 {
     public GizmoQuad2DBorder QuadBorder = null!;
