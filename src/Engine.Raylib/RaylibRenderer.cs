@@ -240,7 +240,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 if (i >= mats.Length && i < mesh.SubMeshCount) continue; // a submesh without its own material is not drawn
                 int sub = Math.Min(i, mesh.SubMeshCount - 1);
                 _items.Add((r, mesh, sub, m, model, dist));
-                _itemLevels.Add(ChooseLevel(r, mesh, sub, mayUseLevels ? pixelsPerUnit * scale : float.PositiveInfinity));
+                _itemLevels.Add(ChooseLevel(r, mesh, sub, mayUseLevels ? pixelsPerUnit * scale : float.PositiveInfinity, wait: _target is not null));
             }
         }
     }
@@ -434,11 +434,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         model.MultiplyVector(Vector3.UnitX).Length(),
         MathF.Max(model.MultiplyVector(Vector3.UnitY).Length(), model.MultiplyVector(Vector3.UnitZ).Length()));
 
-    /// <summary>The lightest list of a submesh whose error stays under a pixel at <paramref name="pixelsPerMeshUnit"/>, or null for the full list.</summary>
-    internal static int[]? ChooseLevel(Mesh mesh, int submesh, float pixelsPerMeshUnit)
+    /// <summary>
+    /// The lightest list of a submesh whose error stays under a pixel at <paramref name="pixelsPerMeshUnit"/>,
+    /// or null for the full list. The window's frames never wait for the lists: the full list is drawn
+    /// while they are built in the background. A render into a texture (an icon, a saved picture) waits
+    /// for them (<paramref name="wait"/>), so what it saves does not depend on how far a build got.
+    /// </summary>
+    internal static int[]? ChooseLevel(Mesh mesh, int submesh, float pixelsPerMeshUnit, bool wait)
     {
         if (float.IsInfinity(pixelsPerMeshUnit) || mesh.GetTopology(submesh) != MeshTopology.Triangles) return null;
-        var levels = mesh.GetLodLevels(submesh);
+        var levels = wait ? mesh.GetLodLevels(submesh) : mesh.LodLevelsIfBuilt(submesh);
+        if (levels is null) return null;
         int pick = MeshLod.Choose(levels, pixelsPerMeshUnit);
         return pick < 0 ? null : levels[pick].Indices;
     }
@@ -447,15 +453,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     /// As above for what <paramref name="renderer"/> draws of the submesh: the list it draws in place
     /// of the submesh's own (<see cref="Renderer.SetDrawnTriangles"/>) or one of that list's lighter lists.
     /// </summary>
-    private static int[]? ChooseLevel(Renderer renderer, Mesh mesh, int submesh, float pixelsPerMeshUnit)
+    private static int[]? ChooseLevel(Renderer renderer, Mesh mesh, int submesh, float pixelsPerMeshUnit, bool wait)
     {
         var drawn = renderer.DrawnTrianglesOf(submesh);
-        if (drawn is null || mesh.GetTopology(submesh) != MeshTopology.Triangles) return ChooseLevel(mesh, submesh, pixelsPerMeshUnit);
+        if (drawn is null || mesh.GetTopology(submesh) != MeshTopology.Triangles) return ChooseLevel(mesh, submesh, pixelsPerMeshUnit, wait);
         if (float.IsInfinity(pixelsPerMeshUnit)) return drawn.Indices;
         if (drawn.LevelsOver(mesh) is not { } levels)
         {
             // While the list's own lighter lists are made, the mesh's are drawn where they are lighter.
-            var whole = ChooseLevel(mesh, submesh, pixelsPerMeshUnit);
+            var whole = ChooseLevel(mesh, submesh, pixelsPerMeshUnit, wait);
             return whole is not null && whole.Length < drawn.Indices.Length ? whole : drawn.Indices;
         }
         int pick = MeshLod.Choose(levels, pixelsPerMeshUnit);

@@ -61,6 +61,11 @@ public class SceneImageWindowTests : IClassFixture<ShadowWindowFixture>
         ball.AddComponent<MeshRenderer>().SharedMaterial = toon;
 
         var arm = figure.Transform.DepthFirst().First(t => t.Name == "rShldrBend");
+        // Lighter lists are built in the background at a mesh's first far draw; here they are ready
+        // first, so that no frame's picture depends on when they become ready.
+        foreach (var renderer in Scene.Current.FindComponents<Renderer>())
+            if (renderer.MeshToDraw is { } mesh)
+                for (int s = 0; s < mesh.SubMeshCount; s++) mesh.GetLodLevels(s);
         return new Stage(cam, key, floorMat, box, ball, arm, pattern, marker);
     }
 

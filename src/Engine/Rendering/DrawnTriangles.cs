@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Stancewright.Engine;
 
 /// <summary>
@@ -13,24 +11,20 @@ internal sealed class DrawnTriangles
 
     public int[] Indices { get; }
 
-    private Task<MeshLodLevel[]>? _levels;
+    private Task<MeshLodLevel[]>? _building;
+    private MeshLodLevel[]? _levels;
 
     /// <summary>The lighter lists, lightest last (empty for small lists); null while they are being made.</summary>
     public IReadOnlyList<MeshLodLevel>? LevelsOver(Mesh mesh)
     {
-        if (_levels is null)
+        if (_levels is not null) return _levels;
+        if (_building is null)
         {
             var indices = Indices;
             foreach (var i in indices)
-                if ((uint)i >= (uint)mesh.VertexCount) { _levels = Task.FromResult(Array.Empty<MeshLodLevel>()); break; }
-            if (_levels is null)
-            {
-                var positions = (Vector3[])mesh.positions.Clone();
-                float radius = mesh.VertexBounds.Extents.Length();
-                _levels = Task.Run(() => MeshLod.Build(positions, indices, radius));
-            }
+                if ((uint)i >= (uint)mesh.VertexCount) return _levels = Array.Empty<MeshLodLevel>();
+            _building = MeshLod.BuildInBackground(mesh, indices);
         }
-        if (_levels.IsCompletedSuccessfully) return _levels.Result;
-        return _levels.IsCompleted ? Array.Empty<MeshLodLevel>() : null;
+        return _building.IsCompleted ? _levels = MeshLod.Result(_building) : null;
     }
 }

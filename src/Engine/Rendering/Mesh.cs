@@ -56,6 +56,9 @@ public sealed class Mesh : EngineObject
     {
         /// <summary>The lighter index lists, built the first time they are asked for; shared by copies that share the submesh.</summary>
         public MeshLodLevel[]? Levels;
+
+        /// <summary>The lighter lists being built in the background, from the positions as they were when asked.</summary>
+        public Task<MeshLodLevel[]>? Building;
     }
     internal sealed record BlendShape(string Name, Vector3[] DeltaPositions, Vector3[] DeltaNormals);
 
@@ -175,9 +178,28 @@ public sealed class Mesh : EngineObject
     {
         var s = Sub(submesh);
         if (s.Levels is { } built) return built;
+        if (s.Building is { } building) return s.Levels = MeshLod.Result(building);
         return s.Levels = s.Topology == MeshTopology.Triangles
             ? MeshLod.Build(positions, s.Indices, VertexBounds.Extents.Length())
             : Array.Empty<MeshLodLevel>();
+    }
+
+    /// <summary>
+    /// The lighter index lists of a submesh if they are built, else none: the first ask starts building
+    /// them on a worker thread from the positions as they are then (the same lists
+    /// <see cref="GetLodLevels"/> gives), so a renderer that asks while drawing never waits for them.
+    /// </summary>
+    public IReadOnlyList<MeshLodLevel>? LodLevelsIfBuilt(int submesh = 0)
+    {
+        var s = Sub(submesh);
+        if (s.Levels is { } built) return built;
+        if (s.Topology != MeshTopology.Triangles) return s.Levels = Array.Empty<MeshLodLevel>();
+        if (s.Building is null)
+        {
+            s.Building = MeshLod.BuildInBackground(this, s.Indices);
+            return null;
+        }
+        return s.Building.IsCompleted ? GetLodLevels(submesh) : null;
     }
 
     /// <summary>Whether the lighter lists of a submesh are already built.</summary>

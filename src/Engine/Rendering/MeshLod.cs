@@ -46,6 +46,28 @@ public static class MeshLod
     /// </summary>
     public static bool MayUseLevels(float pixelsPerUnit) => pixelsPerUnit < MaxPixelsPerUnit;
 
+    /// <summary>
+    /// Starts building the levels of a triangle list over the mesh's vertex positions as they are now
+    /// (a copy: the mesh may change meanwhile) on a worker thread.
+    /// </summary>
+    internal static Task<MeshLodLevel[]> BuildInBackground(Mesh mesh, int[] indices)
+    {
+        var positions = (Vector3[])mesh.positions.Clone();
+        float radius = mesh.VertexBounds.Extents.Length();
+        return Task.Run(() => Build(positions, indices, radius));
+    }
+
+    /// <summary>The levels a background build made, waiting for it if needed; none if it failed.</summary>
+    internal static MeshLodLevel[] Result(Task<MeshLodLevel[]> build)
+    {
+        try { return build.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            Log.Exception(e, "building lighter index lists");
+            return Array.Empty<MeshLodLevel>();
+        }
+    }
+
     /// <summary>Builds the levels of one triangle list over <paramref name="positions"/>.</summary>
     public static MeshLodLevel[] Build(Vector3[] positions, int[] indices, float radius)
     {

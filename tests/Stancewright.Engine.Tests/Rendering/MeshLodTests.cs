@@ -71,6 +71,21 @@ public class MeshLodTests
         Assert.NotSame(levels, mesh.GetLodLevels(0));
     }
 
+    [Fact]
+    public void Lists_asked_for_while_drawing_are_built_in_the_background_from_the_positions_as_they_were()
+    {
+        var mesh = Tube();
+        var positions = mesh.Vertices;
+        Assert.Null(mesh.LodLevelsIfBuilt(0));
+        // Moving the vertices now (as skinning does) changes nothing of the lists being built.
+        mesh.Vertices = positions.Select(p => p * 1.5f + Vector3.UnitX).ToArray();
+        var levels = mesh.GetLodLevels(0);
+        Assert.Same(levels, mesh.LodLevelsIfBuilt(0));
+        var same = Tube().GetLodLevels(0);
+        Assert.Equal(same.Select(l => l.Indices), levels.Select(l => l.Indices));
+        Assert.Equal(same.Select(l => l.Error), levels.Select(l => l.Error));
+    }
+
     [Theory]
     [InlineData(float.PositiveInfinity, -1)]
     [InlineData(1000f, -1)]
