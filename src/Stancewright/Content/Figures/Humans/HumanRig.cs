@@ -314,28 +314,32 @@ internal sealed class HumanRig
         float baby = b.Heads < 4f ? 1f : 0f;
         float fem = b.Female ? 1f : 0f;
         float man = (1f - fem) * (1f - 0.8f * st) * (1f - baby);
+        // A woman's face drawn without stylising: fuller lips, more open eyes.
+        float lady = fem * (1f - st);
         // A half-stylised (toon) face is drawn in hard shading bands, which show every bump: it
         // keeps no cheek or nostril solids.
         bool toon = b.Toon;
 
         // Skull and face: the face is as wide as the skull's sides where they meet, so it reads as
         // one head, not a mask on an egg.
-        Add(Shape.Blob(head, H(0, 0.028f, -0.012f), new Vector3(0.076f + 0.008f * st, 0.094f + 0.004f * st, 0.097f) * hs, 0.03f * hs, HeadPart, "cranium", "head"));
-        Add(Shape.Blob(head, H(0, -0.032f - 0.005f * st, 0.022f), new Vector3(0.068f - 0.004f * st - 0.004f * fem * (1f - st) + 0.01f * baby, 0.072f - 0.004f * baby, 0.07f - 0.004f * st) * hs, 0.045f * hs, HeadPart, "face", "head"));
-        var jawW = 0.052f - 0.012f * st - 0.01f * fem + 0.006f * man + 0.012f * baby;
-        float jawR = (0.017f + 0.007f * man - 0.003f * fem) * hs;
-        Both(Shape.Limb(head, H(jawW + 0.01f, -0.035f, -0.01f), H(0.018f * (1 - st) + 0.016f * man + 0.006f - 0.003f * fem + 0.012f * baby, -0.09f - 0.01f * st + 0.012f * baby, 0.05f + 0.01f * st - 0.008f * baby), jawR, jawR * 0.9f, 0.045f * hs, HeadPart, "jaw.R", "jaw"));
-        Add(Shape.Blob(head, H(0, -0.098f - 0.008f * st + 0.01f * baby, 0.06f + 0.008f * st - 0.006f * baby), new Vector3(0.02f + 0.016f * man - 0.006f * st - 0.004f * fem, 0.018f + 0.003f * man - 0.004f * baby, 0.018f) * hs, 0.04f * hs, HeadPart, "chin"));
+        Add(Shape.Blob(head, H(0, 0.028f, -0.012f), new Vector3(0.076f + 0.008f * st + 0.004f * man, 0.094f + 0.004f * st - 0.004f * man, 0.097f) * hs, 0.03f * hs, HeadPart, "cranium", "head"));
+        Add(Shape.Blob(head, H(0, -0.032f - 0.005f * st, 0.022f), new Vector3(0.068f - 0.004f * st - 0.001f * fem * (1f - st) - 0.002f * man + 0.01f * baby, 0.072f - 0.004f * baby, 0.07f - 0.004f * st) * hs, 0.045f * hs, HeadPart, "face", "head"));
+        // A man's skull is broader and his jaw square, its corners set low and back, with a broad
+        // chin; a woman's jaw is narrow and tapers to a small chin under high cheekbones.
+        var jawW = 0.052f - 0.012f * st - 0.013f * fem + 0.005f * man + 0.012f * baby;
+        float jawR = (0.017f + 0.006f * man - 0.004f * fem) * hs;
+        Both(Shape.Limb(head, H(jawW + 0.01f, -0.035f - 0.008f * man, -0.01f - 0.012f * man), H(0.018f * (1 - st) + 0.016f * man + 0.006f - 0.003f * fem + 0.012f * baby, -0.09f - 0.01f * st + 0.012f * baby, 0.05f + 0.01f * st - 0.008f * baby), jawR, jawR * 0.9f, 0.045f * hs, HeadPart, "jaw.R", "jaw"));
+        Add(Shape.Blob(head, H(0, -0.098f - 0.008f * st + 0.01f * baby, 0.06f + 0.008f * st - 0.006f * baby), new Vector3(0.02f + 0.021f * man - 0.006f * st - 0.006f * fem, 0.018f + 0.004f * man - 0.002f * fem - 0.004f * baby, 0.018f + 0.002f * man) * hs, 0.04f * hs, HeadPart, "chin"));
         if (!toon)
-            Both(Shape.Blob(head, H(0.036f + 0.008f * baby, -0.026f + 0.006f * fem - 0.012f * st - 0.01f * baby, 0.056f - 0.006f * st), new Vector3(0.022f, 0.018f, 0.02f) * (hs * (1f + 0.6f * baby + 0.1f * fem)), 0.05f * hs, HeadPart, "cheek.R", "cheeks"));
+            Both(Shape.Blob(head, H(0.036f + 0.008f * baby + 0.002f * fem, -0.026f + 0.011f * fem - 0.012f * st - 0.01f * baby, 0.056f - 0.006f * st + 0.003f * fem), new Vector3(0.022f, 0.018f, 0.02f - 0.005f * man) * (hs * (1f + 0.6f * baby + 0.16f * fem)), 0.05f * hs, HeadPart, "cheek.R", "cheeks"));
         // The brow: a heavy ridge on men, barely there on women and stylised faces.
-        Add(Shape.Blob(head, H(0, 0.024f - 0.002f * man, 0.066f), new Vector3(0.05f + 0.004f * man, 0.006f + 0.011f * man - 0.002f * fem, 0.008f + 0.015f * man - 0.003f * fem) * hs * (1f - 0.5f * baby), 0.03f * hs, HeadPart, "brow"));
+        Add(Shape.Blob(head, H(0, 0.024f - 0.002f * man, 0.066f), new Vector3(0.05f + 0.006f * man, 0.006f + 0.013f * man - 0.002f * fem, 0.008f + 0.018f * man - 0.003f * fem) * hs * (1f - 0.5f * baby), 0.03f * hs, HeadPart, "brow"));
         // Ears.
         float ear = 1f - 0.25f * st;
         Both(Shape.Blob(head, H(0.076f, -0.004f, -0.006f), new Vector3(0.011f, 0.03f * ear, 0.019f * ear) * hs, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.25f), 0.01f * hs, HeadPart, "ear.R", "ears"));
 
         // Nose: a soft wedge on realistic faces, a small button on stylised ones.
-        float ns = (1f - 0.72f * st) * (1f - 0.4f * fem) * (1f + 0.12f * man);
+        float ns = (1f - 0.72f * st) * (1f - 0.48f * fem) * (1f + 0.2f * man);
         if (st < 0.9f) Add(Shape.Limb(head, H(0, 0.004f - 0.01f * st, 0.084f), H(0, -0.038f * (0.6f + 0.4f * ns), 0.086f + 0.019f * ns), 0.007f * hs * (0.25f + 0.75f * ns), 0.01f * hs * ns + 0.003f * hs, 0.016f * hs, HeadPart, "nose"));
         Add(Shape.Blob(head, H(0, -0.04f * (0.7f + 0.3f * ns), 0.087f + 0.017f * ns), new Vector3(0.013f, 0.011f, 0.011f) * (hs * (0.4f + 0.6f * ns)), 0.014f * hs, HeadPart, "nose", "noseTip"));
         // A man's nose is broader at the wings; a toon face keeps none (the bands want a smooth face).
@@ -345,16 +349,16 @@ internal sealed class HumanRig
         // Mouth: closed lips resting in the face, parted by a soft line; fuller on women.
         float ms = 1f - 0.4f * st;
         var mouthY = -0.066f - 0.012f * st + 0.006f * baby;
-        float lipFull = 1f + 0.55f * fem - 0.15f * man;
-        Add(Shape.Blob(head, H(0, mouthY + 0.0055f, 0.0815f), new Vector3(0.021f * ms, 0.0055f * ms * lipFull, 0.0075f * (0.6f + 0.4f * lipFull) * (1f - 0.3f * st)) * hs, 0.01f * hs, HeadPart, "lips", "upperLip", "mouth"));
-        Add(Shape.Blob(head, H(0, mouthY - 0.0065f, 0.0795f), new Vector3(0.019f * ms, 0.0065f * ms * lipFull, 0.0075f * (0.6f + 0.4f * lipFull) * (1f - 0.3f * st)) * hs, 0.01f * hs, HeadPart, "lips", "lowerLip", "mouth"));
+        float lipFull = 1f + 0.6f * fem - 0.28f * man;
+        Add(Shape.Blob(head, H(0, mouthY + 0.0055f, 0.0815f + 0.0025f * lady), new Vector3((0.021f + 0.002f * lady) * ms, 0.0055f * ms * lipFull, 0.0075f * (0.6f + 0.4f * lipFull) * (1f - 0.3f * st)) * hs, 0.01f * hs, HeadPart, "lips", "upperLip", "mouth"));
+        Add(Shape.Blob(head, H(0, mouthY - 0.0065f, 0.0795f + 0.0025f * lady), new Vector3((0.019f + 0.002f * lady) * ms, 0.0065f * ms * lipFull, 0.0075f * (0.6f + 0.4f * lipFull) * (1f - 0.3f * st)) * hs, 0.01f * hs, HeadPart, "lips", "lowerLip", "mouth"));
         Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, mouthY, 0.092f), Radii = new Vector3(0.02f * ms, 0.0011f, 0.0075f) * hs, Blend = 0.0022f * hs, Subtract = true, Part = HeadPart, Labels = new[] { "mouth", "mouthLine" } });
 
         // Eyes: each ball is set back until its front is about level with the face there, then a
         // socket around the ball is cut (a hair wider than it, so the skin hugs it) and lids rest on it.
         SeatEyes();
         float er = EyeRadius;
-        float open = 0.45f + 0.14f * st + 0.1f * baby;
+        float open = 0.45f + 0.14f * st + 0.1f * baby + 0.08f * lady;
         foreach (var (eye, sfx) in new[] { (EyeRight, "R"), (EyeLeft, "L") })
             Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = eye, Radii = new Vector3(1.14f, 1.1f, 1.1f) * er, Blend = 0.15f * er, Subtract = true, Part = HeadPart, Labels = new[] { "eye." + sfx, "eyes", "socket." + sfx } });
         foreach (var (eye, sfx) in new[] { (EyeRight, "R"), (EyeLeft, "L") })
