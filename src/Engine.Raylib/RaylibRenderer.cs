@@ -456,7 +456,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private static int[]? ChooseLevel(Renderer renderer, Mesh mesh, int submesh, float pixelsPerMeshUnit, bool wait)
     {
         var drawn = renderer.DrawnTrianglesOf(submesh);
-        if (drawn is null || mesh.GetTopology(submesh) != MeshTopology.Triangles) return ChooseLevel(mesh, submesh, pixelsPerMeshUnit, wait);
+        if (drawn is null || !drawn.Fits(mesh) || mesh.GetTopology(submesh) != MeshTopology.Triangles) return ChooseLevel(mesh, submesh, pixelsPerMeshUnit, wait);
         if (float.IsInfinity(pixelsPerMeshUnit)) return drawn.Indices;
         if (drawn.LevelsOver(mesh) is not { } levels)
         {

@@ -74,6 +74,11 @@ public class DrawnTrianglesWindowTests : IClassFixture<WindowFixture>
         }
         Assert.InRange(far, 1, n * n - 1);
 
+        // A list naming vertices the mesh lacks is not drawn: the whole submesh is.
+        o.Transform.Position = new Vector3(0, 0, -3f);
+        r.SetDrawnTriangles(0, new[] { 0, 1, mesh.VertexCount });
+        Assert.Equal(2 * n * n, Render(cam).Triangles);
+
         // Without a list of its own the renderer draws the whole submesh again.
         o.Transform.Position = new Vector3(0, 0, -3f);
         r.SetDrawnTriangles(0, null);

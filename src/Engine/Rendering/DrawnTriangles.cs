@@ -7,24 +7,34 @@ namespace Stancewright.Engine;
 /// </summary>
 internal sealed class DrawnTriangles
 {
-    public DrawnTriangles(int[] indices) => Indices = indices;
+    public DrawnTriangles(int[] indices)
+    {
+        Indices = indices;
+        int most = -1;
+        foreach (var i in indices)
+        {
+            if (i < 0) { most = int.MaxValue; break; }
+            most = Math.Max(most, i);
+        }
+        MostIndex = most;
+    }
 
     public int[] Indices { get; }
+
+    /// <summary>The highest vertex the list names (int.MaxValue for a negative index).</summary>
+    public int MostIndex { get; }
+
+    /// <summary>Whether every index names a vertex of <paramref name="mesh"/>: a list that does not is never drawn.</summary>
+    public bool Fits(Mesh mesh) => MostIndex < mesh.VertexCount;
 
     private Task<MeshLodLevel[]>? _building;
     private MeshLodLevel[]? _levels;
 
-    /// <summary>The lighter lists, lightest last (empty for small lists); null while they are being made.</summary>
+    /// <summary>The lighter lists over a mesh the list <see cref="Fits"/>, lightest last (empty for small lists); null while they are being made.</summary>
     public IReadOnlyList<MeshLodLevel>? LevelsOver(Mesh mesh)
     {
         if (_levels is not null) return _levels;
-        if (_building is null)
-        {
-            var indices = Indices;
-            foreach (var i in indices)
-                if ((uint)i >= (uint)mesh.VertexCount) return _levels = Array.Empty<MeshLodLevel>();
-            _building = MeshLod.BuildInBackground(mesh, indices);
-        }
+        _building ??= MeshLod.BuildInBackground(mesh, Indices);
         return _building.IsCompleted ? _levels = MeshLod.Result(_building) : null;
     }
 }

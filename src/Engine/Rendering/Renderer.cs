@@ -161,7 +161,8 @@ public abstract class Renderer : Component
     /// triangles of submesh <paramref name="submesh"/>, or the submesh's own list again when none. The
     /// mesh is left whole, so picking, colliders and other renderers of it still see every triangle:
     /// this only spares the GPU triangles that can never be seen, such as skin under opaque clothing.
-    /// The lighter lists for distance are made from the given list.
+    /// The lighter lists for distance are made from the given list. A list that names a vertex the
+    /// mesh lacks is not drawn (the submesh's own list is).
     /// </summary>
     public void SetDrawnTriangles(int submesh, int[]? indices)
     {
