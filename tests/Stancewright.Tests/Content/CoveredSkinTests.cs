@@ -78,14 +78,18 @@ public class CoveredSkinTests
         Assert.Equal(underVest, shirt.GetDrawnTriangles(0)!.Length);
     }
 
-    /// <summary>The ways a garment stops hiding skin: its item hidden, its pack taken off, its material made see-through.</summary>
+    /// <summary>
+    /// The ways a garment stops hiding skin: its item hidden, its pack taken off, its material made
+    /// see-through, or (hair, which does not follow a figure-system human's morphs) a morph set.
+    /// </summary>
     [Theory]
     [InlineData("hidden")]
     [InlineData("takenOff")]
     [InlineData("seeThrough")]
+    [InlineData("morphed")]
     public void A_garment_that_stops_hiding_gives_its_skin_back(string how)
     {
-        var o = Make(how == "takenOff" ? "BaseMale" : "FemaleMangaBase17");
+        var o = Make(how switch { "takenOff" => "BaseMale", "morphed" => "BaseFemale", _ => "FemaleMangaBase17" });
         var cover = Cover(o);
         var body = Body(o);
         int before = cover.HiddenTriangles;
@@ -98,6 +102,13 @@ public class CoveredSkinTests
             Assert.True(c.AddContentPack(FigureCharacter.MakeContentPack(content)));
             takeOff = () => c.RemoveContentPack(FigureCharacter.MakeContentPack(content));
         }
+        else if (how == "morphed")
+        {
+            var c = o.GetComponent<FigureCharacter>()!;
+            var content = FigureContentLibrary.CreateContentObjects(new SceneObject("Content").Transform)["femaleHair2Content"];
+            Assert.True(c.AddContentPack(FigureCharacter.MakeContentPack(content)));
+            takeOff = () => c.SetMorph("PBMHeavy", 40f);
+        }
         else
         {
             var jeans = o.Transform.DepthFirst().Single(t => t.Name == "Jeans").SceneObject;
@@ -107,7 +118,7 @@ public class CoveredSkinTests
             takeOff = how == "hidden" ? () => jeans.SetActive(false) : () => { foreach (var m in r.Materials) m!.AlphaBlend = true; };
         }
         Runtime.StepFrames(1);
-        Assert.True(cover.HiddenTriangles > before + 1000, $"{cover.HiddenTriangles - before} more skin triangles under the garment");
+        Assert.True(cover.HiddenTriangles > before + 300, $"{cover.HiddenTriangles - before} more skin triangles under the garment");
         AssertDrawnListsAreSubsets(body);
         takeOff();
         // Materials are looked at again within a second.

@@ -118,7 +118,7 @@ public class CoveredSkinWindowTests
             Manga("FemaleMangaBase17", At(3), "TShirt", "Jeans", "Sneakers", "HairLong"),
             Manga("MaleMangaBase17", At(4), "Jacket", "Jeans", "Sneakers"),
             Morphable("BaseMale", At(5), "maleShortsContent"),
-            Morphable("BaseFemale", At(6), "femaleSwimTopContent", "femaleSwimBottonContent"),
+            Morphable("BaseFemale", At(6), "femaleSwimTopContent", "femaleSwimBottonContent", "femaleHair2Content"),
             Morphable("BaseMale", At(7), "maleShirt2Content", "malePantsContent", "maleSocksRightContent", "maleSockesLeftContent", "maleShoe2RightContent", "maleShoe2LeftContent"),
         };
         Runtime.StepFrames(2);

@@ -56,6 +56,17 @@ public sealed class FigureCharacter : Component
         return true;
     }
 
+    /// <summary>Whether some morph is set above 0, so the body's skin is not where the sculpture has it.</summary>
+    internal bool Shaped
+    {
+        get
+        {
+            foreach (var v in _values.Values)
+                if (v > 0f) return true;
+            return false;
+        }
+    }
+
     public float GetMorph(string key) => key is not null && _values.TryGetValue(key, out var v) ? v : 0f;
 
     /// <summary>Every morph back to its neutral shape.</summary>

@@ -22,6 +22,8 @@ public sealed class CoveredSkin : Component
     private bool _gather = true;
     private ulong _shown = ulong.MaxValue, _hiding = ulong.MaxValue;
     private int _framesSinceLook;
+    private bool _shaped;
+    private FigureSystem.FigureCharacter? _character;
     private Mesh? _bodyMesh;
     private Dictionary<string, int[]?[]> _lists = new(StringComparer.Ordinal);
 
@@ -52,16 +54,18 @@ public sealed class CoveredSkin : Component
             if (g.IsAlive() && g.IsActiveAndEnabled && g.SharedMesh.IsAlive() && SkinCover.Of(g.SharedMesh) is not null) shown |= 1UL << i;
         }
         var bodyMesh = _body.SharedMesh;
+        bool shaped = _character.IsAlive() && _character.Shaped;
         // Materials are looked at again now and then, so a garment made see-through gives its skin back.
         bool look = ++_framesSinceLook >= LookEvery;
-        if (shown == _shown && ReferenceEquals(bodyMesh, _bodyMesh) && !look) return;
+        if (shown == _shown && ReferenceEquals(bodyMesh, _bodyMesh) && shaped == _shaped && !look) return;
         _framesSinceLook = 0;
         ulong hiding = 0;
         for (int i = 0; i < _garments.Count && i < 64; i++)
             if ((shown & (1UL << i)) != 0 && _onBodyBones[i] && Opaque(_garments[i])) hiding |= 1UL << i;
-        bool same = hiding == _hiding && ReferenceEquals(bodyMesh, _bodyMesh);
+        bool same = hiding == _hiding && ReferenceEquals(bodyMesh, _bodyMesh) && shaped == _shaped;
         _shown = shown;
         _hiding = hiding;
+        _shaped = shaped;
         if (same) return;
         if (!ReferenceEquals(bodyMesh, _bodyMesh)) _lists.Clear();
         _bodyMesh = bodyMesh;
@@ -77,6 +81,7 @@ public sealed class CoveredSkin : Component
         _gatheredChildren = figure.ChildCount;
         _garments.Clear();
         _onBodyBones.Clear();
+        _character = figure.SceneObject.GetComponent<FigureSystem.FigureCharacter>();
         var own = _body!.Bones;
         foreach (var r in figure.SceneObject.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true))
         {
@@ -91,7 +96,7 @@ public sealed class CoveredSkin : Component
     {
         var covers = new List<SkinCover>();
         for (int i = 0; i < _garments.Count && i < 64; i++)
-            if ((hiding & (1UL << i)) != 0 && SkinCover.Of(_garments[i].SharedMesh!) is { } c) covers.Add(c);
+            if ((hiding & (1UL << i)) != 0 && SkinCover.Of(_garments[i].SharedMesh!) is { } c && !(c.OnlyUnshaped && _shaped)) covers.Add(c);
         int subs = bodyMesh.IsAlive() ? Math.Min(2, bodyMesh.SubMeshCount) : 0;
         covers.Sort((a, b) => a.Id.CompareTo(b.Id));
         var key = string.Join(",", covers.Select(c => c.Id));
@@ -214,6 +219,7 @@ public sealed class CoveredSkin : Component
     protected override void OnCloned(IReadOnlyDictionary<EngineObject, EngineObject> map)
     {
         _body = null;
+        _character = null;
         _garments = new List<SkinnedMeshRenderer>();
         _onBodyBones = new List<bool>();
         _gather = true;

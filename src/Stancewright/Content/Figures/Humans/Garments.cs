@@ -208,11 +208,11 @@ internal static class Garments
     }
 
     /// <summary>
-    /// Hair styles made from a few solids around the skull; they follow the head. Hair that
-    /// <paramref name="hides"/> the scalp it encloses records it; hair worn over morphs that can move
-    /// the head's skin beyond what the figure's own shapes tell must not.
+    /// Hair styles made from a few solids around the skull; they follow the head and hide the scalp
+    /// they enclose. Hair worn over morphs that can move the head's skin beyond what the sculpture's
+    /// own shapes tell hides it <paramref name="onlyUnshaped"/>: while those morphs are all at 0.
     /// </summary>
-    public static SkinnedGeometry Hair(HumanSculpture h, string style, bool hides = true)
+    public static SkinnedGeometry Hair(HumanSculpture h, string style, bool onlyUnshaped = false)
     {
         var frame = new HeadFrame(h);
         float hs = frame.Scale;
@@ -274,7 +274,9 @@ internal static class Garments
         // Keep the face and neck clear.
         shapes.Add(new Shape { Kind = ShapeKind.Ellipsoid, Bone = head, A = H(0, -0.06f - 0.012f * st, 0.11f), Radii = new Vector3(0.075f, 0.085f, 0.09f) * hs, Subtract = true, Blend = 0.015f * hs });
         shapes.Add(new Shape { Kind = ShapeKind.RoundCone, Bone = head, A = H(0, -0.08f, 0.0f), B = H(0, -0.3f, 0.01f), RadiusA = 0.052f * hs, RadiusB = 0.06f * hs, Subtract = true, Blend = 0.01f * hs });
-        return h.Solid(shapes, 0.0055f * hs, head, 3000, hides: hides);
+        var hair = h.Solid(shapes, 0.0055f * hs, head, 3000, hides: true);
+        if (onlyUnshaped && SkinCover.Of(hair) is { } cover) SkinCover.Record(hair, cover.Unshaped());
+        return hair;
     }
 
     /// <summary>Headwear and glasses: "helmet", "cap", "glasses".</summary>

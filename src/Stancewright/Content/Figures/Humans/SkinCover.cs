@@ -35,7 +35,16 @@ internal sealed class SkinCover
     /// <summary>How far at most the garment's own surface stands off the skin (solids: never under another garment).</summary>
     public float Height { get; private init; } = float.PositiveInfinity;
 
+    /// <summary>
+    /// Whether the cover holds only while the figure's morphs are all at 0: a solid that does not
+    /// follow them, on a figure whose morphs can move the skin farther than its sculpture's shapes.
+    /// </summary>
+    public bool OnlyUnshaped { get; private init; }
+
     public SkinCover(int[][] triangles) => Triangles = triangles;
+
+    /// <summary>This cover, holding only while the figure's morphs are all at 0.</summary>
+    public SkinCover Unshaped() => new(Triangles) { Over = Over, Clearance = Clearance, Height = Height, OnlyUnshaped = true };
 
     /// <summary>This cover for a shell lying <paramref name="thinnest"/> to <paramref name="thickest"/> off the skin, its triangles over the skin triangles <paramref name="over"/>.</summary>
     public SkinCover OverSkin(int[] over, float thinnest, float thickest) =>
@@ -103,6 +112,7 @@ internal sealed class SkinCover
             Over = over,
             Clearance = list.Min(c => c.Clearance),
             Height = list.Where(c => c.Over is not null).Select(c => c.Height).DefaultIfEmpty(float.PositiveInfinity).Max(),
+            OnlyUnshaped = list.Any(c => c.OnlyUnshaped),
         };
     }
 

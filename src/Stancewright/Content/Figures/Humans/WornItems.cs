@@ -83,7 +83,7 @@ internal static class WornItems
                 return Garments.Merge(Garments.Make(h, "tank"), Garments.Skirt(h, 0.28f));
             case "hair":
                 // The figure's morphs (not among the sculpture's shapes) may move the head's skin out of it.
-                return Garments.Hair(h, p[1], hides: false);
+                return Garments.Hair(h, p[1], onlyUnshaped: true);
             case "glasses":
                 return Garments.Headwear(h, "glasses");
             default:
