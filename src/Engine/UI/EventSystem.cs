@@ -76,13 +76,24 @@ public static class EventSystem
     /// <summary>The topmost UI element under <paramref name="screenPoint"/>, or none.</summary>
     public static RaycastResult? Raycast(Vector2 screenPoint)
     {
+        // Several parts of a frame ask about the same point; the answer holds while nothing of the UI
+        // changed (rectangles, the hierarchy, the screen, which graphics and masks are on).
+        var now = UiStamp.Now;
+        if (_lastHitStamp == now && _lastHitPoint == screenPoint) return _lastHit;
         var result = TopScratch;
         result.Clear();
         CollectHits(screenPoint, -1, result, firstOnly: true);
         RaycastResult? top = result.Count > 0 ? result[0] : null;
         result.Clear();
+        _lastHitStamp = now;
+        _lastHitPoint = screenPoint;
+        _lastHit = top;
         return top;
     }
+
+    private static UiStamp _lastHitStamp;
+    private static Vector2 _lastHitPoint;
+    private static RaycastResult? _lastHit;
 
     [ThreadStatic] private static List<RaycastResult>? _topScratch;
     private static List<RaycastResult> TopScratch => _topScratch ??= new List<RaycastResult>(1);
@@ -325,6 +336,8 @@ public static class EventSystem
 
     internal static void ResetState()
     {
+        _lastHitStamp = default;
+        _lastHit = null;
         _pointer = new PointerEventData();
         _selected = null;
         _hasLastPosition = false;

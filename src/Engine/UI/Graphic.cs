@@ -12,8 +12,14 @@ public abstract class Graphic : Component
 
     public Color Color { get; set; } = Color.White;
 
+    private bool _raycastTarget = true;
+
     /// <summary>Whether the element receives pointer events and counts as UI under the pointer.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget { get => _raycastTarget; set => UiChanges.Set(ref _raycastTarget, value); }
+
+    // Switched on or off, it may now catch the pointer or stop catching it.
+    protected internal override void OnEnable() => UiChanges.Mark();
+    protected internal override void OnDisable() => UiChanges.Mark();
 
     /// <summary>Colour multiplier a control sets for its state (hover, press, disabled).</summary>
     internal Color tint = Color.White;

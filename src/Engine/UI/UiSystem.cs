@@ -316,4 +316,8 @@ internal sealed class UiLists
 public sealed class RectMask : Component
 {
     public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    // Switched on or off, it clips the pointer hits below it or stops clipping them.
+    protected internal override void OnEnable() => UiChanges.Mark();
+    protected internal override void OnDisable() => UiChanges.Mark();
 }

@@ -213,4 +213,38 @@ public class RefreshTests
         Assert.Equal(font.Measure(text), run.Width);
         for (int i = 0; i < run.Codepoints.Length; i++) Assert.Equal(font.Advance(run.Codepoints[i]), run.Advances[i]);
     }
+
+    [Theory]
+    [InlineData("disabled")]
+    [InlineData("not a raycast target")]
+    [InlineData("moved away")]
+    [InlineData("hidden")]
+    [InlineData("destroyed")]
+    [InlineData("masked")]
+    public void AHitTestAnswersAnewOnceTheGraphicUnderThePointChanged(string change)
+    {
+        var h = new UiHarness();
+        var below = UiHarness.At(UiFactory.CreatePanel("Below", h.Canvas), 500, 500, 400, 400);
+        var holder = UiHarness.At(UiFactory.CreateObject("Holder", h.Canvas), 300, 300, 100, 100);
+        var mask = holder.SceneObject.AddComponent<RectMask>();
+        mask.Enabled = false;
+        var top = UiFactory.CreatePanel("Top", holder);
+        top.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(200, 200), new Vector2(200, 200));
+        h.Step();
+        var p = UiHarness.Center(below);
+        Assert.Same(top.SceneObject, EventSystem.Raycast(p)?.Object);
+        Assert.Same(top.SceneObject, EventSystem.Raycast(p)?.Object);
+
+        switch (change)
+        {
+            case "disabled": top.Enabled = false; break;
+            case "not a raycast target": top.RaycastTarget = false; break;
+            case "moved away": top.RectTransform.AnchoredPosition = new Vector2(-200, -200); break;
+            case "hidden": top.SceneObject.SetActive(false); break;
+            case "destroyed": EngineObject.Destroy(top.SceneObject); break;
+            case "masked": mask.Enabled = true; break;
+        }
+        Assert.Same(below.SceneObject, EventSystem.Raycast(p)?.Object);
+        Assert.True(EventSystem.IsPointerOverUI(p));
+    }
 }
