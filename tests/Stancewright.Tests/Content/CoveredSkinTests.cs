@@ -121,8 +121,8 @@ public class CoveredSkinTests
         Assert.True(cover.HiddenTriangles > before + 300, $"{cover.HiddenTriangles - before} more skin triangles under the garment");
         AssertDrawnListsAreSubsets(body);
         takeOff();
-        // Materials are looked at again within a second.
-        Runtime.StepFrames(31);
+        // A pack taken off is destroyed at the end of the frame; the next frame draws the skin again.
+        Runtime.StepFrames(2);
         Assert.Equal(before, cover.HiddenTriangles);
         Assert.Same(undressed, body.GetDrawnTriangles(0));
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Stancewright.Engine;
 
 namespace Stancewright.Content.Figures.Humans;
@@ -21,7 +22,7 @@ public sealed class CoveredSkin : Component
     private int _gatheredChildren = -1;
     private bool _gather = true;
     private ulong _shown = ulong.MaxValue, _hiding = ulong.MaxValue;
-    private int _framesSinceLook;
+    private int _framesSinceLook, _materials;
     private bool _shaped;
     private FigureSystem.FigureCharacter? _character;
     private Mesh? _bodyMesh;
@@ -48,15 +49,20 @@ public sealed class CoveredSkin : Component
         if (!_body.IsAlive()) return;
         if (_gather || figure.ChildCount != _gatheredChildren) Gather(figure);
         ulong shown = 0;
+        int materials = 17;
         for (int i = 0; i < _garments.Count && i < 64; i++)
         {
             var g = _garments[i];
-            if (g.IsAlive() && g.IsActiveAndEnabled && g.SharedMesh.IsAlive() && SkinCover.Of(g.SharedMesh) is not null) shown |= 1UL << i;
+            if (!g.IsAlive() || !g.IsActiveAndEnabled || !g.SharedMesh.IsAlive() || SkinCover.Of(g.SharedMesh) is null) continue;
+            shown |= 1UL << i;
+            if (g.SharedMaterial is { } m) materials = unchecked(materials * 31 + RuntimeHelpers.GetHashCode(m) + m.Version);
         }
         var bodyMesh = _body.SharedMesh;
         bool shaped = _character.IsAlive() && _character.Shaped;
-        // Materials are looked at again now and then, so a garment made see-through gives its skin back.
-        bool look = ++_framesSinceLook >= LookEvery;
+        // Materials are looked at when a garment's first one changes, and all of them now and then, so
+        // a garment made see-through gives its skin back.
+        bool look = ++_framesSinceLook >= LookEvery || materials != _materials;
+        _materials = materials;
         if (shown == _shown && ReferenceEquals(bodyMesh, _bodyMesh) && shaped == _shaped && !look) return;
         _framesSinceLook = 0;
         ulong hiding = 0;
