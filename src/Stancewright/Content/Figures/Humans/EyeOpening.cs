@@ -112,7 +112,7 @@ internal sealed class EyeOpening
 
     private void Trace(Field field)
     {
-        const float most = 1.55f, step = 0.03f;
+        const float most = 1.55f, step = 0.06f;
         var raw = new float[Samples];
         Parallel.For(0, Samples, i =>
         {
@@ -124,7 +124,7 @@ internal sealed class EyeOpening
                 hi = a;
                 break;
             }
-            for (int k = 0; k < 6 && hi < most; k++)
+            for (int k = 0; k < 7 && hi < most; k++)
             {
                 float m = 0.5f * (lo + hi);
                 if (Covered(field, Direction(turn, m))) hi = m; else lo = m;
