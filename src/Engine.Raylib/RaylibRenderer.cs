@@ -182,11 +182,18 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             SceneDamage = damage;
             if (!damage.IsEmpty)
             {
+                // A part is drawn again in the window's framebuffer (drawn over next anyway) and copied
+                // into the picture from there: draws inside a scissor rectangle also write the column of
+                // pixels just left of it (the software GL does), which would blend a see-through
+                // surface there twice on the kept picture.
+                bool part = damage != all;
+                if (part) BindTarget(WindowFbo);
                 Gl.glScissor(damage.X0, damage.Y0, damage.Width, damage.Height);
                 Gl.glDepthMask(1);
                 Gl.glColorMask(1, 1, 1, 1);
                 ClearCamera(camera);
                 DrawListed(damage, everything: false);
+                if (part) CopyPixels(WindowFbo, _sceneImage.Target!.DrawFbo, damage);
             }
             CopySceneImageToWindow();
         }
@@ -303,17 +310,24 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private void CopySceneImageToWindow()
     {
         var image = _sceneImage.Target!;
-        Gl.glDisable(Gl.SCISSOR_TEST);
-        Gl.glDepthMask(1);
-        Gl.glColorMask(1, 1, 1, 1);
-        Gl.glBindFramebuffer(Gl.READ_FRAMEBUFFER, image.DrawFbo);
-        Gl.glBindFramebuffer(Gl.DRAW_FRAMEBUFFER, WindowFbo);
-        Gl.glBlitFramebuffer(0, 0, image.Width, image.Height, 0, 0, image.Width, image.Height, Gl.COLOR_BUFFER_BIT | Gl.DEPTH_BUFFER_BIT, (uint)Gl.NEAREST);
+        CopyPixels(image.DrawFbo, WindowFbo, new TexelArea(0, 0, image.Width, image.Height));
         BindTarget(WindowFbo);
         Gl.glViewport((int)_pixelRect.x, (int)_pixelRect.y, (int)_pixelRect.width, (int)_pixelRect.height);
         Gl.glEnable(Gl.SCISSOR_TEST);
         Gl.glScissor((int)_pixelRect.x, (int)_pixelRect.y, (int)_pixelRect.width, (int)_pixelRect.height);
         PassTimer?.Mark("scene picture to window");
+    }
+
+    /// <summary>Copies the colour and depth samples of an area from one framebuffer to another of the same size and samples.</summary>
+    private static void CopyPixels(uint from, uint to, TexelArea area)
+    {
+        if (area.IsEmpty) return;
+        Gl.glDisable(Gl.SCISSOR_TEST);
+        Gl.glDepthMask(1);
+        Gl.glColorMask(1, 1, 1, 1);
+        Gl.glBindFramebuffer(Gl.READ_FRAMEBUFFER, from);
+        Gl.glBindFramebuffer(Gl.DRAW_FRAMEBUFFER, to);
+        Gl.glBlitFramebuffer(area.X0, area.Y0, area.X1, area.Y1, area.X0, area.Y0, area.X1, area.Y1, Gl.COLOR_BUFFER_BIT | Gl.DEPTH_BUFFER_BIT, (uint)Gl.NEAREST);
     }
 
     /// <summary>

@@ -89,6 +89,17 @@ public class SceneImageWindowTests : IClassFixture<ShadowWindowFixture>
         ["the shadow resolution"] = _ => QualitySettings.ShadowResolution = 1024,
         ["the anti-aliasing"] = _ => QualitySettings.AntiAliasing = 1,
         ["an object gets an outline"] = s => s.Ball.AddComponent<Outline>(),
+        ["a box moves behind a see-through pane"] = s =>
+        {
+            var pane = new SceneObject("Pane");
+            pane.Transform.Position = new Vector3(0.3f, 0.8f, -1.5f);
+            pane.Transform.LocalScale = new Vector3(4f, 3f, 0.01f);
+            pane.AddComponent<MeshFilter>().SharedMesh = ShadowWindowTests.UnitBox();
+            pane.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.UnlitColor)!) { Color = new Color(0.2f, 0.4f, 1f, 0.3f), AlphaBlend = true, ZWrite = false };
+            Runtime.Step(0f);
+            Runtime.Step(0f);
+            s.Box.Transform.Position += new Vector3(0.15f, 0f, 0.1f);
+        },
         ["the outline's thickness"] = s => { s.Ball.AddComponent<Outline>(); Runtime.Step(0f); s.Camera.GetComponent<OutlineEffect>()!.LineThickness = 6f; },
         ["the toon outline's width"] = s => s.Ball.GetComponent<MeshRenderer>()!.SharedMaterial!.SetFloat("_Outline", 0.05f),
         ["the callbacks draw elsewhere"] = s => s.Marker.At = new Vector3(-0.6f, 1.2f, 0.2f),
