@@ -180,12 +180,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         {
             var damage = _sceneImage.Damage(camera, SceneSignature(camera), _draws, _drawAreas, ShadowDamage(all), all);
             SceneDamage = damage;
+            _damageInWindow = false;
             if (!damage.IsEmpty)
             {
                 // A part is drawn again in the window's framebuffer (drawn over next anyway) and copied
-                // into the picture from there: draws inside a scissor rectangle also write the column of
-                // pixels just left of it (the software GL does), which would blend a see-through
-                // surface there twice on the kept picture.
+                // into the picture from there once the callbacks' kept draws are drawn over it too:
+                // draws inside a scissor rectangle also write the column of pixels just left of it (the
+                // software GL does), which would blend a see-through surface there twice on the picture.
                 bool part = damage != all;
                 if (part) BindTarget(WindowFbo);
                 Gl.glScissor(damage.X0, damage.Y0, damage.Width, damage.Height);
@@ -193,9 +194,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 Gl.glColorMask(1, 1, 1, 1);
                 ClearCamera(camera);
                 DrawListed(damage, everything: false);
-                if (part) CopyPixels(WindowFbo, _sceneImage.Target!.DrawFbo, damage);
+                _damageInWindow = part;
             }
-            CopySceneImageToWindow();
+            BeginCallbacksOverImage(damage, all);
         }
         Draw.ResetState();
     }
@@ -304,6 +305,182 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             _receiving = false;
         }
         PassTimer?.Mark(opaque ? "opaque" : "transparent");
+    }
+
+    // ---- the camera's callbacks over the kept picture ----
+    //
+    // The leading draws of the kept camera's callbacks (its background, its grid...) that are the same
+    // as in the last frame are kept in the scene picture too: they are drawn into it only where the
+    // scene was drawn again, and the picture is copied into the window at the first draw that differs
+    // (or has no known screen area). A kept draw that is no longer made, or made otherwise, is taken
+    // out of the picture by drawing its pixels again without it.
+
+    /// <summary>How many leading draws of the kept camera's callbacks its scene picture holds after the last frame (for tests and profiles).</summary>
+    public int CallbackDrawsInPicture => _keptCallbacks;
+
+    private readonly List<CallbackDraw> _callbackDraws = new();
+    private int _callbackCount, _lastCallbackCount, _keptCallbacks;
+    private bool _keepingCallbacks, _callbacksInImage;
+
+    /// <summary>The part of the scene drawn again this frame is in the window's framebuffer, not yet in the picture.</summary>
+    private bool _damageInWindow;
+    private TexelArea _callbackDamage, _callbackAll;
+    private readonly Dictionary<Shader, bool> _projectsVertices = new();
+
+    private void BeginCallbacksOverImage(TexelArea damage, TexelArea all)
+    {
+        _keepingCallbacks = true;
+        _callbacksInImage = true;
+        _callbackDamage = damage;
+        _callbackAll = all;
+        _lastCallbackCount = _callbackCount;
+        _callbackCount = 0;
+        // A picture drawn in full holds none of the callbacks' draws.
+        if (damage == all) _keptCallbacks = 0;
+    }
+
+    private void EndCallbacksOverImage()
+    {
+        if (!_keepingCallbacks) return;
+        if (_callbacksInImage)
+        {
+            if (_callbackCount < _keptCallbacks) TakeOutOfImage(_callbackCount);
+            CopyImageAndDrawOn();
+        }
+        _keepingCallbacks = false;
+    }
+
+    /// <summary>
+    /// Handles a draw of the kept camera's callbacks: true when it is in the picture (drawn into it
+    /// where the scene was drawn again, or kept from now on); false when it goes to the window.
+    /// </summary>
+    private bool TakeCallbackDraw(Mesh? mesh, int submesh, ReadOnlySpan<ImmediateVertex> vertices, PrimitiveType type, Material material, in Matrix4 matrix, DrawSpace space)
+    {
+        int i = _callbackCount++;
+        while (_callbackDraws.Count <= i) _callbackDraws.Add(new CallbackDraw());
+        var kept = _callbackDraws[i];
+        if (_callbacksInImage)
+        {
+            bool same = i < _lastCallbackCount && kept.Matches(mesh, submesh, vertices, type, material, matrix, space);
+            if (i < _keptCallbacks)
+            {
+                if (same)
+                {
+                    if (!_callbackDamage.IsEmpty) DrawKept(kept, _callbackDamage);
+                    return true;
+                }
+                TakeOutOfImage(i);
+            }
+            else if (same && kept.AreaKnown)
+            {
+                // The same draw two frames running: kept in the picture from now on.
+                PutDamageIntoImage();
+                DrawKept(kept, _callbackAll);
+                _keptCallbacks = i + 1;
+                return true;
+            }
+            _keptCallbacks = Math.Min(_keptCallbacks, i);
+            CopyImageAndDrawOn();
+        }
+        kept.Keep(mesh, submesh, vertices, type, material, matrix, space);
+        kept.AreaKnown = space == DrawSpace.World && ProjectsVertices(material.Shader);
+        if (kept.AreaKnown)
+        {
+            var box = mesh is not null ? mesh.VertexBounds : BoundsOf(vertices);
+            kept.Area = ScreenArea.Of(box.Transformed(matrix), _projection * _view, _callbackAll, EdgeMargin);
+        }
+        return false;
+    }
+
+    /// <summary>The picture loses the kept draws from <paramref name="first"/> on: their pixels are drawn again from the scene and the kept draws before.</summary>
+    private void TakeOutOfImage(int first)
+    {
+        var area = default(TexelArea);
+        for (int k = first; k < _keptCallbacks; k++) area = area.Union(_callbackDraws[k].Area);
+        _keptCallbacks = first;
+        if (area.IsEmpty || _camera is null) return;
+        // Drawn in the window's framebuffer and copied into the picture, as the scene's part is
+        // (which is drawn again with it if it is still there).
+        if (_damageInWindow) area = area.Union(_callbackDamage);
+        BindForCallbacks(WindowFbo);
+        Scissor(area);
+        Gl.glDepthMask(1);
+        Gl.glColorMask(1, 1, 1, 1);
+        ClearCamera(_camera);
+        DrawListed(area, everything: false);
+        for (int k = 0; k < first; k++) DrawKept(_callbackDraws[k], area);
+        Draw.ResetState();
+        CopyPixels(WindowFbo, _sceneImage.Target!.DrawFbo, area);
+        _damageInWindow = false;
+        BindForCallbacks(_sceneImage.Target!.DrawFbo);
+    }
+
+    /// <summary>Puts the part of the scene drawn again in the window's framebuffer into the picture, if it is still there.</summary>
+    private void PutDamageIntoImage()
+    {
+        if (!_damageInWindow) return;
+        _damageInWindow = false;
+        CopyPixels(WindowFbo, _sceneImage.Target!.DrawFbo, _callbackDamage);
+        BindForCallbacks(_sceneImage.Target!.DrawFbo);
+    }
+
+    private void BindForCallbacks(uint fbo)
+    {
+        BindTarget(fbo);
+        Gl.glViewport((int)_pixelRect.x, (int)_pixelRect.y, (int)_pixelRect.width, (int)_pixelRect.height);
+        Gl.glEnable(Gl.SCISSOR_TEST);
+        Scissor(_callbackAll);
+    }
+
+    /// <summary>Draws a kept callback draw again into the picture, inside <paramref name="area"/>.</summary>
+    private void DrawKept(CallbackDraw kept, TexelArea area)
+    {
+        Scissor(area);
+        if (kept.Mesh is { } mesh) DrawMeshSubmeshes(mesh, kept.Matrix, kept.Material!, kept.Submesh, kept.Space);
+        else DrawBatch(new ImmediateBatch(kept.Type, kept.KeptVertices, kept.Material!, kept.Matrix, kept.Space));
+        Scissor(_callbackAll);
+    }
+
+    private void CopyImageAndDrawOn()
+    {
+        _callbacksInImage = false;
+        Rlgl.DrawRenderBatchActive();
+        PutDamageIntoImage();
+        PassTimer?.Mark("camera callbacks kept in the picture");
+        CopySceneImageToWindow();
+    }
+
+    private static void Scissor(TexelArea area) => Gl.glScissor(area.X0, area.Y0, area.Width, area.Height);
+
+    private static Bounds BoundsOf(ReadOnlySpan<ImmediateVertex> vertices)
+    {
+        if (vertices.IsEmpty) return default;
+        var min = vertices[0].Position;
+        var max = min;
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v.Position);
+            max = Vector3.Max(max, v.Position);
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>
+    /// Whether a shader puts each vertex where the model-view-projection matrix takes it (so a draw's
+    /// pixels lie inside its vertices' projected box): the engine's own vertex stages, or one whose only
+    /// word on the position is that (a vertex stage cannot change its inputs).
+    /// </summary>
+    private bool ProjectsVertices(Shader shader)
+    {
+        if (_projectsVertices.TryGetValue(shader, out bool known)) return known;
+        var source = shader.VertexSource;
+        const string plain = "gl_Position = mvp * vec4(vertexPosition, 1.0);";
+        int at = source.IndexOf("gl_Position", StringComparison.Ordinal);
+        known = source is BuiltInShaders.LitVertex or BuiltInShaders.UnlitVertex
+            || (at >= 0 && string.CompareOrdinal(source, at, plain, 0, plain.Length) == 0
+                && source.IndexOf("gl_Position", at + 1, StringComparison.Ordinal) < 0);
+        _projectsVertices[shader] = known;
+        return known;
     }
 
     /// <summary>Copies the kept scene picture (colour and depth) into the window and binds the window for the camera's callbacks.</summary>
@@ -485,6 +662,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     public void EndCamera(Camera camera)
     {
         Rlgl.DrawRenderBatchActive();
+        EndCallbacksOverImage();
         PassTimer?.Mark("camera callbacks (gizmos)");
         Gl.glDisable(Gl.SCISSOR_TEST);
         _target?.Resolve();
@@ -552,6 +730,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
 
     public void DrawImmediate(in ImmediateBatch batch)
     {
+        if (_keepingCallbacks && TakeCallbackDraw(null, 0, batch.Vertices, batch.Type, batch.Material, batch.Matrix, batch.Space)) return;
+        DrawBatch(batch);
+    }
+
+    private void DrawBatch(in ImmediateBatch batch)
+    {
         int n = batch.Vertices.Length;
         int outCount = batch.Type == PrimitiveType.Quads ? n / 4 * 6 : n;
         if (outCount == 0) return;
@@ -583,6 +767,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     }
 
     public void DrawMesh(Mesh mesh, Matrix4 matrix, Material material, int submesh, DrawSpace space)
+    {
+        if (_keepingCallbacks && TakeCallbackDraw(mesh, submesh, default, default, material, matrix, space)) return;
+        DrawMeshSubmeshes(mesh, matrix, material, submesh, space);
+    }
+
+    private void DrawMeshSubmeshes(Mesh mesh, Matrix4 matrix, Material material, int submesh, DrawSpace space)
     {
         if (submesh < 0)
         {

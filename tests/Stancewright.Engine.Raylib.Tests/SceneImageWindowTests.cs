@@ -18,19 +18,47 @@ public class SceneImageWindowTests : IClassFixture<ShadowWindowFixture>
 
     private sealed record Stage(Camera Camera, Light Key, Material Floor, SceneObject Box, SceneObject Ball, Transform Arm, Texture2D Pattern, Marker Marker);
 
-    /// <summary>Draws a small quad where it is told in the camera's callbacks, as the gizmos draw over the scene.</summary>
+    /// <summary>
+    /// Draws in the camera's callbacks as the gizmos and the grid do: a line batch, an optional extra
+    /// box, then a small box where and in the colour it is told.
+    /// </summary>
     private sealed class Marker : Component
     {
         public Vector3 At = new(0.8f, 0.4f, -0.4f);
-        private Material? _material;
-        private Mesh? _quad;
+        public Color Tint = new(1f, 0.2f, 0.8f);
+        public bool Extra, Veil;
+        public float LineEnd = 1.5f;
+        private Material? _material, _lines, _veil;
+        private Mesh? _box;
 
         protected override void OnRenderCamera(Camera camera)
         {
-            _material ??= new Material(Shader.Find(BuiltInShaders.UnlitColor)!) { Color = new Color(1f, 0.2f, 0.8f), Cull = CullMode.Off };
-            _quad ??= ShadowWindowTests.UnitBox();
+            _lines ??= new Material(Shader.Find(BuiltInShaders.UnlitColor)!) { Color = Color.White };
+            _material ??= new Material(Shader.Find(BuiltInShaders.UnlitColor)!) { Cull = CullMode.Off };
+            _box ??= ShadowWindowTests.UnitBox();
+            Draw.SetPass(_lines);
+            Draw.LoadWorld();
+            Draw.Begin(PrimitiveType.Lines);
+            Draw.Color(new Color(0.1f, 0.9f, 0.9f));
+            Draw.Vertex(new Vector3(-1.5f, 0.05f, -0.8f));
+            Draw.Vertex(new Vector3(LineEnd, 0.05f, -0.8f));
+            Draw.End();
+            if (Veil)
+            {
+                // See-through, as the grid is.
+                _veil ??= new Material(Shader.Find(BuiltInShaders.UnlitColor)!) { Color = new Color(0.9f, 0.3f, 0.1f, 0.3f), AlphaBlend = true, ZWrite = false, Cull = CullMode.Off };
+                Draw.SetPass(_veil);
+                Graphics.DrawMeshNow(_box, Matrix4.TRS(new Vector3(0.3f, 0.6f, -1.2f), Quaternion.Identity, new Vector3(3.5f, 2.5f, 0.01f)));
+            }
+            if (Extra)
+            {
+                _material.Color = new Color(0.2f, 0.9f, 0.2f);
+                Draw.SetPass(_material);
+                Graphics.DrawMeshNow(_box, Matrix4.TRS(new Vector3(-0.9f, 1.4f, -0.3f), Quaternion.Identity, new Vector3(0.2f)));
+            }
+            _material.Color = Tint;
             Draw.SetPass(_material);
-            Graphics.DrawMeshNow(_quad, Matrix4.TRS(At, Quaternion.Identity, new Vector3(0.15f)));
+            Graphics.DrawMeshNow(_box, Matrix4.TRS(At, Quaternion.Identity, new Vector3(0.15f)));
         }
     }
 
@@ -103,6 +131,11 @@ public class SceneImageWindowTests : IClassFixture<ShadowWindowFixture>
         ["the outline's thickness"] = s => { s.Ball.AddComponent<Outline>(); Runtime.Step(0f); s.Camera.GetComponent<OutlineEffect>()!.LineThickness = 6f; },
         ["the toon outline's width"] = s => s.Ball.GetComponent<MeshRenderer>()!.SharedMaterial!.SetFloat("_Outline", 0.05f),
         ["the callbacks draw elsewhere"] = s => s.Marker.At = new Vector3(-0.6f, 1.2f, 0.2f),
+        ["a callback draw's colour"] = s => s.Marker.Tint = new Color(0.9f, 0.9f, 0.1f),
+        ["a callback draw comes first"] = s => s.Marker.Extra = true,
+        ["a callback's lines change"] = s => s.Marker.LineEnd = 0.5f,
+        ["a box moves under a see-through callback draw"] = s => { s.Marker.Veil = true; Runtime.Step(0f); Runtime.Step(0f); s.Box.Transform.Position += new Vector3(0.15f, 0f, 0.1f); },
+        ["a callback draw goes"] = s => s.Camera.GetComponent<Marker>()!.Enabled = false,
     };
 
     [WindowFact]
@@ -120,13 +153,15 @@ public class SceneImageWindowTests : IClassFixture<ShadowWindowFixture>
                 apply(stage);
                 var kept = Capture(r, change, "kept");
                 var damage = r.SceneDamage;
+                // The marker's line batch and box, the same two frames running, are kept in the picture.
+                if (change == "nothing" && r.CallbackDrawsInPicture != 2) failures.Add($"'{change}': {r.CallbackDrawsInPicture} callback draws kept");
                 r.KeepsSceneImage = false;
                 var full = Capture(r, change, "full");
                 int differing = 0;
                 for (int i = 0; i < full.Pixels.Length; i++) if (full.Pixels[i] != kept.Pixels[i]) differing++;
                 if (differing > 0) failures.Add($"'{change}': {differing} bytes differ (drawn again: {damage})");
                 // Nothing changed: nothing of the scene is drawn again; a change draws its part again.
-                bool sceneUnchanged = change is "nothing" or "the callbacks draw elsewhere";
+                bool sceneUnchanged = change is "nothing" || (change.Contains("callback", StringComparison.Ordinal) && !change.Contains("box", StringComparison.Ordinal));
                 if (sceneUnchanged != damage.IsEmpty) failures.Add($"'{change}': drawn again {damage}");
             }
             finally

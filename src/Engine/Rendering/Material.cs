@@ -141,6 +141,24 @@ public sealed class Material : EngineObject
         Version++;
     }
 
+    /// <summary>Whether the other material has this one's shader and exactly its properties (textures by identity).</summary>
+    internal bool HoldsTheSameAs(Material other)
+    {
+        if (!ReferenceEquals(_shader, other._shader) || _props.Count != other._props.Count) return false;
+        foreach (var (name, value) in _props)
+            if (!other._props.TryGetValue(name, out var theirs) || !Equals(value, theirs)) return false;
+        return true;
+    }
+
+    /// <summary>Takes the other material's shader and all its properties in place of its own.</summary>
+    internal void TakeEverythingFrom(Material other)
+    {
+        _shader = other._shader;
+        _props.Clear();
+        foreach (var kv in other._props) _props[kv.Key] = kv.Value;
+        Version++;
+    }
+
     // ---- render state ----
 
     public bool ZWrite { get => GetRenderState("_ZWrite", 1f) != 0f; set => SetFloat("_ZWrite", value ? 1f : 0f); }
