@@ -148,10 +148,11 @@ internal sealed class EyeOpening
     /// ball's centre. Just past the rim the outermost skin lies a hair over the ball, rising
     /// smoothly to the sculpted lids over <see cref="Band"/>; over the bare ball the skin sinks
     /// well under the ball's surface, and so does the underside of a lid (skin with more skin
-    /// right over it): it is turned over into the opening, under the ball. Records for each moved
-    /// vertex how much it is seated (1 on the rim, 0 where the sculpt is kept).
+    /// right over it, or skin facing the ball: the socket's lining behind the lid): it is turned
+    /// over into the opening, under the ball, so it never lies on the lid's outer skin. Records for
+    /// each moved vertex how much it is seated (1 on the rim, 0 where the sculpt is kept).
     /// </summary>
-    public void Seat(List<Vector3> positions, IReadOnlyList<List<int>> submeshes, float[] seated)
+    public void Seat(List<Vector3> positions, IReadOnlyList<Vector3> normals, IReadOnlyList<List<int>> submeshes, float[] seated)
     {
         float r0 = Shell * Radius;
         var near = new List<(Vector3 A, Vector3 B, Vector3 C, int Ia, int Ib, int Ic)>();
@@ -173,7 +174,7 @@ internal sealed class EyeOpening
             float s = r - r0;
             var dir = (p - Centre) / r;
             if (x >= Band) return;
-            if (x > 0 && s < 0.3f * Radius && Underneath(near, v, p, dir, 0.35f * Radius))
+            if (x > 0 && s < 0.3f * Radius && (Vector3.Dot(normals[v], dir) < -0.3f || Underneath(near, v, p, dir, 0.35f * Radius)))
             {
                 x = -(x + 0.03f);
                 dir = Direction(turn, RimAt(turn) + x);
@@ -226,36 +227,56 @@ internal sealed class EyeOpening
     /// <summary>
     /// Makes the rim an edge line of the skin: vertices a little off it are moved onto it, and the
     /// triangles still across it are split where their edges cross it, so the skin's outline over
-    /// the ball is the smooth rim itself. The surface stays closed (an edge is split once for both
-    /// its triangles).
+    /// the ball is the smooth rim itself. The triangles across the line <paramref name="band"/>
+    /// (radians) past the rim are split along it too, so a tint fading over that band (the lid
+    /// line) ends on a smooth curve instead of running out along long triangles in spikes. The
+    /// surface stays closed (an edge is split once for both its triangles).
     /// </summary>
-    public void Cut(List<Vector3> positions, List<Vector3> normals, List<int> dominant, List<int>[] submeshes, List<float> seated)
+    public void Cut(List<Vector3> positions, List<Vector3> normals, List<int> dominant, List<int>[] submeshes, List<float> seated, float band)
     {
         float r0 = Shell * Radius;
-        var x = new float[positions.Count];
+        var x = new List<float>(positions.Count + 256);
         for (int v = 0; v < positions.Count; v++)
         {
             var (turn, angle, r) = Polar(positions[v]);
-            x[v] = r > Reach * Radius ? float.PositiveInfinity : angle - RimAt(turn);
-            if (MathF.Abs(x[v]) < Snap)
+            float xv = r > Reach * Radius ? float.PositiveInfinity : angle - RimAt(turn);
+            if (MathF.Abs(xv) < Snap)
             {
                 positions[v] = Centre + Direction(turn, RimAt(turn)) * r0;
-                x[v] = 0;
+                xv = 0;
             }
+            x.Add(xv);
         }
+        Split(positions, normals, dominant, submeshes, seated, x, 0f, (a, b, t) =>
+        {
+            var d = Vector3.Normalize(Vector3.Lerp(Vector3.Normalize(positions[a] - Centre), Vector3.Normalize(positions[b] - Centre), t));
+            var (turn, _, _) = Polar(Centre + d);
+            return (Centre + Direction(turn, RimAt(turn)) * r0, 1f);
+        });
+        Split(positions, normals, dominant, submeshes, seated, x, band, (a, b, t) =>
+            (Vector3.Lerp(positions[a], positions[b], t), seated[a] + (seated[b] - seated[a]) * t));
+    }
+
+    /// <summary>
+    /// Splits the triangles across the level <paramref name="level"/> of <paramref name="x"/> (one
+    /// value per vertex) where their edges cross it; <paramref name="place"/> gives a new vertex's
+    /// position and seating on the edge from a to b at t.
+    /// </summary>
+    private static void Split(List<Vector3> positions, List<Vector3> normals, List<int> dominant, List<int>[] submeshes, List<float> seated, List<float> x, float level, Func<int, int, float, (Vector3 P, float Seated)> place)
+    {
         var made = new Dictionary<long, int>();
-        int Split(int a, int b)
+        int Make(int a, int b)
         {
             long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
             if (made.TryGetValue(key, out var m)) return m;
-            float t = x[a] / (x[a] - x[b]);
-            var d = Vector3.Normalize(Vector3.Lerp(Vector3.Normalize(positions[a] - Centre), Vector3.Normalize(positions[b] - Centre), t));
-            var (turn, _, _) = Polar(Centre + d);
+            float t = float.IsInfinity(x[b]) ? 0f : float.IsInfinity(x[a]) ? 1f : (x[a] - level) / (x[a] - x[b]);
+            var (pos, seat) = place(a, b, t);
             m = positions.Count;
-            positions.Add(Centre + Direction(turn, RimAt(turn)) * r0);
+            positions.Add(pos);
             normals.Add(Vector3.Normalize(Vector3.Lerp(normals[a], normals[b], t)));
             dominant.Add(t < 0.5f ? dominant[a] : dominant[b]);
-            seated.Add(1f);
+            seated.Add(seat);
+            x.Add(level);
             made[key] = m;
             return m;
         }
@@ -265,7 +286,7 @@ internal sealed class EyeOpening
             for (int k = 0; k < tris.Count; k += 3)
             {
                 int a = tris[k], b = tris[k + 1], c = tris[k + 2];
-                int sa = Side(x[a]), sb = Side(x[b]), sc = Side(x[c]);
+                int sa = Side(x[a] - level), sb = Side(x[b] - level), sc = Side(x[c] - level);
                 if (!(Math.Min(sa, Math.Min(sb, sc)) < 0 && Math.Max(sa, Math.Max(sb, sc)) > 0))
                 {
                     o.Add(a); o.Add(b); o.Add(c);
@@ -273,13 +294,13 @@ internal sealed class EyeOpening
                 }
                 if (sa * sb * sc == 0)
                 {
-                    // One corner on the rim, the other two across it: split the far edge.
+                    // One corner on the line, the other two across it: split the far edge.
                     while (sa != 0)
                     {
                         (a, b, c) = (b, c, a);
                         (sa, sb, sc) = (sb, sc, sa);
                     }
-                    int bc = Split(b, c);
+                    int bc = Make(b, c);
                     o.Add(a); o.Add(b); o.Add(bc);
                     o.Add(a); o.Add(bc); o.Add(c);
                     continue;
@@ -290,7 +311,7 @@ internal sealed class EyeOpening
                     (a, b, c) = (b, c, a);
                     (sa, sb, sc) = (sb, sc, sa);
                 }
-                int ab = Split(a, b), ac = Split(a, c);
+                int ab = Make(a, b), ac = Make(a, c);
                 o.Add(a); o.Add(ab); o.Add(ac);
                 o.Add(ab); o.Add(b); o.Add(c);
                 o.Add(ab); o.Add(c); o.Add(ac);

@@ -111,9 +111,9 @@ internal sealed class HumanSculpture
         var nrm = surface.Normals.ToList();
         var dom = surface.Dominant.ToList();
         var seatedList = new float[list.Count];
-        foreach (var o in openings) o.Seat(list, surface.Submeshes, seatedList);
+        foreach (var o in openings) o.Seat(list, nrm, surface.Submeshes, seatedList);
         var seatedAll = seatedList.ToList();
-        foreach (var o in openings) o.Cut(list, nrm, dom, surface.Submeshes, seatedAll);
+        foreach (var o in openings) o.Cut(list, nrm, dom, surface.Submeshes, seatedAll, LidLineWidth);
         var pos = surface.Positions = list.ToArray();
         surface.Normals = nrm.ToArray();
         surface.Dominant = dom.ToArray();
@@ -156,12 +156,15 @@ internal sealed class HumanSculpture
             if (d.LengthSquared() > 1.6f * 1.6f * o.Radius * o.Radius) continue;
             float x = o.Beyond(p);
             if (x < -0.05f) continue;
-            float line = Math.Clamp(1f - x / (0.1f + 0.06f * Rig.Body.Stylised), 0f, 1f);
+            float line = Math.Clamp(1f - x / LidLineWidth, 0f, 1f);
             float upper = Math.Clamp(0.5f + 4f * Vector3.Dot(Vector3.Normalize(d), Vector3.UnitY), 0.35f, 1f);
             best = MathF.Max(best, line * upper);
         }
         return best * (0.45f + 0.5f * Rig.Body.Stylised);
     }
+
+    /// <summary>How far past the rim (radians) the lid line fades out; the skin is cut along there.</summary>
+    private float LidLineWidth => 0.1f + 0.06f * Rig.Body.Stylised;
 
     private void AddEyes(HumanNames names)
     {

@@ -137,12 +137,14 @@ internal static class Morphing
     }
 
     /// <summary>
-    /// Lowers the upper lid over an eyeball: the skin above the eye turns about the eye's centre,
-    /// about the across axis (so it slides over the ball, keeping its distance from it), until the
-    /// lid's margin passes a little under the lower lid's. At each place across the eye the turn is
-    /// what closes the opening there; it holds over the lid and then eases off towards the brow,
-    /// so the lid's skin stretches and never folds. The skin hidden inside the ball goes with the
-    /// margin. <paramref name="amount"/> 1 closes the eye.
+    /// Closes the lids over an eyeball: the skin about the eye turns about the eye's centre, about
+    /// the across axis (so it slides over the ball, keeping its distance from it). The lids meet on
+    /// a gentle curve a little below the middle of the opening (a third of the way up from the lower
+    /// lid at each place across the eye): the upper lid comes down to a little past it, the lower
+    /// lid rises to it. Each lid's turn holds over the lid and then eases off towards the brow or
+    /// the cheek, so the skin stretches and never folds, and the closing upper lid settles onto the
+    /// ball, so the shut lid is a smooth cover following the ball. The skin hidden inside the ball
+    /// goes with the nearer lid. <paramref name="amount"/> 1 closes the eye.
     /// </summary>
     private static void CloseLid(HumanSculpture h, EyeOpening eye, float amount, int skinCount, (Vector3 P, Vector3 N)?[] result)
     {
@@ -172,7 +174,7 @@ internal static class Morphing
             }
             return up > low ? (up, low) : null;
         }
-        const float hold = 0.22f, ease = 0.65f, past = 0.05f;
+        const float meet = 0.35f, past = 0.05f;
         for (int v = 0; v < skinCount; v++)
         {
             var p = body.Positions[v];
@@ -180,19 +182,36 @@ internal static class Morphing
             float r = d.Length();
             if (r > 2.2f * er || r < 1e-6f || d.Z < -0.5f * er) continue;
             if (Span(d.X / r) is not { } span) continue;
-            float turn = (span.Upper - span.Lower + past) * amount;
+            float height = span.Upper - span.Lower;
+            float down = (1f - meet) * height + past;
+            float up = -meet * height;
             float a = Elevation(d);
-            float share;
+            float fade = 1f - EyeOpening.SmoothStep((r - 1.7f * er) / (0.5f * er));
+            float turn, share;
+            bool upper;
             if (a >= span.Upper - 0.03f)
-                share = (1f - EyeOpening.SmoothStep((a - span.Upper - hold) / ease)) * (1f - EyeOpening.SmoothStep((r - 1.7f * er) / (0.5f * er)));
-            else if (r < er && a >= 0.5f * (span.Upper + span.Lower)) share = 1f;
+            {
+                turn = down;
+                share = (1f - EyeOpening.SmoothStep((a - span.Upper - 0.22f) / 0.65f)) * fade;
+                upper = true;
+            }
+            else if (a <= span.Lower + 0.03f)
+            {
+                turn = up;
+                share = (1f - EyeOpening.SmoothStep((span.Lower - a - 0.12f) / 0.45f)) * fade;
+                upper = false;
+            }
+            else if (r < er)
+            {
+                upper = a >= span.Lower + 0.5f * height;
+                turn = upper ? down : up;
+                share = 1f;
+            }
             else continue;
             if (share <= 0) continue;
-            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, turn * share);
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, turn * amount * share);
             var dq = Vector3.Transform(d, q);
-            // The closing lid also settles onto the ball (thinner the more it turns), so the shut
-            // lid is a smooth cover over the ball, not a pouch hanging in front of it.
-            float settle = 0.55f * share * amount;
+            float settle = upper ? 0.8f * share * amount : 0f;
             float shell = 1.01f * er;
             var moved = c + (r > shell ? dq * ((shell + (r - shell) * (1f - settle)) / r) : dq);
             var nq = Vector3.Transform(body.Normals[v], q);
