@@ -1129,7 +1129,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 {
                     var c = _casters[k];
                     if (_casterAreas[k].Overlaps(dirty))
-                        DrawMeshWith(c.Mesh, c.Submesh, c.Model, c.Material, c.Material.Shader.ShadowCasterPass!, DrawSpace.World);
+                        DrawMeshWith(c.Mesh, c.Submesh, c.Model, c.Material, c.Material.Shader.ShadowCasterPass!, DrawSpace.World, lod: c.Drawn);
                 }
                 Gl.glDisable(Gl.SCISSOR_TEST);
             }
@@ -1175,7 +1175,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 lit = true;
                 if (!r.ShadowCaster) continue;
                 float cutoff = m.GetFloat("_Cutoff");
-                _casters.Add(new CasterKey(mesh, mesh.Version, i, m, cutoff, cutoff > 0f ? m.MainTexture : null, model));
+                // Skin the renderer leaves out under a closed opaque garment lies behind the garment
+                // from the light too, so its drawn list gives the same nearest depths for fewer triangles.
+                var drawn = r.DrawnTrianglesOf(i);
+                int[]? drawnList = drawn is not null && drawn.Fits(mesh) ? drawn.Indices : null;
+                _casters.Add(new CasterKey(mesh, mesh.Version, i, m, cutoff, cutoff > 0f ? m.MainTexture : null, model, drawnList));
                 _casterBox.Add(_casterBounds.Count);
                 any = true;
             }

@@ -69,8 +69,11 @@ internal sealed unsafe class GpuShadowMap : GpuObject
     }
 }
 
-/// <summary>What a shadow map holds of one caster: the same keys mean the same depths.</summary>
-internal readonly record struct CasterKey(Mesh Mesh, int Version, int Submesh, Material Material, float Cutoff, Texture? CutoutTexture, Matrix4 Model);
+/// <summary>
+/// What a shadow map holds of one caster: the same keys mean the same depths. <c>Drawn</c> is the
+/// triangle list drawn in place of the submesh's own (the renderer's drawn list), or null for the whole submesh.
+/// </summary>
+internal readonly record struct CasterKey(Mesh Mesh, int Version, int Submesh, Material Material, float Cutoff, Texture? CutoutTexture, Matrix4 Model, int[]? Drawn);
 
 /// <summary>
 /// The shadows of one camera: for each shadow-casting light among the shader lights (at most

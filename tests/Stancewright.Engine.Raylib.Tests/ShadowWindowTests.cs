@@ -232,6 +232,30 @@ public class ShadowWindowTests : IClassFixture<ShadowWindowFixture>
         Assert.True(Ratio(figureShadow) < 0.8f, "the figure keeps its shadow");
     }
 
+    [WindowFact]
+    public void A_caster_shadows_only_the_triangles_its_renderer_draws_and_its_map_follows_a_new_list()
+    {
+        var stage = Build();
+        var box = new SceneObject("box");
+        box.Transform.Position = new Vector3(-1.8f, 0.45f, 1f);
+        box.Transform.LocalScale = new Vector3(0.2f);
+        box.AddComponent<MeshFilter>().SharedMesh = UnitBox();
+        var renderer = box.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material(Shader.Find(BuiltInShaders.Standard)!) { Color = Color.White };
+        var below = OnFloorBelow(box.Transform.Position, stage.Key);
+
+        stage.Key.Shadows = LightShadows.None;
+        var off = Capture("drawn-off");
+        stage.Key.Shadows = LightShadows.Soft;
+        float Ratio(Image img) => Brightness(img, Pixel(stage.Camera, below)) / Brightness(off, Pixel(stage.Camera, below));
+
+        Assert.True(Ratio(Capture("drawn-whole")) < 0.8f, "the whole box casts its shadow");
+        renderer.SetDrawnTriangles(0, Array.Empty<int>());
+        Assert.True(Ratio(Capture("drawn-none")) > 0.97f, "a box drawing no triangles casts no shadow");
+        renderer.SetDrawnTriangles(0, null);
+        Assert.True(Ratio(Capture("drawn-again")) < 0.8f, "the box drawing its own triangles again casts its shadow again");
+    }
+
     /// <summary>Draws a lit box now, in each camera's pass, as the gizmos and the grid draw.</summary>
     private sealed class ImmediateBox : Component
     {
