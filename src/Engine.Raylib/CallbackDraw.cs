@@ -33,7 +33,7 @@ internal sealed class CallbackDraw
             if (MeshVersion != mesh.Version || Submesh != submesh) return false;
         }
         else if (Type != type || !MemoryMarshal.AsBytes(vertices).SequenceEqual(MemoryMarshal.AsBytes(KeptVertices))) return false;
-        if (!MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4>(in Matrix)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4>(in matrix)))) return false;
+        if (!SceneDraw.SameBits(Matrix, matrix)) return false;
         var stamp = material.TexturePixelsStamp();
         return stamp is not null && stamp == TextureStamp && Material.HoldsTheSameAs(material);
     }

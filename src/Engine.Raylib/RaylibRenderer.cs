@@ -169,8 +169,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     {
         CollectItems(camera);
         DrawOrder.Sort(_items, _order);
-        ListDraws(camera);
         var all = new TexelArea((int)_pixelRect.x, (int)_pixelRect.y, (int)_pixelRect.xMax, (int)_pixelRect.yMax);
+        ListDraws(camera, all);
         if (!_keepScene)
         {
             SceneDamage = all;
@@ -222,6 +222,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     {
         _items.Clear();
         _itemLevels.Clear();
+        _itemBoxes.Clear();
         var camPos = camera.Transform.Position;
         // Renderers wholly outside the view volume are not submitted: a software GL pays for every
         // triangle's vertices and setup even when none of its pixels is in view.
@@ -249,6 +250,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 int sub = Math.Min(i, mesh.SubMeshCount - 1);
                 _items.Add((r, mesh, sub, m, model, dist));
                 _itemLevels.Add(ChooseLevel(r, mesh, sub, mayUseLevels ? pixelsPerUnit * scale : float.PositiveInfinity, wait: _target is not null));
+                _itemBoxes.Add(box);
             }
         }
     }
@@ -257,19 +259,18 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     /// Lists the draws of the scene pass in order (each item's toon outline, then the item; then the
     /// outline effect), each with the world box it draws in and the pixels it can reach.
     /// </summary>
-    private void ListDraws(Camera camera)
+    private void ListDraws(Camera camera, TexelArea all)
     {
         _draws.Clear();
         _drawAreas.Clear();
         _drawBoxes.Clear();
         var viewProjection = _projection * _view;
-        var all = new TexelArea((int)_pixelRect.x, (int)_pixelRect.y, (int)_pixelRect.xMax, (int)_pixelRect.yMax);
         foreach (int index in _order)
         {
             var it = _items[index];
             var lod = _itemLevels[index];
             float grow = it.renderer.BoxGrowth();
-            var box = it.mesh.VertexBounds.Transformed(it.model);
+            var box = _itemBoxes[index];
             if (grow > 0f) box.Extents += new Vector3(grow);
             var area = float.IsPositiveInfinity(grow) ? all : ScreenArea.Of(box, viewProjection, all, EdgeMargin);
             int? textures = it.material.TexturePixelsStamp();
@@ -488,10 +489,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     {
         var image = _sceneImage.Target!;
         CopyPixels(image.DrawFbo, WindowFbo, new TexelArea(0, 0, image.Width, image.Height));
-        BindTarget(WindowFbo);
-        Gl.glViewport((int)_pixelRect.x, (int)_pixelRect.y, (int)_pixelRect.width, (int)_pixelRect.height);
-        Gl.glEnable(Gl.SCISSOR_TEST);
-        Gl.glScissor((int)_pixelRect.x, (int)_pixelRect.y, (int)_pixelRect.width, (int)_pixelRect.height);
+        BindForCallbacks(WindowFbo);
         PassTimer?.Mark("scene picture to window");
     }
 
@@ -603,6 +601,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
 
     /// <summary>The lighter index list chosen for each scene item, beside <see cref="_items"/>; null draws the full list.</summary>
     private readonly List<int[]?> _itemLevels = new();
+
+    /// <summary>The world box of each scene item's renderer, beside <see cref="_items"/>.</summary>
+    private readonly List<Bounds> _itemBoxes = new();
 
     /// <summary>Triangles submitted by the last <see cref="DrawSceneRenderers"/> (outline passes included); for tests and profiles.</summary>
     public static long SceneTriangles;
