@@ -202,9 +202,6 @@ public sealed class Mesh : EngineObject
         return s.Building.IsCompleted ? GetLodLevels(submesh) : null;
     }
 
-    /// <summary>Whether the lighter lists of a submesh are already built.</summary>
-    internal bool HasLodLevels(int submesh) => Sub(submesh).Levels is not null;
-
     /// <summary>The triangle indices of submesh 0 (set: submesh 0 becomes a triangle list).</summary>
     public int[] Triangles
     {

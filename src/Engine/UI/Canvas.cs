@@ -86,10 +86,10 @@ public sealed class Canvas : Component
         UiChanges.Mark();
     }
 
-    /// <summary>Root canvases that are active, bottom first (by sort order, then by when they were enabled).</summary>
-    internal static List<Canvas> RootsInDrawOrder() => RootsInDrawOrder(new List<Canvas>(EnabledCanvases.Count));
-
-    /// <summary>The same, filled into <paramref name="list"/> (cleared first) and returned.</summary>
+    /// <summary>
+    /// Root canvases that are active, bottom first (by sort order, then by when they were enabled),
+    /// filled into <paramref name="list"/> (cleared first) and returned.
+    /// </summary>
     internal static List<Canvas> RootsInDrawOrder(List<Canvas> list)
     {
         list.Clear();

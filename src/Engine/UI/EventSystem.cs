@@ -100,11 +100,12 @@ public static class EventSystem
 
     private static void CollectHits(Vector2 screenPoint, int layerMask, List<RaycastResult> result, bool firstOnly)
     {
-        // The kept list of the canvases' graphics, bottom first: walked from the top down.
-        var graphics = UiLists.Current().Graphics;
-        for (int i = graphics.Count - 1; i >= 0; i--)
+        // The kept draw steps of the canvases, bottom first: their graphics walked from the top down.
+        var items = UiLists.Current().Drawing;
+        for (int i = items.Count - 1; i >= 0; i--)
         {
-            var (g, masks) = graphics[i];
+            var (part, masks, afterChildren) = items[i];
+            if (afterChildren || part is not Graphic g) continue;
             if (!g.IsActiveAndEnabled || !g.RaycastTarget) continue;
             if ((layerMask & (1 << g.SceneObject.Layer)) == 0 || !Hits(g, UiSystem.ClipOf(masks), screenPoint)) continue;
             result.Add(new RaycastResult(g.SceneObject, g));

@@ -224,7 +224,7 @@ public static class UiSystem
 /// <summary>
 /// The UI's components in the order of the root canvases' trees (depth first), kept between frames
 /// and found again only when the hierarchy or the set of root canvases changed: the layout groups
-/// and refreshing controls, every graphic with the masks above it, and what the draw runs through.
+/// and refreshing controls, and what the draw runs through (every graphic with the masks above it).
 /// Enabled states are read where the lists are used, since they change without the hierarchy changing.
 /// </summary>
 internal sealed class UiLists
@@ -238,7 +238,6 @@ internal sealed class UiLists
     // Each rebuild makes new lists, so that a walk over the old ones (a draw whose handler changed
     // the hierarchy) goes on over what it started with.
     public List<Component> Refreshing { get; private set; } = new();
-    public List<(Graphic graphic, RectMask[] masks)> Graphics { get; private set; } = new();
 
     /// <summary>Every root canvas's draw steps, one canvas after the other (<see cref="RootEnds"/> ends each).</summary>
     public List<DrawItem> Drawing { get; private set; } = new();
@@ -278,7 +277,6 @@ internal sealed class UiLists
         _version = Scene.HierarchyVersion;
         Roots = new List<Canvas>(roots);
         Refreshing = new List<Component>(Refreshing.Count);
-        Graphics = new List<(Graphic, RectMask[])>(Graphics.Count);
         Drawing = new List<DrawItem>(Drawing.Count);
         RootEnds = new List<int>(roots.Count);
         foreach (var canvas in roots)
@@ -298,11 +296,7 @@ internal sealed class UiLists
         {
             var c = comps[k];
             if (c is ILayoutController or IUiRefresh) Refreshing.Add(c);
-            if (c is Graphic g)
-            {
-                Graphics.Add((g, masks));
-                Drawing.Add(new DrawItem(g, masks, false));
-            }
+            if (c is Graphic g) Drawing.Add(new DrawItem(g, masks, false));
             else if (c is RectMask m) childMasks = [.. childMasks, m];
         }
         var children = t.ChildList;
