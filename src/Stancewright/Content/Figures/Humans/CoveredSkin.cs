@@ -20,7 +20,6 @@ public sealed class CoveredSkin : Component
     private List<SkinnedMeshRenderer> _garments = new();
     private List<bool> _onBodyBones = new();
     private int _gatheredChildren = -1;
-    private bool _gather = true;
     private ulong _shown = ulong.MaxValue, _hiding = ulong.MaxValue;
     private int _framesSinceLook, _materials;
     private bool _shaped;
@@ -36,9 +35,6 @@ public sealed class CoveredSkin : Component
 
     private Dictionary<string, int[]?> _underLists = new(StringComparer.Ordinal);
 
-    /// <summary>Looks for the figure's garments again at the next check (after one is put on or taken off).</summary>
-    public void Regather() => _gather = true;
-
     protected override void LateUpdate() => Refresh();
 
     /// <summary>Brings the body's drawn lists up to date with the garments shown now.</summary>
@@ -47,7 +43,7 @@ public sealed class CoveredSkin : Component
         _body ??= GetComponent<SkinnedMeshRenderer>();
         var figure = Figure.IsAlive() ? Figure : Transform;
         if (!_body.IsAlive()) return;
-        if (_gather || figure.ChildCount != _gatheredChildren) Gather(figure);
+        if (figure.ChildCount != _gatheredChildren) Gather(figure);
         ulong shown = 0;
         int materials = 17;
         for (int i = 0; i < _garments.Count && i < 64; i++)
@@ -63,12 +59,13 @@ public sealed class CoveredSkin : Component
         // a garment made see-through gives its skin back.
         bool look = ++_framesSinceLook >= LookEvery || materials != _materials;
         _materials = materials;
-        if (shown == _shown && ReferenceEquals(bodyMesh, _bodyMesh) && shaped == _shaped && !look) return;
+        bool sameBody = ReferenceEquals(bodyMesh, _bodyMesh) && shaped == _shaped;
+        if (shown == _shown && sameBody && !look) return;
         _framesSinceLook = 0;
         ulong hiding = 0;
         for (int i = 0; i < _garments.Count && i < 64; i++)
             if ((shown & (1UL << i)) != 0 && _onBodyBones[i] && Opaque(_garments[i])) hiding |= 1UL << i;
-        bool same = hiding == _hiding && ReferenceEquals(bodyMesh, _bodyMesh) && shaped == _shaped;
+        bool same = hiding == _hiding && sameBody;
         _shown = shown;
         _hiding = hiding;
         _shaped = shaped;
@@ -83,7 +80,6 @@ public sealed class CoveredSkin : Component
 
     private void Gather(Transform figure)
     {
-        _gather = false;
         _gatheredChildren = figure.ChildCount;
         _garments.Clear();
         _onBodyBones.Clear();
@@ -228,7 +224,6 @@ public sealed class CoveredSkin : Component
         _character = null;
         _garments = new List<SkinnedMeshRenderer>();
         _onBodyBones = new List<bool>();
-        _gather = true;
         _gatheredChildren = -1;
         _shown = _hiding = ulong.MaxValue;
         _bodyMesh = null;

@@ -73,6 +73,8 @@ internal static class Morphing
         // The skin laid onto the balls keeps to them: where a ball changes, the skin on it goes with
         // it as far as it is seated; where other solids push it (a cheek rising), it slides over
         // the ball, neither into it nor out of what hides inside it.
+        var rightBall = MovedBall(rig.EyeRight);
+        var leftBall = MovedBall(rig.EyeLeft);
         for (int v = 0; v < skinCount; v++)
         {
             float seat = h.Seated[v];
@@ -81,10 +83,9 @@ internal static class Morphing
             var ball = BallMove(p);
             var own = result[v] ?? (Vector3.Zero, Vector3.Zero);
             var d = ball == p ? own.P : own.P * (1 - seat) + (ball - p) * seat;
-            var c = Vector3.DistanceSquared(p, rig.EyeRight) < Vector3.DistanceSquared(p, rig.EyeLeft) ? rig.EyeRight : rig.EyeLeft;
-            var cNew = BallMove(c);
-            float scale = Vector3.Distance(BallMove(c + Vector3.UnitX * rig.EyeRadius), cNew) / rig.EyeRadius;
-            float radius = rig.EyeRadius * scale;
+            bool right = Vector3.DistanceSquared(p, rig.EyeRight) < Vector3.DistanceSquared(p, rig.EyeLeft);
+            var c = right ? rig.EyeRight : rig.EyeLeft;
+            var (cNew, radius) = right ? rightBall : leftBall;
             var q = p + d;
             var fromBall = q - cNew;
             float rq = fromBall.Length();
@@ -100,6 +101,14 @@ internal static class Morphing
             var q = BallMove(p);
             if (iris && body.Normals[v].Z > 0.75f) q += body.Normals[v] * (rig.EyeRadius * 0.18f * (body.Normals[v].Z - 0.75f) * 4f);
             if (q != p) result[v] = (q - p, Vector3.Zero);
+        }
+
+        // Where a ball's centre goes and how big the ball becomes, worked out once per eye.
+        (Vector3 Centre, float Radius) MovedBall(Vector3 c)
+        {
+            var moved = BallMove(c);
+            float scale = Vector3.Distance(BallMove(c + Vector3.UnitX * rig.EyeRadius), moved) / rig.EyeRadius;
+            return (moved, rig.EyeRadius * scale);
         }
 
         Vector3 BallMove(Vector3 p)
