@@ -162,8 +162,8 @@ public sealed class GizmoPlaneSlider3D : GizmoPlaneSlider<GizmoPlaneSlider3DSett
 
     protected override void OnHoverableStateChanged()
     {
-        Handle.Set3DShapeHoverable(_controllerData.QuadIndex, IsHoverable);
-        Handle.Set3DShapeHoverable(_controllerData.RATriangleIndex, IsHoverable);
+        Handle.Set3DShapeHoverable(_controllerData.StyleShapeIndex((int)GizmoPlane3DType.Quad), IsHoverable);
+        Handle.Set3DShapeHoverable(_controllerData.StyleShapeIndex((int)GizmoPlane3DType.RATriangle), IsHoverable);
     }
 
     protected override void OnGizmoPreUpdateBegin(Gizmo gizmo)

@@ -9,15 +9,12 @@ public sealed class GizmoPlaneSlider3DControllerData : GizmoSliderControllerData
     public RightAngTriangle3D RATriangle = new();
     public GizmoCircle3DBorder CircleBorder = null!;
     public CircleShape3D Circle = new();
-    public int QuadIndex;
-    public int RATriangleIndex;
-    public int CircleIndex;
 
     public GizmoPlaneSlider3DControllerData(GizmoPlaneSlider3D slider) : base(slider)
     {
-        QuadIndex = AddStyleShape(Quad);
-        RATriangleIndex = AddStyleShape(RATriangle);
-        CircleIndex = AddStyleShape(Circle);
+        AddStyleShape(Quad);
+        AddStyleShape(RATriangle);
+        AddStyleShape(Circle);
         // The borders add their own shapes after all the areas.
         QuadBorder = new GizmoQuad3DBorder(slider, slider.Handle, Quad);
         RATriangleBorder = new GizmoRATriangle3DBorder(slider, slider.Handle, RATriangle);

@@ -122,8 +122,8 @@ public sealed class GizmoPlaneSlider2D : GizmoPlaneSlider<GizmoPlaneSlider2DSett
 
     protected override void OnHoverableStateChanged()
     {
-        Handle.Set2DShapeHoverable(_controllerData.QuadIndex, IsHoverable);
-        Handle.Set2DShapeHoverable(_controllerData.CircleIndex, IsHoverable);
+        Handle.Set2DShapeHoverable(_controllerData.StyleShapeIndex((int)GizmoPlane2DType.Quad), IsHoverable);
+        Handle.Set2DShapeHoverable(_controllerData.StyleShapeIndex((int)GizmoPlane2DType.Circle), IsHoverable);
     }
 
     protected override void OnGizmoPreUpdateBegin(Gizmo gizmo)

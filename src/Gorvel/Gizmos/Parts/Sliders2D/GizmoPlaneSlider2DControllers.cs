@@ -9,15 +9,12 @@ public sealed class GizmoPlaneSlider2DControllerData : GizmoSliderControllerData
     public QuadShape2D Quad = new();
     public CircleShape2D Circle = new();
     public PolygonShape2D Polygon = new();
-    public int QuadIndex;
-    public int CircleIndex;
-    public int PolygonIndex;
 
     public GizmoPlaneSlider2DControllerData(GizmoPlaneSlider2D slider) : base(slider)
     {
-        QuadIndex = AddStyleShape(Quad);
-        CircleIndex = AddStyleShape(Circle);
-        PolygonIndex = AddStyleShape(Polygon);
+        AddStyleShape(Quad);
+        AddStyleShape(Circle);
+        AddStyleShape(Polygon);
         // The borders add their own shapes after all the areas.
         QuadBorder = new GizmoQuad2DBorder(slider, slider.Handle, Quad);
         CircleBorder = new GizmoCircle2DBorder(slider, slider.Handle, Circle);
