@@ -172,6 +172,7 @@ public sealed partial class SaveManagerScript
     {
         foreach (var (t, q) in pose.Turns) t.LocalRotation = q;
         if (pose.Root is { } r) o.Transform.LocalRotation = r;
+        GizmoPlacement.Refresh();
     }
 
     // ---- authoring: files of app storage named by the typed text + ".txt" ----

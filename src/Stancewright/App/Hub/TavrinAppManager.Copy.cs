@@ -47,5 +47,6 @@ public sealed partial class TavrinAppManager
             if (source is null || destination is null) continue;
             destination.Transform.LocalEulerAngles = MirrorEuler(source.Transform.LocalEulerAngles);
         }
+        GizmoPlacement.Refresh();
     }
 }
