@@ -156,25 +156,43 @@ public class HandPropsAndPanelsTests
         Assert.False(On(app, "HandPropButton"));
     }
 
+    [Theory]
+    [InlineData("BaseFemale", "ObjectSettingsPanel", "", "OutfitHumanPanel", "PosesHumanPanel", "HandPropsHumanPanel")]
+    [InlineData("MaleMangaBase17", "MangaSettingsPanel", "Manga", "MangaClothingPanel", "MangaPosePanel", "MangaHandPropsPanel")]
+    public void The_tabs_of_an_open_figure_panel_switch_it_and_stay_open(string template, string panel, string tabPrefix,
+        string outfitPanel, string posesPanel, string handsPanel)
+    {
+        using var app = new AppHarness();
+        app.Add(template);
+        app.Press("HandPropButton");
+        Assert.True(On(app, panel));
+        Assert.True(On(app, handsPanel));
+        Assert.False(app.Hub.moveObjectButton!.Interactable);
+        // Each tab inside the open panel shows its own sub-panel; the panel stays open.
+        foreach (var (tab, sub) in new[] { ("PosesTabButton", posesPanel), ("OutfitTabButton", outfitPanel), ("HandPropsTabButton", handsPanel) })
+        {
+            app.Press(tabPrefix + tab);
+            Assert.True(On(app, panel), $"{tab} closed the panel");
+            Assert.True(On(app, sub), $"{tab} did not show {sub}");
+        }
+        Assert.False(app.Hub.moveObjectButton.Interactable);
+        app.Press(panel + "Close");
+        Assert.False(On(app, panel));
+        Assert.True(app.Hub.moveObjectButton.Interactable);
+    }
+
     [Fact]
-    public void The_sub_panel_buttons_switch_a_humans_panel_and_outfit_closes_it_again()
+    public void The_side_outfit_button_opens_a_humans_panel_and_closes_it_again()
     {
         using var app = new AppHarness();
         app.Add("BaseFemale");
-        app.Press("HandPropButton");
-        Assert.True(On(app, "ObjectSettingsPanel"));
-        Assert.True(On(app, "HandPropsHumanPanel"));
-        Assert.False(On(app, "OutfitHumanPanel"));
-        Assert.False(app.Hub.moveObjectButton!.Interactable);
-        app.Press("OutfitTabButton");   // the panel toggles: closed
-        Assert.False(On(app, "ObjectSettingsPanel"));
-        Assert.True(app.Hub.moveObjectButton.Interactable);
         app.Press("ObjectClothesButton");
         Assert.True(On(app, "ObjectSettingsPanel"));
         Assert.True(On(app, "OutfitHumanPanel"));
         Assert.False(On(app, "HandPropsHumanPanel"));
-        app.Press("ObjectSettingsPanelClose");
+        app.Press("ObjectClothesButton");   // the side button toggles: closed
         Assert.False(On(app, "ObjectSettingsPanel"));
+        Assert.True(app.Hub.moveObjectButton!.Interactable);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed partial class CanvasManagerScript
     {
         if (ReferenceEquals(previousPanel, panel) && previousPanel.IsAlive())
         {
-            bool on = !Shown(panel);
+            bool on = _tabPressed || !Shown(panel);
             Show(panel, on);
             if (on) HideControlButtons(); else ShowControlButtons();
         }
@@ -123,6 +123,30 @@ public sealed partial class CanvasManagerScript
         ShowObjectSettingsPanel();
         manga = CurrentFigure is { } o && IsMangaTag(o.Tag);
     }
+
+    /// <summary>Set while a tab inside an open figure panel runs its sub-panel button.</summary>
+    private bool _tabPressed;
+
+    /// <summary>
+    /// A tab of a figure panel's own tab row: it switches the panel to that sub-panel and, unlike the
+    /// same button beside the object controls, never closes the panel it sits on.
+    /// </summary>
+    private void TabPressed(Action subPanelButton)
+    {
+        _tabPressed = true;
+        try
+        {
+            subPanelButton();
+        }
+        finally
+        {
+            _tabPressed = false;
+        }
+    }
+
+    public void OutfitTabPressed() => TabPressed(OutfitButtonPressed);
+    public void PosesTabPressed() => TabPressed(PosesButtonPressed);
+    public void HandPropsTabPressed() => TabPressed(HandPropButtonPressed);
 
     /// <summary>The outfit sub-panel: the manga clothing list, or the clothing buttons of a human.</summary>
     public void OutfitButtonPressed()

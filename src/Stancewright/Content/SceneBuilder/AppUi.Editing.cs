@@ -124,7 +124,7 @@ internal sealed partial class AppUi
     private void BuildHumanSettingsPanel(RectTransform root)
     {
         var panel = FigurePanel("ObjectSettingsPanel", "Figure", root, Panels.CloseObjectSettingsPanel,
-            ("OutfitTabButton", "Outfit", Panels.OutfitButtonPressed), ("HandPropsTabButton", "Hand props", Panels.HandPropButtonPressed));
+            ("OutfitTabButton", "Outfit", Panels.OutfitTabPressed), ("HandPropsTabButton", "Hand props", Panels.HandPropsTabPressed));
         Panels.objectSettingsPanel = panel.SceneObject;
         Panels.outfitHumanPanel = SubPanel("OutfitHumanPanel", panel).SceneObject;
         var hands = SubPanel("HandPropsHumanPanel", panel);
@@ -135,7 +135,7 @@ internal sealed partial class AppUi
     private void BuildMangaSettingsPanel(RectTransform root)
     {
         var panel = FigurePanel("MangaSettingsPanel", "Manga figure", root, Panels.CloseMangaObjectSettingsPanel,
-            ("MangaOutfitTabButton", "Outfit", Panels.OutfitButtonPressed), ("MangaHandPropsTabButton", "Hand props", Panels.HandPropButtonPressed));
+            ("MangaOutfitTabButton", "Outfit", Panels.OutfitTabPressed), ("MangaHandPropsTabButton", "Hand props", Panels.HandPropsTabPressed));
         Panels.mangaSettingsPanel = panel.SceneObject;
 
         var clothing = SubPanel("MangaClothingPanel", panel);

@@ -18,7 +18,7 @@ internal sealed partial class AppUi
             Action<string> pick, Action<bool> side)
         {
             var rect = panel.GetComponent<RectTransform>()!;
-            UiKit.Button(tab, rect, "Poses", Panels.PosesButtonPressed, 28f).RectTransform.At(0, 1, 464, -92, 200, 64);
+            UiKit.Button(tab, rect, "Poses", Panels.PosesTabPressed, 28f).RectTransform.At(0, 1, 464, -92, 200, 64);
             var content = SubPanel(sub, rect);
             return (content.SceneObject, PosesContent(prefix, content, PoseLibrary.HumanPoses, folder, hands, pick, side, save));
         }
