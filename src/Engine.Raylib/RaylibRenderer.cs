@@ -34,6 +34,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private readonly CameraShadows _shadows = new();
     private readonly List<CasterKey> _casters = new();
     private readonly List<int> _casterBox = new();
+    /// <summary>Beside <see cref="_casters"/>: each caster's list in clusters, or null while it has none (its whole list is drawn).</summary>
+    private readonly List<CasterClusters?> _casterClusters = new();
+    /// <summary>The runs of a caster's clusters drawn into the part of a map being drawn again (first index, index count).</summary>
+    private readonly List<(int first, int count)> _clusterRuns = new();
+    /// <summary>Counts the cameras whose shadow maps were drawn, so that clusters nobody asks for any more are let go.</summary>
+    private int _shadowDrawing;
+    private readonly CameraShadows.ChangedPart _movedClusters;
     private readonly List<TexelArea> _casterAreas = new();
     private readonly List<Bounds> _casterBounds = new(), _receiverBounds = new();
     private bool _receiving;
@@ -58,10 +65,26 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         _white.Upload(1, 1, new byte[] { 255, 255, 255, 255 });
         _white.ApplySampling(FilterMode.Point, TextureWrapMode.Repeat);
         _shadows.Clear();
+        _movedClusters = MovedClustersArea;
     }
 
     /// <summary>Shadow-map texels drawn again for the last camera (0 while nothing moved).</summary>
     public long ShadowTexelsDrawn { get; private set; }
+
+    /// <summary>
+    /// When set, every shadow map is drawn again in full every frame from each caster's own triangle
+    /// list, as when nothing of it could be kept (to check that what is kept is the same).
+    /// </summary>
+    internal bool ShadowsDrawnInFull { get; set; }
+
+    /// <summary>Triangles drawn into shadow maps for the last camera; for tests and profiles.</summary>
+    public long ShadowTrianglesDrawn { get; private set; }
+
+    /// <summary>How many times a shadow map was drawn again in full (its placement or its casters changed), since start.</summary>
+    public int ShadowMapsDrawnInFull { get; private set; }
+
+    /// <summary>The last camera's shadow casters whose lists are in clusters (the rest draw their whole lists).</summary>
+    public int ShadowCastersInClusters { get; private set; }
 
     /// <summary>When set, the renderer waits for the GL after every pass and times it (profiling only).</summary>
     public GlPassTimer? PassTimer { get; set; }
@@ -861,7 +884,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         return slot;
     }
 
-    private void DrawMeshWith(Mesh mesh, int submesh, Matrix4 model, Material material, Shader shader, DrawSpace space, CullMode? cullOverride = null, int[]? lod = null)
+    /// <summary>
+    /// Draws a submesh, or the list <paramref name="lod"/> over its vertices in its place (only its
+    /// <paramref name="runs"/> of indices, if given).
+    /// </summary>
+    private void DrawMeshWith(Mesh mesh, int submesh, Matrix4 model, Material material, Shader shader, DrawSpace space, CullMode? cullOverride = null, int[]? lod = null,
+        List<(int first, int count)>? runs = null)
     {
         if (!mesh.IsAlive() || mesh.VertexCount == 0) return;
         var gm = GpuMesh.Ensure(mesh);
@@ -886,7 +914,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             _ => Gl.TRIANGLES,
         };
         if (lodBuffer != 0) Gl.glBindBuffer(Gl.ELEMENT_ARRAY_BUFFER, lodBuffer);
-        Gl.glDrawElements(mode, count, Gl.UNSIGNED_INT, offset);
+        if (runs is null) Gl.glDrawElements(mode, count, Gl.UNSIGNED_INT, offset);
+        else
+        {
+            count = 0;
+            foreach (var (first, n) in runs)
+            {
+                Gl.glDrawElements(mode, n, Gl.UNSIGNED_INT, first * sizeof(int));
+                count += n;
+            }
+        }
         if (lodBuffer != 0) Gl.glBindBuffer(Gl.ELEMENT_ARRAY_BUFFER, gm.Ebo);
         if (mode == Gl.TRIANGLES) SceneTriangles += count / 3;
         Finish();
@@ -1081,7 +1118,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         _shadows.Clear();
         _shadowsKey = 0;
         ShadowTexelsDrawn = 0;
+        ShadowTrianglesDrawn = 0;
         if (!_lights.Exists(l => l.CastsShadows)) return;
+        _shadowDrawing++;
         CollectCasters(camera);
         if (_casters.Count == 0) return;
         var (view, projection) = (_view, _projection);
@@ -1108,7 +1147,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             // figure is posed only its part of the map is drawn again.
             _casterAreas.Clear();
             foreach (int box in _casterBox) _casterAreas.Add(frame.AreaOf(_casterBounds[box], map.Size));
-            var dirty = _shadows.AreaToDraw(frame, _casters, _casterAreas, map.Size);
+            var dirty = _shadows.AreaToDraw(frame, _casters, _casterAreas, map.Size, _movedClusters);
+            if (ShadowsDrawnInFull) dirty = TexelArea.All(map.Size);
+            if (dirty == TexelArea.All(map.Size)) ShadowMapsDrawnInFull++;
             _shadowDirty[_shadows.Count] = dirty;
             _shadowFrames[_shadows.Count] = frame;
             _shadowSizes[_shadows.Count] = map.Size;
@@ -1127,11 +1168,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 _view = frame.WorldToClip;
                 _projection = Matrix4.Identity;
                 for (int k = 0; k < _casters.Count; k++)
-                {
-                    var c = _casters[k];
-                    if (_casterAreas[k].Overlaps(dirty))
-                        DrawMeshWith(c.Mesh, c.Submesh, c.Model, c.Material, c.Material.Shader.ShadowCasterPass!, DrawSpace.World, lod: c.Drawn);
-                }
+                    if (_casterAreas[k].Overlaps(dirty)) DrawCaster(k, frame, map.Size, dirty);
                 Gl.glDisable(Gl.SCISSOR_TEST);
             }
             _shadows.Add(i, light, frame, map.Size);
@@ -1140,6 +1177,58 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         Gl.glColorMask(1, 1, 1, 1);
         (_view, _projection) = (view, projection);
         _shadowsKey = LightingSetup.ShadowsKey(_shadows.Count, _shadows.Params, _shadows.Filter);
+    }
+
+    /// <summary>
+    /// Draws caster <paramref name="k"/> into the part <paramref name="dirty"/> of the bound map: of a
+    /// caster in clusters, only the clusters that reach that part (neighbouring ones in one draw), else
+    /// its whole list. The map keeps the nearest depth whatever the order the triangles come in.
+    /// </summary>
+    private void DrawCaster(int k, in ShadowFrame frame, int size, TexelArea dirty)
+    {
+        var c = _casters[k];
+        var shader = c.Material.Shader.ShadowCasterPass!;
+        long before = SceneTriangles;
+        if (_casterClusters[k] is not { } clusters)
+        {
+            DrawMeshWith(c.Mesh, c.Submesh, c.Model, c.Material, shader, DrawSpace.World, lod: c.Drawn);
+            ShadowTrianglesDrawn += SceneTriangles - before;
+            return;
+        }
+        var toClip = frame.WorldToClip * c.Model;
+        var starts = clusters.Clusters.Starts;
+        _clusterRuns.Clear();
+        for (int i = 0; i < clusters.Clusters.Count; i++)
+        {
+            if (!ShadowFrame.AreaOf(toClip, clusters.Box(i), size).Overlaps(dirty)) continue;
+            int first = starts[i], count = starts[i + 1] - starts[i];
+            if (_clusterRuns.Count > 0 && _clusterRuns[^1].first + _clusterRuns[^1].count == first)
+                _clusterRuns[^1] = (_clusterRuns[^1].first, _clusterRuns[^1].count + count);
+            else _clusterRuns.Add((first, count));
+        }
+        if (_clusterRuns.Count == 0) return;
+        DrawMeshWith(c.Mesh, c.Submesh, c.Model, c.Material, shader, DrawSpace.World, lod: clusters.Clusters.Indices, runs: _clusterRuns);
+        ShadowTrianglesDrawn += SceneTriangles - before;
+    }
+
+    /// <summary>
+    /// The part of the map where caster <paramref name="k"/> changed since it was drawn as
+    /// <paramref name="drawn"/>, when only its vertices moved and its clusters know which did: the old
+    /// and new areas of the clusters that moved.
+    /// </summary>
+    private bool MovedClustersArea(int k, in CasterKey drawn, in ShadowFrame frame, int size, out TexelArea area)
+    {
+        area = default;
+        var c = _casters[k];
+        if (_casterClusters[k] is not { } clusters || clusters.Version != c.Version || !clusters.KnowsMovesSince(drawn.Version)) return false;
+        if (!(drawn with { Version = c.Version }).Equals(c)) return false;
+        var toClip = frame.WorldToClip * c.Model;
+        for (int i = 0; i < clusters.Clusters.Count; i++)
+        {
+            if (!clusters.MovedSince(i, out var before)) continue;
+            area = area.Union(ShadowFrame.AreaOf(toClip, before, size)).Union(ShadowFrame.AreaOf(toClip, clusters.Box(i), size));
+        }
+        return true;
     }
 
     /// <summary>Per shadow map of the camera being drawn: the texels drawn again this frame, its placement and its size.</summary>
@@ -1157,6 +1246,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private void CollectCasters(Camera camera)
     {
         _casters.Clear();
+        _casterClusters.Clear();
+        ShadowCastersInClusters = 0;
         _casterBox.Clear();
         _casterBounds.Clear();
         _receiverBounds.Clear();
@@ -1181,12 +1272,26 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 var drawn = r.DrawnTrianglesOf(i);
                 int[]? drawnList = drawn is not null && drawn.Fits(mesh) ? drawn.Indices : null;
                 _casters.Add(new CasterKey(mesh, mesh.Version, i, m, cutoff, cutoff > 0f ? m.MainTexture : null, model, drawnList));
+                _casterClusters.Add(ClustersOf(mesh, i, m, drawnList is null ? null : drawn));
+                if (_casterClusters[^1] is not null) ShadowCastersInClusters++;
                 _casterBox.Add(_casterBounds.Count);
                 any = true;
             }
             if (any) _casterBounds.Add(mesh.Bounds.Transformed(model));
             else if (lit && r.ShadowReceiver) _receiverBounds.Add(mesh.Bounds.Transformed(model));
         }
+    }
+
+    /// <summary>
+    /// A caster's list in clusters once they are made (they are made on a worker; meanwhile the whole
+    /// list is drawn), for the renderer's drawn list when it has one. None under a material that draws
+    /// whatever depth comes last, for which the order of the triangles matters.
+    /// </summary>
+    private CasterClusters? ClustersOf(Mesh mesh, int submesh, Material material, DrawnTriangles? drawn)
+    {
+        if (ShadowsDrawnInFull || material.ZTest == CompareFunction.Always) return null;
+        var clusters = drawn is not null ? drawn.ClustersOver(mesh) : mesh.ClustersIfBuilt(submesh);
+        return clusters is { Count: > 0 } ? CasterClusters.Of(mesh, clusters, _shadowDrawing) : null;
     }
 
     /// <summary>
@@ -1249,6 +1354,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         var img = new Image(width, height, bytes).FlippedVertically();
         for (int i = 3; i < img.Pixels.Length; i += 4) img.Pixels[i] = fbo == 0 ? (byte)255 : img.Pixels[i];
         return img;
+    }
+
+    /// <summary>The depths the shadow map in slot <paramref name="slot"/> holds, bottom row first (none if it has no map); for tests.</summary>
+    internal uint[] ReadShadowMap(int slot)
+    {
+        if (_shadows.MapAt(slot) is not { } map) return Array.Empty<uint>();
+        uint previous = _boundFbo;
+        Gl.glBindFramebuffer(Gl.FRAMEBUFFER, map.Fbo);
+        var depths = new uint[map.Size * map.Size];
+        Gl.glPixelStorei(Gl.PACK_ALIGNMENT, 1);
+        fixed (uint* p = depths) Gl.glReadPixels(0, 0, map.Size, map.Size, Gl.DEPTH_COMPONENT, Gl.UNSIGNED_INT, p);
+        Gl.glBindFramebuffer(Gl.FRAMEBUFFER, previous);
+        return depths;
     }
 
     private static void SavePng(Image image, string path)

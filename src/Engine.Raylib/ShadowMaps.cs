@@ -118,12 +118,19 @@ internal sealed class CameraShadows
     }
 
     /// <summary>
+    /// Where in the map a caster changed from <paramref name="drawn"/> (as the map holds it) to what it
+    /// is now, when that is known more closely than its old and new areas; false when it is not.
+    /// </summary>
+    public delegate bool ChangedPart(int caster, in CasterKey drawn, in ShadowFrame frame, int size, out TexelArea area);
+
+    /// <summary>
     /// What of the next map must be drawn again for these casters (each with its area of the map):
     /// nothing while nothing moved, changed shape or changed its cut-out since the map was drawn (most
-    /// of the time when posing); the old and new areas of the casters that changed when the same
-    /// casters are there; else all of it. Remembers the casters as drawn.
+    /// of the time when posing); where the casters that changed did change, when the same casters are
+    /// there: the part <paramref name="changedPart"/> tells, else their old and new areas; else all of
+    /// it. Remembers the casters as drawn.
     /// </summary>
-    public TexelArea AreaToDraw(in ShadowFrame frame, IReadOnlyList<CasterKey> casters, IReadOnlyList<TexelArea> areas, int size)
+    public TexelArea AreaToDraw(in ShadowFrame frame, IReadOnlyList<CasterKey> casters, IReadOnlyList<TexelArea> areas, int size, ChangedPart changedPart)
     {
         var drawn = _drawn[Count];
         var drawnAreas = _drawnAreas[Count];
@@ -131,7 +138,11 @@ internal sealed class CameraShadows
         if (_drawnFrame[Count] == frame.WorldToClip && drawn.Count == casters.Count)
         {
             for (int i = 0; i < casters.Count; i++)
-                if (!drawn[i].Equals(casters[i])) dirty = dirty.Union(drawnAreas[i]).Union(areas[i]);
+            {
+                if (drawn[i].Equals(casters[i])) continue;
+                if (changedPart(i, drawn[i], frame, size, out var part)) dirty = dirty.Union(part);
+                else dirty = dirty.Union(drawnAreas[i]).Union(areas[i]);
+            }
         }
         else dirty = TexelArea.All(size);
         _drawnFrame[Count] = frame.WorldToClip;
@@ -161,6 +172,9 @@ internal sealed class CameraShadows
         Filter[s * 4 + 2] = light.Shadows == LightShadows.Soft ? Math.Clamp(SoftTapSpacing / Math.Max(texel, 1e-6f), 1f, 2f) : 0f;
         Filter[s * 4 + 3] = 0f;
     }
+
+    /// <summary>The map of slot <paramref name="slot"/> as last drawn, if any.</summary>
+    public GpuShadowMap? MapAt(int slot) => _maps[slot] is { IsCurrent: true } m ? m : null;
 
     /// <summary>The GL texture bound to shadow unit <paramref name="slot"/>: its map, or an empty one when unused.</summary>
     public uint TextureFor(int slot) =>

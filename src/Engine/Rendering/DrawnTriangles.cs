@@ -2,8 +2,9 @@ namespace Stancewright.Engine;
 
 /// <summary>
 /// A triangle list a renderer draws in place of one submesh's own (<see cref="Renderer.SetDrawnTriangles"/>),
-/// with its lighter lists for distance. Those are made on a worker from the vertex positions of the
-/// mesh drawn when they are first asked for; until they are ready the list itself is drawn.
+/// with its lighter lists for distance and its order in clusters for shadow maps. Those are made on a
+/// worker from the vertex positions of the mesh drawn when they are first asked for; until they are
+/// ready the list itself is drawn.
 /// </summary>
 internal sealed class DrawnTriangles
 {
@@ -27,14 +28,12 @@ internal sealed class DrawnTriangles
     /// <summary>Whether every index names a vertex of <paramref name="mesh"/>: a list that does not is never drawn.</summary>
     public bool Fits(Mesh mesh) => MostIndex < mesh.VertexCount;
 
-    private Task<MeshLodLevel[]>? _building;
-    private MeshLodLevel[]? _levels;
+    private readonly BackgroundBuild<MeshLodLevel[]> _levels = MeshLod.NewBuild();
+    private readonly BackgroundBuild<TriangleClusters> _clusters = new(TriangleClusters.None, "clustering triangles");
 
     /// <summary>The lighter lists over a mesh the list <see cref="Fits"/>, lightest last (empty for small lists); null while they are being made.</summary>
-    public IReadOnlyList<MeshLodLevel>? LevelsOver(Mesh mesh)
-    {
-        if (_levels is not null) return _levels;
-        _building ??= MeshLod.BuildInBackground(mesh, Indices);
-        return _building.IsCompleted ? _levels = MeshLod.Result(_building) : null;
-    }
+    public IReadOnlyList<MeshLodLevel>? LevelsOver(Mesh mesh) => _levels.IfBuilt(() => MeshLod.PrepareBuild(mesh, Indices));
+
+    /// <summary>The list in cluster order over a mesh the list <see cref="Fits"/>; null while it is being made.</summary>
+    public TriangleClusters? ClustersOver(Mesh mesh) => _clusters.IfBuilt(() => TriangleClusters.PrepareBuild(mesh, Indices));
 }

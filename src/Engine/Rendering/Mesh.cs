@@ -55,10 +55,10 @@ public sealed class Mesh : EngineObject
     internal sealed record SubMesh(int[] Indices, MeshTopology Topology)
     {
         /// <summary>The lighter index lists, built the first time they are asked for; shared by copies that share the submesh.</summary>
-        public MeshLodLevel[]? Levels;
+        public readonly BackgroundBuild<MeshLodLevel[]> Levels = MeshLod.NewBuild();
 
-        /// <summary>The lighter lists being built in the background, from the positions as they were when asked.</summary>
-        public Task<MeshLodLevel[]>? Building;
+        /// <summary>The list in cluster order for shadow maps, built in the background the first time it is asked for.</summary>
+        public readonly BackgroundBuild<TriangleClusters> Clusters = new(TriangleClusters.None, "clustering triangles");
     }
     internal sealed record BlendShape(string Name, Vector3[] DeltaPositions, Vector3[] DeltaNormals);
 
@@ -177,11 +177,9 @@ public sealed class Mesh : EngineObject
     public IReadOnlyList<MeshLodLevel> GetLodLevels(int submesh = 0)
     {
         var s = Sub(submesh);
-        if (s.Levels is { } built) return built;
-        if (s.Building is { } building) return s.Levels = MeshLod.Result(building);
-        return s.Levels = s.Topology == MeshTopology.Triangles
+        return s.Levels.Get(() => s.Topology == MeshTopology.Triangles
             ? MeshLod.Build(positions, s.Indices, VertexBounds.Extents.Length())
-            : Array.Empty<MeshLodLevel>();
+            : Array.Empty<MeshLodLevel>());
     }
 
     /// <summary>
@@ -192,15 +190,23 @@ public sealed class Mesh : EngineObject
     public IReadOnlyList<MeshLodLevel>? LodLevelsIfBuilt(int submesh = 0)
     {
         var s = Sub(submesh);
-        if (s.Levels is { } built) return built;
-        if (s.Topology != MeshTopology.Triangles) return s.Levels = Array.Empty<MeshLodLevel>();
-        if (s.Building is null)
-        {
-            s.Building = MeshLod.BuildInBackground(this, s.Indices);
-            return null;
-        }
-        return s.Building.IsCompleted ? GetLodLevels(submesh) : null;
+        if (s.Topology != MeshTopology.Triangles) return GetLodLevels(submesh);
+        return s.Levels.IfBuilt(() => MeshLod.PrepareBuild(this, s.Indices));
     }
+
+    /// <summary>
+    /// A triangle submesh's list in cluster order if it is made, else null: the first ask starts making
+    /// it on a worker thread. None for other topologies.
+    /// </summary>
+    internal TriangleClusters? ClustersIfBuilt(int submesh)
+    {
+        var s = Sub(submesh);
+        if (s.Topology != MeshTopology.Triangles) return null;
+        return s.Clusters.IfBuilt(() => TriangleClusters.PrepareBuild(this, s.Indices));
+    }
+
+    /// <summary>The mesh this one's vertices are skinned from (its bind pose and bone weights), if any.</summary>
+    internal Mesh? SkinSource { get; private set; }
 
     /// <summary>The triangle indices of submesh 0 (set: submesh 0 becomes a triangle list).</summary>
     public int[] Triangles
@@ -363,6 +369,7 @@ public sealed class Mesh : EngineObject
 
     internal void ShareTopologyFrom(Mesh source)
     {
+        SkinSource = source;
         subMeshes.Clear();
         subMeshes.AddRange(source.subMeshes);
         uv0 = source.uv0;

@@ -46,26 +46,18 @@ public static class MeshLod
     /// </summary>
     public static bool MayUseLevels(float pixelsPerUnit) => pixelsPerUnit < MaxPixelsPerUnit;
 
+    /// <summary>A holder for the levels of one list, made in the background (none when a build fails).</summary>
+    internal static BackgroundBuild<MeshLodLevel[]> NewBuild() => new(Array.Empty<MeshLodLevel>(), "building lighter index lists");
+
     /// <summary>
-    /// Starts building the levels of a triangle list over the mesh's vertex positions as they are now
-    /// (a copy: the mesh may change meanwhile) on a worker thread.
+    /// Copies the mesh's vertex positions as they are now (the mesh may change meanwhile) and returns
+    /// the work that builds the levels of a triangle list over them, which may run on any thread.
     /// </summary>
-    internal static Task<MeshLodLevel[]> BuildInBackground(Mesh mesh, int[] indices)
+    internal static Func<MeshLodLevel[]> PrepareBuild(Mesh mesh, int[] indices)
     {
         var positions = (Vector3[])mesh.positions.Clone();
         float radius = mesh.VertexBounds.Extents.Length();
-        return Task.Run(() => Build(positions, indices, radius));
-    }
-
-    /// <summary>The levels a background build made, waiting for it if needed; none if it failed.</summary>
-    internal static MeshLodLevel[] Result(Task<MeshLodLevel[]> build)
-    {
-        try { return build.GetAwaiter().GetResult(); }
-        catch (Exception e)
-        {
-            Log.Exception(e, "building lighter index lists");
-            return Array.Empty<MeshLodLevel>();
-        }
+        return () => Build(positions, indices, radius);
     }
 
     /// <summary>Builds the levels of one triangle list over <paramref name="positions"/>.</summary>

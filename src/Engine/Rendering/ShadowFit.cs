@@ -18,13 +18,16 @@ public readonly struct ShadowFrame(Matrix4 worldToClip, Vector2 texelSize)
     /// The texels of a map <paramref name="size"/> texels wide that the world box can cover (its depth
     /// aside), with a texel to spare around it; empty when it lies beside the map.
     /// </summary>
-    public TexelArea AreaOf(Bounds box, int size)
+    public TexelArea AreaOf(Bounds box, int size) => AreaOf(WorldToClip, box, size);
+
+    /// <summary>As <see cref="AreaOf(Bounds, int)"/> for a box in the space <paramref name="toClip"/> takes to the map's clip space.</summary>
+    public static TexelArea AreaOf(in Matrix4 toClip, Bounds box, int size)
     {
         var min = box.Min; var max = box.Max;
         float x0 = float.MaxValue, x1 = float.MinValue, y0 = float.MaxValue, y1 = float.MinValue;
         for (int corner = 0; corner < 8; corner++)
         {
-            var c = WorldToClip.MultiplyPoint3x4(new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z));
+            var c = toClip.MultiplyPoint3x4(new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z));
             x0 = Math.Min(x0, c.X); x1 = Math.Max(x1, c.X);
             y0 = Math.Min(y0, c.Y); y1 = Math.Max(y1, c.Y);
         }

@@ -1,0 +1,118 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Stancewright.Engine.Raylib;
+
+/// <summary>
+/// The clusters of one shadow caster's triangle list over one mesh, with each cluster's box in mesh
+/// space at the mesh's current version and at the version before, and which clusters' vertices moved
+/// between the two. A posed figure's mesh gets a new version every frame, but only the clusters
+/// around the turned bones move: the rest of the map keeps its texels. Positions are compared with a
+/// kept copy of each cluster's vertices, so no moved triangle is ever missed, and a cluster's box is
+/// worked out again only when its vertices moved.
+/// </summary>
+internal sealed class CasterClusters
+{
+    private static readonly ConditionalWeakTable<Mesh, List<CasterClusters>> ByMesh = new();
+
+    private readonly Mesh _mesh;
+    private readonly Vector3[] _kept;
+    private Bounds[] _boxes, _previousBoxes;
+    private readonly bool[] _moved;
+    private int _layoutVersion = -1;
+
+    private CasterClusters(Mesh mesh, TriangleClusters clusters)
+    {
+        _mesh = mesh;
+        Clusters = clusters;
+        _kept = new Vector3[clusters.Vertices.Length];
+        _boxes = new Bounds[clusters.Count];
+        _previousBoxes = new Bounds[clusters.Count];
+        _moved = new bool[clusters.Count];
+    }
+
+    public TriangleClusters Clusters { get; }
+
+    /// <summary>The mesh version the boxes are of (−1 before the first update).</summary>
+    public int Version { get; private set; } = -1;
+
+    /// <summary>The version before <see cref="Version"/> that <see cref="MovedSince"/> compares with (−1: none known).</summary>
+    private int _previousVersion = -1;
+
+    /// <summary>The shadow-map drawing that last asked for these clusters.</summary>
+    private int _usedAt;
+
+    /// <summary>
+    /// The clusters of <paramref name="clusters"/> over <paramref name="mesh"/>, brought up to the
+    /// mesh's version, for the shadow-map drawing counted <paramref name="drawing"/>.
+    /// </summary>
+    public static CasterClusters Of(Mesh mesh, TriangleClusters clusters, int drawing)
+    {
+        var list = ByMesh.GetOrCreateValue(mesh);
+        CasterClusters? found = null;
+        foreach (var c in list)
+            if (ReferenceEquals(c.Clusters, clusters)) found = c;
+        if (found is null)
+        {
+            // Lists not asked for lately (the submesh's indices or the drawn list were set again) are let go.
+            list.RemoveAll(c => c._usedAt < drawing - 1);
+            list.Add(found = new CasterClusters(mesh, clusters));
+        }
+        found._usedAt = drawing;
+        found.Update();
+        return found;
+    }
+
+    /// <summary>Cluster <paramref name="cluster"/>'s box in mesh space, now.</summary>
+    public Bounds Box(int cluster) => _boxes[cluster];
+
+    /// <summary>
+    /// Whether the clusters know which of them moved since mesh version <paramref name="version"/>
+    /// (the version just before the current one, with the same vertices and lists).
+    /// </summary>
+    public bool KnowsMovesSince(int version) => version >= 0 && version == _previousVersion;
+
+    /// <summary>Whether cluster <paramref name="cluster"/>'s vertices moved since the version before the current one; if so, its box then.</summary>
+    public bool MovedSince(int cluster, out Bounds before)
+    {
+        before = _previousBoxes[cluster];
+        return _moved[cluster];
+    }
+
+    private void Update()
+    {
+        var mesh = _mesh;
+        if (mesh.Version == Version) return;
+        var positions = mesh.positions;
+        var vertices = Clusters.Vertices;
+        var starts = Clusters.VertexStarts;
+        bool fresh = Version < 0 || mesh.LayoutVersion != _layoutVersion;
+        (_previousBoxes, _boxes) = (_boxes, _previousBoxes);
+        for (int c = 0; c < Clusters.Count; c++)
+        {
+            bool moved = fresh;
+            for (int k = starts[c]; k < starts[c + 1] && !moved; k++)
+                moved = !positions[vertices[k]].Equals(_kept[k]);
+            _moved[c] = moved;
+            if (!moved)
+            {
+                _boxes[c] = _previousBoxes[c];
+                continue;
+            }
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int k = starts[c]; k < starts[c + 1]; k++)
+            {
+                var p = positions[vertices[k]];
+                _kept[k] = p;
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            _boxes[c] = new Bounds((min + max) * 0.5f, max - min);
+        }
+        _previousVersion = fresh ? -1 : Version;
+        Version = mesh.Version;
+        _layoutVersion = mesh.LayoutVersion;
+    }
+
+}
