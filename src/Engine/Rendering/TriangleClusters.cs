@@ -14,9 +14,6 @@ internal sealed class TriangleClusters
 {
     public const int MaxTriangles = 256;
 
-    /// <summary>A cluster may end at a grid cell's edge once it holds this many triangles.</summary>
-    private const int MinTriangles = 48;
-
     /// <summary>The Morton code's bits below a cell of the 16 × 16 × 16 grid (ten bits per axis, four kept).</summary>
     private const int CellShift = 18;
 
@@ -96,9 +93,9 @@ internal sealed class TriangleClusters
             int begun = starts[^1] / 3;
             bool full = i - begun == MaxTriangles;
             bool otherBone = i > begun && bones[t] != bones[order[i - 1]];
-            // Past a few dozen triangles a cluster also ends where the order leaves the cell of a
-            // 16 × 16 × 16 grid it started in, so that it stays within about one cell.
-            bool otherCell = i - begun >= MinTriangles && (keys[i] ^ keys[begun]) >> CellShift != 0;
+            // A cluster also ends where the order leaves the cell of a 16 × 16 × 16 grid it started
+            // in, so that it stays within one cell.
+            bool otherCell = i > begun && (keys[i] ^ keys[begun]) >> CellShift != 0;
             if (full || otherBone || otherCell) starts.Add(3 * i);
         }
         if (triangles > 0) starts.Add(sorted.Length);
