@@ -25,6 +25,8 @@ public class ShadowFrameBenchmarks
     private float _angle;
     private int _frames;
     private TimeSpan _cpuAtStart;
+    private int _fullMapsAtStart;
+    private long _shadowTriangles;
 
     [Params(LightShadows.None, LightShadows.Soft)]
     public LightShadows Shadows { get; set; }
@@ -70,6 +72,7 @@ public class ShadowFrameBenchmarks
         }
         for (int i = 0; i < 3; i++) Runtime.Step(1f / 30f);
         _cpuAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        _fullMapsAtStart = _window.Renderer.ShadowMapsDrawnInFull;
     }
 
     [GlobalCleanup]
@@ -77,6 +80,8 @@ public class ShadowFrameBenchmarks
     {
         var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart;
         Console.WriteLine($"CPU per frame (shadows {Shadows}, {AntiAliasing}x, posing {Posing}): {cpu.TotalMilliseconds / Math.Max(1, _frames):F1} ms over {_frames} frames");
+        if (_window is not null)
+            Console.WriteLine($"Shadow maps (shadows {Shadows}, {AntiAliasing}x, posing {Posing}): {_shadowTriangles / Math.Max(1, _frames)} triangles drawn per frame, drawn again in full {_window.Renderer.ShadowMapsDrawnInFull - _fullMapsAtStart} times in {_frames} frames");
         if (_window is not null)
         {
             // What each pass costs the GL: the same frames with a wait for the GL after every pass.
@@ -97,6 +102,7 @@ public class ShadowFrameBenchmarks
     {
         if (Posing && _arm is not null) _arm.LocalRotation = MathEx.AngleAxis(30f + 20f * MathF.Sin(_angle += 0.1f), Vector3.UnitZ);
         Runtime.Step(1f / 30f);
+        _shadowTriangles += _window!.Renderer.ShadowTrianglesDrawn;
         _frames++;
     }
 }
