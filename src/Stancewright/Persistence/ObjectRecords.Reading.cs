@@ -165,7 +165,8 @@ public static partial class ObjectRecords
             if (o.GetComponent<ClothingScript>() is { } clothing)
             {
                 int count = doc.Load<int>(p + "clothingamount");
-                for (int n = 0; n < count; n++) clothing.SetClothingOnLoad(p + "cloth" + Counter(n));
+                // Each key holds the name of one item that was worn.
+                for (int n = 0; n < count; n++) clothing.SetClothingOnLoad(doc.Load<string>(p + "cloth" + Counter(n)) ?? "");
             }
         }
     }
