@@ -66,10 +66,22 @@ public sealed partial class SaveManagerScript : Component
         foreach (var (key, value) in preset) blendShapeManager?.SetBlendShape(key, value);
     }
 
-    /// <summary>The "morphs" of a preset file, or none when the file or the key is missing.</summary>
-    private static Dictionary<string, float>? ReadPreset(string file)
+    /// <summary>
+    /// The "morphs" of a preset file, or none when the file or the key is missing, or when the file
+    /// cannot be read: then the error shows on the overlay with OK.
+    /// </summary>
+    private Dictionary<string, float>? ReadPreset(string file)
     {
-        if (!SaveFile.FileExists(file) || !SaveFile.KeyExists("morphs", file)) return null;
-        return new Dictionary<string, float>(SaveFile.Load<Dictionary<string, float>>("morphs", file), StringComparer.Ordinal);
+        try
+        {
+            if (!SaveFile.FileExists(file) || !SaveFile.KeyExists("morphs", file)) return null;
+            return new Dictionary<string, float>(SaveFile.Load<Dictionary<string, float>>("morphs", file), StringComparer.Ordinal);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            Log.Error($"morph preset '{file}': {e.Message}");
+            progressBar?.ShowError(e.Message);
+            return null;
+        }
     }
 }

@@ -37,15 +37,16 @@ public sealed partial class SaveManagerScript
     public static string SlotFile(int slot) => "save" + slot + ".txt";
     public static string SlotPicture(int slot) => "bgImage" + slot + ".png";
 
-    private static string Description(string file)
+    /// <summary>The description a list shows for a file: its text under <paramref name="key"/>, "Empty" without one or when the file cannot be read.</summary>
+    public static string Description(string file, string key = "description")
     {
         try
         {
-            return SaveFile.KeyExists("description", file) ? SaveFile.Load<string>("description", file) ?? "" : EmptyText;
+            return SaveFile.KeyExists(key, file) ? SaveFile.Load<string>(key, file) ?? "" : EmptyText;
         }
         catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException or SaveTypeMismatchException)
         {
-            Log.Warning($"scene slot '{file}' cannot be read: {e.Message}");
+            Log.Warning($"the save file '{file}' cannot be read: {e.Message}");
             return EmptyText;
         }
     }

@@ -518,6 +518,27 @@ public class FigureShapePanelTests
     }
 
     [Fact]
+    public void A_damaged_preset_file_lists_as_Empty_and_its_load_shows_the_error_and_changes_nothing()
+    {
+        using var app = WithMorphPanel("BaseFemale", out var woman);
+        File.WriteAllText(Path.Combine(app.StorageFolder, "morphfile0.txt"), "{ \"desc\" : { \"__type\" : \"string\", \"value\" : \"Ta");
+        SaveFile.Save("desc", "Tall", "morphfile1.txt");
+        app.Press("UserPresetsButton");
+        Assert.Equal("Empty", app.Panels.loadButtonDescTexts[0].Content);
+        Assert.Equal("Tall", app.Panels.loadButtonDescTexts[1].Content);
+        Assert.True(app.Find("LoadMorphSlots").ActiveInHierarchy);
+
+        app.Hub.morphManager!.SetSingleMorph("PBMThin", 50f);
+        app.Press("LoadMorphSlot0");
+        var overlay = app.Hub.rotateProgresBarScript!;
+        Assert.True(overlay.IsShown);
+        Assert.Contains("damaged", overlay.additionalText!.Content);
+        Assert.Equal(50f, woman.GetComponent<MorphDictionary>()!.morphValues["PBMThin"]);
+        app.Press("ProgressOkButton");
+        Assert.False(overlay.IsShown);
+    }
+
+    [Fact]
     public void A_manga_preset_keeps_mesh_indices_and_applies_by_index_to_another_manga_figure()
     {
         using var app = WithBlendPanel("MaleMangaBase17", out _);

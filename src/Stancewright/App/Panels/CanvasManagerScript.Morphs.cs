@@ -245,7 +245,7 @@ public sealed partial class CanvasManagerScript
     public void LoadMorphMangaDescTextsToButtons() => FillDescriptions(loadButtonMangaDescTexts, true);
     public void LoadMorphMangaDescTextsToSaveButtons() => FillDescriptions(saveButtonMangaDescTexts, true);
 
-    /// <summary>Label i shows the description of preset i: its "desc" value, "Empty" without one; a slot without a file keeps its label.</summary>
+    /// <summary>Label i shows the description of preset i: its "desc" value, "Empty" without one or for a damaged file; a slot without a file keeps its label.</summary>
     private static void FillDescriptions(List<Text> labels, bool manga)
     {
         for (int i = 0; i < labels.Count; i++)
@@ -253,7 +253,7 @@ public sealed partial class CanvasManagerScript
             var label = labels[i];
             string file = MorphPresetFile(i, manga);
             if (!label.IsAlive() || !SaveFile.FileExists(file)) continue;
-            label.Content = SaveFile.KeyExists("desc", file) ? SaveFile.Load<string>("desc", file) : "Empty";
+            label.Content = SaveManagerScript.Description(file, "desc");
         }
     }
 
