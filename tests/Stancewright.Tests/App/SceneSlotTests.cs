@@ -145,6 +145,34 @@ public class SceneSlotTests
         Assert.False(overlay.IsShown);
     }
 
+    [Theory]
+    [InlineData("slot")]
+    [InlineData("clone")]
+    public void A_manga_figures_worn_items_are_worn_again_after_a_load_and_on_its_clone(string road)
+    {
+        using var app = new AppHarness();
+        var figure = app.Add("FemaleMangaBase17");
+        app.Panels.Manga_WearJacket();
+        app.Panels.Manga_WearShoes(0);
+        var worn = figure.GetComponent<ClothingScript>()!.visibleClothing.Select(o => o.Name).ToList();
+        Assert.Equal(2, worn.Count);
+
+        if (road == "slot")
+        {
+            Saves(app).SaveTestData(0);
+            RunToEnd(app);
+            Saves(app).LoadTestData(0);
+            RunToEnd(app);
+        }
+        else Saves(app).duplicate();
+
+        var again = app.Hub.currentObject!;
+        Assert.NotSame(figure, again);
+        var clothing = again.GetComponent<ClothingScript>()!;
+        Assert.Equal(worn, clothing.visibleClothing.Select(o => o.Name));
+        Assert.All(clothing.visibleClothing, o => Assert.True(o.ActiveSelf, o.Name + " is not shown"));
+    }
+
     [Fact]
     public void A_missing_slot_loads_as_an_empty_scene_and_a_record_of_no_known_name_shifts_nothing()
     {
