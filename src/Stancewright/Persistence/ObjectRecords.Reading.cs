@@ -171,6 +171,29 @@ public static partial class ObjectRecords
         }
     }
 
+    /// <summary>The objects of the list as records (with their links) in a document that stays in memory.</summary>
+    public static SaveDocument Snapshot(IReadOnlyList<SceneObject> objects)
+    {
+        var doc = SaveDocument.Create(SnapshotDocumentName);
+        var links = new LinkMaps();
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].IsAlive()) Write(doc, objects[i], i, objects, links);
+        links.Write(doc);
+        return doc;
+    }
+
+    private const string SnapshotDocumentName = "scene-before-load.txt";
+
+    /// <summary>Makes again, in one go, the <paramref name="count"/> objects of a snapshot, with their looks and links.</summary>
+    public static void Restore(SaveDocument snapshot, int count, TavrinAppManager hub)
+    {
+        var loaded = new LoadedObjects();
+        for (int i = 0; i < count; i++)
+            if (snapshot.KeyExists(Prefix(i) + "name")) Read(snapshot, i, hub, loaded);
+        MorphRefresh(hub);
+        LinkStep(snapshot, loaded);
+    }
+
     /// <summary>After the last record: each figure-system human's first active morph is set to 50 and back, so its surface is rebuilt.</summary>
     public static void MorphRefresh(TavrinAppManager hub)
     {

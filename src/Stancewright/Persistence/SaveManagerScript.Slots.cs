@@ -239,12 +239,20 @@ internal sealed class SceneSaveJob
     }
 }
 
-/// <summary>The steps of one scene load.</summary>
+/// <summary>
+/// The steps of one scene load. The file and its header are read and checked before anything of the
+/// scene is touched; the objects on screen are kept as records in memory before they are cleared, so a
+/// record that turns out damaged half-way gives the scene back as it was (and the lights, camera and
+/// background, which change only once every record has loaded, stay as they were) before the error shows.
+/// </summary>
 internal sealed class SceneLoadJob
 {
     private readonly SaveManagerScript _s;
     private readonly int _slot;
     private SaveDocument? _doc;
+    private SlotHeader? _header;
+    private SaveDocument? _before;
+    private int _beforeCount;
     private readonly LoadedObjects _loaded = new();
     private int _step, _record, _count;
 
@@ -266,27 +274,44 @@ internal sealed class SceneLoadJob
                 _count = 0;
                 return true;
             }
-            // Read and check the whole file before anything of the scene is touched: a damaged slot
-            // shows its error and leaves the scene as it was.
             _doc = SaveDocument.OpenForLoading(file);
-            var header = SlotHeader.Read(_doc);
+            _header = SlotHeader.Read(_doc);
+            _beforeCount = hub.sceneObjects.Count;
+            _before = ObjectRecords.Snapshot(hub.sceneObjects);
             hub.DeleteAllObjectFromScene();
-            header.Apply(_s, _slot);
-            _count = header.ObjectCount;
+            _count = _header.ObjectCount;
             return true;
         }
+        try
+        {
+            return LoadStep(hub);
+        }
+        catch when (_before is not null)
+        {
+            // The loaded part goes; the scene from before comes back. The error itself is shown by the caller.
+            hub.DeleteAllObjectFromScene();
+            ObjectRecords.Restore(_before, _beforeCount, hub);
+            _before = null;
+            throw;
+        }
+    }
+
+    private bool LoadStep(TavrinAppManager hub)
+    {
         if (_doc is not null && _record < _count)
         {
             ObjectRecords.Read(_doc, _record, hub, _loaded);
             _record++;
             return true;
         }
-        _s.progressBar?.HideSavingText();
         if (_doc is not null)
         {
             ObjectRecords.MorphRefresh(hub);
             ObjectRecords.LinkStep(_doc, _loaded);
+            _header!.Apply(_s, _slot);
         }
+        _before = null;
+        _s.progressBar?.HideSavingText();
         return false;
     }
 }

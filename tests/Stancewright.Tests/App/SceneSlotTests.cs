@@ -173,6 +173,60 @@ public class SceneSlotTests
         Assert.All(clothing.visibleClothing, o => Assert.True(o.ActiveSelf, o.Name + " is not shown"));
     }
 
+    [Theory]
+    [InlineData("type")]
+    [InlineData("missing")]
+    public void A_slot_with_a_damaged_record_shows_its_error_and_gives_back_the_scene_as_it_was(string damage)
+    {
+        using var app = new AppHarness();
+        app.Add("BaseFemale");
+        app.Add("CubeProp");
+        Saves(app).SaveTestData(0);
+        RunToEnd(app);
+        var path = Path.Combine(app.StorageFolder, "save0.txt");
+        // The second record's scale: stored as a whole number, or under a key the reader does not know.
+        if (damage == "type")
+        {
+            var doc = SaveDocument.OpenForSaving("save0.txt");
+            doc.Save(ObjectRecords.Prefix(1) + "scale", 3);
+            doc.Commit();
+        }
+        else File.WriteAllText(path, File.ReadAllText(path).Replace("\"obj0001scale\"", "\"obj0001scalf\""));
+
+        // The scene on screen: a posed man holding a sword, a dog linked under him, the light turned.
+        var man = app.Add("BaseMale");
+        man.Transform.Position = new Vector3(-1f, 0f, 0f);
+        var elbow = man.GetComponent<ObjectRotationPoints>()!.FindSceneobjectByName("rForearmBend")!;
+        elbow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.8f);
+        app.Hub.InstatiateHandPropOnLoad(TemplateRegistry.FindInfo("Sword")!, true, man, Color.White, false, Quaternion.Identity, Vector3.Zero, Vector3.Zero);
+        var dog = app.Add("Dog");
+        dog.Transform.SetParent(man.Transform, true);
+        dog.AddComponent<ChildScript>().parentObject = man;
+        man.AddComponent<ParentScript>().childObjects.Add(dog);
+        var key = Saves(app).keyLight!;
+        key.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+        var keyTurn = key.Transform.LocalRotation;
+        var before = app.Hub.sceneObjects.Select(o => o.Name).ToList();
+
+        Saves(app).LoadTestData(0);
+        RunToEnd(app);
+        var overlay = app.Hub.rotateProgresBarScript!;
+        Assert.True(overlay.IsShown);
+        Assert.Contains("obj0001scale", overlay.additionalText!.Content);
+        Assert.Equal(before, app.Hub.sceneObjects.Select(o => o.Name));
+        Assert.Equal(app.Hub.sceneObjects.Count, app.Hub.sceneObjectButton.Count);
+        var manAgain = app.Hub.sceneObjects.Single(o => o.Name == "BaseMale(Clone)");
+        Approx.Equal(new Vector3(-1f, 0f, 0f), manAgain.Transform.Position);
+        Assert.True(manAgain.GetComponent<HandPropScript>()!.rHandObject.IsAlive());
+        var elbowAgain = manAgain.GetComponent<ObjectRotationPoints>()!.FindSceneobjectByName("rForearmBend")!;
+        Assert.True(Quaternion.Dot(elbow.Transform.LocalRotation, elbowAgain.Transform.LocalRotation) > 0.9999f);
+        var dogAgain = app.Hub.sceneObjects.Single(o => o.Name == "Dog(Clone)");
+        Assert.Same(manAgain, dogAgain.GetComponent<ChildScript>()!.parentObject);
+        Assert.True(Quaternion.Dot(keyTurn, key.Transform.LocalRotation) > 0.9999f);
+        app.Press("ProgressOkButton");
+        Assert.False(overlay.IsShown);
+    }
+
     [Fact]
     public void A_missing_slot_loads_as_an_empty_scene_and_a_record_of_no_known_name_shifts_nothing()
     {
