@@ -138,6 +138,20 @@ public class GroupFileTests
         Assert.True(Path.GetFileName(file).Length < 255);
     }
 
+    [Theory]
+    [InlineData("trip.tmp-1")]
+    [InlineData("old.tmp")]
+    public void A_group_whose_typed_name_looks_like_a_save_under_way_is_still_listed(string typed)
+    {
+        using var app = new AppHarness();
+        var man = app.Add("BaseMale");
+        man.AddComponent<ParentScript>();
+        SaveGroup(app, man, typed);
+        var file = Path.GetFileName(SaveManagerScript.GroupFile(typed));
+        Assert.Equal(new[] { file }, CanvasManagerScript.GroupFiles());
+        Assert.True(File.Exists(Path.Combine(app.StorageFolder, "groups", file)));
+    }
+
     [Fact]
     public void A_prop_that_was_never_a_parent_shows_the_notice_for_two_seconds_and_writes_nothing()
     {
