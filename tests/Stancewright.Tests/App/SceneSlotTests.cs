@@ -148,14 +148,19 @@ public class SceneSlotTests
     [Theory]
     [InlineData("slot")]
     [InlineData("clone")]
-    public void A_manga_figures_worn_items_are_worn_again_after_a_load_and_on_its_clone(string road)
+    public void A_manga_figure_wears_the_same_items_after_a_load_and_on_its_clone(string road)
     {
         using var app = new AppHarness();
         var figure = app.Add("FemaleMangaBase17");
+        // The jacket hides the underwear the figure starts in, the ponytail its long hair.
         app.Panels.Manga_WearJacket();
         app.Panels.Manga_WearShoes(0);
+        app.Panels.Manga_WearHair(1);
         var worn = figure.GetComponent<ClothingScript>()!.visibleClothing.Select(o => o.Name).ToList();
-        Assert.Equal(2, worn.Count);
+        Assert.Equal(3, worn.Count);
+        static List<string> Shown(SceneObject f) => f.Transform.GetChild(0).Children
+            .Where(c => ClothingScript.Tags.Contains(c.SceneObject.Tag) && c.SceneObject.ActiveSelf).Select(c => c.Name).ToList();
+        var shown = Shown(figure);
 
         if (road == "slot")
         {
@@ -170,7 +175,7 @@ public class SceneSlotTests
         Assert.NotSame(figure, again);
         var clothing = again.GetComponent<ClothingScript>()!;
         Assert.Equal(worn, clothing.visibleClothing.Select(o => o.Name));
-        Assert.All(clothing.visibleClothing, o => Assert.True(o.ActiveSelf, o.Name + " is not shown"));
+        Assert.Equal(shown, Shown(again));
     }
 
     [Theory]

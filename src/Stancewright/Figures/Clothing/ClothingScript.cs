@@ -62,30 +62,38 @@ public sealed class ClothingScript : Component
     private static SceneObject? At(List<SceneObject> list, int index) =>
         index >= 0 && index < list.Count && list[index].IsAlive() ? list[index] : null;
 
-    private void Wear(List<SceneObject> list, int index, params List<SceneObject>[] hideFirst)
+    /// <summary>
+    /// The lists that cannot be worn together with an item of <paramref name="list"/> (its own list
+    /// among them): they are hidden before the item is shown. An open jacket keeps the shirt on, a
+    /// closed one hides every shirt; without a jacket only the underwear goes.
+    /// </summary>
+    private List<SceneObject>[] HiddenBy(List<SceneObject> list, SceneObject? item)
     {
-        foreach (var l in hideFirst) Hide(l);
-        if (At(list, index) is { } item) Show(item);
+        if (ReferenceEquals(list, underwear) || ReferenceEquals(list, combines)) return new[] { underwear, shirts, jackets, combines, pants };
+        if (ReferenceEquals(list, shirts)) return new[] { underwear, shirts, combines };
+        if (ReferenceEquals(list, pants)) return new[] { underwear, combines, pants };
+        if (ReferenceEquals(list, jackets))
+        {
+            if (item is null) return new[] { underwear };
+            return item.Tag == "jacketopen" ? new[] { underwear, jackets, combines } : new[] { underwear, shirts, jackets, combines };
+        }
+        return new[] { list };
     }
 
-    public void WearUnderwear(int uwIndex) => Wear(underwear, uwIndex, underwear, shirts, jackets, combines, pants);
-    public void WearCombine(int combineIndex) => Wear(combines, combineIndex, underwear, shirts, jackets, combines, pants);
-    public void WearShirt(int shirtIndex) => Wear(shirts, shirtIndex, underwear, shirts, combines);
-    public void WearPants(int pantsIndex) => Wear(pants, pantsIndex, underwear, combines, pants);
-    public void WearShoe(int shoeIndex) => Wear(shoes, shoeIndex, shoes);
-    public void WearHair(int hairIndex) => Wear(hairs, hairIndex, hairs);
-
-    /// <summary>An open jacket keeps the shirt on; a closed one hides every shirt.</summary>
-    public void WearJacket(int jacketIndex)
+    private void Wear(List<SceneObject> list, int index)
     {
-        Hide(underwear);
-        var jacket = At(jackets, jacketIndex);
-        if (jacket is null) return;
-        if (jacket.Tag != "jacketopen") Hide(shirts);
-        Hide(jackets);
-        Hide(combines);
-        Show(jacket);
+        var item = At(list, index);
+        foreach (var l in HiddenBy(list, item)) Hide(l);
+        if (item is not null) Show(item);
     }
+
+    public void WearUnderwear(int uwIndex) => Wear(underwear, uwIndex);
+    public void WearCombine(int combineIndex) => Wear(combines, combineIndex);
+    public void WearShirt(int shirtIndex) => Wear(shirts, shirtIndex);
+    public void WearPants(int pantsIndex) => Wear(pants, pantsIndex);
+    public void WearShoe(int shoeIndex) => Wear(shoes, shoeIndex);
+    public void WearHair(int hairIndex) => Wear(hairs, hairIndex);
+    public void WearJacket(int jacketIndex) => Wear(jackets, jacketIndex);
 
     private void TakeOff(List<SceneObject> list, int index)
     {
@@ -111,20 +119,29 @@ public sealed class ClothingScript : Component
         visibleClothing.Clear();
     }
 
-    /// <summary>Shows again every item of that name and re-applies the figure's stored colour of its kind.</summary>
+    /// <summary>
+    /// Shows again every item of that name as wearing it would (the items it cannot be worn with are
+    /// hidden first, so a loaded figure shows what the saved one showed) and re-applies the figure's
+    /// stored colour of its kind.
+    /// </summary>
     public void SetClothingOnLoad(string name)
     {
-        foreach (var list in new[] { underwear, shirts, jackets, shoes, combines, pants, hairs })
-            foreach (var item in list.ToArray())
-                if (item.IsAlive() && item.Name == name) ShowAndColor(list, item);
+        foreach (var list in new[] { underwear, shirts, jackets, shoes, combines, pants, hairs }) ShowNamed(list, name);
     }
 
     /// <summary>The same for the items named like <paramref name="go"/>, searched only in the list its tag selects.</summary>
     public void SetClothingOnLoad(SceneObject go)
     {
         if (!go.IsAlive() || ListOf(go.Tag) is not { } list) return;
-        foreach (var item in list.ToArray())
-            if (item.IsAlive() && item.Name == go.Name) ShowAndColor(list, item);
+        ShowNamed(list, go.Name);
+    }
+
+    private void ShowNamed(List<SceneObject> list, string name)
+    {
+        var items = list.Where(i => i.IsAlive() && i.Name == name).ToList();
+        if (items.Count == 0) return;
+        foreach (var l in HiddenBy(list, items[0])) Hide(l);
+        foreach (var item in items) ShowAndColor(list, item);
     }
 
     private void ShowAndColor(List<SceneObject> list, SceneObject item)
