@@ -11,6 +11,24 @@ public static class Program
             FrameProfile.Run(drag: args.Length > 1 && args[1] == "drag");
             return;
         }
+        if (args.Length > 0 && args[0] == "--shadow-frames")
+        {
+            // One case of the shadow frame benchmark, without the benchmark runner: soft shadows, 4x,
+            // an arm turning (or as given: --shadow-frames [None|Hard|Soft] [samples] [still]).
+            var bench = new ShadowFrameBenchmarks
+            {
+                Shadows = args.Length > 1 ? Enum.Parse<Stancewright.Engine.LightShadows>(args[1]) : Stancewright.Engine.LightShadows.Soft,
+                AntiAliasing = args.Length > 2 ? int.Parse(args[2]) : 4,
+                Posing = !(args.Length > 3 && args[3] == "still"),
+            };
+            bench.Setup();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            const int frames = 150;
+            for (int i = 0; i < frames; i++) bench.Frame();
+            Console.WriteLine($"frame {clock.Elapsed.TotalMilliseconds / frames:F2} ms over {frames} frames");
+            bench.Cleanup();
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -26,7 +26,7 @@ public class ShadowFrameBenchmarks
     private int _frames;
     private TimeSpan _cpuAtStart;
     private int _fullMapsAtStart;
-    private long _shadowTriangles;
+    private long _shadowTriangles, _shadowTexels, _scenePixels;
 
     [Params(LightShadows.None, LightShadows.Soft)]
     public LightShadows Shadows { get; set; }
@@ -81,7 +81,7 @@ public class ShadowFrameBenchmarks
         var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart;
         Console.WriteLine($"CPU per frame (shadows {Shadows}, {AntiAliasing}x, posing {Posing}): {cpu.TotalMilliseconds / Math.Max(1, _frames):F1} ms over {_frames} frames");
         if (_window is not null)
-            Console.WriteLine($"Shadow maps (shadows {Shadows}, {AntiAliasing}x, posing {Posing}): {_shadowTriangles / Math.Max(1, _frames)} triangles drawn per frame, drawn again in full {_window.Renderer.ShadowMapsDrawnInFull - _fullMapsAtStart} times in {_frames} frames");
+            Console.WriteLine($"Shadow maps (shadows {Shadows}, {AntiAliasing}x, posing {Posing}): {_shadowTriangles / Math.Max(1, _frames)} triangles and {_shadowTexels / Math.Max(1, _frames)} texels drawn per frame, drawn again in full {_window.Renderer.ShadowMapsDrawnInFull - _fullMapsAtStart} times in {_frames} frames; scene pixels drawn again per frame: {_scenePixels / Math.Max(1, _frames)}");
         if (_window is not null)
         {
             // What each pass costs the GL: the same frames with a wait for the GL after every pass.
@@ -102,7 +102,10 @@ public class ShadowFrameBenchmarks
     {
         if (Posing && _arm is not null) _arm.LocalRotation = MathEx.AngleAxis(30f + 20f * MathF.Sin(_angle += 0.1f), Vector3.UnitZ);
         Runtime.Step(1f / 30f);
-        _shadowTriangles += _window!.Renderer.ShadowTrianglesDrawn;
+        var r = _window!.Renderer;
+        _shadowTriangles += r.ShadowTrianglesDrawn;
+        _shadowTexels += r.ShadowTexelsDrawn;
+        _scenePixels += (long)r.SceneDamage.Width * r.SceneDamage.Height;
         _frames++;
     }
 }

@@ -23,27 +23,28 @@ internal sealed class BackgroundBuild<T> where T : class
     }
 
     /// <summary>
-    /// The value if it is made; else null, starting the work <paramref name="prepare"/> returns on a
-    /// worker thread if it has not started yet (<paramref name="prepare"/> runs here, to copy its inputs).
+    /// The value if it is made; else null, starting the work <paramref name="prepare"/> returns for
+    /// <paramref name="inputs"/> on a worker thread if it has not started yet (<paramref name="prepare"/>
+    /// runs here, to copy what it needs).
     /// </summary>
-    public T? IfBuilt(Func<Func<T>> prepare)
+    public T? IfBuilt<TInputs>(TInputs inputs, Func<TInputs, Func<T>> prepare)
     {
         if (_value is not null) return _value;
         if (_building is null)
         {
-            var work = prepare();
+            var work = prepare(inputs);
             _building = Task.Run(work);
             return null;
         }
         return _building.IsCompleted ? Finish(_building) : null;
     }
 
-    /// <summary>The value now: waits for a build already started, else makes it with <paramref name="build"/> on this thread.</summary>
-    public T Get(Func<T> build)
+    /// <summary>The value now: waits for a build already started, else makes it with <paramref name="build"/> from <paramref name="inputs"/> on this thread.</summary>
+    public T Get<TInputs>(TInputs inputs, Func<TInputs, T> build)
     {
         if (_value is not null) return _value;
         if (_building is { } started) return Finish(started);
-        return _value = build();
+        return _value = build(inputs);
     }
 
     private T Finish(Task<T> build)

@@ -32,8 +32,8 @@ internal sealed class DrawnTriangles
     private readonly BackgroundBuild<TriangleClusters> _clusters = new(TriangleClusters.None, "clustering triangles");
 
     /// <summary>The lighter lists over a mesh the list <see cref="Fits"/>, lightest last (empty for small lists); null while they are being made.</summary>
-    public IReadOnlyList<MeshLodLevel>? LevelsOver(Mesh mesh) => _levels.IfBuilt(() => MeshLod.PrepareBuild(mesh, Indices));
+    public IReadOnlyList<MeshLodLevel>? LevelsOver(Mesh mesh) => _levels.IfBuilt((mesh, Indices), static a => MeshLod.PrepareBuild(a.mesh, a.Indices));
 
     /// <summary>The list in cluster order over a mesh the list <see cref="Fits"/>; null while it is being made.</summary>
-    public TriangleClusters? ClustersOver(Mesh mesh) => _clusters.IfBuilt(() => TriangleClusters.PrepareBuild(mesh, Indices));
+    public TriangleClusters? ClustersOver(Mesh mesh) => _clusters.IfBuilt((mesh, Indices), static a => TriangleClusters.PrepareBuild(a.mesh, a.Indices));
 }

@@ -177,8 +177,8 @@ public sealed class Mesh : EngineObject
     public IReadOnlyList<MeshLodLevel> GetLodLevels(int submesh = 0)
     {
         var s = Sub(submesh);
-        return s.Levels.Get(() => s.Topology == MeshTopology.Triangles
-            ? MeshLod.Build(positions, s.Indices, VertexBounds.Extents.Length())
+        return s.Levels.Get((mesh: this, s), static a => a.s.Topology == MeshTopology.Triangles
+            ? MeshLod.Build(a.mesh.positions, a.s.Indices, a.mesh.VertexBounds.Extents.Length())
             : Array.Empty<MeshLodLevel>());
     }
 
@@ -191,7 +191,7 @@ public sealed class Mesh : EngineObject
     {
         var s = Sub(submesh);
         if (s.Topology != MeshTopology.Triangles) return GetLodLevels(submesh);
-        return s.Levels.IfBuilt(() => MeshLod.PrepareBuild(this, s.Indices));
+        return s.Levels.IfBuilt((mesh: this, s.Indices), static a => MeshLod.PrepareBuild(a.mesh, a.Indices));
     }
 
     /// <summary>
@@ -202,7 +202,7 @@ public sealed class Mesh : EngineObject
     {
         var s = Sub(submesh);
         if (s.Topology != MeshTopology.Triangles) return null;
-        return s.Clusters.IfBuilt(() => TriangleClusters.PrepareBuild(this, s.Indices));
+        return s.Clusters.IfBuilt((mesh: this, s.Indices), static a => TriangleClusters.PrepareBuild(a.mesh, a.Indices));
     }
 
     /// <summary>The mesh this one's vertices are skinned from (its bind pose and bone weights), if any.</summary>
