@@ -112,10 +112,43 @@ public sealed partial class SaveManagerScript
         return Stepped(steps.MoveNext, $"saving the group '{file}'");
     }
 
+    /// <summary>
+    /// The group load, one step per frame. A record that turns out damaged part-way takes away what
+    /// this load had added, so the scene is left as it was, before the error shows.
+    /// </summary>
     public IEnumerator LoadGroupData(string file)
     {
         var steps = GroupLoadSteps(file).GetEnumerator();
-        return Stepped(steps.MoveNext, $"loading the group '{file}'");
+        var before = new HashSet<SceneObject>(appManager?.sceneObjects ?? new List<SceneObject>());
+        bool Step()
+        {
+            try
+            {
+                return steps.MoveNext();
+            }
+            catch
+            {
+                RemoveAddedSince(before);
+                throw;
+            }
+        }
+        return Stepped(Step, $"loading the group '{file}'");
+    }
+
+    /// <summary>Deletes, last first, every listed object that is not among <paramref name="before"/>.</summary>
+    private void RemoveAddedSince(HashSet<SceneObject> before)
+    {
+        var hub = appManager;
+        if (hub is null) return;
+        for (int i = hub.sceneObjects.Count - 1; i >= 0; i--)
+        {
+            // A figure's deletion takes its held props with it, so the list can shrink by more than one.
+            if (i >= hub.sceneObjects.Count) continue;
+            var o = hub.sceneObjects[i];
+            if (before.Contains(o) || !o.IsAlive()) continue;
+            hub.currentObject = o;
+            hub.DeleteObjectFromScene();
+        }
     }
 
     /// <summary>Each element is one frame's work: the records one joint per frame, the file replaced at the end.</summary>

@@ -197,6 +197,28 @@ public class GroupFileTests
     }
 
     [Fact]
+    public void A_group_with_a_damaged_record_shows_its_error_and_takes_away_the_part_it_had_made()
+    {
+        using var app = new AppHarness();
+        var (man, _, _, _) = BuildGroup(app);
+        SaveGroup(app, man, "four");
+        // The cube's record (the fifth) turns out damaged: its scale stored as a whole number.
+        var doc = SaveDocument.OpenForSaving("groups/four.qvg");
+        doc.Save(ObjectRecords.Prefix(4) + "scale", 2);
+        doc.Commit();
+        var before = app.Hub.sceneObjects.ToList();
+
+        app.Panels.UserGroupLoadGroupButtonPressed("four.qvg");
+        RunToEnd(app);
+        var overlay = app.Hub.rotateProgresBarScript!;
+        Assert.True(overlay.IsShown);
+        Assert.Contains("obj0004scale", overlay.additionalText!.Content);
+        Assert.Equal(before, app.Hub.sceneObjects);
+        Assert.Equal(before.Count, app.Hub.sceneObjectButton.Count);
+        Assert.True(man.GetComponent<HandPropScript>()!.rHandObject.IsAlive());
+    }
+
+    [Fact]
     public void A_damaged_group_file_shows_its_error_and_creates_nothing_and_a_second_routine_waits()
     {
         using var app = new AppHarness();
