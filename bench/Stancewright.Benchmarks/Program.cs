@@ -22,10 +22,11 @@ public static class Program
                 Posing = !(args.Length > 3 && args[3] == "still"),
             };
             bench.Setup();
+            Stancewright.Engine.Raylib.RaylibRenderer.SceneTriangles = 0;
             var clock = System.Diagnostics.Stopwatch.StartNew();
             const int frames = 150;
             for (int i = 0; i < frames; i++) bench.Frame();
-            Console.WriteLine($"frame {clock.Elapsed.TotalMilliseconds / frames:F2} ms over {frames} frames");
+            Console.WriteLine($"frame {clock.Elapsed.TotalMilliseconds / frames:F2} ms over {frames} frames, {Stancewright.Engine.Raylib.RaylibRenderer.SceneTriangles / frames} triangles submitted per frame (shadow maps included)");
             bench.Cleanup();
             return;
         }
