@@ -37,6 +37,18 @@ public class LookPanelsTests
     }
 
     [Fact]
+    public void The_palette_opens_below_the_top_bar_and_covers_none_of_its_buttons()
+    {
+        using var app = new AppHarness();
+        app.Add("CubeProp");
+        app.Press("ObjectColorButton");
+        UiSystem.Refresh();
+        var palette = app.Control<RectTransform>("ColorPanel").ScreenRect;
+        foreach (var b in new[] { "AddObjectButton", "SettingsButton", "CameraButtonsButton", "ScreenshotButton", "BackgroundImageButton", "MenuButton", "GroupsButton" })
+            Assert.False(palette.Overlaps(app.Control<RectTransform>(b).ScreenRect), $"the palette covers {b}");
+    }
+
+    [Fact]
     public void Opening_a_manga_panel_shows_the_figures_toon_values_and_writes_nothing_back()
     {
         using var app = new AppHarness();

@@ -53,7 +53,8 @@ internal sealed partial class AppUi
     private void BuildPalette(RectTransform root, ColorPaletteScript palette)
     {
         var panel = UiKit.Panel("ColorPanel", root);
-        panel.At(1, 1, -240, -20, 880, 470);
+        // Below the top bar (80 high at 20 from the top), so neither hides the other.
+        panel.At(1, 1, -240, -120, 880, 470);
         UiKit.Label("ColorTitle", panel, "Colour", 34f).RectTransform.At(0, 1, 20, -10, 300, 56);
         UiKit.Button("ClosePaletteButton", panel, "Close", Panels.HideColorPanel, 26f).RectTransform.At(1, 1, -16, -10, 140, 56);
 
