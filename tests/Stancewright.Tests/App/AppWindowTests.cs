@@ -14,6 +14,24 @@ public class AppWindowTests
     private static Color At(Image img, Vector2 p) => img.GetPixel((int)p.X, img.Height - 1 - (int)p.Y);
 
     [WindowFact]
+    public void The_bottom_view_looks_up_through_the_floor_at_the_figure()
+    {
+        using var app = AppHarness.InWindow();
+        var man = app.Add("BaseMale");
+        app.Press("CameraButtonsButton");
+        app.Press("BottomViewButton");
+        app.Frames(30);
+        var img = app.Shot("app-bottom-view.png");
+        Assert.True(app.Camera.Transform.Position.Y < 0f, "the camera is not below the floor");
+        // The man's hips seen from below: the figure, not the floor or the background colour.
+        var seen = At(img, app.ToScreen(man.Transform.Position + new Vector3(0, 1f, 0)));
+        var background = app.Camera.BackgroundColor;
+        Assert.False(Near(seen, background, 0.04f), $"the figure is not drawn: {seen}");
+        var corner = At(img, new Vector2(700, 600));
+        Assert.True(Near(corner, background, 0.1f), $"the floor hides the view: {corner}");
+    }
+
+    [WindowFact]
     public void Two_objects_added_by_their_buttons_show_with_their_list_buttons_and_the_flash_outlines_the_chosen_one()
     {
         using var app = AppHarness.InWindow();

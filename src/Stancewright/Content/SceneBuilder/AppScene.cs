@@ -77,15 +77,18 @@ public sealed class AppScene
         Lights["OneLight"].Shadows = LightShadows.Soft;
 
         var floor = new SceneObject("Lattia2");
-        // A 40 m square slab, 10 cm thick, its top face at height 0.
-        floor.Transform.Position = new Vector3(0f, -0.05f, 0f);
-        floor.Transform.LocalScale = new Vector3(40f, 0.1f, 40f);
-        floor.AddComponent<MeshFilter>().SharedMesh = MeshPool.Get.UnitBox;
+        // A 40 m square drawn as its top face at height 0 only, so a view from below (the bottom
+        // preset) looks up through it at the figures; taps and pans hit a slab 10 cm thick under it.
+        floor.Transform.Position = Vector3.Zero;
+        floor.Transform.LocalScale = new Vector3(40f, 1f, 40f);
+        floor.AddComponent<MeshFilter>().SharedMesh = MeshPool.Get.UnitQuadXZ;
         var floorRenderer = floor.AddComponent<MeshRenderer>();
         floorRenderer.SharedMaterial = new Material(Shader.Find(BuiltInShaders.Standard)!) { Name = "Floor", Color = FloorColor };
         // Nothing lies under the floor: it only receives shadows, which keeps the shadow map on the figures.
         floorRenderer.CastShadows = false;
-        floor.AddComponent<BoxCollider>().Size = Vector3.One;
+        var slab = floor.AddComponent<BoxCollider>();
+        slab.Size = new Vector3(1f, 0.1f, 1f);
+        slab.Center = new Vector3(0f, -0.05f, 0f);
     }
 
     private void AddLight(string name, Vector3 euler, float intensity, bool active)
