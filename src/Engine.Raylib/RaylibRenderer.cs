@@ -35,11 +35,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private readonly List<CasterKey> _casters = new();
     private readonly List<int> _casterBox = new();
     /// <summary>Beside <see cref="_casters"/>: each caster's list in clusters, or null while it has none (its whole list is drawn).</summary>
-    private readonly List<CasterClusters?> _casterClusters = new();
-    /// <summary>The runs of a caster's clusters drawn into the part of a map being drawn again (first index, index count).</summary>
+    private readonly List<ClusterBoxes?> _casterClusters = new();
+    /// <summary>The runs of a list's clusters drawn into the part of a map or picture being drawn again (first index, index count).</summary>
     private readonly List<(int first, int count)> _clusterRuns = new();
-    /// <summary>Counts the cameras whose shadow maps were drawn, so that clusters nobody asks for any more are let go.</summary>
-    private int _shadowDrawing;
+    /// <summary>Counts the cameras drawn, so that clusters nobody asks for any more are let go.</summary>
+    private int _clusterUse;
     private readonly CameraShadows.ChangedPart _movedClusters;
     private readonly List<TexelArea> _casterAreas = new();
     private readonly List<Bounds> _casterBounds = new(), _receiverBounds = new();
@@ -143,6 +143,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         // A camera that paints the whole window draws its scene into the kept picture, which it copies
         // into the window once drawn (see DrawSceneRenderers).
         _keepScene = clearsAll && _window is not null && KeepsSceneImage;
+        _clusterUse++;
         GatherLights();
         DrawShadowMaps(camera);
         PassTimer?.Mark("shadow maps");
@@ -325,10 +326,48 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             if (opaque && d.Material.AlphaBlend && PassTimer is { } timer) { opaque = false; timer.Mark("opaque"); }
             if (!everything && !_drawAreas[i].Overlaps(area)) continue;
             _receiving = d.Receiving;
-            DrawMeshWith(d.Mesh, d.Submesh, d.Model, d.Material, d.Shader, DrawSpace.World, d.Cull, d.Lod);
+            if (everything || !RunsReaching(d, area)) DrawMeshWith(d.Mesh, d.Submesh, d.Model, d.Material, d.Shader, DrawSpace.World, d.Cull, d.Lod);
+            else if (_clusterRuns.Count > 0) DrawMeshWith(d.Mesh, d.Submesh, d.Model, d.Material, d.Shader, DrawSpace.World, d.Cull, d.Lod, _clusterRuns);
             _receiving = false;
         }
         PassTimer?.Mark(opaque ? "opaque" : "transparent");
+    }
+
+    /// <summary>
+    /// When set, a draw redrawn for part of the picture submits its whole list, as when its list is not
+    /// yet cut into runs (to check that the runs give the same pixels).
+    /// </summary>
+    internal bool SceneDrawsWhole { get; set; }
+
+    /// <summary>
+    /// Fills <see cref="_clusterRuns"/> with the runs of the draw's triangle list, in the list's order,
+    /// whose triangles can reach <paramref name="area"/> (neighbouring runs joined), once the list is
+    /// cut into runs: each pixel of the area then gets the same fragments in the same order as from the
+    /// whole list. False (the whole list is drawn) for a list not yet cut, for other topologies and for
+    /// passes that put vertices elsewhere than the model-view-projection matrix does (outlines pushed
+    /// along the normals), whose pixels the runs' boxes do not bound.
+    /// </summary>
+    private bool RunsReaching(in SceneDraw d, TexelArea area)
+    {
+        if (SceneDrawsWhole || d.Cull is not null || d.Mesh.GetTopology(d.Submesh) != MeshTopology.Triangles || !ProjectsVertices(d.Shader)) return false;
+        var list = d.Lod ?? d.Mesh.subMeshes[d.Submesh].Indices;
+        if (TriangleClusters.InOrderIfBuilt(list) is not { Count: > 1 } runs) return false;
+        var boxes = ClusterBoxes.Of(d.Mesh, runs, _clusterUse);
+        var toClip = _projection * _view * d.Model;
+        var all = new TexelArea((int)_pixelRect.x, (int)_pixelRect.y, (int)_pixelRect.xMax, (int)_pixelRect.yMax);
+        _clusterRuns.Clear();
+        for (int i = 0; i < runs.Count; i++)
+            if (ScreenArea.Of(boxes.Box(i), toClip, all, EdgeMargin).Overlaps(area)) AddRun(runs, i);
+        return true;
+    }
+
+    /// <summary>Adds cluster <paramref name="cluster"/> to <see cref="_clusterRuns"/>, joined to the last run when it follows it.</summary>
+    private void AddRun(TriangleClusters clusters, int cluster)
+    {
+        int first = clusters.Starts[cluster], count = clusters.Starts[cluster + 1] - first;
+        if (_clusterRuns.Count > 0 && _clusterRuns[^1].first + _clusterRuns[^1].count == first)
+            _clusterRuns[^1] = (_clusterRuns[^1].first, _clusterRuns[^1].count + count);
+        else _clusterRuns.Add((first, count));
     }
 
     // ---- the camera's callbacks over the kept picture ----
@@ -885,8 +924,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     }
 
     /// <summary>
-    /// Draws a submesh, or the list <paramref name="lod"/> over its vertices in its place (only its
-    /// <paramref name="runs"/> of indices, if given).
+    /// Draws a submesh, or the list <paramref name="lod"/> over its vertices in its place (only the
+    /// <paramref name="runs"/> of that list's indices, if given).
     /// </summary>
     private void DrawMeshWith(Mesh mesh, int submesh, Matrix4 model, Material material, Shader shader, DrawSpace space, CullMode? cullOverride = null, int[]? lod = null,
         List<(int first, int count)>? runs = null)
@@ -920,7 +959,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             count = 0;
             foreach (var (first, n) in runs)
             {
-                Gl.glDrawElements(mode, n, Gl.UNSIGNED_INT, first * sizeof(int));
+                Gl.glDrawElements(mode, n, Gl.UNSIGNED_INT, offset + first * sizeof(int));
                 count += n;
             }
         }
@@ -1120,7 +1159,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         ShadowTexelsDrawn = 0;
         ShadowTrianglesDrawn = 0;
         if (!_lights.Exists(l => l.CastsShadows)) return;
-        _shadowDrawing++;
         CollectCasters(camera);
         if (_casters.Count == 0) return;
         var (view, projection) = (_view, _projection);
@@ -1196,16 +1234,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             return;
         }
         var toClip = frame.WorldToClip * c.Model;
-        var starts = clusters.Clusters.Starts;
         _clusterRuns.Clear();
         for (int i = 0; i < clusters.Clusters.Count; i++)
-        {
-            if (!ShadowFrame.AreaOf(toClip, clusters.Box(i), size).Overlaps(dirty)) continue;
-            int first = starts[i], count = starts[i + 1] - starts[i];
-            if (_clusterRuns.Count > 0 && _clusterRuns[^1].first + _clusterRuns[^1].count == first)
-                _clusterRuns[^1] = (_clusterRuns[^1].first, _clusterRuns[^1].count + count);
-            else _clusterRuns.Add((first, count));
-        }
+            if (ShadowFrame.AreaOf(toClip, clusters.Box(i), size).Overlaps(dirty)) AddRun(clusters.Clusters, i);
         if (_clusterRuns.Count == 0) return;
         DrawMeshWith(c.Mesh, c.Submesh, c.Model, c.Material, shader, DrawSpace.World, lod: clusters.Clusters.Indices, runs: _clusterRuns);
         ShadowTrianglesDrawn += SceneTriangles - before;
@@ -1287,11 +1318,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     /// list is drawn), for the renderer's drawn list when it has one. None under a material that draws
     /// whatever depth comes last, for which the order of the triangles matters.
     /// </summary>
-    private CasterClusters? ClustersOf(Mesh mesh, int submesh, Material material, DrawnTriangles? drawn)
+    private ClusterBoxes? ClustersOf(Mesh mesh, int submesh, Material material, DrawnTriangles? drawn)
     {
         if (ShadowsDrawnInFull || material.ZTest == CompareFunction.Always) return null;
         var clusters = drawn is not null ? drawn.ClustersOver(mesh) : mesh.ClustersIfBuilt(submesh);
-        return clusters is { Count: > 0 } ? CasterClusters.Of(mesh, clusters, _shadowDrawing) : null;
+        return clusters is { Count: > 0 } ? ClusterBoxes.Of(mesh, clusters, _clusterUse) : null;
     }
 
     /// <summary>

@@ -1,14 +1,23 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Stancewright.Engine;
 
 /// <summary>
-/// A triangle list in another order: clusters of at most <see cref="MaxTriangles"/> triangles that lie
-/// close together, one after another, so that a shadow map can draw again only the clusters that reach
-/// the part of it that changed. The triangles are the list's own, each with its corners in the same
-/// order (the same faces face the same way); only the order of the triangles differs. A skinned mesh's
-/// triangles are grouped by the bone that moves them most and then by place in the bind pose, so a
-/// cluster stays compact, and stays still, while other bones turn.
+/// A triangle list cut into clusters of at most <see cref="MaxTriangles"/> triangles, so that a pass
+/// can draw again only the clusters that reach the part of its target that changed.
+/// <para>
+/// For a shadow map (<see cref="Build"/>) the list is put in another order: triangles that lie close
+/// together come one after another. The triangles are the list's own, each with its corners in the
+/// same order (the same faces face the same way); only the order of the triangles differs. A skinned
+/// mesh's triangles are grouped by the bone that moves them most and then by place in the bind pose, so
+/// a cluster stays compact, and stays still, while other bones turn.
+/// </para>
+/// <para>
+/// For the scene pass (<see cref="InOrder"/>), where blending and equal depths make the order of the
+/// triangles show, the clusters are the list's own runs of triangles, in the list's order: the
+/// triangles of the clusters drawn come in the order the whole list has them.
+/// </para>
 /// </summary>
 internal sealed class TriangleClusters
 {
@@ -99,23 +108,50 @@ internal sealed class TriangleClusters
             if (full || otherBone || otherCell) starts.Add(3 * i);
         }
         if (triangles > 0) starts.Add(sorted.Length);
+        return WithVertices(sorted, starts, positions.Length);
+    }
 
+    private static readonly ConditionalWeakTable<int[], BackgroundBuild<TriangleClusters>> InOrderBuilds = new();
+
+    /// <summary>
+    /// The list <paramref name="indices"/> (never changed once made, as submesh, drawn and lighter
+    /// lists are not) cut in order (<see cref="InOrder"/>) if that is made, else null: the first ask
+    /// starts making it on a worker thread.
+    /// </summary>
+    internal static TriangleClusters? InOrderIfBuilt(int[] indices) =>
+        InOrderBuilds.GetValue(indices, static _ => new BackgroundBuild<TriangleClusters>(None, "cutting a triangle list into runs"))
+            .IfBuilt(indices, static list => () => InOrder(list));
+
+    /// <summary>The triangle list <paramref name="indices"/> cut into runs of <see cref="MaxTriangles"/> triangles, in its own order (its own array).</summary>
+    public static TriangleClusters InOrder(int[] indices)
+    {
+        int most = -1;
+        foreach (int v in indices) most = Math.Max(most, v);
+        var starts = new List<int>();
+        for (int i = 0; i < indices.Length; i += 3 * MaxTriangles) starts.Add(i);
+        starts.Add(indices.Length);
+        return WithVertices(indices, starts, most + 1);
+    }
+
+    /// <summary>The clusters of <paramref name="indices"/> starting at <paramref name="starts"/>, with each cluster's vertices listed once.</summary>
+    private static TriangleClusters WithVertices(int[] indices, List<int> starts, int vertexCount)
+    {
         var vertices = new List<int>();
         var vertexStarts = new List<int> { 0 };
-        var seenIn = new int[positions.Length];
+        var seenIn = new int[vertexCount];
         Array.Fill(seenIn, -1);
         for (int cluster = 0; cluster + 1 < starts.Count; cluster++)
         {
             for (int i = starts[cluster]; i < starts[cluster + 1]; i++)
             {
-                int v = sorted[i];
+                int v = indices[i];
                 if (seenIn[v] == cluster) continue;
                 seenIn[v] = cluster;
                 vertices.Add(v);
             }
             vertexStarts.Add(vertices.Count);
         }
-        return new TriangleClusters(sorted, starts.ToArray(), vertices.ToArray(), vertexStarts.ToArray());
+        return new TriangleClusters(indices, starts.ToArray(), vertices.ToArray(), vertexStarts.ToArray());
     }
 
     /// <summary>The bone with the most weight over a triangle's three corners (the lowest index among equals).</summary>

@@ -4,16 +4,17 @@ using System.Runtime.CompilerServices;
 namespace Stancewright.Engine.Raylib;
 
 /// <summary>
-/// The clusters of one shadow caster's triangle list over one mesh, with each cluster's box in mesh
-/// space at the mesh's current version and at the version before, and which clusters' vertices moved
-/// between the two. A posed figure's mesh gets a new version every frame, but only the clusters
-/// around the turned bones move: the rest of the map keeps its texels. Positions are compared with a
-/// kept copy of each cluster's vertices, so no moved triangle is ever missed, and a cluster's box is
-/// worked out again only when its vertices moved.
+/// The clusters of one triangle list over one mesh (a shadow caster's, or a scene draw's cut in
+/// order), with each cluster's box in mesh space at the mesh's current version and at the version
+/// before, and which clusters' vertices moved between the two. A posed figure's mesh gets a new version
+/// every frame, but only the clusters around the turned bones move: the rest of the map or of the
+/// picture keeps its pixels, and a part drawn again needs only the clusters that reach it. Positions
+/// are compared with a kept copy of each cluster's vertices, so no moved triangle is ever missed, and a
+/// cluster's box is worked out again only when its vertices moved.
 /// </summary>
-internal sealed class CasterClusters
+internal sealed class ClusterBoxes
 {
-    private static readonly ConditionalWeakTable<Mesh, List<CasterClusters>> ByMesh = new();
+    private static readonly ConditionalWeakTable<Mesh, List<ClusterBoxes>> ByMesh = new();
 
     private readonly Mesh _mesh;
     private readonly Vector3[] _kept;
@@ -21,7 +22,7 @@ internal sealed class CasterClusters
     private readonly bool[] _moved;
     private int _layoutVersion = -1;
 
-    private CasterClusters(Mesh mesh, TriangleClusters clusters)
+    private ClusterBoxes(Mesh mesh, TriangleClusters clusters)
     {
         _mesh = mesh;
         Clusters = clusters;
@@ -39,24 +40,24 @@ internal sealed class CasterClusters
     /// <summary>The version before <see cref="Version"/> that <see cref="MovedSince"/> compares with (−1: none known).</summary>
     private int _previousVersion = -1;
 
-    /// <summary>The shadow-map drawing that last asked for these clusters.</summary>
+    /// <summary>The camera drawing that last asked for these clusters.</summary>
     private int _usedAt;
 
     /// <summary>
     /// The clusters of <paramref name="clusters"/> over <paramref name="mesh"/>, brought up to the
-    /// mesh's version, for the shadow-map drawing counted <paramref name="drawing"/>.
+    /// mesh's version, for the camera drawing counted <paramref name="drawing"/>.
     /// </summary>
-    public static CasterClusters Of(Mesh mesh, TriangleClusters clusters, int drawing)
+    public static ClusterBoxes Of(Mesh mesh, TriangleClusters clusters, int drawing)
     {
         var list = ByMesh.GetOrCreateValue(mesh);
-        CasterClusters? found = null;
+        ClusterBoxes? found = null;
         foreach (var c in list)
             if (ReferenceEquals(c.Clusters, clusters)) found = c;
         if (found is null)
         {
             // Lists not asked for lately (the submesh's indices or the drawn list were set again) are let go.
             list.RemoveAll(c => c._usedAt < drawing - 1);
-            list.Add(found = new CasterClusters(mesh, clusters));
+            list.Add(found = new ClusterBoxes(mesh, clusters));
         }
         found._usedAt = drawing;
         found.Update();
