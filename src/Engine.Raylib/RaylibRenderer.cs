@@ -191,6 +191,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
 
     public void DrawSceneRenderers(Camera camera)
     {
+        SceneDrawsInRuns = 0;
         CollectItems(camera);
         DrawOrder.Sort(_items, _order);
         var all = new TexelArea((int)_pixelRect.x, (int)_pixelRect.y, (int)_pixelRect.xMax, (int)_pixelRect.yMax);
@@ -327,7 +328,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             if (!everything && !_drawAreas[i].Overlaps(area)) continue;
             _receiving = d.Receiving;
             if (everything || !RunsReaching(d, area)) DrawMeshWith(d.Mesh, d.Submesh, d.Model, d.Material, d.Shader, DrawSpace.World, d.Cull, d.Lod);
-            else if (_clusterRuns.Count > 0) DrawMeshWith(d.Mesh, d.Submesh, d.Model, d.Material, d.Shader, DrawSpace.World, d.Cull, d.Lod, _clusterRuns);
+            else
+            {
+                SceneDrawsInRuns++;
+                if (_clusterRuns.Count > 0) DrawMeshWith(d.Mesh, d.Submesh, d.Model, d.Material, d.Shader, DrawSpace.World, d.Cull, d.Lod, _clusterRuns);
+            }
             _receiving = false;
         }
         PassTimer?.Mark(opaque ? "opaque" : "transparent");
@@ -338,6 +343,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     /// yet cut into runs (to check that the runs give the same pixels).
     /// </summary>
     internal bool SceneDrawsWhole { get; set; }
+
+    /// <summary>The last camera's draws redrawn for part of its picture by runs of their lists (the rest drew their whole lists).</summary>
+    public int SceneDrawsInRuns { get; private set; }
 
     /// <summary>
     /// Fills <see cref="_clusterRuns"/> with the runs of the draw's triangle list, in the list's order,

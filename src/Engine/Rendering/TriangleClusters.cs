@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 namespace Stancewright.Engine;
 
 /// <summary>
-/// A triangle list cut into clusters of at most <see cref="MaxTriangles"/> triangles, so that a pass
+/// A triangle list cut into clusters of a few hundred triangles at most, so that a pass
 /// can draw again only the clusters that reach the part of its target that changed.
 /// <para>
 /// For a shadow map (<see cref="Build"/>) the list is put in another order: triangles that lie close
@@ -22,6 +22,12 @@ namespace Stancewright.Engine;
 internal sealed class TriangleClusters
 {
     public const int MaxTriangles = 256;
+
+    /// <summary>
+    /// Triangles per cluster of a list cut in order. A list's own order keeps neighbours together only
+    /// over short runs (a body is often listed ring by ring), so these are smaller than clusters.
+    /// </summary>
+    public const int RunTriangles = 64;
 
     /// <summary>The Morton code's bits below a cell of the 16 × 16 × 16 grid (ten bits per axis, four kept).</summary>
     private const int CellShift = 18;
@@ -122,13 +128,13 @@ internal sealed class TriangleClusters
         InOrderBuilds.GetValue(indices, static _ => new BackgroundBuild<TriangleClusters>(None, "cutting a triangle list into runs"))
             .IfBuilt(indices, static list => () => InOrder(list));
 
-    /// <summary>The triangle list <paramref name="indices"/> cut into runs of <see cref="MaxTriangles"/> triangles, in its own order (its own array).</summary>
+    /// <summary>The triangle list <paramref name="indices"/> cut into runs of <see cref="RunTriangles"/> triangles, in its own order (its own array).</summary>
     public static TriangleClusters InOrder(int[] indices)
     {
         int most = -1;
         foreach (int v in indices) most = Math.Max(most, v);
         var starts = new List<int>();
-        for (int i = 0; i < indices.Length; i += 3 * MaxTriangles) starts.Add(i);
+        for (int i = 0; i < indices.Length; i += 3 * RunTriangles) starts.Add(i);
         starts.Add(indices.Length);
         return WithVertices(indices, starts, most + 1);
     }

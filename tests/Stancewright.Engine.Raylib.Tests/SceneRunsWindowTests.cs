@@ -1,0 +1,142 @@
+using System.Numerics;
+using Stancewright.Engine;
+using Stancewright.Testing;
+
+namespace Stancewright.Engine.Raylib.Tests;
+
+/// <summary>
+/// While one bone of a figure turns, the kept scene picture is drawn again where the figure changed,
+/// and each draw that reaches there submits only the runs of its triangle list that can reach it. A
+/// see-through ball in front of the arm (its back and front faces blend in the list's order), a
+/// cut-out ball, a box and a second figure stand beside it. Every frame's window picture must equal, byte for byte, the
+/// same frame drawn in full, and the runs must submit fewer triangles than the whole lists. Pictures
+/// are saved in the test output ("scene-runs-*.png").
+/// </summary>
+public class SceneRunsWindowTests : IClassFixture<ShadowWindowFixture>
+{
+    /// <summary>The arm's turn in each frame (degrees about its own z): one frame repeats the one before.</summary>
+    private static readonly float[] Turns = { 0f, 15f, 35f, 35f, 60f, 10f };
+
+    private readonly ShadowWindowFixture _fixture;
+
+    public SceneRunsWindowTests(ShadowWindowFixture fixture) => _fixture = fixture;
+
+    private sealed record Frame(Image Picture, long Triangles, int InRuns, TexelArea Damage);
+
+    /// <summary>The shadow tests' stage with see-through and cut-out balls, a box and a second figure around the figure's right arm.</summary>
+    private Transform Build()
+    {
+        var r = _fixture.Renderer;
+        var (camera, _, _, figure) = ShadowWindowTests.BuildStage(r);
+        var arm = figure.Transform.DepthFirst().First(t => t.Name == "rShldrBend");
+        var towardCamera = Vector3.Normalize(camera.Transform.Position - arm.Position);
+        var standard = Shader.Find(BuiltInShaders.Standard)!;
+
+        var glass = new SceneObject("See-through");
+        glass.Transform.Position = arm.Position + towardCamera * 0.35f + new Vector3(-0.15f, -0.05f, 0f);
+        glass.AddComponent<MeshFilter>().SharedMesh = Gorvel.SphereMesh.CreateSphere(0.22f, 30, 30, Color.White)!;
+        glass.AddComponent<MeshRenderer>().SharedMaterial = new Material(standard)
+        {
+            Color = new Color(0.3f, 0.6f, 1f, 0.4f), AlphaBlend = true, ZWrite = false, Cull = CullMode.Off,
+        };
+
+        var holes = new Texture2D(8, 8);
+        holes.SetPixels(Enumerable.Range(0, 64).Select(i => (i % 8 + i / 8) % 3 == 0 ? new Color(1f, 1f, 1f, 0f) : Color.White).ToArray());
+        holes.Apply();
+        var cutout = new Material(standard) { Color = new Color(0.9f, 0.8f, 0.4f), MainTexture = holes, Cull = CullMode.Off };
+        cutout.SetFloat("_Cutoff", 0.5f);
+        var ball = new SceneObject("Cut-out");
+        ball.Transform.Position = arm.Position + new Vector3(-0.55f, -0.2f, 0.1f);
+        ball.AddComponent<MeshFilter>().SharedMesh = Gorvel.SphereMesh.CreateSphere(0.2f, 30, 30, Color.White)!;
+        ball.AddComponent<MeshRenderer>().SharedMaterial = cutout;
+
+        var box = new SceneObject("Neighbour");
+        box.Transform.Position = arm.Position + new Vector3(-0.5f, 0.3f, 0.3f);
+        box.Transform.LocalScale = new Vector3(0.25f);
+        box.AddComponent<MeshFilter>().SharedMesh = ShadowWindowTests.UnitBox();
+        box.AddComponent<MeshRenderer>().SharedMaterial = new Material(standard) { Color = new Color(0.5f, 0.7f, 0.9f) };
+
+        // A second figure behind, half of it inside the first one's screen box.
+        SceneObject.Instantiate(figure, figure.Transform.Position + new Vector3(-1.5f, 0f, 0.8f), figure.Transform.Rotation);
+
+        // Lighter lists are ready first, so that no frame's picture depends on when they become ready.
+        foreach (var renderer in Scene.Current.FindComponents<Renderer>())
+            if (renderer.MeshToDraw is { } mesh)
+                for (int s = 0; s < mesh.SubMeshCount; s++) mesh.GetLodLevels(s);
+        return arm;
+    }
+
+    /// <summary>Turns the arm through <see cref="Turns"/>, one frame each, keeping each frame's picture and scene triangles.</summary>
+    private List<Frame> Pose(Transform arm, string how)
+    {
+        var r = _fixture.Renderer;
+        var rest = arm.LocalRotation;
+        var frames = new List<Frame>();
+        for (int i = 0; i < Turns.Length; i++)
+        {
+            arm.LocalRotation = MathEx.AngleAxis(Turns[i], Vector3.UnitZ) * rest;
+            r.RequestScreenshot(TestPictures.PathOf($"scene-runs-{i}-{how}.png"));
+            RaylibRenderer.SceneTriangles = 0;
+            Runtime.Step(0f);
+            frames.Add(new Frame(r.LastCapture!, RaylibRenderer.SceneTriangles - r.ShadowTrianglesDrawn, r.SceneDrawsInRuns, r.SceneDamage));
+        }
+        return frames;
+    }
+
+    /// <summary>A fresh stage, kept pictures, run until the draws' lists are cut into runs (made on a worker), then posed.</summary>
+    private List<Frame> PoseKept(string how)
+    {
+        var r = _fixture.Renderer;
+        var arm = Build();
+        var rest = arm.LocalRotation;
+        r.SceneDrawsWhole = false;
+        for (int i = 0; i < 200 && r.SceneDrawsInRuns < 3; i++)
+        {
+            arm.LocalRotation = MathEx.AngleAxis(i % 2 * 5f, Vector3.UnitZ) * rest;
+            Runtime.Step(0f);
+            Thread.Sleep(10);
+        }
+        Assert.True(r.SceneDrawsInRuns >= 3, $"{r.SceneDrawsInRuns} draws in runs");
+        arm.LocalRotation = rest;
+        r.SceneDrawsWhole = how == "whole";
+        Runtime.Step(0f);
+        return Pose(arm, how);
+    }
+
+    [WindowFact]
+    public void Each_frame_of_a_turning_arm_drawn_by_runs_equals_a_full_redraw()
+    {
+        var r = _fixture.Renderer;
+        List<Frame> full, whole, runs;
+        try
+        {
+            r.KeepsSceneImage = false;
+            full = Pose(Build(), "full");
+            r.KeepsSceneImage = true;
+            whole = PoseKept("whole");
+            runs = PoseKept("runs");
+        }
+        finally
+        {
+            r.SceneDrawsWhole = false;
+            r.KeepsSceneImage = true;
+            Runtime.Reset();
+        }
+
+        var failures = new List<string>();
+        for (int i = 0; i < Turns.Length; i++)
+        {
+            var (a, w, b) = (full[i], whole[i], runs[i]);
+            int pixels = 0;
+            for (int k = 0; k < a.Picture.Pixels.Length; k++) if (a.Picture.Pixels[k] != b.Picture.Pixels[k]) pixels++;
+            if (pixels > 0) failures.Add($"frame {i} (turn {Turns[i]}): {pixels} picture bytes differ (window drawn again: {b.Damage}, {b.Triangles} triangles)");
+            if (i == 0) continue;
+            bool still = Turns[i] == Turns[i - 1];
+            if (still && (!b.Damage.IsEmpty || b.Triangles != 0)) failures.Add($"frame {i}: still, yet {b.Damage} and {b.Triangles} triangles drawn again");
+            // A turn draws part of the window, by runs of the lists that reach it, and fewer triangles than their whole lists.
+            if (!still && (b.Damage.IsEmpty || b.Damage == a.Damage || b.InRuns < 3 || b.Triangles >= w.Triangles))
+                failures.Add($"frame {i}: window {b.Damage} of {a.Damage}, {b.InRuns} draws in runs, {b.Triangles} triangles by runs and {w.Triangles} by whole lists");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+}
