@@ -50,10 +50,7 @@ public class PosedShadowWindowTests : IClassFixture<ShadowWindowFixture>
         panel.AddComponent<MeshFilter>().SharedMesh = ShadowWindowTests.UnitBox();
         panel.AddComponent<MeshRenderer>().SharedMaterial = cutout;
 
-        // Lighter lists are ready first, so that no frame's picture depends on when they become ready.
-        foreach (var renderer in Scene.Current.FindComponents<Renderer>())
-            if (renderer.MeshToDraw is { } mesh)
-                for (int s = 0; s < mesh.SubMeshCount; s++) mesh.GetLodLevels(s);
+        ShadowWindowTests.MakeLighterListsReady();
         return arm;
     }
 

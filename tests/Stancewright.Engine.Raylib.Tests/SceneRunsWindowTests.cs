@@ -59,10 +59,7 @@ public class SceneRunsWindowTests : IClassFixture<ShadowWindowFixture>
         // A second figure behind, half of it inside the first one's screen box.
         SceneObject.Instantiate(figure, figure.Transform.Position + new Vector3(-1.5f, 0f, 0.8f), figure.Transform.Rotation);
 
-        // Lighter lists are ready first, so that no frame's picture depends on when they become ready.
-        foreach (var renderer in Scene.Current.FindComponents<Renderer>())
-            if (renderer.MeshToDraw is { } mesh)
-                for (int s = 0; s < mesh.SubMeshCount; s++) mesh.GetLodLevels(s);
+        ShadowWindowTests.MakeLighterListsReady();
         return arm;
     }
 

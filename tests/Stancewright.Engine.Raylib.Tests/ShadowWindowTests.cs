@@ -76,6 +76,14 @@ public class ShadowWindowTests : IClassFixture<ShadowWindowFixture>
         return (cam, key, floorMat, figure);
     }
 
+    /// <summary>Makes the lighter lists of every renderer's mesh, so that no frame's picture depends on when they become ready.</summary>
+    internal static void MakeLighterListsReady()
+    {
+        foreach (var renderer in Scene.Current.FindComponents<Renderer>())
+            if (renderer.MeshToDraw is { } mesh)
+                for (int s = 0; s < mesh.SubMeshCount; s++) mesh.GetLodLevels(s);
+    }
+
     /// <summary>A unit cube around the origin.</summary>
     internal static Mesh UnitBox() => Gorvel.BoxMesh.CreateBox(1f, 1f, 1f, Color.White)!;
 
