@@ -38,11 +38,7 @@ public class PosedShadowWindowTests : IClassFixture<ShadowWindowFixture>
         box.AddComponent<MeshFilter>().SharedMesh = ShadowWindowTests.UnitBox();
         box.AddComponent<MeshRenderer>().SharedMaterial = new Material(standard) { Color = new Color(0.5f, 0.7f, 0.9f) };
 
-        var holes = new Texture2D(8, 8);
-        holes.SetPixels(Enumerable.Range(0, 64).Select(i => (i % 8 + i / 8) % 3 == 0 ? new Color(1f, 1f, 1f, 0f) : Color.White).ToArray());
-        holes.Apply();
-        var cutout = new Material(standard) { Color = new Color(0.9f, 0.8f, 0.4f), MainTexture = holes };
-        cutout.SetFloat("_Cutoff", 0.5f);
+        var cutout = ShadowWindowTests.CutoutMaterial();
         var panel = new SceneObject("Cut-out");
         panel.Transform.Position = arm.Position + along * 1.2f + new Vector3(0.2f, 0f, 0f);
         panel.Transform.Rotation = MathEx.LookRotation(along);

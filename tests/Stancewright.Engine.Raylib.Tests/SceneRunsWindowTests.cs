@@ -8,9 +8,9 @@ namespace Stancewright.Engine.Raylib.Tests;
 /// While one bone of a figure turns, the kept scene picture is drawn again where the figure changed,
 /// and each draw that reaches there submits only the runs of its triangle list that can reach it. A
 /// see-through ball in front of the arm (its back and front faces blend in the list's order), a
-/// cut-out ball, a box and a second figure stand beside it. Every frame's window picture must equal, byte for byte, the
-/// same frame drawn in full, and the runs must submit fewer triangles than the whole lists. Pictures
-/// are saved in the test output ("scene-runs-*.png").
+/// cut-out ball, a box and a second figure stand beside it. Every frame's window picture must equal,
+/// byte for byte, the same frame drawn in full, and the runs must submit fewer triangles than the whole
+/// lists. Pictures are saved in the test output ("scene-runs-*.png").
 /// </summary>
 public class SceneRunsWindowTests : IClassFixture<ShadowWindowFixture>
 {
@@ -40,11 +40,8 @@ public class SceneRunsWindowTests : IClassFixture<ShadowWindowFixture>
             Color = new Color(0.3f, 0.6f, 1f, 0.4f), AlphaBlend = true, ZWrite = false, Cull = CullMode.Off,
         };
 
-        var holes = new Texture2D(8, 8);
-        holes.SetPixels(Enumerable.Range(0, 64).Select(i => (i % 8 + i / 8) % 3 == 0 ? new Color(1f, 1f, 1f, 0f) : Color.White).ToArray());
-        holes.Apply();
-        var cutout = new Material(standard) { Color = new Color(0.9f, 0.8f, 0.4f), MainTexture = holes, Cull = CullMode.Off };
-        cutout.SetFloat("_Cutoff", 0.5f);
+        var cutout = ShadowWindowTests.CutoutMaterial();
+        cutout.Cull = CullMode.Off;
         var ball = new SceneObject("Cut-out");
         ball.Transform.Position = arm.Position + new Vector3(-0.55f, -0.2f, 0.1f);
         ball.AddComponent<MeshFilter>().SharedMesh = Gorvel.SphereMesh.CreateSphere(0.2f, 30, 30, Color.White)!;

@@ -84,6 +84,17 @@ public class ShadowWindowTests : IClassFixture<ShadowWindowFixture>
                 for (int s = 0; s < mesh.SubMeshCount; s++) mesh.GetLodLevels(s);
     }
 
+    /// <summary>A lit material whose texture has holes in a diagonal pattern, cut out.</summary>
+    internal static Material CutoutMaterial()
+    {
+        var holes = new Texture2D(8, 8);
+        holes.SetPixels(Enumerable.Range(0, 64).Select(i => (i % 8 + i / 8) % 3 == 0 ? new Color(1f, 1f, 1f, 0f) : Color.White).ToArray());
+        holes.Apply();
+        var cutout = new Material(Shader.Find(BuiltInShaders.Standard)!) { Color = new Color(0.9f, 0.8f, 0.4f), MainTexture = holes };
+        cutout.SetFloat("_Cutoff", 0.5f);
+        return cutout;
+    }
+
     /// <summary>A unit cube around the origin.</summary>
     internal static Mesh UnitBox() => Gorvel.BoxMesh.CreateBox(1f, 1f, 1f, Color.White)!;
 
