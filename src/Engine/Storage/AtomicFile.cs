@@ -10,9 +10,24 @@ public static class AtomicFile
     /// <summary>The temporary file a replacement of <paramref name="path"/> is written to.</summary>
     public static string TemporaryPathFor(string path) => path + ".tmp";
 
-    /// <summary>Whether a file name is one of the temporary files a write makes beside its target.</summary>
-    public static bool IsTemporaryName(string fileName) =>
-        fileName.EndsWith(".tmp", StringComparison.Ordinal) || fileName.Contains(".tmp-", StringComparison.Ordinal);
+    /// <summary>The temporary file a write of a new file at <paramref name="path"/> is written to (a fresh name each time).</summary>
+    public static string TemporaryPathForNew(string path) => TemporaryPathFor(path) + "-" + Guid.NewGuid().ToString("N");
+
+    /// <summary>
+    /// Whether a file name is one of the temporary files a write makes beside its target: the name
+    /// ends in ".tmp", or in ".tmp-" and the 32 hex digits of a new file's write. A user's file whose
+    /// name merely holds ".tmp-" is not one.
+    /// </summary>
+    public static bool IsTemporaryName(string fileName)
+    {
+        if (fileName.EndsWith(".tmp", StringComparison.Ordinal)) return true;
+        const int Digits = 32;
+        int dash = fileName.Length - Digits - 1;
+        if (dash < 4 || fileName[dash] != '-' || string.CompareOrdinal(fileName, dash - 4, ".tmp", 0, 4) != 0) return false;
+        for (int i = dash + 1; i < fileName.Length; i++)
+            if (!char.IsAsciiHexDigitLower(fileName[i])) return false;
+        return true;
+    }
 
     /// <summary>Replaces (or creates) <paramref name="path"/> with <paramref name="bytes"/>.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
@@ -57,7 +72,7 @@ public static class AtomicFile
     {
         ArgumentNullException.ThrowIfNull(nameForAttempt);
         CreateFolderOf(path);
-        var temp = TemporaryPathFor(path) + "-" + Guid.NewGuid().ToString("N");
+        var temp = TemporaryPathForNew(path);
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 65536))

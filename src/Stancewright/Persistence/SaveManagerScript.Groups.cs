@@ -23,15 +23,12 @@ public sealed partial class SaveManagerScript
     /// <summary>
     /// The group file of a typed name: the name made safe as one file name (no folder separators, no
     /// "." or "..", no control characters, cut to a length), "Unnamed" for an empty one, always
-    /// directly inside "groups/". A name that would look like a save still being written (which the
-    /// folder listing passes over) has its ".tmp" written "_tmp", so the saved group is listed.
+    /// directly inside "groups/".
     /// </summary>
     public static string GroupFile(string? typed)
     {
         var name = FileNames.Sanitize(typed);
-        if (name.Length == 0) name = UnnamedGroup;
-        if (AtomicFile.IsTemporaryName(name + GroupExtension)) name = name.Replace(".tmp", "_tmp", StringComparison.Ordinal);
-        return GroupFolder + name + GroupExtension;
+        return GroupFolder + (name.Length == 0 ? UnnamedGroup : name) + GroupExtension;
     }
 
     /// <summary>

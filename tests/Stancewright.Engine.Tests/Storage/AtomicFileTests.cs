@@ -63,4 +63,27 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal("broken", File.ReadAllText(path));
         Assert.Equal("broken", File.ReadAllText(path + ".damaged.2"));
     }
+
+    [Theory]
+    [InlineData("save0.txt.tmp", true)]
+    [InlineData("trip.qvg.tmp-0123456789abcdef0123456789abcdef", true)]
+    [InlineData("trip.tmp-1.qvg", false)]
+    [InlineData("old.tmp.qvg", false)]
+    [InlineData("a.tmp-0123456789abcdef0123456789abcde", false)]
+    [InlineData("a.tmp-0123456789ABCDEF0123456789ABCDEF", false)]
+    [InlineData("x-0123456789abcdef0123456789abcdef", false)]
+    [InlineData("tmp", false)]
+    public void OnlyTheWritersOwnTemporaryNamesCountAsTemporary(string name, bool temporary)
+    {
+        Assert.Equal(temporary, AtomicFile.IsTemporaryName(name));
+    }
+
+    [Fact]
+    public void ANewFilesTemporaryNameIsRecognised()
+    {
+        // The name a new file's write uses while it is under way is one the listing passes over.
+        var path = In("pose.txt");
+        Assert.True(AtomicFile.IsTemporaryName(Path.GetFileName(AtomicFile.TemporaryPathForNew(path))));
+        Assert.True(AtomicFile.IsTemporaryName(Path.GetFileName(AtomicFile.TemporaryPathFor(path))));
+    }
 }
