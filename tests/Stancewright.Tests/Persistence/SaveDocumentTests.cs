@@ -91,7 +91,7 @@ public class SaveDocumentTests : IDisposable
         // The routine stops here: nothing was committed.
         Assert.Equal(before, File.ReadAllBytes(_storage.PathOf("slots/save0.txt")));
         File.WriteAllText(_storage.PathOf("slots/save0.txt.tmp"), "half");
-        File.WriteAllText(_storage.PathOf("slots/save1.txt.tmp-0a1b"), "half");
+        File.WriteAllText(AtomicFile.TemporaryPathForNew(_storage.PathOf("slots/save1.txt")), "half");
         Assert.Equal(new[] { "save0.txt" }, SaveFile.ListFiles("slots"));
     }
 }
