@@ -17,7 +17,7 @@ internal sealed class ClusterBoxes
     private static readonly ConditionalWeakTable<Mesh, List<ClusterBoxes>> ByMesh = new();
 
     private readonly Mesh _mesh;
-    private readonly Vector3[] _kept;
+    private readonly Vector3[] _kept, _keptNormals;
     private Bounds[] _boxes, _previousBoxes;
     private readonly bool[] _moved;
     private int _layoutVersion = -1;
@@ -27,6 +27,7 @@ internal sealed class ClusterBoxes
         _mesh = mesh;
         Clusters = clusters;
         _kept = new Vector3[clusters.Vertices.Length];
+        _keptNormals = new Vector3[clusters.Vertices.Length];
         _boxes = new Bounds[clusters.Count];
         _previousBoxes = new Bounds[clusters.Count];
         _moved = new bool[clusters.Count];
@@ -73,7 +74,7 @@ internal sealed class ClusterBoxes
     /// </summary>
     public bool KnowsMovesSince(int version) => version >= 0 && version == _previousVersion;
 
-    /// <summary>Whether cluster <paramref name="cluster"/>'s vertices moved since the version before the current one; if so, its box then.</summary>
+    /// <summary>Whether cluster <paramref name="cluster"/>'s vertices moved (or their normals turned) since the version before the current one; if so, its box then.</summary>
     public bool MovedSince(int cluster, out Bounds before)
     {
         before = _previousBoxes[cluster];
@@ -85,6 +86,8 @@ internal sealed class ClusterBoxes
         var mesh = _mesh;
         if (mesh.Version == Version) return;
         var positions = mesh.positions;
+        // A lit surface changes where its normals turn too, even at a vertex that stays in place.
+        var normals = mesh.normals.Length == positions.Length ? mesh.normals : null;
         var vertices = Clusters.Vertices;
         var starts = Clusters.VertexStarts;
         bool fresh = Version < 0 || mesh.LayoutVersion != _layoutVersion;
@@ -93,7 +96,7 @@ internal sealed class ClusterBoxes
         {
             bool moved = fresh;
             for (int k = starts[c]; k < starts[c + 1] && !moved; k++)
-                moved = !positions[vertices[k]].Equals(_kept[k]);
+                moved = !positions[vertices[k]].Equals(_kept[k]) || (normals is not null && !normals[vertices[k]].Equals(_keptNormals[k]));
             _moved[c] = moved;
             if (!moved)
             {
@@ -106,6 +109,7 @@ internal sealed class ClusterBoxes
             {
                 var p = positions[vertices[k]];
                 _kept[k] = p;
+                if (normals is not null) _keptNormals[k] = normals[vertices[k]];
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);
             }

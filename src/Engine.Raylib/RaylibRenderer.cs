@@ -41,6 +41,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     /// <summary>Counts the cameras drawn, so that clusters nobody asks for any more are let go.</summary>
     private int _clusterUse;
     private readonly CameraShadows.ChangedPart _movedClusters;
+    private readonly SceneImage.ChangedPart _movedRuns;
     private readonly List<TexelArea> _casterAreas = new();
     private readonly List<Bounds> _casterBounds = new(), _receiverBounds = new();
     private bool _receiving;
@@ -66,6 +67,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         _white.ApplySampling(FilterMode.Point, TextureWrapMode.Repeat);
         _shadows.Clear();
         _movedClusters = MovedClustersArea;
+        _movedRuns = MovedRunsArea;
     }
 
     /// <summary>Shadow-map texels drawn again for the last camera (0 while nothing moved).</summary>
@@ -194,7 +196,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         SceneDrawsInRuns = 0;
         CollectItems(camera);
         DrawOrder.Sort(_items, _order);
-        var all = new TexelArea((int)_pixelRect.x, (int)_pixelRect.y, (int)_pixelRect.xMax, (int)_pixelRect.yMax);
+        var all = PixelArea;
         ListDraws(camera, all);
         if (!_keepScene)
         {
@@ -203,7 +205,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         }
         else
         {
-            var damage = _sceneImage.Damage(camera, SceneSignature(camera), _draws, _drawAreas, ShadowDamage(all), all);
+            var damage = _sceneImage.Damage(camera, SceneSignature(camera), _draws, _drawAreas, ShadowDamage(all), all, _movedRuns);
             SceneDamage = damage;
             _damageInWindow = false;
             if (!damage.IsEmpty)
@@ -357,17 +359,49 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     /// </summary>
     private bool RunsReaching(in SceneDraw d, TexelArea area)
     {
-        if (SceneDrawsWhole || d.Cull is not null || d.Mesh.GetTopology(d.Submesh) != MeshTopology.Triangles || !ProjectsVertices(d.Shader)) return false;
-        var list = d.Lod ?? d.Mesh.subMeshes[d.Submesh].Indices;
-        if (TriangleClusters.InOrderIfBuilt(list) is not { Count: > 1 } runs) return false;
-        var boxes = ClusterBoxes.Of(d.Mesh, runs, _clusterUse);
+        if (RunsOf(d) is not { } boxes) return false;
         var toClip = _projection * _view * d.Model;
-        var all = new TexelArea((int)_pixelRect.x, (int)_pixelRect.y, (int)_pixelRect.xMax, (int)_pixelRect.yMax);
+        var all = PixelArea;
         _clusterRuns.Clear();
-        for (int i = 0; i < runs.Count; i++)
-            if (ScreenArea.Of(boxes.Box(i), toClip, all, EdgeMargin).Overlaps(area)) AddRun(runs, i);
+        for (int i = 0; i < boxes.Clusters.Count; i++)
+            if (ScreenArea.Of(boxes.Box(i), toClip, all, EdgeMargin).Overlaps(area)) AddRun(boxes.Clusters, i);
         return true;
     }
+
+    /// <summary>
+    /// The draw's triangle list cut into runs in order, with their boxes now, once the runs are made;
+    /// null for draws that submit their whole lists (see <see cref="RunsReaching"/>).
+    /// </summary>
+    private ClusterBoxes? RunsOf(in SceneDraw d)
+    {
+        if (SceneDrawsWhole || d.Cull is not null || d.Mesh.GetTopology(d.Submesh) != MeshTopology.Triangles || !ProjectsVertices(d.Shader)) return null;
+        var list = d.Lod ?? d.Mesh.subMeshes[d.Submesh].Indices;
+        return TriangleClusters.InOrderIfBuilt(list) is { Count: > 1 } runs ? ClusterBoxes.Of(d.Mesh, runs, _clusterUse) : null;
+    }
+
+    /// <summary>
+    /// The part of the picture where draw <paramref name="index"/> changed since it was drawn as
+    /// <paramref name="before"/>, when only its mesh's vertices moved and its runs know which did: the
+    /// old and new areas of the runs that moved (the rest of its triangles give the same pixels).
+    /// </summary>
+    private bool MovedRunsArea(int index, in SceneDraw before, out TexelArea area)
+    {
+        area = default;
+        var d = _draws[index];
+        if (!(before with { MeshVersion = d.MeshVersion }).Equals(d)) return false;
+        if (RunsOf(d) is not { } boxes || boxes.Version != d.MeshVersion || !boxes.KnowsMovesSince(before.MeshVersion)) return false;
+        var toClip = _projection * _view * d.Model;
+        var all = PixelArea;
+        for (int i = 0; i < boxes.Clusters.Count; i++)
+        {
+            if (!boxes.MovedSince(i, out var then)) continue;
+            area = area.Union(ScreenArea.Of(then, toClip, all, EdgeMargin)).Union(ScreenArea.Of(boxes.Box(i), toClip, all, EdgeMargin));
+        }
+        return true;
+    }
+
+    /// <summary>The camera's pixel rectangle as an area.</summary>
+    private TexelArea PixelArea => new((int)_pixelRect.x, (int)_pixelRect.y, (int)_pixelRect.xMax, (int)_pixelRect.yMax);
 
     /// <summary>Adds cluster <paramref name="cluster"/> to <see cref="_clusterRuns"/>, joined to the last run when it follows it.</summary>
     private void AddRun(TriangleClusters clusters, int cluster)

@@ -76,19 +76,30 @@ internal sealed class SceneImage
     }
 
     /// <summary>
+    /// The part of the picture where draw <paramref name="index"/> changed since it was drawn as
+    /// <paramref name="before"/>, when that is known to be less than its old and new areas (only some of
+    /// its vertices moved); false when it is not known.
+    /// </summary>
+    public delegate bool ChangedPart(int index, in SceneDraw before, out TexelArea area);
+
+    /// <summary>
     /// What must be drawn again for <paramref name="camera"/> to draw <paramref name="draws"/> (with
     /// their screen areas) under <paramref name="signature"/>, given the areas where shadow maps changed
     /// (<paramref name="shadowDamage"/>): all of <paramref name="all"/> when the signature, the camera or
-    /// the number of draws differs from the picture's. Remembers the new state as the picture's.
+    /// the number of draws differs from the picture's. A draw that differs adds its old and new areas,
+    /// or only the part <paramref name="changed"/> knows. Remembers the new state as the picture's.
     /// </summary>
-    public TexelArea Damage(Camera camera, ReadOnlySpan<int> signature, IReadOnlyList<SceneDraw> draws, IReadOnlyList<TexelArea> areas, TexelArea shadowDamage, TexelArea all)
+    public TexelArea Damage(Camera camera, ReadOnlySpan<int> signature, IReadOnlyList<SceneDraw> draws, IReadOnlyList<TexelArea> areas, TexelArea shadowDamage, TexelArea all, ChangedPart changed)
     {
         var damage = shadowDamage;
         if (!ReferenceEquals(camera, _camera) || !signature.SequenceEqual(_signature) || draws.Count != _draws.Count) damage = all;
         else
         {
             for (int i = 0; i < draws.Count; i++)
-                if (!draws[i].Equals(_draws[i])) damage = damage.Union(_areas[i]).Union(areas[i]);
+            {
+                if (draws[i].Equals(_draws[i])) continue;
+                damage = changed(i, _draws[i], out var part) ? damage.Union(part) : damage.Union(_areas[i]).Union(areas[i]);
+            }
         }
         _camera = camera;
         if (_signature.Length != signature.Length) _signature = new int[signature.Length];

@@ -5,8 +5,9 @@ using Stancewright.Testing;
 namespace Stancewright.Engine.Raylib.Tests;
 
 /// <summary>
-/// While one bone of a figure turns, the kept scene picture is drawn again where the figure changed,
-/// and each draw that reaches there submits only the runs of its triangle list that can reach it. A
+/// While one bone of a figure turns, the kept scene picture is drawn again where the figure's moved
+/// triangles were and are, and each draw that reaches there submits only the runs of its triangle list
+/// that can reach it. A
 /// see-through ball in front of the arm (its back and front faces blend in the list's order), a
 /// cut-out ball, a box and a second figure stand beside it. Every frame's window picture must equal,
 /// byte for byte, the same frame drawn in full, and the runs must submit fewer triangles than the whole
@@ -127,10 +128,13 @@ public class SceneRunsWindowTests : IClassFixture<ShadowWindowFixture>
             if (i == 0) continue;
             bool still = Turns[i] == Turns[i - 1];
             if (still && (!b.Damage.IsEmpty || b.Triangles != 0)) failures.Add($"frame {i}: still, yet {b.Damage} and {b.Triangles} triangles drawn again");
-            // A turn draws part of the window, by runs of the lists that reach it, and fewer triangles than their whole lists.
-            if (!still && (b.Damage.IsEmpty || b.Damage == a.Damage || b.InRuns < 3 || b.Triangles >= w.Triangles))
-                failures.Add($"frame {i}: window {b.Damage} of {a.Damage}, {b.InRuns} draws in runs, {b.Triangles} triangles by runs and {w.Triangles} by whole lists");
+            // A turn draws again part of the window, less than the figure's old and new boxes (only where
+            // its moved runs were and are), by runs of the lists that reach it: fewer triangles than whole lists.
+            if (!still && (b.Damage.IsEmpty || Pixels(b.Damage) >= Pixels(w.Damage) || b.InRuns < 3 || b.Triangles >= w.Triangles))
+                failures.Add($"frame {i}: window {b.Damage} of {w.Damage} by whole lists, {b.InRuns} draws in runs, {b.Triangles} triangles by runs and {w.Triangles} by whole lists");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
+
+    private static long Pixels(TexelArea area) => area.IsEmpty ? 0 : (long)area.Width * area.Height;
 }
