@@ -81,7 +81,11 @@ public static partial class ObjectRecords
         {
             ReadColours(doc, p, settings);
             if (hub.settingsManager is not null) hub.settingsManager.currectObjectSettingsScript = settings;
-            if (manga) settings.SetMangaSkinColor(settings.mainColor);
+            if (manga)
+            {
+                settings.SetMangaSkinColor(settings.mainColor);
+                if (doc.KeyExists(p + PickedColoursKey)) settings.pickedMangaColors = PickedColours(doc.Load<string>(p + PickedColoursKey));
+            }
             ApplyToon(settings, hub);
         }
         else if (o.Tag == "Animal" && settings is not null)
@@ -165,8 +169,18 @@ public static partial class ObjectRecords
             if (o.GetComponent<ClothingScript>() is { } clothing)
             {
                 int count = doc.Load<int>(p + "clothingamount");
-                // Each key holds the name of one item that was worn.
-                for (int n = 0; n < count; n++) clothing.SetClothingOnLoad(doc.Load<string>(p + "cloth" + Counter(n)) ?? "");
+                // Each key holds the name of one item that was worn. A record that does not say which
+                // colours were picked gives each shown item its kind's stored colour, as it always did.
+                bool picksKnown = doc.KeyExists(p + PickedColoursKey);
+                for (int n = 0; n < count; n++) clothing.SetClothingOnLoad(doc.Load<string>(p + "cloth" + Counter(n)) ?? "", recolourUnpicked: !picksKnown);
+                if (doc.KeyExists(p + "takenoffamount"))
+                {
+                    int off = doc.Load<int>(p + "takenoffamount");
+                    for (int n = 0; n < off; n++) clothing.TakeOffOnLoad(doc.Load<string>(p + "takenoff" + Counter(n)) ?? "");
+                }
+                // The picked colours go on the hidden items of their kinds too, as they did when picked.
+                var look = o.GetComponent<ObjectSettingsScript>();
+                if (picksKnown && look is not null) look.ReapplyMangaColors(look.pickedMangaColors);
             }
         }
     }

@@ -125,7 +125,15 @@ public static partial class ObjectRecords
                     var visible = clothing.visibleClothing.Where(c => c.IsAlive()).ToList();
                     doc.Save(p + "clothingamount", visible.Count);
                     for (int n = 0; n < visible.Count; n++) doc.Save(p + "cloth" + Counter(n), visible[n].Name);
+                    // The items a new figure shows by itself are not in that list: the ones taken off follow.
+                    var off = clothing.TakenOffSinceStart();
+                    if (off.Count > 0)
+                    {
+                        doc.Save(p + "takenoffamount", off.Count);
+                        for (int n = 0; n < off.Count; n++) doc.Save(p + "takenoff" + Counter(n), off[n].Name);
+                    }
                 }
+                if (settings is not null) doc.Save(p + PickedColoursKey, PickedColoursText(settings.pickedMangaColors));
                 break;
             case "Animal":
                 if (settings is not null) doc.Save(p + "mainColor", settings.mainColor);
@@ -152,6 +160,33 @@ public static partial class ObjectRecords
         ("underwearnColor", s => ref s.underwearColor, false), ("jacketColor", s => ref s.jacketColor, false),
         ("shoeColor", s => ref s.shoeColor, false), ("sockColor", s => ref s.sockColor, true),
     };
+
+    /// <summary>
+    /// The key naming the manga clothing colours that were picked, by their colour keys; a record
+    /// without it re-applies every stored colour to the items it shows.
+    /// </summary>
+    private const string PickedColoursKey = "pickedColors";
+
+    /// <summary>Each manga clothing kind with the key of its stored colour.</summary>
+    private static readonly (MangaColorKinds Kind, string Key)[] MangaColourKeys =
+    {
+        (MangaColorKinds.Hair, "hairColor"), (MangaColorKinds.Top, "shirtAndDressColor"), (MangaColorKinds.Bottom, "pantsAndSkirtColor"),
+        (MangaColorKinds.Underwear, "underwearnColor"), (MangaColorKinds.Jacket, "jacketColor"), (MangaColorKinds.Shoes, "shoeColor"),
+    };
+
+    /// <summary>The colour keys of the picked kinds, separated by spaces.</summary>
+    private static string PickedColoursText(MangaColorKinds picked) =>
+        string.Join(" ", MangaColourKeys.Where(k => picked.HasFlag(k.Kind)).Select(k => k.Key));
+
+    /// <summary>The kinds whose colour keys the text names; unknown words are passed over.</summary>
+    private static MangaColorKinds PickedColours(string? text)
+    {
+        var words = (text ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var picked = MangaColorKinds.None;
+        foreach (var (kind, key) in MangaColourKeys)
+            if (words.Contains(key)) picked |= kind;
+        return picked;
+    }
 
     /// <summary>The toon values of a figure record, after its toon flag "isToonshader", in file order.</summary>
     private static readonly (string Key, SettingsField<float> Field)[] ToonValues =

@@ -132,6 +132,24 @@ public sealed partial class ObjectSettingsScript
 
     private static Transform? Child(Transform t, int i) => i < t.ChildCount ? t.GetChild(i) : null;
 
+    /// <summary>Stores a manga clothing colour that was painted on and marks its kind as picked.</summary>
+    private void Picked(MangaColorKinds kind, out Color field, Color c)
+    {
+        field = c;
+        pickedMangaColors |= kind;
+    }
+
+    /// <summary>Paints the stored colour of each of these manga clothing kinds again on all its items, shown or hidden.</summary>
+    public void ReapplyMangaColors(MangaColorKinds kinds)
+    {
+        if (kinds.HasFlag(MangaColorKinds.Underwear)) SetMangaUnderwearClothingColor(underwearColor);
+        if (kinds.HasFlag(MangaColorKinds.Top)) SetMangaTopClothingColor(shirtAndDressColor);
+        if (kinds.HasFlag(MangaColorKinds.Jacket)) SetMangaJacketClothingColor(jacketColor);
+        if (kinds.HasFlag(MangaColorKinds.Shoes)) SetMangaShoeClothingColor(shoeColor);
+        if (kinds.HasFlag(MangaColorKinds.Bottom)) SetMangaBottomClothingColor(pantsAndSkirtColor);
+        if (kinds.HasFlag(MangaColorKinds.Hair)) SetHairColor(hairColor);
+    }
+
     public void SetMangaSkinColor(Color c)
     {
         meshRenderer = FindMangaMesh();
@@ -149,7 +167,7 @@ public sealed partial class ObjectSettingsScript
     public void SetHairColor(Color c)
     {
         foreach (var item in Items("hair"))
-            if (ColoredCopy(Child(item, 0), c)) hairColor = c;
+            if (ColoredCopy(Child(item, 0), c)) Picked(MangaColorKinds.Hair, out hairColor, c);
     }
 
     public void SetMangaTopClothingColor(Color c)
@@ -159,7 +177,7 @@ public sealed partial class ObjectSettingsScript
             bool done = item.SceneObject.Tag == "combine" && item.ChildCount > 0
                 ? ColorInPlace(Child(item, 0), c, n => Begins(n, "female-shirt"))
                 : ColoredCopy(item, c);
-            if (done) shirtAndDressColor = c;
+            if (done) Picked(MangaColorKinds.Top, out shirtAndDressColor, c);
         }
     }
 
@@ -170,7 +188,7 @@ public sealed partial class ObjectSettingsScript
             bool combine = item.SceneObject.Tag == "combine";
             if (combine && item.ChildCount == 0) continue;
             bool done = combine ? ColorInPlace(Child(item, 1), c, n => Begins(n, "female-skirt")) : ColoredCopy(item, c);
-            if (done) pantsAndSkirtColor = c;
+            if (done) Picked(MangaColorKinds.Bottom, out pantsAndSkirtColor, c);
         }
     }
 
@@ -180,7 +198,7 @@ public sealed partial class ObjectSettingsScript
         {
             if (item.ChildCount == 0)
             {
-                if (ColoredCopy(item, c)) underwearColor = c;
+                if (ColoredCopy(item, c)) Picked(MangaColorKinds.Underwear, out underwearColor, c);
             }
             else if (item.ChildCount == 2)
             {
@@ -191,7 +209,7 @@ public sealed partial class ObjectSettingsScript
                 // Both parts share the one coloured material.
                 foreach (var part in item.Children)
                     if (part.SceneObject.GetComponent<SkinnedMeshRenderer>() is { } r) r.Material = shared;
-                underwearColor = c;
+                Picked(MangaColorKinds.Underwear, out underwearColor, c);
             }
         }
     }
@@ -199,7 +217,7 @@ public sealed partial class ObjectSettingsScript
     public void SetMangaJacketClothingColor(Color c)
     {
         foreach (var item in Items("jacket", "jacketopen"))
-            if (ColoredCopy(item, c)) jacketColor = c;
+            if (ColoredCopy(item, c)) Picked(MangaColorKinds.Jacket, out jacketColor, c);
     }
 
     public void SetMangaShoeClothingColor(Color c)
@@ -219,7 +237,7 @@ public sealed partial class ObjectSettingsScript
             }
             first.Materials = own;
             if (Child(item, 1)?.SceneObject.GetComponent<SkinnedMeshRenderer>() is { } second) second.Materials = own;
-            if (any) shoeColor = c;
+            if (any) Picked(MangaColorKinds.Shoes, out shoeColor, c);
         }
     }
 

@@ -23,6 +23,11 @@ public sealed partial class ObjectSettingsScript : Component
     public SkinnedMeshRenderer? meshRenderer;
     public bool isSkinToonShader;
     public List<Material> mangaMaterials = new();
+    /// <summary>
+    /// The manga clothing kinds whose colour was picked for this figure. The others still show their
+    /// items' own colours, which no single stored colour can stand for, so they are never painted over.
+    /// </summary>
+    public MangaColorKinds pickedMangaColors;
     public SkinnedMeshRenderer? hairRenderer;
     public SkinnedMeshRenderer? topRenderer;
     public SkinnedMeshRenderer? jacketRenderer;

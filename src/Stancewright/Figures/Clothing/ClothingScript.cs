@@ -15,9 +15,17 @@ public sealed class ClothingScript : Component
     public List<SceneObject> hairs = new();
     public List<SceneObject> combines = new();
     public List<SceneObject> visibleClothing = new();
+    /// <summary>
+    /// The items the figure showed when its lists were made, before anyone dressed it: they are not in
+    /// <see cref="visibleClothing"/>, so a save names the ones of them that were taken off since.
+    /// </summary>
+    public List<SceneObject> shownAtStart = new();
 
     /// <summary>The item tags in the order they are tested.</summary>
     public static readonly string[] Tags = { "underwear", "shirt", "jacket", "jacketopen", "shoe", "combine", "pants", "hair" };
+
+    /// <summary>The lists in the order saved items are looked up by name.</summary>
+    private List<SceneObject>[] LoadOrder => new[] { underwear, shirts, jackets, shoes, combines, pants, hairs };
 
     /// <summary>The list of a tag, or none for any other tag.</summary>
     public List<SceneObject>? ListOf(string tag) => tag switch
@@ -37,19 +45,37 @@ public sealed class ClothingScript : Component
     {
         underwear = new(); shirts = new(); jackets = new(); pants = new(); shoes = new(); hairs = new(); combines = new();
         visibleClothing = new();
+        shownAtStart = new();
         if (Transform.ChildCount == 0) return;
         foreach (var c in Transform.GetChild(0).Children)
-            ListOf(c.SceneObject.Tag)?.Add(c.SceneObject);
+        {
+            if (ListOf(c.SceneObject.Tag) is not { } list) continue;
+            list.Add(c.SceneObject);
+            if (c.SceneObject.ActiveSelf) shownAtStart.Add(c.SceneObject);
+        }
+    }
+
+    /// <summary>The items shown at the start that are hidden now, in child order.</summary>
+    public List<SceneObject> TakenOffSinceStart() => shownAtStart.Where(i => i.IsAlive() && !i.ActiveSelf).ToList();
+
+    /// <summary>Hides every item of that name and takes it out of <see cref="visibleClothing"/>; no other item changes.</summary>
+    public void TakeOffOnLoad(string name)
+    {
+        foreach (var list in LoadOrder)
+            foreach (var item in list)
+                if (item.IsAlive() && item.Name == name) HideItem(item);
     }
 
     private void Hide(List<SceneObject> list)
     {
         foreach (var item in list)
-        {
-            if (!item.IsAlive()) continue;
-            item.SetActive(false);
-            visibleClothing.Remove(item);
-        }
+            if (item.IsAlive()) HideItem(item);
+    }
+
+    private void HideItem(SceneObject item)
+    {
+        item.SetActive(false);
+        visibleClothing.Remove(item);
     }
 
     private void Show(SceneObject item)
@@ -97,9 +123,7 @@ public sealed class ClothingScript : Component
 
     private void TakeOff(List<SceneObject> list, int index)
     {
-        if (At(list, index) is not { } item) return;
-        item.SetActive(false);
-        visibleClothing.Remove(item);
+        if (At(list, index) is { } item) HideItem(item);
     }
 
     public void TakeOffUnderwear(int index) => TakeOff(underwear, index);
@@ -122,43 +146,48 @@ public sealed class ClothingScript : Component
     /// <summary>
     /// Shows again every item of that name as wearing it would (the items it cannot be worn with are
     /// hidden first, so a loaded figure shows what the saved one showed) and re-applies the figure's
-    /// stored colour of its kind.
+    /// stored colour of its kind where one was picked; items of a kind nobody coloured keep their own.
     /// </summary>
-    public void SetClothingOnLoad(string name)
+    public void SetClothingOnLoad(string name) => SetClothingOnLoad(name, recolourUnpicked: false);
+
+    /// <summary>
+    /// The same; with <paramref name="recolourUnpicked"/> the stored colour is re-applied whether or not
+    /// it was picked, as records that do not say which colours were picked are shown.
+    /// </summary>
+    public void SetClothingOnLoad(string name, bool recolourUnpicked)
     {
-        foreach (var list in new[] { underwear, shirts, jackets, shoes, combines, pants, hairs }) ShowNamed(list, name);
+        foreach (var list in LoadOrder) ShowNamed(list, name, recolourUnpicked);
     }
 
     /// <summary>The same for the items named like <paramref name="go"/>, searched only in the list its tag selects.</summary>
     public void SetClothingOnLoad(SceneObject go)
     {
         if (!go.IsAlive() || ListOf(go.Tag) is not { } list) return;
-        ShowNamed(list, go.Name);
+        ShowNamed(list, go.Name, recolourUnpicked: false);
     }
 
-    private void ShowNamed(List<SceneObject> list, string name)
+    private void ShowNamed(List<SceneObject> list, string name, bool recolourUnpicked)
     {
         var items = list.Where(i => i.IsAlive() && i.Name == name).ToList();
         if (items.Count == 0) return;
         foreach (var l in HiddenBy(list, items[0])) Hide(l);
-        foreach (var item in items) ShowAndColor(list, item);
+        var look = GetComponent<ObjectSettingsScript>();
+        foreach (var item in items)
+        {
+            Show(item);
+            look?.ReapplyMangaColors(ColorKindsOf(list) & (recolourUnpicked ? MangaColorKinds.All : look.pickedMangaColors));
+        }
     }
 
-    private void ShowAndColor(List<SceneObject> list, SceneObject item)
+    /// <summary>The stored colours that paint the items of a list: a combine takes the top and the bottom colour.</summary>
+    private MangaColorKinds ColorKindsOf(List<SceneObject> list)
     {
-        Show(item);
-        var look = GetComponent<ObjectSettingsScript>();
-        if (look is null) return;
-        if (ReferenceEquals(list, underwear)) look.SetMangaUnderwearClothingColor(look.underwearColor);
-        else if (ReferenceEquals(list, shirts)) look.SetMangaTopClothingColor(look.shirtAndDressColor);
-        else if (ReferenceEquals(list, jackets)) look.SetMangaJacketClothingColor(look.jacketColor);
-        else if (ReferenceEquals(list, shoes)) look.SetMangaShoeClothingColor(look.shoeColor);
-        else if (ReferenceEquals(list, combines))
-        {
-            look.SetMangaTopClothingColor(look.shirtAndDressColor);
-            look.SetMangaBottomClothingColor(look.pantsAndSkirtColor);
-        }
-        else if (ReferenceEquals(list, pants)) look.SetMangaBottomClothingColor(look.pantsAndSkirtColor);
-        else if (ReferenceEquals(list, hairs)) look.SetHairColor(look.hairColor);
+        if (ReferenceEquals(list, underwear)) return MangaColorKinds.Underwear;
+        if (ReferenceEquals(list, shirts)) return MangaColorKinds.Top;
+        if (ReferenceEquals(list, jackets)) return MangaColorKinds.Jacket;
+        if (ReferenceEquals(list, shoes)) return MangaColorKinds.Shoes;
+        if (ReferenceEquals(list, combines)) return MangaColorKinds.Top | MangaColorKinds.Bottom;
+        if (ReferenceEquals(list, pants)) return MangaColorKinds.Bottom;
+        return ReferenceEquals(list, hairs) ? MangaColorKinds.Hair : MangaColorKinds.None;
     }
 }
