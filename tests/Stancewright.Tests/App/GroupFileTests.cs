@@ -113,6 +113,22 @@ public class GroupFileTests
         Assert.Equal(first, File.ReadAllBytes(Path.Combine(app.StorageFolder, "groups", "trio again.qvg")));
     }
 
+    [Fact]
+    public void A_manga_figure_in_a_group_comes_back_with_the_same_items_shown_and_the_same_colours()
+    {
+        using var app = new AppHarness();
+        var figure = MangaOutfit.Dress(app);
+        figure.AddComponent<ParentScript>();
+        var look = MangaOutfit.Look(figure);
+        SaveGroup(app, figure, "outfit");
+
+        app.Panels.UserGroupLoadGroupButtonPressed("outfit.qvg");
+        RunToEnd(app);
+        var loaded = app.Hub.sceneObjects[^1];
+        Assert.NotSame(figure, loaded);
+        Assert.Equal(look, MangaOutfit.Look(loaded));
+    }
+
     [Theory]
     [InlineData("a/b", "groups/a_b.qvg")]
     [InlineData("..", "groups/__.qvg")]

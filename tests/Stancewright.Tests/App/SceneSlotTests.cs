@@ -179,6 +179,62 @@ public class SceneSlotTests
     }
 
     [Theory]
+    [InlineData("slot")]
+    [InlineData("clone")]
+    public void A_manga_figure_comes_back_with_its_items_own_colours_its_picked_colour_and_a_starting_item_still_off(string road)
+    {
+        using var app = new AppHarness();
+        var figure = MangaOutfit.Dress(app);
+        var look = MangaOutfit.Look(figure);
+        var worn = figure.GetComponent<ClothingScript>()!.visibleClothing.Select(o => o.Name).ToList();
+
+        if (road == "slot")
+        {
+            Saves(app).SaveTestData(0);
+            RunToEnd(app);
+            Saves(app).LoadTestData(0);
+            RunToEnd(app);
+        }
+        else Saves(app).duplicate();
+
+        var again = app.Hub.currentObject!;
+        Assert.NotSame(figure, again);
+        Assert.Equal(look, MangaOutfit.Look(again));
+        Assert.Equal(worn, again.GetComponent<ClothingScript>()!.visibleClothing.Select(o => o.Name));
+        Assert.StartsWith("HairLong hidden", MangaOutfit.ItemLook(again, "HairLong"));
+        // Saved again, the copy writes the same outfit.
+        if (road == "clone")
+        {
+            Saves(app).duplicate();
+            Assert.Equal(look, MangaOutfit.Look(app.Hub.currentObject!));
+        }
+    }
+
+    [Fact]
+    public void A_manga_record_from_before_picked_colours_and_taken_off_items_were_kept_loads_as_it_always_did()
+    {
+        using var app = new AppHarness();
+        MangaOutfit.Dress(app);
+        Saves(app).SaveTestData(0);
+        RunToEnd(app);
+        // The older record: the same keys without the two that say which colours were picked and what was taken off.
+        var path = Path.Combine(app.StorageFolder, "save0.txt");
+        var text = File.ReadAllText(path);
+        Assert.Contains("\"obj0000pickedColors\"", text);
+        Assert.Contains("\"obj0000takenoffamount\"", text);
+        File.WriteAllText(path, text.Replace("\"obj0000pickedColors\"", "\"obj0000olderKey1\"").Replace("\"obj0000takenoffamount\"", "\"obj0000olderKey2\""));
+
+        Saves(app).LoadTestData(0);
+        RunToEnd(app);
+        var loaded = app.Hub.currentObject!;
+        // Every worn item takes its kind's stored colour (white where none was picked), and the long hair is back.
+        Assert.Equal("Jacket shown (1,1,1)", MangaOutfit.ItemLook(loaded, "Jacket"));
+        Assert.Equal("Jeans shown (1,1,1)", MangaOutfit.ItemLook(loaded, "Jeans"));
+        Assert.StartsWith("Sneakers shown (0.9,0.1,0.1)", MangaOutfit.ItemLook(loaded, "Sneakers"));
+        Assert.StartsWith("HairLong shown", MangaOutfit.ItemLook(loaded, "HairLong"));
+    }
+
+    [Theory]
     [InlineData("type")]
     [InlineData("missing")]
     public void A_slot_with_a_damaged_record_shows_its_error_and_gives_back_the_scene_as_it_was(string damage)
