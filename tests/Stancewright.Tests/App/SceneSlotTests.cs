@@ -23,6 +23,20 @@ public class SceneSlotTests
         return frames;
     }
 
+    /// <summary>Saves the scene to a slot and loads it back, or clones the current object; returns the current object then.</summary>
+    private static SceneObject SavedAndLoadedOrCloned(AppHarness app, string road)
+    {
+        if (road == "slot")
+        {
+            Saves(app).SaveTestData(0);
+            RunToEnd(app);
+            Saves(app).LoadTestData(0);
+            RunToEnd(app);
+        }
+        else Saves(app).duplicate();
+        return app.Hub.currentObject!;
+    }
+
     /// <summary>A scene with one object of each kind, a pose, colours, morphs, a held prop and a link.</summary>
     private static void BuildScene(AppHarness app)
     {
@@ -162,16 +176,7 @@ public class SceneSlotTests
             .Where(c => ClothingScript.Tags.Contains(c.SceneObject.Tag) && c.SceneObject.ActiveSelf).Select(c => c.Name).ToList();
         var shown = Shown(figure);
 
-        if (road == "slot")
-        {
-            Saves(app).SaveTestData(0);
-            RunToEnd(app);
-            Saves(app).LoadTestData(0);
-            RunToEnd(app);
-        }
-        else Saves(app).duplicate();
-
-        var again = app.Hub.currentObject!;
+        var again = SavedAndLoadedOrCloned(app, road);
         Assert.NotSame(figure, again);
         var clothing = again.GetComponent<ClothingScript>()!;
         Assert.Equal(worn, clothing.visibleClothing.Select(o => o.Name));
@@ -188,16 +193,7 @@ public class SceneSlotTests
         var look = MangaOutfit.Look(figure);
         var worn = figure.GetComponent<ClothingScript>()!.visibleClothing.Select(o => o.Name).ToList();
 
-        if (road == "slot")
-        {
-            Saves(app).SaveTestData(0);
-            RunToEnd(app);
-            Saves(app).LoadTestData(0);
-            RunToEnd(app);
-        }
-        else Saves(app).duplicate();
-
-        var again = app.Hub.currentObject!;
+        var again = SavedAndLoadedOrCloned(app, road);
         Assert.NotSame(figure, again);
         Assert.Equal(look, MangaOutfit.Look(again));
         Assert.Equal(worn, again.GetComponent<ClothingScript>()!.visibleClothing.Select(o => o.Name));
