@@ -23,12 +23,10 @@ public static class Program
             };
             bench.Setup();
             Stancewright.Engine.Raylib.RaylibRenderer.SceneTriangles = 0;
-            var cpuAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
             var clock = System.Diagnostics.Stopwatch.StartNew();
             const int frames = 150;
             for (int i = 0; i < frames; i++) bench.Frame();
-            double cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / frames;
-            Console.WriteLine($"frame {clock.Elapsed.TotalMilliseconds / frames:F2} ms ({cpu:F1} ms of processor time over all cores) over {frames} frames, {Stancewright.Engine.Raylib.RaylibRenderer.SceneTriangles / frames} triangles submitted per frame (shadow maps included)");
+            Console.WriteLine($"frame {clock.Elapsed.TotalMilliseconds / frames:F2} ms over {frames} frames, {Stancewright.Engine.Raylib.RaylibRenderer.SceneTriangles / frames} triangles submitted per frame (shadow maps included)");
             bench.Cleanup();
             return;
         }

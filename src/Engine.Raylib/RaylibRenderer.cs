@@ -376,7 +376,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     {
         if (SceneDrawsWhole || d.Cull is not null || d.Mesh.GetTopology(d.Submesh) != MeshTopology.Triangles || !ProjectsVertices(d.Shader)) return null;
         var list = d.Lod ?? d.Mesh.subMeshes[d.Submesh].Indices;
-        return TriangleClusters.InOrderIfBuilt(list) is { Count: > 1 } runs ? ClusterBoxes.Of(d.Mesh, runs, _clusterUse) : null;
+        return TriangleClusters.InOrderIfBuilt(d.Mesh, list) is { Count: > 1 } runs ? ClusterBoxes.Of(d.Mesh, runs, _clusterUse) : null;
     }
 
     /// <summary>

@@ -23,11 +23,11 @@ internal sealed class TriangleClusters
 {
     public const int MaxTriangles = 256;
 
-    /// <summary>
-    /// Triangles per cluster of a list cut in order. A list's own order keeps neighbours together only
-    /// over short runs (a body is often listed ring by ring), so these are smaller than clusters.
-    /// </summary>
-    public const int RunTriangles = 64;
+    /// <summary>A run of a list cut in order ends once its box is wider than the list's divided by this, when it has at least <see cref="MinRunTriangles"/>.</summary>
+    private const float RunSpan = 8f;
+
+    /// <summary>The fewest triangles a run of a list cut in order ends at for its width (fewer, wider runs cost fewer draws).</summary>
+    public const int MinRunTriangles = 16;
 
     /// <summary>The Morton code's bits below a cell of the 16 × 16 × 16 grid (ten bits per axis, four kept).</summary>
     private const int CellShift = 18;
@@ -64,11 +64,14 @@ internal sealed class TriangleClusters
     /// </summary>
     internal static Func<TriangleClusters> PrepareBuild(Mesh mesh, int[] indices)
     {
-        var source = mesh.SkinSource is { } skin && skin.positions.Length == mesh.positions.Length ? skin : mesh;
+        var source = SourceOf(mesh);
         var positions = (Vector3[])source.positions.Clone();
         var weights = source.boneWeights.Length == positions.Length ? (BoneWeight[])source.boneWeights.Clone() : null;
         return () => Build(positions, weights, indices);
     }
+
+    /// <summary>The mesh whose vertices clusters are made from: a skinned mesh's bind pose, else the mesh itself.</summary>
+    private static Mesh SourceOf(Mesh mesh) => mesh.SkinSource is { } skin && skin.positions.Length == mesh.positions.Length ? skin : mesh;
 
     /// <summary>Clusters the triangle list <paramref name="indices"/> over these vertices (bone weights optional).</summary>
     public static TriangleClusters Build(Vector3[] positions, BoneWeight[]? weights, int[] indices)
@@ -120,23 +123,55 @@ internal sealed class TriangleClusters
     private static readonly ConditionalWeakTable<int[], BackgroundBuild<TriangleClusters>> InOrderBuilds = new();
 
     /// <summary>
-    /// The list <paramref name="indices"/> (never changed once made, as submesh, drawn and lighter
-    /// lists are not) cut in order (<see cref="InOrder"/>) if that is made, else null: the first ask
-    /// starts making it on a worker thread.
+    /// The list <paramref name="indices"/> over <paramref name="mesh"/>'s vertices (a list never
+    /// changed once made, as submesh, drawn and lighter lists are not) cut in order
+    /// (<see cref="InOrder"/>) if that is made, else null: the first ask starts making it on a worker thread.
     /// </summary>
-    internal static TriangleClusters? InOrderIfBuilt(int[] indices) =>
+    internal static TriangleClusters? InOrderIfBuilt(Mesh mesh, int[] indices) =>
         InOrderBuilds.GetValue(indices, static _ => new BackgroundBuild<TriangleClusters>(None, "cutting a triangle list into runs"))
-            .IfBuilt(indices, static list => () => InOrder(list));
+            .IfBuilt((mesh, indices), static a =>
+            {
+                var positions = (Vector3[])SourceOf(a.mesh).positions.Clone();
+                return () => InOrder(positions, a.indices);
+            });
 
-    /// <summary>The triangle list <paramref name="indices"/> cut into runs of <see cref="RunTriangles"/> triangles, in its own order (its own array).</summary>
-    public static TriangleClusters InOrder(int[] indices)
+    /// <summary>
+    /// The triangle list <paramref name="indices"/> cut into runs in its own order (its own array): a
+    /// run ends at <see cref="MaxTriangles"/> triangles, or once it reaches wider than the list's box
+    /// divided by <see cref="RunSpan"/>, so that runs stay small where the list keeps neighbours together.
+    /// </summary>
+    public static TriangleClusters InOrder(Vector3[] positions, int[] indices)
     {
-        int most = -1;
-        foreach (int v in indices) most = Math.Max(most, v);
-        var starts = new List<int>();
-        for (int i = 0; i < indices.Length; i += 3 * RunTriangles) starts.Add(i);
-        starts.Add(indices.Length);
-        return WithVertices(indices, starts, most + 1);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (int v in indices)
+        {
+            min = Vector3.Min(min, positions[v]);
+            max = Vector3.Max(max, positions[v]);
+        }
+        float widest = Vector3.Distance(min, max) / RunSpan;
+        var starts = new List<int> { 0 };
+        var runMin = new Vector3(float.MaxValue);
+        var runMax = new Vector3(float.MinValue);
+        for (int i = 0; i < indices.Length; i += 3)
+        {
+            var a = positions[indices[i]];
+            var b = positions[indices[i + 1]];
+            var c = positions[indices[i + 2]];
+            var grownMin = Vector3.Min(runMin, Vector3.Min(a, Vector3.Min(b, c)));
+            var grownMax = Vector3.Max(runMax, Vector3.Max(a, Vector3.Max(b, c)));
+            int triangles = (i - starts[^1]) / 3;
+            if (triangles == MaxTriangles || (triangles >= MinRunTriangles && Vector3.Distance(grownMin, grownMax) > widest))
+            {
+                starts.Add(i);
+                grownMin = Vector3.Min(a, Vector3.Min(b, c));
+                grownMax = Vector3.Max(a, Vector3.Max(b, c));
+            }
+            runMin = grownMin;
+            runMax = grownMax;
+        }
+        if (indices.Length > 0) starts.Add(indices.Length);
+        return WithVertices(indices, starts, positions.Length);
     }
 
     /// <summary>The clusters of <paramref name="indices"/> starting at <paramref name="starts"/>, with each cluster's vertices listed once.</summary>
