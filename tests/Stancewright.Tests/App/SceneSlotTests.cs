@@ -385,4 +385,31 @@ public class SceneSlotWindowTests
             }
         Assert.True(differing < before.Width * before.Height / 200, $"{differing} pixels differ between the saved and the loaded scene");
     }
+
+    [WindowFact]
+    public void A_dressed_manga_figure_looks_the_same_after_it_is_saved_and_loaded()
+    {
+        using var app = AppHarness.InWindow();
+        MangaOutfit.Dress(app);
+        app.Frames(30);
+        var before = app.Shot("manga-before-save.png");
+
+        var saves = app.Hub.SceneObject.GetComponent<SaveManagerScript>()!;
+        saves.SaveTestData(2);
+        app.Frames(200);
+        saves.LoadTestData(2);
+        app.Frames(40);
+        var after = app.Shot("manga-after-load.png");
+
+        Assert.Single(app.Hub.sceneObjects);
+        int differing = 0;
+        for (int y = 0; y < before.Height; y++)
+            for (int x = 0; x < before.Width; x++)
+            {
+                var a = before.GetPixel(x, y);
+                var b = after.GetPixel(x, y);
+                if (MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b) > 0.06f) differing++;
+            }
+        Assert.True(differing < before.Width * before.Height / 500, $"{differing} pixels differ between the saved and the loaded figure");
+    }
 }
