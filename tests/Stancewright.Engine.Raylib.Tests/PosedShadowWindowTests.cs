@@ -54,16 +54,8 @@ public class PosedShadowWindowTests : IClassFixture<ShadowWindowFixture>
     private List<Frame> Pose(Transform arm, string how)
     {
         var r = _fixture.Renderer;
-        var rest = arm.LocalRotation;
-        var frames = new List<Frame>();
-        for (int i = 0; i < Turns.Length; i++)
-        {
-            arm.LocalRotation = MathEx.AngleAxis(Turns[i], Vector3.UnitZ) * rest;
-            r.RequestScreenshot(TestPictures.PathOf($"posed-shadow-{i}-{how}.png"));
-            Runtime.Step(0f);
-            frames.Add(new Frame(r.LastCapture!, r.ReadShadowMap(0), r.ShadowTexelsDrawn, r.ShadowTrianglesDrawn, r.SceneDamage));
-        }
-        return frames;
+        return ShadowWindowTests.TurnArm(r, arm, Turns, $"posed-shadow-{how}",
+            () => new Frame(r.LastCapture!, r.ReadShadowMap(0), r.ShadowTexelsDrawn, r.ShadowTrianglesDrawn, r.SceneDamage));
     }
 
     [WindowFact]

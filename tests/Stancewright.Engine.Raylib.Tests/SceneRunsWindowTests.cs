@@ -65,17 +65,9 @@ public class SceneRunsWindowTests : IClassFixture<ShadowWindowFixture>
     private List<Frame> Pose(Transform arm, string how)
     {
         var r = _fixture.Renderer;
-        var rest = arm.LocalRotation;
-        var frames = new List<Frame>();
-        for (int i = 0; i < Turns.Length; i++)
-        {
-            arm.LocalRotation = MathEx.AngleAxis(Turns[i], Vector3.UnitZ) * rest;
-            r.RequestScreenshot(TestPictures.PathOf($"scene-runs-{i}-{how}.png"));
-            RaylibRenderer.SceneTriangles = 0;
-            Runtime.Step(0f);
-            frames.Add(new Frame(r.LastCapture!, RaylibRenderer.SceneTriangles - r.ShadowTrianglesDrawn, r.SceneDrawsInRuns, r.SceneDamage));
-        }
-        return frames;
+        return ShadowWindowTests.TurnArm(r, arm, Turns, $"scene-runs-{how}",
+            () => new Frame(r.LastCapture!, RaylibRenderer.SceneTriangles - r.ShadowTrianglesDrawn, r.SceneDrawsInRuns, r.SceneDamage),
+            beforeFrame: () => RaylibRenderer.SceneTriangles = 0);
     }
 
     /// <summary>A fresh stage, kept pictures, run until the draws' lists are cut into runs (made on a worker), then posed.</summary>

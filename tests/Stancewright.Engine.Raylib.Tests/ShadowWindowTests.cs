@@ -95,6 +95,26 @@ public class ShadowWindowTests : IClassFixture<ShadowWindowFixture>
         return cutout;
     }
 
+    /// <summary>
+    /// Turns <paramref name="arm"/> from where it is through <paramref name="turns"/> (degrees about its
+    /// own z), one frame each, saving each frame's picture as "<paramref name="picture"/>-N.png" and
+    /// keeping what <paramref name="capture"/> reads after the frame.
+    /// </summary>
+    internal static List<T> TurnArm<T>(RaylibRenderer r, Transform arm, float[] turns, string picture, Func<T> capture, Action? beforeFrame = null)
+    {
+        var rest = arm.LocalRotation;
+        var frames = new List<T>();
+        for (int i = 0; i < turns.Length; i++)
+        {
+            arm.LocalRotation = MathEx.AngleAxis(turns[i], Vector3.UnitZ) * rest;
+            r.RequestScreenshot(TestPictures.PathOf($"{picture}-{i}.png"));
+            beforeFrame?.Invoke();
+            Runtime.Step(0f);
+            frames.Add(capture());
+        }
+        return frames;
+    }
+
     /// <summary>A unit cube around the origin.</summary>
     internal static Mesh UnitBox() => Gorvel.BoxMesh.CreateBox(1f, 1f, 1f, Color.White)!;
 
