@@ -186,7 +186,7 @@ internal sealed class EyeOpening
             else
             {
                 // Past the rim, skin far off the ball (a brow, the nose's side) keeps its sculpt.
-                g = MathF.Max(SmoothStep(x / Band), SmoothStep((s - 0.3f * Radius) / (0.45f * Radius)));
+                g = MathF.Max(MathEx.SmoothStep(x / Band), MathEx.SmoothStep((s - 0.3f * Radius) / (0.45f * Radius)));
                 rn = r0 + Rise * Radius * x * (1 - g) + MathF.Max(s, 0) * g;
             }
             moved[v] = Centre + dir * rn;
@@ -322,11 +322,4 @@ internal sealed class EyeOpening
     }
 
     private static int Side(float x) => x < 0 ? -1 : x > 0 ? 1 : 0;
-
-    /// <summary>0 below 0, 1 above 1, an S-curve between.</summary>
-    public static float SmoothStep(float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return t * t * (3 - 2 * t);
-    }
 }

@@ -74,8 +74,8 @@ internal sealed class HumanSculpture
         for (int i = 0; i < weight.Length; i++)
         {
             float d = MathF.Min(Vector3.Distance(Body.Positions[i], Rig.EyeRight), Vector3.Distance(Body.Positions[i], Rig.EyeLeft));
-            float face = EyeOpening.SmoothStep((Body.Positions[i].Y - Rig.ChinHeight + 0.05f * Rig.HeadHeight) / (0.2f * Rig.HeadHeight));
-            weight[i] = MathF.Max(face, 1f - EyeOpening.SmoothStep((d - 3f * er) / (2.5f * er)));
+            float face = MathEx.SmoothStep((Body.Positions[i].Y - Rig.ChinHeight + 0.05f * Rig.HeadHeight) / (0.2f * Rig.HeadHeight));
+            weight[i] = MathF.Max(face, 1f - MathEx.SmoothStep((d - 3f * er) / (2.5f * er)));
         }
         for (int it = 0; it < 40; it++)
         {
@@ -186,7 +186,7 @@ internal sealed class HumanSculpture
                 if (cosA > 0.93f - 0.05f * st) Body.Colors[start + i] = new Color(0.05f, 0.05f, 0.06f);
                 else if (cosA > 0.78f - 0.2f * st) Body.Colors[start + i] = iris;
                 // The highlight fades out at its edge, so it is a soft round spot.
-                if (st > 0.3f) Body.Colors[start + i] = Color.Lerp(Body.Colors[start + i], Color.White, EyeOpening.SmoothStep((Vector3.Dot(n[i], glint) - 0.97f) / 0.02f));
+                if (st > 0.3f) Body.Colors[start + i] = Color.Lerp(Body.Colors[start + i], Color.White, MathEx.SmoothStep((Vector3.Dot(n[i], glint) - 0.97f) / 0.02f));
             }
         }
     }

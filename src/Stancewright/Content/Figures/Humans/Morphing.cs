@@ -195,19 +195,19 @@ internal static class Morphing
             float down = (1f - meet) * height + past;
             float up = -meet * height;
             float a = Elevation(d);
-            float fade = 1f - EyeOpening.SmoothStep((r - 1.7f * er) / (0.5f * er));
+            float fade = 1f - MathEx.SmoothStep((r - 1.7f * er) / (0.5f * er));
             float turn, share;
             bool upper;
             if (a >= span.Upper - 0.03f)
             {
                 turn = down;
-                share = (1f - EyeOpening.SmoothStep((a - span.Upper - 0.22f) / 0.65f)) * fade;
+                share = (1f - MathEx.SmoothStep((a - span.Upper - 0.22f) / 0.65f)) * fade;
                 upper = true;
             }
             else if (a <= span.Lower + 0.03f)
             {
                 turn = up;
-                share = (1f - EyeOpening.SmoothStep((span.Lower - a - 0.12f) / 0.45f)) * fade;
+                share = (1f - MathEx.SmoothStep((span.Lower - a - 0.12f) / 0.45f)) * fade;
                 upper = false;
             }
             else if (r < er)
