@@ -38,7 +38,7 @@ internal sealed class ClusterBoxes
     /// <summary>The mesh version the boxes are of (−1 before the first update).</summary>
     public int Version { get; private set; } = -1;
 
-    /// <summary>The version before <see cref="Version"/> that <see cref="MovedSince"/> compares with (−1: none known).</summary>
+    /// <summary>The version before <see cref="Version"/> that <see cref="MovedArea"/> compares with (−1: none known).</summary>
     private int _previousVersion = -1;
 
     /// <summary>The camera drawing that last asked for these clusters.</summary>
@@ -74,11 +74,16 @@ internal sealed class ClusterBoxes
     /// </summary>
     public bool KnowsMovesSince(int version) => version >= 0 && version == _previousVersion;
 
-    /// <summary>Whether cluster <paramref name="cluster"/>'s vertices moved (or their normals turned) since the version before the current one; if so, its box then.</summary>
-    public bool MovedSince(int cluster, out Bounds before)
+    /// <summary>
+    /// The old and new areas, as <paramref name="project"/> places them, of the clusters whose vertices
+    /// moved (or whose normals turned) since the version before the current one.
+    /// </summary>
+    public TexelArea MovedArea<TArea>(in TArea project) where TArea : struct, IBoxArea
     {
-        before = _previousBoxes[cluster];
-        return _moved[cluster];
+        var area = default(TexelArea);
+        for (int c = 0; c < Clusters.Count; c++)
+            if (_moved[c]) area = area.Union(project.Of(_previousBoxes[c])).Union(project.Of(_boxes[c]));
+        return area;
     }
 
     private void Update()
@@ -120,4 +125,22 @@ internal sealed class ClusterBoxes
         _layoutVersion = mesh.LayoutVersion;
     }
 
+}
+
+/// <summary>Where a box in a mesh's space falls on a pass's target, in whole texels or pixels.</summary>
+internal interface IBoxArea
+{
+    TexelArea Of(in Bounds box);
+}
+
+/// <summary>A box's pixels on the screen, for a mesh drawn under <paramref name="toClip"/>.</summary>
+internal readonly struct ScreenBoxArea(Matrix4 toClip, TexelArea all, float margin) : IBoxArea
+{
+    public TexelArea Of(in Bounds box) => ScreenArea.Of(box, toClip, all, margin);
+}
+
+/// <summary>A box's texels in a shadow map <paramref name="size"/> texels wide, for a mesh drawn under <paramref name="toClip"/>.</summary>
+internal readonly struct MapBoxArea(Matrix4 toClip, int size) : IBoxArea
+{
+    public TexelArea Of(in Bounds box) => ShadowFrame.AreaOf(toClip, box, size);
 }

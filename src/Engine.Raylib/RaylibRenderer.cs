@@ -360,11 +360,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     private bool RunsReaching(in SceneDraw d, TexelArea area)
     {
         if (RunsOf(d) is not { } boxes) return false;
-        var toClip = _projection * _view * d.Model;
-        var all = PixelArea;
-        _clusterRuns.Clear();
-        for (int i = 0; i < boxes.Clusters.Count; i++)
-            if (ScreenArea.Of(boxes.Box(i), toClip, all, EdgeMargin).Overlaps(area)) AddRun(boxes.Clusters, i);
+        CollectRuns(boxes, new ScreenBoxArea(_projection * _view * d.Model, PixelArea, EdgeMargin), area);
         return true;
     }
 
@@ -390,18 +386,23 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         var d = _draws[index];
         if (!(before with { MeshVersion = d.MeshVersion }).Equals(d)) return false;
         if (RunsOf(d) is not { } boxes || boxes.Version != d.MeshVersion || !boxes.KnowsMovesSince(before.MeshVersion)) return false;
-        var toClip = _projection * _view * d.Model;
-        var all = PixelArea;
-        for (int i = 0; i < boxes.Clusters.Count; i++)
-        {
-            if (!boxes.MovedSince(i, out var then)) continue;
-            area = area.Union(ScreenArea.Of(then, toClip, all, EdgeMargin)).Union(ScreenArea.Of(boxes.Box(i), toClip, all, EdgeMargin));
-        }
+        area = boxes.MovedArea(new ScreenBoxArea(_projection * _view * d.Model, PixelArea, EdgeMargin));
         return true;
     }
 
     /// <summary>The camera's pixel rectangle as an area.</summary>
     private TexelArea PixelArea => new((int)_pixelRect.x, (int)_pixelRect.y, (int)_pixelRect.xMax, (int)_pixelRect.yMax);
+
+    /// <summary>
+    /// Fills <see cref="_clusterRuns"/> with the runs of the clusters whose area, as
+    /// <paramref name="project"/> places their boxes, overlaps <paramref name="target"/> (neighbouring ones joined).
+    /// </summary>
+    private void CollectRuns<TArea>(ClusterBoxes boxes, in TArea project, TexelArea target) where TArea : struct, IBoxArea
+    {
+        _clusterRuns.Clear();
+        for (int i = 0; i < boxes.Clusters.Count; i++)
+            if (project.Of(boxes.Box(i)).Overlaps(target)) AddRun(boxes.Clusters, i);
+    }
 
     /// <summary>Adds cluster <paramref name="cluster"/> to <see cref="_clusterRuns"/>, joined to the last run when it follows it.</summary>
     private void AddRun(TriangleClusters clusters, int cluster)
@@ -1275,10 +1276,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             ShadowTrianglesDrawn += SceneTriangles - before;
             return;
         }
-        var toClip = frame.WorldToClip * c.Model;
-        _clusterRuns.Clear();
-        for (int i = 0; i < clusters.Clusters.Count; i++)
-            if (ShadowFrame.AreaOf(toClip, clusters.Box(i), size).Overlaps(dirty)) AddRun(clusters.Clusters, i);
+        CollectRuns(clusters, new MapBoxArea(frame.WorldToClip * c.Model, size), dirty);
         if (_clusterRuns.Count == 0) return;
         DrawMeshWith(c.Mesh, c.Submesh, c.Model, c.Material, shader, DrawSpace.World, lod: clusters.Clusters.Indices, runs: _clusterRuns);
         ShadowTrianglesDrawn += SceneTriangles - before;
@@ -1295,12 +1293,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         var c = _casters[k];
         if (_casterClusters[k] is not { } clusters || clusters.Version != c.Version || !clusters.KnowsMovesSince(drawn.Version)) return false;
         if (!(drawn with { Version = c.Version }).Equals(c)) return false;
-        var toClip = frame.WorldToClip * c.Model;
-        for (int i = 0; i < clusters.Clusters.Count; i++)
-        {
-            if (!clusters.MovedSince(i, out var before)) continue;
-            area = area.Union(ShadowFrame.AreaOf(toClip, before, size)).Union(ShadowFrame.AreaOf(toClip, clusters.Box(i), size));
-        }
+        area = clusters.MovedArea(new MapBoxArea(frame.WorldToClip * c.Model, size));
         return true;
     }
 

@@ -121,17 +121,8 @@ internal static class ScreenArea
     public static TexelArea Of(in Bounds box, in Matrix4 viewProjection, TexelArea all, float margin)
     {
         Span<Vector3> corners = stackalloc Vector3[8];
-        CornersOf(box, corners);
+        box.GetCorners(corners);
         return OfPoints(corners, viewProjection, all, margin);
-    }
-
-    /// <summary>The eight corners of a box, corner c taking the max along x, y, z where bits 0, 1, 2 of c are set.</summary>
-    private static void CornersOf(in Bounds box, Span<Vector3> corners)
-    {
-        var min = box.Min;
-        var max = box.Max;
-        for (int c = 0; c < 8; c++)
-            corners[c] = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
     }
 
     /// <summary>
@@ -142,7 +133,7 @@ internal static class ScreenArea
     public static TexelArea OfClipped(in Bounds box, ReadOnlySpan<Plane> planes, in Matrix4 viewProjection, TexelArea all, float margin)
     {
         Span<Vector3> corners = stackalloc Vector3[8];
-        CornersOf(box, corners);
+        box.GetCorners(corners);
         // The six faces, each by four corners in order round it.
         ReadOnlySpan<byte> faces = [0, 1, 3, 2, 4, 5, 7, 6, 0, 1, 5, 4, 2, 3, 7, 6, 0, 2, 6, 4, 1, 3, 7, 5];
         Span<Vector3> kept = stackalloc Vector3[6 * 12];

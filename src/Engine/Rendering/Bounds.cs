@@ -44,6 +44,15 @@ public struct Bounds : IEquatable<Bounds>
         return a0.X <= b1.X && a1.X >= b0.X && a0.Y <= b1.Y && a1.Y >= b0.Y && a0.Z <= b1.Z && a1.Z >= b0.Z;
     }
 
+    /// <summary>The eight corners, corner c taking the max along x, y, z where bits 0, 1, 2 of c are set.</summary>
+    public readonly void GetCorners(Span<Vector3> corners)
+    {
+        var min = Min;
+        var max = Max;
+        for (int c = 0; c < 8; c++)
+            corners[c] = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
+    }
+
     /// <summary>The smallest box around the points; a zero box at the origin for none.</summary>
     public static Bounds FromPoints(ReadOnlySpan<Vector3> points)
     {

@@ -29,7 +29,7 @@ internal sealed class DrawnTriangles
     public bool Fits(Mesh mesh) => MostIndex < mesh.VertexCount;
 
     private readonly BackgroundBuild<MeshLodLevel[]> _levels = MeshLod.NewBuild();
-    private readonly BackgroundBuild<TriangleClusters> _clusters = new(TriangleClusters.None, "clustering triangles");
+    private readonly BackgroundBuild<TriangleClusters> _clusters = TriangleClusters.NewBuild();
 
     /// <summary>The lighter lists over a mesh the list <see cref="Fits"/>, lightest last (empty for small lists); null while they are being made.</summary>
     public IReadOnlyList<MeshLodLevel>? LevelsOver(Mesh mesh) => _levels.IfBuilt((mesh, Indices), static a => MeshLod.PrepareBuild(a.mesh, a.Indices));

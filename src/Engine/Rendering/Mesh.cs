@@ -58,7 +58,7 @@ public sealed class Mesh : EngineObject
         public readonly BackgroundBuild<MeshLodLevel[]> Levels = MeshLod.NewBuild();
 
         /// <summary>The list in cluster order for shadow maps, built in the background the first time it is asked for.</summary>
-        public readonly BackgroundBuild<TriangleClusters> Clusters = new(TriangleClusters.None, "clustering triangles");
+        public readonly BackgroundBuild<TriangleClusters> Clusters = TriangleClusters.NewBuild();
     }
     internal sealed record BlendShape(string Name, Vector3[] DeltaPositions, Vector3[] DeltaNormals);
 

@@ -23,11 +23,12 @@ public readonly struct ShadowFrame(Matrix4 worldToClip, Vector2 texelSize)
     /// <summary>As <see cref="AreaOf(Bounds, int)"/> for a box in the space <paramref name="toClip"/> takes to the map's clip space.</summary>
     public static TexelArea AreaOf(in Matrix4 toClip, Bounds box, int size)
     {
-        var min = box.Min; var max = box.Max;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        box.GetCorners(corners);
         float x0 = float.MaxValue, x1 = float.MinValue, y0 = float.MaxValue, y1 = float.MinValue;
-        for (int corner = 0; corner < 8; corner++)
+        foreach (var corner in corners)
         {
-            var c = toClip.MultiplyPoint3x4(new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z));
+            var c = toClip.MultiplyPoint3x4(corner);
             x0 = Math.Min(x0, c.X); x1 = Math.Max(x1, c.X);
             y0 = Math.Min(y0, c.Y); y1 = Math.Max(y1, c.Y);
         }
@@ -102,14 +103,15 @@ public static class ShadowFit
         int count = casters.Count + (receivers?.Count ?? 0);
         var rects = new (Vector3 min, Vector3 max)[count];
         float castMinZ = float.MaxValue, castMaxZ = float.MinValue;
+        Span<Vector3> corners = stackalloc Vector3[8];
         for (int i = 0; i < count; i++)
         {
             var b = i < casters.Count ? casters[i] : receivers![i - casters.Count];
-            var min = b.Min; var max = b.Max;
+            b.GetCorners(corners);
             Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
-            for (int corner = 0; corner < 8; corner++)
+            foreach (var corner in corners)
             {
-                var p = ToLight(new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z));
+                var p = ToLight(corner);
                 lo = Vector3.Min(lo, p);
                 hi = Vector3.Max(hi, p);
             }

@@ -35,6 +35,9 @@ internal sealed class TriangleClusters
     /// <summary>Made in place of clusters when building them failed: nothing to draw by clusters.</summary>
     public static readonly TriangleClusters None = new(Array.Empty<int>(), new[] { 0 }, Array.Empty<int>(), new[] { 0 });
 
+    /// <summary>A holder for the clusters of one list, made in the background (none when a build fails).</summary>
+    internal static BackgroundBuild<TriangleClusters> NewBuild() => new(None, "clustering triangles");
+
     private TriangleClusters(int[] indices, int[] starts, int[] vertices, int[] vertexStarts)
     {
         Indices = indices;
@@ -77,13 +80,7 @@ internal sealed class TriangleClusters
     public static TriangleClusters Build(Vector3[] positions, BoneWeight[]? weights, int[] indices)
     {
         int triangles = indices.Length / 3;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (int v in indices)
-        {
-            min = Vector3.Min(min, positions[v]);
-            max = Vector3.Max(max, positions[v]);
-        }
+        var (min, max) = MinMaxOf(positions, indices);
         var scale = Vector3.Max(max - min, new Vector3(1e-12f));
         var keys = new long[triangles];
         var order = new int[triangles];
@@ -142,13 +139,7 @@ internal sealed class TriangleClusters
     /// </summary>
     public static TriangleClusters InOrder(Vector3[] positions, int[] indices)
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (int v in indices)
-        {
-            min = Vector3.Min(min, positions[v]);
-            max = Vector3.Max(max, positions[v]);
-        }
+        var (min, max) = MinMaxOf(positions, indices);
         float widest = Vector3.Distance(min, max) / RunSpan;
         var starts = new List<int> { 0 };
         var runMin = new Vector3(float.MaxValue);
@@ -172,6 +163,19 @@ internal sealed class TriangleClusters
         }
         if (indices.Length > 0) starts.Add(indices.Length);
         return WithVertices(indices, starts, positions.Length);
+    }
+
+    /// <summary>The least and greatest corners of the box around the vertices <paramref name="indices"/> names.</summary>
+    private static (Vector3 min, Vector3 max) MinMaxOf(Vector3[] positions, int[] indices)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (int v in indices)
+        {
+            min = Vector3.Min(min, positions[v]);
+            max = Vector3.Max(max, positions[v]);
+        }
+        return (min, max);
     }
 
     /// <summary>The clusters of <paramref name="indices"/> starting at <paramref name="starts"/>, with each cluster's vertices listed once.</summary>
