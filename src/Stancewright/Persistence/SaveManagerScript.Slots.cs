@@ -44,7 +44,7 @@ public sealed partial class SaveManagerScript
         {
             return SaveFile.KeyExists(key, file) ? SaveFile.Load<string>(key, file) ?? "" : EmptyText;
         }
-        catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException or SaveTypeMismatchException)
+        catch (Exception e) when (IsFileError(e))
         {
             Log.Warning($"the save file '{file}' cannot be read: {e.Message}");
             return EmptyText;

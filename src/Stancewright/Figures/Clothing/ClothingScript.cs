@@ -147,14 +147,10 @@ public sealed class ClothingScript : Component
     /// Shows again every item of that name as wearing it would (the items it cannot be worn with are
     /// hidden first, so a loaded figure shows what the saved one showed) and re-applies the figure's
     /// stored colour of its kind where one was picked; items of a kind nobody coloured keep their own.
+    /// With <paramref name="recolourUnpicked"/> the stored colour is re-applied whether or not it was
+    /// picked, as records that do not say which colours were picked are shown.
     /// </summary>
-    public void SetClothingOnLoad(string name) => SetClothingOnLoad(name, recolourUnpicked: false);
-
-    /// <summary>
-    /// The same; with <paramref name="recolourUnpicked"/> the stored colour is re-applied whether or not
-    /// it was picked, as records that do not say which colours were picked are shown.
-    /// </summary>
-    public void SetClothingOnLoad(string name, bool recolourUnpicked)
+    public void SetClothingOnLoad(string name, bool recolourUnpicked = false)
     {
         foreach (var list in LoadOrder) ShowNamed(list, name, recolourUnpicked);
     }
@@ -171,12 +167,10 @@ public sealed class ClothingScript : Component
         var items = list.Where(i => i.IsAlive() && i.Name == name).ToList();
         if (items.Count == 0) return;
         foreach (var l in HiddenBy(list, items[0])) Hide(l);
-        var look = GetComponent<ObjectSettingsScript>();
-        foreach (var item in items)
-        {
-            Show(item);
-            look?.ReapplyMangaColors(ColorKindsOf(list) & (recolourUnpicked ? MangaColorKinds.All : look.pickedMangaColors));
-        }
+        foreach (var item in items) Show(item);
+        // The colour goes on every item of its kind at once, shown or hidden: once is enough.
+        if (GetComponent<ObjectSettingsScript>() is { } look)
+            look.ReapplyMangaColors(ColorKindsOf(list) & (recolourUnpicked ? MangaColorKinds.All : look.pickedMangaColors));
     }
 
     /// <summary>The stored colours that paint the items of a list: a combine takes the top and the bottom colour.</summary>
