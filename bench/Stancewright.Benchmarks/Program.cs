@@ -22,6 +22,7 @@ public static class Program
                 Posing = !(args.Length > 3 && args[3] == "still"),
             };
             bench.Setup();
+            Console.WriteLine($"{bench.SettlingFrames} frames stepped before timing, while work started on worker threads finished");
             Stancewright.Engine.Raylib.RaylibRenderer.SceneTriangles = 0;
             var clock = System.Diagnostics.Stopwatch.StartNew();
             const int frames = 150;
