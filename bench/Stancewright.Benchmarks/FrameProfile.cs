@@ -33,6 +33,7 @@ internal static class FrameProfile
         var timed = new TimedBackend(window.Renderer);
         Runtime.Renderer = timed;
         for (int i = 0; i < 20; i++) { if (drag) scene.DragStep(); Runtime.Step(1f / 30f); }
+        WorkerSettling.Settle(() => { if (drag) scene.DragStep(); Runtime.Step(1f / 30f); });
         timed.Clear();
         RaylibRenderer.SceneTriangles = 0;
         long bytes = GC.GetAllocatedBytesForCurrentThread();

@@ -71,35 +71,13 @@ public class ShadowFrameBenchmarks
             _arm ??= figure.Transform.DepthFirst().FirstOrDefault(t => t.Name == "rShldrBend");
         }
         for (int i = 0; i < 3; i++) Runtime.Step(1f / 30f);
-        SettleWorkers();
+        SettlingFrames = WorkerSettling.Settle(Step);
         _cpuAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         _fullMapsAtStart = _window.Renderer.ShadowMapsDrawnInFull;
     }
 
-    /// <summary>Frames stepped before timing, while the figures' morphs, clothes and lighter lists were made on worker threads.</summary>
+    /// <summary>Frames stepped before timing, while work the new figures started on worker threads finished.</summary>
     public int SettlingFrames { get; private set; }
-
-    /// <summary>
-    /// Steps frames (the arm turning as when timed) until the work the new figures started on worker
-    /// threads is done: their morphs and clothes are made ahead of use and the renderer's lighter and
-    /// clustered lists on workers, and meanwhile they share the cores with the software GL. Done means
-    /// no work queued and none finished for 30 frames running (at most 60 seconds).
-    /// </summary>
-    private void SettleWorkers()
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        long completed = ThreadPool.CompletedWorkItemCount;
-        int quiet = 0;
-        SettlingFrames = 0;
-        while (quiet < 30 && clock.Elapsed.TotalSeconds < 60)
-        {
-            Step();
-            SettlingFrames++;
-            long now = ThreadPool.CompletedWorkItemCount;
-            quiet = now == completed && ThreadPool.PendingWorkItemCount == 0 ? quiet + 1 : 0;
-            completed = now;
-        }
-    }
 
     [GlobalCleanup]
     public void Cleanup()

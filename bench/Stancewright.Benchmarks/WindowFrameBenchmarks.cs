@@ -35,6 +35,7 @@ public class WindowFrameBenchmarks
         if (Dragging) _scene.GrabRing();
         else _scene.HoverRing();
         for (int i = 0; i < 5; i++) Frame();
+        WorkerSettling.Settle(Frame);
         _frames = 0;
         _cpuAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
     }
