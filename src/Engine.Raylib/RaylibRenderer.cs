@@ -673,7 +673,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     /// <summary>
     /// The pixels of shadow receivers whose shadow-map texels were drawn again this frame: for each
     /// map's redrawn area (grown by what the filter and the normal offset reach), the part of every
-    /// receiver's box that lies over it, on screen. All pixels when a map was drawn again in full.
+    /// receiver's box that lies over it, on screen; of a receiver whose list is cut into runs, the parts
+    /// of the runs' boxes (its surface is inside them: runs that moved add their old and new areas as the
+    /// draw's change). All pixels when a map was drawn again in full.
     /// </summary>
     private TexelArea ShadowDamage(TexelArea all)
     {
@@ -699,7 +701,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             planes[2] = new Plane(m.m10, m.m11, m.m12, m.m13 - y0);
             planes[3] = new Plane(-m.m10, -m.m11, -m.m12, y1 - m.m13);
             for (int i = 0; i < _draws.Count; i++)
-                if (_draws[i].Receiving) damage = damage.Union(ScreenArea.OfClipped(_drawBoxes[i], planes, viewProjection, all, EdgeMargin));
+            {
+                var d = _draws[i];
+                if (!d.Receiving) continue;
+                var whole = ScreenArea.OfClipped(_drawBoxes[i], Matrix4.Identity, planes, viewProjection, all, EdgeMargin);
+                if (whole.IsEmpty) continue;
+                if (RunsOf(d) is not { } runs || runs.Version != d.MeshVersion)
+                {
+                    damage = damage.Union(whole);
+                    continue;
+                }
+                for (int c = 0; c < runs.Clusters.Count; c++)
+                    damage = damage.Union(ScreenArea.OfClipped(runs.Box(c), d.Model, planes, viewProjection, all, EdgeMargin));
+            }
         }
         return damage;
     }

@@ -126,14 +126,27 @@ internal static class ScreenArea
     }
 
     /// <summary>
-    /// The pixels the part of a box inside every one of <paramref name="planes"/> (kept where
-    /// <c>Dot(normal, p) + d ≥ 0</c>) can cover: the box's faces are clipped by the planes and the
-    /// corners left are projected. Empty when nothing of the box is inside.
+    /// The pixels the part of a box, placed by <paramref name="model"/>, inside every one of
+    /// <paramref name="planes"/> (kept where <c>Dot(normal, p) + d ≥ 0</c>) can cover: the box's faces
+    /// are clipped by the planes and the corners left are projected. Empty when nothing of the box is
+    /// inside; a box wholly outside one plane (the usual case) or wholly inside all is known from its
+    /// corners alone.
     /// </summary>
-    public static TexelArea OfClipped(in Bounds box, ReadOnlySpan<Plane> planes, in Matrix4 viewProjection, TexelArea all, float margin)
+    public static TexelArea OfClipped(in Bounds box, in Matrix4 model, ReadOnlySpan<Plane> planes, in Matrix4 viewProjection, TexelArea all, float margin)
     {
         Span<Vector3> corners = stackalloc Vector3[8];
         box.GetCorners(corners);
+        for (int k = 0; k < 8; k++) corners[k] = model.MultiplyPoint3x4(corners[k]);
+        bool inside = true;
+        foreach (var plane in planes)
+        {
+            int outside = 0;
+            foreach (var c in corners)
+                if (Vector3.Dot(plane.Normal, c) + plane.D < 0f) outside++;
+            if (outside == 8) return default;
+            inside &= outside == 0;
+        }
+        if (inside) return OfPoints(corners, viewProjection, all, margin);
         // The six faces, each by four corners in order round it.
         ReadOnlySpan<byte> faces = [0, 1, 3, 2, 4, 5, 7, 6, 0, 1, 5, 4, 2, 3, 7, 6, 0, 2, 6, 4, 1, 3, 7, 5];
         Span<Vector3> kept = stackalloc Vector3[6 * 12];
