@@ -105,6 +105,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     public void BeginFrame()
     {
         Screen.SetSize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        s_drawing = this;
         PassTimer?.Start();
         Raylib_cs.Raylib.BeginDrawing();
         Rlgl.DrawRenderBatchActive();
@@ -131,6 +132,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         Gl.glColorMask(1, 1, 1, 1);
         Gl.glClearColor(0, 0, 0, 1);
         Gl.glClear(Gl.COLOR_BUFFER_BIT | Gl.DEPTH_BUFFER_BIT);
+        _overPicture.MarkAll();
     }
 
     public void BeginCamera(Camera camera)
@@ -145,6 +147,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         // A camera that paints the whole window draws its scene into the kept picture, which it copies
         // into the window once drawn (see DrawSceneRenderers).
         _keepScene = clearsAll && _window is not null && KeepsSceneImage;
+        if (_target is null && !_keepScene) _overPicture.Mark(new TexelArea(x, y, x + w, y + h));
         _clusterUse++;
         GatherLights();
         DrawShadowMaps(camera);
@@ -589,13 +592,64 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         return known;
     }
 
-    /// <summary>Copies the kept scene picture (colour and depth) into the window and binds the window for the camera's callbacks.</summary>
+    /// <summary>
+    /// Copies the kept scene picture (colour and depth) into the window where the window may not show
+    /// it (what was drawn over it since the last copy, and where the picture changed this frame) and
+    /// binds the window for the camera's callbacks.
+    /// </summary>
     private void CopySceneImageToWindow()
     {
         var image = _sceneImage.Target!;
-        CopyPixels(image.DrawFbo, WindowFbo, new TexelArea(0, 0, image.Width, image.Height));
+        _overPicture.Resize(image.Width, image.Height);
+        _overPicture.Mark(SceneDamage);
+        _copyAreas.Clear();
+        _overPicture.AddRectangles(_copyAreas);
+        long copied = 0;
+        foreach (var area in _copyAreas)
+        {
+            CopyPixels(image.DrawFbo, WindowFbo, area);
+            copied += (long)area.Width * area.Height;
+        }
+        PicturePixelsCopied = copied;
+        _overPicture.Clear();
         BindForCallbacks(WindowFbo);
         PassTimer?.Mark("scene picture to window");
+    }
+
+    /// <summary>The window's pixels that may not show the kept scene picture (see <see cref="CoveredTiles"/>).</summary>
+    private readonly CoveredTiles _overPicture = new();
+    private readonly List<TexelArea> _copyAreas = new();
+
+    /// <summary>The renderer drawing the current frame, for the UI painter's marks.</summary>
+    private static RaylibRenderer? s_drawing;
+
+    /// <summary>Pixels of the kept scene picture copied into the window in the last frame (for tests and profiles).</summary>
+    public long PicturePixelsCopied { get; private set; }
+
+    /// <summary>Whether a draw now goes into the window over the kept picture (or where the next one is copied).</summary>
+    private bool DrawsOverPicture => _window is not null && _boundFbo == WindowFbo;
+
+    /// <summary>Marks pixels of the window (bottom-left origin) that raylib's own drawing covers, such as the UI's.</summary>
+    internal static void MarkDrawnByRaylib(TexelArea area)
+    {
+        if (s_drawing is { } r && r.DrawsOverPicture) r._overPicture.Mark(area);
+    }
+
+    /// <summary>
+    /// The pixels a draw can cover: its vertices' box where the space's matrices put it, inside the
+    /// viewport; the whole viewport for a shader that places vertices otherwise.
+    /// </summary>
+    private TexelArea AreaCovered(in Bounds local, in Matrix4 model, DrawSpace space, Shader shader)
+    {
+        var viewport = PixelArea;
+        if (!ProjectsVertices(shader)) return viewport;
+        var toClip = space switch
+        {
+            DrawSpace.World when _camera is not null => _projection * _view * model,
+            DrawSpace.Viewport => Ortho(0, 1, 0, 1) * model,
+            _ => Ortho(_pixelRect.x, _pixelRect.xMax, _pixelRect.y, _pixelRect.yMax) * model,
+        };
+        return ScreenArea.Of(local, toClip, viewport, EdgeMargin);
     }
 
     /// <summary>Copies the colour and depth samples of an area from one framebuffer to another of the same size and samples.</summary>
@@ -851,6 +905,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     public void DrawImmediate(in ImmediateBatch batch)
     {
         if (_keepingCallbacks && TakeCallbackDraw(null, 0, batch.Vertices, batch.Type, batch.Material, batch.Matrix, batch.Space)) return;
+        if (DrawsOverPicture) _overPicture.Mark(AreaCovered(BoundsOf(batch.Vertices), batch.Matrix, batch.Space, batch.Material.Shader));
         DrawBatch(batch);
     }
 
@@ -889,6 +944,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     public void DrawMesh(Mesh mesh, Matrix4 matrix, Material material, int submesh, DrawSpace space)
     {
         if (_keepingCallbacks && TakeCallbackDraw(mesh, submesh, default, default, material, matrix, space)) return;
+        if (DrawsOverPicture) _overPicture.Mark(AreaCovered(mesh.VertexBounds, matrix, space, material.Shader));
         DrawMeshSubmeshes(mesh, matrix, material, submesh, space);
     }
 
@@ -1412,7 +1468,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             _window = null;
             return;
         }
+        var before = _window;
         _window = GpuRenderTarget.Ensure(_window, Screen.Width, Screen.Height, samples, FilterMode.Point, TextureWrapMode.Clamp);
+        if (!ReferenceEquals(before, _window)) _overPicture.MarkAll();
         _window.MarkDrawn();
     }
 

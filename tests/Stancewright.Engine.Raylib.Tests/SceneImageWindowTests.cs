@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stancewright.Content;
 using Stancewright.Engine;
+using Stancewright.Engine.Raylib.Ui;
 using Stancewright.Testing;
 
 namespace Stancewright.Engine.Raylib.Tests;
@@ -16,7 +17,23 @@ public class SceneImageWindowTests : IClassFixture<ShadowWindowFixture>
 
     public SceneImageWindowTests(ShadowWindowFixture fixture) => _fixture = fixture;
 
-    private sealed record Stage(Camera Camera, Light Key, Material Floor, SceneObject Box, SceneObject Ball, Transform Arm, Texture2D Pattern, Marker Marker);
+    private sealed record Stage(Camera Camera, Light Key, Material Floor, SceneObject Box, SceneObject Ball, Transform Arm, Texture2D Pattern, Marker Marker, Panel Panel);
+
+    /// <summary>Paints over the scene in the UI pass as the app's panels do: a panel with a caption, a dot and a line.</summary>
+    private sealed class Panel : Component
+    {
+        public Vector2 At = new(40f, 300f);
+        private static readonly RaylibUiPainter Painter = new();
+
+        protected override void OnGUI()
+        {
+            Painter.FillRect(new Rect(At.X, At.Y, 150f, 60f), new Color(0.1f, 0.1f, 0.15f, 0.8f));
+            Painter.DrawText("Pose", new Vector2(At.X + 10f, At.Y + 50f), 18f, Color.White);
+            Painter.FillCircle(new Vector2(At.X + 130f, At.Y + 30f), 12f, new Color(0.9f, 0.6f, 0.1f));
+            Painter.DrawLine(new Vector2(At.X, At.Y - 8f), new Vector2(At.X + 150f, At.Y - 20f), 3f, new Color(0.3f, 0.9f, 0.4f));
+            Painter.FillRect(new Rect(At.X + 170f, At.Y, 40f, 20f), new Color(0.8f, 0.2f, 0.3f), 30f, new Vector2(0.5f, 0.5f));
+        }
+    }
 
     /// <summary>
     /// Draws in the camera's callbacks as the gizmos and the grid do: a line batch, an optional extra
@@ -70,6 +87,7 @@ public class SceneImageWindowTests : IClassFixture<ShadowWindowFixture>
         r.KeepsSceneImage = true;
         cam.SceneObject.AddComponent<OutlineEffect>().LineThickness = 3f;
         var marker = cam.SceneObject.AddComponent<Marker>();
+        var panel = cam.SceneObject.AddComponent<Panel>();
 
         var pattern = new Texture2D(4, 4);
         pattern.SetPixels(Enumerable.Range(0, 16).Select(i => (i + i / 4) % 2 == 0 ? Color.White : new Color(0.2f, 0.5f, 0.9f)).ToArray());
@@ -94,7 +112,7 @@ public class SceneImageWindowTests : IClassFixture<ShadowWindowFixture>
         foreach (var renderer in Scene.Current.FindComponents<Renderer>())
             if (renderer.MeshToDraw is { } mesh)
                 for (int s = 0; s < mesh.SubMeshCount; s++) mesh.GetLodLevels(s);
-        return new Stage(cam, key, floorMat, box, ball, arm, pattern, marker);
+        return new Stage(cam, key, floorMat, box, ball, arm, pattern, marker, panel);
     }
 
     /// <summary>Each kind of change the scene pass must see.</summary>
@@ -136,6 +154,8 @@ public class SceneImageWindowTests : IClassFixture<ShadowWindowFixture>
         ["a callback's lines change"] = s => s.Marker.LineEnd = 0.5f,
         ["a box moves under a see-through callback draw"] = s => { s.Marker.Veil = true; Runtime.Step(0f); Runtime.Step(0f); s.Box.Transform.Position += new Vector3(0.15f, 0f, 0.1f); },
         ["a callback draw goes"] = s => s.Camera.GetComponent<Marker>()!.Enabled = false,
+        ["the UI draws elsewhere"] = s => s.Panel.At = new Vector2(160f, 120f),
+        ["the UI goes"] = s => s.Panel.Enabled = false,
     };
 
     [WindowFact]
@@ -155,13 +175,16 @@ public class SceneImageWindowTests : IClassFixture<ShadowWindowFixture>
                 var damage = r.SceneDamage;
                 // The marker's line batch and box, the same two frames running, are kept in the picture.
                 if (change == "nothing" && r.CallbackDrawsInPicture != 2) failures.Add($"'{change}': {r.CallbackDrawsInPicture} callback draws kept");
+                // Only what was drawn over the picture is put back into the window: here the UI's panel.
+                if (change == "nothing" && r.PicturePixelsCopied > ShadowWindowTests.W * ShadowWindowTests.H / 4) failures.Add($"'{change}': {r.PicturePixelsCopied} pixels of the picture copied");
                 r.KeepsSceneImage = false;
                 var full = Capture(r, change, "full");
                 int differing = 0;
                 for (int i = 0; i < full.Pixels.Length; i++) if (full.Pixels[i] != kept.Pixels[i]) differing++;
                 if (differing > 0) failures.Add($"'{change}': {differing} bytes differ (drawn again: {damage})");
                 // Nothing changed: nothing of the scene is drawn again; a change draws its part again.
-                bool sceneUnchanged = change is "nothing" || (change.Contains("callback", StringComparison.Ordinal) && !change.Contains("box", StringComparison.Ordinal));
+                bool sceneUnchanged = change is "nothing" || change.StartsWith("the UI", StringComparison.Ordinal)
+                    || (change.Contains("callback", StringComparison.Ordinal) && !change.Contains("box", StringComparison.Ordinal));
                 if (sceneUnchanged != damage.IsEmpty) failures.Add($"'{change}': drawn again {damage}");
             }
             finally

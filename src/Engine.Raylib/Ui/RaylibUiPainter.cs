@@ -29,6 +29,26 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     private static float FlipY(float y) => Screen.Height - y;
 
+    /// <summary>
+    /// Tells the renderer which window pixels a shape drawn now covers (UI pixels: y up from the bottom,
+    /// as the window's), so that it can put its scene picture back there next frame.
+    /// </summary>
+    private static void Covers(float x0, float y0, float x1, float y1) =>
+        RaylibRenderer.MarkDrawnByRaylib(new TexelArea((int)MathF.Floor(x0) - 2, (int)MathF.Floor(y0) - 2, (int)MathF.Ceiling(x1) + 2, (int)MathF.Ceiling(y1) + 2));
+
+    /// <summary>What a rectangle turned about its pivot can cover: the square round the pivot reaching its farthest corner.</summary>
+    private static void CoversTurned(ERect rect, float rotation, Vector2 pivot)
+    {
+        if (rotation == 0)
+        {
+            Covers(rect.xMin, rect.yMin, rect.xMax, rect.yMax);
+            return;
+        }
+        float px = rect.x + pivot.X * rect.width, py = rect.y + pivot.Y * rect.height;
+        float reach = MathF.Sqrt(rect.width * rect.width + rect.height * rect.height);
+        Covers(px - reach, py - reach, px + reach, py + reach);
+    }
+
     private static RColor C(EColor c)
     {
         var (r, g, b, a) = c.ToBytes();
@@ -51,6 +71,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public void FillRect(ERect rect, EColor color, float rotation = 0, Vector2 pivot = default)
     {
+        CoversTurned(rect, rotation, pivot);
         if (rotation == 0)
         {
             Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(rect.x, FlipY(rect.yMax), rect.width, rect.height), C(color));
@@ -66,23 +87,33 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         var pa = new Vector2(a.X, FlipY(a.Y));
         var pb = new Vector2(b.X, FlipY(b.Y));
         var pc = new Vector2(c.X, FlipY(c.Y));
+        Covers(MathF.Min(a.X, MathF.Min(b.X, c.X)), MathF.Min(a.Y, MathF.Min(b.Y, c.Y)), MathF.Max(a.X, MathF.Max(b.X, c.X)), MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
         // raylib wants counter-clockwise order in its y-down space.
         float cross = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
         if (cross > 0) (pb, pc) = (pc, pb);
         Raylib_cs.Raylib.DrawTriangle(pa, pb, pc, C(color));
     }
 
-    public void FillCircle(Vector2 center, float radius, EColor color) =>
+    public void FillCircle(Vector2 center, float radius, EColor color)
+    {
+        Covers(center.X - radius, center.Y - radius, center.X + radius, center.Y + radius);
         Raylib_cs.Raylib.DrawCircleV(new Vector2(center.X, FlipY(center.Y)), radius, C(color));
+    }
 
     public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, EColor color)
     {
         int segments = Math.Clamp((int)(MathF.Abs(endAngle - startAngle) / 6f), 8, 90);
+        float reach = MathF.Max(innerRadius, outerRadius);
+        Covers(center.X - reach, center.Y - reach, center.X + reach, center.Y + reach);
         Raylib_cs.Raylib.DrawRing(new Vector2(center.X, FlipY(center.Y)), innerRadius, outerRadius, -endAngle, -startAngle, segments, C(color));
     }
 
-    public void DrawLine(Vector2 a, Vector2 b, float thickness, EColor color) =>
+    public void DrawLine(Vector2 a, Vector2 b, float thickness, EColor color)
+    {
+        float half = MathF.Abs(thickness) * 0.5f + 1f;
+        Covers(MathF.Min(a.X, b.X) - half, MathF.Min(a.Y, b.Y) - half, MathF.Max(a.X, b.X) + half, MathF.Max(a.Y, b.Y) + half);
         Raylib_cs.Raylib.DrawLineEx(new Vector2(a.X, FlipY(a.Y)), new Vector2(b.X, FlipY(b.Y)), thickness, C(color));
+    }
 
     public void DrawTexture(Texture texture, ERect rect, ERect source, EColor tint, float rotation = 0, Vector2 pivot = default)
     {
@@ -92,6 +123,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
             FillRect(rect, tint, rotation, pivot);
             return;
         }
+        CoversTurned(rect, rotation, pivot);
         var tex = new Raylib_cs.Texture2D { Id = t.id, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         float sx = source.x * t.width, sw = source.width * t.width, sh = source.height * t.height;
         // raylib puts the first stored row at the top of the quad; a negative height flips.
@@ -132,6 +164,11 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         bool builtIn = !_fontOwned;
         // raylib sizes a loaded face by its ascent-to-descent height, not by its em.
         float drawSize = builtIn ? pixelSize : pixelSize * (metrics.Ascent + metrics.Descent);
+        float width = 0f;
+        foreach (float advance in advances[..codepoints.Length]) width += advance * pixelSize;
+        // Glyphs hang below the line box's top by at most their size and the built-in font's centring.
+        float depth = drawSize + MathF.Max(0f, metrics.LineHeight) * pixelSize;
+        Covers(topLeft.X - pixelSize, topLeft.Y - depth, topLeft.X + width + pixelSize, topLeft.Y + pixelSize * 0.5f);
         for (int i = 0; i < codepoints.Length; i++)
         {
             int cp = codepoints[i];
