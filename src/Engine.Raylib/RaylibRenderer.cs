@@ -201,33 +201,38 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         DrawOrder.Sort(_items, _order);
         var all = PixelArea;
         ListDraws(camera, all);
+        _damage.Clear(all);
         if (!_keepScene)
         {
-            SceneDamage = all;
+            _damage.SetAll();
             DrawListed(all, everything: true);
         }
         else
         {
-            var damage = _sceneImage.Damage(camera, SceneSignature(camera), _draws, _drawAreas, ShadowDamage(all), all, _movedRuns);
-            SceneDamage = damage;
+            ShadowDamage(_damage);
+            _sceneImage.Damage(camera, SceneSignature(camera), _draws, _drawAreas, _damage, _movedRuns);
             _damageInWindow = false;
-            if (!damage.IsEmpty)
+            if (!_damage.IsEmpty)
             {
-                // A part is drawn again in the window's framebuffer (drawn over next anyway) and copied
-                // into the picture from there once the callbacks' kept draws are drawn over it too:
+                // Parts are drawn again in the window's framebuffer (drawn over next anyway) and copied
+                // into the picture from there once the callbacks' kept draws are drawn over them too:
                 // draws inside a scissor rectangle also write the column of pixels just left of it (the
                 // software GL does), which would blend a see-through surface there twice on the picture.
-                bool part = damage != all;
+                bool part = !_damage.IsAll;
                 if (part) BindTarget(WindowFbo);
-                Gl.glScissor(damage.X0, damage.Y0, damage.Width, damage.Height);
-                Gl.glDepthMask(1);
-                Gl.glColorMask(1, 1, 1, 1);
-                ClearCamera(camera);
-                DrawListed(damage, everything: false);
+                for (int k = 0; k < _damage.Count; k++)
+                {
+                    Scissor(_damage[k]);
+                    Gl.glDepthMask(1);
+                    Gl.glColorMask(1, 1, 1, 1);
+                    ClearCamera(camera);
+                    DrawListed(_damage[k], everything: false);
+                }
                 _damageInWindow = part;
             }
-            BeginCallbacksOverImage(damage, all);
+            BeginCallbacksOverImage(all);
         }
+        SceneDamage = _damage.Bounds;
         Draw.ResetState();
     }
 
@@ -237,8 +242,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     /// </summary>
     public bool KeepsSceneImage { get; set; } = true;
 
-    /// <summary>The pixels of the last camera's scene drawn in its last frame: all of them unless it keeps its picture (for tests and profiles).</summary>
+    /// <summary>The rectangle around the pixels of the last camera's scene drawn in its last frame: all of them unless it keeps its picture (for tests and profiles).</summary>
     public TexelArea SceneDamage { get; private set; }
+
+    /// <summary>The rectangles of the last camera's scene drawn in its last frame, apart from one another (for tests and profiles).</summary>
+    public IReadOnlyList<TexelArea> SceneDamageAreas => _damage.Areas;
+
+    /// <summary>The pixels of the last camera's scene drawn in its last frame (for tests and profiles).</summary>
+    public long ScenePixelsDrawn => _damage.Pixels;
+
+    /// <summary>Where the scene is drawn again this frame; for a camera keeping its picture, where the callbacks' kept draws are drawn into it too.</summary>
+    private readonly DamageAreas _damage = new();
 
     private readonly SceneImage _sceneImage = new();
     private bool _keepScene;
@@ -433,19 +447,18 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
 
     /// <summary>The part of the scene drawn again this frame is in the window's framebuffer, not yet in the picture.</summary>
     private bool _damageInWindow;
-    private TexelArea _callbackDamage, _callbackAll;
+    private TexelArea _callbackAll;
     private readonly Dictionary<Shader, bool> _projectsVertices = new();
 
-    private void BeginCallbacksOverImage(TexelArea damage, TexelArea all)
+    private void BeginCallbacksOverImage(TexelArea all)
     {
         _keepingCallbacks = true;
         _callbacksInImage = true;
-        _callbackDamage = damage;
         _callbackAll = all;
         _lastCallbackCount = _callbackCount;
         _callbackCount = 0;
         // A picture drawn in full holds none of the callbacks' draws.
-        if (damage == all) _keptCallbacks = 0;
+        if (_damage.IsAll) _keptCallbacks = 0;
     }
 
     private void EndCallbacksOverImage()
@@ -475,7 +488,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             {
                 if (same)
                 {
-                    if (!_callbackDamage.IsEmpty) DrawKept(kept, _callbackDamage);
+                    for (int k = 0; k < _damage.Count; k++) DrawKept(kept, _damage[k]);
                     return true;
                 }
                 TakeOutOfImage(i);
@@ -510,7 +523,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         if (area.IsEmpty || _camera is null) return;
         // Drawn in the window's framebuffer and copied into the picture, as the scene's part is
         // (which is drawn again with it if it is still there).
-        if (_damageInWindow) area = area.Union(_callbackDamage);
+        if (_damageInWindow) area = area.Union(_damage.Bounds);
         BindForCallbacks(WindowFbo);
         Scissor(area);
         Gl.glDepthMask(1);
@@ -529,7 +542,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     {
         if (!_damageInWindow) return;
         _damageInWindow = false;
-        CopyPixels(WindowFbo, _sceneImage.Target!.DrawFbo, _callbackDamage);
+        for (int k = 0; k < _damage.Count; k++) CopyPixels(WindowFbo, _sceneImage.Target!.DrawFbo, _damage[k]);
         BindForCallbacks(_sceneImage.Target!.DrawFbo);
     }
 
@@ -731,9 +744,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     /// of the runs' boxes (its surface is inside them: runs that moved add their old and new areas as the
     /// draw's change). All pixels when a map was drawn again in full.
     /// </summary>
-    private TexelArea ShadowDamage(TexelArea all)
+    private void ShadowDamage(DamageAreas damage)
     {
-        var damage = default(TexelArea);
+        var all = PixelArea;
         var viewProjection = _projection * _view;
         Span<Plane> planes = stackalloc Plane[4];
         for (int slot = 0; slot < _shadows.Count; slot++)
@@ -741,11 +754,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             var dirty = _shadowDirty[slot];
             if (dirty.IsEmpty) continue;
             int size = _shadowSizes[slot];
-            if (dirty == TexelArea.All(size)) return all;
+            if (dirty == TexelArea.All(size))
+            {
+                damage.SetAll();
+                return;
+            }
             var frame = _shadowFrames[slot];
             float texel = Math.Max(frame.TexelSize.X, frame.TexelSize.Y);
             float reach = 4f + MathF.Ceiling(_shadows.Params[slot * 4 + 2] / Math.Max(texel, 1e-9f));
-            if (!float.IsFinite(reach) || reach > size) return all;
+            if (!float.IsFinite(reach) || reach > size)
+            {
+                damage.SetAll();
+                return;
+            }
             var m = frame.WorldToClip;
             float x0 = (dirty.X0 - reach) / size * 2f - 1f, x1 = (dirty.X1 + reach) / size * 2f - 1f;
             float y0 = (dirty.Y0 - reach) / size * 2f - 1f, y1 = (dirty.Y1 + reach) / size * 2f - 1f;
@@ -762,14 +783,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 if (whole.IsEmpty) continue;
                 if (RunsOf(d) is not { } runs || runs.Version != d.MeshVersion)
                 {
-                    damage = damage.Union(whole);
+                    damage.Add(whole);
                     continue;
                 }
                 for (int c = 0; c < runs.Clusters.Count; c++)
-                    damage = damage.Union(ScreenArea.OfClipped(runs.Box(c), d.Model, planes, viewProjection, all, EdgeMargin));
+                    damage.Add(ScreenArea.OfClipped(runs.Box(c), d.Model, planes, viewProjection, all, EdgeMargin));
             }
         }
-        return damage;
     }
 
     /// <summary>The lighter index list chosen for each scene item, beside <see cref="_items"/>; null draws the full list.</summary>

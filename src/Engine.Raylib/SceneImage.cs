@@ -83,22 +83,26 @@ internal sealed class SceneImage
     public delegate bool ChangedPart(int index, in SceneDraw before, out TexelArea area);
 
     /// <summary>
-    /// What must be drawn again for <paramref name="camera"/> to draw <paramref name="draws"/> (with
-    /// their screen areas) under <paramref name="signature"/>, given the areas where shadow maps changed
-    /// (<paramref name="shadowDamage"/>): all of <paramref name="all"/> when the signature, the camera or
-    /// the number of draws differs from the picture's. A draw that differs adds its old and new areas,
-    /// or only the part <paramref name="changed"/> knows. Remembers the new state as the picture's.
+    /// Adds to <paramref name="damage"/> (which holds the areas where shadow maps changed under
+    /// receivers) what must be drawn again for <paramref name="camera"/> to draw <paramref name="draws"/>
+    /// (with their screen areas) under <paramref name="signature"/>: all of it when the signature, the
+    /// camera or the number of draws differs from the picture's. A draw that differs adds its old and
+    /// new areas, or only the part <paramref name="changed"/> knows. Remembers the new state as the picture's.
     /// </summary>
-    public TexelArea Damage(Camera camera, ReadOnlySpan<int> signature, IReadOnlyList<SceneDraw> draws, IReadOnlyList<TexelArea> areas, TexelArea shadowDamage, TexelArea all, ChangedPart changed)
+    public void Damage(Camera camera, ReadOnlySpan<int> signature, IReadOnlyList<SceneDraw> draws, IReadOnlyList<TexelArea> areas, DamageAreas damage, ChangedPart changed)
     {
-        var damage = shadowDamage;
-        if (!ReferenceEquals(camera, _camera) || !signature.SequenceEqual(_signature) || draws.Count != _draws.Count) damage = all;
+        if (!ReferenceEquals(camera, _camera) || !signature.SequenceEqual(_signature) || draws.Count != _draws.Count) damage.SetAll();
         else
         {
             for (int i = 0; i < draws.Count; i++)
             {
                 if (draws[i].Equals(_draws[i])) continue;
-                damage = changed(i, _draws[i], out var part) ? damage.Union(part) : damage.Union(_areas[i]).Union(areas[i]);
+                if (changed(i, _draws[i], out var part)) damage.Add(part);
+                else
+                {
+                    damage.Add(_areas[i]);
+                    damage.Add(areas[i]);
+                }
             }
         }
         _camera = camera;
@@ -107,7 +111,6 @@ internal sealed class SceneImage
         _draws.Clear();
         _areas.Clear();
         for (int i = 0; i < draws.Count; i++) { _draws.Add(draws[i]); _areas.Add(areas[i]); }
-        return damage.IsEmpty ? default : new TexelArea(Math.Max(damage.X0, all.X0), Math.Max(damage.Y0, all.Y0), Math.Min(damage.X1, all.X1), Math.Min(damage.Y1, all.Y1));
     }
 }
 
