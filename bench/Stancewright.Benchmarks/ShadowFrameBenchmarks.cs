@@ -108,7 +108,7 @@ public class ShadowFrameBenchmarks
         var r = _window!.Renderer;
         _shadowTriangles += r.ShadowTrianglesDrawn;
         _shadowTexels += r.ShadowTexelsDrawn;
-        _scenePixels += (long)r.SceneDamage.Width * r.SceneDamage.Height;
+        _scenePixels += r.ScenePixelsDrawn;
         _frames++;
     }
 

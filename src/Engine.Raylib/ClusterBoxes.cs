@@ -86,6 +86,17 @@ internal sealed class ClusterBoxes
         return area;
     }
 
+    /// <summary>As <see cref="MovedArea"/>, each moved cluster's old and new areas added to <paramref name="into"/> apart.</summary>
+    public void AddMovedAreas<TArea>(in TArea project, DamageAreas into) where TArea : struct, IBoxArea
+    {
+        for (int c = 0; c < Clusters.Count; c++)
+        {
+            if (!_moved[c]) continue;
+            into.Add(project.Of(_previousBoxes[c]));
+            into.Add(project.Of(_boxes[c]));
+        }
+    }
+
     private void Update()
     {
         var mesh = _mesh;

@@ -393,17 +393,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     }
 
     /// <summary>
-    /// The part of the picture where draw <paramref name="index"/> changed since it was drawn as
+    /// Adds the parts of the picture where draw <paramref name="index"/> changed since it was drawn as
     /// <paramref name="before"/>, when only its mesh's vertices moved and its runs know which did: the
     /// old and new areas of the runs that moved (the rest of its triangles give the same pixels).
     /// </summary>
-    private bool MovedRunsArea(int index, in SceneDraw before, out TexelArea area)
+    private bool MovedRunsArea(int index, in SceneDraw before, DamageAreas into)
     {
-        area = default;
         var d = _draws[index];
         if (!(before with { MeshVersion = d.MeshVersion }).Equals(d)) return false;
         if (RunsOf(d) is not { } boxes || boxes.Version != d.MeshVersion || !boxes.KnowsMovesSince(before.MeshVersion)) return false;
-        area = boxes.MovedArea(new ScreenBoxArea(_projection * _view * d.Model, PixelArea, EdgeMargin));
+        boxes.AddMovedAreas(new ScreenBoxArea(_projection * _view * d.Model, PixelArea, EdgeMargin), into);
         return true;
     }
 

@@ -76,18 +76,18 @@ internal sealed class SceneImage
     }
 
     /// <summary>
-    /// The part of the picture where draw <paramref name="index"/> changed since it was drawn as
-    /// <paramref name="before"/>, when that is known to be less than its old and new areas (only some of
-    /// its vertices moved); false when it is not known.
+    /// Adds to <paramref name="into"/> the parts of the picture where draw <paramref name="index"/>
+    /// changed since it was drawn as <paramref name="before"/>, when they are known to be less than its
+    /// old and new areas (only some of its vertices moved); false (nothing added) when they are not known.
     /// </summary>
-    public delegate bool ChangedPart(int index, in SceneDraw before, out TexelArea area);
+    public delegate bool ChangedPart(int index, in SceneDraw before, DamageAreas into);
 
     /// <summary>
     /// Adds to <paramref name="damage"/> (which holds the areas where shadow maps changed under
     /// receivers) what must be drawn again for <paramref name="camera"/> to draw <paramref name="draws"/>
     /// (with their screen areas) under <paramref name="signature"/>: all of it when the signature, the
     /// camera or the number of draws differs from the picture's. A draw that differs adds its old and
-    /// new areas, or only the part <paramref name="changed"/> knows. Remembers the new state as the picture's.
+    /// new areas, or only the parts <paramref name="changed"/> knows. Remembers the new state as the picture's.
     /// </summary>
     public void Damage(Camera camera, ReadOnlySpan<int> signature, IReadOnlyList<SceneDraw> draws, IReadOnlyList<TexelArea> areas, DamageAreas damage, ChangedPart changed)
     {
@@ -97,12 +97,9 @@ internal sealed class SceneImage
             for (int i = 0; i < draws.Count; i++)
             {
                 if (draws[i].Equals(_draws[i])) continue;
-                if (changed(i, _draws[i], out var part)) damage.Add(part);
-                else
-                {
-                    damage.Add(_areas[i]);
-                    damage.Add(areas[i]);
-                }
+                if (changed(i, _draws[i], damage)) continue;
+                damage.Add(_areas[i]);
+                damage.Add(areas[i]);
             }
         }
         _camera = camera;
