@@ -532,9 +532,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
         for (int k = 0; k < first; k++) DrawKept(_callbackDraws[k], area);
         Draw.ResetState();
         CopyPixels(WindowFbo, _sceneImage.Target!.DrawFbo, area);
+        MarkDrawnInWindow(area);
         _damageInWindow = false;
         BindForCallbacks(_sceneImage.Target!.DrawFbo);
     }
+
+    /// <summary>
+    /// Marks a part of the scene drawn again in the window's framebuffer as to be copied from the
+    /// picture, with the columns just left of it that draws inside its scissor rectangle also wrote
+    /// (see <see cref="DrawSceneRenderers"/>): the picture holds the right pixels there, the window not.
+    /// </summary>
+    private void MarkDrawnInWindow(TexelArea area) => _overPicture.Mark(area with { X0 = area.X0 - DamageAreas.Gap });
 
     /// <summary>Puts the part of the scene drawn again in the window's framebuffer into the picture, if it is still there.</summary>
     private void PutDamageIntoImage()
@@ -613,7 +621,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     {
         var image = _sceneImage.Target!;
         _overPicture.Resize(image.Width, image.Height);
-        _overPicture.Mark(SceneDamage);
+        for (int k = 0; k < _damage.Count; k++) MarkDrawnInWindow(_damage[k]);
         _copyAreas.Clear();
         _overPicture.AddRectangles(_copyAreas);
         long copied = 0;
