@@ -21,26 +21,30 @@ public class PosedShadowWindowTests : IClassFixture<ShadowWindowFixture>
 
     public PosedShadowWindowTests(ShadowWindowFixture fixture) => _fixture = fixture;
 
-    private sealed record Frame(Image Picture, uint[] Map, long Texels, long Triangles, TexelArea Damage);
+    private sealed record Frame(Image Picture, uint[] Map, long Texels, long Triangles, TexelArea Damage, TexelArea[] Areas);
 
-    /// <summary>The shadow tests' stage with a box and a cut-out panel along the light behind the figure's right arm.</summary>
+    /// <summary>
+    /// The shadow tests' stage under a low light with a box and a cut-out panel along the light behind
+    /// the figure's right arm, far enough from it on the screen to be drawn again apart.
+    /// </summary>
     private Transform Build()
     {
         var r = _fixture.Renderer;
         var (_, key, _, figure) = ShadowWindowTests.BuildStage(r);
+        key.Transform.EulerAngles = new Vector3(20f, 40f, 0f);
         var arm = figure.Transform.DepthFirst().First(t => t.Name == "rShldrBend");
         var along = key.Transform.Forward;
         var standard = Shader.Find(BuiltInShaders.Standard)!;
 
         var box = new SceneObject("Neighbour");
-        box.Transform.Position = arm.Position + along * 0.7f;
+        box.Transform.Position = arm.Position + along * 2.2f;
         box.Transform.LocalScale = new Vector3(0.3f);
         box.AddComponent<MeshFilter>().SharedMesh = ShadowWindowTests.UnitBox();
         box.AddComponent<MeshRenderer>().SharedMaterial = new Material(standard) { Color = new Color(0.5f, 0.7f, 0.9f) };
 
         var cutout = ShadowWindowTests.CutoutMaterial();
         var panel = new SceneObject("Cut-out");
-        panel.Transform.Position = arm.Position + along * 1.2f + new Vector3(0.2f, 0f, 0f);
+        panel.Transform.Position = arm.Position + along * 2.8f + new Vector3(0.2f, 0f, 0f);
         panel.Transform.Rotation = MathEx.LookRotation(along);
         panel.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.02f);
         panel.AddComponent<MeshFilter>().SharedMesh = ShadowWindowTests.UnitBox();
@@ -55,7 +59,7 @@ public class PosedShadowWindowTests : IClassFixture<ShadowWindowFixture>
     {
         var r = _fixture.Renderer;
         return ShadowWindowTests.TurnArm(r, arm, Turns, $"posed-shadow-{how}",
-            () => new Frame(r.LastCapture!, r.ReadShadowMap(0), r.ShadowTexelsDrawn, r.ShadowTrianglesDrawn, r.SceneDamage));
+            () => new Frame(r.LastCapture!, r.ReadShadowMap(0), r.ShadowTexelsDrawn, r.ShadowTrianglesDrawn, r.SceneDamage, r.SceneDamageAreas.ToArray()));
     }
 
     [WindowFact]
@@ -91,7 +95,7 @@ public class PosedShadowWindowTests : IClassFixture<ShadowWindowFixture>
 
         var failures = new List<string>();
         long fullTexels = full[1].Texels;
-        int partial = 0;
+        int partial = 0, apart = 0;
         for (int i = 0; i < Turns.Length; i++)
         {
             var (a, b) = (full[i], kept[i]);
@@ -112,8 +116,11 @@ public class PosedShadowWindowTests : IClassFixture<ShadowWindowFixture>
                 failures.Add($"frame {i}: {b.Texels} of {fullTexels} texels and {b.Triangles} of {a.Triangles} triangles drawn again");
             if (!still && (b.Damage.IsEmpty || (long)b.Damage.Width * b.Damage.Height > ShadowWindowTests.W * ShadowWindowTests.H / 2))
                 failures.Add($"frame {i}: window drawn again {b.Damage}");
+            // The arm and what its shadow falls on are drawn again in rectangles of their own.
+            if (!still && b.Areas.Length >= 2) apart++;
         }
         Assert.True(partial >= 2, $"only {partial} frames drew part of the map");
+        Assert.True(apart >= 1, $"no turn drew the window again in separate rectangles: {string.Join("; ", kept.Select(f => string.Join(" ", f.Areas)))}");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 }
