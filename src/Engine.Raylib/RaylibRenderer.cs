@@ -504,10 +504,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             CopyImageAndDrawOn();
         }
         kept.Keep(mesh, submesh, vertices, type, material, matrix, space);
-        kept.AreaKnown = space == DrawSpace.World && ProjectsVertices(material.Shader);
-        if (kept.AreaKnown)
+        kept.AreaKnown = false;
+        if (space == DrawSpace.World && DrawBox(material, mesh is not null ? mesh.VertexBounds : BoundsOf(vertices), out var box))
         {
-            var box = mesh is not null ? mesh.VertexBounds : BoundsOf(vertices);
+            kept.AreaKnown = true;
             kept.Area = ScreenArea.Of(box.Transformed(matrix), _projection * _view, _callbackAll, EdgeMargin);
         }
         return false;
@@ -659,17 +659,35 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     /// The pixels a draw can cover: its vertices' box where the space's matrices put it, inside the
     /// viewport; the whole viewport for a shader that places vertices otherwise.
     /// </summary>
-    private TexelArea AreaCovered(in Bounds local, in Matrix4 model, DrawSpace space, Shader shader)
+    private TexelArea AreaCovered(in Bounds local, in Matrix4 model, DrawSpace space, Material material)
     {
         var viewport = PixelArea;
-        if (!ProjectsVertices(shader)) return viewport;
+        if (!DrawBox(material, local, out var box)) return viewport;
         var toClip = space switch
         {
             DrawSpace.World when _camera is not null => _projection * _view * model,
             DrawSpace.Viewport => Ortho(0, 1, 0, 1) * model,
             _ => Ortho(_pixelRect.x, _pixelRect.xMax, _pixelRect.y, _pixelRect.yMax) * model,
         };
-        return ScreenArea.Of(local, toClip, viewport, EdgeMargin);
+        return ScreenArea.Of(box, toClip, viewport, EdgeMargin);
+    }
+
+    /// <summary>
+    /// The model-space box a draw's points lie in: the mesh's own box <paramref name="own"/> under a
+    /// shader that places them with the model-view-projection matrix, the box the shader makes them in
+    /// for one that rebuilds them from the material; false when neither is known.
+    /// </summary>
+    private bool DrawBox(Material material, in Bounds own, out Bounds box)
+    {
+        var shader = material.Shader;
+        if (ProjectsVertices(shader)) box = own;
+        else if (shader.RebuiltBounds is { } rebuilt) box = rebuilt(material);
+        else
+        {
+            box = default;
+            return false;
+        }
+        return true;
     }
 
     /// <summary>Copies the colour and depth samples of an area from one framebuffer to another of the same size and samples.</summary>
@@ -932,7 +950,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     public void DrawImmediate(in ImmediateBatch batch)
     {
         if (_keepingCallbacks && TakeCallbackDraw(null, 0, batch.Vertices, batch.Type, batch.Material, batch.Matrix, batch.Space)) return;
-        if (DrawsOverPicture) _overPicture.Mark(AreaCovered(BoundsOf(batch.Vertices), batch.Matrix, batch.Space, batch.Material.Shader));
+        if (DrawsOverPicture) _overPicture.Mark(AreaCovered(BoundsOf(batch.Vertices), batch.Matrix, batch.Space, batch.Material));
         DrawBatch(batch);
     }
 
@@ -971,7 +989,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     public void DrawMesh(Mesh mesh, Matrix4 matrix, Material material, int submesh, DrawSpace space)
     {
         if (_keepingCallbacks && TakeCallbackDraw(mesh, submesh, default, default, material, matrix, space)) return;
-        if (DrawsOverPicture) _overPicture.Mark(AreaCovered(mesh.VertexBounds, matrix, space, material.Shader));
+        if (DrawsOverPicture) _overPicture.Mark(AreaCovered(mesh.VertexBounds, matrix, space, material));
         DrawMeshSubmeshes(mesh, matrix, material, submesh, space);
     }
 

@@ -45,8 +45,9 @@ public class SceneImageWindowTests : IClassFixture<ShadowWindowFixture>
         public Color Tint = new(1f, 0.2f, 0.8f);
         public bool Extra, Veil;
         public float LineEnd = 1.5f;
-        private Material? _material, _lines, _veil;
-        private Mesh? _box;
+        public float RingRadius = 0.35f;
+        private Material? _material, _lines, _veil, _ring;
+        private Mesh? _box, _torus;
 
         protected override void OnRenderCamera(Camera camera)
         {
@@ -76,6 +77,14 @@ public class SceneImageWindowTests : IClassFixture<ShadowWindowFixture>
             _material.Color = Tint;
             Draw.SetPass(_material);
             Graphics.DrawMeshNow(_box, Matrix4.TRS(At, Quaternion.Identity, new Vector3(0.15f)));
+            // A gizmo ring, whose vertex stage rebuilds a unit torus from the material's radii.
+            Gorvel.PackageShaders.EnsureRegistered();
+            _torus ??= Gorvel.TorusMesh.CreateTorus(Vector3.Zero, 1f, 1f, 8, 32, Color.White)!;
+            _ring ??= new Material(Shader.Find(Gorvel.PackageShaders.TorusCull)!) { Color = new Color(0.95f, 0.85f, 0.2f) };
+            _ring.SetFloat("_TorusCoreRadius", RingRadius);
+            _ring.SetFloat("_TorusTubeRadius", 0.03f);
+            Draw.SetPass(_ring);
+            Graphics.DrawMeshNow(_torus, Matrix4.TRS(new Vector3(-0.2f, 1.1f, -0.6f), MathEx.AngleAxis(80f, Vector3.UnitX), Vector3.One));
         }
     }
 
@@ -154,6 +163,7 @@ public class SceneImageWindowTests : IClassFixture<ShadowWindowFixture>
         ["a callback's lines change"] = s => s.Marker.LineEnd = 0.5f,
         ["a box moves under a see-through callback draw"] = s => { s.Marker.Veil = true; Runtime.Step(0f); Runtime.Step(0f); s.Box.Transform.Position += new Vector3(0.15f, 0f, 0.1f); },
         ["a callback draw goes"] = s => s.Camera.GetComponent<Marker>()!.Enabled = false,
+        ["a callback ring grows"] = s => s.Marker.RingRadius = 0.5f,
         ["the UI draws elsewhere"] = s => s.Panel.At = new Vector2(160f, 120f),
         ["the UI goes"] = s => s.Panel.Enabled = false,
     };
@@ -173,8 +183,8 @@ public class SceneImageWindowTests : IClassFixture<ShadowWindowFixture>
                 apply(stage);
                 var kept = Capture(r, change, "kept");
                 var damage = r.SceneDamage;
-                // The marker's line batch and box, the same two frames running, are kept in the picture.
-                if (change == "nothing" && r.CallbackDrawsInPicture != 2) failures.Add($"'{change}': {r.CallbackDrawsInPicture} callback draws kept");
+                // The marker's line batch, box and ring, the same two frames running, are kept in the picture.
+                if (change == "nothing" && r.CallbackDrawsInPicture != 3) failures.Add($"'{change}': {r.CallbackDrawsInPicture} callback draws kept");
                 // Only what was drawn over the picture is put back into the window: here the UI's panel.
                 if (change == "nothing" && r.PicturePixelsCopied > ShadowWindowTests.W * ShadowWindowTests.H / 4) failures.Add($"'{change}': {r.PicturePixelsCopied} pixels of the picture copied");
                 r.KeepsSceneImage = false;

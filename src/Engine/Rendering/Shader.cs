@@ -58,6 +58,14 @@ public sealed class Shader : EngineObject
     /// material); none: materials on this shader cast no shadows.
     /// </summary>
     public Shader? ShadowCasterPass { get; set; }
+
+    /// <summary>
+    /// For a vertex stage that makes its points from the material rather than placing the mesh's own
+    /// with the model-view-projection matrix (a ring rebuilt from a unit mesh and the material's
+    /// radii): the model-space box holding every point it makes for a material. It tells the window
+    /// where such a draw's pixels can be. Null: unknown (or a plain stage, whose box is the mesh's).
+    /// </summary>
+    public Func<Material, Bounds>? RebuiltBounds { get; set; }
     public string FragmentSource { get; }
 
     /// <summary>

@@ -35,8 +35,12 @@ public static class PackageShaders
         Register(GizmoSolidHandle, LitVertex, SolidHandleFragment, Blended(("_Color", White), ("_IsLit", 1f),
             ("_LightDir", new Vector4(0, 0, 1, 0)), ("_LightIntensity", 1f)));
         Register(CircleCull, LitVertex, CullFragment("_CircleCenter"), Blended(CullDefaults()));
-        Register(TorusCull, TorusVertex, CullFragment("_TorusCenter"), Blended(CullDefaults()));
-        Register(CylindricalTorusCull, CylindricalTorusVertex, CullFragment("_TorusCenter"), Blended(CullDefaults()));
+        // A torus point lies within core + tube radius of the axis and a tube radius off its plane;
+        // a cylindrical torus point within core + horizontal radius, and a vertical radius off it.
+        Register(TorusCull, TorusVertex, CullFragment("_TorusCenter"), Blended(CullDefaults())).RebuiltBounds ??=
+            m => RingBox(m.GetFloat("_TorusCoreRadius"), m.GetFloat("_TorusTubeRadius"), m.GetFloat("_TorusTubeRadius"));
+        Register(CylindricalTorusCull, CylindricalTorusVertex, CullFragment("_TorusCenter"), Blended(CullDefaults())).RebuiltBounds ??=
+            m => RingBox(m.GetFloat("_TorusCoreRadius"), m.GetFloat("_TorusHrzRadius"), m.GetFloat("_TorusVertRadius"));
         Register(XZGrid_Plane, GridVertex, GridFragment, Blended(("_LineColor", new Color(0.5f, 0.5f, 0.5f, 0.4f)),
             ("_CellSizeX", 1f), ("_CellSizeZ", 1f), ("_CoarseScale", 10f), ("_CoarseAlpha", 0f), ("_GridRight", new Vector4(1, 0, 0, 0)), ("_GridLook", new Vector4(0, 0, 1, 0)),
             ("_CamFarPlaneDist", 1000f), ("_ZWrite", 0f), ("_CullMode", 0f)));
@@ -47,9 +51,14 @@ public static class PackageShaders
         });
     }
 
-    private static void Register(string name, string vertex, string fragment, (string, object)[] defaults)
+    private static Shader Register(string name, string vertex, string fragment, (string, object)[] defaults) =>
+        Shader.Find(name) ?? Shader.Register(name, vertex, fragment, defaults);
+
+    /// <summary>The box round a ring on the XZ plane reaching <paramref name="across"/> past its core and <paramref name="up"/> off its plane.</summary>
+    private static Bounds RingBox(float core, float across, float up)
     {
-        if (Shader.Find(name) is null) Shader.Register(name, vertex, fragment, defaults);
+        float reach = MathF.Abs(core) + MathF.Abs(across);
+        return new Bounds(Vector3.Zero, new Vector3(2f * reach, 2f * MathF.Abs(up), 2f * reach));
     }
 
     private static (string, object)[] CullDefaults() => new (string, object)[]
