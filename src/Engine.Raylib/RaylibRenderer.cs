@@ -346,7 +346,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
             if (opaque && d.Material.AlphaBlend && PassTimer is { } timer) { opaque = false; timer.Mark("opaque"); }
             if (!everything && !_drawAreas[i].Overlaps(area)) continue;
             _receiving = d.Receiving;
-            if (everything || !RunsReaching(d, area)) DrawMeshWith(d.Mesh, d.Submesh, d.Model, d.Material, d.Shader, DrawSpace.World, d.Cull, d.Lod);
+            if (everything || !RunsReaching(i, area)) DrawMeshWith(d.Mesh, d.Submesh, d.Model, d.Material, d.Shader, DrawSpace.World, d.Cull, d.Lod);
             else
             {
                 SceneDrawsInRuns++;
@@ -374,22 +374,58 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     /// passes that put vertices elsewhere than the model-view-projection matrix does (outlines pushed
     /// along the normals), whose pixels the runs' boxes do not bound.
     /// </summary>
-    private bool RunsReaching(in SceneDraw d, TexelArea area)
+    private bool RunsReaching(int index, TexelArea area)
     {
-        if (RunsOf(d) is not { } boxes) return false;
-        CollectRuns(boxes, new ScreenBoxArea(_projection * _view * d.Model, PixelArea, EdgeMargin), area);
+        if (RunsOf(index) is not { } boxes) return false;
+        var screen = _drawRuns[index].ScreenAreas(boxes, new ScreenBoxArea(_projection * _view * _draws[index].Model, PixelArea, EdgeMargin), _clusterUse);
+        _clusterRuns.Clear();
+        for (int i = 0; i < screen.Length; i++)
+            if (screen[i].Overlaps(area)) AddRun(boxes.Clusters, i);
         return true;
     }
 
     /// <summary>
-    /// The draw's triangle list cut into runs in order, with their boxes now, once the runs are made;
-    /// null for draws that submit their whole lists (see <see cref="RunsReaching"/>).
+    /// Listed draw <paramref name="index"/>'s triangle list cut into runs in order, with their boxes
+    /// now, once the runs are made; null for draws that submit their whole lists (see
+    /// <see cref="RunsReaching"/>). Looked up once per camera drawing: the damage, the shadows' damage
+    /// and every part drawn again ask for it.
     /// </summary>
-    private ClusterBoxes? RunsOf(in SceneDraw d)
+    private ClusterBoxes? RunsOf(int index)
     {
+        while (_drawRuns.Count <= index) _drawRuns.Add(new DrawRuns());
+        var known = _drawRuns[index];
+        if (known.LookedUpAt == _clusterUse) return known.Runs;
+        var d = _draws[index];
+        known.LookedUpAt = _clusterUse;
+        known.Runs = null;
         if (SceneDrawsWhole || d.Cull is not null || d.Mesh.GetTopology(d.Submesh) != MeshTopology.Triangles || !ProjectsVertices(d.Shader)) return null;
         var list = d.Lod ?? d.Mesh.subMeshes[d.Submesh].Indices;
-        return TriangleClusters.InOrderIfBuilt(d.Mesh, list) is { Count: > 1 } runs ? ClusterBoxes.Of(d.Mesh, runs, _clusterUse) : null;
+        if (TriangleClusters.InOrderIfBuilt(d.Mesh, list) is { Count: > 1 } runs) known.Runs = ClusterBoxes.Of(d.Mesh, runs, _clusterUse);
+        return known.Runs;
+    }
+
+    /// <summary>Per listed draw: its runs as last looked up, and their screen areas, kept for the camera drawing that worked them out.</summary>
+    private readonly List<DrawRuns> _drawRuns = new();
+
+    private sealed class DrawRuns
+    {
+        public int LookedUpAt = -1;
+        public ClusterBoxes? Runs;
+        private TexelArea[] _areas = Array.Empty<TexelArea>();
+        private int _areasAt = -1;
+
+        /// <summary>The runs' screen areas as <paramref name="project"/> places their boxes, worked out once per camera drawing <paramref name="drawing"/>.</summary>
+        public ReadOnlySpan<TexelArea> ScreenAreas<TArea>(ClusterBoxes runs, in TArea project, int drawing) where TArea : struct, IBoxArea
+        {
+            int n = runs.Clusters.Count;
+            if (_areasAt != drawing || _areas.Length < n)
+            {
+                if (_areas.Length < n) _areas = new TexelArea[n];
+                for (int i = 0; i < n; i++) _areas[i] = project.Of(runs.Box(i));
+                _areasAt = drawing;
+            }
+            return _areas.AsSpan(0, n);
+        }
     }
 
     /// <summary>
@@ -401,7 +437,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
     {
         var d = _draws[index];
         if (!(before with { MeshVersion = d.MeshVersion }).Equals(d)) return false;
-        if (RunsOf(d) is not { } boxes || boxes.Version != d.MeshVersion || !boxes.KnowsMovesSince(before.MeshVersion)) return false;
+        if (RunsOf(index) is not { } boxes || boxes.Version != d.MeshVersion || !boxes.KnowsMovesSince(before.MeshVersion)) return false;
         boxes.AddMovedAreas(new ScreenBoxArea(_projection * _view * d.Model, PixelArea, EdgeMargin), into);
         return true;
     }
@@ -806,7 +842,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IGraphicsDevice
                 if (!d.Receiving) continue;
                 var whole = ScreenArea.OfClipped(_drawBoxes[i], Matrix4.Identity, planes, viewProjection, all, EdgeMargin);
                 if (whole.IsEmpty) continue;
-                if (RunsOf(d) is not { } runs || runs.Version != d.MeshVersion)
+                if (RunsOf(i) is not { } runs || runs.Version != d.MeshVersion)
                 {
                     damage.Add(whole);
                     continue;
